@@ -1,0 +1,43 @@
+namespace Rankfire.Engine;
+
+public enum LogLevel { Message, Warning, Error }
+
+public readonly record struct LogEntry(LogLevel Level, string Text, int Frame);
+
+/// <summary>The debug log of a world. The host echoes it to the console.</summary>
+public sealed class LogSink
+{
+    private const int Keep = 500;
+    private readonly Queue<LogEntry> _recent = new();
+    public event Action<LogEntry>? Logged;
+    public int WarningCount { get; private set; }
+    public int ErrorCount { get; private set; }
+
+    public IEnumerable<LogEntry> Recent => _recent;
+
+    public void Message(string text) => Add(LogLevel.Message, text);
+    public void Warning(string text) => Add(LogLevel.Warning, text);
+    public void Error(string text) => Add(LogLevel.Error, text);
+
+    private void Add(LogLevel level, string text)
+    {
+        if (level == LogLevel.Warning) WarningCount++;
+        if (level == LogLevel.Error) ErrorCount++;
+        int frame = World.HasCurrent ? World.Current.Clock.FrameCount : 0;
+        var e = new LogEntry(level, text, frame);
+        _recent.Enqueue(e);
+        if (_recent.Count > Keep) _recent.Dequeue();
+        Logged?.Invoke(e);
+    }
+}
+
+/// <summary>Logging to the current world's debug log.</summary>
+public static class Log
+{
+    public static void Message(string text, EngineObject? context = null) => World.Current.Log.Message(WithContext(text, context));
+    public static void Warning(string text, EngineObject? context = null) => World.Current.Log.Warning(WithContext(text, context));
+    public static void Error(string text, EngineObject? context = null) => World.Current.Log.Error(WithContext(text, context));
+
+    private static string WithContext(string text, EngineObject? context)
+        => context is null ? text : $"{text} [{context.name}]";
+}

@@ -1,0 +1,116 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace Rankfire.Engine;
+
+/// <summary>Device and third-party services a world talks to. Tests swap in recording fakes.</summary>
+public sealed class Services
+{
+    public IAnalyticsService Analytics { get; set; } = new NullAnalyticsService();
+    public ISocialService Social { get; set; } = new LoggingSocialService();
+    public DevLogWindow DevLog { get; } = new();
+}
+
+public enum ProgressionStatus { Start, Complete, Fail }
+
+public interface IAnalyticsService
+{
+    void Initialize();
+    void ProgressionEvent(ProgressionStatus status, string progression01, string progression02);
+}
+
+public sealed class NullAnalyticsService : IAnalyticsService
+{
+    public void Initialize() { }
+    public void ProgressionEvent(ProgressionStatus status, string progression01, string progression02) { }
+}
+
+/// <summary>Appends one JSON object a line: time, status and the two progression names.</summary>
+public sealed class FileAnalyticsService : IAnalyticsService
+{
+    private readonly string _path;
+    private readonly Func<DateTime> _now;
+    private bool _failed;
+
+    public FileAnalyticsService(string path, Func<DateTime>? now = null)
+    {
+        _path = path;
+        _now = now ?? (() => DateTime.UtcNow);
+    }
+
+    public bool Initialized { get; private set; }
+    public void Initialize() => Initialized = true;
+
+    public void ProgressionEvent(ProgressionStatus status, string progression01, string progression02)
+    {
+        var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteString("time", _now().ToUniversalTime().ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
+            w.WriteString("status", status.ToString().ToLowerInvariant());
+            w.WriteString("progression01", progression01);
+            w.WriteString("progression02", progression02);
+            w.WriteEndObject();
+        }
+        buffer.WriteByte((byte)'\n');
+        try
+        {
+            var dir = Path.GetDirectoryName(_path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            using var fs = new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.Read);
+            fs.Write(buffer.GetBuffer(), 0, (int)buffer.Length);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!_failed && World.HasCurrent) World.Current.Log.Warning($"analytics: cannot append to {_path}: {e.Message}");
+            _failed = true;
+        }
+    }
+}
+
+public interface ISocialService
+{
+    bool IsInitialized { get; }
+    void Init(Action onInitComplete);
+    void ActivateApp();
+}
+
+/// <summary>The desktop has no social network; it logs what a phone would send.</summary>
+public sealed class LoggingSocialService : ISocialService
+{
+    public bool IsInitialized { get; private set; }
+    public int Activations { get; private set; }
+
+    public void Init(Action onInitComplete)
+    {
+        IsInitialized = true;
+        onInitComplete?.Invoke();
+    }
+
+    public void ActivateApp()
+    {
+        Activations++;
+        if (World.HasCurrent) World.Current.Log.Message("social: app activated");
+    }
+}
+
+public readonly record struct DevLogEntry(string Key, string Value, string Category, Color Color);
+
+/// <summary>The on-screen developer log: the latest entries, drawn by the host when toggled.</summary>
+public sealed class DevLogWindow
+{
+    public const int Capacity = 64;
+    private readonly List<DevLogEntry> _entries = new();
+    public bool Visible { get; set; }
+    public IReadOnlyList<DevLogEntry> Entries => _entries;
+    public int Version { get; private set; }
+
+    public void Add(string key, string value, string category, Color color)
+    {
+        _entries.Add(new DevLogEntry(key, value, category, color));
+        if (_entries.Count > Capacity) _entries.RemoveAt(0);
+        Version++;
+    }
+}

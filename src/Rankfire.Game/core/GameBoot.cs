@@ -1,0 +1,46 @@
+using Rankfire.Engine;
+
+namespace Rankfire.Game;
+
+/// <summary>How a run is set up; the desktop program fills it from its command line.</summary>
+public sealed class GameOptions
+{
+    /// <summary>Where settings and analytics live; null means the default data folder.</summary>
+    public string? DataDirectory { get; set; }
+    public int Seed { get; set; }
+    /// <summary>Tests pass a memory store; null means files under the data folder.</summary>
+    public IPrefsStore? Prefs { get; set; }
+    /// <summary>True in developer builds: debug keys such as the coin cheat are bound.</summary>
+    public bool DeveloperBuild { get; set; }
+
+    public static string DefaultDataDirectory()
+    {
+        var baseDir = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
+        if (string.IsNullOrEmpty(baseDir))
+            baseDir = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        var dir = Path.Combine(baseDir, "rankfire");
+        Directory.CreateDirectory(dir);
+        return dir;
+    }
+}
+
+/// <summary>Creates a world with the game's build list and services and boots the start scene.</summary>
+public static class GameBoot
+{
+    public static World CreateWorld(GameOptions options)
+    {
+        var dataDir = options.DataDirectory ?? GameOptions.DefaultDataDirectory();
+        Directory.CreateDirectory(dataDir);
+        var prefs = options.Prefs ?? new FilePrefsStore(Path.Combine(dataDir, "prefs"));
+        var world = new World(options.Seed, prefs) { DataDirectory = dataDir };
+        if (options.Prefs is null)
+            world.Services.Analytics = new FileAnalyticsService(Path.Combine(dataDir, "analytics.jsonl"));
+        if (prefs is FilePrefsStore fps) fps.OnError = msg => world.Log.Warning(msg);
+        using (world.MakeCurrent())
+        {
+            GameContent.FillBuildList(world.Scenes.BuildList, options);
+            world.Scenes.LoadStartScene();
+        }
+        return world;
+    }
+}
