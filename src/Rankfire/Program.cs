@@ -1,0 +1,1 @@
+Console.WriteLine("rankfire: host not written yet");
