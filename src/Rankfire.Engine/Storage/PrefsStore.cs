@@ -69,18 +69,23 @@ public sealed class FilePrefsStore : IPrefsStore
         }
     }
 
-    /// <summary>File name for a key: letters, digits, '_' and '-' as they are, everything else escaped,
-    /// so no key can reach outside the folder.</summary>
+    /// <summary>File name for a key: letters, digits, '_', '-' and inner dots as they are, everything else
+    /// escaped, so no key can reach outside the folder or collide with the store's own .bak and .tmp files.</summary>
     public static string FileNameFor(string key)
     {
         var sb = new StringBuilder(key.Length + 8);
         foreach (var ch in key)
         {
-            if (ch is (>= 'a' and <= 'z') or (>= 'A' and <= 'Z') or (>= '0' and <= '9') or '_' or '-') sb.Append(ch);
+            if (ch is (>= 'a' and <= 'z') or (>= 'A' and <= 'Z') or (>= '0' and <= '9') or '_' or '-'
+                || (ch == '.' && sb.Length > 0)) sb.Append(ch);
             else foreach (var b in Encoding.UTF8.GetBytes(ch.ToString())) sb.Append('%').Append(b.ToString("X2"));
         }
         if (sb.Length == 0) sb.Append("%00");
-        return sb.ToString();
+        var name = sb.ToString();
+        // The store's own suffixes stay unambiguous.
+        if (name.EndsWith(".bak", StringComparison.Ordinal) || name.Contains(TempMarker, StringComparison.Ordinal))
+            name = name.Replace(".", "%2E", StringComparison.Ordinal);
+        return name;
     }
 
     public string PathFor(string key) => Path.Combine(_dir, FileNameFor(key));
