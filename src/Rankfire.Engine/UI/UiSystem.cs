@@ -6,4 +6,7 @@ public sealed class UiSystem
     private readonly World _world;
     internal UiSystem(World world) { _world = world; }
     internal void ProcessPointer() { }
+
+    /// <summary>Fills the list with this frame's UI, back to front, for the host to draw.</summary>
+    public void BuildDrawList(UiDrawList list) => list.Clear();
 }

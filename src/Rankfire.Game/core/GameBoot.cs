@@ -43,4 +43,12 @@ public static class GameBoot
         }
         return world;
     }
+
+    /// <summary>The save record's text as a run would load it, for --print-save. Writes nothing.</summary>
+    public static string PrintSaveText(GameOptions options)
+    {
+        var dataDir = options.DataDirectory ?? GameOptions.DefaultDataDirectory();
+        var prefs = options.Prefs ?? new FilePrefsStore(Path.Combine(dataDir, "prefs"));
+        return prefs.GetString("Data", "");
+    }
 }
