@@ -1,0 +1,104 @@
+using System.Collections;
+using Rankfire.Engine;
+
+namespace Rankfire.Game;
+
+public interface ILevelProvider
+{
+    event Action? OnLevelLoaded;
+    int LevelsCount { get; }
+    void LoadLevel(int number);
+    void Reload();
+}
+
+/// <summary>Every level is a scene of its own, loaded next to the start scene.</summary>
+public sealed class SceneLevelsProvider : Behaviour, ILevelProvider
+{
+    public bool activateNewScene = true;
+    public int currentScene = -1;
+    public event Action? OnLevelLoaded;
+
+    private static SceneManager Scenes => World.Current.Scenes;
+
+    public int LevelsCount => Scenes.sceneCountInBuildSettings - 1;
+
+    public void LoadLevel(int number) => StartCoroutine(LoadRoutine(number));
+
+    public void Reload()
+    {
+        // Nothing has been loaded yet, so there is nothing to load again.
+        if (currentScene < 1)
+        {
+            Log.Warning("SceneLevelsProvider.Reload before any level was loaded", this);
+            return;
+        }
+        StartCoroutine(ReloadRoutine());
+    }
+
+    private IEnumerator LoadRoutine(int number)
+    {
+        while (Scenes.sceneCount > 1)
+            yield return Scenes.UnloadSceneAsync(Scenes.GetSceneAt(1));
+        currentScene = number + 1;
+        yield return LoadStep();
+        yield return null;
+        OnLevelLoaded?.Invoke();
+    }
+
+    private IEnumerator ReloadRoutine()
+    {
+        if (currentScene > 0)
+        {
+            var op = Scenes.UnloadSceneAsync(currentScene);
+            if (op != null) yield return op;
+        }
+        yield return LoadStep();
+        yield return null;
+        OnLevelLoaded?.Invoke();
+    }
+
+    private IEnumerator LoadStep()
+    {
+        yield return Scenes.LoadSceneAsync(currentScene, LoadSceneMode.Additive);
+        if (activateNewScene && Scenes.sceneCount > 1) Scenes.SetActiveScene(Scenes.GetSceneAt(1));
+    }
+}
+
+/// <summary>Levels made from templates; the content changes within the call.</summary>
+public sealed class TemplateLevelsProvider : Behaviour, ILevelProvider
+{
+    public List<Template> levels = new();
+    public GameObject? currentLevel;
+    public int currentLevelIndex;
+    public event Action? OnLevelLoaded;
+
+    public int LevelsCount => levels.Count;
+
+    public void LoadLevel(int number)
+    {
+        currentLevelIndex = number;
+        Load(number);
+        OnLevelLoaded?.Invoke();
+    }
+
+    public void Reload()
+    {
+        Load(currentLevelIndex);
+        OnLevelLoaded?.Invoke();
+    }
+
+    private void Load(int index)
+    {
+        if (currentLevel != null) Destroy(currentLevel);
+        currentLevel = Instantiate(levels[index]);
+    }
+}
+
+/// <summary>Loads nothing; only reports.</summary>
+public sealed class CustomLevelsProvider : Behaviour, ILevelProvider
+{
+    public event Action? OnLevelLoaded;
+    public int LevelsCount => 0;
+    public void LoadLevel(int number) => OnLevelLoaded?.Invoke();
+    public void Reload() => OnLevelLoaded?.Invoke();
+}
