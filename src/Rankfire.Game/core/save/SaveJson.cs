@@ -1,0 +1,87 @@
+using System.Buffers;
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace Rankfire.Game;
+
+/// <summary>
+/// The save record's text: one compact JSON object, members in field order, each stored value as {"Value":...}.
+/// Mapped by hand so the order and the number format never depend on a serializer's choices.
+/// </summary>
+public static class SaveJson
+{
+    [ThreadStatic] private static int _reading;
+
+    /// <summary>True while a record is being filled from text; its setters then request no save.</summary>
+    internal static bool IsReading => _reading > 0;
+
+    /// <summary>The record's text. Non-finite floats have no JSON form and are written as the nearest finite value
+    /// (NaN as 0.0); <paramref name="onWarning"/> hears about each one.</summary>
+    public static string Write(SaveLoadData data, Action<string>? onWarning = null)
+    {
+        var buffer = new ArrayBufferWriter<byte>(2048);
+        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = false }))
+            new SaveJsonWriter(json, onWarning).Root(data);
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+
+    /// <summary>
+    /// Builds a record from its text. Members the text lacks keep their initial values and unknown members are
+    /// ignored: that is a clean read. A member of the wrong type keeps its initial value, and so does a whole list
+    /// with any element of the wrong type; a text that is not a JSON object gives a fresh record. Either of those
+    /// returns false with a short description of the first fault in <paramref name="problem"/>.
+    /// </summary>
+    public static bool Read(string text, out SaveLoadData data, out string? problem)
+    {
+        _reading++;
+        try
+        {
+            data = new SaveLoadData();
+            JsonDocument doc;
+            try { doc = JsonDocument.Parse(text); }
+            catch (JsonException e)
+            {
+                problem = "not JSON: " + e.Message;
+                return false;
+            }
+            using (doc)
+            {
+                if (doc.RootElement.ValueKind != JsonValueKind.Object)
+                {
+                    problem = "not a JSON object";
+                    return false;
+                }
+                var reader = new SaveJsonReader();
+                reader.Root(doc.RootElement, data);
+                problem = reader.Problem;
+                return problem is null;
+            }
+        }
+        finally { _reading--; }
+    }
+
+    public static bool Read(string text, out SaveLoadData data) => Read(text, out data, out _);
+
+    /// <summary>Shortest text that reads back to the same float, always with a decimal point (2.0, 1.0E-05).</summary>
+    public static string FormatFloat(float f)
+    {
+        Span<char> buf = stackalloc char[40];
+        int n = FormatFloat(f, buf);
+        return new string(buf[..n]);
+    }
+
+    /// <summary>Writes <paramref name="f"/> (finite) into <paramref name="dest"/>, which needs room for 40 chars.</summary>
+    internal static int FormatFloat(float f, Span<char> dest)
+    {
+        f.TryFormat(dest, out int n, "R", CultureInfo.InvariantCulture);
+        int e = dest[..n].IndexOf('E');
+        int mantissaEnd = e < 0 ? n : e;
+        if (dest[..mantissaEnd].IndexOf('.') >= 0) return n;
+        // Insert ".0" before the exponent (or at the end).
+        dest[mantissaEnd..n].CopyTo(dest[(mantissaEnd + 2)..]);
+        dest[mantissaEnd] = '.';
+        dest[mantissaEnd + 1] = '0';
+        return n + 2;
+    }
+}

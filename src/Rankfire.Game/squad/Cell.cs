@@ -1,0 +1,5 @@
+using Rankfire.Engine;
+
+namespace Rankfire.Game;
+
+public partial class Cell : Behaviour { }
