@@ -12,10 +12,14 @@ public static class GameContent
     {
         list.Clear();
         list.Add(new SceneDefinition("Start", scene => StartScene.Build(scene, options)));
+        // Developer aid: RANKFIRE_GALLERY=1 shows every model instead of the levels.
+        bool gallery = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("RANKFIRE_GALLERY"));
         for (int i = 0; i < LevelCount; i++)
         {
             int index = i;
-            list.Add(new SceneDefinition($"Level{index + 1:00}", scene => LevelScene.Build(scene, index)));
+            list.Add(gallery
+                ? new SceneDefinition($"Gallery{index + 1:00}", ModelGallery.Build)
+                : new SceneDefinition($"Level{index + 1:00}", scene => LevelScene.Build(scene, index)));
         }
     }
 }
