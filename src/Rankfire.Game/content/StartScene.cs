@@ -1,8 +1,36 @@
+using System.Numerics;
 using Rankfire.Engine;
 
 namespace Rankfire.Game;
 
+/// <summary>Everything that lives for the whole run. Creation order matters: the save component and
+/// the game flow controller come before anything that reads them while it is created.</summary>
 public static class StartScene
 {
-    public static void Build(Scene scene, GameOptions options) { }
+    public static void Build(Scene scene, GameOptions options)
+    {
+        new GameObject("SaveLoadSystem").AddComponent<SaveLoadSystem>();
+
+        var game = new GameObject("GameC").AddComponent<GameC>();
+        game.moneyKeyEnabled = options.DeveloperBuild;
+
+        var levels = new GameObject("LevelsController");
+        levels.AddComponent<SceneLevelsProvider>().activateNewScene = true;
+        var sequencer = levels.AddComponent<LevelsController>();
+        sequencer.AimMapIndex = GameContent.AimMapIndex;
+
+        var cam = new GameObject("Main Camera") { tag = "MainCamera" };
+        var camera = cam.AddComponent<Camera>();
+        camera.fieldOfView = 55f;
+        cam.transform.position = new Vector3(0, 11.5f, -9.5f);
+        cam.transform.eulerAngles = new Vector3(48, 0, 0);
+
+        var sun = new GameObject("Sun");
+        var light = sun.AddComponent<Light>();
+        light.color = Color.Hex(0xFFF1DC);
+        light.intensity = 1.05f;
+        sun.transform.eulerAngles = new Vector3(52, -35, 0);
+
+        StartSceneUi.Build(sequencer);
+    }
 }

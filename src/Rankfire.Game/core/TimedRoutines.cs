@@ -63,6 +63,17 @@ public static class TimedRoutines
     public static RoutineHandle DoAfterNextFrameRoutine(Behaviour owner, Action action)
         => new(owner, AfterNextFrame(action), true);
 
+    /// <summary>Fades a UI graphic's alpha to <paramref name="to"/>, keeping its colour.</summary>
+    public static RoutineHandle ChangeAlpha(Behaviour owner, float time, Graphic graphic, float to, Action? onEnd = null, Settings? settings = null)
+    {
+        var start = graphic.color;
+        var end = start.WithAlpha(to);
+        return LerpRoutine(owner, time, 0f, 1f, k =>
+        {
+            if (graphic != null) graphic.color = ColorAt(start, end, k);
+        }, onEnd, settings);
+    }
+
     private static Color ColorAt(Color a, Color b, float k)
         => k == 1f ? b : k == 0f ? a : Color.LerpUnclamped(a, b, k);
 

@@ -1,0 +1,126 @@
+using System.Numerics;
+using Rankfire.Engine;
+
+namespace Rankfire.Game;
+
+/// <summary>
+/// The level sequencer: turns the level counter into level content through its provider, switches to and
+/// from the shooting range, relays play events and holds scene references the battle shares.
+/// </summary>
+public sealed class LevelsController : Behaviour
+{
+    public Template? BulletTemplate;
+    public int AimMapIndex;
+    public Template? BulletImpact;
+    public AnimationCurve AnimCurveRotation = AnimationCurve.EaseInOut(0, 0, 1, 1);
+
+    public event Action? OnLevelLoadingStart;
+    public event Action? OnLevelLoaded;
+    public event Action? OnStartPlaying;
+    public event Action? OnHeadshot;
+    public event Action? OnLoadAimMap;
+    public event Action? OnUnloadAimMap;
+    public event Action? OnPlaceSoldier;
+
+    public GameObject? _tempSPhere;
+    public GameObject? Cursor;
+    public ILevelProvider? levelProvider;
+    public Image? RedImage;
+    private Transform? _camera;
+
+    private static readonly Color Clear = new(1, 1, 1, 0);
+    private Action<int>? _resetRed;
+
+    public static LevelsController? Instance => Instances.Get<LevelsController>();
+
+    public int LevelsCount => levelProvider?.LevelsCount ?? 0;
+
+    protected override void Awake()
+    {
+        Instances.Claim(this);
+        levelProvider = GetComponent<ILevelProvider>();
+        if (levelProvider == null)
+        {
+            Log.Warning("Провайдер не выбран! Так это не работает", this);
+            return;
+        }
+        levelProvider.OnLevelLoaded += RaiseLevelLoaded;
+    }
+
+    protected override void Start()
+    {
+        var game = GameC.Instance;
+        if (game == null) return;
+        game.OnLevelStart += LoadLevel;
+        _resetRed = _ => ResetRedImage();
+        game.OnLevelStart += _resetRed;
+    }
+
+    protected override void OnDestroy()
+    {
+        var game = GameC.Instance;
+        if (game != null)
+        {
+            game.OnLevelStart -= LoadLevel;
+            if (_resetRed != null) game.OnLevelStart -= _resetRed;
+        }
+        if (levelProvider != null) levelProvider.OnLevelLoaded -= RaiseLevelLoaded;
+    }
+
+    private void RaiseLevelLoaded() => OnLevelLoaded?.Invoke();
+
+    /// <summary>Counter to content index: the levels repeat in a loop.</summary>
+    public int ContentIndex(int levelNumber)
+    {
+        int count = LevelsCount;
+        return count > 0 ? levelNumber % count : levelNumber;
+    }
+
+    private void LoadLevel(int levelNumber)
+    {
+        if (RedImage != null) RedImage.color = Clear;
+        OnLevelLoadingStart?.Invoke();
+        levelProvider?.LoadLevel(ContentIndex(levelNumber));
+    }
+
+    private void Reload()
+    {
+        OnLevelLoadingStart?.Invoke();
+        levelProvider?.Reload();
+    }
+
+    private void ResetRedImage()
+    {
+        var image = RedImage;
+        if (image != null) Tweens.To(() => image.color, c => image.color = c, Clear, 0.2f).SetTarget(image);
+    }
+
+    public void StartPlay() => OnStartPlaying?.Invoke();
+    public void HeadShot() => OnHeadshot?.Invoke();
+    public void PlaceSoldier() => OnPlaceSoldier?.Invoke();
+
+    public void LoadAimMap()
+    {
+        OnLoadAimMap?.Invoke();
+        MenuUI.Instance?.AimTrainingUI?.Show();
+        levelProvider?.LoadLevel(AimMapIndex);
+        MenuUI.Instance?.LevelUI?.HideUIForAim();
+    }
+
+    public void UnloadAimMap()
+    {
+        OnUnloadAimMap?.Invoke();
+        levelProvider?.LoadLevel(ContentIndex(SLS.Data.Game.Level.Value));
+        MenuUI.Instance?.AimTrainingUI?.Hide();
+        MenuUI.Instance?.LevelUI?.EnableButtons(true);
+    }
+
+    public void InitCamera() => _camera = Camera.main?.transform;
+
+    protected override void Update()
+    {
+        if (Cursor == null || _camera == null) return;
+        var dir = _camera.position - Cursor.transform.position;
+        if (dir.LengthSquared() > 1e-10f) Cursor.transform.rotation = Quat.LookRotation(dir, Vector3.UnitY);
+    }
+}
