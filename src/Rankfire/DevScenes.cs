@@ -1,0 +1,103 @@
+using System.Numerics;
+using Rankfire.Engine;
+
+namespace Rankfire.Host;
+
+/// <summary>Developer aids for looking at the host's drawing before the game's own screens exist.</summary>
+public static class DevScenes
+{
+    /// <summary>
+    /// Loads a level next to the start scene and, when the start scene brings none, a first-person camera
+    /// at the start of the path and a sun, so the level can be looked at.
+    /// </summary>
+    public static void PreviewLevel(World world, int level)
+    {
+        using var _ = world.MakeCurrent();
+        var list = world.System<RenderList>();
+        if (Camera.main is null)
+        {
+            var cam = new GameObject("Preview Camera") { tag = "MainCamera" };
+            var camera = cam.AddComponent<Camera>();
+            camera.fieldOfView = 60f;
+            cam.transform.position = new Vector3(0, 3.2f, -6f);
+            cam.transform.eulerAngles = new Vector3(8f, 0, 0);
+        }
+        if (list.Lights.Count == 0)
+        {
+            var sun = new GameObject("Preview Sun");
+            var light = sun.AddComponent<Light>();
+            light.color = Color.Hex(0xFFF1DC);
+            light.intensity = 1.0f;
+            sun.transform.eulerAngles = new Vector3(52, -35, 0);
+        }
+        int buildIndex = Math.Clamp(level, 1, world.Scenes.sceneCountInBuildSettings - 1);
+        world.Scenes.LoadSceneAsync(buildIndex);
+    }
+}
+
+/// <summary>Hand-made UI commands covering every kind, picture and fill the host draws (--ui-test).</summary>
+public static class UiTestCommands
+{
+    private static readonly string[] PictureNames = ["circle", "ring", "coin", "star", "lock", "arrow_up", "gradient_v", "no_such_picture"];
+    private const string Title = "UI test";
+    private const string Left = "Left aligned";
+    private const string Centre = "Centre, outlined";
+    private const string Right = "Right aligned";
+    private const string TwoLines = "Two lines,\neach centred";
+    private const string Turned = "Turned 12°";
+    private const string Accents = "Ünïcødé – “quotes” … €5";
+
+    public static void Append(UiDrawList list, float time)
+    {
+        // Backdrop and title bar.
+        list.Add(Rect(new Vector2(20, 20), new Vector2(680, 1240), Color.Hex(0x1E2430, 0.85f), radius: 24));
+        list.Add(Text(new Vector2(20, 1160), new Vector2(680, 80), Title, 56, TextAlign.Center, Color.Hex(0xFFD54A), outline: 3));
+
+        // Pictures in a row of four, twice, at full fill.
+        for (int i = 0; i < PictureNames.Length; i++)
+        {
+            var min = new Vector2(60 + (i % 4) * 160, 1000 - (i / 4) * 160);
+            list.Add(Rect(min, new Vector2(120, 120), i == 2 ? Color.Hex(0xFFC83A) : Color.Hex(0x7FD1FF), texture: PictureNames[i]));
+        }
+
+        // Fills, animated: horizontal bar, vertical bar, radial rect, radial circle, radial ring.
+        float f = 0.5f + 0.5f * MathF.Sin(time * 1.3f);
+        list.Add(Rect(new Vector2(60, 640), new Vector2(600, 40), Color.Hex(0x0F1218), radius: 20));
+        list.Add(Rect(new Vector2(60, 640), new Vector2(600, 40), Color.Hex(0x5BD16B), radius: 20, fill: f));
+        list.Add(Rect(new Vector2(60, 440), new Vector2(60, 160), Color.Hex(0xE5584F), fill: f, method: 1));
+        list.Add(Rect(new Vector2(160, 460), new Vector2(140, 120), Color.Hex(0xB58CFF), fill: f, method: 2));
+        list.Add(Rect(new Vector2(340, 460), new Vector2(120, 120), Color.Hex(0xFFFFFF, 0.9f), texture: "circle", fill: f, method: 2));
+        list.Add(Rect(new Vector2(500, 460), new Vector2(120, 120), Color.Hex(0xFFC83A), texture: "ring", fill: f, method: 2));
+
+        // Texts: alignments, outline, two lines, a turned label with its box.
+        var box = new Vector2(600, 44);
+        list.Add(Rect(new Vector2(60, 370), box, Color.Hex(0x2F3B4C)));
+        list.Add(Text(new Vector2(60, 370), box, Left, 30, TextAlign.Left, Color.white));
+        list.Add(Text(new Vector2(60, 320), box, Centre, 30, TextAlign.Center, Color.white, outline: 3));
+        list.Add(Rect(new Vector2(60, 270), box, Color.Hex(0x2F3B4C)));
+        list.Add(Text(new Vector2(60, 270), box, Right, 30, TextAlign.Right, Color.white));
+        list.Add(Text(new Vector2(60, 170), new Vector2(300, 90), TwoLines, 30, TextAlign.Center, Color.Hex(0xFFD54A)));
+        var turnedMin = new Vector2(400, 190);
+        var turnedSize = new Vector2(240, 56);
+        var pivot = turnedMin + turnedSize * 0.5f;
+        list.Add(Rect(turnedMin, turnedSize, Color.Hex(0xE5584F), radius: 12, rotation: 12, pivot: pivot));
+        list.Add(Text(turnedMin, turnedSize, Turned, 28, TextAlign.Center, Color.white, rotation: 12, pivot: pivot));
+        list.Add(Text(new Vector2(60, 80), new Vector2(600, 60), Accents, 30, TextAlign.Center, Color.white, outline: 2));
+    }
+
+    private static UiDrawCommand Rect(Vector2 min, Vector2 size, Color color, string? texture = null, float radius = 0,
+        float fill = 1, int method = 0, float rotation = 0, Vector2 pivot = default)
+        => new()
+        {
+            Kind = UiDrawKind.Rect, Min = min, Size = size, Color = color, Texture = texture, CornerRadius = radius,
+            Fill = fill, FillMethod = method, Rotation = rotation, Pivot = pivot,
+        };
+
+    private static UiDrawCommand Text(Vector2 min, Vector2 size, string text, float fontSize, TextAlign align, Color color,
+        float outline = 0, float rotation = 0, Vector2 pivot = default)
+        => new()
+        {
+            Kind = UiDrawKind.Text, Min = min, Size = size, Text = text, FontSize = fontSize, Align = align, Color = color,
+            Outline = outline, OutlineColor = Color.Hex(0x10121A), Rotation = rotation, Pivot = pivot, Fill = 1,
+        };
+}

@@ -1,0 +1,272 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using Rankfire.Engine;
+using Rankfire.Game;
+using Rankfire.Host.Input;
+using Rankfire.Host.Rendering;
+using EngineCamera = Rankfire.Engine.Camera;
+
+namespace Rankfire.Host;
+
+/// <summary>
+/// The desktop window: hands the mouse and keys to the world, runs its frames, and draws the whole picture
+/// (scene, UI, overlays) into a letterboxed render texture that is then put on the screen.
+/// </summary>
+public sealed class Host : IDisposable
+{
+    public const string WindowTitle = "Rankfire";
+    private const string FontFile = "assets/fonts/DejaVuSans-Bold.ttf";
+
+    // GL blend factors: colour blends by alpha, alpha accumulates towards opaque, so the composed picture
+    // (and a screenshot of it) stays opaque under translucent UI.
+    private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
+
+    private readonly HostOptions _options;
+    private readonly int _superSample;
+    private readonly UiDrawList _uiList = new();
+    private readonly List<string> _screenshotRequests = new();
+    private readonly FrameStats _stats = new();
+    private World? _world;
+    private TextDrawer? _text;
+    private SceneRenderer? _scene;
+    private UiRenderer? _ui;
+    private DevLogOverlay? _devLog;
+    private RenderTexture2D _frame;
+    private Letterbox _box;
+    private bool _windowOpen;
+    private bool _seenFocus;
+    private int _appliedFps = int.MinValue;
+    private volatile bool _interrupted;
+
+    public Host(HostOptions options)
+    {
+        _options = options;
+        _superSample = options.Msaa ? 2 : 1;
+    }
+
+    /// <summary>The world this window runs, once <see cref="Run"/> has created it.</summary>
+    public World? World => _world;
+
+    /// <summary>Saves the next composed frame as a PNG at <paramref name="path"/> (its folder is created).</summary>
+    public void RequestScreenshot(string path) => _screenshotRequests.Add(path);
+
+    public int Run(GameOptions gameOptions)
+    {
+        if (!OpenWindow()) return 1;
+        Console.CancelKeyPress += OnCancel;
+        try
+        {
+            _world = GameBoot.CreateWorld(gameOptions);
+            ConsoleLog.AttachWithHistory(_world, Console.Error);
+            if (_options.PreviewLevel > 0) DevScenes.PreviewLevel(_world, _options.PreviewLevel);
+            Loop(_world);
+            _world.NotifyQuitting();
+            if (_options.ScreenshotPath is not null) SaveFrame(_options.ScreenshotPath);
+            if (_options.Stats) Console.Error.WriteLine(_stats.Summary(_scene?.DrawnMeshes ?? 0));
+            return 0;
+        }
+        finally
+        {
+            Console.CancelKeyPress -= OnCancel;
+        }
+    }
+
+    private void OnCancel(object? sender, ConsoleCancelEventArgs e)
+    {
+        e.Cancel = true;
+        _interrupted = true;
+    }
+
+    private bool OpenWindow()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (_options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (_options.Fullscreen) flags |= ConfigFlags.FullscreenMode;
+        Raylib.SetConfigFlags(flags);
+        if (_options.Fullscreen) Raylib.InitWindow(0, 0, WindowTitle);
+        else Raylib.InitWindow(_options.Width, _options.Height, WindowTitle);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("rankfire: cannot open a window (is DISPLAY set?); --headless runs without one");
+            return false;
+        }
+        _windowOpen = true;
+        Raylib.SetExitKey(KeyboardKey.Null); // Esc is ours: it quits through NotifyQuitting
+        Raylib.SetWindowMinSize(90, 160);
+
+        _text = new TextDrawer(Path.Combine(AppContext.BaseDirectory, FontFile));
+        if (!_text.HasOwnFont) Console.Error.WriteLine($"rankfire: warning: {FontFile} not found next to the program; using Raylib's font");
+        _scene = new SceneRenderer(_text);
+        if (!_scene.ShaderOk) Console.Error.WriteLine("rankfire: warning: the lighting shader did not compile; meshes are drawn flat");
+        _ui = new UiRenderer(_text, _scene);
+        _devLog = new DevLogOverlay(_text);
+        ApplyFrameRate(-1);
+        return true;
+    }
+
+    private void Loop(World world)
+    {
+        int frames = 0;
+        var clock = Stopwatch.StartNew();
+        long last = clock.ElapsedTicks;
+        while (true)
+        {
+            bool quit = Raylib.WindowShouldClose() || _interrupted;
+            FitFrame();
+            FeedInput(world, ref quit);
+            if (quit) break;
+
+            float dt = frames == 0 ? 1f / 60f : Raylib.GetFrameTime();
+            world.Simulate(dt);
+            Draw(world);
+            world.EndFrame();
+            frames++;
+
+            long now = clock.ElapsedTicks;
+            _stats.Add((now - last) * 1000.0 / Stopwatch.Frequency);
+            last = now;
+
+            for (int i = 0; i < _screenshotRequests.Count; i++) SaveFrame(_screenshotRequests[i]);
+            _screenshotRequests.Clear();
+
+            if (_options.Frames > 0 && frames >= _options.Frames) break;
+            if (world.QuitRequested) break;
+            ApplyFrameRate(world.TargetFrameRate);
+        }
+    }
+
+    private void ApplyFrameRate(int target)
+    {
+        // The engine's -1 means "the platform's default", which for a desktop window is 60. Stats runs
+        // uncapped so the figures are the frame's real cost.
+        int fps = _options.Stats ? 0 : target > 0 ? target : 60;
+        if (fps == _appliedFps) return;
+        _appliedFps = fps;
+        Raylib.SetTargetFPS(fps);
+    }
+
+    /// <summary>Keeps the picture's render texture at the window's letterboxed size.</summary>
+    private void FitFrame()
+    {
+        var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Engine.Screen.width, Engine.Screen.height);
+        int w = box.Width * _superSample, h = box.Height * _superSample;
+        _box = box;
+        if (_frame.Id != 0 && _frame.Texture.Width == w && _frame.Texture.Height == h) return;
+        if (_frame.Id != 0) Raylib.UnloadRenderTexture(_frame);
+        _frame = Raylib.LoadRenderTexture(w, h);
+        Raylib.SetTextureFilter(_frame.Texture, TextureFilter.Bilinear);
+    }
+
+    private void FeedInput(World world, ref bool quit)
+    {
+        var pos = _box.WindowToReference(Raylib.GetMousePosition());
+        world.Input.SetPointer(pos, Raylib.IsMouseButtonDown(MouseButton.Left));
+        var keys = KeyMap.All;
+        for (int i = 0; i < keys.Length; i++) world.Input.SetKeyHeld(keys[i].key, Raylib.IsKeyDown(keys[i].raylib));
+
+        if (Raylib.IsKeyPressed(KeyboardKey.F1)) world.Services.DevLog.Visible = !world.Services.DevLog.Visible;
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) quit = true;
+
+        // A window that never had focus (a display with no window manager) has not lost it.
+        bool focused = Raylib.IsWindowFocused();
+        if (focused) _seenFocus = true;
+        world.NotifyFocus(!Raylib.IsWindowMinimized() && (focused || !_seenFocus));
+    }
+
+    private void Draw(World world)
+    {
+        using var current = world.MakeCurrent();
+        var scene = _scene!;
+        scene.BeginFrame();
+        scene.DrawCameraTextures(world);
+
+        world.Ui.BuildDrawList(_uiList);
+        if (_options.UiTest) UiTestCommands.Append(_uiList, (float)world.Clock.UnscaledTime);
+
+        int w = _frame.Texture.Width, h = _frame.Texture.Height;
+        var px = new PixelSpace(_box.Scale * _superSample);
+        Raylib.BeginTextureMode(_frame);
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        scene.DrawView(world, EngineCamera.main, w, h);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        _ui!.Draw(_uiList, px);
+        if (world.Services.DevLog.Visible) _devLog!.Draw(world.Services.DevLog, px);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Palette.Bars);
+        Raylib.DrawTexturePro(_frame.Texture, new Rectangle(0, 0, w, -h),
+            new Rectangle(_box.OffsetX, _box.OffsetY, _box.Width, _box.Height), Vector2.Zero, 0, Raylib_cs.Color.White);
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>The composed picture (reference layout at the window's scale) as a PNG.</summary>
+    private void SaveFrame(string path)
+    {
+        if (_frame.Id == 0) return;
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var image = Raylib.LoadImageFromTexture(_frame.Texture);
+            Raylib.ImageFlipVertical(ref image);
+            if (_superSample > 1) Raylib.ImageResize(ref image, _box.Width, _box.Height);
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+            bool ok = Raylib.ExportImage(image, full);
+            Raylib.UnloadImage(image);
+            if (!ok) Console.Error.WriteLine($"rankfire: warning: could not write the screenshot {full}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"rankfire: warning: could not write the screenshot {path}: {e.Message}");
+        }
+    }
+
+    public void Dispose()
+    {
+        _world?.Dispose();
+        if (!_windowOpen) return;
+        if (_frame.Id != 0) Raylib.UnloadRenderTexture(_frame);
+        _scene?.Dispose();
+        _text?.Dispose();
+        Raylib.CloseWindow();
+        _windowOpen = false;
+    }
+}
+
+/// <summary>Frame durations of a run, for --stats.</summary>
+public sealed class FrameStats
+{
+    private readonly double[] _ms = new double[1 << 16];
+    private int _count;
+
+    public void Add(double ms)
+    {
+        if (_count < _ms.Length) _ms[_count] = ms;
+        _count++;
+    }
+
+    public string Summary(int meshesLastFrame)
+    {
+        int n = Math.Min(_count, _ms.Length);
+        if (n <= 1) return "stats: too few frames";
+        // The first frame pays for shader and font set-up; leave it out.
+        var sorted = _ms.AsSpan(1, n - 1).ToArray();
+        Array.Sort(sorted);
+        double mean = 0;
+        foreach (var v in sorted) mean += v;
+        mean /= sorted.Length;
+        double p95 = sorted[(int)(0.95 * (sorted.Length - 1))];
+        return $"stats: {_count} frames, mean {mean:0.00} ms, median {sorted[sorted.Length / 2]:0.00} ms, " +
+               $"95th {p95:0.00} ms, max {sorted[^1]:0.00} ms, meshes drawn last frame {meshesLastFrame}";
+    }
+}

@@ -1,0 +1,179 @@
+using System.Globalization;
+
+namespace Rankfire.Host;
+
+/// <summary>What the command line asked for.</summary>
+public sealed class HostOptions
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    public string? DataDirectory { get; set; }
+    public int Width { get; set; } = DefaultWidth;
+    public int Height { get; set; } = DefaultHeight;
+    public bool SizeGiven { get; set; }
+    public bool Fullscreen { get; set; }
+    public bool Headless { get; set; }
+    /// <summary>Quit after this many frames; 0 runs until the player quits.</summary>
+    public int Frames { get; set; }
+    public int? Seed { get; set; }
+    public string? ScreenshotPath { get; set; }
+    public bool PrintSave { get; set; }
+    public string? ScriptPath { get; set; }
+    public bool Msaa { get; set; }
+    public bool Help { get; set; }
+
+    // Developer aids, not listed in --help.
+    /// <summary>Draws a fixed set of hand-made UI commands over the game's UI.</summary>
+    public bool UiTest { get; set; }
+    /// <summary>Loads this level (1-based) with a camera and a sun when the start scene has none.</summary>
+    public int PreviewLevel { get; set; }
+    /// <summary>Prints frame-time figures to stderr at exit.</summary>
+    public bool Stats { get; set; }
+}
+
+public readonly record struct ParseResult(HostOptions? Options, string? Error)
+{
+    public bool Ok => Error is null;
+}
+
+/// <summary>Turns the program's arguments into <see cref="HostOptions"/>; never touches a window or a file.</summary>
+public static class CommandLine
+{
+    public const string Usage =
+        "usage: rankfire [options]\n" +
+        "  --data-dir DIR      keep settings, the save record and analytics in DIR\n" +
+        "                      (default ~/.local/share/rankfire)\n" +
+        "  --size WxH          window size in pixels (default 540x960)\n" +
+        "  --fullscreen        fill the screen (not with --size)\n" +
+        "  --msaa              smooth edges; costs several times the CPU on software GL\n" +
+        "  --headless          no window: frames of 1/60 s as fast as possible\n" +
+        "  --frames N          quit after N frames\n" +
+        "  --seed N            seed of the game's random numbers\n" +
+        "  --screenshot PATH   save the last frame as a PNG before exit (not with --headless)\n" +
+        "  --script FILE       play a file of timed pointer actions\n" +
+        "  --print-save        print the save record and exit\n" +
+        "  --help              show this list and exit\n" +
+        "keys: Esc quits, F1 shows the developer log; the mouse is the finger.";
+
+    public static ParseResult Parse(IReadOnlyList<string> args)
+    {
+        var o = new HostOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string name = arg;
+            string? inline = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inline = arg[(eq + 1)..];
+            }
+
+            string? error = null;
+            string Value()
+            {
+                if (inline is not null) return inline;
+                if (i + 1 < args.Count && !IsFlag(args[i + 1])) return args[++i];
+                error = $"{name} needs a value";
+                return "";
+            }
+
+            switch (name)
+            {
+                case "--help":
+                case "-h":
+                    o.Help = true;
+                    break;
+                case "--data-dir":
+                    {
+                        var v = Value();
+                        if (error is null && v.Length == 0) error = "--data-dir needs a folder";
+                        o.DataDirectory = v;
+                        break;
+                    }
+                case "--size":
+                    {
+                        var v = Value();
+                        if (error is not null) break;
+                        if (!TryParseSize(v, out int w, out int h)) error = $"--size expects WxH with two positive whole numbers, got '{v}'";
+                        else { o.Width = w; o.Height = h; o.SizeGiven = true; }
+                        break;
+                    }
+                case "--fullscreen": o.Fullscreen = true; break;
+                case "--msaa": o.Msaa = true; break;
+                case "--headless": o.Headless = true; break;
+                case "--print-save": o.PrintSave = true; break;
+                case "--ui-test": o.UiTest = true; break;
+                case "--stats": o.Stats = true; break;
+                case "--frames":
+                    {
+                        var v = Value();
+                        if (error is not null) break;
+                        if (!TryPositive(v, out int n)) error = $"--frames expects a positive whole number, got '{v}'";
+                        else o.Frames = n;
+                        break;
+                    }
+                case "--preview-level":
+                    {
+                        var v = Value();
+                        if (error is not null) break;
+                        if (!TryPositive(v, out int n)) error = $"--preview-level expects a positive whole number, got '{v}'";
+                        else o.PreviewLevel = n;
+                        break;
+                    }
+                case "--seed":
+                    {
+                        var v = Value();
+                        if (error is not null) break;
+                        if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int s))
+                            error = $"--seed expects a whole number, got '{v}'";
+                        else o.Seed = s;
+                        break;
+                    }
+                case "--screenshot":
+                    {
+                        var v = Value();
+                        if (error is null && v.Length == 0) error = "--screenshot needs a file path";
+                        o.ScreenshotPath = v;
+                        break;
+                    }
+                case "--script":
+                    {
+                        var v = Value();
+                        if (error is null && v.Length == 0) error = "--script needs a file path";
+                        o.ScriptPath = v;
+                        break;
+                    }
+                default:
+                    error = IsFlag(arg) ? $"unknown option '{name}' (see --help)" : $"unexpected argument '{arg}' (see --help)";
+                    break;
+            }
+            if (error is null && inline is not null && !TakesValue(name))
+                error = $"{name} takes no value";
+            if (error is not null) return new ParseResult(null, error);
+        }
+
+        if (o.Help) return new ParseResult(o, null);
+        if (o.SizeGiven && o.Fullscreen) return new ParseResult(null, "--size and --fullscreen cannot be used together");
+        if (o.Headless && o.ScreenshotPath is not null) return new ParseResult(null, "--screenshot needs a window; it cannot be used with --headless");
+        return new ParseResult(o, null);
+    }
+
+    private static bool IsFlag(string s) => s.Length > 1 && s[0] == '-' && !char.IsDigit(s[1]);
+
+    private static bool TakesValue(string name) => name is "--data-dir" or "--size" or "--frames" or "--seed"
+        or "--screenshot" or "--script" or "--preview-level";
+
+    private static bool TryPositive(string s, out int n)
+        => int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out n) && n > 0;
+
+    public static bool TryParseSize(string s, out int width, out int height)
+    {
+        width = height = 0;
+        int x = s.IndexOfAny(['x', 'X']);
+        if (x <= 0 || x == s.Length - 1) return false;
+        return TryPositive(s[..x], out width) && TryPositive(s[(x + 1)..], out height);
+    }
+}

@@ -1,0 +1,57 @@
+using System.Numerics;
+
+namespace Rankfire.Host;
+
+/// <summary>
+/// Where the 720 × 1280 reference layout sits in the window: scaled uniformly to fit, centred, with bars
+/// on the spare sides. Window pixels have their origin at the top left, y down; reference pixels at the
+/// bottom left, y up.
+/// </summary>
+public readonly struct Letterbox
+{
+    public readonly int WindowWidth, WindowHeight;
+    /// <summary>The picture's size and top-left corner in window pixels.</summary>
+    public readonly int Width, Height, OffsetX, OffsetY;
+    public readonly int ReferenceWidth, ReferenceHeight;
+
+    private Letterbox(int ww, int wh, int w, int h, int ox, int oy, int rw, int rh)
+    {
+        WindowWidth = ww; WindowHeight = wh;
+        Width = w; Height = h; OffsetX = ox; OffsetY = oy;
+        ReferenceWidth = rw; ReferenceHeight = rh;
+    }
+
+    /// <summary>Window pixels per reference pixel.</summary>
+    public float Scale => Width / (float)ReferenceWidth;
+
+    public static Letterbox Fit(int windowWidth, int windowHeight, int referenceWidth = 720, int referenceHeight = 1280)
+    {
+        int ww = Math.Max(1, windowWidth), wh = Math.Max(1, windowHeight);
+        float s = MathF.Min(ww / (float)referenceWidth, wh / (float)referenceHeight);
+        // Round the side that touches the window edge exactly, so no one-pixel gap shows there.
+        int w, h;
+        if (ww / (float)referenceWidth <= wh / (float)referenceHeight)
+        {
+            w = ww;
+            h = Math.Clamp((int)MathF.Round(referenceHeight * s), 1, wh);
+        }
+        else
+        {
+            h = wh;
+            w = Math.Clamp((int)MathF.Round(referenceWidth * s), 1, ww);
+        }
+        return new Letterbox(ww, wh, w, h, (ww - w) / 2, (wh - h) / 2, referenceWidth, referenceHeight);
+    }
+
+    /// <summary>A window point (top-left origin) as a reference point (bottom-left origin). Points on the bars fall outside 0..size.</summary>
+    public Vector2 WindowToReference(Vector2 window)
+    {
+        float x = (window.X - OffsetX) * ReferenceWidth / Width;
+        float yDown = (window.Y - OffsetY) * ReferenceHeight / Height;
+        return new Vector2(x, ReferenceHeight - yDown);
+    }
+
+    public Vector2 ReferenceToWindow(Vector2 reference)
+        => new(OffsetX + reference.X * Width / ReferenceWidth,
+               OffsetY + (ReferenceHeight - reference.Y) * Height / ReferenceHeight);
+}

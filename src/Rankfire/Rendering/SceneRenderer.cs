@@ -1,0 +1,232 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Rankfire.Engine;
+using EngineCamera = Rankfire.Engine.Camera;
+using RlColor = Raylib_cs.Color;
+
+namespace Rankfire.Host.Rendering;
+
+/// <summary>
+/// Draws the 3-D world as a camera sees it: the sky, every visible primitive with the lit shader, then the
+/// world-space labels on top. Cameras that draw into a picture get a render texture of their own.
+/// </summary>
+public sealed unsafe class SceneRenderer : IDisposable
+{
+    public const int CameraTextureSize = 512;
+
+    private readonly PrimitiveMeshes _meshes;
+    private readonly LitShader _shader;
+    private Material _material;
+    private readonly TextDrawer _text;
+    private readonly Dictionary<string, RenderTexture2D> _cameraTextures = new(StringComparer.Ordinal);
+    private readonly Vector3[] _lightDirs = new Vector3[LitShader.MaxLights];
+    private readonly Vector3[] _lightColors = new Vector3[LitShader.MaxLights];
+
+    /// <summary>Meshes drawn in the last frame (all cameras), for the stats line.</summary>
+    public int DrawnMeshes { get; private set; }
+
+    public SceneRenderer(TextDrawer text)
+    {
+        _text = text;
+        _meshes = new PrimitiveMeshes();
+        _shader = new LitShader();
+        _material = Raylib.LoadMaterialDefault();
+        if (_shader.IsValid) _material.Shader = _shader.Shader;
+    }
+
+    public bool ShaderOk => _shader.IsValid;
+
+    public bool TryGetCameraTexture(string name, out Texture2D texture)
+    {
+        if (_cameraTextures.TryGetValue(name, out var rt))
+        {
+            texture = rt.Texture;
+            return true;
+        }
+        texture = default;
+        return false;
+    }
+
+    public void BeginFrame() => DrawnMeshes = 0;
+
+    /// <summary>Cameras with a target texture draw into their own picture; call outside any other texture mode.</summary>
+    public void DrawCameraTextures(World world)
+    {
+        var cams = world.System<RenderList>().Cameras;
+        for (int i = 0; i < cams.Count; i++)
+        {
+            var cam = cams[i];
+            if (cam.targetTexture is null || !cam.enabled || cam.IsDestroyed || !cam.gameObject.activeInHierarchy) continue;
+            if (!_cameraTextures.TryGetValue(cam.targetTexture, out var rt))
+            {
+                rt = Raylib.LoadRenderTexture(CameraTextureSize, CameraTextureSize);
+                Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
+                _cameraTextures[cam.targetTexture] = rt;
+            }
+            Raylib.BeginTextureMode(rt);
+            DrawView(world, cam, rt.Texture.Width, rt.Texture.Height);
+            Raylib.EndTextureMode();
+        }
+    }
+
+    /// <summary>Sky (or the camera's flat colour), meshes and labels into the current target of this size.</summary>
+    public void DrawView(World world, EngineCamera? cam, int width, int height)
+    {
+        var list = world.System<RenderList>();
+        if (cam is not null && cam.clearToColor)
+            Raylib.ClearBackground(Palette.ToRaylib(cam.backgroundColor));
+        else
+        {
+            Raylib.ClearBackground(Palette.ToRaylib(list.SkyBottom));
+            Raylib.DrawRectangleGradientV(0, 0, width, height, Palette.ToRaylib(list.SkyTop), Palette.ToRaylib(list.SkyBottom));
+        }
+        if (cam is null) return;
+
+        var view = new ViewCuller(cam, width / (float)height);
+        SetLighting(list, cam);
+        Rlgl.SetClipPlanes(cam.nearClipPlane, cam.farClipPlane);
+        Raylib.BeginMode3D(SpaceConvert.Camera(cam));
+        DrawMeshes(list.Meshes, in view, cam.cullingMask, transparent: false);
+        DrawMeshes(list.Meshes, in view, cam.cullingMask, transparent: true);
+        Raylib.EndMode3D();
+        DrawLabels(list.Texts, in view, cam.cullingMask, height);
+    }
+
+    private void SetLighting(RenderList list, EngineCamera cam)
+    {
+        int count = 0;
+        var lights = list.Lights;
+        for (int i = 0; i < lights.Count && count < LitShader.MaxLights; i++)
+        {
+            var l = lights[i];
+            if (!l.enabled || l.IsDestroyed || !l.gameObject.activeInHierarchy) continue;
+            _lightDirs[count] = Vector3.Normalize(SpaceConvert.Point(l.transform.forward));
+            _lightColors[count] = Palette.Rgb(l.color) * l.intensity;
+            count++;
+        }
+        var ambient = Palette.Rgb(list.AmbientColor);
+        fixed (Vector3* d = _lightDirs)
+        fixed (Vector3* c = _lightColors)
+            _shader.SetLights(d, c, count);
+        _shader.SetEnvironment(ambient, Palette.Rgb(list.SkyTop), ambient * 0.55f + Palette.Rgb(list.FogColor) * 0.1f,
+            Palette.Rgb(list.FogColor), list.FogStart, list.FogEnd);
+        _shader.SetViewPosition(SpaceConvert.Point(cam.transform.position));
+    }
+
+    private void DrawMeshes(List<MeshRenderer> meshes, in ViewCuller view, int mask, bool transparent)
+    {
+        var span = CollectionsMarshal.AsSpan(meshes);
+        for (int i = 0; i < span.Length; i++)
+        {
+            var mr = span[i];
+            if ((mr.color.a < 0.999f) != transparent) continue;
+            if (!mr.Visible || mr.color.a <= 0.001f) continue;
+            var go = mr.gameObject;
+            if ((mask & (1 << go.layer)) == 0) continue;
+
+            var world = go.transform.localToWorldMatrix;
+            float scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
+                          MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(),
+                                    new Vector3(world.M31, world.M32, world.M33).Length()));
+            if (!view.Sees(world.Translation, PrimitiveMeshes.Radius(mr.shape) * scale)) continue;
+
+            var m = SpaceConvert.Matrix(world);
+            if (mr.shape is PrimitiveShape.Cylinder or PrimitiveShape.Cone) m = _meshes.Offset(mr.shape) * m;
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = Palette.ToRaylib(mr.color);
+            _shader.SetUnlit(mr.unlit);
+            Raylib.DrawMesh(_meshes.Get(mr.shape), _material, SpaceConvert.ForRaylib(m));
+            DrawnMeshes++;
+        }
+    }
+
+    private void DrawLabels(List<TextMesh> texts, in ViewCuller view, int mask, int height)
+    {
+        var span = CollectionsMarshal.AsSpan(texts);
+        var outline = new RlColor(16, 18, 24, 230);
+        for (int i = 0; i < span.Length; i++)
+        {
+            var tm = span[i];
+            if (!tm.Visible || (mask & (1 << tm.gameObject.layer)) == 0) continue;
+            if (!view.Project(tm.transform.position, tm.size, height, out var centre, out float pixels)) continue;
+            if (pixels < 2f) continue;
+            _text.DrawCentred(tm.text, centre, pixels, Palette.ToRaylib(tm.color), MathF.Max(1f, pixels * 0.06f), outline);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var rt in _cameraTextures.Values) Raylib.UnloadRenderTexture(rt);
+        _cameraTextures.Clear();
+        // The default material's texture is Raylib's own; free only the shader we made.
+        _shader.Dispose();
+        _meshes.Dispose();
+    }
+}
+
+/// <summary>A camera's view volume for culling and for placing labels, in the engine's own (left-handed) space.</summary>
+public readonly struct ViewCuller
+{
+    private readonly Vector3 _position;
+    private readonly Quaternion _inverse;
+    private readonly float _tanX, _tanY, _near, _far, _orthoX, _orthoY;
+    private readonly bool _ortho;
+
+    public ViewCuller(EngineCamera cam, float aspect)
+    {
+        var t = cam.transform;
+        _position = t.position;
+        _inverse = Quaternion.Inverse(t.rotation);
+        _near = cam.nearClipPlane;
+        _far = cam.farClipPlane;
+        _ortho = cam.orthographic;
+        _tanY = MathF.Tan(cam.fieldOfView * 0.5f * Mathf.Deg2Rad);
+        _tanX = _tanY * aspect;
+        _orthoY = cam.orthographicSize;
+        _orthoX = cam.orthographicSize * aspect;
+    }
+
+    public Vector3 ToView(Vector3 world) => Vector3.Transform(world - _position, _inverse);
+
+    public bool Sees(Vector3 centre, float radius)
+    {
+        var p = ToView(centre);
+        if (p.Z + radius < _near || p.Z - radius > _far) return false;
+        if (_ortho) return MathF.Abs(p.X) - radius <= _orthoX && MathF.Abs(p.Y) - radius <= _orthoY;
+        // Distance outside each side plane, scaled by the plane normal's length.
+        if ((MathF.Abs(p.X) - p.Z * _tanX) > radius * MathF.Sqrt(1 + _tanX * _tanX)) return false;
+        if ((MathF.Abs(p.Y) - p.Z * _tanY) > radius * MathF.Sqrt(1 + _tanY * _tanY)) return false;
+        return true;
+    }
+
+    /// <summary>
+    /// A world point in picture pixels (top-left origin) of a target <paramref name="height"/> tall, and how many
+    /// pixels a world height of <paramref name="worldSize"/> spans there. False behind the camera.
+    /// </summary>
+    public bool Project(Vector3 world, float worldSize, int height, out Vector2 pixel, out float pixels)
+    {
+        var p = ToView(world);
+        pixel = default;
+        pixels = 0;
+        if (p.Z <= _near) return false;
+        float nx, ny, perUnit, aspect;
+        if (_ortho)
+        {
+            aspect = _orthoX / _orthoY;
+            nx = p.X / _orthoX;
+            ny = p.Y / _orthoY;
+            perUnit = height / (2f * _orthoY);
+        }
+        else
+        {
+            aspect = _tanX / _tanY;
+            nx = p.X / (p.Z * _tanX);
+            ny = p.Y / (p.Z * _tanY);
+            perUnit = height / (2f * p.Z * _tanY);
+        }
+        float width = height * aspect;
+        pixel = new Vector2((nx + 1f) * 0.5f * width, (1f - ny) * 0.5f * height);
+        pixels = worldSize * perUnit;
+        return true;
+    }
+}

@@ -1,0 +1,136 @@
+using System.Numerics;
+using Raylib_cs;
+using Rankfire.Engine;
+using RlColor = Raylib_cs.Color;
+
+namespace Rankfire.Host.Rendering;
+
+/// <summary>Reference pixels (origin bottom left, y up) to picture pixels (origin top left, y down).</summary>
+public readonly struct PixelSpace
+{
+    public readonly float Scale;
+    public readonly float ReferenceHeight;
+
+    public PixelSpace(float scale, float referenceHeight = Engine.Screen.height)
+    {
+        Scale = scale;
+        ReferenceHeight = referenceHeight;
+    }
+
+    public Rectangle Rect(Vector2 min, Vector2 size)
+        => new(min.X * Scale, (ReferenceHeight - min.Y - size.Y) * Scale, size.X * Scale, size.Y * Scale);
+
+    public Vector2 Point(Vector2 p) => new(p.X * Scale, (ReferenceHeight - p.Y) * Scale);
+}
+
+/// <summary>Draws the UI's commands, back to front, into the composed picture.</summary>
+public sealed class UiRenderer
+{
+    private readonly TextDrawer _text;
+    private readonly SceneRenderer _scene;
+
+    public UiRenderer(TextDrawer text, SceneRenderer scene)
+    {
+        _text = text;
+        _scene = scene;
+    }
+
+    public void Draw(UiDrawList list, PixelSpace px)
+    {
+        var cmds = list.Commands;
+        int n = cmds.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = cmds[i];
+            Draw(in c, px);
+        }
+    }
+
+    public void Draw(in UiDrawCommand c, PixelSpace px)
+    {
+        if (c.Color.a <= 0.001f && (c.Kind != UiDrawKind.Text || c.Outline <= 0 || c.OutlineColor.a <= 0.001f)) return;
+        var rect = px.Rect(c.Min, c.Size);
+        bool rotated = MathF.Abs(c.Rotation) > 0.01f;
+        if (rotated)
+        {
+            var pivot = px.Point(c.Pivot);
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(pivot.X, pivot.Y, 0);
+            // Commands turn counter-clockwise on a y-up screen; the picture's y runs down.
+            Rlgl.Rotatef(-c.Rotation, 0, 0, 1);
+            Rlgl.Translatef(-pivot.X, -pivot.Y, 0);
+        }
+
+        var tint = Palette.ToRaylib(c.Color);
+        switch (c.Kind)
+        {
+            case UiDrawKind.Rect:
+                DrawRect(in c, rect, tint, rotated, px.Scale);
+                break;
+            case UiDrawKind.Text:
+                if (!string.IsNullOrEmpty(c.Text))
+                    _text.DrawInRect(c.Text, rect, c.FontSize * px.Scale, c.Align, tint, c.Outline * px.Scale, Palette.ToRaylib(c.OutlineColor));
+                break;
+            case UiDrawKind.CameraImage:
+                if (c.Texture is not null && _scene.TryGetCameraTexture(c.Texture, out var tex))
+                    Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), rect, Vector2.Zero, 0, tint);
+                else
+                    Raylib.DrawRectangleRec(rect, Pictures.Shade(tint, 0.15f));
+                break;
+        }
+
+        if (rotated) Rlgl.PopMatrix();
+    }
+
+    private void DrawRect(in UiDrawCommand c, Rectangle rect, RlColor tint, bool rotated, float scale)
+    {
+        float fill = c.Fill;
+        if (fill <= 0f || rect.Width <= 0 || rect.Height <= 0) return;
+        var kind = Pictures.Lookup(c.Texture);
+        bool partial = fill < 0.999f;
+
+        if (partial && c.FillMethod == 2)
+        {
+            if (Pictures.IsRound(kind)) Pictures.Draw(kind, rect, tint, fill);
+            else Shapes.RadialRect(rect, fill, tint);
+            return;
+        }
+
+        var shown = rect;
+        if (partial)
+        {
+            if (c.FillMethod == 1)
+            {
+                float h = rect.Height * fill;
+                shown = new Rectangle(rect.X, rect.Y + rect.Height - h, rect.Width, h);
+            }
+            else shown = new Rectangle(rect.X, rect.Y, rect.Width * fill, rect.Height);
+        }
+
+        bool plain = kind == Pictures.Kind.Plain;
+        bool rounded = c.CornerRadius > 0.01f;
+        // Plain rectangles and anything turned just shrink to the filled part; an upright rounded rect or
+        // picture keeps its shape and is cut by a scissor instead.
+        bool clip = partial && !rotated && (rounded || !plain);
+        var target = clip ? rect : shown;
+        if (clip)
+        {
+            int x0 = (int)MathF.Floor(shown.X), y0 = (int)MathF.Floor(shown.Y);
+            int x1 = (int)MathF.Ceiling(shown.X + shown.Width), y1 = (int)MathF.Ceiling(shown.Y + shown.Height);
+            Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        }
+
+        if (plain)
+        {
+            if (rounded)
+            {
+                float roundness = Math.Clamp(2f * c.CornerRadius * scale / MathF.Min(target.Width, target.Height), 0f, 1f);
+                Raylib.DrawRectangleRounded(target, roundness, 8, tint);
+            }
+            else Raylib.DrawRectangleRec(target, tint);
+        }
+        else Pictures.Draw(kind, target, tint);
+
+        if (clip) Raylib.EndScissorMode();
+    }
+}
