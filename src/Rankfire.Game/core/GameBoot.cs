@@ -44,11 +44,14 @@ public static class GameBoot
         return world;
     }
 
-    /// <summary>The save record's text as a run would load it, for --print-save. Writes nothing.</summary>
+    /// <summary>The save record's text as a run would load it (a damaged text shows what survives), for --print-save. Writes nothing.</summary>
     public static string PrintSaveText(GameOptions options)
     {
         var dataDir = options.DataDirectory ?? GameOptions.DefaultDataDirectory();
         var prefs = options.Prefs ?? new FilePrefsStore(Path.Combine(dataDir, "prefs"));
-        return prefs.GetString("Data", "");
+        var text = prefs.GetString(SaveLoadSystem.DataKey, "");
+        if (text.Length == 0) return SaveJson.Write(new SaveLoadData());
+        SaveJson.Read(text, out var data, out _);
+        return SaveJson.Write(data);
     }
 }
