@@ -38,6 +38,21 @@ public static class DevScenes
 /// <summary>Hand-made UI commands covering every kind, picture and fill the host draws (--ui-test).</summary>
 public static class UiTestCommands
 {
+    public const string CameraTarget = "ui-test-camera";
+
+    /// <summary>A camera drawing into <see cref="CameraTarget"/>, looking down at the start of the level from above.</summary>
+    public static void AddCamera(World world)
+    {
+        using var _ = world.MakeCurrent();
+        var go = new GameObject("UI Test Camera");
+        var cam = go.AddComponent<Camera>();
+        cam.targetTexture = CameraTarget;
+        cam.aspect = 1f;
+        cam.fieldOfView = 50f;
+        go.transform.position = new Vector3(0, 18, 4);
+        go.transform.eulerAngles = new Vector3(70, 0, 0);
+    }
+
     private static readonly string[] PictureNames = ["circle", "ring", "coin", "star", "lock", "arrow_up", "gradient_v", "no_such_picture"];
     private const string Title = "UI test";
     private const string Left = "Left aligned";
@@ -47,7 +62,7 @@ public static class UiTestCommands
     private const string Turned = "Turned 12°";
     private const string Accents = "Ünïcødé – “quotes” … €5";
 
-    public static void Append(UiDrawList list, float time)
+    public static void Append(UiDrawList list, float time, PointerInput pointer)
     {
         // Backdrop and title bar.
         list.Add(Rect(new Vector2(20, 20), new Vector2(680, 1240), Color.Hex(0x1E2430, 0.85f), radius: 24));
@@ -64,6 +79,7 @@ public static class UiTestCommands
         float f = 0.5f + 0.5f * MathF.Sin(time * 1.3f);
         list.Add(Rect(new Vector2(60, 640), new Vector2(600, 40), Color.Hex(0x0F1218), radius: 20));
         list.Add(Rect(new Vector2(60, 640), new Vector2(600, 40), Color.Hex(0x5BD16B), radius: 20, fill: f));
+        list.Add(Rect(new Vector2(60, 700), new Vector2(400, 120), Color.Hex(0x7FD1FF, 0.6f), radius: 16, fill: f)); // rounded, cut by the fill
         list.Add(Rect(new Vector2(60, 440), new Vector2(60, 160), Color.Hex(0xE5584F), fill: f, method: 1));
         list.Add(Rect(new Vector2(160, 460), new Vector2(140, 120), Color.Hex(0xB58CFF), fill: f, method: 2));
         list.Add(Rect(new Vector2(340, 460), new Vector2(120, 120), Color.Hex(0xFFFFFF, 0.9f), texture: "circle", fill: f, method: 2));
@@ -83,6 +99,14 @@ public static class UiTestCommands
         list.Add(Rect(turnedMin, turnedSize, Color.Hex(0xE5584F), radius: 12, rotation: 12, pivot: pivot));
         list.Add(Text(turnedMin, turnedSize, Turned, 28, TextAlign.Center, Color.white, rotation: 12, pivot: pivot));
         list.Add(Text(new Vector2(60, 80), new Vector2(600, 60), Accents, 30, TextAlign.Center, Color.white, outline: 2));
+
+        // A camera's picture, framed.
+        list.Add(Rect(new Vector2(500, 695), new Vector2(150, 140), Color.Hex(0x0F1218), radius: 10));
+        list.Add(new UiDrawCommand { Kind = UiDrawKind.CameraImage, Min = new Vector2(510, 700), Size = new Vector2(130, 130), Color = Color.white, Texture = CameraTarget, Fill = 1 });
+
+        // Where the engine sees the finger: a ring, filled while pressed.
+        var at = pointer.Position - new Vector2(24, 24);
+        list.Add(Rect(at, new Vector2(48, 48), Color.Hex(0xFF3B30), texture: pointer.Down ? "circle" : "ring"));
     }
 
     private static UiDrawCommand Rect(Vector2 min, Vector2 size, Color color, string? texture = null, float radius = 0,

@@ -60,6 +60,7 @@ public sealed class Host : IDisposable
             _world = GameBoot.CreateWorld(gameOptions);
             ConsoleLog.AttachWithHistory(_world, Console.Error);
             if (_options.PreviewLevel > 0) DevScenes.PreviewLevel(_world, _options.PreviewLevel);
+            if (_options.UiTest) UiTestCommands.AddCamera(_world);
             Loop(_world);
             _world.NotifyQuitting();
             if (_options.ScreenshotPath is not null) SaveFrame(_options.ScreenshotPath);
@@ -80,6 +81,12 @@ public sealed class Host : IDisposable
 
     private bool OpenWindow()
     {
+        var problem = DisplayCheck.Problem();
+        if (problem is not null)
+        {
+            Console.Error.WriteLine($"rankfire: {problem}; --headless runs without a window");
+            return false;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (_options.Msaa) flags |= ConfigFlags.Msaa4xHint;
@@ -89,7 +96,7 @@ public sealed class Host : IDisposable
         else Raylib.InitWindow(_options.Width, _options.Height, WindowTitle);
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine("rankfire: cannot open a window (is DISPLAY set?); --headless runs without one");
+            Console.Error.WriteLine("rankfire: cannot open a window; --headless runs without one");
             return false;
         }
         _windowOpen = true;
@@ -120,7 +127,9 @@ public sealed class Host : IDisposable
 
             float dt = frames == 0 ? 1f / 60f : Raylib.GetFrameTime();
             world.Simulate(dt);
+            long before = GC.GetAllocatedBytesForCurrentThread();
             Draw(world);
+            _stats.AddDrawBytes(GC.GetAllocatedBytesForCurrentThread() - before);
             world.EndFrame();
             frames++;
 
@@ -183,7 +192,7 @@ public sealed class Host : IDisposable
         scene.DrawCameraTextures(world);
 
         world.Ui.BuildDrawList(_uiList);
-        if (_options.UiTest) UiTestCommands.Append(_uiList, (float)world.Clock.UnscaledTime);
+        if (_options.UiTest) UiTestCommands.Append(_uiList, (float)world.Clock.UnscaledTime, world.Input);
 
         int w = _frame.Texture.Width, h = _frame.Texture.Height;
         var px = new PixelSpace(_box.Scale * _superSample);
@@ -249,10 +258,21 @@ public sealed class FrameStats
     private readonly double[] _ms = new double[1 << 16];
     private int _count;
 
+    private long _drawBytes;
+    private int _drawFrames;
+
     public void Add(double ms)
     {
         if (_count < _ms.Length) _ms[_count] = ms;
         _count++;
+    }
+
+    /// <summary>Managed bytes the host's drawing allocated in one frame; the first frames warm caches and are left out.</summary>
+    public void AddDrawBytes(long bytes)
+    {
+        if (_count < 10) return;
+        _drawBytes += bytes;
+        _drawFrames++;
     }
 
     public string Summary(int meshesLastFrame)
@@ -267,6 +287,7 @@ public sealed class FrameStats
         mean /= sorted.Length;
         double p95 = sorted[(int)(0.95 * (sorted.Length - 1))];
         return $"stats: {_count} frames, mean {mean:0.00} ms, median {sorted[sorted.Length / 2]:0.00} ms, " +
-               $"95th {p95:0.00} ms, max {sorted[^1]:0.00} ms, meshes drawn last frame {meshesLastFrame}";
+               $"95th {p95:0.00} ms, max {sorted[^1]:0.00} ms, meshes drawn last frame {meshesLastFrame}" +
+               (_drawFrames > 0 ? $", drawing allocated {_drawBytes / (double)_drawFrames:0} bytes a frame" : "");
     }
 }
