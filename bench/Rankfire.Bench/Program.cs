@@ -26,7 +26,27 @@ for (int i = 0; i < tweens; i++)
     go.transform.TweenMove(new Vector3(i % 10, 1, i / 10), 1f + i % 7 * 0.1f).SetLoops(-1, LoopType.Yoyo);
 }
 
-for (int i = 0; i < warmup; i++) world.Frame(1f / 60f);
+// A HUD-sized UI: panels, labels and buttons, with the pointer moving and pressing over it.
+var canvas = UiBuild.Canvas("HUD", 10);
+var drawList = new UiDrawList();
+for (int i = 0; i < 20; i++)
+{
+    var anchor = new Vector2(0.1f + i % 5 * 0.2f, 0.1f + i / 5 * 0.2f);
+    UiBuild.Image(canvas, "panel", Color.gray, anchor, Vector2.Zero, new Vector2(120, 80), "circle");
+    UiBuild.Text(canvas, "label", "Label " + i, 28, Color.white, anchor, new Vector2(0, 30), new Vector2(120, 40));
+    UiBuild.Button(canvas, "button", Color.Hex(0x3D8BFF), anchor, new Vector2(0, -30), new Vector2(110, 50));
+}
+int frameNo = 0;
+void UiFrame()
+{
+    frameNo++;
+    var pos = new Vector2(100 + frameNo * 7 % 520, 200 + frameNo * 13 % 880);
+    world.Input.SetPointer(pos, frameNo % 40 < 20);
+    world.Frame(1f / 60f);
+    world.Ui.BuildDrawList(drawList);
+}
+
+for (int i = 0; i < warmup; i++) UiFrame();
 
 var times = new double[frames];
 GC.Collect();
@@ -35,12 +55,12 @@ var sw = new Stopwatch();
 for (int i = 0; i < frames; i++)
 {
     sw.Restart();
-    world.Frame(1f / 60f);
+    UiFrame();
     times[i] = sw.Elapsed.TotalMilliseconds;
 }
 long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 Array.Sort(times);
-Console.WriteLine($"behaviours {behaviours} (+{behaviours} ticking), tweens {tweens} (running: {Tweens.RunningCount}), frames {frames}");
+Console.WriteLine($"behaviours {behaviours} (+{behaviours} ticking), tweens {tweens} (running: {Tweens.RunningCount}), UI commands {drawList.Commands.Count}, frames {frames}");
 Console.WriteLine($"median frame {times[frames / 2]:0.000} ms, p95 {times[frames * 95 / 100]:0.000} ms, max {times[^1]:0.000} ms");
 Console.WriteLine($"allocated {allocated} bytes in {frames} frames = {allocated / (double)frames:0.##} bytes/frame");
 // A one-off few dozen bytes can come from the JIT's tier-up; DOTNET_TieredCompilation=0 shows the frames alone.
