@@ -1,5 +1,7 @@
 #!/usr/bin/env python3
-"""Fails unless a PNG exists, decodes, and shows a real picture (several distinct colours).
+"""Fails unless a PNG exists, decodes, and shows a real picture: several distinct colours, none of them
+covering nearly all of it. A flat-shaded low-poly frame has few colours, so the bar is low; a blank or
+cleared frame has one.
 
 Only zlib and the standard library: 8-bit RGB or RGBA, non-interlaced, as the game writes them.
 """
@@ -7,7 +9,8 @@ import struct
 import sys
 import zlib
 
-MIN_COLOURS = 8
+MIN_COLOURS = 4
+MAX_SHARE = 0.97
 
 
 def paeth(a, b, c):
@@ -71,14 +74,18 @@ def main():
     except (OSError, ValueError, zlib.error, struct.error) as e:
         print(f"smoke: {path}: {e}")
         return 1
-    colours = set()
+    counts = {}
     for y in range(0, height, max(1, height // 200)):
         row = rows[y]
         for x in range(0, width, max(1, width // 200)):
-            colours.add(row[x * bpp:x * bpp + 3])
-    print(f"smoke: {width}x{height} picture with {len(colours)} distinct colours in the sample")
-    if width < 16 or height < 16 or len(colours) < MIN_COLOURS:
-        print(f"smoke: the picture looks blank (needs at least {MIN_COLOURS} colours)")
+            key = row[x * bpp:x * bpp + 3]
+            counts[key] = counts.get(key, 0) + 1
+    total = sum(counts.values())
+    share = max(counts.values()) / total if total else 1.0
+    print(f"smoke: {width}x{height} picture, {len(counts)} distinct colours in the sample, "
+          f"the commonest covers {share:.0%}")
+    if width < 16 or height < 16 or len(counts) < MIN_COLOURS or share > MAX_SHARE:
+        print(f"smoke: the picture looks blank (needs {MIN_COLOURS}+ colours, none over {MAX_SHARE:.0%})")
         return 1
     return 0
 
