@@ -1,19 +1,425 @@
+using System.Numerics;
+
 namespace Rankfire.Engine;
 
-/// <summary>Placeholder: bodies, colliders and queries of one world.</summary>
-public sealed class PhysicsWorld
+/// <summary>
+/// Bodies, colliders and queries of one world.
+/// World shapes are cached: they are refreshed from the transforms at most once per frame and once per
+/// physics step (lazily, by the first query that needs them), and a collider that was just added, enabled,
+/// activated or reshaped is picked up by the next query. A collider moved in the middle of a frame is seen
+/// at its new place from the next physics step or frame on; call <see cref="SyncTransforms"/> to see it at once.
+/// </summary>
+public sealed partial class PhysicsWorld
 {
     private readonly World _world;
+    private readonly List<Collider> _all = new(256);
+    private readonly List<Collider> _pending = new(32);
+    private readonly List<Collider> _gridItems = new(256);
+    private readonly List<Collider> _loose = new(64);   // tested by every query: body colliders, new and oversized ones
+    private readonly List<Rigidbody> _bodies = new(32);
+    private readonly SpatialGrid _grid = new();
+    private int _nextId;
+    private int _mark;
+    private int _syncedFrame = -1;
+    private int _syncedStep = -1;
+    private int _stepCount;
+    private bool _forceFull = true;
+    private bool _gridStale;     // holds entries of colliders since switched off; harmless, dropped at the next full sync
+    private bool _bodiesChanged; // the body of some collider may have changed; resolved by the next full sync
+
+    // Query buffers, reused.
+    private RaycastHit[] _hitBuf = new RaycastHit[32];
+    private int _hitCount;
+    private Collider[] _colBuf = new Collider[32];
+    private int _colCount;
+
     internal PhysicsWorld(World world) { _world = world; }
-    internal void Step(float dt) { }
-}
 
-public abstract class Collider : Component
-{
-}
+    /// <summary>Acceleration of bodies that use gravity.</summary>
+    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
 
-public sealed class Collision
-{
-    public Collider collider = null!;
-    public GameObject gameObject => collider.gameObject;
+    /// <summary>Refresh every world shape before every query (slower; for code that moves and queries at once).</summary>
+    public bool AutoSyncTransforms { get; set; }
+
+    /// <summary>Edge of a broad-phase cell in world units.</summary>
+    public float CellSize
+    {
+        get => _grid.CellSize;
+        set { _grid.CellSize = value; _forceFull = true; }
+    }
+
+    public int ColliderCount => _all.Count;
+    public int BodyCount => _bodies.Count;
+
+    /// <summary>Brings every world shape up to date with the transforms now.</summary>
+    public void SyncTransforms() => FullSync();
+
+    // ------------------------------------------------------------------ registration
+
+    internal void Register(Collider c)
+    {
+        if (c._id == 0) c._id = ++_nextId;
+        c._registered = true;
+        c._index = _all.Count;
+        _all.Add(c);
+        c._body = FindBody(c);
+        _pending.Add(c);
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (!c._registered) return;
+        c._registered = false;
+        int i = c._index, last = _all.Count - 1;
+        if (i != last)
+        {
+            _all[i] = _all[last];
+            _all[i]._index = i;
+        }
+        _all.RemoveAt(last);
+        c._index = -1;
+        if (c._inGrid) _gridStale = true;
+        c._inGrid = false;
+    }
+
+    internal void MarkPending(Collider c) => _pending.Add(c);
+
+    internal void RegisterBody(Rigidbody rb)
+    {
+        rb._registered = true;
+        _bodies.Add(rb);
+        _bodiesChanged = true;
+    }
+
+    internal void UnregisterBody(Rigidbody rb)
+    {
+        if (!rb._registered) return;
+        rb._registered = false;
+        _bodies.Remove(rb);
+        rb._colliders.Clear();
+        _bodiesChanged = true;
+    }
+
+    private static Rigidbody? FindBody(Collider c)
+    {
+        for (var t = c.transform; t is not null; t = t.parent)
+        {
+            var comps = t.gameObject._components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Rigidbody rb && rb._registered) return rb;
+        }
+        return null;
+    }
+
+    /// <summary>World position, rotation and scale in one walk, by the same rules as <see cref="Transform"/>.</summary>
+    internal static void WorldPose(Transform t, out Vector3 pos, out Quaternion rot, out Vector3 scale)
+    {
+        var parent = t.parent;
+        if (parent is null)
+        {
+            pos = t.localPosition; rot = t.localRotation; scale = t.localScale;
+            return;
+        }
+        WorldPose(parent, out var pp, out var pr, out var ps);
+        pos = pp + Vector3.Transform(t.localPosition * ps, pr);
+        rot = pr * t.localRotation;
+        scale = ps * t.localScale;
+    }
+
+    // ------------------------------------------------------------------ sync
+
+    internal void EnsureSynced()
+    {
+        if (AutoSyncTransforms || _forceFull || _syncedFrame != _world.Clock.FrameCount || _syncedStep != _stepCount)
+            FullSync();
+        else if (_pending.Count > 0)
+            SyncPending();
+    }
+
+    private void SyncPending()
+    {
+        for (int i = 0; i < _pending.Count; i++)
+        {
+            var c = _pending[i];
+            if (!c._registered) continue;
+            c.SyncShape();
+            // Tested directly until the next full sync files it in the grid.
+            _loose.Add(c);
+        }
+        _pending.Clear();
+    }
+
+    private void FullSync()
+    {
+        _syncedFrame = _world.Clock.FrameCount;
+        _syncedStep = _stepCount;
+        _pending.Clear();
+        bool changed = _forceFull || _gridStale;
+        _forceFull = _gridStale = false;
+
+        if (_bodiesChanged)
+        {
+            _bodiesChanged = false;
+            for (int i = 0; i < _all.Count; i++) _all[i]._body = FindBody(_all[i]);
+        }
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i]._colliders.Clear();
+
+        _loose.Clear();
+        _gridItems.Clear();
+        for (int i = 0; i < _all.Count; i++)
+        {
+            var c = _all[i];
+            c.SyncShape();
+            if (c._body is not null) c._body._colliders.Add(c);
+            int x0 = c._cx0, y0 = c._cy0, z0 = c._cz0, x1 = c._cx1, y1 = c._cy1, z1 = c._cz1;
+            bool fits = c._body is null && _grid.ComputeRange(c);
+            if (fits)
+            {
+                if (!c._inGrid || x0 != c._cx0 || y0 != c._cy0 || z0 != c._cz0 || x1 != c._cx1 || y1 != c._cy1 || z1 != c._cz1)
+                    changed = true;
+                c._inGrid = true;
+                _gridItems.Add(c);
+            }
+            else
+            {
+                if (c._inGrid) changed = true;
+                c._inGrid = false;
+                _loose.Add(c);
+            }
+        }
+        if (changed) _grid.Build(_gridItems);
+    }
+
+    /// <summary>Refreshes one body's colliders after the body moved inside a step.</summary>
+    internal static void SyncBody(Rigidbody rb)
+    {
+        var list = rb._colliders;
+        for (int i = 0; i < list.Count; i++) list[i].SyncShape();
+    }
+
+    private int NextMark()
+    {
+        if (++_mark == int.MaxValue)
+        {
+            _mark = 1;
+            foreach (var c in _all) c._mark = 0;
+        }
+        return _mark;
+    }
+
+    private static bool Passes(Collider c, int layerMask, bool hitTriggers)
+        => c._registered && (hitTriggers || !c.isTrigger) && (layerMask & (1 << c.gameObject.layer)) != 0;
+
+    // ------------------------------------------------------------------ rays
+
+    /// <summary>The nearest collider along the ray. Rays that start inside a collider do not hit it.</summary>
+    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = -1, bool hitTriggers = false)
+    {
+        hit = default;
+        var d = Vec.Normalized(ray.direction);
+        if (d == Vector3.Zero || !(maxDistance >= 0f)) return false;
+        EnsureSynced();
+        var q = new RayQuery(ray.origin, d, maxDistance, layerMask, hitTriggers, false);
+        CastRay(ref q);
+        if (q.Best is null) return false;
+        hit = new RaycastHit(q.Best, ray.origin + d * q.BestT, q.BestNormal, q.BestT);
+        return true;
+    }
+
+    /// <summary>Every hit along the ray, nearest first, into <paramref name="results"/>; returns how many were written.</summary>
+    public int RaycastNonAlloc(Ray ray, RaycastHit[] results, float maxDistance = float.PositiveInfinity, int layerMask = -1, bool hitTriggers = false)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        int n = CollectRay(ray, maxDistance, layerMask, hitTriggers);
+        n = Math.Min(n, results.Length);
+        Array.Copy(_hitBuf, results, n);
+        return n;
+    }
+
+    /// <summary>Every hit along the ray, nearest first, in a new array.</summary>
+    public RaycastHit[] RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity, int layerMask = -1, bool hitTriggers = false)
+    {
+        int n = CollectRay(ray, maxDistance, layerMask, hitTriggers);
+        var r = new RaycastHit[n];
+        Array.Copy(_hitBuf, r, n);
+        return r;
+    }
+
+    private static readonly Comparison<RaycastHit> ByDistance = static (a, b) =>
+    {
+        int c = a.distance.CompareTo(b.distance);
+        return c != 0 ? c : a.collider._id.CompareTo(b.collider._id);
+    };
+
+    private int CollectRay(Ray ray, float maxDistance, int layerMask, bool hitTriggers)
+    {
+        _hitCount = 0;
+        var d = Vec.Normalized(ray.direction);
+        if (d == Vector3.Zero || !(maxDistance >= 0f)) return 0;
+        EnsureSynced();
+        var q = new RayQuery(ray.origin, d, maxDistance, layerMask, hitTriggers, true);
+        CastRay(ref q);
+        new Span<RaycastHit>(_hitBuf, 0, _hitCount).Sort(ByDistance);
+        return _hitCount;
+    }
+
+    private struct RayQuery
+    {
+        public readonly Vector3 O, D;
+        public readonly float Max;
+        public readonly int Mask;
+        public readonly bool Triggers, All;
+        public Collider? Best;
+        public float BestT;
+        public Vector3 BestNormal;
+        public int Mark;
+
+        public RayQuery(Vector3 o, Vector3 d, float max, int mask, bool triggers, bool all)
+        {
+            O = o; D = d; Max = max; Mask = mask; Triggers = triggers; All = all;
+            Best = null; BestT = max; BestNormal = default; Mark = 0;
+        }
+    }
+
+    private void CastRay(ref RayQuery q)
+    {
+        q.Mark = NextMark();
+        for (int i = 0; i < _loose.Count; i++) TestRay(_loose[i], ref q);
+        if (_grid.IsEmpty) return;
+
+        var g = _grid;
+        if (!Geometry.RayAabb(q.O, q.D, g.Min, g.Max, out float t0, out float t1)) return;
+        float tEnd = MathF.Min(t1, q.Max);
+        float t = MathF.Max(t0, 0f);
+        if (t > tEnd) return;
+
+        // Walk the cells the ray crosses (3-D DDA), nearest first.
+        float cs = g.CellSize;
+        var p = q.O + q.D * t;
+        int x = Math.Clamp(g.Cell(p.X), g.MinX, g.MaxX);
+        int y = Math.Clamp(g.Cell(p.Y), g.MinY, g.MaxY);
+        int z = Math.Clamp(g.Cell(p.Z), g.MinZ, g.MaxZ);
+        int sx = q.D.X > 0 ? 1 : q.D.X < 0 ? -1 : 0;
+        int sy = q.D.Y > 0 ? 1 : q.D.Y < 0 ? -1 : 0;
+        int sz = q.D.Z > 0 ? 1 : q.D.Z < 0 ? -1 : 0;
+        float nx = sx != 0 ? ((x + (sx > 0 ? 1 : 0)) * cs - q.O.X) / q.D.X : float.PositiveInfinity;
+        float ny = sy != 0 ? ((y + (sy > 0 ? 1 : 0)) * cs - q.O.Y) / q.D.Y : float.PositiveInfinity;
+        float nz = sz != 0 ? ((z + (sz > 0 ? 1 : 0)) * cs - q.O.Z) / q.D.Z : float.PositiveInfinity;
+        float dx = sx != 0 ? cs / MathF.Abs(q.D.X) : float.PositiveInfinity;
+        float dy = sy != 0 ? cs / MathF.Abs(q.D.Y) : float.PositiveInfinity;
+        float dz = sz != 0 ? cs / MathF.Abs(q.D.Z) : float.PositiveInfinity;
+        int guard = (g.MaxX - g.MinX) + (g.MaxY - g.MinY) + (g.MaxZ - g.MinZ) + 4;
+        float entry = t;
+
+        while (guard-- > 0)
+        {
+            // Anything first met in a cell entered past the best hit lies further away.
+            if (!q.All && q.Best is not null && entry > q.BestT + 1e-4f) return;
+            var cell = g.At(x, y, z);
+            for (int i = 0; i < cell.Length; i++) TestRay(cell[i], ref q);
+
+            if (nx <= ny && nx <= nz) { entry = nx; x += sx; nx += dx; if (x < g.MinX || x > g.MaxX) return; }
+            else if (ny <= nz) { entry = ny; y += sy; ny += dy; if (y < g.MinY || y > g.MaxY) return; }
+            else { entry = nz; z += sz; nz += dz; if (z < g.MinZ || z > g.MaxZ) return; }
+            if (entry > tEnd + 1e-4f) return;
+        }
+    }
+
+    private void TestRay(Collider c, ref RayQuery q)
+    {
+        if (c._mark == q.Mark) return;
+        c._mark = q.Mark;
+        if (!Passes(c, q.Mask, q.Triggers)) return;
+        float limit = q.All ? q.Max : q.BestT;
+        if (!Geometry.RayAabb(q.O, q.D, c._min, c._max, out float a0, out float a1) || a1 < 0f || a0 > limit) return;
+        if (!Geometry.Raycast(c, q.O, q.D, out float t, out var n) || t > limit) return;
+        if (q.All)
+        {
+            if (_hitCount == _hitBuf.Length) Array.Resize(ref _hitBuf, _hitBuf.Length * 2);
+            _hitBuf[_hitCount++] = new RaycastHit(c, q.O + q.D * t, n, t);
+        }
+        else if (q.Best is null || t < q.BestT || (t == q.BestT && c._id < q.Best._id))
+        {
+            q.Best = c; q.BestT = t; q.BestNormal = n;
+        }
+    }
+
+    // ------------------------------------------------------------------ overlaps
+
+    /// <summary>Colliders touching the sphere, in the order they were first enabled; returns how many were written.</summary>
+    public int OverlapSphereNonAlloc(Vector3 center, float radius, Collider[] results, int layerMask = -1, bool hitTriggers = false)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        int n = Math.Min(CollectSphere(center, radius, layerMask, hitTriggers), results.Length);
+        Array.Copy(_colBuf, results, n);
+        return n;
+    }
+
+    public Collider[] OverlapSphere(Vector3 center, float radius, int layerMask = -1, bool hitTriggers = false)
+    {
+        int n = CollectSphere(center, radius, layerMask, hitTriggers);
+        var r = new Collider[n];
+        Array.Copy(_colBuf, r, n);
+        return r;
+    }
+
+    private static readonly Comparison<Collider> ById = static (a, b) => a._id.CompareTo(b._id);
+
+    private int CollectSphere(Vector3 center, float radius, int layerMask, bool hitTriggers)
+    {
+        _colCount = 0;
+        if (!(radius >= 0f)) return 0;
+        EnsureSynced();
+        var r = new Vector3(radius);
+        GatherBox(center - r, center + r, layerMask, hitTriggers, _overlapScratch);
+        float r2 = radius * radius;
+        for (int i = 0; i < _overlapScratch.Count; i++)
+        {
+            var c = _overlapScratch[i];
+            if (Geometry.DistanceSquared(c, center) > r2) continue;
+            if (_colCount == _colBuf.Length) Array.Resize(ref _colBuf, _colBuf.Length * 2);
+            _colBuf[_colCount++] = c;
+        }
+        _overlapScratch.Clear();
+        new Span<Collider>(_colBuf, 0, _colCount).Sort(ById);
+        return _colCount;
+    }
+
+    private readonly List<Collider> _overlapScratch = new(64);
+
+    /// <summary>Registered colliders whose boxes touch [min, max], each once.</summary>
+    private void GatherBox(Vector3 min, Vector3 max, int layerMask, bool hitTriggers, List<Collider> into)
+    {
+        int mark = NextMark();
+        for (int i = 0; i < _loose.Count; i++) Consider(_loose[i], min, max, layerMask, hitTriggers, mark, into);
+        if (_grid.IsEmpty) return;
+        var g = _grid;
+        int x0 = Math.Max(g.Cell(min.X), g.MinX), x1 = Math.Min(g.Cell(max.X), g.MaxX);
+        int y0 = Math.Max(g.Cell(min.Y), g.MinY), y1 = Math.Min(g.Cell(max.Y), g.MaxY);
+        int z0 = Math.Max(g.Cell(min.Z), g.MinZ), z1 = Math.Min(g.Cell(max.Z), g.MaxZ);
+        if (x0 > x1 || y0 > y1 || z0 > z1) return;
+        long cells = (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
+        if (cells > _gridItems.Count)
+        {
+            // A query bigger than the population: a plain sweep is cheaper than the cells.
+            for (int i = 0; i < _gridItems.Count; i++) Consider(_gridItems[i], min, max, layerMask, hitTriggers, mark, into);
+            return;
+        }
+        for (int x = x0; x <= x1; x++)
+            for (int y = y0; y <= y1; y++)
+                for (int z = z0; z <= z1; z++)
+                {
+                    var cell = g.At(x, y, z);
+                    for (int i = 0; i < cell.Length; i++) Consider(cell[i], min, max, layerMask, hitTriggers, mark, into);
+                }
+    }
+
+    private static void Consider(Collider c, Vector3 min, Vector3 max, int layerMask, bool hitTriggers, int mark, List<Collider> into)
+    {
+        if (c._mark == mark) return;
+        c._mark = mark;
+        if (!Passes(c, layerMask, hitTriggers)) return;
+        if (c._min.X > max.X || c._max.X < min.X || c._min.Y > max.Y || c._max.Y < min.Y || c._min.Z > max.Z || c._max.Z < min.Z) return;
+        into.Add(c);
+    }
 }
