@@ -1,5 +1,148 @@
+using System.Collections;
 using Rankfire.Engine;
 
 namespace Rankfire.Game;
 
-public partial class Cell : Behaviour { }
+/// <summary>
+/// One cell of the merge board: holds at most one unit, lights up while a unit is carried over it, and merges
+/// two units of one kind into one of the next kind.
+/// </summary>
+public sealed class Cell : Behaviour
+{
+    private bool _isEmpty = true;
+    private Soldier? _currentSoldier;
+    public ParticleEffect? _particlesMerge;
+    public ParticleEffect? _particlesSetSoldier;
+    /// <summary>The visible tile.</summary>
+    public MeshRenderer? _sprite;
+    public Color _showColor = Color.Hex(0xFFE066);
+    private Color _startColor;
+    /// <summary>The cell's number in saved board records; equals its place in the level's cell list.</summary>
+    public int Index;
+
+    private bool _shown;
+    private Func<Color>? _getColor;
+    private Action<Color>? _setColor;
+    private readonly WaitForSeconds _flashDelay = new(0.01f);
+
+    public bool IsEmpty => _isEmpty;
+    public Soldier? CurrentSoldier => _currentSoldier;
+    public bool IsHighlighted => _shown;
+    public Color StartColor => _startColor;
+
+    protected override void Awake()
+    {
+        var sprite = _sprite;
+        if (sprite == null) return;
+        _startColor = sprite.color;
+        _getColor = () => sprite.color;
+        _setColor = c => sprite.color = c;
+    }
+
+    protected override void Start()
+    {
+        if (_sprite != null) _startColor = _sprite.color;
+        _particlesMerge?.Stop(true);
+        _particlesSetSoldier?.Stop(true);
+    }
+
+    // Called every frame while a unit hovers here, so only the first call starts the tween.
+    public void Show()
+    {
+        if (_shown) return;
+        _shown = true;
+        TweenColor(_showColor);
+    }
+
+    public void Hide()
+    {
+        _shown = false;
+        TweenColor(_startColor);
+    }
+
+    private void TweenColor(Color to)
+    {
+        if (_sprite == null || _getColor == null || _setColor == null) return;
+        Tweens.Kill(_sprite);
+        Tweens.To(_getColor, _setColor, to, 0.5f).SetTarget(_sprite);
+    }
+
+    public void SetSoldier(Soldier soldier)
+    {
+        soldier.TakeOff();
+        _particlesSetSoldier?.Play();
+        _currentSoldier = soldier;
+        Tweens.Kill(soldier.transform);
+        soldier.transform.TweenMove(transform.position, 0.5f);
+        _isEmpty = false;
+        Hide();
+    }
+
+    public void MakeFree()
+    {
+        _isEmpty = true;
+        _currentSoldier = null;
+        Hide();
+    }
+
+    /// <summary>True when <paramref name="soldier"/> merged with the unit standing here.</summary>
+    public bool CheckForMerge(Soldier soldier)
+    {
+        var target = _currentSoldier;
+        if (target == null || target == soldier || soldier.Type != target.Type) return false;
+        // The ladder ends where the templates end: two units of the top kind stay as they are.
+        var holder = SoldiersHolder.Instance;
+        if (holder == null || !holder.HasSoldier((int)soldier.Type + 1)) return false;
+        Merge(soldier);
+        return true;
+    }
+
+    /// <summary>Merges the dragged <paramref name="soldier"/> with the unit standing here.</summary>
+    public void Merge(Soldier soldier)
+    {
+        var target = _currentSoldier!;
+        MergeHooks.UnlockStartButton();
+        _particlesMerge?.Play();
+        soldier.TakeOff();
+
+        var template = SoldiersHolder.Instance!.GetSoldier((int)soldier.Type + 1);
+        var made = Instantiate(template, target.transform.position, target.transform.rotation);
+        var merged = made.GetComponent<Soldier>()!;
+        _currentSoldier = merged;
+        merged.SetCell(this);
+        LevelScenes.MoveToLevel(made);
+
+        var level = LevelController.Instance;
+        if (level != null)
+        {
+            level.AddSoldier(merged);
+            level.RemoveSoldier(target);
+            level.RemoveSoldier(soldier);
+        }
+
+        var maxType = SLS.Data.TutorialData.MaxUnitType;
+        if (maxType.Value < (int)merged.Type)
+        {
+            // One step at a time, even when the new kind is further up.
+            maxType.Value += 1;
+            SLS.Save();
+            MergeHooks.ShowNewUnit();
+        }
+
+        Destroy(target.gameObject);
+        Destroy(soldier.gameObject);
+        SetSoldier(merged);
+        StartCoroutine(MergeFlash());
+    }
+
+    private IEnumerator MergeFlash()
+    {
+        yield return _flashDelay;
+        if (_sprite != null)
+        {
+            Tweens.Kill(_sprite);
+            _sprite.color = _showColor;
+        }
+        Hide();
+    }
+}

@@ -1,0 +1,25 @@
+using Rankfire.Engine;
+
+namespace Rankfire.Game;
+
+/// <summary>Hit points of a unit. The bars, damage and death come with the battle.</summary>
+public class HPController : Behaviour
+{
+    /// <summary>True only on the lead soldier, from the start of play.</summary>
+    public bool IsPlayer;
+    private bool _isBoss;
+    private float _currentHP;
+    private float _maxHP;
+
+    public float CurrentHP => _currentHP;
+    public float MaxHP => _maxHP;
+    public bool IsBoss => _isBoss;
+
+    public void InitHP(float hp, bool isBoss)
+    {
+        _currentHP = _maxHP = hp;
+        _isBoss = isBoss;
+        if (CompareTag("Enemy") && SLS.Data.Game.Level.Value >= 10) _currentHP = _maxHP = 3 * _maxHP;
+        else if (IsPlayer) _currentHP = _maxHP = 8 * SLS.Data.Game.Level.Value + 10;
+    }
+}

@@ -1,0 +1,123 @@
+using Rankfire.Engine;
+
+namespace Rankfire.Game;
+
+/// <summary>
+/// The controller of one squad level. In the merge phase it restores the saved board, keeps the level's squad
+/// and tells the economy whether the board has room; at the start of play it saves the board and picks the lead.
+/// </summary>
+public sealed partial class LevelController : Behaviour
+{
+    /// <summary>The merge board; a cell's place in this list is its <see cref="Cell.Index"/>.</summary>
+    public List<Cell> _cells = new();
+    /// <summary>Play starts as soon as the level starts.</summary>
+    public bool _isTutor;
+    /// <summary>The shooting range: no board.</summary>
+    public bool _isAimMap;
+
+    private readonly List<Soldier> _soldiers = new();
+    private Soldier? _playerSoldier;
+
+    public event Action? OnStartPlaying;
+
+    public static LevelController? Instance => Instances.Get<LevelController>();
+
+    public List<Cell> Cells => _cells;
+    /// <summary>The squad on the board; after play starts, the followers only.</summary>
+    public IReadOnlyList<Soldier> Soldiers => _soldiers;
+    public Soldier? PlayerSoldier => _playerSoldier;
+
+    protected override void Awake() => Instances.Claim(this);
+
+    protected override void Start()
+    {
+        if (!_isAimMap) RestoreBoard();
+        if (_isTutor) LevelHooks.Play();
+        if (SLS.Data.Game.Level.Value == 0) LevelHooks.SpawnUnit();
+        LevelsController.Instance?.InitCamera();
+    }
+
+    /// <summary>One unit per saved entry, in its saved cell; entries that cannot stand are skipped.</summary>
+    private void RestoreBoard()
+    {
+        var holder = SoldiersHolder.Instance;
+        var saved = SLS.Data.SoldiersData.Data;
+        for (int i = 0; i < saved.Count; i++)
+        {
+            var entry = saved[i];
+            int index = entry.CellIndex.Value, kind = entry.SoldierType.Value;
+            if (index < 0 || index >= _cells.Count || _cells[index] == null)
+            {
+                Log.Warning($"Saved soldier {i} (kind {kind}) is in cell {index}, which this board does not have: skipped", this);
+                continue;
+            }
+            if (holder == null || !holder.HasSoldier(kind))
+            {
+                Log.Warning($"Saved soldier {i} has kind {kind}, which has no template: skipped", this);
+                continue;
+            }
+            var cell = _cells[index];
+            if (!cell.IsEmpty)
+            {
+                Log.Warning($"Saved soldier {i} (kind {kind}) is in cell {index}, which is already taken: skipped", this);
+                continue;
+            }
+            var go = Instantiate(holder.GetSoldier(kind), cell.transform.position, cell.transform.rotation);
+            LevelScenes.MoveToLevel(go);
+            var unit = go.GetComponent<Soldier>();
+            if (unit == null) continue;
+            unit.SetCell(cell);
+            cell.SetSoldier(unit);
+            AddSoldier(unit);
+        }
+    }
+
+    public void AddSoldier(Soldier soldier) => _soldiers.Add(soldier);
+
+    public void RemoveSoldier(Soldier soldier) => _soldiers.Remove(soldier);
+
+    /// <summary>True while the board has room for one more unit.</summary>
+    public bool CheckSoldiersCount() => _soldiers.Count < _cells.Count;
+
+    /// <summary>Writes the board, in squad order, to the save record.</summary>
+    public void SaveSoldiers()
+    {
+        var list = new List<SoldiersStruct>(_soldiers.Count);
+        foreach (var unit in _soldiers)
+        {
+            if (unit == null || unit.CurrentCell == null) continue;
+            var entry = new SoldiersStruct();
+            entry.CellIndex.Value = unit.CurrentCell.Index;
+            entry.SoldierType.Value = (int)unit.Type;
+            list.Add(entry);
+        }
+        SLS.Data.SoldiersData.Data = list;
+        // Replacing the list is no stored-value change, so ask for the write ourselves.
+        SaveLoadSystem.Instance?.Save();
+    }
+
+    /// <summary>Starts the battle; false when the board is empty.</summary>
+    public bool StartPlay()
+    {
+        OnStartPlaying?.Invoke();
+        if (_soldiers.Count == 0) return false;
+        SaveSoldiers();
+        CheckPlayerSoldier();
+        StartBattle();
+        return true;
+    }
+
+    /// <summary>The lead is the first unit in squad order among those of the highest kind.</summary>
+    public void CheckPlayerSoldier()
+    {
+        int best = 0;
+        for (int j = 1; j < _soldiers.Count; j++)
+            if (_soldiers[j].Type > _soldiers[best].Type) best = j;
+        _playerSoldier = _soldiers[best];
+        _playerSoldier.gameObject.layer = Layers.NameToLayer("Player");
+        _soldiers.RemoveAt(best);
+    }
+
+    // The battle half of play start (camera, lead controller, crowd) comes with the battle.
+    partial void StartBattle();
+}

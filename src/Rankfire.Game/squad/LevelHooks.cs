@@ -1,0 +1,9 @@
+namespace Rankfire.Game;
+
+/// <summary>What the level controller asks of the HUD when a level starts.</summary>
+internal static class LevelHooks
+{
+    public static void Play() { }
+
+    public static void SpawnUnit() { }
+}

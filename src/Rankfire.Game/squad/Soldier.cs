@@ -1,0 +1,204 @@
+using System.Collections;
+using System.Numerics;
+using Rankfire.Engine;
+
+namespace Rankfire.Game;
+
+/// <summary>
+/// A unit of the squad or of the enemies: its kind and statistics, its board cell and marker, the cell scan
+/// while it is dragged and the drop that moves, merges or sends it back.
+/// </summary>
+public sealed class Soldier : Behaviour
+{
+    public SoldierType _type;
+    /// <summary>The third-person body, hidden when the unit becomes the lead soldier.</summary>
+    public GameObject? _mesh;
+    /// <summary>The marker above the head while on the board.</summary>
+    public Transform? _star;
+    private Ray _ray;
+    private RaycastHit _hit;
+    private int _cellMask;
+    private Cell? _currentCell;
+    private Cell? _scanCell;
+    private Vector3 _startPosition;
+    private float _hp;
+    private float _damage;
+    private float _fireRate;
+    private Transform? _camera;
+
+    private Coroutine _scan;
+    private Action? _hideStart;
+    private LevelsController? _subscribedTo;
+
+    public SoldierType Type => _type;
+    public Cell? CurrentCell => _currentCell;
+    public float Damage => _damage;
+    public float FireRate => _fireRate;
+    public float HP => _hp;
+    /// <summary>Where the unit rests on the board.</summary>
+    public Vector3 StartPosition => _startPosition;
+    /// <summary>The cell under the unit while it is dragged.</summary>
+    public Cell? ScanCell => _scanCell;
+    public bool IsScanning => _scan.IsRunning;
+
+    protected override void Start()
+    {
+        _cellMask = LayerMask.GetMask("Cell");
+        // A unit is always made at its cell; the cell is the truth when it was still settling.
+        _startPosition = _currentCell != null ? _currentCell.transform.position : transform.position;
+        InitStats();
+        _camera = Camera.main?.transform;
+        if (_star != null)
+        {
+            _star.localPosition = new Vector3(0, 5, 0);
+            _star.localScale *= 0.7f;
+        }
+        var levels = LevelsController.Instance;
+        if (levels != null)
+        {
+            _hideStart = HideStart;
+            levels.OnStartPlaying += _hideStart;
+            _subscribedTo = levels;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_subscribedTo != null && _hideStart != null) _subscribedTo.OnStartPlaying -= _hideStart;
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (_camera == null || _star == null) return;
+        var dir = _camera.position - transform.position;
+        if (dir.LengthSquared() > 1e-10f) _star.rotation = Quat.LookRotation(dir, Vector3.UnitY);
+    }
+
+    public void InitStats()
+    {
+        bool enemy = CompareTag("Enemy");
+        (_hp, _damage, _fireRate) = SoldierStats.For(_type, enemy);
+        GetComponent<HPController>()?.InitHP(_hp, false);
+        GetComponent<ShootController>()?.InitFire(_fireRate, _damage);
+    }
+
+    public void SetCell(Cell? cell) => _currentCell = cell;
+
+    /// <summary>Fades the marker out when play starts.</summary>
+    public void HideStart()
+    {
+        if (_star == null) return;
+        var sprites = _star.gameObject.GetComponentsInChildren<SpriteRenderer>(true);
+        foreach (var s in sprites)
+        {
+            var sprite = s;
+            Tweens.Kill(sprite);
+            Tweens.To(() => sprite.color, c => sprite.color = c, new Color(1, 1, 1, 0), 2f).SetTarget(sprite);
+        }
+        // Mesh markers fade the same way and then switch off, whatever the host makes of alpha.
+        var meshes = _star.gameObject.GetComponentsInChildren<MeshRenderer>(true);
+        foreach (var m in meshes)
+        {
+            var mesh = m;
+            Tweens.Kill(mesh);
+            Tweens.To(() => mesh.color, c => mesh.color = c, mesh.color.WithAlpha(0f), 2f).SetTarget(mesh)
+                .OnComplete(() => { if (mesh != null) mesh.enabled = false; });
+        }
+    }
+
+    /// <summary>
+    /// Swaps the body for the first-person hands of the current weapon after 1.6 s and returns their animator
+    /// at once. Called once, on the lead soldier.
+    /// </summary>
+    public Animator? ChangeMesh()
+    {
+        var holder = SoldiersHolder.Instance;
+        if (holder == null) return null;
+        var hands = Instantiate(holder.GetHands(SLS.Data.ShopData.CurrentWeaponID.Value), transform.position, Quaternion.Identity);
+        hands.transform.SetParent(transform, true);
+        hands.transform.localEulerAngles = Vector3.Zero;
+        hands.SetActive(false);
+        var body = _mesh;
+        TimedRoutines.WaitAndDoRoutine(this, 1.6f, () =>
+        {
+            body.SetInactive();
+            hands.SetActive();
+        });
+        return hands.GetComponentInChildren<Animator>(true);
+    }
+
+    // ------------------------------------------------------------------ board
+
+    /// <summary>Starts the per-frame cell scan; the unit has been picked up.</summary>
+    public void StartScan()
+    {
+        StopScan();
+        _scan = StartCoroutine(ScanCells());
+    }
+
+    private void StopScan()
+    {
+        if (_scan.IsRunning) StopCoroutine(_scan);
+        _scan = default;
+    }
+
+    private IEnumerator ScanCells()
+    {
+        while (true)
+        {
+            ScanOnce();
+            yield return null;
+        }
+    }
+
+    private void ScanOnce()
+    {
+        _ray = new Ray(transform.position, -Vector3.UnitY * 999999f);
+        if (Physics.Raycast(_ray, out _hit, 99999f, _cellMask))
+        {
+            var cell = _hit.collider.GetComponent<Cell>();
+            if (_scanCell != null && _scanCell != cell) _scanCell.Hide();
+            _scanCell = cell;
+            cell?.Show();
+        }
+        else if (_scanCell != null)
+        {
+            _scanCell.Hide();
+            _scanCell = null;
+        }
+    }
+
+    /// <summary>Resolves a drop: into an empty cell, a merge with a unit of the same kind, or back home.</summary>
+    public void Leave()
+    {
+        var target = _scanCell;
+        if (target != null && target.IsEmpty)
+        {
+            StopScan();
+            target.SetSoldier(this);
+            if (_currentCell != null && _currentCell != target) _currentCell.MakeFree();
+            _currentCell = target;
+            _startPosition = target.transform.position;
+            _scanCell = null;
+            return;
+        }
+        if (target != null && target.CheckForMerge(this)) return;
+
+        StopScan();
+        if (_scanCell != null)
+        {
+            _scanCell.Hide();
+            _scanCell = null;
+        }
+        Tweens.Kill(transform);
+        transform.TweenMove(_startPosition, 0.5f);
+    }
+
+    /// <summary>Frees the cell the unit stands in; <see cref="CurrentCell"/> keeps pointing at it.</summary>
+    public void TakeOff()
+    {
+        var cell = _currentCell;
+        // A stale pointer must never empty a cell that another unit holds by now.
+        if (cell != null && (cell.CurrentSoldier == null || cell.CurrentSoldier == this)) cell.MakeFree();
+    }
+}

@@ -1,0 +1,126 @@
+using System.Collections;
+using System.Numerics;
+using Rankfire.Engine;
+
+namespace Rankfire.Game;
+
+/// <summary>
+/// Picks a unit on the board under the finger, carries it after the finger 1.5 units above the floor and hands
+/// the drop to the unit. Allowed from the start of a level until play starts.
+/// </summary>
+public sealed class SoldierMover : Behaviour
+{
+    private const float StepSeconds = 0.018f;
+    private const float StepShare = 0.4f;
+    private const float CarryHeight = 1.5f;
+    private const float RayLength = 999999f;
+
+    private Ray _ray;
+    private RaycastHit _hit;
+    private Transform? _selectedSoldier;
+    public int _soldierLayer;
+    public int _floorLayer;
+    private bool _isMovingAvialable;
+
+    private Coroutine _moving;
+    private readonly WaitForSeconds _step = new(StepSeconds);
+    private Action? _throwRay, _leaveSoldier, _banMoving;
+    private Action<int>? _allowOnLevelStart;
+    private InputSystem? _input;
+    private GameC? _game;
+    private LevelsController? _levels;
+
+    public bool IsMovingAvailable => _isMovingAvialable;
+    public Transform? SelectedSoldier => _selectedSoldier;
+
+    protected override void Start()
+    {
+        _throwRay = ThrowRay;
+        _leaveSoldier = LeaveSoldier;
+        _banMoving = BanMoving;
+        _allowOnLevelStart = _ => _isMovingAvialable = true;
+
+        _input = InputSystem.Instance;
+        if (_input != null)
+        {
+            _input.OnTouch += _throwRay;
+            _input.OnRelease += _leaveSoldier;
+        }
+        _game = GameC.Instance;
+        if (_game != null) _game.OnLevelStart += _allowOnLevelStart;
+        _levels = LevelsController.Instance;
+        if (_levels != null) _levels.OnStartPlaying += _banMoving;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_input != null)
+        {
+            _input.OnTouch -= _throwRay;
+            _input.OnRelease -= _leaveSoldier;
+        }
+        if (_game != null) _game.OnLevelStart -= _allowOnLevelStart;
+        if (_levels != null) _levels.OnStartPlaying -= _banMoving;
+    }
+
+    public void AllowMoving() => _isMovingAvialable = true;
+    public void BanMoving() => _isMovingAvialable = false;
+
+    /// <summary>Pointer pressed: pick the unit under it.</summary>
+    public void ThrowRay()
+    {
+        if (!_isMovingAvialable) return;
+        var cam = Camera.main;
+        if (cam == null) return;
+        _ray = cam.ScreenPointToRay(Input.mousePosition);
+        if (!Physics.Raycast(_ray, out _hit, RayLength, _soldierLayer)) return;
+        var soldier = _hit.collider.GetComponent<Soldier>();
+        if (soldier == null) return;
+
+        // A second press while one is carried (a lost release) drops the first one before taking the next.
+        if (_selectedSoldier != null) LeaveSoldier();
+        _selectedSoldier = _hit.transform;
+        // A unit still settling into a cell is caught where it is.
+        Tweens.Kill(_selectedSoldier);
+        soldier.StartScan();
+        _moving = StartCoroutine(MovingSoldier(StepSeconds));
+    }
+
+    /// <summary>The carrying routine: closes 40 % of the gap to the finger every step.</summary>
+    public IEnumerator MovingSoldier(float waitDuration)
+    {
+        var wait = Mathf.Approximately(waitDuration, StepSeconds) ? _step : new WaitForSeconds(waitDuration);
+        while (true)
+        {
+            var cam = Camera.main;
+            var unit = _selectedSoldier;
+            if (cam != null && unit != null)
+            {
+                var p = Input.mousePosition;
+                _ray = cam.ScreenPointToRay(new Vector3(p.X, p.Y, 10f));
+                if (Physics.Raycast(_ray, out _hit, RayLength, _floorLayer))
+                {
+                    var target = _hit.point + new Vector3(0, CarryHeight, 0);
+                    var current = unit.position;
+                    unit.position = current + (target - current) * StepShare;
+                }
+            }
+            yield return wait;
+        }
+    }
+
+    /// <summary>Pointer released: drop the carried unit.</summary>
+    public void LeaveSoldier()
+    {
+        if (_selectedSoldier == null)
+        {
+            _selectedSoldier = null;
+            return;
+        }
+        if (_moving.IsRunning) StopCoroutine(_moving);
+        _moving = default;
+        var soldier = _selectedSoldier.GetComponent<Soldier>();
+        _selectedSoldier = null;
+        soldier?.Leave();
+    }
+}
