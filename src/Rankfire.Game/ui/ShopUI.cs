@@ -1,0 +1,256 @@
+using System.Collections;
+using System.Numerics;
+using Rankfire.Engine;
+
+namespace Rankfire.Game;
+
+/// <summary>A picture for an image: a sprite name the host draws and the colour it is tinted with.</summary>
+public readonly record struct ShopPicture(string? Sprite, Color Color)
+{
+    public void ApplyTo(Image image)
+    {
+        image.sprite = Sprite;
+        image.color = Color;
+    }
+
+    public bool IsOn(Image? image) => image != null && image.sprite == Sprite && image.color == Color;
+}
+
+/// <summary>Open and locked pictures of one weapon.</summary>
+public readonly record struct ShopIcons(ShopPicture _openSprite, ShopPicture _closedSprite);
+
+/// <summary>
+/// The weapon shop: nine weapon cells, the current weapon highlighted, its stat bars, a spinning preview and the
+/// upgrade button with its price. Its object is active while the shop is open; every opening replays the entrance.
+/// </summary>
+public sealed class ShopUI : Behaviour
+{
+    internal Stats? _stats;
+    internal List<ShopCell> _cells = new();
+    internal Color _cellBlockColor;
+    internal Color _cellSelectedColor;
+    internal Text? _upgradeCost;
+    internal RectTransform? _closeButton;
+    internal RectTransform? _upgradeButton;
+    internal RawImage? _weaponImage;
+    internal List<ShopIcons> _weaponIcons = new();
+    internal Image? _upgradeButtonImage;
+    internal ShopPicture _upgrdButtonGood;
+    internal ShopPicture _upgrdButtonBad;
+    internal Vector3 _weaponOmageStartPos;
+    internal int _selectedWeaponID;
+
+    /// <summary>Shown while the shop is open; hidden when it closes so its camera costs nothing.</summary>
+    internal GameObject? _previewRig;
+
+    public const float EntranceCellStep = 0.05f;
+    public const float SlideDistance = 1200f;
+    public const float SlideTime = 0.15f;
+    public const float UpgradeStep = 0.8f;
+
+    private bool _setUp;
+    private WaitForSeconds? _cellStep;
+    private Action? _slideIn;
+    private int _shownPrice = -1;
+
+    public static ShopUI? Instance => Instances.Get<ShopUI>();
+
+    public int SelectedWeaponID => _selectedWeaponID;
+    public IReadOnlyList<ShopCell> Cells => _cells;
+    public bool IsOpen => gameObject.activeInHierarchy;
+
+    protected override void Awake()
+    {
+        Instances.Claim(this);
+        SetUp();
+    }
+
+    /// <summary>Once, before the shop first opens.</summary>
+    private void SetUp()
+    {
+        if (_setUp) return;
+        _setUp = true;
+        _selectedWeaponID = 0;
+        if (_weaponImage != null)
+        {
+            var p = _weaponImage.rectTransform.anchoredPosition;
+            _weaponOmageStartPos = new Vector3(p.X, p.Y, 0);
+        }
+        _cellStep = new WaitForSeconds(EntranceCellStep);
+        _slideIn = SlideIn;
+    }
+
+    protected override void OnEnable()
+    {
+        SetUp();
+        WeaponStatsHolder.Instance?.InitData();
+        _previewRig.SetActive();
+        Preview()?.UpdWeaponVizual();
+        RefreshLocks();
+        RefreshCells();
+        RefreshPrice();
+        // Refresh the bars on opening too, so they never show the last weapon's stats or start empty.
+        UpdateStats();
+        StartCoroutine(Entrance());
+    }
+
+    protected override void OnDisable() => _previewRig.SetInactive();
+
+    /// <summary>Opens the shop (what the HUD's shop button does).</summary>
+    public void Open() => gameObject.SetActive(true);
+
+    /// <summary>Closes the shop.</summary>
+    public void Exit() => gameObject.SetActive(false);
+
+    public void UpdateStats() => _stats?.UpdateStats();
+
+    public void SelectWeapon(int weaponId)
+    {
+        var shop = SLS.Data.ShopData;
+        if (weaponId == shop.CurrentWeaponID.Value) return;
+        shop.CurrentWeaponID.Value = weaponId;
+        UpdateStats();
+        RefreshCells();
+        RefreshPrice();
+
+        if (_weaponImage == null) return;
+        var rt = _weaponImage.rectTransform;
+        KillTweens(rt);
+        rt.TweenAnchoredPositionX(rt.anchoredPosition.X - SlideDistance, SlideTime).SetEase(Ease.InQuad).OnComplete(_slideIn!);
+    }
+
+    private void SlideIn()
+    {
+        if (_weaponImage == null) return;
+        var rt = _weaponImage.rectTransform;
+        var home = new Vector2(_weaponOmageStartPos.X, _weaponOmageStartPos.Y);
+        rt.anchoredPosition = home + new Vector2(SlideDistance, 0);
+        rt.TweenAnchoredPosition(home, SlideTime).SetEase(Ease.OutQuad);
+        Preview()?.UpdWeaponVizual();
+    }
+
+    public void UpgradeWeapon()
+    {
+        var data = SLS.Data;
+        var shop = data.ShopData;
+        int c = shop.CurrentWeaponID.Value;
+        int price = Price(c);
+        if (data.Game.Coins.Value < price)
+        {
+            if (_upgradeButton != null)
+            {
+                KillTweens(_upgradeButton);
+                _upgradeButton.transform.localEulerAngles = Vector3.Zero;
+                var strength = transform.eulerAngles + new Vector3(20f);
+                _upgradeButton.transform.TweenShakeRotation(0.5f, strength, 10, 90f);
+            }
+        }
+        else
+        {
+            data.Game.Coins.Value -= price;
+            if (c >= 0 && c < shop.UpgradeCost.Value.Count)
+                shop.UpgradeCost.Value[c] = WeaponStatsHolder.NextUpgradeCost(shop.UpgradeCost.Value[c], BaseCost(c));
+            Grow(shop.Damage_Upgraded.Value, c);
+            Grow(shop.Speed_Upgraded.Value, c);
+            Grow(shop.Accuracy_Upgraded.Value, c);
+            if (_upgradeButton != null)
+                _upgradeButton.TweenScale(1.1f, 0.13f).SetLoops(2, LoopType.Yoyo);
+        }
+        UpdateStats();
+        RefreshPrice();
+    }
+
+    /// <summary>Price of the current weapon's next upgrade.</summary>
+    public int CurrentPrice => Price(SLS.Data.ShopData.CurrentWeaponID.Value);
+
+    private static int Price(int weaponId) => WeaponStatsHolder.Instance?.UpgradePrice(weaponId) ?? 0;
+
+    private static int BaseCost(int weaponId) => WeaponStatsHolder.Instance?.Base(weaponId)?.BaseUpgradeCost ?? 0;
+
+    private static void Grow(List<float> list, int i)
+    {
+        if (i >= 0 && i < list.Count) list[i] += UpgradeStep;
+    }
+
+    private static GunCameraDrawer? Preview() => GunCameraDrawer.Instance;
+
+    private void RefreshLocks()
+    {
+        int open = SLS.Data.ShopData.OpenWeaponsCount.Value;
+        for (int i = 0; i < _cells.Count; i++)
+        {
+            if (open < i) _cells[i].LockWeapon();
+            else _cells[i].UnlockWeapon();
+        }
+    }
+
+    private void RefreshCells()
+    {
+        int current = SLS.Data.ShopData.CurrentWeaponID.Value;
+        Cell(_selectedWeaponID)?.Select(false);
+        Cell(current)?.Select(true);
+        _selectedWeaponID = current;
+    }
+
+    private ShopCell? Cell(int i) => i >= 0 && i < _cells.Count ? _cells[i] : null;
+
+    private void RefreshPrice()
+    {
+        int price = CurrentPrice;
+        // The label is formatted only when the price changes.
+        if (_upgradeCost != null && price != _shownPrice)
+        {
+            _upgradeCost.text = "\n" + price.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            _shownPrice = price;
+        }
+        if (_upgradeButtonImage != null)
+        {
+            var picture = SLS.Data.Game.Coins.Value < price ? _upgrdButtonBad : _upgrdButtonGood;
+            picture.ApplyTo(_upgradeButtonImage);
+        }
+    }
+
+    private IEnumerator Entrance()
+    {
+        for (int i = 0; i < _cells.Count; i++) _cells[i].Hide();
+
+        if (_weaponImage != null)
+        {
+            var rt = _weaponImage.rectTransform;
+            KillTweens(rt);
+            Tweens.Kill(_weaponImage);
+            _weaponImage.alpha = 0f;
+            _weaponImage.TweenAlpha(1f, 0.7f).SetEase(Ease.Linear);
+            rt.localScale2 = Vector2.Zero;
+            rt.TweenScale(1f, 0.7f).SetEase(Ease.OutSine);
+        }
+
+        if (_closeButton != null)
+        {
+            var p = _closeButton.anchoredPosition;
+            KillTweens(_closeButton);
+            _closeButton.anchoredPosition = p - new Vector2(500f, 0);
+            _closeButton.TweenAnchoredPosition(p, 0.5f).SetEase(Ease.OutBack);
+        }
+
+        if (_upgradeButton != null)
+        {
+            KillTweens(_upgradeButton);
+            _upgradeButton.localScale2 = Vector2.Zero;
+            _upgradeButton.TweenScale(1f, 0.6f).SetEase(Ease.OutBack);
+        }
+
+        for (int i = 0; i < _cells.Count; i++)
+        {
+            _cells[i].Reveal();
+            yield return _cellStep;
+        }
+    }
+
+    /// <summary>UI tweens target the rectangle, transform tweens (the shake) its transform: stop both.</summary>
+    private static void KillTweens(RectTransform rt)
+    {
+        Tweens.Kill(rt);
+        Tweens.Kill(rt.transform);
+    }
+}
