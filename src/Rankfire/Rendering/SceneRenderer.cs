@@ -18,6 +18,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly PrimitiveMeshes _meshes;
     private readonly LitShader _shader;
     private Material _material;
+    private Material _instancedMaterial;
+    private readonly bool _instancing;
+    // Opaque meshes wait here, one list of Raylib transforms per shape, and go out in one call per shape.
+    private readonly Matrix4x4[][] _batches = new Matrix4x4[6][];
+    private readonly int[] _batchCounts = new int[6];
     private readonly TextDrawer _text;
     private readonly Dictionary<string, RenderTexture2D> _cameraTextures = new(StringComparer.Ordinal);
     private readonly Vector3[] _lightDirs = new Vector3[LitShader.MaxLights];
@@ -32,8 +37,17 @@ public sealed unsafe class SceneRenderer : IDisposable
         _meshes = new PrimitiveMeshes();
         _shader = new LitShader();
         _material = Raylib.LoadMaterialDefault();
-        if (_shader.IsValid) _material.Shader = _shader.Shader;
+        if (_shader.IsValid) _material.Shader = _shader.Single;
+        _instancing = _shader.IsValid && _shader.InstancingValid && Environment.GetEnvironmentVariable("RANKFIRE_NO_INSTANCING") is null;
+        if (_instancing)
+        {
+            _instancedMaterial = Raylib.LoadMaterialDefault();
+            _instancedMaterial.Shader = _shader.Instanced;
+        }
+        for (int i = 0; i < _batches.Length; i++) _batches[i] = new Matrix4x4[64];
     }
+
+    public bool Instancing => _instancing;
 
     public bool ShaderOk => _shader.IsValid;
 
@@ -88,6 +102,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(cam.nearClipPlane, cam.farClipPlane);
         Raylib.BeginMode3D(SpaceConvert.Camera(cam));
         DrawMeshes(list.Meshes, in view, cam.cullingMask, transparent: false);
+        FlushBatches();
         DrawMeshes(list.Meshes, in view, cam.cullingMask, transparent: true);
         Raylib.EndMode3D();
         DrawLabels(list.Texts, in view, cam.cullingMask, height);
@@ -133,10 +148,35 @@ public sealed unsafe class SceneRenderer : IDisposable
 
             var m = SpaceConvert.Matrix(world);
             if (mr.shape is PrimitiveShape.Cylinder or PrimitiveShape.Cone) m = _meshes.Offset(mr.shape) * m;
+            DrawnMeshes++;
+            if (_instancing && !transparent)
+            {
+                Queue(mr.shape, LitShader.PackInstance(SpaceConvert.ForRaylib(m), Palette.Rgb(mr.color), mr.unlit));
+                continue;
+            }
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = Palette.ToRaylib(mr.color);
             _shader.SetUnlit(mr.unlit);
             Raylib.DrawMesh(_meshes.Get(mr.shape), _material, SpaceConvert.ForRaylib(m));
-            DrawnMeshes++;
+        }
+    }
+
+    private void Queue(PrimitiveShape shape, in Matrix4x4 packed)
+    {
+        int s = (int)shape;
+        ref var batch = ref _batches[s];
+        if (_batchCounts[s] == batch.Length) Array.Resize(ref batch, batch.Length * 2); // grows once to the scene's size
+        batch[_batchCounts[s]++] = packed;
+    }
+
+    private void FlushBatches()
+    {
+        for (int s = 0; s < _batches.Length; s++)
+        {
+            int n = _batchCounts[s];
+            if (n == 0) continue;
+            _batchCounts[s] = 0;
+            fixed (Matrix4x4* p = _batches[s])
+                Raylib.DrawMeshInstanced(_meshes.Get((PrimitiveShape)s), _instancedMaterial, p, n);
         }
     }
 
