@@ -15,6 +15,8 @@ public sealed class LevelData
     public bool aimMap { get; set; }
     public FloorData floor { get; set; } = new();
     public List<PropData> props { get; set; } = new();
+    /// <summary>The merge board; the shooting range has none.</summary>
+    public BoardData? board { get; set; }
 
     public sealed class FloorData
     {
@@ -22,6 +24,34 @@ public sealed class LevelData
         public float[] center { get; set; } = { 0, 20 };
         public string color { get; set; } = "#8AA36B";
         public string stripe { get; set; } = "#7A9360";
+    }
+
+    /// <summary>
+    /// Cells in <c>Index</c> order: saved boards name cells by that number, so every level keeps the same count
+    /// and order. The floor is what a carried soldier follows; it reaches past the screen's edges.
+    /// </summary>
+    public sealed class BoardData
+    {
+        public List<BoardCellData> cells { get; set; } = new();
+        public DragFloorData floor { get; set; } = new();
+        public string tileColor { get; set; } = "#3C4A5C";
+        public string highlightColor { get; set; } = "#FFD54A";
+        /// <summary>The slab under the tiles.</summary>
+        public string baseColor { get; set; } = "#2A3342";
+    }
+
+    public sealed class BoardCellData
+    {
+        public float[] position { get; set; } = { 0, 0, 0 };
+        /// <summary>Width (x) and depth (z) of the tile.</summary>
+        public float[] size { get; set; } = { 1.9f, 1.9f };
+    }
+
+    public sealed class DragFloorData
+    {
+        public float[] center { get; set; } = { 0, 0, 10 };
+        /// <summary>Width (x) and depth (z).</summary>
+        public float[] size { get; set; } = { 40, 60 };
     }
 
     public sealed class PropData
@@ -51,6 +81,9 @@ public sealed class LevelData
         using var reader = new StreamReader(stream);
         return Parse(reader.ReadToEnd());
     }
+
+    public static Vector2 V2(float[]? a, Vector2 fallback = default)
+        => a is { Length: >= 2 } ? new Vector2(a[0], a[1]) : fallback;
 
     public static Vector3 V3(float[]? a, Vector3 fallback = default)
         => a is { Length: >= 3 } ? new Vector3(a[0], a[1], a[2]) : fallback;

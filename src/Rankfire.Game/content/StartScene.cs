@@ -32,5 +32,19 @@ public static class StartScene
         sun.transform.eulerAngles = new Vector3(52, -35, 0);
 
         StartSceneUi.Build(sequencer);
+
+        // ---- Merge board: touch input surface (under every HUD canvas), unit templates, soldier dragging ----
+        var inputCanvas = UiBuild.Canvas("Input Canvas", sortingOrder: -100);
+        var surface = UiBuild.FillImage(inputCanvas, "Input Surface", new Color(0, 0, 0, 0));
+        var input = surface.gameObject.AddComponent<InputSystem>();
+        var cheatMenu = new GameObject("CheatMenu");
+        cheatMenu.SetActive(false);
+        input._cheatMenu = cheatMenu;
+        var holder = new GameObject("SoldiersHolder").AddComponent<SoldiersHolder>();
+        holder._soldiers = UnitTemplates.Squad();
+        var mover = new GameObject("SoldierMover").AddComponent<SoldierMover>();
+        mover._soldierLayer = LayerMask.GetMask(UnitTemplates.SquadLayer);
+        mover._floorLayer = LayerMask.GetMask("Ground");
+        // ---- end of merge board ----
     }
 }

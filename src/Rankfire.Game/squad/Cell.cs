@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Rankfire.Engine;
 
 namespace Rankfire.Game;
@@ -16,6 +17,8 @@ public sealed class Cell : Behaviour
     /// <summary>The visible tile.</summary>
     public MeshRenderer? _sprite;
     public Color _showColor = Color.Hex(0xFFE066);
+    /// <summary>A flat ring that sweeps out over the tile on a merge; optional.</summary>
+    public MeshRenderer? _mergeRing;
     private Color _startColor;
     /// <summary>The cell's number in saved board records; equals its place in the level's cell list.</summary>
     public int Index;
@@ -133,6 +136,23 @@ public sealed class Cell : Behaviour
         Destroy(soldier.gameObject);
         SetSoldier(merged);
         StartCoroutine(MergeFlash());
+        PlayRing();
+    }
+
+    private void PlayRing()
+    {
+        var ring = _mergeRing;
+        if (ring == null) return;
+        var t = ring.transform;
+        Tweens.Kill(t);
+        Tweens.Kill(ring);
+        ring.gameObject.SetActive(true);
+        var color = _showColor;
+        ring.color = color;
+        t.localScale = new Vector3(0.4f, 0.02f, 0.4f);
+        t.TweenScale(new Vector3(2.6f, 0.02f, 2.6f), 0.45f).SetEase(Ease.OutCubic);
+        Tweens.To(() => ring.color, c => ring.color = c, color.WithAlpha(0f), 0.45f).SetTarget(ring)
+            .SetEase(Ease.InQuad).OnComplete(() => ring.gameObject.SetInactive());
     }
 
     private IEnumerator MergeFlash()
