@@ -45,15 +45,20 @@ public sealed unsafe class TextDrawer : IDisposable
     }
 
     /// <summary>Encodes into the shared buffer; returns the byte count (without the terminator).</summary>
-    private int Encode(string text)
+    private int Encode(string? text)
     {
+        if (string.IsNullOrEmpty(text))
+        {
+            _utf8[0] = 0;
+            return 0;
+        }
         int max = Math.Min(text.Length, (_utf8.Length - 1) / 4);
         int n = Encoding.UTF8.GetBytes(text.AsSpan(0, max), _utf8);
         _utf8[n] = 0;
         return n;
     }
 
-    public float Measure(string text, float size)
+    public float Measure(string? text, float size)
     {
         int n = Encode(text);
         float widest = 0;
@@ -80,7 +85,7 @@ public sealed unsafe class TextDrawer : IDisposable
     /// Draws text inside a rectangle (top-left origin, pixels): each line aligned on its own, the block
     /// centred vertically; an outline of <paramref name="outline"/> pixels first when it is positive.
     /// </summary>
-    public void DrawInRect(string text, Rectangle rect, float size, Engine.TextAlign align, Color color, float outline, Color outlineColor)
+    public void DrawInRect(string? text, Rectangle rect, float size, Engine.TextAlign align, Color color, float outline, Color outlineColor)
     {
         if (size <= 0.5f) return;
         int n = Encode(text);
@@ -117,7 +122,7 @@ public sealed unsafe class TextDrawer : IDisposable
     }
 
     /// <summary>One line centred on a point.</summary>
-    public void DrawCentred(string text, Vector2 centre, float size, Color color, float outline, Color outlineColor)
+    public void DrawCentred(string? text, Vector2 centre, float size, Color color, float outline, Color outlineColor)
     {
         if (size <= 0.5f) return;
         int n = Encode(text);
@@ -129,10 +134,9 @@ public sealed unsafe class TextDrawer : IDisposable
     }
 
     /// <summary>One line from its top-left corner.</summary>
-    public void Draw(string text, Vector2 topLeft, float size, Color color)
+    public void Draw(string? text, Vector2 topLeft, float size, Color color)
     {
-        if (size <= 0.5f) return;
-        Encode(text);
+        if (size <= 0.5f || Encode(text) == 0) return;
         fixed (byte* p = _utf8)
             Raylib.DrawTextEx(_font, (sbyte*)p, topLeft, size, size * SpacingPerPixel, color);
     }
