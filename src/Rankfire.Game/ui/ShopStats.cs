@@ -8,6 +8,8 @@ public sealed class Stats : Behaviour
     internal Image? _damageBar;
     internal Image? _speedBar;
     internal Image? _accuracyBar;
+    /// <summary>Faint bars behind the three, showing where the next upgrade would take each stat.</summary>
+    internal Image? _damageNext, _speedNext, _accuracyNext;
 
     public const float BarTime = 0.3f;
 
@@ -18,9 +20,15 @@ public sealed class Stats : Behaviour
         var shop = SLS.Data.ShopData;
         int c = shop.CurrentWeaponID.Value;
         if (holder.Base(c) is not { } w) return;
-        Fill(_damageBar, (w.StartDamage + WeaponStatsHolder.At(shop.Damage_Upgraded.Value, c)) / holder.MaxDamage);
-        Fill(_speedBar, (w.StartSpeed + WeaponStatsHolder.At(shop.Speed_Upgraded.Value, c)) / holder.MaxSpeed);
-        Fill(_accuracyBar, (w.StartAccuracy + WeaponStatsHolder.At(shop.Accuracy_Upgraded.Value, c)) / holder.MaxAccuracy);
+        float damage = w.StartDamage + WeaponStatsHolder.At(shop.Damage_Upgraded.Value, c);
+        float speed = w.StartSpeed + WeaponStatsHolder.At(shop.Speed_Upgraded.Value, c);
+        float accuracy = w.StartAccuracy + WeaponStatsHolder.At(shop.Accuracy_Upgraded.Value, c);
+        Fill(_damageBar, damage / holder.MaxDamage);
+        Fill(_speedBar, speed / holder.MaxSpeed);
+        Fill(_accuracyBar, accuracy / holder.MaxAccuracy);
+        Fill(_damageNext, (damage + ShopUI.UpgradeStep) / holder.MaxDamage);
+        Fill(_speedNext, (speed + ShopUI.UpgradeStep) / holder.MaxSpeed);
+        Fill(_accuracyNext, (accuracy + ShopUI.UpgradeStep) / holder.MaxAccuracy);
     }
 
     private static void Fill(Image? bar, float to)

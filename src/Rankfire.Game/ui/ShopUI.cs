@@ -42,6 +42,11 @@ public sealed class ShopUI : Behaviour
 
     /// <summary>Shown while the shop is open; hidden when it closes so its camera costs nothing.</summary>
     internal GameObject? _previewRig;
+    internal Text? _weaponTitle;
+    internal string[] _weaponNames = [];
+    internal Text? _coinsText;
+    /// <summary>The coin beside the price; it keeps to the left of the number whatever its width.</summary>
+    internal RectTransform? _priceCoin;
 
     public const float EntranceCellStep = 0.05f;
     public const float SlideDistance = 1200f;
@@ -52,6 +57,8 @@ public sealed class ShopUI : Behaviour
     private WaitForSeconds? _cellStep;
     private Action? _slideIn;
     private int _shownPrice = -1;
+    private int _shownCoins = -1;
+    private int _shownTitle = -1;
 
     public static ShopUI? Instance => Instances.Get<ShopUI>();
 
@@ -190,6 +197,11 @@ public sealed class ShopUI : Behaviour
         Cell(_selectedWeaponID)?.Select(false);
         Cell(current)?.Select(true);
         _selectedWeaponID = current;
+        if (_weaponTitle != null && current != _shownTitle && current >= 0 && current < _weaponNames.Length)
+        {
+            _weaponTitle.text = _weaponNames[current];
+            _shownTitle = current;
+        }
     }
 
     private ShopCell? Cell(int i) => i >= 0 && i < _cells.Count ? _cells[i] : null;
@@ -202,10 +214,22 @@ public sealed class ShopUI : Behaviour
         {
             _upgradeCost.text = "\n" + price.ToString(System.Globalization.CultureInfo.InvariantCulture);
             _shownPrice = price;
+            if (_priceCoin != null)
+            {
+                var label = _upgradeCost.rectTransform;
+                float x = label.anchoredPosition.X - _upgradeCost.preferredWidth * 0.5f - _priceCoin.sizeDelta.X * 0.5f - 10f;
+                _priceCoin.anchoredPosition = new Vector2(x, _priceCoin.anchoredPosition.Y);
+            }
+        }
+        int coins = SLS.Data.Game.Coins.Value;
+        if (_coinsText != null && coins != _shownCoins)
+        {
+            _coinsText.text = coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            _shownCoins = coins;
         }
         if (_upgradeButtonImage != null)
         {
-            var picture = SLS.Data.Game.Coins.Value < price ? _upgrdButtonBad : _upgrdButtonGood;
+            var picture = coins < price ? _upgrdButtonBad : _upgrdButtonGood;
             picture.ApplyTo(_upgradeButtonImage);
         }
     }

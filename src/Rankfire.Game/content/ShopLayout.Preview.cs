@@ -1,0 +1,98 @@
+using System.Numerics;
+using Rankfire.Engine;
+
+namespace Rankfire.Game;
+
+/// <summary>The preview rig: the nine guns on a turntable, far below the levels, seen by their own camera.</summary>
+public static partial class ShopLayout
+{
+    /// <summary>The picture name the preview camera draws into and the shop's raw image shows.</summary>
+    public const string PreviewTarget = "ShopWeaponPreview";
+
+    /// <summary>Out of sight of every level camera (they clip at 500 units) and of the merge board.</summary>
+    public static readonly Vector3 PreviewPosition = new(0, -1000, 0);
+
+    /// <summary>Every gun is scaled to this length, so the sniper and the pistol fill the picture alike.</summary>
+    public const float PreviewLength = 1.15f;
+
+    internal static readonly Color PreviewBackground = Color.Hex(0x2C3F7C);
+
+    private static Transform BuildPreviewRig()
+    {
+        var rig = new GameObject("ShopPreview");
+        rig.transform.position = PreviewPosition;
+        int layer = Layers.NameToLayer("Preview");
+
+        var camGo = new GameObject("PreviewCamera", rig.transform);
+        camGo.transform.localPosition = new Vector3(0, 0.62f, -2.9f);
+        camGo.transform.localEulerAngles = new Vector3(14, 0, 0);
+        var cam = camGo.AddComponent<Camera>();
+        cam.targetTexture = PreviewTarget;
+        cam.fieldOfView = 34f;
+        cam.aspect = 1f;
+        cam.nearClipPlane = 0.1f;
+        cam.farClipPlane = 20f;
+        cam.clearToColor = true;
+        cam.backgroundColor = PreviewBackground;
+        if (layer >= 0) cam.cullingMask = 1 << layer;
+
+        // A pedestal under the turntable gives the gun a floor to stand over.
+        var pedestal = new GameObject("Pedestal", rig.transform);
+        pedestal.transform.localPosition = new Vector3(0, -0.38f, 0);
+        pedestal.transform.localScale = new Vector3(1.5f, 0.08f, 1.5f);
+        var disc = pedestal.AddComponent<MeshRenderer>();
+        disc.shape = PrimitiveShape.Cylinder;
+        disc.color = Color.Hex(0x4A62A8);
+        SetLayer(pedestal.transform, layer);
+
+        var drawer = rig.AddComponent<GunCameraDrawer>();
+        drawer._rotationSpeed = 55f;
+        for (int id = 0; id < CellCount; id++)
+        {
+            // The turntable turns the holder; the model inside sits centred on it and shows its side.
+            var holder = new GameObject("Gun" + id, rig.transform);
+            holder.transform.localPosition = Vector3.Zero;
+            holder.transform.localEulerAngles = new Vector3(0, 90, 0);
+            var model = BuildGunModel(holder.transform, id);
+            SetLayer(holder.transform, layer);
+            drawer._guns.Add(holder);
+            _ = model;
+        }
+        return rig.transform;
+    }
+
+    /// <summary>The gun for the preview, centred on its holder and scaled to <see cref="PreviewLength"/>.</summary>
+    private static Transform BuildGunModel(Transform holder, int weaponId) => PlaceholderGun(holder, weaponId);
+
+    /// <summary>A plain stand-in gun: body, barrel, grip and a stripe in the weapon's colour.</summary>
+    private static Transform PlaceholderGun(Transform holder, int weaponId)
+    {
+        var root = new GameObject("Model", holder).transform;
+        var accent = Accents[Math.Clamp(weaponId, 0, Accents.Length - 1)];
+        float length = 0.7f + 0.05f * weaponId;
+        Piece3(root, PrimitiveShape.Cube, new Vector3(0, 0.05f, -0.1f), new Vector3(0.12f, 0.16f, length * 0.55f), IconMetal);
+        Piece3(root, PrimitiveShape.Cube, new Vector3(0, 0.08f, length * 0.35f), new Vector3(0.05f, 0.05f, length * 0.5f), IconDark);
+        Piece3(root, PrimitiveShape.Cube, new Vector3(0, -0.12f, -0.2f), new Vector3(0.09f, 0.22f, 0.1f), IconDark);
+        Piece3(root, PrimitiveShape.Cube, new Vector3(0, 0.14f, -0.1f), new Vector3(0.125f, 0.03f, length * 0.4f), accent);
+        float scale = PreviewLength / length;
+        root.localScale = new Vector3(scale);
+        return root;
+    }
+
+    private static void Piece3(Transform parent, PrimitiveShape shape, Vector3 pos, Vector3 size, Color color)
+    {
+        var go = new GameObject("Part", parent);
+        go.transform.localPosition = pos;
+        go.transform.localScale = size;
+        var mr = go.AddComponent<MeshRenderer>();
+        mr.shape = shape;
+        mr.color = color;
+    }
+
+    private static void SetLayer(Transform t, int layer)
+    {
+        if (layer < 0) return;
+        t.gameObject.layer = layer;
+        for (int i = 0; i < t.childCount; i++) SetLayer(t.GetChild(i), layer);
+    }
+}
