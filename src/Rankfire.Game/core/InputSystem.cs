@@ -79,21 +79,19 @@ public sealed class InputSystem : Behaviour, IPointerDownHandler, IPointerUpHand
         point = cam.ScreenToWorldPoint(new Vector3(screen.X, screen.Y, cam.nearClipPlane));
     }
 
-    // No minimum distance; a press that ends on the diagonal (or where it began) is no swipe.
     private void Swipe()
     {
-        float dx = _endTouchPosition.X - _startTouchPosition.X;
-        float dy = _endTouchPosition.Y - _startTouchPosition.Y;
+        var direction = SwipeFor(_endTouchPosition.X - _startTouchPosition.X, _endTouchPosition.Y - _startTouchPosition.Y);
+        if (direction.HasValue) OnSwipe?.Invoke(direction.Value);
+    }
+
+    /// <summary>The swipe of a movement in world units along its longer side; none on the diagonal or without movement.
+    /// There is no minimum distance.</summary>
+    internal static SwipeDirection? SwipeFor(float dx, float dy)
+    {
         float ax = MathF.Abs(dx), ay = MathF.Abs(dy);
-        if (ax > ay)
-        {
-            if (dx > 0) OnSwipe?.Invoke(SwipeDirection.Right);
-            else if (dx < 0) OnSwipe?.Invoke(SwipeDirection.Left);
-        }
-        else if (ay > ax)
-        {
-            if (dy > 0) OnSwipe?.Invoke(SwipeDirection.Up);
-            else if (dy < 0) OnSwipe?.Invoke(SwipeDirection.Down);
-        }
+        if (ax > ay) return dx > 0 ? SwipeDirection.Right : SwipeDirection.Left;
+        if (ay > ax) return dy > 0 ? SwipeDirection.Up : SwipeDirection.Down;
+        return null;
     }
 }
