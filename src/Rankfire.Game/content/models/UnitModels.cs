@@ -1,0 +1,220 @@
+using System.Numerics;
+using Rankfire.Engine;
+using static Rankfire.Game.ModelParts;
+
+namespace Rankfire.Game;
+
+/// <summary>
+/// The soldiers: one body plan for every kind, dressed per kind (headgear, armour, bulk, height, gun) and per
+/// side (olive with a blue band for the squad, sand with a red band and a dark mask for the enemy).
+/// Higher kinds stand taller and wider, from the capped recruit to the armoured, visored elite.
+/// </summary>
+public static class UnitModels
+{
+    public const float MarkerHeight = 5f;
+    /// <summary>The game shrinks the marker by this when it places it; we build it that much larger.</summary>
+    public const float MarkerShrink = 0.7f;
+    public const int KindCount = 9;
+
+    private const float HipHeight = 0.92f;
+    private const float ArmRestLength = 0.62f;
+
+    private sealed record Side(Color Uniform, Color Trousers, Color Boots, Color Belt, Color Skin, Color Band,
+        Color Gear, Color Armour, Color Dark, Color Visor);
+
+    private static readonly Side Squad = new(
+        Uniform: Color.Hex(0x5F7D3B), Trousers: Color.Hex(0x4A6031), Boots: Color.Hex(0x3B2F25), Belt: Color.Hex(0x3A3326),
+        Skin: Color.Hex(0xE9B98E), Band: Color.Hex(0x2F7DE1), Gear: Color.Hex(0x7A5A34), Armour: Color.Hex(0x3E5130),
+        Dark: Color.Hex(0x26301F), Visor: Color.Hex(0x5FE3FF));
+
+    private static readonly Side Foe = new(
+        Uniform: Color.Hex(0xC9A76B), Trousers: Color.Hex(0x987C4C), Boots: Color.Hex(0x2B2B2E), Belt: Color.Hex(0x4A3A28),
+        Skin: Color.Hex(0xD39C73), Band: Color.Hex(0xD6372B), Gear: Color.Hex(0x6E5434), Armour: Color.Hex(0x8C7048),
+        Dark: Color.Hex(0x3A2A26), Visor: Color.Hex(0xFF6A2A));
+
+    private static readonly Color Mask = Color.Hex(0x25252B);
+    private static readonly Color Eye = Color.Hex(0x1A1A1E);
+
+    // Marker: the disc's metal tells the tier (bronze, silver, gold), the chevrons the step inside it.
+    private static readonly Color[] TierColors = [Color.Hex(0xD08A47), Color.Hex(0xD6DFE9), Color.Hex(0xFFCB3D)];
+    private static readonly Color Chevron = Color.Hex(0x1C2740);
+
+    /// <summary>Height factor of a kind: 1 for the recruit growing to 1.3 for the elite.</summary>
+    public static float SizeOf(SoldierType kind) => 1f + 0.0375f * KindIndex(kind);
+
+    private static int KindIndex(SoldierType kind) => (int)kind is >= 0 and < KindCount ? (int)kind : 0;
+
+    /// <summary>Builds the soldier under <paramref name="parent"/>; unknown kinds build the recruit.</summary>
+    public static UnitModel Build(Transform parent, SoldierType kind, bool enemy)
+    {
+        int k = KindIndex(kind);
+        var side = enemy ? Foe : Squad;
+        float size = SizeOf((SoldierType)k);
+        float bulk = 1f + 0.044f * k;
+        var m = new UnitModel { Kind = (SoldierType)k, Enemy = enemy, Size = size };
+
+        m.Root = Node("Body", parent, Vector3.Zero);
+        m.Root.localScale = new Vector3(size);
+        m.Body = Node("Pose", m.Root, Vector3.Zero);
+
+        m.LegLeft = Leg(m.Body, "Leg L", -1, bulk, side);
+        m.LegRight = Leg(m.Body, "Leg R", 1, bulk, side);
+
+        m.Torso = Node("Torso", m.Body, new Vector3(0, HipHeight, 0));
+        float chestW = 0.48f * bulk, chestD = 0.28f * bulk;
+        // The two top kinds wear their armour as the chest itself.
+        var torsoColor = k == 8 ? side.Dark : k == 7 ? side.Armour : side.Uniform;
+        Part(m.Torso, "Chest", PrimitiveShape.Cube, new Vector3(0, 0.33f, 0), new Vector3(chestW, 0.6f, chestD), torsoColor);
+        Part(m.Torso, "Belt", PrimitiveShape.Cube, new Vector3(0, 0.06f, 0), new Vector3(chestW + 0.02f, 0.13f, chestD + 0.02f), side.Belt);
+
+        m.Head = Node("Head", m.Torso, new Vector3(0, 0.82f, 0));
+        Part(m.Head, "Face", PrimitiveShape.Sphere, Vector3.Zero, new Vector3(0.36f), side.Skin);
+
+        var sleeve = k == 5 ? side.Skin : side.Uniform;  // the commando goes sleeveless
+        float armW = 0.13f + 0.006f * k;
+        float shoulderX = chestW * 0.5f + armW * 0.5f + 0.01f;
+        m.ArmLeft = Arm(m.Torso, "Arm L", new Vector3(-shoulderX, 0.56f, 0), armW, sleeve, side, band: true);
+        m.ArmRight = Arm(m.Torso, "Arm R", new Vector3(shoulderX, 0.56f, 0), armW, sleeve, side, band: false);
+
+        m.Gun = WeaponModels.Build(m.Torso, k);
+        m.Weapon = m.Gun.Root;
+        // Low ready: the gun across the belly, muzzle a little to the left, so both hands reach it.
+        m.Weapon.localPosition = new Vector3(0.08f, 0.2f, chestD * 0.5f + 0.17f);
+        m.Weapon.localEulerAngles = new Vector3(0, -5f, 0);
+        m.Muzzle = m.Gun.Muzzle;
+
+        Dress(m, k, side, enemy, chestW, chestD, shoulderX);
+        BuildMarker(m, parent, k, side);
+
+        var pose = m.Root.gameObject.AddComponent<UnitPose>();
+        pose.Init(m);
+        m.Pose = pose;
+        return m;
+    }
+
+    private static Transform Leg(Transform body, string name, int sign, float bulk, Side side)
+    {
+        var hip = Node(name, body, new Vector3(sign * 0.125f * bulk, HipHeight, 0));
+        Part(hip, "Thigh", PrimitiveShape.Capsule, new Vector3(0, -0.43f, 0), new Vector3(0.19f * bulk, 0.42f, 0.2f * bulk), side.Trousers);
+        Part(hip, "Boot", PrimitiveShape.Cube, new Vector3(0, -0.845f, 0.05f), new Vector3(0.2f * bulk, 0.15f, 0.32f), side.Boots);
+        return hip;
+    }
+
+    private static ModelArm Arm(Transform torso, string name, Vector3 shoulder, float width, Color sleeve, Side side, bool band)
+    {
+        var pivot = Node(name, torso, shoulder);
+        var arm = new ModelArm { Shoulder = pivot, Width = width };
+        arm.Sleeve = Part(pivot, "Sleeve", PrimitiveShape.Capsule, Vector3.Zero, Vector3.One, sleeve).transform;
+        arm.Hand = Part(pivot, "Hand", PrimitiveShape.Sphere, Vector3.Zero, new Vector3(width * 0.95f), side.Skin).transform;
+        // The team band rides the upper arm so the side reads from any angle.
+        if (band) Part(pivot, "Band", PrimitiveShape.Cylinder, new Vector3(0, -0.15f, 0), new Vector3(width * 1.12f, 0.07f, width * 1.12f), side.Band);
+        arm.SetLength(ArmRestLength);
+        return arm;
+    }
+
+    private static void Eyes(Transform head, float y)
+    {
+        Part(head, "Eye L", PrimitiveShape.Cube, new Vector3(-0.07f, y, 0.163f), new Vector3(0.05f, 0.06f, 0.03f), Eye);
+        Part(head, "Eye R", PrimitiveShape.Cube, new Vector3(0.07f, y, 0.163f), new Vector3(0.05f, 0.06f, 0.03f), Eye);
+    }
+
+    /// <summary>Headgear, armour and kit of one kind.</summary>
+    private static void Dress(UnitModel m, int k, Side side, bool enemy, float chestW, float chestD, float shoulderX)
+    {
+        var head = m.Head;
+        var torso = m.Torso;
+        float front = chestD * 0.5f, back = chestD * 0.5f;
+        bool maskable = k != 8;
+        bool eyes = k is not (5 or 8);
+        float eyeY = enemy ? 0.045f : 0.02f;
+        if (eyes) Eyes(head, eyeY);
+        if (enemy && maskable) Part(head, "Mask", PrimitiveShape.Sphere, new Vector3(0, -0.08f, 0.004f), new Vector3(0.372f, 0.19f, 0.372f), Mask);
+
+        Color Hat(uint squad, uint foe) => Color.Hex(enemy ? foe : squad);
+
+        switch (k)
+        {
+            case 0: // recruit: soft patrol cap, nothing else
+                var cap = Hat(0x6F8F48, 0xB8955A);
+                Part(head, "Cap", PrimitiveShape.Cylinder, new Vector3(0, 0.14f, 0), new Vector3(0.37f, 0.1f, 0.37f), cap);
+                Part(head, "Brim", PrimitiveShape.Cube, new Vector3(0, 0.1f, 0.2f), new Vector3(0.22f, 0.025f, 0.14f), Shade(cap, 0.85f));
+                break;
+            case 1: // knit beanie, a row of magazine pouches
+                Part(head, "Beanie", PrimitiveShape.Sphere, new Vector3(0, 0.09f, -0.005f), new Vector3(0.385f, 0.26f, 0.385f), Hat(0x34402A, 0x6B2A22));
+                Part(torso, "Pouches", PrimitiveShape.Cube, new Vector3(0, 0.3f, front + 0.03f), new Vector3(chestW * 0.75f, 0.13f, 0.07f), side.Gear);
+                break;
+            case 2: // wide boonie hat, a shell bandolier across the chest
+                var boonie = Hat(0x7D8450, 0xA88A55);
+                Part(head, "Brim", PrimitiveShape.Cylinder, new Vector3(0, 0.09f, 0), new Vector3(0.6f, 0.03f, 0.6f), boonie);
+                Part(head, "Crown", PrimitiveShape.Cylinder, new Vector3(0, 0.15f, 0), new Vector3(0.33f, 0.14f, 0.33f), boonie);
+                Part(torso, "Bandolier", PrimitiveShape.Cube, new Vector3(0, 0.34f, front + 0.015f), new Vector3(0.1f, 0.72f, 0.04f), Color.Hex(0xB0522A), new Vector3(0, 0, 38));
+                break;
+            case 3: // beret pulled to one side, a tactical vest
+                Part(head, "Beret", PrimitiveShape.Sphere, new Vector3(0.03f, 0.15f, -0.01f), new Vector3(0.4f, 0.12f, 0.38f), Hat(0x2E4FA8, 0x8E1E2A), new Vector3(0, 0, -12));
+                Part(torso, "Vest", PrimitiveShape.Cube, new Vector3(0, 0.38f, 0), new Vector3(chestW + 0.03f, 0.36f, chestD + 0.03f), side.Armour);
+                break;
+            case 4: // steel pot helmet, a big pack with a roll of shells
+                var pot = Hat(0x52703A, 0x9C8452);
+                Part(head, "Helmet", PrimitiveShape.Sphere, new Vector3(0, 0.08f, 0), new Vector3(0.42f, 0.3f, 0.44f), pot);
+                Part(head, "Helmet Rim", PrimitiveShape.Cylinder, new Vector3(0, 0.045f, 0), new Vector3(0.47f, 0.025f, 0.49f), Shade(pot, 0.85f));
+                Part(torso, "Pack", PrimitiveShape.Cube, new Vector3(0, 0.36f, -(back + 0.1f)), new Vector3(chestW * 0.8f, 0.44f, 0.2f), side.Gear);
+                Part(torso, "Shells", PrimitiveShape.Cylinder, new Vector3(0, 0.64f, -(back + 0.1f)), new Vector3(0.15f, chestW * 0.75f, 0.15f), Color.Hex(0xE0B23A), new Vector3(0, 0, 90));
+                break;
+            case 5: // commando: mohawk, headband, shades, a strap, bare arms
+                Part(head, "Mohawk", PrimitiveShape.Sphere, new Vector3(0, 0.17f, -0.01f), new Vector3(0.09f, 0.14f, 0.34f), Color.Hex(enemy ? 0x1E1A18u : 0x5A3A22u));
+                Part(head, "Headband", PrimitiveShape.Cylinder, new Vector3(0, 0.075f, 0), new Vector3(0.375f, 0.06f, 0.375f), side.Band);
+                Part(head, "Shades", PrimitiveShape.Cube, new Vector3(0, 0.025f, 0.16f), new Vector3(0.3f, 0.07f, 0.05f), Eye);
+                Part(torso, "Strap", PrimitiveShape.Cube, new Vector3(0, 0.34f, front + 0.012f), new Vector3(0.08f, 0.72f, 0.035f), side.Gear, new Vector3(0, 0, -36));
+                break;
+            case 6: // sniper: ghillie hood, cape and shoulder tufts
+                var ghillie = Hat(0x4F5E2A, 0x8F7D4B);
+                Part(head, "Hood", PrimitiveShape.Sphere, new Vector3(0, 0.05f, -0.06f), new Vector3(0.43f, 0.38f, 0.4f), ghillie);
+                Part(torso, "Cape", PrimitiveShape.Cube, new Vector3(0, 0.3f, -(back + 0.04f)), new Vector3(chestW + 0.04f, 0.75f, 0.06f), Shade(ghillie, 0.85f), new Vector3(8, 0, 0));
+                Part(torso, "Tuft L", PrimitiveShape.Sphere, new Vector3(-shoulderX, 0.62f, -0.02f), new Vector3(0.22f, 0.13f, 0.24f), ghillie);
+                Part(torso, "Tuft R", PrimitiveShape.Sphere, new Vector3(shoulderX, 0.62f, -0.02f), new Vector3(0.22f, 0.13f, 0.24f), ghillie);
+                break;
+            case 7: // rifleman: combat helmet, plate-carrier chest, shoulder pads
+                var plates = Shade(side.Armour, 0.8f);
+                Part(head, "Helmet", PrimitiveShape.Sphere, new Vector3(0, 0.08f, -0.005f), new Vector3(0.43f, 0.3f, 0.45f), Hat(0x465A31, 0x8C7650));
+                Part(torso, "Pad L", PrimitiveShape.Cube, new Vector3(-shoulderX, 0.6f, 0), new Vector3(0.2f, 0.1f, 0.26f), plates);
+                Part(torso, "Pad R", PrimitiveShape.Cube, new Vector3(shoulderX, 0.6f, 0), new Vector3(0.2f, 0.1f, 0.26f), plates);
+                break;
+            default: // elite: closed helmet with a glowing visor, heavy pads, pack with an antenna
+                var armour = side.Armour;
+                Part(head, "Helmet", PrimitiveShape.Sphere, new Vector3(0, 0.02f, 0), new Vector3(0.44f, 0.42f, 0.45f), Shade(side.Dark, 0.8f));
+                var visor = Part(head, "Visor", PrimitiveShape.Cube, new Vector3(0, 0.02f, 0.2f), new Vector3(0.3f, 0.085f, 0.06f), side.Visor);
+                visor.unlit = true;
+                Part(torso, "Pad L", PrimitiveShape.Cube, new Vector3(-shoulderX - 0.02f, 0.62f, 0), new Vector3(0.28f, 0.16f, 0.34f), armour, new Vector3(0, 0, 18));
+                Part(torso, "Pad R", PrimitiveShape.Cube, new Vector3(shoulderX + 0.02f, 0.62f, 0), new Vector3(0.28f, 0.16f, 0.34f), armour, new Vector3(0, 0, -18));
+                Part(torso, "Pack", PrimitiveShape.Cube, new Vector3(0, 0.38f, -(back + 0.09f)), new Vector3(chestW * 0.75f, 0.42f, 0.18f), armour);
+                Part(torso, "Antenna", PrimitiveShape.Cylinder, new Vector3(chestW * 0.25f, 0.82f, -(back + 0.12f)), new Vector3(0.025f, 0.5f, 0.025f), Eye);
+                break;
+        }
+    }
+
+    private static void BuildMarker(UnitModel m, Transform parent, int k, Side side)
+    {
+        var marker = Node("Marker", parent, new Vector3(0, MarkerHeight, 0));
+        marker.localScale = new Vector3(1f / MarkerShrink);
+        // Tilted back to face a camera looking down on the board.
+        marker.localEulerAngles = new Vector3(30, 0, 0);
+        var flat = new Vector3(90, 0, 0);
+        var parts = new List<MeshRenderer>(8)
+        {
+            Part(marker, "Rim", PrimitiveShape.Cylinder, new Vector3(0, 0, 0.02f), new Vector3(0.78f, 0.03f, 0.78f), side.Band, flat),
+            Part(marker, "Disc", PrimitiveShape.Cylinder, new Vector3(0, 0, -0.005f), new Vector3(0.66f, 0.03f, 0.66f), TierColors[k / 3], flat),
+        };
+        int chevrons = k % 3 + 1;
+        for (int i = 0; i < chevrons; i++)
+        {
+            float y = ((chevrons - 1) * 0.5f - i) * 0.13f + 0.02f;
+            parts.Add(Part(marker, "Chevron L", PrimitiveShape.Cube, new Vector3(-0.09f, y, -0.03f), new Vector3(0.22f, 0.062f, 0.03f), Chevron, new Vector3(0, 0, 35)));
+            parts.Add(Part(marker, "Chevron R", PrimitiveShape.Cube, new Vector3(0.09f, y, -0.03f), new Vector3(0.22f, 0.062f, 0.03f), Chevron, new Vector3(0, 0, -35)));
+        }
+        foreach (var p in parts) p.unlit = true;
+        m.Marker = marker;
+        m.MarkerRenderers = parts.ToArray();
+        m.MarkerAlpha = new float[parts.Count];
+        for (int i = 0; i < parts.Count; i++) m.MarkerAlpha[i] = parts[i].color.a;
+    }
+}
