@@ -1,9 +1,383 @@
+using System.Numerics;
 using Rankfire.Engine;
+using static Rankfire.Game.HudKit;
 
 namespace Rankfire.Game;
 
-/// <summary>The start scene's UI: HUD, coin panel, screens, cover and curtain.</summary>
+/// <summary>
+/// The start scene's UI, laid out for a phone held upright (720 × 1280): the balance and the level title at the
+/// top, the board in the middle left free for dragging, the big buttons at the bottom; the result screens and
+/// the shooting range's screen above the HUD, the shop above those, and the loading curtain over everything.
+/// </summary>
 public static class StartSceneUi
 {
-    public static void Build(LevelsController sequencer) { }
+    /// <summary>The HUD's canvas. The board's full-screen input surface must sort below it (order 0 is fine),
+    /// so presses on HUD buttons never reach the board.</summary>
+    public const int HudOrder = 10;
+    /// <summary>Result screens and the shooting range's screen. The shop has its own canvas above these.</summary>
+    public const int ScreensOrder = 20;
+    /// <summary>The loading curtain covers everything, the shop included.</summary>
+    public const int CurtainOrder = 100;
+
+    /// <summary>The picture the new-unit camera draws into.</summary>
+    public const string NewUnitTexture = "NewUnitView";
+    /// <summary>Far below and beyond the levels, so no level camera ever sees the model on show.</summary>
+    public static readonly Vector3 NewUnitStage = new(0, -2000, 4000);
+
+    public static void Build(LevelsController sequencer)
+    {
+        new GameObject("Taptic").AddComponent<Taptic>();
+
+        var hudCanvas = UiBuild.Canvas("HUD Canvas", HudOrder);
+        var hud = hudCanvas.gameObject.AddComponent<LevelUI>();
+
+        // Under everything the HUD shows: the battle's red damage overlay and the level's loading cover.
+        sequencer.RedImage = DecoFill(hudCanvas, "RedImage", new Color(1, 1, 1, 0));
+        hud._blackImage = DecoFill(hudCanvas, "BlackImage", new Color(0, 0, 0, 1));
+
+        // Haptics on the desktop jolt this root, and with it every widget of the HUD.
+        var root = UiBuild.Fill(hudCanvas, "Jolt");
+        Taptic.JoltTarget = root;
+
+        var coins = BuildCoinPanel(root);
+        BuildTitle(root, hud);
+        BuildBattleWidgets(root, hud);
+        BuildSideButtons(root, hud);
+        BuildBottomButtons(root, hud, coins);
+        BuildPopups(root, hud, coins);
+        BuildTapToPlay(root, hud);
+        BuildNewUnitPanel(root, hud);
+
+        var screens = UiBuild.Canvas("Screens Canvas", ScreensOrder);
+        var menu = screens.gameObject.AddComponent<MenuUI>();
+        menu.levelUI = hud;
+        menu.coinsUI = coins.GetComponent<RectTransform>();
+        menu.restartButton = hud._restartSprite != null ? hud._restartSprite.GetComponent<Button>() : null;
+        if (menu.restartButton != null) NamedButtons.Register("restartButton", menu.restartButton);
+        menu.winUI = BuildWinScreen(screens, hud);
+        menu.loseUI = BuildLoseScreen(screens, hud);
+        menu.AimTrainingUI = BuildAimScreen(screens);
+        menu.settingsUI = new GameObject("SettingsUI", screens.transform).AddComponent<SettingsUI>();
+        menu.ShopUI = ShopLayout.Build(screens.rectTransform);
+
+        var curtain = UiBuild.Canvas("Curtain Canvas", CurtainOrder);
+        // Opaque from the first frame: the first level loads under it.
+        menu.blackImage = DecoFill(curtain, "Curtain", new Color(0.03f, 0.04f, 0.07f, 1f));
+    }
+
+    // ---------------------------------------------------------------- top
+
+    private static CoinsForm BuildCoinPanel(RectTransform root)
+    {
+        var pill = Deco(root, "CoinsPanel", Panel, UiAnchor.Top, new Vector2(24, -36), new Vector2(230, 70), radius: 35);
+        var form = pill.gameObject.AddComponent<CoinsForm>();
+
+        // The coin pokes out of the pill's left end.
+        var coin = Deco(pill, "CoinIcon", Gold, UiAnchor.Left, new Vector2(-22, 0), new Vector2(86, 86), "coin");
+        coin.gameObject.tag = "CoinUI";
+        form.coinsCount = Label(pill, "CoinsCount", "0", 46, Color.white, UiAnchor.Left, new Vector2(72, 0), new Vector2(150, 64),
+            TextAlign.Left, 3.5f);
+        return form;
+    }
+
+    private static void BuildTitle(RectTransform root, LevelUI hud)
+    {
+        hud.levelText = Label(root, "LevelText", "Level 1", 66, Color.white, UiAnchor.Top, new Vector2(0, -170), new Vector2(560, 90),
+            outline: 5f);
+    }
+
+    private static void BuildBattleWidgets(RectTransform root, LevelUI hud)
+    {
+        // Restart: out of sight (scale 0) in the merge phase, in during battle.
+        var restart = Chunky(root, "_restartSprite", Orange, UiAnchor.TopRight, new Vector2(-66, -74), new Vector2(96, 100), 30, out var face, 8);
+        Deco(face, "Ring", Color.white, UiAnchor.Center, Vector2.Zero, new Vector2(54, 54), "ring");
+        var tip = Deco(face, "Arrow", Color.white, UiAnchor.Center, new Vector2(20, 20), new Vector2(26, 26), "arrow_up");
+        tip.rectTransform.rotationZ = -60f;
+        restart.onClick.AddListener(hud.Restart);
+        restart.transform.localScale = Vector3.Zero;
+        hud._restartSprite = restart.GetComponent<RectTransform>();
+        NamedButtons.Register("_restartSprite", restart);
+
+        // The reticle lives in a centred box: its local position (0, 0) is the middle of the screen.
+        var aimBox = UiBuild.Fill(root, "AimBox");
+        var aim = Deco(aimBox, "_aim", Color.white, UiAnchor.Center, Vector2.Zero, new Vector2(86, 86), "ring");
+        Deco(aim, "Dot", Red, UiAnchor.Center, Vector2.Zero, new Vector2(14, 14), "circle");
+        aim.gameObject.SetActive(false);
+        hud._aim = aim;
+
+        var scope = Deco(root, "_zoomAim", new Color(0, 0, 0, 0.96f), UiAnchor.Center, Vector2.Zero, new Vector2(1700, 1700), "ring");
+        scope.enabled = false;
+        hud._zoomAim = scope;
+
+        hud._whiteBGHeadshot = DecoFill(root, "_whiteBGHeadshot", new Color(1, 1, 1, 0));
+
+        var praise = UiBuild.Panel(root, "_headshotText", UiAnchor.Center, new Vector2(0, 300), new Vector2(600, 110));
+        Label(praise, "Word", "Perfect", 80, Gold, UiAnchor.Center, Vector2.Zero, new Vector2(600, 110), outline: 6f);
+        praise.transform.localScale = Vector3.Zero;
+        hud._headshotText = praise;
+    }
+
+    private static void BuildSideButtons(RectTransform root, LevelUI hud)
+    {
+        var shop = Chunky(root, "_goToShopButton", Purple, UiAnchor.Left, new Vector2(18, 262), new Vector2(124, 132), 34, out var shopFace);
+        Deco(shopFace, "Icon", Color.white, UiAnchor.Center, new Vector2(0, 14), new Vector2(58, 58), "star");
+        Label(shopFace, "Caption", "SHOP", 26, Color.white, UiAnchor.Bottom, new Vector2(0, 22), new Vector2(116, 34), outline: 2.5f);
+        shop.onClick.AddListener(hud.GoToShop);
+        hud._goToShopButton = shop;
+        NamedButtons.Register("_goToShopButton", shop);
+
+        var range = Chunky(root, "_shootingRange", Teal, UiAnchor.Right, new Vector2(-18, 262), new Vector2(124, 132), 34, out var rangeFace);
+        Deco(rangeFace, "Target", Color.white, UiAnchor.Center, new Vector2(0, 14), new Vector2(60, 60), "ring");
+        Deco(rangeFace, "Bull", Red, UiAnchor.Center, new Vector2(0, 14), new Vector2(22, 22), "circle");
+        Label(rangeFace, "Caption", "RANGE", 26, Color.white, UiAnchor.Bottom, new Vector2(0, 22), new Vector2(116, 34), outline: 2.5f);
+        range.onClick.AddListener(hud.OpenShootingRange);
+        range.gameObject.SetActive(false);
+        hud._shootingRange = range;
+        NamedButtons.Register("_shootingRange", range);
+    }
+
+    // ---------------------------------------------------------------- bottom
+
+    private static void BuildBottomButtons(RectTransform root, LevelUI hud, CoinsForm coins)
+    {
+        // Bottom edges are given (the pivots sit at the bottom); the board starts just above the start button.
+        var start = Chunky(root, "_startButton", Green, UiAnchor.Bottom, new Vector2(0, 214), new Vector2(340, 96), 40, out var startFace, 10);
+        Label(startFace, "Caption", "START", 54, Color.white, UiAnchor.Center, new Vector2(0, 1), new Vector2(300, 76), outline: 4f);
+        start.onClick.AddListener(hud.PlayAndStart);
+        hud._startButton = start;
+        hud._secondButtonColor = Color.Hex(0xFFF07A);
+        NamedButtons.Register("_startButton", start);
+
+        const float y = 18, w = 212, h = 172, gap = 12;
+        var damage = Purchase(root, "_damageUpgradeButton", Red, new Vector2(-(w + gap), y), new Vector2(w, h), "DAMAGE",
+            out var damagePrice, out var damageLevel, out var damageSparks, icon: "arrow_up");
+        damage.onClick.AddListener(hud.IncreaseDamage);
+        hud._damageUpgradeButton = damage;
+        hud._damageUpgradeText = damagePrice;
+        hud._damageLevel_Text = damageLevel;
+        hud._damage_particles = damageSparks;
+        NamedButtons.Register("_damageUpgradeButton", damage);
+
+        var buy = Purchase(root, "_buyButton", Orange, new Vector2(0, y), new Vector2(w + 8, h + 10), "SOLDIER",
+            out var unitPrice, out var unitLevel, out var unitSparks, icon: null);
+        buy.onClick.AddListener(hud.SpawnUnit);
+        hud._buyButton = buy;
+        coins._coinsText = unitPrice;
+        hud._buyUnitLevel_Text = unitLevel;
+        hud._units_particles = unitSparks;
+        NamedButtons.Register("_buyButton", buy);
+
+        var income = Purchase(root, "_moneyIncreaseButton", Blue, new Vector2(w + gap, y), new Vector2(w, h), "INCOME",
+            out var incomePrice, out var incomeLevel, out var incomeSparks, icon: "coin");
+        income.onClick.AddListener(hud.MoneyIncome);
+        hud._moneyIncreaseButton = income;
+        hud._moneyIncomeText = incomePrice;
+        hud._moneyIncomeLevel_Text = incomeLevel;
+        hud._moneyIncrease_particles = incomeSparks;
+        incomeSparks.sprite = "coin";
+        NamedButtons.Register("_moneyIncreaseButton", income);
+    }
+
+    /// <summary>A purchase button: caption, picture, price with a coin, and the level badge on its shoulder.</summary>
+    private static Button Purchase(RectTransform root, string name, Color color, Vector2 pos, Vector2 size, string caption,
+        out Text price, out Text level, out UiParticles sparks, string? icon)
+    {
+        var button = Chunky(root, name, color, UiAnchor.Bottom, pos, size, 34, out var face, 10);
+        // Face space: caption and level along the top, picture in the middle, price strip along the bottom.
+        var head = UiBuild.Panel(face, "Header", UiAnchor.Top, new Vector2(0, -10), new Vector2(size.X - 20, 36));
+        Label(head, "Caption", caption, 25, Color.white, UiAnchor.Left, new Vector2(4, 0), new Vector2(size.X - 88, 34),
+            TextAlign.Left, 2.5f);
+        var badge = Deco(head, "LevelBadge", new Color(0, 0, 0, 0.3f), UiAnchor.Right, Vector2.Zero, new Vector2(64, 34), radius: 17);
+        Label(badge, "Lv", "LV", 15, Gold, UiAnchor.Left, new Vector2(6, 0), new Vector2(24, 26), outline: 0f);
+        level = Label(badge, "Level", "0", 22, Color.white, UiAnchor.Left, new Vector2(28, 0), new Vector2(32, 28), TextAlign.Center, 0f);
+
+        var pic = new Vector2(0, 6);
+        if (icon == null) SoldierIcon(face, pic);
+        else if (icon == "coin")
+        {
+            Deco(face, "Icon", Gold, UiAnchor.Center, pic + new Vector2(-8, -2), new Vector2(52, 52), "coin");
+            Deco(face, "Up", Green, UiAnchor.Center, pic + new Vector2(24, 10), new Vector2(28, 32), "arrow_up");
+        }
+        else
+        {
+            Deco(face, "Bullet", Gold, UiAnchor.Center, pic + new Vector2(-14, -2), new Vector2(20, 48), radius: 10);
+            Deco(face, "Up", Color.white, UiAnchor.Center, pic + new Vector2(16, 4), new Vector2(32, 38), icon);
+        }
+
+        var strip = Deco(face, "PriceStrip", new Color(0, 0, 0, 0.28f), UiAnchor.Bottom, new Vector2(0, 12), new Vector2(size.X - 28, 44), radius: 22);
+        price = CoinPrice(strip, "Price", UiAnchor.Center, Vector2.Zero, 40, 34);
+
+        sparks = UiBuild.Panel(button, "Sparks", UiAnchor.Center, Vector2.Zero, new Vector2(10, 10)).gameObject.AddComponent<UiParticles>();
+        sparks.color = Lighten(color, 0.55f);
+        return button;
+    }
+
+    /// <summary>A little soldier made of a head and shoulders.</summary>
+    private static void SoldierIcon(Image face, Vector2 at)
+    {
+        Deco(face, "Shoulders", Color.Hex(0x5F7D3B), UiAnchor.Center, at + new Vector2(0, -14), new Vector2(60, 30), radius: 14);
+        Deco(face, "Head", Color.Hex(0xE9B98E), UiAnchor.Center, at + new Vector2(0, 12), new Vector2(34, 34), "circle");
+        Deco(face, "Helmet", Color.Hex(0x4A6031), UiAnchor.Center, at + new Vector2(0, 24), new Vector2(40, 16), radius: 8);
+        Deco(face, "Plus", Color.white, UiAnchor.Center, at + new Vector2(36, 18), new Vector2(28, 28), "circle");
+        Label(face, "PlusSign", "+", 28, Green, UiAnchor.Center, at + new Vector2(36, 19), new Vector2(28, 28), outline: 0f);
+    }
+
+    private static void BuildPopups(RectTransform root, LevelUI hud, CoinsForm coins)
+    {
+        coins._nEnoughtMoneyText = Popup(root, "_nEnoughtMoneyText", "Not enough money!", Color.Hex(0xFF6B6B));
+        coins._nEnoughtPlaceText = Popup(root, "_nEnoughtPlaceText", "No free place!", Color.Hex(0xFFD166));
+
+        var hint = UiBuild.Panel(root, "_placeSoldierText", UiAnchor.Bottom, new Vector2(0, 360), new Vector2(640, 70));
+        Label(hint, "Hint", "Place your soldiers!", 46, Gold, UiAnchor.Center, Vector2.Zero, new Vector2(640, 70), outline: 4.5f);
+        hint.transform.localScale = Vector3.Zero;
+        hud._placeSoldierText = hint;
+    }
+
+    private static Text Popup(RectTransform root, string name, string text, Color color)
+    {
+        var label = Label(root, name, text, 54, color, UiAnchor.Bottom, new Vector2(0, 400), new Vector2(660, 80), outline: 5f);
+        label.transform.localScale = Vector3.Zero;
+        return label;
+    }
+
+    private static void BuildTapToPlay(RectTransform root, LevelUI hud)
+    {
+        var prompt = Deco(root, "_tapToPlayImage", Panel, UiAnchor.Bottom, new Vector2(0, 230), new Vector2(420, 110), radius: 55);
+        prompt.raycastTarget = true;
+        Label(prompt, "Caption", "TAP TO PLAY", 50, Color.white, UiAnchor.Center, new Vector2(0, 2), new Vector2(380, 80), outline: 4f);
+        var finger = Deco(prompt, "Finger", Gold, UiAnchor.Top, new Vector2(0, 60), new Vector2(46, 56), "arrow_up");
+        finger.rectTransform.rotationZ = 180f;
+        // The whole screen takes the tap, not only the prompt.
+        var catcher = UiBuild.Image(prompt, "Catcher", new Color(0, 0, 0, 0), UiAnchor.Center, Vector2.Zero, new Vector2(2000, 3000));
+        catcher.transform.SetAsFirstSibling();
+        var tap = prompt.gameObject.AddComponent<TapToPlay>();
+        var button = prompt.gameObject.AddComponent<Button>();
+        button.targetGraphic = prompt;
+        button.pressedScale = 1f;
+        button.onClick.AddListener(tap.Tap);
+        prompt.gameObject.SetActive(false);
+        hud._tapToPlayImage = prompt;
+        NamedButtons.Register("_tapToPlayImage", button);
+    }
+
+    // ---------------------------------------------------------------- new unit
+
+    private static void BuildNewUnitPanel(RectTransform root, LevelUI hud)
+    {
+        // The panel itself is the gold frame; the card sits inside it.
+        var panel = UiBuild.Image(root, "_mergeImage", Gold, UiAnchor.Center, new Vector2(0, 40), new Vector2(560, 700));
+        panel.cornerRadius = 44;
+        var card = DecoFill(panel, "Card", Color.Hex(0xFFF7E6));
+        card.rectTransform.Stretch(10, 10, 10, 10);
+        card.cornerRadius = 36;
+
+        var ribbon = Deco(panel, "Ribbon", Orange, UiAnchor.Top, new Vector2(0, -10), new Vector2(600, 100), radius: 26);
+        Label(ribbon, "Title", "NEW SOLDIER!", 54, Color.white, UiAnchor.Center, new Vector2(0, 2), new Vector2(560, 84), outline: 4f);
+
+        var view = UiBuild.RawImage(panel, "Model", NewUnitTexture, UiAnchor.Center, UiAnchor.Center, UiAnchor.Center,
+            new Vector2(0, 30), new Vector2(440, 440));
+        view.color = Color.white;
+        Deco(panel, "Stars", Gold, UiAnchor.Center, new Vector2(0, -205), new Vector2(60, 60), "star");
+
+        var close = Chunky(panel, "Close", Green, UiAnchor.Bottom, new Vector2(0, 62), new Vector2(280, 96), 36, out var face, 9);
+        Label(face, "Caption", "GREAT!", 48, Color.white, UiAnchor.Center, new Vector2(0, 2), new Vector2(250, 76), outline: 4f);
+        close.onClick.AddListener(hud.HideNewUnit);
+        NamedButtons.Register("_newUnitCloseButton", close);
+
+        panel.transform.localScale = Vector3.Zero;
+        hud._mergeImage = panel;
+
+        // The stage: a turning stand with the model, a camera of its own and a warm light on it.
+        int layer = Layers.NameToLayer("Preview");
+        var stage = new GameObject("NewUnitStage");
+        stage.transform.position = NewUnitStage;
+        var stand = new GameObject("Stand", stage.transform);
+        stand.AddComponent<Turntable>();
+        var model = HudLinks.BuildUnitModel(stand.transform, SoldierType.Gunner);
+        hud._currentMergeSoldier = model.transform;
+        SetLayer(stage.transform, layer);
+
+        var camGo = new GameObject("NewUnitCamera", stage.transform) { layer = layer };
+        camGo.transform.localPosition = new Vector3(0, 1.9f, 5.2f);
+        camGo.transform.localEulerAngles = new Vector3(12, 180, 0);
+        var cam = camGo.AddComponent<Camera>();
+        cam.targetTexture = NewUnitTexture;
+        cam.fieldOfView = 32f;
+        cam.aspect = 1f;
+        cam.cullingMask = 1 << layer;
+        cam.clearToColor = true;
+        cam.backgroundColor = Color.Hex(0xFFF7E6);
+        camGo.SetActive(false);
+        hud._newUnitCamera = cam;
+    }
+
+    private static void SetLayer(Transform t, int layer)
+    {
+        t.gameObject.layer = layer;
+        for (int i = 0; i < t.childCount; i++) SetLayer(t.GetChild(i), layer);
+    }
+
+    // ---------------------------------------------------------------- screens
+
+    private static WinUI BuildWinScreen(Canvas screens, LevelUI hud)
+    {
+        var (screen, button) = ResultScreen<WinUI>(screens, "WinUI", "LEVEL COMPLETE!", Gold, "CONTINUE", Green, hud);
+        button.onClick.AddListener(screen.Hide);
+        screen.button = button;
+        NamedButtons.Register("_winButton", button);
+        return screen;
+    }
+
+    private static LoseUI BuildLoseScreen(Canvas screens, LevelUI hud)
+    {
+        var (screen, button) = ResultScreen<LoseUI>(screens, "LoseUI", "LEVEL FAILED", Color.Hex(0xFF6B6B), "RETRY", Orange, hud);
+        button.onClick.AddListener(screen.Hide);
+        screen.button = button;
+        NamedButtons.Register("_loseButton", button);
+        return screen;
+    }
+
+    private static (T screen, Button button) ResultScreen<T>(Canvas screens, string name, string title, Color titleColor,
+        string action, Color actionColor, LevelUI hud) where T : CanvasGroupUI, new()
+    {
+        var root = UiBuild.FillImage(screens, name, new Color(0.03f, 0.05f, 0.1f, 0.82f));
+        UiBuild.Group(root, 0f);
+        var screen = root.gameObject.AddComponent<T>();
+        Label(root, "Title", title, 72, titleColor, UiAnchor.Center, new Vector2(0, 260), new Vector2(660, 100), outline: 6f);
+        var mission = Label(root, "Mission", "1", 40, Color.white, UiAnchor.Center, new Vector2(40, 170), new Vector2(120, 60),
+            TextAlign.Left, 3f);
+        Label(root, "MissionCaption", "Mission", 40, Color.white, UiAnchor.Center, new Vector2(-70, 170), new Vector2(200, 60),
+            TextAlign.Right, 3f);
+        hud._missionNumberText.Add(mission);
+        var button = Chunky(root, "Button", actionColor, UiAnchor.Center, new Vector2(0, -120), new Vector2(380, 116), 44, out var face, 10);
+        Label(face, "Caption", action, 56, Color.white, UiAnchor.Center, new Vector2(0, 2), new Vector2(340, 90), outline: 4f);
+        root.gameObject.SetActive(false);
+        return (screen, button);
+    }
+
+    private static AimTrainingUI BuildAimScreen(Canvas screens)
+    {
+        var host = UiBuild.Fill(screens, "AimTrainingUI");
+        var ui = host.gameObject.AddComponent<AimTrainingUI>();
+
+        var bar = Deco(host, "TopBar", Panel, UiAnchor.Top, new Vector2(0, -64), new Vector2(560, 90), radius: 45);
+        Label(bar, "Title", "SHOOTING RANGE", 44, Color.white, UiAnchor.Center, new Vector2(0, 2), new Vector2(500, 70), outline: 4f);
+        var timerBack = Deco(host, "TimerBack", new Color(0, 0, 0, 0.4f), UiAnchor.Top, new Vector2(0, -140), new Vector2(460, 26), radius: 13);
+        var timer = Deco(timerBack, "_timerFill", Gold, UiAnchor.Center, Vector2.Zero, new Vector2(452, 18), radius: 9);
+        ui._timerFill = timer;
+        ui._coutDownText = Label(host, "_coutDownText", "", 160, Color.white, UiAnchor.Center, new Vector2(0, 120), new Vector2(300, 200),
+            outline: 8f);
+
+        var close = Chunky(host, "_aimCloseButton", Red, UiAnchor.TopRight, new Vector2(-66, -66), new Vector2(96, 100), 30, out var face, 8);
+        Label(face, "X", "\u2715", 50, Color.white, UiAnchor.Center, new Vector2(0, 2), new Vector2(80, 80), outline: 0f);
+        close.onClick.AddListener(ui.CloseMap);
+        NamedButtons.Register("_aimCloseButton", close);
+
+        ui._allObjectsContainer.Add(bar.gameObject);
+        ui._allObjectsContainer.Add(timerBack.gameObject);
+        ui._allObjectsContainer.Add(ui._coutDownText.gameObject);
+        ui._allObjectsContainer.Add(close.gameObject);
+        foreach (var go in ui._allObjectsContainer) go.SetActive(false);
+        return ui;
+    }
 }

@@ -1,10 +1,510 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
 using Rankfire.Engine;
 
 namespace Rankfire.Game;
 
-/// <summary>The level HUD.</summary>
+/// <summary>
+/// The heads-up display of a squad level. In the merge phase: the level title, the purchase buttons with
+/// their prices and levels, the shop and start buttons, the shooting-range button, the first level's
+/// tap-to-play prompt and the new-unit panel. In battle: the restart button, the reticle and sniper zoom,
+/// the headshot flash and a praise word per kill. A black cover hides the level until it has loaded.
+/// </summary>
 public partial class LevelUI : Behaviour
 {
-    public virtual void HideUIForAim() { }
-    public virtual void EnableButtons(bool enable) { }
+    public RectTransform? _restartSprite;
+    public Text? levelText;
+    public string levelFormat = "Level {0}";
+    public Button? _startButton;
+    public Button? _buyButton;
+    public Button? _moneyIncreaseButton;
+    public Button? _damageUpgradeButton;
+    public Button? _goToShopButton;
+    public RectTransform? _headshotText;
+    public RectTransform? _placeSoldierText;
+    public Color _secondButtonColor = Color.white;
+    public Image? _aim;
+    public Image? _zoomAim;
+    public Image? _mergeImage;
+    public Transform? _currentMergeSoldier;
+    public Image? _whiteBGHeadshot;
+    public List<Text> _missionNumberText = new();
+    public Image? _blackImage;
+    public Image? _tapToPlayImage;
+    public Button? _shootingRange;
+    public Text? _moneyIncomeLevel_Text;
+    public Text? _buyUnitLevel_Text;
+    public Text? _damageLevel_Text;
+    public UiParticles? _moneyIncrease_particles;
+    public UiParticles? _damage_particles;
+    public UiParticles? _units_particles;
+    public Text? _headshotTextText;
+    public List<string> _perfectWords = new()
+    {
+        "Good", "Nice shot", "Perfect", "Wonderful", "Awesome", "excellent", "amazing", "great", "insane", "fantastic",
+    };
+    public Color _startButtonColor;
+    public Image? _startButtonImage;
+    public bool _isTouch;
+    public bool _isZoomAllowed;
+    public Text? _moneyIncomeText;
+    public Text? _damageUpgradeText;
+
+    /// <summary>The camera that draws the new-unit model; it only runs while the panel is open.</summary>
+    public Camera? _newUnitCamera;
+
+    private static readonly Color Opaque = new(0, 0, 0, 1);
+    private static readonly Color Transparent = new(0, 0, 0, 0);
+
+    private Action? _init;
+    private Action<int>? _setLevel, _enableButtons, _hideAim, _resetZoom, _hideRestart, _showBlack, _checkTap;
+    private Action? _headShot, _placeSoldier, _showRestart, _hideBlack, _touch, _release, _resetAim;
+    private Action<bool>? _drawMission;
+    private bool _initialised;
+    private readonly WaitForSeconds _killTextHold = new(1.01f);
+
+    public bool IsInitialised => _initialised;
+
+    protected override void Awake()
+    {
+        _init = Init;
+        var game = GameC.Instance;
+        if (game != null) game.OnInitComplite += _init;
+    }
+
+    protected override void Start()
+    {
+        if (SLS.Data.TutorialData.MergeTutorPassed.Value) LockStartButton(false);
+        var game = SLS.Data.Game;
+        SetNumber(_moneyIncomeText, HudLinks.StartCostMoneyIncome + game.MoneyIncomeCost.Value);
+        SetNumber(_damageUpgradeText, HudLinks.StartCostDamageGain + game.DamageIncreaseCost.Value);
+        var boosters = SLS.Data.BoostersData;
+        SetNumber(_damageLevel_Text, boosters.Damage_Level.Value);
+        SetNumber(_buyUnitLevel_Text, boosters.Unit_Level.Value);
+        SetNumber(_moneyIncomeLevel_Text, boosters.MoneyIncome_Level.Value);
+    }
+
+    public void Init()
+    {
+        if (_initialised) return;
+        _initialised = true;
+        var game = GameC.Instance;
+        var levels = LevelsController.Instance;
+
+        _setLevel = SetLevel;
+        _enableButtons = _ => EnableButtons(true);
+        _hideAim = _ => HideAim();
+        _resetZoom = _ => ResetZoom();
+        _hideRestart = _ => HideRestartSprite();
+        _showBlack = _ => ShowBlackImage();
+        _checkTap = _ => CheckForTapToPlay();
+        _headShot = HeadShot;
+        _placeSoldier = PlaceSoldier;
+        _showRestart = ShowRestartSprite;
+        _hideBlack = HideBlackImage;
+        _drawMission = _ => DrawMissionNumber();
+        _touch = Touch;
+        _release = Release;
+        _resetAim = ResetAim;
+
+        if (game != null)
+        {
+            game.OnLevelStart += _setLevel;
+            game.OnLevelStart += _enableButtons;
+        }
+        if (levels != null)
+        {
+            levels.OnHeadshot += _headShot;
+            levels.OnPlaceSoldier += _placeSoldier;
+        }
+        _startButtonImage = _startButton != null ? _startButton.GetComponent<Image>() : null;
+        if (_startButtonImage != null) _startButtonColor = _startButtonImage.color;
+        if (game != null)
+        {
+            game.OnLevelStart += _hideAim;
+            game.OnLevelStart += _resetZoom;
+        }
+        if (_headshotText != null) _headshotTextText = _headshotText.GetComponentInChildren<Text>(true);
+        if (game != null) game.OnLevelEnd += _drawMission;
+        var input = InputSystem.Instance;
+        if (input != null)
+        {
+            input.OnRelease += _resetAim;
+            input.OnTouch += _touch;
+            input.OnRelease += _release;
+        }
+        if (game != null) game.OnLevelStart += _hideRestart;
+        if (levels != null) levels.OnStartPlaying += _showRestart;
+        if (game != null) game.OnLevelStart += _showBlack;
+        if (levels != null) levels.OnLevelLoaded += _hideBlack;
+        if (game != null) game.OnLevelStart += _checkTap;
+    }
+
+    protected override void OnDestroy()
+    {
+        var game = GameC.Instance;
+        if (game != null)
+        {
+            game.OnInitComplite -= _init;
+            game.OnLevelStart -= _setLevel;
+            game.OnLevelStart -= _enableButtons;
+            game.OnLevelStart -= _hideAim;
+            game.OnLevelStart -= _resetZoom;
+            game.OnLevelStart -= _hideRestart;
+            game.OnLevelStart -= _showBlack;
+            game.OnLevelStart -= _checkTap;
+            game.OnLevelEnd -= _drawMission;
+        }
+        var levels = LevelsController.Instance;
+        if (levels != null)
+        {
+            levels.OnHeadshot -= _headShot;
+            levels.OnPlaceSoldier -= _placeSoldier;
+            levels.OnStartPlaying -= _showRestart;
+            levels.OnLevelLoaded -= _hideBlack;
+        }
+        var input = InputSystem.Instance;
+        if (input != null)
+        {
+            input.OnRelease -= _resetAim;
+            input.OnTouch -= _touch;
+            input.OnRelease -= _release;
+        }
+    }
+
+    // ---------------------------------------------------------------- level start
+
+    public virtual void SetLevel(int levelNumber)
+    {
+        if (levelText != null) levelText.text = string.Format(CultureInfo.InvariantCulture, levelFormat, levelNumber + 1);
+        _shootingRange.SetActiveState(SLS.Data.Game.Level.Value >= 4);
+    }
+
+    public virtual void CheckForTapToPlay()
+    {
+        if (SLS.Data.Game.Level.Value != 0)
+        {
+            _tapToPlayImage.SetInactive();
+            return;
+        }
+        EnableButtons(false);
+        _tapToPlayImage.SetActive();
+    }
+
+    public virtual void EnableButtons(bool isEnable)
+    {
+        _buyButton.SetActiveState(isEnable);
+        _startButton.SetActiveState(isEnable);
+        _moneyIncreaseButton.SetActiveState(isEnable);
+        _damageUpgradeButton.SetActiveState(isEnable);
+        _goToShopButton.SetActiveState(isEnable);
+    }
+
+    public void LockStartButton(bool isLock)
+    {
+        if (_startButton == null) return;
+        var t = _startButton.transform;
+        Tweens.Kill(t);
+        if (isLock) t.localScale = Vector3.Zero;
+        else t.TweenScale(1f, 0.3f);
+    }
+
+    public virtual void ShowBlackImage()
+    {
+        if (_blackImage != null) _blackImage.color = Opaque;
+        ShowLevelText();
+    }
+
+    public virtual void HideBlackImage()
+    {
+        if (_blackImage != null) _blackImage.color = Transparent;
+    }
+
+    public void ShowLevelText()
+    {
+        if (levelText == null) return;
+        Tweens.Kill(levelText);
+        levelText.alpha = 1f;
+    }
+
+    public void HideLevelText()
+    {
+        if (levelText == null) return;
+        Tweens.Kill(levelText);
+        levelText.TweenAlpha(0f, 3f).SetEase(Ease.InExpo);
+    }
+
+    // ---------------------------------------------------------------- merge phase
+
+    /// <summary>Starts play; with an empty board nothing changes.</summary>
+    public void Play()
+    {
+        if (!HudLinks.StartPlay()) return;
+        EnableButtons(false);
+        HideLevelText();
+        _shootingRange.SetInactive();
+    }
+
+    /// <summary>What the start button and the tap-to-play prompt do.</summary>
+    public void PlayAndStart()
+    {
+        Play();
+        LevelsController.Instance?.StartPlay();
+    }
+
+    public void SpawnUnit()
+    {
+        var coins = CoinsForm.Instance;
+        if (coins == null || !coins.CheckMoneySpawnUnit(UpgradeMain.Spawn_Unit)) return;
+        if (_units_particles != null) _units_particles.Play();
+        var boosters = SLS.Data.BoostersData;
+        boosters.Unit_Level.Value += 1;
+        SetNumber(_buyUnitLevel_Text, boosters.Unit_Level.Value);
+        HudLinks.PlaceNewUnit();
+    }
+
+    public void MoneyIncome()
+    {
+        var coins = CoinsForm.Instance;
+        if (coins == null || !coins.CheckMoneySpawnUnit(UpgradeMain.Money_Income)) return;
+        if (_moneyIncrease_particles != null) _moneyIncrease_particles.Play();
+        var boosters = SLS.Data.BoostersData;
+        boosters.MoneyIncomeMultiplayer.Value += 0.1f;
+        SetNumber(_moneyIncomeText, HudLinks.StartCostMoneyIncome + SLS.Data.Game.MoneyIncomeCost.Value);
+        boosters.MoneyIncome_Level.Value += 1;
+        SetNumber(_moneyIncomeLevel_Text, boosters.MoneyIncome_Level.Value);
+    }
+
+    public void IncreaseDamage()
+    {
+        var coins = CoinsForm.Instance;
+        if (coins == null || !coins.CheckMoneySpawnUnit(UpgradeMain.Damage_Upgrade)) return;
+        if (_damage_particles != null) _damage_particles.Play();
+        var boosters = SLS.Data.BoostersData;
+        boosters.DamageMultiplayer.Value += 0.1f;
+        SetNumber(_damageUpgradeText, HudLinks.StartCostDamageGain + SLS.Data.Game.DamageIncreaseCost.Value);
+        boosters.Damage_Level.Value += 1;
+        SetNumber(_damageLevel_Text, boosters.Damage_Level.Value);
+    }
+
+    public void GoToShop()
+    {
+        var shop = MenuUI.Instance?.ShopUI;
+        if (shop != null) shop.gameObject.SetActive(true);
+    }
+
+    public void Restart() => GameC.Instance?.RestartLevel();
+
+    public void OpenShootingRange() => LevelsController.Instance?.LoadAimMap();
+
+    public void ActivateShootRangeButton(bool isActivate) => _shootingRange.SetActiveState(isActivate);
+
+    public virtual void HideUIForAim()
+    {
+        EnableButtons(false);
+        if (levelText != null)
+        {
+            Tweens.Kill(levelText);
+            levelText.alpha = 0f;
+        }
+        _shootingRange.SetInactive();
+    }
+
+    public virtual void ShowUIForAim()
+    {
+        EnableButtons(true);
+        ShowLevelText();
+        _shootingRange.SetActiveState(SLS.Data.Game.Level.Value >= 4);
+    }
+
+    // ---------------------------------------------------------------- pop-ups
+
+    public void HeadShot()
+    {
+        var flash = _whiteBGHeadshot;
+        if (flash == null) return;
+        Tweens.Kill(flash);
+        flash.color = new Color(1, 1, 1, 0.5f);
+        flash.TweenColor(new Color(1, 1, 1, 0), 0.3f).SetEase(Ease.Linear);
+    }
+
+    public void ShowKillText()
+    {
+        Taptic.Default();
+        if (_headshotTextText != null && _perfectWords.Count > 0)
+            _headshotTextText.text = _perfectWords[Rand.Range(0, _perfectWords.Count)];
+        if (_headshotText == null) return;
+        var t = _headshotText.transform;
+        Tweens.Kill(t);
+        t.localScale = Vector3.Zero;
+        t.TweenScale(1f, 1f).SetEase(Ease.OutElastic);
+        StartCoroutine(ShrinkKillText());
+    }
+
+    private IEnumerator ShrinkKillText()
+    {
+        yield return _killTextHold;
+        if (_headshotText != null) _headshotText.transform.TweenScale(0f, 1f).SetEase(Ease.InOutElastic);
+    }
+
+    public void PlaceSoldier()
+    {
+        if (_placeSoldierText != null)
+        {
+            var t = _placeSoldierText.transform;
+            Tweens.Kill(t);
+            t.localScale = Vector3.Zero;
+            t.TweenScale(1f, 1f).SetEase(Ease.OutExpo).SetLoops(2, LoopType.Yoyo);
+        }
+        if (_startButtonImage != null)
+        {
+            Tweens.Kill(_startButtonImage);
+            _startButtonImage.color = _startButtonColor;
+            _startButtonImage.TweenColor(_secondButtonColor, 0.15f).SetEase(Ease.InOutCirc).SetLoops(4, LoopType.Yoyo);
+        }
+    }
+
+    public virtual void ShowRestartSprite()
+    {
+        if (_restartSprite == null) return;
+        var t = _restartSprite.transform;
+        Tweens.Kill(t);
+        t.TweenScale(1f, 0.5f);
+    }
+
+    public virtual void HideRestartSprite()
+    {
+        if (_restartSprite == null) return;
+        var t = _restartSprite.transform;
+        Tweens.Kill(t);
+        t.TweenScale(0f, 0.5f);
+    }
+
+    /// <summary>The panel of a newly reached kind, with its model turning in the middle.</summary>
+    public void ShowNewUnit()
+    {
+        if (_mergeImage != null)
+        {
+            var t = _mergeImage.transform;
+            Tweens.Kill(t);
+            _mergeImage.gameObject.SetActive(true);
+            t.TweenScale(1f, 0.2f);
+        }
+        if (_newUnitCamera != null) _newUnitCamera.gameObject.SetActive(true);
+        var old = _currentMergeSoldier;
+        if (old == null) return;
+        var parent = old.parent;
+        var position = old.localPosition;
+        var rotation = old.localRotation;
+        Destroy(old.gameObject);
+        if (parent == null) return;
+        var kind = (SoldierType)SLS.Data.TutorialData.MaxUnitType.Value;
+        var model = HudLinks.BuildUnitModel(parent, kind).transform;
+        model.localPosition = position;
+        model.localRotation = rotation;
+        SetLayer(model, old.gameObject.layer);
+        _currentMergeSoldier = model;
+    }
+
+    public void HideNewUnit()
+    {
+        if (_mergeImage == null) return;
+        var t = _mergeImage.transform;
+        Tweens.Kill(t);
+        var cam = _newUnitCamera;
+        t.TweenScale(0f, 0.2f).OnComplete(() =>
+        {
+            if (cam != null) cam.gameObject.SetActive(false);
+        });
+    }
+
+    public void DrawMissionNumber()
+    {
+        var text = (SLS.Data.Game.Level.Value + 1).ToString(CultureInfo.InvariantCulture);
+        foreach (var label in _missionNumberText)
+            if (label != null) label.text = text;
+    }
+
+    // ---------------------------------------------------------------- reticle and zoom
+
+    public void Touch()
+    {
+        if (!HudLinks.HasPlayer) return;
+        _isTouch = true;
+        HudLinks.ActivateSniperModel(true);
+    }
+
+    public void Release()
+    {
+        if (!HudLinks.HasPlayer) return;
+        _isTouch = false;
+        HudLinks.ActivateSniperModel(false);
+    }
+
+    public void ResetAim()
+    {
+        if (_aim == null) return;
+        _aim.transform.TweenLocalMove(Vector3.Zero, 0.1f);
+    }
+
+    protected override void FixedUpdate() => Zoom(_isTouch && HudLinks.PlayerIsSniper);
+
+    public void Zoom(bool isZoom)
+    {
+        if (!_isZoomAllowed) return;
+        if (_zoomAim != null) _zoomAim.enabled = isZoom;
+        HudLinks.SetLevelCameraFov(isZoom ? 75f : 90f);
+    }
+
+    public virtual void ResetZoom()
+    {
+        _isZoomAllowed = true;
+        if (_zoomAim != null) _zoomAim.enabled = false;
+        if (_aim != null) _aim.enabled = true;
+    }
+
+    public void LockAim()
+    {
+        if (_zoomAim != null) _zoomAim.enabled = false;
+        HudLinks.SetLevelCameraFov(90f);
+        _isZoomAllowed = false;
+    }
+
+    public void ShowAim() => _aim.SetActive();
+
+    public virtual void HideAim() => _aim.SetInactive();
+
+    public void DisableAim()
+    {
+        if (_aim != null) _aim.enabled = false;
+    }
+
+    public Vector3 GetPostition() => _aim != null ? _aim.transform.localPosition : Vector3.Zero;
+
+    // ---------------------------------------------------------------- helpers
+
+    private static void SetNumber(Text? label, int value)
+    {
+        if (label != null) label.text = value.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private static void SetNumber(Text? label, float value)
+    {
+        if (label != null) label.text = value.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private static void SetLayer(Transform t, int layer)
+    {
+        t.gameObject.layer = layer;
+        for (int i = 0; i < t.childCount; i++) SetLayer(t.GetChild(i), layer);
+    }
+}
+
+internal static class ActiveExtensions
+{
+    public static void SetActiveState(this Component? c, bool active)
+    {
+        if (c != null && c.gameObject.activeSelf != active) c.gameObject.SetActive(active);
+    }
 }

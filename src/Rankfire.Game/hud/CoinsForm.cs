@@ -1,0 +1,187 @@
+using System.Globalization;
+using System.Numerics;
+using Rankfire.Engine;
+
+namespace Rankfire.Game;
+
+/// <summary>What a HUD button buys. Stored as a 32-bit integer.</summary>
+public enum UpgradeMain : int
+{
+    Spawn_Unit = 0,
+    Money_Income = 1,
+    Damage_Upgrade = 2,
+}
+
+/// <summary>
+/// The coin balance and the unit price, the price rules of the merge phase, and the say on whether a
+/// purchase goes ahead. A refused purchase tells the player why: not enough money, or not enough place.
+/// </summary>
+public sealed class CoinsForm : Behaviour
+{
+    public Text? coinsCount;
+    public Text? _coinsText;
+    public Text? _nEnoughtMoneyText;
+    public Text? _nEnoughtPlaceText;
+
+    private int _cost;
+
+    /// <summary>The balance flashes to this on a refusal for want of money.</summary>
+    public static readonly Color FlashColor = new(1f, 0.3f, 0.3f, 1f);
+
+    public static CoinsForm? Instance => Instances.Get<CoinsForm>();
+
+    /// <summary>The price of the next unit (kept in memory during the merge phase).</summary>
+    public int Cost => _cost;
+
+    private Action<int>? _onLevelStart;
+    private Action? _onStartPlaying, _onInit;
+    private Action<int>? _onCoins;
+
+    protected override void Awake() => Instances.Claim(this);
+
+    protected override void Start()
+    {
+        _onLevelStart = _ => SetCost();
+        _onStartPlaying = SaveCost;
+        _onInit = Init;
+        var game = GameC.Instance;
+        if (game != null)
+        {
+            game.OnLevelStart += _onLevelStart;
+            game.OnInitComplite += _onInit;
+        }
+        var levels = LevelsController.Instance;
+        if (levels != null) levels.OnStartPlaying += _onStartPlaying;
+    }
+
+    protected override void OnDestroy()
+    {
+        var game = GameC.Instance;
+        if (game != null)
+        {
+            game.OnLevelStart -= _onLevelStart;
+            game.OnInitComplite -= _onInit;
+        }
+        var levels = LevelsController.Instance;
+        if (levels != null) levels.OnStartPlaying -= _onStartPlaying;
+        var sls = SaveLoadSystem.Instance;
+        if (_onCoins != null && sls?.Data != null) sls.Data.Game.Coins.OnValueChanged -= _onCoins;
+    }
+
+    public void Init()
+    {
+        var coins = SLS.Data.Game.Coins;
+        _onCoins ??= SetConsCount;
+        coins.OnValueChanged -= _onCoins;
+        coins.OnValueChanged += _onCoins;
+        SetConsCount(coins.Value);
+    }
+
+    public void SetConsCount(int count)
+    {
+        if (coinsCount != null) coinsCount.text = count.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void SetCost()
+    {
+        _cost = SLS.Data.Game.SpawnUnityCost.Value;
+        PrintMoney();
+    }
+
+    public void SaveCost()
+    {
+        SLS.Data.Game.SpawnUnityCost.Value = _cost;
+        SLS.Save();
+    }
+
+    public void PrintMoney()
+    {
+        if (_coinsText != null) _coinsText.text = _cost.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The price an upgrade costs now: its base plus the part that grew with earlier purchases.</summary>
+    public static int UpgradePrice(UpgradeMain main)
+    {
+        var game = SLS.Data.Game;
+        return main == UpgradeMain.Money_Income
+            ? HudLinks.StartCostMoneyIncome + game.MoneyIncomeCost.Value
+            : HudLinks.StartCostDamageGain + game.DamageIncreaseCost.Value;
+    }
+
+    /// <summary>The growing part after a purchase: half as much again (in single precision, cut to a whole
+    /// number), or the base itself the first time.</summary>
+    public static int NextUpgradeCost(int grown, int basePrice)
+    {
+        float product = grown * 1.5f;
+        int next = (int)product;
+        return next == 0 ? basePrice : next;
+    }
+
+    /// <summary>True when the purchase was made and paid; false when refused (and the reason shown).</summary>
+    public bool CheckMoneySpawnUnit(UpgradeMain main)
+    {
+        var game = SLS.Data.Game;
+        int coins = game.Coins.Value;
+        switch (main)
+        {
+            case UpgradeMain.Damage_Upgrade:
+            {
+                int basePrice = HudLinks.StartCostDamageGain;
+                int price = basePrice + game.DamageIncreaseCost.Value;
+                if (coins < price) break;
+                game.Coins.Value = coins - price;
+                game.DamageIncreaseCost.Value = NextUpgradeCost(game.DamageIncreaseCost.Value, basePrice);
+                SLS.Save();
+                return true;
+            }
+            case UpgradeMain.Money_Income:
+            {
+                int basePrice = HudLinks.StartCostMoneyIncome;
+                int price = basePrice + game.MoneyIncomeCost.Value;
+                if (coins < price) break;
+                game.Coins.Value = coins - price;
+                game.MoneyIncomeCost.Value = NextUpgradeCost(game.MoneyIncomeCost.Value, basePrice);
+                SLS.Save();
+                return true;
+            }
+            default:
+                if (coins >= _cost && HudLinks.BoardHasRoom())
+                {
+                    game.Coins.Value = coins - _cost;
+                    SLS.Save();
+                    _cost += 10;
+                    PrintMoney();
+                    return true;
+                }
+                break;
+        }
+        Refuse();
+        return false;
+    }
+
+    private void Refuse()
+    {
+        Text? label;
+        // A player with some coins and a free cell lacks money; an empty purse or a full board reads as no place.
+        if (HudLinks.BoardHasRoom() && SLS.Data.Game.Coins.Value != 0)
+        {
+            label = _nEnoughtMoneyText;
+            FlashBalance();
+        }
+        else label = _nEnoughtPlaceText;
+        if (label == null) return;
+        var t = label.transform;
+        Tweens.Kill(t);
+        t.localScale = Vector3.Zero;
+        t.TweenScale(1f, 1f).SetLoops(2, LoopType.Yoyo).SetEase(Ease.OutQuart);
+    }
+
+    private void FlashBalance()
+    {
+        var label = coinsCount;
+        if (label == null) return;
+        Tweens.Kill(label);
+        label.color = Color.white;
+        label.TweenColor(FlashColor, 0.2f).SetLoops(4, LoopType.Yoyo).SetEase(Ease.Linear);
+    }
+}

@@ -1,0 +1,57 @@
+using Rankfire.Engine;
+
+namespace Rankfire.Game;
+
+/// <summary>
+/// What the HUD asks of the board, the weapon table, the unit models and the lead soldier, in one place,
+/// each call safe when its counterpart is missing (between levels, on the shooting range, in small tests).
+/// </summary>
+internal static class HudLinks
+{
+    // Base prices of the two upgrades when no weapon table is loaded.
+    private const int FallbackIncomeBase = 100;
+    private const int FallbackDamageBase = 100;
+
+    public static int StartCostMoneyIncome => WeaponStatsHolder.Instance?.StartCostMoneyIncome ?? FallbackIncomeBase;
+    public static int StartCostDamageGain => WeaponStatsHolder.Instance?.StartCostDamageGain ?? FallbackDamageBase;
+
+    /// <summary>Room for one more unit on the board; no board means no room.</summary>
+    public static bool BoardHasRoom() => LevelController.Instance?.CheckSoldiersCount() ?? false;
+
+    public static bool StartPlay() => LevelController.Instance?.StartPlay() ?? false;
+
+    /// <summary>Puts a new lowest-kind unit into the first empty cell of the board; false when there is none.</summary>
+    public static bool PlaceNewUnit()
+    {
+        var level = LevelController.Instance;
+        var holder = SoldiersHolder.Instance;
+        if (level == null || holder == null || !holder.HasSoldier((int)SoldierType.Gunner)) return false;
+        Cell? cell = null;
+        foreach (var c in level.Cells)
+        {
+            if (c != null && c.IsEmpty) { cell = c; break; }
+        }
+        if (cell == null) return false;
+        var go = EngineObject.Instantiate(holder.GetSoldier(SoldierType.Gunner), cell.transform.position, cell.transform.rotation);
+        var unit = go.GetComponent<Soldier>();
+        if (unit == null) return false;
+        cell.SetSoldier(unit);
+        unit.SetCell(cell);
+        LevelScenes.MoveToLevel(go);
+        level.AddSoldier(unit);
+        return true;
+    }
+
+    /// <summary>A display model of a unit kind under <paramref name="parent"/>; its root object.</summary>
+    public static GameObject BuildUnitModel(Transform parent, SoldierType kind)
+        => UnitModels.Build(parent, kind, false).Root.gameObject;
+
+    // The lead soldier of the battle is not in the game yet: no zoom, no sniper view.
+    public static bool HasPlayer => false;
+    public static bool PlayerIsSniper => false;
+    public static void ActivateSniperModel(bool active) { }
+
+    /// <summary>The field of view of the level's follow camera (the sniper zoom). The follow camera comes with
+    /// the battle; the board's overview camera must keep its own.</summary>
+    public static void SetLevelCameraFov(float fov) { }
+}

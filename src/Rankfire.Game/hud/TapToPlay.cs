@@ -1,0 +1,19 @@
+using Rankfire.Engine;
+
+namespace Rankfire.Game;
+
+/// <summary>The first level's prompt: it pulses until pressed, then starts play.</summary>
+public sealed class TapToPlay : Behaviour, IPointerDownHandler
+{
+    protected override void Start()
+        => transform.TweenScale(1.2f, 1.4f).SetLoops(100, LoopType.Yoyo).SetEase(Ease.InOutSine);
+
+    public void OnPointerDown(PointerEventData eventData) => Tap();
+
+    public void Tap()
+    {
+        gameObject.SetActive(false);
+        MenuUI.Instance?.LevelUI?.Play();
+        LevelsController.Instance?.StartPlay();
+    }
+}

@@ -1,0 +1,107 @@
+using Rankfire.Engine;
+using Rankfire.Game;
+
+namespace Rankfire.Game.Tests.Hud;
+
+/// <summary>The prices of the merge phase: units in steps of ten, upgrades half as dear again each time.</summary>
+public class PriceTests
+{
+    [Theory]
+    [InlineData(UpgradeMain.Money_Income, "_moneyIncreaseButton")]
+    [InlineData(UpgradeMain.Damage_Upgrade, "_damageUpgradeButton")]
+    public void Upgrades_from_a_base_of_100_cost_100_200_250_325_437(UpgradeMain kind, string button)
+    {
+        using var d = new HudDriver(new HudSave { Coins = 1000, Units = 1 });
+        var table = WeaponStatsHolder.Instance!;
+        table.StartCostMoneyIncome = 100;
+        table.StartCostDamageGain = 100;
+        var priceLabel = kind == UpgradeMain.Money_Income ? d.Hud._moneyIncomeText! : d.Hud._damageUpgradeText!;
+        var grown = kind == UpgradeMain.Money_Income ? d.Game.MoneyIncomeCost : d.Game.DamageIncreaseCost;
+
+        var paid = new List<int>();
+        var shown = new List<string>();
+        for (int i = 0; i < 5; i++)
+        {
+            int before = d.Game.Coins.Value;
+            d.Press(button);
+            paid.Add(before - d.Game.Coins.Value);
+            shown.Add(priceLabel.text);
+        }
+
+        // 100 + 200 + 250 + 325 = 875; the fifth, 437, is more than the 125 left.
+        Assert.Equal(new[] { 100, 200, 250, 325, 0 }, paid);
+        Assert.Equal(new[] { "200", "250", "325", "437", "437" }, shown);
+        Assert.Equal(125, d.Game.Coins.Value);
+        Assert.Equal(337, grown.Value);
+        Assert.Equal(100 + 337, CoinsForm.UpgradePrice(kind));
+    }
+
+    [Theory]
+    [InlineData(0, 100, 100)]       // the first purchase sets the base itself
+    [InlineData(100, 100, 150)]
+    [InlineData(150, 100, 225)]
+    [InlineData(225, 100, 337)]     // 337.5 cut to a whole number
+    [InlineData(1, 100, 1)]         // 1.5 cuts to 1, which stands
+    [InlineData(16777217, 7, 25165824)] // beyond 2^24 the single-precision product is what counts
+    public void The_growing_part_is_half_as_much_again_in_single_precision(int grown, int basePrice, int expected)
+    {
+        Assert.Equal(expected, CoinsForm.NextUpgradeCost(grown, basePrice));
+    }
+
+    [Fact]
+    public void Units_cost_ten_more_each_and_a_restart_before_play_brings_back_the_saved_price()
+    {
+        using var d = new HudDriver(new HudSave { Coins = 1000, SpawnUnityCost = 20 });
+        Assert.Equal("20", d.Coins._coinsText!.text);
+
+        for (int i = 0; i < 3; i++) d.Press("_buyButton");
+
+        Assert.Equal(1000 - 20 - 30 - 40, d.Game.Coins.Value);
+        Assert.Equal("50", d.Coins._coinsText.text);
+        Assert.Equal(3, d.Board.Soldiers.Count);
+        Assert.Equal(20, d.Game.SpawnUnityCost.Value);   // kept in memory until play starts
+
+        d.Restart();
+
+        Assert.Equal("20", d.Coins._coinsText.text);
+        Assert.Equal(20, d.Coins.Cost);
+        Assert.Equal(910, d.Game.Coins.Value);          // coins spent stay spent
+        Assert.Empty(d.Board.Soldiers);                 // the board was never saved
+    }
+
+    [Fact]
+    public void From_a_new_record_the_first_unit_is_free_and_the_next_costs_ten()
+    {
+        using var d = new HudDriver(new HudSave { Coins = 0 });
+        d.Press("_buyButton");
+        Assert.Single(d.Board.Soldiers);
+        Assert.Equal(0, d.Game.Coins.Value);
+        Assert.Equal("10", d.Coins._coinsText!.text);
+        Assert.Equal("1", d.Hud._buyUnitLevel_Text!.text);
+        Assert.Same(d.Board.Cells[0], d.Board.Soldiers[0].CurrentCell);
+        Assert.Same(d.H.LevelScene, d.Board.Soldiers[0].gameObject.scene);
+    }
+
+    [Theory]
+    [InlineData(UpgradeMain.Money_Income, "_moneyIncreaseButton")]
+    [InlineData(UpgradeMain.Damage_Upgrade, "_damageUpgradeButton")]
+    public void An_upgrade_bought_from_a_new_record_raises_its_level_and_multiplier_and_shows_the_next_price(UpgradeMain kind, string button)
+    {
+        using var d = new HudDriver(new HudSave { Coins = 100 });
+        WeaponStatsHolder.Instance!.StartCostMoneyIncome = 100;
+        WeaponStatsHolder.Instance.StartCostDamageGain = 100;
+        var boosters = SLS.Data.BoostersData;
+
+        d.Press(button);
+
+        bool income = kind == UpgradeMain.Money_Income;
+        Assert.Equal(1f, income ? boosters.MoneyIncome_Level.Value : boosters.Damage_Level.Value);
+        Assert.Equal(0.1f, income ? boosters.MoneyIncomeMultiplayer.Value : boosters.DamageMultiplayer.Value);
+        Assert.Equal(0f, income ? boosters.Damage_Level.Value : boosters.MoneyIncome_Level.Value);
+        Assert.Equal("200", (income ? d.Hud._moneyIncomeText : d.Hud._damageUpgradeText)!.text);
+        Assert.Equal("1", (income ? d.Hud._moneyIncomeLevel_Text : d.Hud._damageLevel_Text)!.text);
+        Assert.Equal(0, d.Game.Coins.Value);
+        // The purchase is on disk at once, not after the save cooldown.
+        Assert.Contains("\"Coins\":{\"Value\":0}", d.H.Prefs.GetString("Data", ""));
+    }
+}
