@@ -24,8 +24,8 @@ public static partial class ShopLayout
         int layer = Layers.NameToLayer("Preview");
 
         var camGo = new GameObject("PreviewCamera", rig.transform);
-        camGo.transform.localPosition = new Vector3(0, 0.62f, -2.9f);
-        camGo.transform.localEulerAngles = new Vector3(14, 0, 0);
+        camGo.transform.localPosition = new Vector3(0, 0.55f, -2.45f);
+        camGo.transform.localEulerAngles = new Vector3(13, 0, 0);
         var cam = camGo.AddComponent<Camera>();
         cam.targetTexture = PreviewTarget;
         cam.fieldOfView = 34f;
@@ -38,8 +38,8 @@ public static partial class ShopLayout
 
         // A pedestal under the turntable gives the gun a floor to stand over.
         var pedestal = new GameObject("Pedestal", rig.transform);
-        pedestal.transform.localPosition = new Vector3(0, -0.38f, 0);
-        pedestal.transform.localScale = new Vector3(1.5f, 0.08f, 1.5f);
+        pedestal.transform.localPosition = new Vector3(0, -0.36f, 0);
+        pedestal.transform.localScale = new Vector3(1.35f, 0.08f, 1.35f);
         var disc = pedestal.AddComponent<MeshRenderer>();
         disc.shape = PrimitiveShape.Cylinder;
         disc.color = Color.Hex(0x4A62A8);
@@ -53,40 +53,23 @@ public static partial class ShopLayout
             var holder = new GameObject("Gun" + id, rig.transform);
             holder.transform.localPosition = Vector3.Zero;
             holder.transform.localEulerAngles = new Vector3(0, 90, 0);
-            var model = BuildGunModel(holder.transform, id);
+            BuildGunModel(holder.transform, id);
             SetLayer(holder.transform, layer);
             drawer._guns.Add(holder);
-            _ = model;
         }
         return rig.transform;
     }
 
     /// <summary>The gun for the preview, centred on its holder and scaled to <see cref="PreviewLength"/>.</summary>
-    private static Transform BuildGunModel(Transform holder, int weaponId) => PlaceholderGun(holder, weaponId);
-
-    /// <summary>A plain stand-in gun: body, barrel, grip and a stripe in the weapon's colour.</summary>
-    private static Transform PlaceholderGun(Transform holder, int weaponId)
+    private static Transform BuildGunModel(Transform holder, int weaponId)
     {
-        var root = new GameObject("Model", holder).transform;
-        var accent = Accents[Math.Clamp(weaponId, 0, Accents.Length - 1)];
-        float length = 0.7f + 0.05f * weaponId;
-        Piece3(root, PrimitiveShape.Cube, new Vector3(0, 0.05f, -0.1f), new Vector3(0.12f, 0.16f, length * 0.55f), IconMetal);
-        Piece3(root, PrimitiveShape.Cube, new Vector3(0, 0.08f, length * 0.35f), new Vector3(0.05f, 0.05f, length * 0.5f), IconDark);
-        Piece3(root, PrimitiveShape.Cube, new Vector3(0, -0.12f, -0.2f), new Vector3(0.09f, 0.22f, 0.1f), IconDark);
-        Piece3(root, PrimitiveShape.Cube, new Vector3(0, 0.14f, -0.1f), new Vector3(0.125f, 0.03f, length * 0.4f), accent);
-        float scale = PreviewLength / length;
+        var model = WeaponModels.Build(holder, weaponId);
+        float length = model.FrontZ - model.BackZ;
+        float scale = length > 0.01f ? PreviewLength / length : 1f;
+        var root = model.Root;
         root.localScale = new Vector3(scale);
+        root.localPosition = new Vector3(0, 0, -model.CentreZ * scale);
         return root;
-    }
-
-    private static void Piece3(Transform parent, PrimitiveShape shape, Vector3 pos, Vector3 size, Color color)
-    {
-        var go = new GameObject("Part", parent);
-        go.transform.localPosition = pos;
-        go.transform.localScale = size;
-        var mr = go.AddComponent<MeshRenderer>();
-        mr.shape = shape;
-        mr.color = color;
     }
 
     private static void SetLayer(Transform t, int layer)
