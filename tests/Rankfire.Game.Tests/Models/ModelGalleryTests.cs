@@ -23,6 +23,7 @@ public class ModelGalleryTests : IDisposable
     [InlineData("enemies", 9, 0)]
     [InlineData("weapons", 0, 9)]
     [InlineData("poses", 6, 0)]
+    [InlineData("board", 9, 0)]
     public void The_gallery_frames_every_model_it_lays_out(string mode, int units, int guns)
     {
         var cam = MainCamera();

@@ -115,6 +115,9 @@ public class UnitModelTests : IDisposable
         // Hiding the body for the first-person lead leaves the marker.
         m.Root.gameObject.SetActive(false);
         Assert.True(m.Marker.gameObject.activeInHierarchy);
+
+        var display = UnitModels.Build(new GameObject("Panel").transform, SoldierType.Shotgun, false, marker: false);
+        Assert.False(display.Marker.gameObject.activeInHierarchy);
     }
 
     [Fact]

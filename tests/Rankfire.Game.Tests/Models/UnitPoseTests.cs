@@ -146,6 +146,22 @@ public class UnitPoseTests : IDisposable
     }
 
     [Fact]
+    public void A_stopped_animator_freezes_the_run()
+    {
+        var (m, a) = Unit(SoldierType.Gunner);
+        a.SetBool("Run", true);
+        _w.Step(10);
+        a.speed = 0f;
+        _w.Step();
+        var frozen = m.LegLeft.localRotation;
+        _w.Step(20);
+        Assert.Equal(0f, Quat.Angle(frozen, m.LegLeft.localRotation), 2);
+        a.speed = 1f;
+        _w.Step(10);
+        Assert.True(Quat.Angle(frozen, m.LegLeft.localRotation) > 5f);
+    }
+
+    [Fact]
     public void Winning_raises_the_gun_over_the_head_and_hops()
     {
         var (m, a) = Unit(SoldierType.SMG);

@@ -7,7 +7,7 @@ namespace Rankfire.Game;
 /// <summary>
 /// Every model side by side, for looking at them (RANKFIRE_GALLERY set). "1" shows the squad in a row, the enemies
 /// on a step behind and the guns on a board above; "squad", "enemies" and "weapons" show one group close up;
-/// "poses" (or "poses3" for a kind) plays each animation state on one kind.
+/// "board" shows the squad from the merge camera; "poses" (or "poses3" for a kind) plays each state on one kind.
 /// </summary>
 public static class ModelGallery
 {
@@ -27,6 +27,7 @@ public static class ModelGallery
         else if (mode is "enemy" or "enemies") UnitGrid(root, enemy: true);
         else if (mode is "weapon" or "weapons") WeaponGrid(root);
         else if (mode.StartsWith("poses", StringComparison.Ordinal)) Poses(root, mode);
+        else if (mode == "board") Board(root);
         else Everything(root);
     }
 
@@ -44,8 +45,8 @@ public static class ModelGallery
             foe.Marker.gameObject.SetActive(false);
             Label(root, kind.ToString(), new Vector3(x, 0.7f + 2.35f * foe.Size + 0.25f, 3.2f), 0.32f, Color.Hex(0xFFD9D2));
         }
-        WeaponBoard(root, new Vector3(0, 7.6f, 6.5f), columnGap: 3.9f, rowGap: 1.55f, scale: 2.3f);
-        Frame(new Vector3(0, 4.6f, -24f), new Vector3(0, 3.7f, 3f));
+        WeaponBoard(root, new Vector3(0, 9.2f, 6.5f), columnGap: 3.9f, rowGap: 1.55f, scale: 2.3f);
+        Frame(new Vector3(0, 5.4f, -24f), new Vector3(0, 4.6f, 3f));
     }
 
     private static void UnitGrid(Transform root, bool enemy)
@@ -60,6 +61,22 @@ public static class ModelGallery
             Label(root, ((SoldierType)i).ToString(), p + new Vector3(0, 0.02f, -0.85f), 0.24f, Color.white);
         }
         Frame(new Vector3(0, 4.4f, -8.8f), new Vector3(0, 2.1f, 2.6f));
+    }
+
+    /// <summary>The squad as the merge board shows it: from behind and above, markers at their game size.</summary>
+    private static void Board(Transform root)
+    {
+        for (int i = 0; i < UnitModels.KindCount; i++)
+        {
+            int col = i % 3, row = i / 3;
+            var holder = new GameObject("Squad " + (SoldierType)i, root).transform;
+            holder.localPosition = new Vector3((col - 1) * 2.2f, 0, row * 2.4f);
+            var u = UnitModels.Build(holder, (SoldierType)i, false);
+            u.Marker.localScale *= UnitModels.MarkerShrink;
+            Label(root, ((SoldierType)i).ToString(), holder.localPosition + new Vector3(0, 0.02f, -0.9f), 0.3f, Color.white);
+        }
+        var cam = Frame(new Vector3(0, 11.5f, -9.5f), new Vector3(0, 0, 0));
+        cam.transform.eulerAngles = new Vector3(48, 0, 0);
     }
 
     private static void WeaponGrid(Transform root)
@@ -140,7 +157,7 @@ public static class ModelGallery
         t.color = color;
     }
 
-    private static void Frame(Vector3 position, Vector3 target)
+    private static Camera Frame(Vector3 position, Vector3 target)
     {
         var cam = Camera.main;
         if (cam is null)
@@ -150,6 +167,7 @@ public static class ModelGallery
         }
         cam.transform.position = position;
         cam.transform.LookAt(target);
+        return cam;
     }
 
     /// <summary>Keeps each gallery animator showing its state: triggers again as soon as a one-shot state ends.</summary>

@@ -44,8 +44,11 @@ public static class UnitModels
 
     private static int KindIndex(SoldierType kind) => (int)kind is >= 0 and < KindCount ? (int)kind : 0;
 
-    /// <summary>Builds the soldier under <paramref name="parent"/>; unknown kinds build the recruit.</summary>
-    public static UnitModel Build(Transform parent, SoldierType kind, bool enemy)
+    /// <summary>
+    /// Builds the soldier under <paramref name="parent"/>; unknown kinds build the recruit. Display models (panels,
+    /// previews) pass <paramref name="marker"/> false: the marker is still built, but inactive.
+    /// </summary>
+    public static UnitModel Build(Transform parent, SoldierType kind, bool enemy, bool marker = true)
     {
         int k = KindIndex(kind);
         var side = enemy ? Foe : Squad;
@@ -85,6 +88,7 @@ public static class UnitModels
 
         Dress(m, k, side, enemy, chestW, chestD, shoulderX);
         BuildMarker(m, parent, k, side);
+        if (!marker) m.Marker.gameObject.SetActive(false);
 
         var pose = m.Root.gameObject.AddComponent<UnitPose>();
         pose.Init(m);
@@ -167,7 +171,7 @@ public static class UnitModels
                 Part(torso, "Strap", PrimitiveShape.Cube, new Vector3(0, 0.34f, front + 0.012f), new Vector3(0.08f, 0.72f, 0.035f), side.Gear, new Vector3(0, 0, -36));
                 break;
             case 6: // sniper: ghillie hood, cape and shoulder tufts
-                var ghillie = Hat(0x4F5E2A, 0x8F7D4B);
+                var ghillie = Hat(0x7F8F33, 0xA08E50);
                 Part(head, "Hood", PrimitiveShape.Sphere, new Vector3(0, 0.05f, -0.06f), new Vector3(0.43f, 0.38f, 0.4f), ghillie);
                 Part(torso, "Cape", PrimitiveShape.Cube, new Vector3(0, 0.3f, -(back + 0.04f)), new Vector3(chestW + 0.04f, 0.75f, 0.06f), Shade(ghillie, 0.85f), new Vector3(8, 0, 0));
                 Part(torso, "Tuft L", PrimitiveShape.Sphere, new Vector3(-shoulderX, 0.62f, -0.02f), new Vector3(0.22f, 0.13f, 0.24f), ghillie);

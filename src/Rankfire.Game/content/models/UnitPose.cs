@@ -19,6 +19,7 @@ public sealed class UnitPose : Behaviour
     private Vector3 _torsoRest, _weaponRest;
     private Quaternion _weaponRestRotation;
     private bool _searched;
+    private float _clock;
 
     private const float HipHeight = 0.92f;
     private const float FreeArmLength = 0.62f;
@@ -54,7 +55,9 @@ public sealed class UnitPose : Behaviour
     {
         if (_m is null) return;
         var a = animator is not null && !animator.IsDestroyed ? animator : null;
-        Pose(a?.CurrentState ?? UnitAnimator.Idle, a?.StateTime ?? 0f, a?.NormalizedTime ?? 0f, a is not null && a.GetBool("Run"), Time.time);
+        // Loops follow the animator's playback speed too; 0 freezes them.
+        _clock += Time.deltaTime * (a is null ? 1f : MathF.Max(0f, a.speed));
+        Pose(a?.CurrentState ?? UnitAnimator.Idle, a?.StateTime ?? 0f, a?.NormalizedTime ?? 0f, a is not null && a.GetBool("Run"), _clock);
     }
 
     /// <summary>The pose a freshly built body stands in.</summary>
