@@ -12,12 +12,12 @@ public static partial class ShopLayout
     /// <summary>Out of sight of every level camera (they clip at 500 units) and of the merge board.</summary>
     public static readonly Vector3 PreviewPosition = new(0, -1000, 0);
 
-    /// <summary>Every gun is scaled to this length, so the sniper and the pistol fill the picture alike.</summary>
+    /// <summary>Every gun is scaled to this length, so the sniper and the carbine fill the picture alike.</summary>
     public const float PreviewLength = 1.15f;
 
     internal static readonly Color PreviewBackground = Color.Hex(0x2C3F7C);
 
-    private static Transform BuildPreviewRig()
+    private static Transform BuildPreviewRig(List<List<IconPiece>> sideViews)
     {
         var rig = new GameObject("ShopPreview");
         rig.transform.position = PreviewPosition;
@@ -53,7 +53,7 @@ public static partial class ShopLayout
             var holder = new GameObject("Gun" + id, rig.transform);
             holder.transform.localPosition = Vector3.Zero;
             holder.transform.localEulerAngles = new Vector3(0, 90, 0);
-            BuildGunModel(holder.transform, id);
+            sideViews.Add(SideView(BuildGunModel(holder.transform, id)));
             SetLayer(holder.transform, layer);
             drawer._guns.Add(holder);
         }

@@ -30,13 +30,14 @@ public static partial class ShopLayout
 
     /// <summary>Names shown under the preview and in the cells, by weapon id.</summary>
     public static readonly string[] WeaponNames =
-        ["PISTOL", "AK", "SHOTGUN", "SMG", "PUSHKA", "UZI", "SNIPER", "RIFLE", "AUTO SNIPER"];
+        ["CARBINE", "AK", "SHOTGUN", "SMG", "LAUNCHER", "UZI", "SNIPER", "RIFLE", "AUTO SNIPER"];
 
     public static ShopUI Build(RectTransform canvasRoot)
     {
         if (WeaponStatsHolder.Instance is null) WeaponStatsHolder.Create();
         // The rig first: when both wake at the end of one build, the preview must be ready before the shop opens.
-        var rig = BuildPreviewRig();
+        var sideViews = new List<List<IconPiece>>(CellCount);
+        var rig = BuildPreviewRig(sideViews);
 
         var root = UiBuild.Fill(canvasRoot, "ShopUI");
         root.gameObject.AddComponent<Canvas>().sortingOrder = SortingOrder;
@@ -55,7 +56,7 @@ public static partial class ShopLayout
         BuildHeader(inner, shop);
         BuildPreview(inner, shop);
         BuildStats(inner, shop);
-        BuildGrid(inner, shop);
+        BuildGrid(inner, shop, sideViews);
         BuildUpgradeButton(inner, shop);
 
         shop._previewRig = rig.gameObject;
@@ -149,7 +150,7 @@ public static partial class ShopLayout
         return fill;
     }
 
-    private static void BuildGrid(Image panel, ShopUI shop)
+    private static void BuildGrid(Image panel, ShopUI shop, List<List<IconPiece>> sideViews)
     {
         var cellSize = new Vector2(200, 108);
         var spacing = new Vector2(14, 12);
@@ -159,12 +160,12 @@ public static partial class ShopLayout
         {
             int col = i % 3, row = i / 3;
             var pos = new Vector2((col - 1) * (cellSize.X + spacing.X), (1 - row) * (cellSize.Y + spacing.Y));
-            shop._cells.Add(BuildCell(grid, shop, i, pos, cellSize));
+            shop._cells.Add(BuildCell(grid, shop, i, pos, cellSize, sideViews[i]));
             shop._weaponIcons.Add(new ShopIcons(new ShopPicture(null, CellFace), new ShopPicture("lock", LockedFace)));
         }
     }
 
-    private static ShopCell BuildCell(RectTransform grid, ShopUI shop, int id, Vector2 pos, Vector2 size)
+    private static ShopCell BuildCell(RectTransform grid, ShopUI shop, int id, Vector2 pos, Vector2 size, List<IconPiece> picture)
     {
         int weaponId = id;
         var button = UiBuild.Button(grid, "_weaponCell" + id, CellFrame, UiAnchor.Center, pos, size,
@@ -191,7 +192,7 @@ public static partial class ShopLayout
         var lockedFace = UiBuild.Image(button, "Locked", LockedFace, Vector2.Zero, Vector2.One, UiAnchor.Center, Vector2.Zero, new Vector2(-12, -12));
         lockedFace.cornerRadius = 15;
         lockedFace.raycastTarget = false;
-        BuildIcon(lockedFace, id, silhouette: Color.Hex(0x2A3766), new Vector2(0, 6), 0.9f);
+        BuildIcon(lockedFace, picture, silhouette: Color.Hex(0x2A3766), new Vector2(0, 4));
         var padlock = UiBuild.Image(lockedFace, "Padlock", Color.Hex(0x9AA9D0), UiAnchor.Center, new Vector2(0, 4), new Vector2(44, 50), "lock");
         padlock.raycastTarget = false;
         cell._weaponImageLock = lockedFace.gameObject;
@@ -200,7 +201,7 @@ public static partial class ShopLayout
         face.cornerRadius = 15;
         face.raycastTarget = false;
         Footer(face, Color.Hex(0xDCE4F4));
-        BuildIcon(face, id, silhouette: null, new Vector2(0, 12), 0.86f);
+        BuildIcon(face, picture, silhouette: null, new Vector2(0, 12));
         var label = UiBuild.Text(face, "Name", WeaponNames[id], 20, Color.Hex(0x4A5680), UiAnchor.Bottom, new Vector2(0, 6), new Vector2(180, 24));
         label.autoSize = true;
         label.minFontSize = 14;
