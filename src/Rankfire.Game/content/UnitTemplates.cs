@@ -41,18 +41,7 @@ public static class UnitTemplates
         capsule.radius = 0.45f;
         capsule.center = new Vector3(0, height * 0.5f, 0);
 
-        var animator = go.AddComponent<Animator>();
-        animator.AddState("Idle", 1.6f, loop: true)
-            .AddState("Run", 0.6f, loop: true)
-            .AddState("Shot", 0.2f)
-            .AddState("Win", 1.2f)
-            .AddState("TakeDamage", 0.3f)
-            .AddState("Death", 0.8f, hold: true)
-            .AddBoolState("Run", "Run")
-            .AddTriggerTransition("Shot", "Shot")
-            .AddTriggerTransition("Win", "Win")
-            .AddTriggerTransition("TakeDamage", "TakeDamage")
-            .AddTriggerTransition("Death", "Death");
+        var animator = UnitAnimator.Configure(go.AddComponent<Animator>());
         go.AddComponent<SoldierAnimatorController>()._animator = animator;
         go.AddComponent<HPController>();
         go.AddComponent<ShootController>();
@@ -66,41 +55,18 @@ public static class UnitTemplates
 
     // The one place that decides what a unit looks like.
     private static (GameObject body, Transform marker, float height) BuildModel(Transform parent, SoldierType kind, bool enemy)
-        => PlaceholderModel(parent, kind, enemy);
-
-    private static readonly uint[] KindColors =
     {
-        0x7FA34A, 0x4A8FD6, 0xD68A3A, 0x8E5BD0, 0x5B6B7A, 0xD04A6A, 0x3AB5A5, 0xC9B03A, 0x2E2E38,
-    };
-
-    /// <summary>A coloured capsule with a disc for a marker.</summary>
-    private static (GameObject body, Transform marker, float height) PlaceholderModel(Transform parent, SoldierType kind, bool enemy)
-    {
-        int k = Math.Clamp((int)kind, 0, KindCount - 1);
-        float height = 1.8f + 0.05f * k;
-        var body = new GameObject("Body", parent);
-        var capsule = new GameObject("Capsule", body.transform);
-        capsule.transform.localPosition = new Vector3(0, height * 0.5f, 0);
-        capsule.transform.localScale = new Vector3(0.8f, height * 0.5f, 0.8f);
-        var mr = capsule.AddComponent<MeshRenderer>();
-        mr.shape = PrimitiveShape.Capsule;
-        mr.color = Color.Hex(KindColors[k]) * (enemy ? 0.7f : 1f);
-        mr.color.a = 1f;
-        var gun = new GameObject("Gun", body.transform);
-        gun.transform.localPosition = new Vector3(0.3f, height * 0.6f, 0.45f);
-        gun.transform.localScale = new Vector3(0.12f, 0.14f, 0.7f + 0.06f * k);
-        var gr = gun.AddComponent<MeshRenderer>();
-        gr.shape = PrimitiveShape.Cube;
-        gr.color = Color.Hex(0x2B2B2B);
-
-        var marker = new GameObject("Marker", parent).transform;
-        var disc = new GameObject("Disc", marker);
-        disc.transform.localEulerAngles = new Vector3(90, 0, 0);
-        disc.transform.localScale = new Vector3(0.9f, 0.05f, 0.9f);
-        var dr = disc.AddComponent<MeshRenderer>();
-        dr.shape = PrimitiveShape.Cylinder;
-        dr.color = Color.Hex(KindColors[k]);
-        dr.unlit = true;
-        return (body, marker, height);
+        var model = UnitModels.Build(parent, kind, enemy);
+        // The unit turns its marker's forward to the camera, and the badge shows its face along its back: turn the
+        // badge round inside a pivot of our own, which the unit places, scales and turns.
+        var star = new GameObject("Star", parent).transform;
+        var badge = model.Marker;
+        badge.SetParent(star, false);
+        badge.localPosition = Vector3.Zero;
+        badge.localEulerAngles = new Vector3(0, 180, 0);
+        return (model.Root.gameObject, star, BodyHeight * model.Size);
     }
+
+    /// <summary>Top of the head of the smallest kind; the bigger kinds are scaled copies.</summary>
+    private const float BodyHeight = 1.95f;
 }

@@ -3,7 +3,7 @@ namespace Rankfire.Game;
 /// <summary>What the level controller asks of the HUD when a level starts.</summary>
 internal static class LevelHooks
 {
-    public static void Play() { }
+    public static void Play() => MenuUI.Instance?.LevelUI?.Play();
 
-    public static void SpawnUnit() { }
+    public static void SpawnUnit() => MenuUI.Instance?.LevelUI?.SpawnUnit();
 }

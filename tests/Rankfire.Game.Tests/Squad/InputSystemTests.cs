@@ -18,6 +18,8 @@ public class InputSystemTests : IDisposable
         _h = new GameHarness(BoardDriver.SaveText(1, 0));
         _h.Boot();
         _input = InputSystem.Instance!;
+        // The loading curtain takes every press until it has lifted.
+        _h.StepUntil(() => _h.World.Ui.Raycast(Centre) == _input.gameObject, 120, "curtain lifted");
         _input.OnTouch += () => _events.Add("touch");
         _input.OnRelease += () => _events.Add("release");
         _input.OnSwipe += d => _events.Add("swipe " + d);
