@@ -54,6 +54,8 @@ public sealed class ShopUI : Behaviour
     public const float UpgradeStep = 0.8f;
 
     private bool _setUp;
+    private Vector2 _closeHome;
+    private Tween _slide;
     private WaitForSeconds? _cellStep;
     private Action? _slideIn;
     private int _shownPrice = -1;
@@ -83,6 +85,7 @@ public sealed class ShopUI : Behaviour
             var p = _weaponImage.rectTransform.anchoredPosition;
             _weaponOmageStartPos = new Vector3(p.X, p.Y, 0);
         }
+        if (_closeButton != null) _closeHome = _closeButton.anchoredPosition;
         _cellStep = new WaitForSeconds(EntranceCellStep);
         _slideIn = SlideIn;
     }
@@ -122,8 +125,9 @@ public sealed class ShopUI : Behaviour
 
         if (_weaponImage == null) return;
         var rt = _weaponImage.rectTransform;
-        KillTweens(rt);
-        rt.TweenAnchoredPositionX(rt.anchoredPosition.X - SlideDistance, SlideTime).SetEase(Ease.InQuad).OnComplete(_slideIn!);
+        // Only the slide stops: the picture's entrance scale and fade carry on if they still run.
+        _slide.Kill();
+        _slide = rt.TweenAnchoredPositionX(rt.anchoredPosition.X - SlideDistance, SlideTime).SetEase(Ease.InQuad).OnComplete(_slideIn!);
     }
 
     private void SlideIn()
@@ -132,7 +136,7 @@ public sealed class ShopUI : Behaviour
         var rt = _weaponImage.rectTransform;
         var home = new Vector2(_weaponOmageStartPos.X, _weaponOmageStartPos.Y);
         rt.anchoredPosition = home + new Vector2(SlideDistance, 0);
-        rt.TweenAnchoredPosition(home, SlideTime).SetEase(Ease.OutQuad);
+        _slide = rt.TweenAnchoredPosition(home, SlideTime).SetEase(Ease.OutQuad);
         Preview()?.UpdWeaponVizual();
     }
 
@@ -161,7 +165,12 @@ public sealed class ShopUI : Behaviour
             Grow(shop.Speed_Upgraded.Value, c);
             Grow(shop.Accuracy_Upgraded.Value, c);
             if (_upgradeButton != null)
+            {
+                // From rest each time, so quick repeated presses cannot leave the button swollen.
+                Tweens.Kill(_upgradeButton);
+                _upgradeButton.localScale2 = Vector2.One;
                 _upgradeButton.TweenScale(1.1f, 0.13f).SetLoops(2, LoopType.Yoyo);
+            }
         }
         UpdateStats();
         RefreshPrice();
@@ -243,6 +252,8 @@ public sealed class ShopUI : Behaviour
             var rt = _weaponImage.rectTransform;
             KillTweens(rt);
             Tweens.Kill(_weaponImage);
+            // A slide cut short by closing the shop would leave the picture off to one side.
+            rt.anchoredPosition = new Vector2(_weaponOmageStartPos.X, _weaponOmageStartPos.Y);
             _weaponImage.alpha = 0f;
             _weaponImage.TweenAlpha(1f, 0.7f).SetEase(Ease.Linear);
             rt.localScale2 = Vector2.Zero;
@@ -251,7 +262,8 @@ public sealed class ShopUI : Behaviour
 
         if (_closeButton != null)
         {
-            var p = _closeButton.anchoredPosition;
+            // Its resting place, not where it is: a shop reopened mid-flight would otherwise keep it off its spot.
+            var p = _closeHome;
             KillTweens(_closeButton);
             _closeButton.anchoredPosition = p - new Vector2(500f, 0);
             _closeButton.TweenAnchoredPosition(p, 0.5f).SetEase(Ease.OutBack);

@@ -55,6 +55,47 @@ public class ShopSelectionTests
     }
 
     [Fact]
+    public void A_pick_during_the_entrance_still_lets_the_picture_grow_to_full_size()
+    {
+        using var f = new ShopFixture();
+        f.ShopData.OpenWeaponsCount.Value = 1;
+        f.Open();
+        f.StepSeconds(0.4f);
+        var image = f.Shop._weaponImage!.rectTransform;
+        Assert.True(image.localScale2.X < 1f);
+
+        f.Tap(f.Named("_weaponCell1"));
+        f.StepSeconds(1f);
+
+        Assert.Equal(1, f.ShopData.CurrentWeaponID.Value);
+        Assert.Equal(Vector2.One, image.localScale2);
+        Assert.Equal(1f, f.Shop._weaponImage.alpha);
+    }
+
+    [Fact]
+    public void Closing_in_the_middle_of_a_slide_and_opening_again_puts_everything_back_in_place()
+    {
+        using var f = new ShopFixture();
+        f.ShopData.OpenWeaponsCount.Value = 1;
+        f.OpenSettled();
+        var image = f.Shop._weaponImage!.rectTransform;
+        var close = f.Shop._closeButton!;
+        var (imageHome, closeHome) = (image.anchoredPosition, close.anchoredPosition);
+
+        f.Shop.SelectWeapon(1);
+        f.Step(3);
+        f.Shop.Exit();
+        f.Open();
+        f.Shop.Exit(); // again while the close button is still flying in
+        f.Open();
+        f.StepSeconds(1f);
+
+        Assert.Equal(imageHome, image.anchoredPosition);
+        Assert.Equal(closeHome, close.anchoredPosition);
+        Assert.True(f.Preview.Guns[1].activeSelf);
+    }
+
+    [Fact]
     public void A_locked_cell_cannot_be_pressed()
     {
         using var f = new ShopFixture();

@@ -89,6 +89,22 @@ public class ShopUpgradeTests
     }
 
     [Fact]
+    public void Quick_repeated_upgrades_leave_the_button_at_its_own_size()
+    {
+        using var f = new ShopFixture();
+        f.UseTable(10);
+        f.Coins = 10_000;
+        f.OpenSettled();
+        for (int i = 0; i < 4; i++)
+        {
+            f.Shop.UpgradeWeapon();
+            f.Step(4);
+        }
+        f.StepSeconds(0.5f);
+        Assert.Equal(Vector2.One, f.Shop._upgradeButton!.localScale2);
+    }
+
+    [Fact]
     public void Three_upgrades_add_three_steps_and_the_damage_reaches_the_battle()
     {
         using var f = new ShopFixture();
