@@ -112,15 +112,13 @@ public sealed class SoldierMover : Behaviour
     /// <summary>Pointer released: drop the carried unit.</summary>
     public void LeaveSoldier()
     {
-        if (_selectedSoldier == null)
-        {
-            _selectedSoldier = null;
-            return;
-        }
         if (_moving.IsRunning) StopCoroutine(_moving);
         _moving = default;
-        var soldier = _selectedSoldier.GetComponent<Soldier>();
+        var selected = _selectedSoldier;
         _selectedSoldier = null;
+        // Nothing picked, or the unit is gone (its level was unloaded under the finger).
+        if (selected == null) return;
+        var soldier = selected.GetComponent<Soldier>();
         soldier?.Leave();
     }
 }

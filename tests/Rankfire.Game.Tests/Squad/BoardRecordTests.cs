@@ -88,6 +88,15 @@ public class BoardRecordTests
     }
 
     [Fact]
+    public void The_first_level_of_a_new_record_starts_with_a_gunner_in_the_first_cell()
+    {
+        using var b = new BoardDriver(level: 0);
+        Assert.Equal(new[] { SoldierType.Gunner }, b.Kinds());
+        Assert.Same(b.Cell(0), b.Level.Soldiers[0].CurrentCell);
+        Assert.Equal(1f, SLS.Data.BoostersData.Unit_Level.Value);
+    }
+
+    [Fact]
     public void Play_start_on_an_empty_board_only_announces_itself()
     {
         using var b = new BoardDriver();
