@@ -265,44 +265,52 @@ public static class StartSceneUi
     private static void BuildNewUnitPanel(RectTransform root, LevelUI hud)
     {
         // The panel itself is the gold frame; the card sits inside it.
-        var panel = UiBuild.Image(root, "_mergeImage", Gold, UiAnchor.Center, new Vector2(0, 40), new Vector2(560, 700));
+        var panel = UiBuild.Image(root, "_mergeImage", Gold, UiAnchor.Center, new Vector2(0, 40), new Vector2(560, 680));
         panel.cornerRadius = 44;
         var card = DecoFill(panel, "Card", Color.Hex(0xFFF7E6));
         card.rectTransform.Stretch(10, 10, 10, 10);
         card.cornerRadius = 36;
 
-        var ribbon = Deco(panel, "Ribbon", Orange, UiAnchor.Top, new Vector2(0, -10), new Vector2(600, 100), radius: 26);
-        Label(ribbon, "Title", "NEW SOLDIER!", 54, Color.white, UiAnchor.Center, new Vector2(0, 2), new Vector2(560, 84), outline: 4f);
+        var ribbon = Deco(panel, "Ribbon", Orange, UiAnchor.Top, new Vector2(0, -10), new Vector2(600, 96), radius: 26);
+        Label(ribbon, "Title", "NEW SOLDIER!", 54, Color.white, UiAnchor.Center, new Vector2(0, 2), new Vector2(560, 80), outline: 4f);
 
-        var view = UiBuild.RawImage(panel, "Model", NewUnitTexture, UiAnchor.Center, UiAnchor.Center, UiAnchor.Center,
-            new Vector2(0, 30), new Vector2(440, 440));
-        view.color = Color.white;
-        Deco(panel, "Stars", Gold, UiAnchor.Center, new Vector2(0, -205), new Vector2(60, 60), "star");
+        UiBuild.RawImage(panel, "Model", NewUnitTexture, UiAnchor.Center, UiAnchor.Center, UiAnchor.Center,
+            new Vector2(0, 30), new Vector2(390, 390));
+        hud._newUnitName = Label(panel, "KindName", "GUNNER", 40, Orange, UiAnchor.Bottom, new Vector2(0, 128), new Vector2(480, 50),
+            outline: 0f);
 
-        var close = Chunky(panel, "Close", Green, UiAnchor.Bottom, new Vector2(0, 62), new Vector2(280, 96), 36, out var face, 9);
-        Label(face, "Caption", "GREAT!", 48, Color.white, UiAnchor.Center, new Vector2(0, 2), new Vector2(250, 76), outline: 4f);
+        var close = Chunky(panel, "Close", Green, UiAnchor.Bottom, new Vector2(0, 30), new Vector2(280, 92), 36, out var face, 9);
+        Label(face, "Caption", "GREAT!", 48, Color.white, UiAnchor.Center, new Vector2(0, 2), new Vector2(250, 72), outline: 4f);
         close.onClick.AddListener(hud.HideNewUnit);
         NamedButtons.Register("_newUnitCloseButton", close);
 
         panel.transform.localScale = Vector3.Zero;
         hud._mergeImage = panel;
 
-        // The stage: a turning stand with the model, a camera of its own and a warm light on it.
+        // The stage: a pedestal, a turning stand with the model, and a camera of its own on the sunny side.
         int layer = Layers.NameToLayer("Preview");
         var stage = new GameObject("NewUnitStage");
         stage.transform.position = NewUnitStage;
+        var pedestal = new GameObject("Pedestal", stage.transform);
+        var disc = pedestal.AddComponent<MeshRenderer>();
+        disc.shape = PrimitiveShape.Cylinder;
+        disc.color = Color.Hex(0xF2C86B);
+        pedestal.transform.localPosition = new Vector3(0, -0.08f, 0);
+        pedestal.transform.localScale = new Vector3(2.4f, 0.16f, 2.4f);
         var stand = new GameObject("Stand", stage.transform);
+        // Faces the camera to begin with, then turns.
+        stand.transform.localEulerAngles = new Vector3(0, 200, 0);
         stand.AddComponent<Turntable>();
         var model = HudLinks.BuildUnitModel(stand.transform, SoldierType.Gunner);
         hud._currentMergeSoldier = model.transform;
         SetLayer(stage.transform, layer);
 
         var camGo = new GameObject("NewUnitCamera", stage.transform) { layer = layer };
-        camGo.transform.localPosition = new Vector3(0, 1.9f, 5.2f);
-        camGo.transform.localEulerAngles = new Vector3(12, 180, 0);
+        camGo.transform.localPosition = new Vector3(0, 2.1f, -6.4f);
+        camGo.transform.localEulerAngles = new Vector3(9.5f, 0, 0);
         var cam = camGo.AddComponent<Camera>();
         cam.targetTexture = NewUnitTexture;
-        cam.fieldOfView = 32f;
+        cam.fieldOfView = 26f;
         cam.aspect = 1f;
         cam.cullingMask = 1 << layer;
         cam.clearToColor = true;
@@ -344,10 +352,10 @@ public static class StartSceneUi
         UiBuild.Group(root, 0f);
         var screen = root.gameObject.AddComponent<T>();
         Label(root, "Title", title, 72, titleColor, UiAnchor.Center, new Vector2(0, 260), new Vector2(660, 100), outline: 6f);
-        var mission = Label(root, "Mission", "1", 40, Color.white, UiAnchor.Center, new Vector2(40, 170), new Vector2(120, 60),
-            TextAlign.Left, 3f);
-        Label(root, "MissionCaption", "Mission", 40, Color.white, UiAnchor.Center, new Vector2(-70, 170), new Vector2(200, 60),
+        Label(root, "MissionCaption", "MISSION", 40, Color.white, UiAnchor.Center, new Vector2(-38, 170), new Vector2(200, 60),
             TextAlign.Right, 3f);
+        var mission = Label(root, "Mission", "1", 40, Gold, UiAnchor.Center, new Vector2(138, 170), new Vector2(120, 60),
+            TextAlign.Left, 3f);
         hud._missionNumberText.Add(mission);
         var button = Chunky(root, "Button", actionColor, UiAnchor.Center, new Vector2(0, -120), new Vector2(380, 116), 44, out var face, 10);
         Label(face, "Caption", action, 56, Color.white, UiAnchor.Center, new Vector2(0, 2), new Vector2(340, 90), outline: 4f);
@@ -360,9 +368,10 @@ public static class StartSceneUi
         var host = UiBuild.Fill(screens, "AimTrainingUI");
         var ui = host.gameObject.AddComponent<AimTrainingUI>();
 
-        var bar = Deco(host, "TopBar", Panel, UiAnchor.Top, new Vector2(0, -64), new Vector2(560, 90), radius: 45);
-        Label(bar, "Title", "SHOOTING RANGE", 44, Color.white, UiAnchor.Center, new Vector2(0, 2), new Vector2(500, 70), outline: 4f);
-        var timerBack = Deco(host, "TimerBack", new Color(0, 0, 0, 0.4f), UiAnchor.Top, new Vector2(0, -140), new Vector2(460, 26), radius: 13);
+        // Below the balance, which stays in sight on the range.
+        var bar = Deco(host, "TopBar", Panel, UiAnchor.Top, new Vector2(0, -128), new Vector2(520, 84), radius: 42);
+        Label(bar, "Title", "SHOOTING RANGE", 42, Color.white, UiAnchor.Center, new Vector2(0, 2), new Vector2(470, 66), outline: 4f);
+        var timerBack = Deco(host, "TimerBack", new Color(0, 0, 0, 0.4f), UiAnchor.Top, new Vector2(0, -226), new Vector2(460, 26), radius: 13);
         var timer = Deco(timerBack, "_timerFill", Gold, UiAnchor.Center, Vector2.Zero, new Vector2(452, 18), radius: 9);
         ui._timerFill = timer;
         ui._coutDownText = Label(host, "_coutDownText", "", 160, Color.white, UiAnchor.Center, new Vector2(0, 120), new Vector2(300, 200),

@@ -53,6 +53,8 @@ public partial class LevelUI : Behaviour
 
     /// <summary>The camera that draws the new-unit model; it only runs while the panel is open.</summary>
     public Camera? _newUnitCamera;
+    /// <summary>The name of the kind on show in the new-unit panel.</summary>
+    public Text? _newUnitName;
 
     private static readonly Color Opaque = new(0, 0, 0, 1);
     private static readonly Color Transparent = new(0, 0, 0, 0);
@@ -118,7 +120,8 @@ public partial class LevelUI : Behaviour
             levels.OnHeadshot += _headShot;
             levels.OnPlaceSoldier += _placeSoldier;
         }
-        _startButtonImage = _startButton != null ? _startButton.GetComponent<Image>() : null;
+        // The picture that shows the button: its target graphic when it has one.
+        _startButtonImage = _startButton == null ? null : _startButton.targetGraphic as Image ?? _startButton.GetComponent<Image>();
         if (_startButtonImage != null) _startButtonColor = _startButtonImage.color;
         if (game != null)
         {
@@ -399,7 +402,10 @@ public partial class LevelUI : Behaviour
         var rotation = old.localRotation;
         Destroy(old.gameObject);
         if (parent == null) return;
+        // A new kind first shows its front.
+        parent.GetComponent<Turntable>()?.ResetTurn();
         var kind = (SoldierType)SLS.Data.TutorialData.MaxUnitType.Value;
+        if (_newUnitName != null) _newUnitName.text = KindName(kind);
         var model = HudLinks.BuildUnitModel(parent, kind).transform;
         model.localPosition = position;
         model.localRotation = rotation;
@@ -483,6 +489,11 @@ public partial class LevelUI : Behaviour
     public Vector3 GetPostition() => _aim != null ? _aim.transform.localPosition : Vector3.Zero;
 
     // ---------------------------------------------------------------- helpers
+
+    private static readonly string[] KindNames =
+        { "GUNNER", "AK", "SHOTGUN", "SMG", "PUSHKA", "UZI", "SNIPER", "RIFLER", "AUTO SNIPER" };
+
+    private static string KindName(SoldierType kind) => (int)kind is >= 0 and < 9 ? KindNames[(int)kind] : "";
 
     private static void SetNumber(Text? label, int value)
     {
