@@ -89,9 +89,13 @@ public static partial class ShopLayout
         coins.maxFontSize = 32;
         shop._coinsText = coins;
 
-        var close = UiBuild.Button(panel, "_closeButton", Red, UiAnchor.TopRight, UiAnchor.TopRight, UiAnchor.Center,
-            new Vector2(-66, -62), new Vector2(84, 84), onClick: shop.Exit, sprite: "circle");
-        var cross = UiBuild.FillText(close, "X", "X", 44, Color.white);
+        var close = UiBuild.Button(panel, "_closeButton", Color.Hex(0x9E2A30), UiAnchor.TopRight, UiAnchor.TopRight, UiAnchor.Center,
+            new Vector2(-66, -62), new Vector2(84, 88), onClick: shop.Exit, sprite: "circle");
+        var closeFace = UiBuild.Image(close, "Face", Red, Vector2.Zero, Vector2.One, UiAnchor.Center, Vector2.Zero, Vector2.Zero, "circle");
+        closeFace.rectTransform.Stretch(0, 6, 0, 0);
+        closeFace.raycastTarget = false;
+        close.targetGraphic = closeFace;
+        var cross = UiBuild.FillText(closeFace, "X", "X", 44, Color.white);
         cross.outlineWidth = 2;
         cross.outlineColor = Ink.WithAlpha(0.5f);
         shop._closeButton = close.GetComponent<RectTransform>();
@@ -212,31 +216,35 @@ public static partial class ShopLayout
 
     private static void BuildUpgradeButton(Image panel, ShopUI shop)
     {
-        var button = UiBuild.Button(panel, "_upgradeButton", Green, UiAnchor.Bottom, UiAnchor.Bottom, UiAnchor.Center,
-            new Vector2(0, 88), new Vector2(460, 124), onClick: shop.UpgradeWeapon);
-        var image = button.GetComponent<Image>()!;
-        image.cornerRadius = 34;
+        // A key that can be pushed: a dark lip under the face. The lip is see-through dark, so it suits both pictures.
+        var button = UiBuild.Button(panel, "_upgradeButton", new Color(0.02f, 0.04f, 0.1f, 0.45f), UiAnchor.Bottom, UiAnchor.Bottom,
+            UiAnchor.Center, new Vector2(0, 88), new Vector2(460, 132), onClick: shop.UpgradeWeapon);
+        button.GetComponent<Image>()!.cornerRadius = 34;
+        var face = UiBuild.Image(button, "Face", Green, Vector2.Zero, Vector2.One, UiAnchor.Center, Vector2.Zero, Vector2.Zero);
+        face.rectTransform.Stretch(0, 10, 0, 0);
+        face.cornerRadius = 34;
+        face.raycastTarget = false;
+        button.targetGraphic = face;
         shop._upgradeButton = button.GetComponent<RectTransform>();
-        shop._upgradeButtonImage = image;
+        shop._upgradeButtonImage = face;
         shop._upgrdButtonGood = new ShopPicture(null, Green);
         shop._upgrdButtonBad = new ShopPicture(null, Grey);
         NamedButtons.Register("_upgradeButton", button);
 
-        Gloss(image, 0.16f, 26);
-        var caption = UiBuild.Text(button, "Caption", "UPGRADE", 40, Color.white, UiAnchor.Center, new Vector2(22, 24), new Vector2(300, 48));
+        Gloss(face, 0.16f, 26);
+        var caption = UiBuild.Text(face, "Caption", "UPGRADE", 40, Color.white, UiAnchor.Center, new Vector2(22, 24), new Vector2(300, 48));
         caption.outlineWidth = 3;
         caption.outlineColor = Ink.WithAlpha(0.55f);
-        var arrow = UiBuild.Image(button, "Arrow", Color.white, UiAnchor.Left, new Vector2(60, 0), new Vector2(64, 76), "arrow_up");
+        var arrow = UiBuild.Image(face, "Arrow", Color.white, UiAnchor.Left, new Vector2(60, 0), new Vector2(64, 76), "arrow_up");
         arrow.raycastTarget = false;
 
         // Two lines, the first empty: the price sits under the caption.
-        var price = UiBuild.Text(button, "_upgradeCost", "\n0", 38, Color.white, TextAlign.Center, Vector2.Zero, Vector2.One,
+        var price = UiBuild.Text(face, "_upgradeCost", "\n0", 38, Color.white, TextAlign.Center, Vector2.Zero, Vector2.One,
             UiAnchor.Center, new Vector2(40, -4), new Vector2(-80, -20));
-        price.lineSpacing = 1.15f;
         price.outlineWidth = 3;
         price.outlineColor = Ink.WithAlpha(0.55f);
         shop._upgradeCost = price;
-        var coin = UiBuild.Image(button, "PriceCoin", Gold, UiAnchor.Center, new Vector2(-60, -24), new Vector2(36, 36), "coin");
+        var coin = UiBuild.Image(face, "PriceCoin", Gold, UiAnchor.Center, new Vector2(-60, -24), new Vector2(36, 36), "coin");
         coin.raycastTarget = false;
         shop._priceCoin = coin.rectTransform;
     }
