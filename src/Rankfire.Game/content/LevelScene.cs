@@ -43,18 +43,23 @@ public static class LevelScene
         go.transform.localEulerAngles = LevelData.V3(p.rotation);
     }
 
+    /// <summary>A signpost beside the board with the level's content number.</summary>
     private static void BuildSign(Transform root, int contentIndex, LevelData data)
     {
         var sign = new GameObject("Sign", root);
-        sign.transform.localPosition = new Vector3(0, 0, 14);
-        Box(sign.transform, "Post L", new Vector3(-2.2f, 1.6f, 0), new Vector3(0.3f, 3.2f, 0.3f), Color.Hex(0x5B4632));
-        Box(sign.transform, "Post R", new Vector3(2.2f, 1.6f, 0), new Vector3(0.3f, 3.2f, 0.3f), Color.Hex(0x5B4632));
-        Box(sign.transform, "Board", new Vector3(0, 4.2f, 0), new Vector3(5.6f, 2.8f, 0.25f), Color.Hex(0x2F3B4C));
+        sign.transform.localPosition = new Vector3(3.6f, 0, 9.5f);
+        sign.transform.localEulerAngles = new Vector3(0, 10, 0);
+        sign.transform.localScale = new Vector3(0.7f);
+        var wood = Color.Hex(0x5B4632);
+        Box(sign.transform, "Post L", new Vector3(-1.1f, 1.3f, 0), new Vector3(0.22f, 2.6f, 0.22f), wood);
+        Box(sign.transform, "Post R", new Vector3(1.1f, 1.3f, 0), new Vector3(0.22f, 2.6f, 0.22f), wood);
+        Box(sign.transform, "Board", new Vector3(0, 2.7f, 0), new Vector3(2.9f, 1.9f, 0.2f), Color.Hex(0x2F3B4C));
+        Box(sign.transform, "Frame", new Vector3(0, 2.7f, 0.05f), new Vector3(3.1f, 2.1f, 0.15f), wood);
         var label = new GameObject("Number", sign.transform);
-        label.transform.localPosition = new Vector3(0, 4.2f, -0.2f);
+        label.transform.localPosition = new Vector3(0, 2.7f, -0.2f);
         var text = label.AddComponent<TextMesh>();
         text.text = contentIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        text.size = 2.2f;
+        text.size = 1.5f;
         text.color = Color.Hex(0xFFD54A);
     }
 

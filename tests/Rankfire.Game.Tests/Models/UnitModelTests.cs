@@ -101,7 +101,7 @@ public class UnitModelTests : IDisposable
     {
         var m = BuildAt(SoldierType.Shotgun, false);
         Assert.Equal(new Vector3(0, 5, 0), m.Marker.localPosition);
-        Assert.Equal(1f, m.Marker.localScale.X * UnitModels.MarkerShrink, 4);
+        Assert.Equal(UnitModels.MarkerScale, m.Marker.localScale.X * UnitModels.MarkerShrink, 4);
         Assert.NotEmpty(m.MarkerRenderers);
         Assert.Equal(ModelProbe.Renderers(m.Marker).Count, m.MarkerRenderers.Length);
 

@@ -14,6 +14,8 @@ public static class UnitModels
     public const float MarkerHeight = 5f;
     /// <summary>The game shrinks the marker by this when it places it; we build it that much larger.</summary>
     public const float MarkerShrink = 0.7f;
+    /// <summary>World size of the badge once the game has shrunk it.</summary>
+    public const float MarkerScale = 0.7f;
     public const int KindCount = 9;
 
     private const float HipHeight = 0.92f;
@@ -199,7 +201,8 @@ public static class UnitModels
     private static void BuildMarker(UnitModel m, Transform parent, int k, Side side)
     {
         var marker = Node("Marker", parent, new Vector3(0, MarkerHeight, 0));
-        marker.localScale = new Vector3(1f / MarkerShrink);
+        // Kept small: the badge floats well above the head and must not hide the row behind.
+        marker.localScale = new Vector3(MarkerScale / MarkerShrink);
         // Tilted back to face a camera looking down on the board.
         marker.localEulerAngles = new Vector3(30, 0, 0);
         var flat = new Vector3(90, 0, 0);
