@@ -22,6 +22,8 @@ public static class StartScene
         var cam = new GameObject("Main Camera") { tag = "MainCamera" };
         var camera = cam.AddComponent<Camera>();
         camera.fieldOfView = 55f;
+        // Preview models (new-unit panel, shop) stand far away on their own layer with their own cameras.
+        camera.cullingMask = ~(1 << Layers.NameToLayer("Preview"));
         cam.transform.position = new Vector3(0, 11.5f, -9.5f);
         cam.transform.eulerAngles = new Vector3(48, 0, 0);
 
