@@ -35,6 +35,61 @@ public static class DevScenes
     }
 }
 
+/// <summary>
+/// Sprites of every picture and a looping particle fountain in front of the main camera (--effects-test), to
+/// look at the effect drawing before the game's own effects use all of it.
+/// </summary>
+public static class EffectsTest
+{
+    private static readonly string[] PictureNames = ["circle", "ring", "coin", "star", "lock", "arrow_up", "gradient_v", ""];
+    private static readonly uint[] TestColors = [0xFF6B6B, 0x7FD1FF, 0xFFC83A, 0xFFE066, 0xB58CFF, 0x5BD16B, 0xFFFFFF, 0xE5584F];
+
+    /// <summary>Places the test objects; false while there is no main camera yet.</summary>
+    public static bool TryAdd(World world)
+    {
+        using var _ = world.MakeCurrent();
+        var cam = Camera.main;
+        if (cam is null) return false;
+        var t = cam.transform;
+        var centre = t.position + t.forward * 9f;
+        var root = new GameObject("Effects Test");
+        for (int i = 0; i < PictureNames.Length; i++)
+        {
+            // Top row faces the camera; bottom row lies flat in the camera's plane, mirrored left to right.
+            for (int row = 0; row < 2; row++)
+            {
+                var go = new GameObject($"Sprite {PictureNames[i]} {row}", root.transform);
+                go.transform.position = centre + t.right * ((i - 3.5f) * 1.1f) + t.up * (row == 0 ? 1.2f : 0f);
+                go.transform.rotation = t.rotation;
+                var sr = go.AddComponent<SpriteRenderer>();
+                sr.sprite = PictureNames[i];
+                sr.billboard = row == 0;
+                sr.flipX = row == 1;
+                sr.color = Color.Hex(TestColors[i]);
+                sr.size = new Vector2(1f, 1f);
+            }
+        }
+        var fountain = new GameObject("Fountain", root.transform);
+        fountain.transform.position = centre - t.up * 1.6f;
+        fountain.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f); // forward is up
+        var fx = fountain.AddComponent<ParticleEffect>();
+        fx.loop = true;
+        fx.shape = ParticleShape.Cone;
+        fx.coneAngle = 20f;
+        fx.rate = 80f;
+        fx.count = 10;
+        fx.maxParticles = 200;
+        fx.startSpeed = 5f;
+        fx.startLifetime = 1.2f;
+        fx.startSize = 0.25f;
+        fx.endSizeFactor = 0.3f;
+        fx.gravity = new Vector3(0, -6f, 0);
+        fx.startColor = Color.Hex(0x7FD1FF);
+        fx.endColor = new Color(1f, 0.4f, 0.8f, 0f);
+        return true;
+    }
+}
+
 /// <summary>Hand-made UI commands covering every kind, picture and fill the host draws (--ui-test).</summary>
 public static class UiTestCommands
 {

@@ -8,21 +8,40 @@ public static class HeadlessRunner
 {
     public const float FrameSeconds = 1f / 60f;
 
-    public static int Run(HostOptions options, GameOptions gameOptions)
+    /// <summary>
+    /// Runs until <see cref="HostOptions.Frames"/>, the game's quit, Ctrl+C or the end of the script. A script
+    /// that stops on an error prints its line to <paramref name="errors"/> and makes the exit code 2.
+    /// </summary>
+    public static int Run(HostOptions options, GameOptions gameOptions, Script? script = null, TextWriter? errors = null)
     {
+        errors ??= Console.Error;
         bool interrupted = false;
         ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; interrupted = true; };
         Console.CancelKeyPress += onCancel;
         using var world = GameBoot.CreateWorld(gameOptions);
         try
         {
-            ConsoleLog.AttachWithHistory(world, Console.Error);
+            ConsoleLog.AttachWithHistory(world, errors);
             if (options.PreviewLevel > 0) DevScenes.PreviewLevel(world, options.PreviewLevel);
+            var player = script is null ? null : new ScriptPlayer(script, world) { Notes = errors };
             var stats = options.Stats ? new FrameStats() : null;
             var clock = System.Diagnostics.Stopwatch.StartNew();
             int frames = 0;
+            int exit = 0;
             while (!Volatile.Read(ref interrupted))
             {
+                if (player is not null)
+                {
+                    // Without a window there is nothing to watch once the script is done (its last frame has run).
+                    if (player.Finished) break;
+                    player.BeforeFrame();
+                    if (player.Error is not null)
+                    {
+                        errors.WriteLine(player.Error);
+                        exit = 2;
+                        break;
+                    }
+                }
                 long start = clock.ElapsedTicks;
                 world.Frame(FrameSeconds);
                 frames++;
@@ -31,8 +50,8 @@ public static class HeadlessRunner
                 if (world.QuitRequested) break;
             }
             world.NotifyQuitting();
-            if (stats is not null) Console.Error.WriteLine(stats.Summary(0));
-            return 0;
+            if (stats is not null) errors.WriteLine(stats.Summary(0));
+            return exit;
         }
         finally
         {

@@ -38,6 +38,8 @@ public sealed class Host : IDisposable
     private bool _seenFocus;
     private int _appliedFps = int.MinValue;
     private volatile bool _interrupted;
+    private ScriptPlayer? _player;
+    private FrameJolt? _jolt;
 
     public Host(HostOptions options)
     {
@@ -51,21 +53,27 @@ public sealed class Host : IDisposable
     /// <summary>Saves the next composed frame as a PNG at <paramref name="path"/> (its folder is created).</summary>
     public void RequestScreenshot(string path) => _screenshotRequests.Add(path);
 
-    public int Run(GameOptions gameOptions)
+    /// <summary>Opens the window and plays until the player, the game, <c>--frames</c> or the script's quit ends it.
+    /// A script plays first; then the mouse takes over. A script error gives exit code 2.</summary>
+    public int Run(GameOptions gameOptions, Script? script = null)
     {
         if (!OpenWindow()) return 1;
         Console.CancelKeyPress += OnCancel;
         try
         {
-            _world = GameBoot.CreateWorld(gameOptions);
-            ConsoleLog.AttachWithHistory(_world, Console.Error);
-            if (_options.PreviewLevel > 0) DevScenes.PreviewLevel(_world, _options.PreviewLevel);
-            if (_options.UiTest) UiTestCommands.AddCamera(_world);
-            Loop(_world);
-            _world.NotifyQuitting();
+            var world = _world = GameBoot.CreateWorld(gameOptions);
+            ConsoleLog.AttachWithHistory(world, Console.Error);
+            // The game's vibration requests shake the whole picture here.
+            _jolt = new FrameJolt(() => world.Clock.UnscaledTime);
+            using (world.MakeCurrent()) Taptic.Service = _jolt;
+            if (_options.PreviewLevel > 0) DevScenes.PreviewLevel(world, _options.PreviewLevel);
+            if (_options.UiTest) UiTestCommands.AddCamera(world);
+            if (script is not null) _player = new ScriptPlayer(script, world) { Screenshot = RequestScreenshot, Notes = Console.Error };
+            int exit = Loop(world);
+            world.NotifyQuitting();
             if (_options.ScreenshotPath is not null) SaveFrame(_options.ScreenshotPath);
             if (_options.Stats) Console.Error.WriteLine(_stats.Summary(_scene?.DrawnMeshes ?? 0));
-            return 0;
+            return exit;
         }
         finally
         {
@@ -113,9 +121,10 @@ public sealed class Host : IDisposable
         return true;
     }
 
-    private void Loop(World world)
+    private int Loop(World world)
     {
         int frames = 0;
+        bool effectsTest = _options.EffectsTest;
         var clock = Stopwatch.StartNew();
         long last = clock.ElapsedTicks;
         while (true)
@@ -124,9 +133,15 @@ public sealed class Host : IDisposable
             FitFrame();
             FeedInput(world, ref quit);
             if (quit) break;
+            if (_player?.Error is not null)
+            {
+                Console.Error.WriteLine(_player.Error);
+                return 2;
+            }
 
             float dt = frames == 0 ? 1f / 60f : Raylib.GetFrameTime();
             world.Simulate(dt);
+            if (effectsTest) effectsTest = !EffectsTest.TryAdd(world);
             long before = GC.GetAllocatedBytesForCurrentThread();
             Draw(world);
             _stats.AddDrawBytes(GC.GetAllocatedBytesForCurrentThread() - before);
@@ -144,6 +159,7 @@ public sealed class Host : IDisposable
             if (world.QuitRequested) break;
             ApplyFrameRate(world.TargetFrameRate);
         }
+        return 0;
     }
 
     private void ApplyFrameRate(int target)
@@ -170,8 +186,20 @@ public sealed class Host : IDisposable
 
     private void FeedInput(World world, ref bool quit)
     {
-        var pos = _box.WindowToReference(Raylib.GetMousePosition());
-        world.Input.SetPointer(pos, Raylib.IsMouseButtonDown(MouseButton.Left));
+        // F8 held stands in for eight fingers on the screen at once.
+        bool eight = Raylib.IsKeyDown(KeyboardKey.F8);
+        if (_player is not null && !_player.Finished)
+        {
+            // While a script plays, it is the finger; the keys still work.
+            _player.BeforeFrame();
+            if (eight) world.Input.SetPointer(_player.Position, _player.Down, _player.Down ? 7 : 8);
+        }
+        else
+        {
+            var pos = _box.WindowToReference(Raylib.GetMousePosition());
+            bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+            world.Input.SetPointer(pos, down, eight ? (down ? 7 : 8) : 0);
+        }
         var keys = KeyMap.All;
         for (int i = 0; i < keys.Length; i++) world.Input.SetKeyHeld(keys[i].key, Raylib.IsKeyDown(keys[i].raylib));
 
@@ -210,10 +238,12 @@ public sealed class Host : IDisposable
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
 
+        // A haptic jolt moves the whole picture for a moment (reference pixels, y up; the window's y runs down).
+        var jolt = _jolt is null ? Vector2.Zero : _jolt.Offset(world.Clock.UnscaledTime) * _box.Scale;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Palette.Bars);
         Raylib.DrawTexturePro(_frame.Texture, new Rectangle(0, 0, w, -h),
-            new Rectangle(_box.OffsetX, _box.OffsetY, _box.Width, _box.Height), Vector2.Zero, 0, Raylib_cs.Color.White);
+            new Rectangle(_box.OffsetX + jolt.X, _box.OffsetY - jolt.Y, _box.Width, _box.Height), Vector2.Zero, 0, Raylib_cs.Color.White);
         Raylib.EndDrawing();
     }
 

@@ -28,6 +28,8 @@ public sealed class HostOptions
     public bool UiTest { get; set; }
     /// <summary>Loads this level (1-based) with a camera and a sun when the start scene has none.</summary>
     public int PreviewLevel { get; set; }
+    /// <summary>Puts sprites of every picture and a particle fountain in front of the main camera.</summary>
+    public bool EffectsTest { get; set; }
     /// <summary>Prints frame-time figures to stderr at exit.</summary>
     public bool Stats { get; set; }
 }
@@ -51,10 +53,11 @@ public static class CommandLine
         "  --frames N          quit after N frames\n" +
         "  --seed N            seed of the game's random numbers\n" +
         "  --screenshot PATH   save the last frame as a PNG before exit (not with --headless)\n" +
-        "  --script FILE       play a file of timed pointer actions\n" +
+        "  --script FILE       play a file of timed pointer actions (format in the README)\n" +
         "  --print-save        print the save record and exit\n" +
         "  --help              show this list and exit\n" +
-        "keys: Esc quits, F1 shows the developer log; the mouse is the finger.";
+        "keys: Esc quits, F1 shows the developer log, F8 held puts eight fingers on the screen;\n" +
+        "the mouse is the finger.";
 
     public static ParseResult Parse(IReadOnlyList<string> args)
     {
@@ -106,6 +109,7 @@ public static class CommandLine
                 case "--headless": o.Headless = true; break;
                 case "--print-save": o.PrintSave = true; break;
                 case "--ui-test": o.UiTest = true; break;
+                case "--effects-test": o.EffectsTest = true; break;
                 case "--stats": o.Stats = true; break;
                 case "--frames":
                     {

@@ -24,12 +24,16 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Matrix4x4[][] _batches = new Matrix4x4[6][];
     private readonly int[] _batchCounts = new int[6];
     private readonly TextDrawer _text;
+    private readonly EffectRenderer _effects;
     private readonly Dictionary<string, RenderTexture2D> _cameraTextures = new(StringComparer.Ordinal);
     private readonly Vector3[] _lightDirs = new Vector3[LitShader.MaxLights];
     private readonly Vector3[] _lightColors = new Vector3[LitShader.MaxLights];
 
     /// <summary>Meshes drawn in the last frame (all cameras), for the stats line.</summary>
     public int DrawnMeshes { get; private set; }
+
+    /// <summary>Particle and sprite quads drawn in the last frame (all cameras).</summary>
+    public int DrawnQuads { get; private set; }
 
     public SceneRenderer(TextDrawer text)
     {
@@ -45,6 +49,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             _instancedMaterial.Shader = _shader.Instanced;
         }
         for (int i = 0; i < _batches.Length; i++) _batches[i] = new Matrix4x4[64];
+        _effects = new EffectRenderer();
     }
 
     public bool Instancing => _instancing;
@@ -62,7 +67,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         return false;
     }
 
-    public void BeginFrame() => DrawnMeshes = 0;
+    public void BeginFrame()
+    {
+        DrawnMeshes = 0;
+        DrawnQuads = 0;
+    }
 
     /// <summary>Cameras with a target texture draw into their own picture; call outside any other texture mode.</summary>
     public void DrawCameraTextures(World world)
@@ -104,6 +113,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawMeshes(list.Meshes, in view, cam.cullingMask, transparent: false);
         FlushBatches();
         DrawMeshes(list.Meshes, in view, cam.cullingMask, transparent: true);
+        _effects.Draw(world, cam, in view);
+        DrawnQuads += _effects.DrawnQuads;
         Raylib.EndMode3D();
         DrawLabels(list.Texts, in view, cam.cullingMask, height);
     }
@@ -201,6 +212,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         // The default material's texture is Raylib's own; free only the shader we made.
         _shader.Dispose();
         _meshes.Dispose();
+        _effects.Dispose();
     }
 }
 

@@ -1,0 +1,68 @@
+using Rankfire.Host;
+
+namespace Rankfire.Host.Tests;
+
+/// <summary>The program's handling of --script, from the arguments to the exit code, headless.</summary>
+public sealed class ScriptRunTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "rankfire-script-" + Guid.NewGuid().ToString("N"));
+
+    public ScriptRunTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    private string ScriptFile(string text)
+    {
+        var path = Path.Combine(_dir, "play.txt");
+        File.WriteAllText(path, text);
+        return path;
+    }
+
+    private (int code, string output, string errors) Run(params string[] args)
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        int code = App.Run(args, output, errors);
+        return (code, output.ToString(), errors.ToString());
+    }
+
+    [Fact]
+    public void A_line_the_parser_cannot_read_stops_before_the_game_starts_with_one_line_and_code_2()
+    {
+        var script = ScriptFile("wait 1\n\ntap 100 5000\nquit\n");
+        var data = Path.Combine(_dir, "data");
+
+        var (code, output, errors) = Run("--headless", "--data-dir", data, "--script", script);
+
+        Assert.Equal(2, code);
+        Assert.Equal("", output);
+        Assert.Equal($"script {script}:3: y 5000 is outside 0..1280", errors.TrimEnd('\n', '\r'));
+        Assert.False(Directory.Exists(data), "the game started although the script was bad");
+    }
+
+    [Fact]
+    public void A_missing_script_file_is_one_line_and_code_2()
+    {
+        var (code, _, errors) = Run("--headless", "--script", Path.Combine(_dir, "nothing.txt"));
+        Assert.Equal(2, code);
+        Assert.Single(errors.TrimEnd().Split('\n'));
+        Assert.Contains("nothing.txt", errors);
+    }
+
+    [Fact]
+    public void A_headless_script_plays_to_its_end_and_a_run_time_error_gives_its_line_and_code_2()
+    {
+        var data = Path.Combine(_dir, "data");
+        var good = Run("--headless", "--data-dir", data, "--seed", "3", "--script", ScriptFile("wait 0.5\nscreenshot x.png\nquit\n"));
+        Assert.Equal(0, good.code);
+        Assert.Contains(":2: screenshot x.png: no picture without a window, skipped", good.errors);
+
+        var bad = Run("--headless", "--data-dir", data, "--seed", "3", "--script", ScriptFile("wait 0.2\npress _noSuchButton\n"));
+        Assert.Equal(2, bad.code);
+        var last = bad.errors.TrimEnd().Split('\n')[^1].TrimEnd('\r');
+        Assert.EndsWith("play.txt:2: press: no button named '_noSuchButton'", last);
+    }
+}
