@@ -281,3 +281,19 @@ public class SequencerTests
         Assert.Equal(1, w.ObjectCount);
     }
 }
+
+public class RedOverlayTests
+{
+    [Fact]
+    public void A_level_start_clears_a_half_red_overlay_at_once_and_it_stays_clear()
+    {
+        using var h = new GameHarness();
+        h.Boot();
+        var red = LevelsController.Instance!.RedImage!;
+        red.color = new Color(1, 0, 0, 0.5f);
+        GameC.Instance!.RestartLevel();
+        Assert.Equal(new Color(1, 1, 1, 0), red.color);
+        h.Step(20);
+        Assert.Equal(new Color(1, 1, 1, 0), red.color);
+    }
+}
