@@ -47,8 +47,9 @@ public static class LevelScene
     private static void BuildSign(Transform root, int contentIndex, LevelData data)
     {
         var sign = new GameObject("Sign", root);
-        sign.transform.localPosition = new Vector3(-3.6f, 0, 9.5f);
-        sign.transform.localEulerAngles = new Vector3(0, -10, 0);
+        // The range's banner fills the top of the screen, so its sign stands lower, on the right.
+        sign.transform.localPosition = data.aimMap ? new Vector3(3.4f, 0, 4f) : new Vector3(-3.6f, 0, 9.5f);
+        sign.transform.localEulerAngles = new Vector3(0, data.aimMap ? 15 : -10, 0);
         sign.transform.localScale = new Vector3(0.7f);
         var wood = Color.Hex(0x5B4632);
         Box(sign.transform, "Post L", new Vector3(-1.1f, 1.3f, 0), new Vector3(0.22f, 2.6f, 0.22f), wood);
