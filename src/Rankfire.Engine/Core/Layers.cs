@@ -10,7 +10,7 @@ public static class Layers
         var n = new string[32];
         n[0] = "Default"; n[1] = "TransparentFX"; n[2] = "Ignore Raycast"; n[4] = "Water"; n[5] = "UI";
         n[8] = "Player"; n[9] = "Enemy"; n[10] = "Granate"; n[11] = "AimTarget"; n[12] = "Cell"; n[13] = "Ground";
-        n[14] = "Hands"; n[15] = "Preview";
+        n[14] = "Hands"; n[15] = "Preview"; n[16] = "Soldier";
         for (int i = 0; i < 32; i++) n[i] ??= "";
         return n;
     }

@@ -10,8 +10,8 @@ namespace Rankfire.Game;
 public static class UnitTemplates
 {
     public const int KindCount = 9;
-    /// <summary>The squad stands on the lead's layer: enemies aim at one layer, the board picks from it.</summary>
-    public const string SquadLayer = "Player";
+    /// <summary>The board picks squad units from their own layer; only the lead moves to "Player" when play starts.</summary>
+    public const string SquadLayer = "Soldier";
     public const string EnemyLayer = "Enemy";
 
     public static List<Template> Squad() => Make(enemy: false);

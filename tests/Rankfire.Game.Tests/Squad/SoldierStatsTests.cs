@@ -98,7 +98,7 @@ public class SoldierStatsTests : IDisposable
                 Assert.NotNull(go.GetComponent<CapsuleCollider>());
                 Assert.NotNull(unit._star);
                 Assert.NotNull(unit._mesh);
-                Assert.Equal(Layers.NameToLayer(enemy ? "Enemy" : "Player"), go.layer);
+                Assert.Equal(Layers.NameToLayer(enemy ? "Enemy" : "Soldier"), go.layer);
                 var animator = go.GetComponent<SoldierAnimatorController>()!._animator!;
                 foreach (var state in new[] { "Run", "Shot", "Win", "Death", "TakeDamage" }) Assert.True(animator.HasState(state), state);
             }
