@@ -210,6 +210,58 @@ public class SequencerTests
     }
 
     [Fact]
+    public void Reload_loads_the_same_level_scene_again_and_reports_once()
+    {
+        using var h = new GameHarness();
+        h.Boot();
+        var provider = LevelsController.Instance!.levelProvider!;
+        provider.LoadLevel(3);
+        h.Step(10);
+        var first = h.World.Scenes.GetSceneAt(1);
+        int loaded = h.LevelLoadedCount;
+        provider.Reload();
+        h.Step(10);
+        Assert.Equal(loaded + 1, h.LevelLoadedCount);
+        Assert.Equal(2, h.World.Scenes.sceneCount);
+        Assert.Equal(4, h.World.Scenes.GetSceneAt(1).buildIndex);
+        Assert.NotSame(first, h.World.Scenes.GetSceneAt(1));
+    }
+
+    [Fact]
+    public void A_destroyed_sequencer_no_longer_answers_level_starts_or_loads()
+    {
+        using var h = new GameHarness();
+        h.Boot();
+        var lc = LevelsController.Instance!;
+        var provider = lc.levelProvider!;
+        int starts = 0, loaded = 0;
+        lc.OnLevelLoadingStart += () => starts++;
+        lc.OnLevelLoaded += () => loaded++;
+        EngineObject.Destroy(lc);
+        h.Step();
+        GameC.Instance!.RestartLevel();
+        provider.LoadLevel(2);
+        h.Step(10);
+        Assert.Equal((0, 0), (starts, loaded));
+    }
+
+    [Fact]
+    public void The_cursor_turns_to_face_the_camera()
+    {
+        using var h = new GameHarness();
+        h.Boot();
+        var lc = LevelsController.Instance!;
+        var cursor = new GameObject("cursor");
+        cursor.transform.position = new System.Numerics.Vector3(2, 0, 5);
+        lc.Cursor = cursor;
+        lc.InitCamera();
+        h.Step();
+        var forward = System.Numerics.Vector3.Transform(System.Numerics.Vector3.UnitZ, cursor.transform.rotation);
+        var toCamera = System.Numerics.Vector3.Normalize(Camera.main!.transform.position - cursor.transform.position);
+        Assert.True(System.Numerics.Vector3.Distance(forward, toCamera) < 1e-3f, $"{forward} vs {toCamera}");
+    }
+
+    [Fact]
     public void Aim_map_switches_load_the_range_and_come_back_to_the_counter_without_flow_events()
     {
         using var h = new GameHarness();

@@ -127,6 +127,21 @@ public class UtilityTests : IDisposable
     }
 
     [Fact]
+    public void Change_alpha_keeps_the_colour_and_lands_exactly_on_the_alpha()
+    {
+        var img = new GameObject("img").AddComponent<Image>();
+        img.color = new Color(1, 0, 0, 1);
+        int ends = 0;
+        TimedRoutines.ChangeAlpha(_owner, 0.2f, img, 0f, () => ends++);
+        Step(6);
+        Assert.Equal((1f, 0f, 0f), (img.color.r, img.color.g, img.color.b));
+        Assert.InRange(img.color.a, 0.01f, 0.99f);
+        Step(14);
+        Assert.Equal(new Color(1, 0, 0, 0), img.color);
+        Assert.Equal(1, ends);
+    }
+
+    [Fact]
     public void With_alpha_replaces_only_alpha()
         => Assert.Equal(new Color(1, 0.5f, 0.2f, 0), new Color(1, 0.5f, 0.2f, 1).WithAlpha(0));
 
