@@ -2,10 +2,11 @@ using Rankfire.Engine;
 
 namespace Rankfire.Game;
 
-/// <summary>The bridge from a unit to its animator's parameters.</summary>
+/// <summary>The bridge from a unit to its animator's parameters; "Run" follows the unit's agent.</summary>
 public sealed class SoldierAnimatorController : Behaviour
 {
     public Animator? _animator;
+    public NavMeshAgent? _agent;
 
     public void Run(bool isRun) => _animator?.SetBool("Run", isRun);
 
@@ -17,4 +18,17 @@ public sealed class SoldierAnimatorController : Behaviour
     public void Win() => _animator?.SetTrigger("Win");
     public void Death() => _animator?.SetTrigger("Death");
     public void TakeDamage() => _animator?.SetTrigger("TakeDamage");
+
+    /// <summary>Agents are added when play starts, so the lookup is lazy.</summary>
+    public void InitAgent() => _agent = GetComponent<NavMeshAgent>();
+
+    protected override void FixedUpdate()
+    {
+        if (_agent == null)
+        {
+            InitAgent();
+            return;
+        }
+        Run(_agent.velocity.Length() > 0.01f);
+    }
 }

@@ -1,0 +1,205 @@
+using System.Numerics;
+
+namespace Rankfire.Engine;
+
+/// <summary>
+/// Walkable floor areas of a world: axis-aligned rectangles in x-z at a height. With none registered,
+/// the whole plane is walkable (a level that authors no floor still lets its agents move).
+/// </summary>
+public sealed class NavFloor
+{
+    public readonly struct Area
+    {
+        public readonly float MinX, MinZ, MaxX, MaxZ, Height;
+        public Area(float minX, float minZ, float maxX, float maxZ, float height)
+        {
+            MinX = minX; MinZ = minZ; MaxX = maxX; MaxZ = maxZ; Height = height;
+        }
+        public bool Contains(float x, float z) => x >= MinX && x <= MaxX && z >= MinZ && z <= MaxZ;
+    }
+
+    private readonly List<Area> _areas = new();
+    internal readonly List<NavMeshAgent> Agents = new(32);
+    internal int NextId;
+
+    public IReadOnlyList<Area> Areas => _areas;
+    public void Add(Area area) => _areas.Add(area);
+    public void Clear() => _areas.Clear();
+
+    /// <summary>The floor height at (x, z), or null off the floor.</summary>
+    public float? HeightAt(float x, float z)
+    {
+        if (_areas.Count == 0) return null;
+        for (int i = 0; i < _areas.Count; i++)
+            if (_areas[i].Contains(x, z)) return _areas[i].Height;
+        return null;
+    }
+
+    public bool IsWalkable(float x, float z)
+    {
+        if (_areas.Count == 0) return true;
+        for (int i = 0; i < _areas.Count; i++)
+            if (_areas[i].Contains(x, z)) return true;
+        return false;
+    }
+}
+
+/// <summary>
+/// Moves its object over the walkable floor towards a destination: accelerates up to its speed, turns at
+/// its angular speed, stops within its stopping distance and keeps its radius clear of other agents.
+/// Straight-line steering: the levels are open ground with no walls to path around.
+/// </summary>
+public sealed class NavMeshAgent : Behaviour
+{
+    public float speed = 3.5f;
+    public float acceleration = 8f;
+    /// <summary>Degrees per second.</summary>
+    public float angularSpeed = 120f;
+    public float stoppingDistance;
+    public float radius = 0.5f;
+    public bool isStopped;
+    public bool updateRotation = true;
+
+    private Vector3 _destination;
+    private bool _hasPath;
+    private Vector3 _velocity;
+    private NavFloor? _floor;
+    private int _id;
+
+    public Vector3 velocity => _velocity;
+    public Vector3 destination
+    {
+        get => _destination;
+        set => SetDestination(value);
+    }
+    public bool hasPath => _hasPath;
+
+    /// <summary>True while the agent stands on the walkable floor.</summary>
+    public bool isOnNavMesh
+    {
+        get
+        {
+            if (!isActiveAndEnabled) return false;
+            var p = transform.position;
+            return (_floor ?? gameObject.world.System<NavFloor>()).IsWalkable(p.X, p.Z);
+        }
+    }
+
+    public float remainingDistance
+    {
+        get
+        {
+            if (!_hasPath) return 0f;
+            var d = _destination - transform.position;
+            d.Y = 0;
+            return d.Length();
+        }
+    }
+
+    public bool SetDestination(Vector3 target)
+    {
+        if (!isOnNavMesh) return false;
+        _destination = target;
+        _hasPath = true;
+        return true;
+    }
+
+    public void ResetPath()
+    {
+        _hasPath = false;
+    }
+
+    /// <summary>Puts the agent at a point at once, dropping its path.</summary>
+    public void Warp(Vector3 position)
+    {
+        transform.position = position;
+        _velocity = Vector3.Zero;
+        _hasPath = false;
+    }
+
+    protected internal override void OnEnable()
+    {
+        _floor = gameObject.world.System<NavFloor>();
+        _floor.Agents.Add(this);
+        if (_id == 0) _id = ++_floor.NextId;
+    }
+
+    protected internal override void OnDisable()
+    {
+        _floor?.Agents.Remove(this);
+        _velocity = Vector3.Zero;
+    }
+
+    protected internal override void Update()
+    {
+        float dt = Time.deltaTime;
+        if (dt <= 0) return;
+        var pos = transform.position;
+
+        var desired = Vector3.Zero;
+        if (_hasPath && !isStopped)
+        {
+            var to = _destination - pos;
+            to.Y = 0;
+            float dist = to.Length();
+            if (dist > stoppingDistance + 1e-3f)
+            {
+                // Slow down over the last stretch so the agent does not overshoot its stop; one frame of
+                // travel is held back because the velocity reacts a frame late.
+                float left = dist - stoppingDistance;
+                float ahead = MathF.Max(left - _velocity.Length() * dt, 0f);
+                float brake = acceleration > 0 ? MathF.Sqrt(2f * acceleration * ahead) : speed;
+                desired = to / dist * MathF.Min(MathF.Min(speed, brake), MathF.Max(left, 0f) / dt);
+            }
+        }
+        desired += Separation(pos);
+
+        var change = desired - _velocity;
+        float maxChange = acceleration * dt;
+        if (change.Length() > maxChange) change = Vector3.Normalize(change) * maxChange;
+        _velocity += change;
+        _velocity.Y = 0;
+        if (_velocity.LengthSquared() < 1e-8f) _velocity = Vector3.Zero;
+
+        var next = pos + _velocity * dt;
+        var floor = _floor!;
+        if (!floor.IsWalkable(next.X, next.Z))
+        {
+            // Slide along the floor's edge instead of leaving it.
+            if (floor.IsWalkable(next.X, pos.Z)) next.Z = pos.Z;
+            else if (floor.IsWalkable(pos.X, next.Z)) next.X = pos.X;
+            else next = pos;
+            _velocity = (next - pos) / dt;
+        }
+        var h = floor.HeightAt(next.X, next.Z);
+        if (h.HasValue) next.Y = h.Value;
+        transform.position = next;
+
+        if (updateRotation && _velocity.LengthSquared() > 1e-4f)
+        {
+            var want = Quat.LookRotation(new Vector3(_velocity.X, 0, _velocity.Z), Vector3.UnitY);
+            transform.rotation = Quat.RotateTowards(transform.rotation, want, angularSpeed * dt);
+        }
+    }
+
+    /// <summary>A push away from agents closer than the two radii, stronger the deeper the overlap.</summary>
+    private Vector3 Separation(Vector3 pos)
+    {
+        var push = Vector3.Zero;
+        var agents = _floor!.Agents;
+        for (int i = 0; i < agents.Count; i++)
+        {
+            var other = agents[i];
+            if (ReferenceEquals(other, this) || other.IsDestroyed) continue;
+            var d = pos - other.transform.position;
+            d.Y = 0;
+            float minDist = radius + other.radius;
+            float dist = d.Length();
+            if (dist >= minDist) continue;
+            // Two agents on one spot part sideways, the older one to the right.
+            var dir = dist > 1e-4f ? d / dist : (_id < other._id ? Vector3.UnitX : -Vector3.UnitX);
+            push += dir * ((minDist - dist) / minDist) * speed;
+        }
+        return push;
+    }
+}
