@@ -63,6 +63,12 @@ public static class StartSceneUi
         var curtain = UiBuild.Canvas("Curtain Canvas", CurtainOrder);
         // Opaque from the first frame: the first level loads under it.
         menu.blackImage = DecoFill(curtain, "Curtain", new Color(0.03f, 0.04f, 0.07f, 1f));
+        var dress = curtain.gameObject.AddComponent<CurtainDress>();
+        dress.curtain = menu.blackImage;
+        dress.title = Label(curtain, "CurtainTitle", "RANKFIRE", 96, Color.Hex(0xFFC940), UiAnchor.Center, new Vector2(0, 60), new Vector2(620, 130));
+        dress.dots = new Image[3];
+        for (int i = 0; i < 3; i++)
+            dress.dots[i] = Deco(curtain, "CurtainDot", Color.white, UiAnchor.Center, new Vector2((i - 1) * 44, -50), new Vector2(22, 22), radius: 11);
     }
 
     // ---------------------------------------------------------------- top
