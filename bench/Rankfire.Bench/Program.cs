@@ -63,6 +63,8 @@ Array.Sort(times);
 Console.WriteLine($"behaviours {behaviours} (+{behaviours} ticking), tweens {tweens} (running: {Tweens.RunningCount}), UI commands {drawList.Commands.Count}, frames {frames}");
 Console.WriteLine($"median frame {times[frames / 2]:0.000} ms, p95 {times[frames * 95 / 100]:0.000} ms, max {times[^1]:0.000} ms");
 Console.WriteLine($"allocated {allocated} bytes in {frames} frames = {allocated / (double)frames:0.##} bytes/frame");
+PhysicsBench.Run();
+
 // A one-off few dozen bytes can come from the JIT's tier-up; DOTNET_TieredCompilation=0 shows the frames alone.
 return 0;
 
@@ -72,4 +74,57 @@ sealed class Ticker : Behaviour
 {
     private float _t;
     protected override void Update() => _t += Time.deltaTime;
+}
+
+static class PhysicsBench
+{
+    /// <summary>2,000 static boxes and 50 moving spheres; 200 ray casts and 50 sphere overlaps a frame.</summary>
+    public static void Run()
+    {
+        var world = new World(2);
+        using var scope = world.MakeCurrent();
+        var rng = new System.Random(5);
+        for (int i = 0; i < 2000; i++)
+        {
+            var go = new GameObject("box");
+            go.transform.position = new Vector3(rng.Next(-100, 100), 0, rng.Next(0, 200));
+            go.AddComponent<BoxCollider>().size = new Vector3(1, 2, 1);
+        }
+        var movers = new List<Transform>();
+        for (int i = 0; i < 50; i++)
+        {
+            var go = new GameObject("mover");
+            go.AddComponent<SphereCollider>().radius = 0.5f;
+            movers.Add(go.transform);
+        }
+        var hits = new Collider[32];
+        int frames = 600, hitCount = 0;
+        var times = new double[frames];
+        var sw = new Stopwatch();
+        for (int f = -100; f < frames; f++)
+        {
+            sw.Restart();
+            for (int i = 0; i < movers.Count; i++)
+                movers[i].position = new Vector3(MathF.Sin(f * 0.01f + i) * 90, 0.5f, 100 + MathF.Cos(f * 0.013f + i) * 90);
+            world.Frame(1f / 60f);
+            for (int r = 0; r < 200; r++)
+            {
+                var origin = new Vector3(-100 + r, 1, -5);
+                if (Physics.Raycast(new Ray(origin, new Vector3(0.1f, 0, 1)), out _, 300f)) hitCount++;
+            }
+            for (int o = 0; o < 50; o++)
+                hitCount += Physics.OverlapSphereNonAlloc(new Vector3(o * 4 - 100, 0, o * 4), 3f, hits, -1);
+            if (f >= 0) times[f] = sw.Elapsed.TotalMilliseconds;
+            if (f == 0)
+            {
+                GC.Collect();
+                _before = GC.GetAllocatedBytesForCurrentThread();
+            }
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - _before;
+        Array.Sort(times);
+        Console.WriteLine($"physics: 2000 boxes + 50 moving spheres, 200 rays + 50 overlaps a frame: median {times[frames / 2]:0.000} ms, p95 {times[frames * 95 / 100]:0.000} ms, {allocated / (double)frames:0.##} bytes/frame ({hitCount} hits)");
+    }
+
+    private static long _before;
 }
