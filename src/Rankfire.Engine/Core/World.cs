@@ -415,33 +415,42 @@ public sealed partial class World : IDisposable
     private void DestroyObject(GameObject go)
     {
         if (go._destroyed) return;
+        // One walk tells the whole subtree it goes inactive: OnDisable, and owned routines stop.
         if (go.activeInHierarchy) HierarchyActiveChanged(go, false);
+        TearDown(go);
         var t = go.transform;
-        for (int i = t._children.Count - 1; i >= 0; i--) DestroyObject(t._children[i]._gameObject);
-
-        var comps = go._components;
-        for (int k = comps.Count - 1; k >= 0; k--)
-        {
-            var c = comps[k];
-            if (c._destroyed) continue;
-            if (c is Behaviour b)
-            {
-                Routines.StopAllOf(b);
-                if (b._awoken) Invoke(b, Callback.OnDestroy);
-            }
-            c.OnDetached();
-            c._destroyed = true;
-        }
-
         if (t._parent is not null)
         {
             t._parent._children.Remove(t);
             t._parent = null;
         }
         else Scenes.DetachRoot(go);
-        Tweens.KillTarget(go);
-        go._destroyed = true;
+        Tweens.KillGone();
         _needsCompaction = true;
+    }
+
+    /// <summary>Children first, then the object's own components: OnDestroy, detach, mark destroyed.</summary>
+    private void TearDown(GameObject go)
+    {
+        var t = go.transform;
+        for (int i = t._children.Count - 1; i >= 0; i--)
+        {
+            if (i >= t._children.Count) continue; // an OnDestroy removed siblings
+            var child = t._children[i]._gameObject;
+            if (!child._destroyed) TearDown(child);
+        }
+        t._children.Clear();
+
+        var comps = go._components;
+        for (int k = comps.Count - 1; k >= 0; k--)
+        {
+            var c = comps[k];
+            if (c._destroyed) continue;
+            if (c is Behaviour b && b._awoken) Invoke(b, Callback.OnDestroy);
+            c.OnDetached();
+            c._destroyed = true;
+        }
+        go._destroyed = true;
     }
 
     private void DestroyComponent(Component c)

@@ -112,7 +112,14 @@ public sealed class SceneManager
 
     internal void DetachRoot(GameObject go)
     {
-        go._scene?._roots.Remove(go);
+        // Searched from the end: a new child object is parked as the last root just before it is parented,
+        // and unloading destroys roots from the end.
+        var roots = go._scene?._roots;
+        if (roots is not null)
+        {
+            int i = roots.LastIndexOf(go);
+            if (i >= 0) roots.RemoveAt(i);
+        }
         go._scene = null;
     }
 

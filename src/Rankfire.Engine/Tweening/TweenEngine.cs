@@ -136,14 +136,30 @@ public sealed class TweenEngine
         return false;
     }
 
-    /// <summary>The object is being destroyed: its tweens and those of its components stop without completing.</summary>
-    internal void KillTarget(object target)
+    /// <summary>Objects were destroyed: tweens whose targets are gone stop without completing, also inside sequences.</summary>
+    internal void KillGone()
     {
         var list = _active;
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (!c.InPool && !c.Killed && c.Parent is null) KillMatching(c, target, false, true);
+            if (!c.InPool && !c.Killed && c.Parent is null) KillGoneIn(c);
+        }
+    }
+
+    private static void KillGoneIn(TweenCore c)
+    {
+        if (TweenCore.IsGone(c.Target))
+        {
+            c.Kill(false);
+            return;
+        }
+        if (!c.IsSequence) return;
+        var items = c.Items;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var child = items[i].Node;
+            if (child is not null && !child.Killed) KillGoneIn(child);
         }
     }
 
