@@ -43,7 +43,7 @@ public static partial class ShopLayout
         var disc = pedestal.AddComponent<MeshRenderer>();
         disc.shape = PrimitiveShape.Cylinder;
         disc.color = Color.Hex(0x4A62A8);
-        SetLayer(pedestal.transform, layer);
+        pedestal.transform.SetLayerRecursively(layer);
 
         var drawer = rig.AddComponent<GunCameraDrawer>();
         drawer._rotationSpeed = 55f;
@@ -54,7 +54,7 @@ public static partial class ShopLayout
             holder.transform.localPosition = Vector3.Zero;
             holder.transform.localEulerAngles = new Vector3(0, 90, 0);
             sideViews.Add(SideView(BuildGunModel(holder.transform, id)));
-            SetLayer(holder.transform, layer);
+            holder.transform.SetLayerRecursively(layer);
             drawer._guns.Add(holder);
         }
         return rig.transform;
@@ -70,12 +70,5 @@ public static partial class ShopLayout
         root.localScale = new Vector3(scale);
         root.localPosition = new Vector3(0, 0, -model.CentreZ * scale);
         return root;
-    }
-
-    private static void SetLayer(Transform t, int layer)
-    {
-        if (layer < 0) return;
-        t.gameObject.layer = layer;
-        for (int i = 0; i < t.childCount; i++) SetLayer(t.GetChild(i), layer);
     }
 }

@@ -309,7 +309,7 @@ public static class StartSceneUi
         stand.AddComponent<Turntable>();
         var model = HudLinks.BuildUnitModel(stand.transform, SoldierType.Gunner);
         hud._currentMergeSoldier = model.transform;
-        SetLayer(stage.transform, layer);
+        stage.transform.SetLayerRecursively(layer);
 
         var camGo = new GameObject("NewUnitCamera", stage.transform) { layer = layer };
         camGo.transform.localPosition = new Vector3(0, 2.1f, -6.4f);
@@ -323,12 +323,6 @@ public static class StartSceneUi
         cam.backgroundColor = Color.Hex(0xFFF7E6);
         camGo.SetActive(false);
         hud._newUnitCamera = cam;
-    }
-
-    private static void SetLayer(Transform t, int layer)
-    {
-        t.gameObject.layer = layer;
-        for (int i = 0; i < t.childCount; i++) SetLayer(t.GetChild(i), layer);
     }
 
     // ---------------------------------------------------------------- screens

@@ -25,6 +25,14 @@ public static class Extensions
     }
 
     public static Color WithAlpha(this Color color, float alpha) => new(color.r, color.g, color.b, alpha);
+
+    /// <summary>Puts a whole tree on one layer; a missing layer (negative) leaves it as it is.</summary>
+    public static void SetLayerRecursively(this Transform t, int layer)
+    {
+        if (layer < 0) return;
+        t.gameObject.layer = layer;
+        for (int i = 0; i < t.childCount; i++) t.GetChild(i).SetLayerRecursively(layer);
+    }
 }
 
 public static class LayerMaskExtensions

@@ -125,22 +125,14 @@ public sealed class CoinsForm : Behaviour
         switch (main)
         {
             case UpgradeMain.Damage_Upgrade:
-            {
-                int basePrice = HudLinks.StartCostDamageGain;
-                int price = basePrice + game.DamageIncreaseCost.Value;
-                if (coins < price) break;
-                game.Coins.Value = coins - price;
-                game.DamageIncreaseCost.Value = NextUpgradeCost(game.DamageIncreaseCost.Value, basePrice);
-                SLS.Save();
-                return true;
-            }
             case UpgradeMain.Money_Income:
             {
-                int basePrice = HudLinks.StartCostMoneyIncome;
-                int price = basePrice + game.MoneyIncomeCost.Value;
+                var grown = main == UpgradeMain.Money_Income ? game.MoneyIncomeCost : game.DamageIncreaseCost;
+                int basePrice = main == UpgradeMain.Money_Income ? HudLinks.StartCostMoneyIncome : HudLinks.StartCostDamageGain;
+                int price = UpgradePrice(main);
                 if (coins < price) break;
                 game.Coins.Value = coins - price;
-                game.MoneyIncomeCost.Value = NextUpgradeCost(game.MoneyIncomeCost.Value, basePrice);
+                grown.Value = NextUpgradeCost(grown.Value, basePrice);
                 SLS.Save();
                 return true;
             }

@@ -79,8 +79,8 @@ public partial class LevelUI : Behaviour
     {
         if (SLS.Data.TutorialData.MergeTutorPassed.Value) LockStartButton(false);
         var game = SLS.Data.Game;
-        SetNumber(_moneyIncomeText, HudLinks.StartCostMoneyIncome + game.MoneyIncomeCost.Value);
-        SetNumber(_damageUpgradeText, HudLinks.StartCostDamageGain + game.DamageIncreaseCost.Value);
+        SetNumber(_moneyIncomeText, CoinsForm.UpgradePrice(UpgradeMain.Money_Income));
+        SetNumber(_damageUpgradeText, CoinsForm.UpgradePrice(UpgradeMain.Damage_Upgrade));
         var boosters = SLS.Data.BoostersData;
         SetNumber(_damageLevel_Text, boosters.Damage_Level.Value);
         SetNumber(_buyUnitLevel_Text, boosters.Unit_Level.Value);
@@ -274,7 +274,7 @@ public partial class LevelUI : Behaviour
         if (_moneyIncrease_particles != null) _moneyIncrease_particles.Play();
         var boosters = SLS.Data.BoostersData;
         boosters.MoneyIncomeMultiplayer.Value += 0.1f;
-        SetNumber(_moneyIncomeText, HudLinks.StartCostMoneyIncome + SLS.Data.Game.MoneyIncomeCost.Value);
+        SetNumber(_moneyIncomeText, CoinsForm.UpgradePrice(UpgradeMain.Money_Income));
         boosters.MoneyIncome_Level.Value += 1;
         SetNumber(_moneyIncomeLevel_Text, boosters.MoneyIncome_Level.Value);
     }
@@ -286,7 +286,7 @@ public partial class LevelUI : Behaviour
         if (_damage_particles != null) _damage_particles.Play();
         var boosters = SLS.Data.BoostersData;
         boosters.DamageMultiplayer.Value += 0.1f;
-        SetNumber(_damageUpgradeText, HudLinks.StartCostDamageGain + SLS.Data.Game.DamageIncreaseCost.Value);
+        SetNumber(_damageUpgradeText, CoinsForm.UpgradePrice(UpgradeMain.Damage_Upgrade));
         boosters.Damage_Level.Value += 1;
         SetNumber(_damageLevel_Text, boosters.Damage_Level.Value);
     }
@@ -409,7 +409,7 @@ public partial class LevelUI : Behaviour
         var model = HudLinks.BuildUnitModel(parent, kind).transform;
         model.localPosition = position;
         model.localRotation = rotation;
-        SetLayer(model, old.gameObject.layer);
+        model.SetLayerRecursively(old.gameObject.layer);
         _currentMergeSoldier = model;
     }
 
@@ -503,12 +503,6 @@ public partial class LevelUI : Behaviour
     private static void SetNumber(Text? label, float value)
     {
         if (label != null) label.text = value.ToString(CultureInfo.InvariantCulture);
-    }
-
-    private static void SetLayer(Transform t, int layer)
-    {
-        t.gameObject.layer = layer;
-        for (int i = 0; i < t.childCount; i++) SetLayer(t.GetChild(i), layer);
     }
 }
 

@@ -28,9 +28,7 @@ public sealed class GunCameraDrawer : Behaviour
     protected override void Update()
     {
         if (Shown is not { } gun) return;
-        var t = gun.transform;
-        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, _rotationSpeed * Time.deltaTime * Mathf.Deg2Rad);
-        t.rotation = Quaternion.Normalize(turn * t.rotation);
+        gun.transform.Rotate(Vector3.UnitY, _rotationSpeed * Time.deltaTime, worldSpace: true);
     }
 
     private GameObject? Shown

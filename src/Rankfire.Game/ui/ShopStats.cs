@@ -20,8 +20,8 @@ public sealed class Stats : Behaviour
         var shop = SLS.Data.ShopData;
         int c = shop.CurrentWeaponID.Value;
         if (holder.Base(c) is not { } w) return;
-        float damage = w.StartDamage + WeaponStatsHolder.At(shop.Damage_Upgraded.Value, c);
-        float speed = w.StartSpeed + WeaponStatsHolder.At(shop.Speed_Upgraded.Value, c);
+        float damage = holder.GetDamage();
+        float speed = holder.GetSpeed();
         float accuracy = w.StartAccuracy + WeaponStatsHolder.At(shop.Accuracy_Upgraded.Value, c);
         Fill(_damageBar, damage / holder.MaxDamage);
         Fill(_speedBar, speed / holder.MaxSpeed);
