@@ -51,32 +51,26 @@ public sealed class Transform : Component
         return null;
     }
 
-    public Vector3 localPosition { get => _localPosition; set { _localPosition = value; Moved(); } }
-    public Quaternion localRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); Moved(); } }
-    public Vector3 localScale { get => _localScale; set { _localScale = value; Moved(); } }
-
-    /// <summary>Any change of placement bumps the world's transform version, so queries know to look again.</summary>
-    private void Moved()
-    {
-        if (_gameObject is not null) _gameObject._world.TransformVersion++;
-    }
+    public Vector3 localPosition { get => _localPosition; set => _localPosition = value; }
+    public Quaternion localRotation { get => _localRotation; set => _localRotation = Quaternion.Normalize(value); }
+    public Vector3 localScale { get => _localScale; set => _localScale = value; }
 
     public Vector3 localEulerAngles
     {
         get => Quat.ToEuler(_localRotation);
-        set { _localRotation = Quat.Euler(value); Moved(); }
+        set => _localRotation = Quat.Euler(value);
     }
 
     public Vector3 position
     {
         get => _parent is null ? _localPosition : _parent.TransformPoint(_localPosition);
-        set { _localPosition = _parent is null ? value : _parent.InverseTransformPoint(value); Moved(); }
+        set => _localPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
     }
 
     public Quaternion rotation
     {
         get => _parent is null ? _localRotation : _parent.rotation * _localRotation;
-        set { _localRotation = _parent is null ? Quaternion.Normalize(value) : Quaternion.Normalize(Quaternion.Inverse(_parent.rotation) * value); Moved(); }
+        set => _localRotation = _parent is null ? Quaternion.Normalize(value) : Quaternion.Normalize(Quaternion.Inverse(_parent.rotation) * value);
     }
 
     public Vector3 eulerAngles
@@ -182,7 +176,6 @@ public sealed class Transform : Component
             var ps = newParent?.lossyScale ?? Vector3.One;
             _localScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
         }
-        Moved();
 
         bool nowActive = _gameObject.activeInHierarchy;
         if (wasActive != nowActive) world.HierarchyActiveChanged(_gameObject, nowActive);

@@ -30,8 +30,6 @@ public sealed partial class World : IDisposable
     internal readonly Dictionary<Type, object> Systems = new();
 
     public int TargetFrameRate { get; set; } = -1;
-    /// <summary>Goes up whenever any transform changes; caches of world placement compare it.</summary>
-    public long TransformVersion { get; internal set; }
     public bool IsFocused { get; private set; } = true;
     public bool QuitRequested { get; private set; }
     public string DataDirectory { get; set; } = "";

@@ -4,9 +4,10 @@ namespace Rankfire.Engine;
 
 /// <summary>
 /// Bodies, colliders and queries of one world.
-/// World shapes are cached: they are refreshed from the transforms lazily, by the first query after a frame
-/// or physics step begins or after any transform moved (the world's transform version), and a collider that
-/// was just added, enabled, activated or reshaped is picked up by the next query.
+/// World shapes are cached: they are refreshed from the transforms at most once per frame and once per
+/// physics step (lazily, by the first query that needs them), and a collider that was just added, enabled,
+/// activated or reshaped is picked up by the next query. A collider moved in the middle of a frame is seen
+/// at its new place from the next physics step or frame on; call <see cref="SyncTransforms"/> to see it at once.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
@@ -21,7 +22,6 @@ public sealed partial class PhysicsWorld
     private int _mark;
     private int _syncedFrame = -1;
     private int _syncedStep = -1;
-    private long _syncedVersion = -1;
     private int _stepCount;
     private bool _forceFull = true;
     private bool _gridStale;     // holds entries of colliders since switched off; harmless, dropped at the next full sync
@@ -130,8 +130,7 @@ public sealed partial class PhysicsWorld
 
     internal void EnsureSynced()
     {
-        if (AutoSyncTransforms || _forceFull || _syncedFrame != _world.Clock.FrameCount || _syncedStep != _stepCount
-            || _syncedVersion != _world.TransformVersion)
+        if (AutoSyncTransforms || _forceFull || _syncedFrame != _world.Clock.FrameCount || _syncedStep != _stepCount)
             FullSync();
         else if (_pending.Count > 0)
             SyncPending();
@@ -154,7 +153,6 @@ public sealed partial class PhysicsWorld
     {
         _syncedFrame = _world.Clock.FrameCount;
         _syncedStep = _stepCount;
-        _syncedVersion = _world.TransformVersion;
         _pending.Clear();
         bool changed = _forceFull || _gridStale;
         _forceFull = _gridStale = false;
