@@ -61,9 +61,28 @@ public sealed class Transform : Component
         set => _localRotation = Quat.Euler(value);
     }
 
+    /// <summary>World position, rotation and scale in one walk up the parents.</summary>
+    internal void WorldPose(out Vector3 pos, out Quaternion rot, out Vector3 scale)
+    {
+        if (_parent is null)
+        {
+            pos = _localPosition; rot = _localRotation; scale = _localScale;
+            return;
+        }
+        _parent.WorldPose(out var pp, out var pr, out var ps);
+        pos = pp + Vector3.Transform(_localPosition * ps, pr);
+        rot = pr * _localRotation;
+        scale = ps * _localScale;
+    }
+
     public Vector3 position
     {
-        get => _parent is null ? _localPosition : _parent.TransformPoint(_localPosition);
+        get
+        {
+            if (_parent is null) return _localPosition;
+            WorldPose(out var p, out _, out _);
+            return p;
+        }
         set => _localPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
     }
 
@@ -90,14 +109,18 @@ public sealed class Transform : Component
     public Vector3 right => Vector3.Transform(Vector3.UnitX, rotation);
     public Vector3 up => Vector3.Transform(Vector3.UnitY, rotation);
 
-    public Vector3 TransformPoint(Vector3 local) => position + Vector3.Transform(local * lossyScale, rotation);
+    public Vector3 TransformPoint(Vector3 local)
+    {
+        WorldPose(out var p, out var r, out var s);
+        return p + Vector3.Transform(local * s, r);
+    }
     public Vector3 TransformDirection(Vector3 dir) => Vector3.Transform(dir, rotation);
     public Vector3 TransformVector(Vector3 v) => Vector3.Transform(v * lossyScale, rotation);
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        var s = lossyScale;
-        var p = Vector3.Transform(world - position, Quaternion.Inverse(rotation));
+        WorldPose(out var pos, out var rot, out var s);
+        var p = Vector3.Transform(world - pos, Quaternion.Inverse(rot));
         return new Vector3(Div(p.X, s.X), Div(p.Y, s.Y), Div(p.Z, s.Z));
     }
 

@@ -124,7 +124,7 @@ public sealed class ParticleEffect : Behaviour
     {
         EnsureBuffer();
         if (n <= 0) return;
-        PhysicsWorld.WorldPose(transform, out var origin, out var rot, out _);
+        transform.WorldPose(out var origin, out var rot, out _);
         float k = scale;
         for (int i = 0; i < n && _alive < _particles.Length; i++)
         {

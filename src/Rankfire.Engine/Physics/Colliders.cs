@@ -102,7 +102,7 @@ public abstract class Collider : Component
     /// <summary>Recomputes the world shape and its box from the transform as it stands.</summary>
     internal void SyncShape()
     {
-        PhysicsWorld.WorldPose(transform, out var pos, out var rot, out var scale);
+        transform.WorldPose(out var pos, out var rot, out var scale);
         BuildShape(pos, rot, Vector3.Abs(scale));
     }
 

@@ -111,21 +111,6 @@ public sealed partial class PhysicsWorld
         return null;
     }
 
-    /// <summary>World position, rotation and scale in one walk, by the same rules as <see cref="Transform"/>.</summary>
-    internal static void WorldPose(Transform t, out Vector3 pos, out Quaternion rot, out Vector3 scale)
-    {
-        var parent = t.parent;
-        if (parent is null)
-        {
-            pos = t.localPosition; rot = t.localRotation; scale = t.localScale;
-            return;
-        }
-        WorldPose(parent, out var pp, out var pr, out var ps);
-        pos = pp + Vector3.Transform(t.localPosition * ps, pr);
-        rot = pr * t.localRotation;
-        scale = ps * t.localScale;
-    }
-
     // ------------------------------------------------------------------ sync
 
     internal void EnsureSynced()
