@@ -23,13 +23,13 @@ public static class LevelScene
         float w = f.size.Length > 0 ? f.size[0] : 24, l = f.size.Length > 1 ? f.size[1] : 60;
         float cx = f.center.Length > 0 ? f.center[0] : 0, cz = f.center.Length > 1 ? f.center[1] : 20;
         var baseColor = LevelData.ParseColor(f.color, Color.Hex(0x8AA36B));
-        var stripeColor = LevelData.ParseColor(f.stripe, baseColor * 0.9f);
+        var stripeColor = LevelData.ParseColor(f.stripe, ModelParts.Shade(baseColor, 0.9f));
         var floor = Box(root, "Floor", new Vector3(cx, -0.25f, cz), new Vector3(w, 0.5f, l), baseColor);
         floor.layer = Layers.NameToLayer("Ground");
         // A path down the middle reads as "forward" at a glance.
         Box(root, "Path", new Vector3(cx, 0.01f, cz), new Vector3(4f, 0.02f, l), stripeColor);
         for (float z = cz - l / 2 + 3; z < cz + l / 2; z += 6)
-            Box(root, "Mark", new Vector3(cx, 0.03f, z), new Vector3(0.35f, 0.02f, 2f), baseColor * 1.1f);
+            Box(root, "Mark", new Vector3(cx, 0.03f, z), new Vector3(0.35f, 0.02f, 2f), ModelParts.Shade(baseColor, 1.1f));
     }
 
     private static void BuildProp(Transform root, LevelData.PropData p)
@@ -65,15 +65,7 @@ public static class LevelScene
     }
 
     internal static GameObject Box(Transform parent, string name, Vector3 localPos, Vector3 scale, Color color)
-    {
-        var go = new GameObject(name, parent);
-        var mr = go.AddComponent<MeshRenderer>();
-        mr.shape = PrimitiveShape.Cube;
-        mr.color = color;
-        go.transform.localPosition = localPos;
-        go.transform.localScale = scale;
-        return go;
-    }
+        => ModelParts.Part(parent, name, PrimitiveShape.Cube, localPos, scale, color).gameObject;
 }
 
 /// <summary>Builds a level's merge board: the tiles with their colliders and effects, and the floor a carried soldier follows.</summary>
@@ -86,8 +78,7 @@ public static class BoardBuilder
         var root = new GameObject("Board", levelRoot).transform;
         var tile = LevelData.ParseColor(board.tileColor, Color.Hex(0x3C4A5C));
         var highlight = LevelData.ParseColor(board.highlightColor, Color.Hex(0xFFD54A));
-        var slab = LevelData.ParseColor(board.baseColor, tile * 0.7f);
-        slab.a = 1f;
+        var slab = LevelData.ParseColor(board.baseColor, ModelParts.Shade(tile, 0.7f));
 
         cells.Clear();
         for (int i = 0; i < board.cells.Count; i++)

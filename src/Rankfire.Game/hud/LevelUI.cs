@@ -332,6 +332,8 @@ public partial class LevelUI : Behaviour
         flash.TweenColor(new Color(1, 1, 1, 0), 0.3f).SetEase(Ease.Linear);
     }
 
+    private Coroutine _killTextRoutine;
+
     public void ShowKillText()
     {
         Taptic.Default();
@@ -342,7 +344,9 @@ public partial class LevelUI : Behaviour
         Tweens.Kill(t);
         t.localScale = Vector3.Zero;
         t.TweenScale(1f, 1f).SetEase(Ease.OutElastic);
-        StartCoroutine(ShrinkKillText());
+        // A new word restarts the hold, so an earlier kill's timer cannot shrink this one early.
+        if (_killTextRoutine.IsRunning) StopCoroutine(_killTextRoutine);
+        _killTextRoutine = StartCoroutine(ShrinkKillText());
     }
 
     private IEnumerator ShrinkKillText()

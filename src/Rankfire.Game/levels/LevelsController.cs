@@ -120,7 +120,6 @@ public sealed class LevelsController : Behaviour
     protected override void Update()
     {
         if (Cursor == null || _camera == null) return;
-        var dir = _camera.position - Cursor.transform.position;
-        if (dir.LengthSquared() > 1e-10f) Cursor.transform.rotation = Quat.LookRotation(dir, Vector3.UnitY);
+        Cursor.transform.LookAt(_camera.position, Vector3.UnitY);
     }
 }

@@ -128,7 +128,8 @@ public sealed class Cell : Behaviour
         {
             // One step at a time, even when the new kind is further up.
             maxType.Value += 1;
-            SLS.Save();
+            // The setter writes at once unless a cooldown runs; then force it.
+            if (SaveLoadSystem.Instance is { needSave: true }) SLS.Save();
             MergeHooks.ShowNewUnit();
         }
 

@@ -50,8 +50,8 @@ public sealed class Soldier : Behaviour
         _camera = Camera.main?.transform;
         if (_star != null)
         {
-            _star.localPosition = new Vector3(0, 5, 0);
-            _star.localScale *= 0.7f;
+            _star.localPosition = new Vector3(0, UnitModels.MarkerHeight, 0);
+            _star.localScale *= UnitModels.MarkerShrink;
         }
         var levels = LevelsController.Instance;
         if (levels != null)
