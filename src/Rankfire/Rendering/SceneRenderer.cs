@@ -223,6 +223,7 @@ public readonly struct ViewCuller
     private readonly Quaternion _inverse;
     private readonly float _tanX, _tanY, _near, _far, _orthoX, _orthoY;
     private readonly bool _ortho;
+    private readonly float _secX, _secY; // lengths of the side planes' normals, per camera
 
     public ViewCuller(EngineCamera cam, float aspect)
     {
@@ -234,6 +235,8 @@ public readonly struct ViewCuller
         _ortho = cam.orthographic;
         _tanY = MathF.Tan(cam.fieldOfView * 0.5f * Mathf.Deg2Rad);
         _tanX = _tanY * aspect;
+        _secX = MathF.Sqrt(1 + _tanX * _tanX);
+        _secY = MathF.Sqrt(1 + _tanY * _tanY);
         _orthoY = cam.orthographicSize;
         _orthoX = cam.orthographicSize * aspect;
     }
@@ -246,8 +249,8 @@ public readonly struct ViewCuller
         if (p.Z + radius < _near || p.Z - radius > _far) return false;
         if (_ortho) return MathF.Abs(p.X) - radius <= _orthoX && MathF.Abs(p.Y) - radius <= _orthoY;
         // Distance outside each side plane, scaled by the plane normal's length.
-        if ((MathF.Abs(p.X) - p.Z * _tanX) > radius * MathF.Sqrt(1 + _tanX * _tanX)) return false;
-        if ((MathF.Abs(p.Y) - p.Z * _tanY) > radius * MathF.Sqrt(1 + _tanY * _tanY)) return false;
+        if ((MathF.Abs(p.X) - p.Z * _tanX) > radius * _secX) return false;
+        if ((MathF.Abs(p.Y) - p.Z * _tanY) > radius * _secY) return false;
         return true;
     }
 

@@ -37,13 +37,8 @@ public sealed class UiRenderer
 
     public void Draw(UiDrawList list, PixelSpace px)
     {
-        var cmds = list.Commands;
-        int n = cmds.Count;
-        for (int i = 0; i < n; i++)
-        {
-            var c = cmds[i];
-            Draw(in c, px);
-        }
+        var cmds = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list.Commands);
+        for (int i = 0; i < cmds.Length; i++) Draw(in cmds[i], px);
     }
 
     public void Draw(in UiDrawCommand c, PixelSpace px)
