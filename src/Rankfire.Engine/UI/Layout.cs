@@ -55,15 +55,6 @@ public abstract class LayoutGroup : Behaviour
         _signature = Signature(rect, scratch);
     }
 
-    internal void ArrangeNow(in Rect rect, List<RectTransform> scratch)
-    {
-        scratch.Clear();
-        CollectChildren(transform, scratch);
-        _dirty = false;
-        Arrange(rect, scratch);
-        _signature = Signature(rect, scratch);
-    }
-
     private static void CollectChildren(Transform t, List<RectTransform> into)
     {
         var kids = t._children;
@@ -265,8 +256,6 @@ public static class LayoutRebuilder
     public static void MarkLayoutForRebuild(RectTransform root)
     {
         if (root is null || root.IsDestroyed) return;
-        var groups = new List<LayoutGroup>();
-        root.gameObject.GetComponentsInChildren(groups, true);
-        foreach (var g in groups) g.SetDirty();
+        root.gameObject.world.Ui.MarkSubtreeDirty(root);
     }
 }

@@ -198,14 +198,20 @@ public sealed partial class UiSystem
         return false;
     }
 
-    /// <summary>Lays out one subtree now, even one whose canvas is hidden, running all of its layout groups.</summary>
-    internal void RebuildSubtree(RectTransform root)
+    /// <summary>Marks every layout group of a subtree, inactive ones included, for the next pass.</summary>
+    internal void MarkSubtreeDirty(RectTransform root)
     {
         var groups = _rebuildGroups;
         groups.Clear();
         root.gameObject.GetComponentsInChildren(groups, true);
         for (int i = 0; i < groups.Count; i++) groups[i].SetDirty();
         groups.Clear();
+    }
+
+    /// <summary>Lays out one subtree now, even one whose canvas is hidden, running all of its layout groups.</summary>
+    internal void RebuildSubtree(RectTransform root)
+    {
+        MarkSubtreeDirty(root);
 
         var t = root.transform;
         bool isCanvas = root._canvas is not null;
