@@ -1,6 +1,11 @@
 using System.Diagnostics;
 using System.Numerics;
-using Rankfire.Engine;
+using Rankfire.Engine.Core;
+using Rankfire.Engine.Maths;
+using Rankfire.Engine.Physics;
+using Rankfire.Engine.Rendering;
+using Rankfire.Engine.Tweening;
+using Rankfire.Engine.UI;
 
 // Frame cost of the engine headless: idle behaviours plus running tweens.
 // Reports the median frame time and the bytes allocated per frame after warm-up.

@@ -1,4 +1,5 @@
-using Rankfire.Game;
+using Rankfire.Game.Core;
+using Rankfire.Game.Core.Scripting;
 
 namespace Rankfire.Host;
 

@@ -1,4 +1,5 @@
-using Rankfire.Engine;
+using Rankfire.Engine.Core;
+using Rankfire.Engine.Services;
 
 namespace Rankfire.Host;
 

@@ -1,5 +1,10 @@
 using System.Numerics;
-using Rankfire.Engine;
+using Rankfire.Engine.Core;
+using Rankfire.Engine.Effects;
+using Rankfire.Engine.Input;
+using Rankfire.Engine.Maths;
+using Rankfire.Engine.Rendering;
+using Rankfire.Engine.UI;
 
 namespace Rankfire.Host;
 

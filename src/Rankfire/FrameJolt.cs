@@ -1,6 +1,6 @@
 using System.Numerics;
-using Rankfire.Engine;
-using Rankfire.Game;
+using Rankfire.Engine.Services;
+using Rankfire.Game.Core;
 
 namespace Rankfire.Host;
 

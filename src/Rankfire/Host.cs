@@ -1,11 +1,13 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
-using Rankfire.Engine;
-using Rankfire.Game;
+using Rankfire.Engine.Core;
+using Rankfire.Engine.UI;
+using Rankfire.Game.Core;
+using Rankfire.Game.Core.Scripting;
 using Rankfire.Host.Input;
 using Rankfire.Host.Rendering;
-using EngineCamera = Rankfire.Engine.Camera;
+using EngineCamera = Rankfire.Engine.Rendering.Camera;
 
 namespace Rankfire.Host;
 
@@ -175,7 +177,7 @@ public sealed class Host : IDisposable
     /// <summary>Keeps the picture's render texture at the window's letterboxed size.</summary>
     private void FitFrame()
     {
-        var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Engine.Screen.width, Engine.Screen.height);
+        var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Engine.Rendering.Screen.width, Engine.Rendering.Screen.height);
         int w = box.Width * _superSample, h = box.Height * _superSample;
         _box = box;
         if (_frame.Id != 0 && _frame.Texture.Width == w && _frame.Texture.Height == h) return;

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Rankfire.Engine;
-using Rankfire.Game;
-using Rankfire.Host;
+using Rankfire.Engine.Core;
+using Rankfire.Game.Core;
 
 namespace Rankfire.Host.Tests;
 

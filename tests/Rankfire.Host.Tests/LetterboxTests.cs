@@ -1,5 +1,4 @@
 using System.Numerics;
-using Rankfire.Host;
 
 namespace Rankfire.Host.Tests;
 

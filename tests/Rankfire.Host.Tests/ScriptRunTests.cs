@@ -1,5 +1,3 @@
-using Rankfire.Host;
-
 namespace Rankfire.Host.Tests;
 
 /// <summary>The program's handling of --script, from the arguments to the exit code, headless.</summary>

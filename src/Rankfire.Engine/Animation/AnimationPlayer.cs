@@ -1,4 +1,5 @@
-namespace Rankfire.Engine;
+using Rankfire.Engine.Core;
+namespace Rankfire.Engine.Animation;
 
 /// <summary>
 /// A simple clip player for props: named clips with a length, one playing at a time. The host reads

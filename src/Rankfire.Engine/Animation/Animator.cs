@@ -1,4 +1,5 @@
-namespace Rankfire.Engine;
+using Rankfire.Engine.Core;
+namespace Rankfire.Engine.Animation;
 
 /// <summary>
 /// A pose state machine driven by named parameters; the host turns <see cref="CurrentState"/> and

@@ -1,7 +1,9 @@
 using System.Collections;
 using System.Reflection;
+using Rankfire.Engine.Physics;
+using Rankfire.Engine.Routines;
 
-namespace Rankfire.Engine;
+namespace Rankfire.Engine.Core;
 
 /// <summary>
 /// A component with the lifecycle: Awake, OnEnable, Start, FixedUpdate, Update, LateUpdate, OnDisable, OnDestroy.

@@ -1,4 +1,4 @@
-namespace Rankfire.Engine;
+namespace Rankfire.Engine.Core;
 
 /// <summary>A piece of an object. Plain components have no callbacks; see <see cref="Behaviour"/>.</summary>
 public abstract class Component : EngineObject

@@ -1,4 +1,4 @@
-namespace Rankfire.Engine;
+namespace Rankfire.Engine.Core;
 
 /// <summary>
 /// Base of everything that lives in a world. A destroyed object compares equal to null,

@@ -1,4 +1,5 @@
-namespace Rankfire.Engine;
+using Rankfire.Engine.Scenes;
+namespace Rankfire.Engine.Core;
 
 public sealed class GameObject : EngineObject
 {

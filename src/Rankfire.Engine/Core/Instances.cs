@@ -1,4 +1,4 @@
-namespace Rankfire.Engine;
+namespace Rankfire.Engine.Core;
 
 /// <summary>
 /// Per-world slots for single-instance components. The first one to claim a slot keeps it;

@@ -1,4 +1,4 @@
-namespace Rankfire.Engine;
+namespace Rankfire.Engine.Core;
 
 /// <summary>32 named layers; the names are the game's content vocabulary.</summary>
 public static class Layers

@@ -1,4 +1,4 @@
-namespace Rankfire.Engine;
+namespace Rankfire.Engine.Core;
 
 /// <summary>The world's seeded random source.</summary>
 public static class Rand

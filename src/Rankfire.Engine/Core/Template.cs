@@ -1,4 +1,4 @@
-namespace Rankfire.Engine;
+namespace Rankfire.Engine.Core;
 
 /// <summary>
 /// A factory for an object tree. Instantiating runs the builder inside a build scope, so the

@@ -1,4 +1,4 @@
-namespace Rankfire.Engine;
+namespace Rankfire.Engine.Core;
 
 /// <summary>The clock of the current world. All times are seconds.</summary>
 public static class Time

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Rankfire.Engine.Maths;
 
-namespace Rankfire.Engine;
+namespace Rankfire.Engine.Core;
 
 /// <summary>
 /// Position, rotation and scale relative to the parent. Left-handed: x right, y up, z forward.

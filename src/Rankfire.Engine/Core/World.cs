@@ -1,6 +1,14 @@
 using System.Numerics;
+using Rankfire.Engine.Input;
+using Rankfire.Engine.Physics;
+using Rankfire.Engine.Routines;
+using Rankfire.Engine.Scenes;
+using Rankfire.Engine.Services;
+using Rankfire.Engine.Storage;
+using Rankfire.Engine.Tweening;
+using Rankfire.Engine.UI;
 
-namespace Rankfire.Engine;
+namespace Rankfire.Engine.Core;
 
 /// <summary>
 /// One running game: objects, scenes, clock, routines, tweens, physics, input and services.
@@ -18,7 +26,7 @@ public sealed partial class World : IDisposable
     public int Seed { get; }
     public IPrefsStore Prefs { get; set; }
     public LogSink Log { get; } = new();
-    public Services Services { get; } = new();
+    public WorldServices Services { get; } = new();
     public SceneManager Scenes { get; }
     public RoutineRunner Routines { get; }
     public TweenEngine Tweens { get; }

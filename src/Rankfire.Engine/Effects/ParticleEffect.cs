@@ -1,6 +1,8 @@
 using System.Numerics;
+using Rankfire.Engine.Core;
+using Rankfire.Engine.Maths;
 
-namespace Rankfire.Engine;
+namespace Rankfire.Engine.Effects;
 
 public enum ParticleShape
 {

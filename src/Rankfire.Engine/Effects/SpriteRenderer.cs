@@ -1,6 +1,8 @@
 using System.Numerics;
+using Rankfire.Engine.Core;
+using Rankfire.Engine.Maths;
 
-namespace Rankfire.Engine;
+namespace Rankfire.Engine.Effects;
 
 /// <summary>
 /// A named picture on a quad in the object's local x–y plane (seen from both sides), or turned to face

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Rankfire.Engine.Core;
 
-namespace Rankfire.Engine;
+namespace Rankfire.Engine.Input;
 
 public enum Key
 {

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Rankfire.Engine.Core;
+using Rankfire.Engine.Maths;
 
-namespace Rankfire.Engine;
+namespace Rankfire.Engine.Navigation;
 
 /// <summary>
 /// Walkable floor areas of a world: axis-aligned rectangles in x-z at a height. With none registered,

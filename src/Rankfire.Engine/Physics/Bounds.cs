@@ -1,6 +1,7 @@
 using System.Numerics;
+using Rankfire.Engine.Rendering;
 
-namespace Rankfire.Engine;
+namespace Rankfire.Engine.Physics;
 
 /// <summary>An axis-aligned box in world space.</summary>
 public struct Bounds : IEquatable<Bounds>

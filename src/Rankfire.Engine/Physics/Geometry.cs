@@ -1,6 +1,7 @@
 using System.Numerics;
+using Rankfire.Engine.Maths;
 
-namespace Rankfire.Engine;
+namespace Rankfire.Engine.Physics;
 
 /// <summary>
 /// Exact ray tests, distances and penetration between the three world-space shapes.

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Rankfire.Engine.Core;
+using Rankfire.Engine.Rendering;
 
-namespace Rankfire.Engine;
+namespace Rankfire.Engine.Physics;
 
 /// <summary>What a ray hit.</summary>
 public readonly struct RaycastHit

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Rankfire.Engine.Core;
 
-namespace Rankfire.Engine;
+namespace Rankfire.Engine.Physics;
 
 /// <summary>The fixed step: integrate bodies, push them out of what they hit, report contacts.</summary>
 public sealed partial class PhysicsWorld

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Rankfire.Engine.Core;
+using Rankfire.Engine.Maths;
+using Rankfire.Engine.Rendering;
 
-namespace Rankfire.Engine;
+namespace Rankfire.Engine.Physics;
 
 /// <summary>
 /// Bodies, colliders and queries of one world.

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Rankfire.Engine;
+namespace Rankfire.Engine.Physics;
 
 /// <summary>
 /// Broad phase: a uniform grid hashed into buckets, rebuilt in one counting-sort pass when the gridded

@@ -1,6 +1,8 @@
 using System.Collections;
+using Rankfire.Engine.Core;
+using Rankfire.Engine.Scenes;
 
-namespace Rankfire.Engine;
+namespace Rankfire.Engine.Routines;
 
 internal sealed class Routine
 {

@@ -1,4 +1,4 @@
-namespace Rankfire.Engine;
+namespace Rankfire.Engine.Routines;
 
 /// <summary>Yield from a routine to wait this many seconds of game time.</summary>
 public sealed class WaitForSeconds

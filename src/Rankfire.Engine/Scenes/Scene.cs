@@ -1,4 +1,5 @@
-namespace Rankfire.Engine;
+using Rankfire.Engine.Core;
+namespace Rankfire.Engine.Scenes;
 
 public sealed class Scene
 {

@@ -1,4 +1,5 @@
-namespace Rankfire.Engine;
+using Rankfire.Engine.Core;
+namespace Rankfire.Engine.Scenes;
 
 /// <summary>
 /// The build list and the loaded scenes. Loads and unloads are additive and asynchronous: a request

@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Text;
+using Rankfire.Engine.Core;
 
-namespace Rankfire.Engine;
+namespace Rankfire.Engine.Storage;
 
 /// <summary>String and integer values under text keys.</summary>
 public interface IPrefsStore

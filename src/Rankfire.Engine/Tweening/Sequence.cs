@@ -1,4 +1,4 @@
-namespace Rankfire.Engine;
+namespace Rankfire.Engine.Tweening;
 
 /// <summary>
 /// A handle to a timeline of tweens, intervals and callbacks that plays as one tween. Build it in the frame

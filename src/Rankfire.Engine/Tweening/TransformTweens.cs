@@ -1,6 +1,8 @@
 using System.Numerics;
+using Rankfire.Engine.Core;
+using Rankfire.Engine.Maths;
 
-namespace Rankfire.Engine;
+namespace Rankfire.Engine.Tweening;
 
 /// <summary>Tweens of a transform. The transform is their target: <c>Tweens.Kill(transform)</c> stops them.</summary>
 public static class TransformTweens

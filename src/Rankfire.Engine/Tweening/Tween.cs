@@ -1,4 +1,5 @@
-namespace Rankfire.Engine;
+using Rankfire.Engine.Maths;
+namespace Rankfire.Engine.Tweening;
 
 /// <summary>How a looping tween starts each new loop.</summary>
 public enum LoopType

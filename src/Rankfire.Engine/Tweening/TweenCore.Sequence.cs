@@ -1,4 +1,4 @@
-namespace Rankfire.Engine;
+namespace Rankfire.Engine.Tweening;
 
 /// <summary>A tween or a callback placed on a sequence's timeline.</summary>
 internal struct SeqItem

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Rankfire.Engine.Maths;
 
-namespace Rankfire.Engine;
+namespace Rankfire.Engine.Tweening;
 
 /// <summary>Reading start values and writing eased values. Every value lives in a Vector4 so one tween type serves all.</summary>
 internal sealed partial class TweenCore

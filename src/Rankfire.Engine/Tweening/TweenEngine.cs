@@ -1,6 +1,8 @@
 using System.Numerics;
+using Rankfire.Engine.Core;
+using Rankfire.Engine.Maths;
 
-namespace Rankfire.Engine;
+namespace Rankfire.Engine.Tweening;
 
 /// <summary>
 /// The world's tweens. They advance once a frame, after routines, in the order they were made, so when two

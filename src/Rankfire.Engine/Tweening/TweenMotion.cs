@@ -1,6 +1,7 @@
 using System.Numerics;
+using Rankfire.Engine.Maths;
 
-namespace Rankfire.Engine;
+namespace Rankfire.Engine.Tweening;
 
 /// <summary>The offset curves of punches and shakes, and small rotation helpers. Pure functions of time.</summary>
 internal static class TweenMotion

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Rankfire.Engine.Core;
+using Rankfire.Engine.Maths;
 
-namespace Rankfire.Engine;
+namespace Rankfire.Engine.Tweening;
 
 /// <summary>Tweens of the current world. Transform tweens are extension methods on <see cref="Transform"/>.</summary>
 public static class Tweens

@@ -1,4 +1,6 @@
-namespace Rankfire.Engine;
+using Rankfire.Engine.Core;
+using Rankfire.Engine.Maths;
+namespace Rankfire.Engine.UI;
 
 /// <summary>
 /// The root of a UI tree. Its rectangle always covers the whole reference screen, whatever its anchors.

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Rankfire.Engine.Core;
+using Rankfire.Engine.Maths;
 
-namespace Rankfire.Engine;
+namespace Rankfire.Engine.UI;
 
 /// <summary>Something the UI draws. Disabled graphics neither draw nor catch the pointer.</summary>
 public abstract class Graphic : Behaviour

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Rankfire.Engine.Core;
 
-namespace Rankfire.Engine;
+namespace Rankfire.Engine.UI;
 
 public enum Alignment { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
 

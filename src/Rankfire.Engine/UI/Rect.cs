@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Rankfire.Engine;
+namespace Rankfire.Engine.UI;
 
 /// <summary>An axis-aligned rectangle: x, y is the bottom-left corner (y up).</summary>
 public struct Rect : IEquatable<Rect>

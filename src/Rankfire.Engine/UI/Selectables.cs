@@ -1,4 +1,6 @@
-namespace Rankfire.Engine;
+using Rankfire.Engine.Core;
+using Rankfire.Engine.Maths;
+namespace Rankfire.Engine.UI;
 
 /// <summary>
 /// Base of the controls a press works: it shows a pressed look (tint and scale) while held and a

@@ -1,4 +1,5 @@
-namespace Rankfire.Engine;
+using Rankfire.Engine.Maths;
+namespace Rankfire.Engine.UI;
 
 /// <summary>
 /// A text label drawn inside its rectangle, aligned left, centre or right and centred vertically.

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Rankfire.Engine.Core;
+using Rankfire.Engine.Maths;
 
-namespace Rankfire.Engine;
+namespace Rankfire.Engine.UI;
 
 /// <summary>
 /// Short helpers for building screens in code. Every element is placed with anchors (min, max),

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Rankfire.Engine.Maths;
 
-namespace Rankfire.Engine;
+namespace Rankfire.Engine.UI;
 
 public enum UiDrawKind
 {

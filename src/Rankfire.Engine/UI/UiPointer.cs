@@ -1,6 +1,7 @@
 using System.Numerics;
+using Rankfire.Engine.Core;
 
-namespace Rankfire.Engine;
+namespace Rankfire.Engine.UI;
 
 /// <summary>
 /// Pointer events. A press goes to the top-most raycast graphic under the pointer, or the nearest

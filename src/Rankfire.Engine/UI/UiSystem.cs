@@ -1,6 +1,7 @@
 using System.Numerics;
+using Rankfire.Engine.Core;
 
-namespace Rankfire.Engine;
+namespace Rankfire.Engine.UI;
 
 /// <summary>
 /// The UI of a world: it lays out every canvas tree, delivers pointer events to the top-most element

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Rankfire.Engine.Core;
+using Rankfire.Engine.Maths;
+using Rankfire.Engine.Tweening;
 
-namespace Rankfire.Engine;
+namespace Rankfire.Engine.UI;
 
 /// <summary>
 /// Tweens of UI elements. Each has the component as its target, so <c>Tweens.Kill(image)</c> stops it, and it

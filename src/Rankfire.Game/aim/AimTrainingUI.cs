@@ -1,6 +1,9 @@
-using Rankfire.Engine;
+using Rankfire.Engine.Core;
+using Rankfire.Engine.UI;
+using Rankfire.Game.Core;
+using Rankfire.Game.Levels;
 
-namespace Rankfire.Game;
+namespace Rankfire.Game.Aim;
 
 /// <summary>The shooting range's screen: shown while the range is loaded, with a way back to the level.</summary>
 public partial class AimTrainingUI : Behaviour

@@ -1,6 +1,7 @@
-using Rankfire.Engine;
+using Rankfire.Engine.Core;
+using Rankfire.Game.Core.Save;
 
-namespace Rankfire.Game;
+namespace Rankfire.Game.Battle;
 
 /// <summary>Hit points of a unit. The bars, damage and death come with the battle.</summary>
 public class HPController : Behaviour

@@ -1,6 +1,7 @@
-using Rankfire.Engine;
+using Rankfire.Engine.Core;
+using Rankfire.Game.Core.Save;
 
-namespace Rankfire.Game;
+namespace Rankfire.Game.Battle;
 
 /// <summary>Automatic fire of a unit. Scanning and shooting come with the battle.</summary>
 public class ShootController : Behaviour

@@ -1,6 +1,8 @@
-using Rankfire.Engine;
+using Rankfire.Engine.Scenes;
+using Rankfire.Game.Content.Models;
+using Rankfire.Game.Core;
 
-namespace Rankfire.Game;
+namespace Rankfire.Game.Content;
 
 /// <summary>The build list: the start scene, then one scene per level.</summary>
 public static class GameContent

@@ -2,9 +2,10 @@ using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using Rankfire.Engine;
+using Rankfire.Engine.Maths;
+using Rankfire.Engine.Rendering;
 
-namespace Rankfire.Game;
+namespace Rankfire.Game.Content;
 
 /// <summary>One level as authored in content/levels/levelNN.json. Changing a level never needs code.</summary>
 public sealed class LevelData

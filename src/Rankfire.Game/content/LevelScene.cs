@@ -1,7 +1,14 @@
 using System.Numerics;
-using Rankfire.Engine;
+using Rankfire.Engine.Core;
+using Rankfire.Engine.Effects;
+using Rankfire.Engine.Maths;
+using Rankfire.Engine.Physics;
+using Rankfire.Engine.Rendering;
+using Rankfire.Engine.Scenes;
+using Rankfire.Game.Content.Models;
+using Rankfire.Game.Squad;
 
-namespace Rankfire.Game;
+namespace Rankfire.Game.Content;
 
 /// <summary>Builds a level scene from its data file.</summary>
 public static class LevelScene

@@ -1,7 +1,10 @@
 using System.Numerics;
-using Rankfire.Engine;
+using Rankfire.Engine.Core;
+using Rankfire.Engine.Maths;
+using Rankfire.Engine.Rendering;
+using Rankfire.Engine.UI;
 
-namespace Rankfire.Game;
+namespace Rankfire.Game.Content;
 
 /// <summary>
 /// The weapon pictures of the shop's cells: each gun's 3-D model seen from its side, muzzle to the right, every

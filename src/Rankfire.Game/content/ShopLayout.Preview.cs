@@ -1,7 +1,12 @@
 using System.Numerics;
-using Rankfire.Engine;
+using Rankfire.Engine.Core;
+using Rankfire.Engine.Maths;
+using Rankfire.Engine.Rendering;
+using Rankfire.Game.Content.Models;
+using Rankfire.Game.Core;
+using Rankfire.Game.UI;
 
-namespace Rankfire.Game;
+namespace Rankfire.Game.Content;
 
 /// <summary>The preview rig: the nine guns on a turntable, far below the levels, seen by their own camera.</summary>
 public static partial class ShopLayout

@@ -1,7 +1,12 @@
 using System.Numerics;
-using Rankfire.Engine;
+using Rankfire.Engine.Core;
+using Rankfire.Engine.Maths;
+using Rankfire.Engine.UI;
+using Rankfire.Game.Battle;
+using Rankfire.Game.Core;
+using Rankfire.Game.UI;
 
-namespace Rankfire.Game;
+namespace Rankfire.Game.Content;
 
 /// <summary>
 /// Builds the weapon shop screen under a canvas and returns its <see cref="ShopUI"/>, closed (object inactive).

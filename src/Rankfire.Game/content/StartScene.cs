@@ -1,7 +1,15 @@
 using System.Numerics;
-using Rankfire.Engine;
+using Rankfire.Engine.Core;
+using Rankfire.Engine.Maths;
+using Rankfire.Engine.Rendering;
+using Rankfire.Engine.Scenes;
+using Rankfire.Engine.UI;
+using Rankfire.Game.Core;
+using Rankfire.Game.Core.Save;
+using Rankfire.Game.Levels;
+using Rankfire.Game.Squad;
 
-namespace Rankfire.Game;
+namespace Rankfire.Game.Content;
 
 /// <summary>Everything that lives for the whole run. Creation order matters: the save component and
 /// the game flow controller come before anything that reads them while it is created.</summary>

@@ -1,8 +1,17 @@
 using System.Numerics;
-using Rankfire.Engine;
-using static Rankfire.Game.HudKit;
+using Rankfire.Engine.Core;
+using Rankfire.Engine.Maths;
+using Rankfire.Engine.Rendering;
+using Rankfire.Engine.UI;
+using Rankfire.Game.Aim;
+using Rankfire.Game.Core;
+using Rankfire.Game.Hud;
+using Rankfire.Game.Levels;
+using Rankfire.Game.Squad;
+using Rankfire.Game.UI;
+using static Rankfire.Game.Hud.HudKit;
 
-namespace Rankfire.Game;
+namespace Rankfire.Game.Content;
 
 /// <summary>
 /// The start scene's UI, laid out for a phone held upright (720 × 1280): the balance and the level title at the

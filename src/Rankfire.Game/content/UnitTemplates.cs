@@ -1,7 +1,12 @@
 using System.Numerics;
-using Rankfire.Engine;
+using Rankfire.Engine.Animation;
+using Rankfire.Engine.Core;
+using Rankfire.Engine.Physics;
+using Rankfire.Game.Battle;
+using Rankfire.Game.Content.Models;
+using Rankfire.Game.Squad;
 
-namespace Rankfire.Game;
+namespace Rankfire.Game.Content;
 
 /// <summary>
 /// The unit templates: nine squad kinds and nine enemy kinds. Each is a root carrying the <see cref="Soldier"/>,

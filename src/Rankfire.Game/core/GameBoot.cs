@@ -1,6 +1,10 @@
-using Rankfire.Engine;
+using Rankfire.Engine.Core;
+using Rankfire.Engine.Services;
+using Rankfire.Engine.Storage;
+using Rankfire.Game.Content;
+using Rankfire.Game.Core.Save;
 
-namespace Rankfire.Game;
+namespace Rankfire.Game.Core;
 
 /// <summary>How a run is set up; the desktop program fills it from its command line.</summary>
 public sealed class GameOptions

@@ -1,6 +1,9 @@
-using Rankfire.Engine;
+using Rankfire.Engine.Core;
+using Rankfire.Engine.Input;
+using Rankfire.Game.Core.Save;
+using Rankfire.Game.Levels;
 
-namespace Rankfire.Game;
+namespace Rankfire.Game.Core;
 
 /// <summary>Game flow: start-up, the start and end of every level, and the level counter.</summary>
 public sealed class GameC : Behaviour

@@ -1,7 +1,10 @@
 using System.Numerics;
-using Rankfire.Engine;
+using Rankfire.Engine.Core;
+using Rankfire.Engine.Input;
+using Rankfire.Engine.Rendering;
+using Rankfire.Engine.UI;
 
-namespace Rankfire.Game;
+namespace Rankfire.Game.Core;
 
 public enum SwipeDirection : int
 {

@@ -1,6 +1,7 @@
-using Rankfire.Engine;
+using Rankfire.Engine.Core;
+using Rankfire.Engine.UI;
 
-namespace Rankfire.Game;
+namespace Rankfire.Game.Core;
 
 /// <summary>
 /// Buttons of the HUD and the screens under the field names that hold them (for example "_buyButton"),

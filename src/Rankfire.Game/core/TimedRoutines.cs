@@ -1,7 +1,10 @@
 using System.Collections;
-using Rankfire.Engine;
+using Rankfire.Engine.Core;
+using Rankfire.Engine.Maths;
+using Rankfire.Engine.Routines;
+using Rankfire.Engine.UI;
 
-namespace Rankfire.Game;
+namespace Rankfire.Game.Core;
 
 /// <summary>A routine started on its owner; stopping it is safe whether or not it still runs.</summary>
 public sealed class RoutineHandle

@@ -1,7 +1,10 @@
 using System.Numerics;
-using Rankfire.Engine;
+using Rankfire.Engine.Core;
+using Rankfire.Engine.Maths;
+using Rankfire.Engine.Physics;
+using Rankfire.Engine.Rendering;
 
-namespace Rankfire.Game;
+namespace Rankfire.Game.Hud;
 
 /// <summary>
 /// A coin in the level that flies up towards the balance on the HUD, drawn aside by its collector when it

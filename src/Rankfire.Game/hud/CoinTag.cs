@@ -1,7 +1,8 @@
 using System.Numerics;
-using Rankfire.Engine;
+using Rankfire.Engine.Core;
+using Rankfire.Engine.UI;
 
-namespace Rankfire.Game;
+namespace Rankfire.Game.Hud;
 
 /// <summary>A coin and a price side by side, kept centred as a pair whenever the price changes.</summary>
 public sealed class CoinTag : Behaviour

@@ -1,6 +1,8 @@
-using Rankfire.Engine;
+using Rankfire.Engine.Core;
+using Rankfire.Engine.UI;
+using Rankfire.Game.Core;
 
-namespace Rankfire.Game;
+namespace Rankfire.Game.Hud;
 
 /// <summary>
 /// The game's name and three pulsing dots on the loading curtain. They take the curtain's opacity every

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Rankfire.Engine;
+using Rankfire.Engine.Core;
+using Rankfire.Engine.Maths;
+using Rankfire.Engine.UI;
 
-namespace Rankfire.Game;
+namespace Rankfire.Game.Hud;
 
 /// <summary>The look of the game's screens: colours and a few builders for its chunky, rounded widgets.</summary>
 public static class HudKit

@@ -1,6 +1,9 @@
-using Rankfire.Engine;
+using Rankfire.Engine.Core;
+using Rankfire.Game.Battle;
+using Rankfire.Game.Content.Models;
+using Rankfire.Game.Squad;
 
-namespace Rankfire.Game;
+namespace Rankfire.Game.Hud;
 
 /// <summary>
 /// What the HUD asks of the board, the weapon table, the unit models and the lead soldier, in one place,

@@ -1,9 +1,19 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using Rankfire.Engine;
+using Rankfire.Engine.Core;
+using Rankfire.Engine.Maths;
+using Rankfire.Engine.Rendering;
+using Rankfire.Engine.Routines;
+using Rankfire.Engine.Tweening;
+using Rankfire.Engine.UI;
+using Rankfire.Game.Core;
+using Rankfire.Game.Core.Save;
+using Rankfire.Game.Levels;
+using Rankfire.Game.Squad;
+using Rankfire.Game.UI;
 
-namespace Rankfire.Game;
+namespace Rankfire.Game.Hud;
 
 /// <summary>
 /// The heads-up display of a squad level. In the merge phase: the level title, the purchase buttons with

@@ -1,6 +1,10 @@
-using Rankfire.Engine;
+using Rankfire.Engine.Core;
+using Rankfire.Engine.Tweening;
+using Rankfire.Engine.UI;
+using Rankfire.Game.Levels;
+using Rankfire.Game.UI;
 
-namespace Rankfire.Game;
+namespace Rankfire.Game.Hud;
 
 /// <summary>The first level's prompt: it pulses until pressed, then starts play.</summary>
 public sealed class TapToPlay : Behaviour, IPointerDownHandler

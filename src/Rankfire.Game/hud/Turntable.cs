@@ -1,7 +1,7 @@
 using System.Numerics;
-using Rankfire.Engine;
+using Rankfire.Engine.Core;
 
-namespace Rankfire.Game;
+namespace Rankfire.Game.Hud;
 
 /// <summary>Turns its object about the world's vertical axis: a model on show.</summary>
 public sealed class Turntable : Behaviour

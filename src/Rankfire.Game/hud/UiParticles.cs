@@ -1,7 +1,10 @@
 using System.Numerics;
-using Rankfire.Engine;
+using Rankfire.Engine.Core;
+using Rankfire.Engine.Maths;
+using Rankfire.Engine.UI;
+using Rankfire.Game.Core;
 
-namespace Rankfire.Game;
+namespace Rankfire.Game.Hud;
 
 /// <summary>
 /// A burst of small pictures flying out of the middle of its rectangle, falling a little and fading:

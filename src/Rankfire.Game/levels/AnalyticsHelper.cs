@@ -1,7 +1,10 @@
 using System.Globalization;
-using Rankfire.Engine;
+using Rankfire.Engine.Core;
+using Rankfire.Engine.Maths;
+using Rankfire.Engine.Services;
+using Rankfire.Engine.Storage;
 
-namespace Rankfire.Game;
+namespace Rankfire.Game.Levels;
 
 /// <summary>Progression reports: a start, then a completion or a failure, named by a level number of their own.</summary>
 public static class AnalyticsHelper
@@ -20,7 +23,7 @@ public static class AnalyticsHelper
         private set => World.Current.System<State>().LevelWasStarted = value;
     }
 
-    private static Services S => World.Current.Services;
+    private static WorldServices S => World.Current.Services;
 
     public static void Init()
     {

@@ -1,7 +1,9 @@
 using System.Collections;
-using Rankfire.Engine;
+using Rankfire.Engine.Core;
+using Rankfire.Engine.Scenes;
+using Rankfire.Engine.Services;
 
-namespace Rankfire.Game;
+namespace Rankfire.Game.Levels;
 
 public interface ILevelProvider
 {

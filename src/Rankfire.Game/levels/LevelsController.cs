@@ -1,7 +1,15 @@
 using System.Numerics;
-using Rankfire.Engine;
+using Rankfire.Engine.Core;
+using Rankfire.Engine.Maths;
+using Rankfire.Engine.Rendering;
+using Rankfire.Engine.Services;
+using Rankfire.Engine.Tweening;
+using Rankfire.Engine.UI;
+using Rankfire.Game.Core;
+using Rankfire.Game.Core.Save;
+using Rankfire.Game.UI;
 
-namespace Rankfire.Game;
+namespace Rankfire.Game.Levels;
 
 /// <summary>
 /// The level sequencer: turns the level counter into level content through its provider, switches to and

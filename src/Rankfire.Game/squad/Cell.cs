@@ -1,8 +1,16 @@
 using System.Collections;
 using System.Numerics;
-using Rankfire.Engine;
+using Rankfire.Engine.Core;
+using Rankfire.Engine.Effects;
+using Rankfire.Engine.Maths;
+using Rankfire.Engine.Rendering;
+using Rankfire.Engine.Routines;
+using Rankfire.Engine.Tweening;
+using Rankfire.Engine.UI;
+using Rankfire.Game.Core;
+using Rankfire.Game.Core.Save;
 
-namespace Rankfire.Game;
+namespace Rankfire.Game.Squad;
 
 /// <summary>
 /// One cell of the merge board: holds at most one unit, lights up while a unit is carried over it, and merges

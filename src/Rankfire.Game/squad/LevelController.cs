@@ -1,6 +1,9 @@
-using Rankfire.Engine;
+using Rankfire.Engine.Core;
+using Rankfire.Engine.Services;
+using Rankfire.Game.Core.Save;
+using Rankfire.Game.Levels;
 
-namespace Rankfire.Game;
+namespace Rankfire.Game.Squad;
 
 /// <summary>
 /// The controller of one squad level. In the merge phase it restores the saved board, keeps the level's squad

@@ -1,4 +1,5 @@
-namespace Rankfire.Game;
+using Rankfire.Game.UI;
+namespace Rankfire.Game.Squad;
 
 /// <summary>What the level controller asks of the HUD when a level starts.</summary>
 internal static class LevelHooks

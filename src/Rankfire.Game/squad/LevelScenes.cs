@@ -1,6 +1,6 @@
-using Rankfire.Engine;
+using Rankfire.Engine.Core;
 
-namespace Rankfire.Game;
+namespace Rankfire.Game.Squad;
 
 public static class LevelScenes
 {

@@ -1,4 +1,5 @@
-namespace Rankfire.Game;
+using Rankfire.Game.UI;
+namespace Rankfire.Game.Squad;
 
 /// <summary>What a merge tells the merge tutorial and the HUD.</summary>
 internal static class MergeHooks

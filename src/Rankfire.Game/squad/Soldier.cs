@@ -1,8 +1,20 @@
 using System.Collections;
 using System.Numerics;
-using Rankfire.Engine;
+using Rankfire.Engine.Animation;
+using Rankfire.Engine.Core;
+using Rankfire.Engine.Effects;
+using Rankfire.Engine.Maths;
+using Rankfire.Engine.Physics;
+using Rankfire.Engine.Rendering;
+using Rankfire.Engine.Routines;
+using Rankfire.Engine.Tweening;
+using Rankfire.Game.Battle;
+using Rankfire.Game.Content.Models;
+using Rankfire.Game.Core;
+using Rankfire.Game.Core.Save;
+using Rankfire.Game.Levels;
 
-namespace Rankfire.Game;
+namespace Rankfire.Game.Squad;
 
 /// <summary>
 /// A unit of the squad or of the enemies: its kind and statistics, its board cell and marker, the cell scan

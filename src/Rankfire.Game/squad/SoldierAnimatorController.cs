@@ -1,6 +1,8 @@
-using Rankfire.Engine;
+using Rankfire.Engine.Animation;
+using Rankfire.Engine.Core;
+using Rankfire.Engine.Navigation;
 
-namespace Rankfire.Game;
+namespace Rankfire.Game.Squad;
 
 /// <summary>The bridge from a unit to its animator's parameters; "Run" follows the unit's agent.</summary>
 public sealed class SoldierAnimatorController : Behaviour

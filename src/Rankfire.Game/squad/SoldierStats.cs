@@ -1,4 +1,4 @@
-namespace Rankfire.Game;
+namespace Rankfire.Game.Squad;
 
 /// <summary>Combat statistics of the unit kinds: the squad's values and the enemy's overrides.</summary>
 public static class SoldierStats

@@ -1,6 +1,6 @@
-using Rankfire.Engine;
+using Rankfire.Engine.Core;
 
-namespace Rankfire.Game;
+namespace Rankfire.Game.Squad;
 
 /// <summary>The unit templates by kind and the first-person hands templates by weapon id.</summary>
 public sealed class SoldiersHolder : Behaviour

@@ -1,6 +1,8 @@
-using Rankfire.Engine;
+using Rankfire.Engine.Core;
+using Rankfire.Engine.UI;
+using Rankfire.Game.Core;
 
-namespace Rankfire.Game;
+namespace Rankfire.Game.UI;
 
 /// <summary>A screen that fades in and out as one through the canvas group on its object.</summary>
 public class CanvasGroupUI : Behaviour

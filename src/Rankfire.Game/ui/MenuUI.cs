@@ -1,6 +1,11 @@
-using Rankfire.Engine;
+using Rankfire.Engine.Core;
+using Rankfire.Engine.UI;
+using Rankfire.Game.Aim;
+using Rankfire.Game.Core;
+using Rankfire.Game.Hud;
+using Rankfire.Game.Levels;
 
-namespace Rankfire.Game;
+namespace Rankfire.Game.UI;
 
 /// <summary>
 /// The root of the game's screens: the HUD, the result screens, the shop, the settings and the shooting

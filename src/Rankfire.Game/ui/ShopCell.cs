@@ -1,6 +1,9 @@
-using Rankfire.Engine;
+using Rankfire.Engine.Core;
+using Rankfire.Engine.Tweening;
+using Rankfire.Engine.UI;
+using Rankfire.Game.Core;
 
-namespace Rankfire.Game;
+namespace Rankfire.Game.UI;
 
 /// <summary>One weapon of the shop's grid: open (picture shown, pressable) or locked, highlighted when current.</summary>
 public sealed class ShopCell : Behaviour

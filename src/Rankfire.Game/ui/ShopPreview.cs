@@ -1,7 +1,9 @@
 using System.Numerics;
-using Rankfire.Engine;
+using Rankfire.Engine.Core;
+using Rankfire.Game.Core;
+using Rankfire.Game.Core.Save;
 
-namespace Rankfire.Game;
+namespace Rankfire.Game.UI;
 
 /// <summary>
 /// The shop's weapon preview: one model per weapon in front of a camera that draws into a picture the shop shows.

@@ -1,6 +1,11 @@
-using Rankfire.Engine;
+using Rankfire.Engine.Core;
+using Rankfire.Engine.Maths;
+using Rankfire.Engine.Tweening;
+using Rankfire.Engine.UI;
+using Rankfire.Game.Battle;
+using Rankfire.Game.Core.Save;
 
-namespace Rankfire.Game;
+namespace Rankfire.Game.UI;
 
 /// <summary>The shop's three stat bars for the current weapon.</summary>
 public sealed class Stats : Behaviour

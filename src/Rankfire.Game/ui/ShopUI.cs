@@ -1,8 +1,15 @@
 using System.Collections;
 using System.Numerics;
-using Rankfire.Engine;
+using Rankfire.Engine.Core;
+using Rankfire.Engine.Maths;
+using Rankfire.Engine.Routines;
+using Rankfire.Engine.Tweening;
+using Rankfire.Engine.UI;
+using Rankfire.Game.Battle;
+using Rankfire.Game.Core;
+using Rankfire.Game.Core.Save;
 
-namespace Rankfire.Game;
+namespace Rankfire.Game.UI;
 
 /// <summary>A picture for an image: a sprite name the host draws and the colour it is tinted with.</summary>
 public readonly record struct ShopPicture(string? Sprite, Color Color)

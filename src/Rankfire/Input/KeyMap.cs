@@ -1,5 +1,5 @@
 using Raylib_cs;
-using Rankfire.Engine;
+using Rankfire.Engine.Input;
 
 namespace Rankfire.Host.Input;
 

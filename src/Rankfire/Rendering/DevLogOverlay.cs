@@ -1,6 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
-using Rankfire.Engine;
+using Rankfire.Engine.Services;
 
 namespace Rankfire.Host.Rendering;
 
@@ -23,8 +23,8 @@ public sealed class DevLogOverlay
     public void Draw(DevLogWindow log, PixelSpace px)
     {
         float s = px.Scale;
-        var panel = px.Rect(new Vector2(Margin, Engine.Screen.height - Margin - PanelHeight),
-                            new Vector2(Engine.Screen.width - 2 * Margin, PanelHeight));
+        var panel = px.Rect(new Vector2(Margin, Engine.Rendering.Screen.height - Margin - PanelHeight),
+                            new Vector2(Engine.Rendering.Screen.width - 2 * Margin, PanelHeight));
         Raylib.DrawRectangleRounded(panel, 0.04f, 6, new Raylib_cs.Color(10, 12, 18, 215));
 
         float x = panel.X + 14 * s, y = panel.Y + 10 * s;

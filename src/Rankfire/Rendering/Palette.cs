@@ -1,5 +1,5 @@
 using System.Numerics;
-using EngineColor = Rankfire.Engine.Color;
+using EngineColor = Rankfire.Engine.Maths.Color;
 
 namespace Rankfire.Host.Rendering;
 

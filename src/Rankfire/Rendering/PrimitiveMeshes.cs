@@ -1,6 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
-using Rankfire.Engine;
+using Rankfire.Engine.Rendering;
 
 namespace Rankfire.Host.Rendering;
 

@@ -1,8 +1,10 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
-using Rankfire.Engine;
-using EngineCamera = Rankfire.Engine.Camera;
+using Rankfire.Engine.Core;
+using Rankfire.Engine.Maths;
+using Rankfire.Engine.Rendering;
+using EngineCamera = Rankfire.Engine.Rendering.Camera;
 using RlColor = Raylib_cs.Color;
 
 namespace Rankfire.Host.Rendering;

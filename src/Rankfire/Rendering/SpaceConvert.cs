@@ -1,6 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
-using EngineCamera = Rankfire.Engine.Camera;
+using EngineCamera = Rankfire.Engine.Rendering.Camera;
 
 namespace Rankfire.Host.Rendering;
 

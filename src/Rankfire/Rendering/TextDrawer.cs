@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
+using Color = Raylib_cs.Color;
 
 namespace Rankfire.Host.Rendering;
 
@@ -85,7 +86,7 @@ public sealed unsafe class TextDrawer : IDisposable
     /// Draws text inside a rectangle (top-left origin, pixels): each line aligned on its own, the block
     /// centred vertically; an outline of <paramref name="outline"/> pixels first when it is positive.
     /// </summary>
-    public void DrawInRect(string? text, Rectangle rect, float size, Engine.TextAlign align, Color color, float outline, Color outlineColor)
+    public void DrawInRect(string? text, Rectangle rect, float size, Engine.UI.TextAlign align, Color color, float outline, Color outlineColor)
     {
         if (size <= 0.5f) return;
         int n = Encode(text);
@@ -109,8 +110,8 @@ public sealed unsafe class TextDrawer : IDisposable
                     float width = Raylib.MeasureTextEx(_font, (sbyte*)p, size, size * SpacingPerPixel).X;
                     float x = align switch
                     {
-                        Engine.TextAlign.Left => rect.X,
-                        Engine.TextAlign.Right => rect.X + rect.Width - width,
+                        Engine.UI.TextAlign.Left => rect.X,
+                        Engine.UI.TextAlign.Right => rect.X + rect.Width - width,
                         _ => rect.X + (rect.Width - width) * 0.5f,
                     };
                     DrawRaw((sbyte*)p, new Vector2(x, y), size, color, outline, outlineColor);

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
-using Rankfire.Engine;
+using Rankfire.Engine.UI;
 using RlColor = Raylib_cs.Color;
 
 namespace Rankfire.Host.Rendering;
@@ -11,7 +11,7 @@ public readonly struct PixelSpace
     public readonly float Scale;
     public readonly float ReferenceHeight;
 
-    public PixelSpace(float scale, float referenceHeight = Engine.Screen.height)
+    public PixelSpace(float scale, float referenceHeight = Engine.Rendering.Screen.height)
     {
         Scale = scale;
         ReferenceHeight = referenceHeight;

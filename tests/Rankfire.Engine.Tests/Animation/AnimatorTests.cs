@@ -1,6 +1,8 @@
-using Rankfire.Engine;
+using Rankfire.Engine.Animation;
+using Rankfire.Engine.Core;
+using Rankfire.Engine.Tests.Core;
 
-namespace Rankfire.Engine.Tests;
+namespace Rankfire.Engine.Tests.Animation;
 
 public class AnimatorTests
 {

@@ -1,7 +1,7 @@
 using System.Collections;
-using Rankfire.Engine;
+using Rankfire.Engine.Core;
 
-namespace Rankfire.Engine.Tests;
+namespace Rankfire.Engine.Tests.Core;
 
 public class LifecycleTests
 {

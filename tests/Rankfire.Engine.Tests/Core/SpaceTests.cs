@@ -1,7 +1,9 @@
 using System.Numerics;
-using Rankfire.Engine;
+using Rankfire.Engine.Core;
+using Rankfire.Engine.Maths;
+using Rankfire.Engine.Rendering;
 
-namespace Rankfire.Engine.Tests;
+namespace Rankfire.Engine.Tests.Core;
 
 public class SpaceTests
 {

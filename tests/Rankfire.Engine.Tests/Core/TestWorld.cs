@@ -1,6 +1,6 @@
-using Rankfire.Engine;
+using Rankfire.Engine.Core;
 
-namespace Rankfire.Engine.Tests;
+namespace Rankfire.Engine.Tests.Core;
 
 /// <summary>A fresh world made current for one test; frames of 1/60 s.</summary>
 public sealed class TestWorld : IDisposable

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Rankfire.Engine;
+using Rankfire.Engine.Core;
+using Rankfire.Engine.Physics;
+using Rankfire.Engine.Tests.Core;
 
-namespace Rankfire.Engine.Tests;
+namespace Rankfire.Engine.Tests.Physics;
 
 public class BodyTests
 {

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Rankfire.Engine;
+using Rankfire.Engine.Core;
+using Rankfire.Engine.Physics;
 
-namespace Rankfire.Engine.Tests;
-
+namespace Rankfire.Engine.Tests.Physics;
 /// <summary>Small builders for physics scenes.</summary>
 internal static class Shapes
 {

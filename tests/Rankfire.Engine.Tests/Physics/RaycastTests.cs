@@ -1,7 +1,13 @@
 using System.Numerics;
-using Rankfire.Engine;
+using Rankfire.Engine.Core;
+using Rankfire.Engine.Maths;
+using Rankfire.Engine.Physics;
+using Rankfire.Engine.Rendering;
+using Rankfire.Engine.Tests.Core;
 
-namespace Rankfire.Engine.Tests;
+namespace Rankfire.Engine.Tests.Physics;
+
+using Physics = Rankfire.Engine.Physics.Physics;
 
 public class RaycastTests
 {

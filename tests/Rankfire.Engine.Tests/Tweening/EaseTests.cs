@@ -1,6 +1,8 @@
-using Rankfire.Engine;
+using Rankfire.Engine.Maths;
+using Rankfire.Engine.Tweening;
+using Rankfire.Engine.Tests.Core;
 
-namespace Rankfire.Engine.Tests;
+namespace Rankfire.Engine.Tests.Tweening;
 
 public class EaseTests
 {

@@ -1,7 +1,10 @@
 using System.Numerics;
-using Rankfire.Engine;
+using Rankfire.Engine.Core;
+using Rankfire.Engine.Maths;
+using Rankfire.Engine.Tweening;
+using Rankfire.Engine.Tests.Core;
 
-namespace Rankfire.Engine.Tests;
+namespace Rankfire.Engine.Tests.Tweening;
 
 public class PunchShakeTests
 {

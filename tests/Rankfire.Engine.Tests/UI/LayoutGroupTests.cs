@@ -1,5 +1,5 @@
 using System.Numerics;
-using Rankfire.Engine;
+using Rankfire.Engine.UI;
 
 namespace Rankfire.Engine.Tests.UI;
 

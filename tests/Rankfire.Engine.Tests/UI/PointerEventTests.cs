@@ -1,5 +1,7 @@
 using System.Numerics;
-using Rankfire.Engine;
+using Rankfire.Engine.Core;
+using Rankfire.Engine.Maths;
+using Rankfire.Engine.UI;
 
 namespace Rankfire.Engine.Tests.UI;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Rankfire.Engine;
+using Rankfire.Engine.Core;
+using Rankfire.Engine.Maths;
+using Rankfire.Engine.UI;
+using Rankfire.Engine.Tests.Core;
 
 namespace Rankfire.Engine.Tests.UI;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Rankfire.Engine;
+using Rankfire.Engine.Core;
+using Rankfire.Engine.Maths;
+using Rankfire.Engine.Tweening;
+using Rankfire.Engine.UI;
 
 namespace Rankfire.Engine.Tests.UI;
 

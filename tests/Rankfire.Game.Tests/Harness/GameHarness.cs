@@ -1,8 +1,13 @@
 using System.Numerics;
-using Rankfire.Engine;
-using Rankfire.Game;
+using Rankfire.Engine.Core;
+using Rankfire.Engine.Scenes;
+using Rankfire.Engine.Services;
+using Rankfire.Engine.Storage;
+using Rankfire.Game.Content;
+using Rankfire.Game.Core;
+using Rankfire.Game.Levels;
 
-namespace Rankfire.Game.Tests;
+namespace Rankfire.Game.Tests.Harness;
 
 /// <summary>
 /// Boots the real start scene headless with an in-memory settings store and a seeded random source,

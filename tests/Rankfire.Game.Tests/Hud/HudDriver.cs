@@ -1,8 +1,13 @@
 using System.Globalization;
-using System.Numerics;
 using System.Text;
-using Rankfire.Engine;
-using Rankfire.Game;
+using Rankfire.Engine.Core;
+using Rankfire.Engine.UI;
+using Rankfire.Game.Core;
+using Rankfire.Game.Core.Save;
+using Rankfire.Game.Hud;
+using Rankfire.Game.Squad;
+using Rankfire.Game.UI;
+using Rankfire.Game.Tests.Harness;
 
 namespace Rankfire.Game.Tests.Hud;
 

@@ -1,5 +1,11 @@
-using Rankfire.Engine;
-using Rankfire.Game;
+using Rankfire.Engine.Core;
+using Rankfire.Engine.Storage;
+using Rankfire.Game.Core;
+using Rankfire.Game.Core.Save;
+using Rankfire.Game.Hud;
+using Rankfire.Game.Levels;
+using Rankfire.Game.Squad;
+using Rankfire.Game.UI;
 
 namespace Rankfire.Game.Tests.Hud;
 

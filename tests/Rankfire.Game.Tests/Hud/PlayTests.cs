@@ -1,5 +1,10 @@
-using Rankfire.Engine;
-using Rankfire.Game;
+using Rankfire.Engine.Core;
+using Rankfire.Engine.Rendering;
+using Rankfire.Game.Content;
+using Rankfire.Game.Core;
+using Rankfire.Game.Core.Save;
+using Rankfire.Game.Levels;
+using Rankfire.Game.Squad;
 
 namespace Rankfire.Game.Tests.Hud;
 

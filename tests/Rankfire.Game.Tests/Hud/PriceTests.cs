@@ -1,5 +1,6 @@
-using Rankfire.Engine;
-using Rankfire.Game;
+using Rankfire.Game.Battle;
+using Rankfire.Game.Core.Save;
+using Rankfire.Game.Hud;
 
 namespace Rankfire.Game.Tests.Hud;
 

@@ -1,5 +1,6 @@
-using Rankfire.Engine;
-using Rankfire.Game;
+using Rankfire.Engine.Maths;
+using Rankfire.Game.Battle;
+using Rankfire.Game.Core.Save;
 
 namespace Rankfire.Game.Tests.Hud;
 

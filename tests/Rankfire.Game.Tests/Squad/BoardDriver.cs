@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
-using Rankfire.Engine;
-using Rankfire.Game;
+using Rankfire.Engine.Rendering;
+using Rankfire.Game.Squad;
+using Rankfire.Game.Tests.Harness;
 
 namespace Rankfire.Game.Tests.Squad;
 

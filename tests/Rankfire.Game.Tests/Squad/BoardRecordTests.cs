@@ -1,5 +1,8 @@
-using Rankfire.Engine;
-using Rankfire.Game;
+using Rankfire.Engine.Core;
+using Rankfire.Engine.Services;
+using Rankfire.Game.Content;
+using Rankfire.Game.Core.Save;
+using Rankfire.Game.Squad;
 
 namespace Rankfire.Game.Tests.Squad;
 

@@ -1,6 +1,10 @@
 using System.Numerics;
-using Rankfire.Engine;
-using Rankfire.Game;
+using Rankfire.Engine.Core;
+using Rankfire.Game.Content;
+using Rankfire.Game.Core;
+using Rankfire.Game.Levels;
+using Rankfire.Game.Squad;
+using Rankfire.Game.Tests.Harness;
 
 namespace Rankfire.Game.Tests.Squad;
 

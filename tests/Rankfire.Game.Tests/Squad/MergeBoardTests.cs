@@ -1,6 +1,7 @@
 using System.Numerics;
-using Rankfire.Engine;
-using Rankfire.Game;
+using Rankfire.Engine.Tweening;
+using Rankfire.Game.Core.Save;
+using Rankfire.Game.Squad;
 
 namespace Rankfire.Game.Tests.Squad;
 

@@ -1,8 +1,10 @@
 using System.Numerics;
-using Rankfire.Engine;
-using Rankfire.Game;
+using Rankfire.Engine.Animation;
+using Rankfire.Engine.Core;
+using Rankfire.Engine.Navigation;
+using Rankfire.Game.Squad;
 
-namespace Rankfire.Game.Tests;
+namespace Rankfire.Game.Tests.Squad;
 
 public class SoldierAnimatorControllerTests
 {

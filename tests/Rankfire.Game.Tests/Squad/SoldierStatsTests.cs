@@ -1,5 +1,12 @@
-using Rankfire.Engine;
-using Rankfire.Game;
+using Rankfire.Engine.Core;
+using Rankfire.Engine.Physics;
+using Rankfire.Engine.Rendering;
+using Rankfire.Engine.Storage;
+using Rankfire.Game.Battle;
+using Rankfire.Game.Content;
+using Rankfire.Game.Core.Save;
+using Rankfire.Game.Levels;
+using Rankfire.Game.Squad;
 
 namespace Rankfire.Game.Tests.Squad;
 

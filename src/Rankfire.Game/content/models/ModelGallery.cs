@@ -1,8 +1,13 @@
 using System.Globalization;
 using System.Numerics;
-using Rankfire.Engine;
+using Rankfire.Engine.Animation;
+using Rankfire.Engine.Core;
+using Rankfire.Engine.Maths;
+using Rankfire.Engine.Rendering;
+using Rankfire.Engine.Scenes;
+using Rankfire.Game.Squad;
 
-namespace Rankfire.Game;
+namespace Rankfire.Game.Content.Models;
 
 /// <summary>
 /// Every model side by side, for looking at them (RANKFIRE_GALLERY set). "1" shows the squad in a row, the enemies

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Rankfire.Engine;
+using Rankfire.Engine.Core;
+using Rankfire.Engine.Maths;
+using Rankfire.Engine.Rendering;
 
-namespace Rankfire.Game;
+namespace Rankfire.Game.Content.Models;
 
 /// <summary>Small helpers the model builders share: empty pivots, primitive parts, limb aiming.</summary>
 internal static class ModelParts

@@ -1,6 +1,6 @@
-using Rankfire.Engine;
+using Rankfire.Engine.Animation;
 
-namespace Rankfire.Game;
+namespace Rankfire.Game.Content.Models;
 
 /// <summary>The soldiers' animation states and the parameters that reach them.</summary>
 public static class UnitAnimator

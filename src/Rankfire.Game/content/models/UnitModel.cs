@@ -1,7 +1,10 @@
 using System.Numerics;
-using Rankfire.Engine;
+using Rankfire.Engine.Core;
+using Rankfire.Engine.Maths;
+using Rankfire.Engine.Rendering;
+using Rankfire.Game.Squad;
 
-namespace Rankfire.Game;
+namespace Rankfire.Game.Content.Models;
 
 /// <summary>One arm: a shoulder pivot with a sleeve hanging along its −y and a hand at the end; its length can stretch to reach a grip.</summary>
 public sealed class ModelArm

@@ -1,8 +1,11 @@
 using System.Numerics;
-using Rankfire.Engine;
-using static Rankfire.Game.ModelParts;
+using Rankfire.Engine.Core;
+using Rankfire.Engine.Maths;
+using Rankfire.Engine.Rendering;
+using Rankfire.Game.Squad;
+using static Rankfire.Game.Content.Models.ModelParts;
 
-namespace Rankfire.Game;
+namespace Rankfire.Game.Content.Models;
 
 /// <summary>
 /// The soldiers: one body plan for every kind, dressed per kind (headgear, armour, bulk, height, gun) and per

@@ -1,8 +1,10 @@
 using System.Numerics;
-using Rankfire.Engine;
-using static Rankfire.Game.ModelParts;
+using Rankfire.Engine.Core;
+using Rankfire.Engine.Maths;
+using Rankfire.Engine.Rendering;
+using static Rankfire.Game.Content.Models.ModelParts;
 
-namespace Rankfire.Game;
+namespace Rankfire.Game.Content.Models;
 
 /// <summary>A built gun: its root (origin at the rear grip, barrel along +z), the barrel's end and the support hand's grip.</summary>
 public sealed class WeaponModel

@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 
-namespace Rankfire.Game;
+namespace Rankfire.Game.Core.Save;
 
 /// <summary>
 /// The save record's text: one compact JSON object, members in field order, each stored value as {"Value":...}.

@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Text.Json;
+using Rankfire.Game.Squad;
 
-namespace Rankfire.Game;
+namespace Rankfire.Game.Core.Save;
 
 /// <summary>
 /// Fills a freshly built record from a parsed text, in place. Anything of the wrong type keeps its initial

@@ -1,6 +1,7 @@
 using System.Text.Json;
+using Rankfire.Game.Squad;
 
-namespace Rankfire.Game;
+namespace Rankfire.Game.Core.Save;
 
 /// <summary>Writes the record member by member in field order.</summary>
 internal sealed class SaveJsonWriter

@@ -1,6 +1,7 @@
-using Rankfire.Engine;
+using Rankfire.Engine.Core;
+using Rankfire.Game.Squad;
 
-namespace Rankfire.Game;
+namespace Rankfire.Game.Core.Save;
 
 // The save record. Field order is the member order of the saved text: append new fields, never reorder.
 

@@ -1,7 +1,9 @@
 using System.Globalization;
-using Rankfire.Engine;
+using Rankfire.Engine.Core;
+using Rankfire.Engine.Services;
+using Rankfire.Engine.Storage;
 
-namespace Rankfire.Game;
+namespace Rankfire.Game.Core.Save;
 
 /// <summary>
 /// Owns the save record: loads it when created and writes it under <see cref="DataKey"/>. Writes are throttled:

@@ -1,6 +1,6 @@
-using Rankfire.Engine;
+using Rankfire.Engine.Core;
 
-namespace Rankfire.Game;
+namespace Rankfire.Game.Core.Save;
 
 /// <summary>
 /// A persisted value of the save record. Assigning a different value stores it, asks the save component for a

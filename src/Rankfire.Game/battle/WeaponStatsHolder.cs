@@ -1,0 +1,165 @@
+using System.Reflection;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Rankfire.Engine.Core;
+using Rankfire.Game.Core.Save;
+using Rankfire.Game.Squad;
+
+namespace Rankfire.Game.Battle;
+
+/// <summary>One weapon of the table, before upgrades.</summary>
+public sealed class WeaponBaseStats
+{
+    /// <summary>The kind the entry describes; layout data only, the list index is the weapon id.</summary>
+    public SoldierType type { get; set; }
+    public float StartDamage { get; set; }
+    /// <summary>Shots per second.</summary>
+    public float StartSpeed { get; set; }
+    /// <summary>Only the accuracy bar reads it; the spread of a shot comes from the upgrades alone.</summary>
+    public float StartAccuracy { get; set; }
+    public int BaseUpgradeCost { get; set; }
+}
+
+/// <summary>
+/// The weapon table (content/weapons.json): start values of the nine weapons, the values that fill a stat bar,
+/// and the base prices of the HUD's two upgrades. Also owns the per-weapon upgrade lists of the save record.
+/// </summary>
+public sealed class WeaponStatsHolder : Behaviour
+{
+    public const string ContentName = "content/weapons.json";
+
+    public List<WeaponBaseStats> BaseWeaponStats = new();
+    public float MaxDamage = 1f;
+    public float MaxSpeed = 1f;
+    public float MaxAccuracy = 1f;
+    public int StartCostMoneyIncome;
+    public int StartCostDamageGain;
+
+    public static WeaponStatsHolder? Instance => Instances.Get<WeaponStatsHolder>();
+
+    /// <summary>
+    /// Makes the holder with the shipped table and claims the slot at once, so screens built in the same
+    /// scene build can reach it before the build's Awake calls run.
+    /// </summary>
+    public static WeaponStatsHolder Create(Transform? parent = null)
+    {
+        var holder = new GameObject("WeaponStatsHolder", parent).AddComponent<WeaponStatsHolder>();
+        holder.ApplyTable(WeaponTable.Shipped);
+        Instances.Claim(holder);
+        return holder;
+    }
+
+    protected override void Awake()
+    {
+        Instances.Claim(this);
+        if (BaseWeaponStats.Count == 0) ApplyTable(WeaponTable.Shipped);
+    }
+
+    protected override void Start() => InitData();
+
+    public void ApplyTable(WeaponTable table)
+    {
+        BaseWeaponStats = new List<WeaponBaseStats>(table.weapons.Count);
+        foreach (var w in table.weapons)
+            BaseWeaponStats.Add(new WeaponBaseStats
+            {
+                type = w.type, StartDamage = w.StartDamage, StartSpeed = w.StartSpeed,
+                StartAccuracy = w.StartAccuracy, BaseUpgradeCost = w.BaseUpgradeCost,
+            });
+        MaxDamage = table.MaxDamage;
+        MaxSpeed = table.MaxSpeed;
+        MaxAccuracy = table.MaxAccuracy;
+        StartCostMoneyIncome = table.StartCostMoneyIncome;
+        StartCostDamageGain = table.StartCostDamageGain;
+    }
+
+    /// <summary>
+    /// Gives each per-weapon list of the save one entry per weapon, once per save record. Safe to call again:
+    /// the shop calls it too in case it opens before this holder's first frame.
+    /// </summary>
+    public void InitData()
+    {
+        if (SaveLoadSystem.Instance is null) return;
+        var shop = SLS.Data.ShopData;
+        if (shop.DataInited.Value) return;
+        for (int i = 0; i < BaseWeaponStats.Count; i++)
+        {
+            shop.Accuracy_Upgraded.Value.Add(0f);
+            shop.Damage_Upgraded.Value.Add(0f);
+            shop.Speed_Upgraded.Value.Add(0f);
+            shop.UpgradeCost.Value.Add(0);
+        }
+        shop.DataInited.Value = true;
+    }
+
+    /// <summary>Shot damage of the current weapon: its start value plus what upgrades added.</summary>
+    public float GetDamage()
+    {
+        int id = CurrentId;
+        return Base(id)?.StartDamage + At(SLS.Data.ShopData.Damage_Upgraded.Value, id) ?? 0f;
+    }
+
+    /// <summary>Shots per second of the current weapon.</summary>
+    public float GetSpeed()
+    {
+        int id = CurrentId;
+        return Base(id)?.StartSpeed + At(SLS.Data.ShopData.Speed_Upgraded.Value, id) ?? 0f;
+    }
+
+    public WeaponBaseStats? Base(int weaponId)
+        => weaponId >= 0 && weaponId < BaseWeaponStats.Count ? BaseWeaponStats[weaponId] : null;
+
+    /// <summary>Price of the next upgrade of a weapon: its base price plus the part already grown.</summary>
+    public int UpgradePrice(int weaponId)
+        => (Base(weaponId)?.BaseUpgradeCost ?? 0) + At(SLS.Data.ShopData.UpgradeCost.Value, weaponId);
+
+    /// <summary>
+    /// The part of the price above the base after one more upgrade: ×2.2 in single precision, truncated;
+    /// the first upgrade starts the growth from the base price.
+    /// </summary>
+    public static int NextUpgradeCost(int upgradeCost, int baseUpgradeCost)
+    {
+        int next = (int)(upgradeCost * 2.2f);
+        return next != 0 ? next : (int)(baseUpgradeCost * 2.2f);
+    }
+
+    private static int CurrentId => SLS.Data.ShopData.CurrentWeaponID.Value;
+
+    internal static float At(List<float> list, int i) => i >= 0 && i < list.Count ? list[i] : 0f;
+    internal static int At(List<int> list, int i) => i >= 0 && i < list.Count ? list[i] : 0;
+}
+
+/// <summary>The shape of content/weapons.json.</summary>
+public sealed class WeaponTable
+{
+    public List<string> notes { get; set; } = new();
+    public float MaxDamage { get; set; } = 1f;
+    public float MaxSpeed { get; set; } = 1f;
+    public float MaxAccuracy { get; set; } = 1f;
+    public int StartCostMoneyIncome { get; set; }
+    public int StartCostDamageGain { get; set; }
+    public List<WeaponBaseStats> weapons { get; set; } = new();
+
+    private static readonly JsonSerializerOptions Options = new()
+    {
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip,
+        Converters = { new JsonStringEnumConverter() },
+    };
+
+    public static WeaponTable Parse(string json) => JsonSerializer.Deserialize<WeaponTable>(json, Options) ?? new WeaponTable();
+
+    private static WeaponTable? _shipped;
+
+    /// <summary>The table embedded in the game. Read-only content, so one parsed copy serves every world.</summary>
+    public static WeaponTable Shipped => _shipped ??= Load();
+
+    private static WeaponTable Load()
+    {
+        using var stream = Assembly.GetExecutingAssembly().GetManifestResourceStream(WeaponStatsHolder.ContentName)
+            ?? throw new FileNotFoundException($"weapon table '{WeaponStatsHolder.ContentName}' is missing");
+        using var reader = new StreamReader(stream);
+        return Parse(reader.ReadToEnd());
+    }
+}

@@ -1,0 +1,198 @@
+using Rankfire.Engine.Core;
+using Rankfire.Engine.Routines;
+using Rankfire.Engine.Services;
+using Rankfire.Engine.Tweening;
+using Rankfire.Engine.UI;
+using Rankfire.Game.Core.Save;
+
+namespace Rankfire.Game.Core;
+
+/// <summary>Kinds of feedback of the haptics service, with the service's type numbers.</summary>
+public enum HapticKind
+{
+    Selection = 0,
+    Success = 1,
+    Warning = 2,
+    Failure = 3,
+    LightImpact = 4,
+    MediumImpact = 5,
+    HeavyImpact = 6,
+}
+
+/// <summary>The device's haptics: the seven kinds, a plain vibration and the platform's short default one.</summary>
+public interface IHapticsService
+{
+    void Play(HapticKind kind);
+    void Vibrate();
+    void DefaultVibration();
+}
+
+/// <summary>
+/// A desktop has no motor: each request jolts the interface for a moment, harder for heavier kinds,
+/// and leaves a line in the log.
+/// </summary>
+public sealed class DesktopHaptics : IHapticsService
+{
+    public void Play(HapticKind kind)
+    {
+        var (strength, seconds) = kind switch
+        {
+            HapticKind.Selection => (2f, 0.08f),
+            HapticKind.LightImpact => (3f, 0.1f),
+            HapticKind.MediumImpact => (6f, 0.14f),
+            HapticKind.HeavyImpact => (11f, 0.2f),
+            HapticKind.Success => (5f, 0.16f),
+            HapticKind.Warning => (7f, 0.18f),
+            _ => (9f, 0.22f),
+        };
+        Jolt(strength, seconds);
+        Log.Message(KindLines[(int)kind]);
+    }
+
+    public void Vibrate()
+    {
+        Jolt(8f, 0.25f);
+        Log.Message("haptics: vibrate");
+    }
+
+    public void DefaultVibration()
+    {
+        Jolt(5f, 0.12f);
+        Log.Message("haptics: default");
+    }
+
+    private static readonly string[] KindLines =
+    {
+        "haptics: selection", "haptics: success", "haptics: warning", "haptics: failure",
+        "haptics: light impact", "haptics: medium impact", "haptics: heavy impact",
+    };
+
+    private static void Jolt(float strength, float seconds)
+    {
+        var target = Taptic.JoltTarget;
+        if (target == null) return;
+        var t = target.transform;
+        // A new jolt replaces the old one, which first snaps back to where it started.
+        Tweens.Kill(t, complete: true);
+        t.TweenShakePosition(seconds, new System.Numerics.Vector3(strength, strength, 0), 12, 90f);
+    }
+}
+
+/// <summary>
+/// The one way into vibration. Requests are dropped while haptics are off; graded impacts (light, medium,
+/// heavy) are limited to one a frame, the first request of a frame winning unless a heavier one was already
+/// asked for. One Taptic object per scene clears the frame limit at the end of each frame.
+/// </summary>
+public sealed class Taptic : Behaviour
+{
+    private sealed class State
+    {
+        public bool tapticOn = true;
+        public bool isTicedOnThisFrame;
+        public int weightOfTic;
+        public IHapticsService service = new DesktopHaptics();
+        public RectTransform? joltTarget;
+    }
+
+    private static State S => World.Current.System<State>();
+
+    public static bool tapticOn { get => S.tapticOn; set => S.tapticOn = value; }
+    public static bool isTicedOnThisFrame { get => S.isTicedOnThisFrame; set => S.isTicedOnThisFrame = value; }
+    public static int weightOfTic { get => S.weightOfTic; set => S.weightOfTic = value; }
+
+    /// <summary>The device service; tests put a recorder here.</summary>
+    public static IHapticsService Service { get => S.service; set => S.service = value; }
+
+    /// <summary>What the desktop jolts: the root of the screens.</summary>
+    public static RectTransform? JoltTarget { get => S.joltTarget; set => S.joltTarget = value; }
+
+    private static readonly Action LightAction = LightFunc;
+    private static readonly Action MediumAction = MediumFunc;
+    private static readonly Action HeavyAction = Heavyfunc;
+
+    private Action<bool>? _followSetting;
+
+    protected override void Start()
+    {
+        // The stored vibration switch holds from the first frame, before any settings screen exists.
+        var setting = SLS.Data.Settings.VibrationEnabled;
+        tapticOn = setting.Value;
+        _followSetting = on => tapticOn = on;
+        setting.OnValueChanged += _followSetting;
+        StartCoroutine(ResetEveryFrame());
+    }
+
+    protected override void OnDestroy()
+    {
+        var sls = SaveLoadSystem.Instance;
+        if (_followSetting != null && sls?.Data != null) sls.Data.Settings.VibrationEnabled.OnValueChanged -= _followSetting;
+    }
+
+    private System.Collections.IEnumerator ResetEveryFrame()
+    {
+        while (true)
+        {
+            yield return WaitForEndOfFrame.Instance;
+            var s = S;
+            bool played = s.isTicedOnThisFrame;
+            s.isTicedOnThisFrame = false;
+            s.weightOfTic = 0;
+            // Only frames that played something are worth a line; a line every frame would drown the log.
+            if (played) Log.Message("Taptic log isTicedOnThisFrame False");
+        }
+    }
+
+    // Direct feedback: never limited, never counted.
+    public static void Selection() => Direct(HapticKind.Selection);
+    public static void Success() => Direct(HapticKind.Success);
+    public static void Warning() => Direct(HapticKind.Warning);
+    public static void Failure() => Direct(HapticKind.Failure);
+    public static void LightFunc() => Direct(HapticKind.LightImpact);
+    public static void MediumFunc() => Direct(HapticKind.MediumImpact);
+    public static void Heavyfunc() => Direct(HapticKind.HeavyImpact);
+
+    public static void Vibrate()
+    {
+        if (tapticOn) Service.Vibrate();
+    }
+
+    public static void Default()
+    {
+        if (tapticOn) Service.DefaultVibration();
+    }
+
+    private static void Direct(HapticKind kind)
+    {
+        if (tapticOn) Service.Play(kind);
+    }
+
+    // Graded impacts: at most one a frame.
+    public static void Light() => TapTicExample(1, LightAction);
+    public static void Medium() => TapTicExample(2, MediumAction);
+    public static void Heavy() => TapTicExample(3, HeavyAction);
+
+    public static void TapTicExample(int factorWeight, Action action)
+    {
+        // The weight is recorded even when the next check refuses.
+        if (!IsMayWithWeightFactor(factorWeight)) return;
+        if (!IsMayToTapTic()) return;
+        action();
+        UsedTaptic();
+    }
+
+    public static bool IsMayWithWeightFactor(int weightFactor)
+    {
+        var s = S;
+        if (s.weightOfTic >= weightFactor) return false;
+        s.weightOfTic = weightFactor;
+        return true;
+    }
+
+    public static bool IsMayToTapTic()
+    {
+        var s = S;
+        return s.tapticOn && !s.isTicedOnThisFrame;
+    }
+
+    public static void UsedTaptic() => S.isTicedOnThisFrame = true;
+}

@@ -1,0 +1,189 @@
+using System.Globalization;
+
+namespace Rankfire.Game.Core.Scripting;
+
+public enum ScriptActionKind
+{
+    Wait,
+    Down,
+    Move,
+    Up,
+    Tap,
+    Drag,
+    DragCell,
+    Press,
+    Screenshot,
+    Quit,
+}
+
+/// <summary>One line of a play script, read and checked. Unused fields stay zero or empty.</summary>
+public sealed class ScriptAction
+{
+    public ScriptActionKind Kind { get; init; }
+    /// <summary>1-based line in the file, for error messages.</summary>
+    public int Line { get; init; }
+    public float X1 { get; init; }
+    public float Y1 { get; init; }
+    public float X2 { get; init; }
+    public float Y2 { get; init; }
+    public float Seconds { get; init; }
+    public int FromCell { get; init; }
+    public int ToCell { get; init; }
+    /// <summary>The button name of press, the file path of screenshot.</summary>
+    public string Text { get; init; } = "";
+}
+
+/// <summary>A line the script cannot run, as "script FILE:LINE: problem".</summary>
+public sealed class ScriptException : Exception
+{
+    public string File { get; }
+    public int Line { get; }
+    public string Problem { get; }
+
+    public ScriptException(string file, int line, string problem)
+        : base($"script {file}:{line}: {problem}")
+    {
+        File = file;
+        Line = line;
+        Problem = problem;
+    }
+}
+
+/// <summary>
+/// A file of timed pointer actions, one a line, read whole before the game starts so a typo stops the run
+/// before anything is played. Coordinates are reference-layout pixels (720 × 1280, origin bottom left),
+/// times are seconds, <c>#</c> starts a comment.
+/// </summary>
+public sealed class Script
+{
+    public const float Width = 720f;
+    public const float Height = 1280f;
+
+    public string Name { get; }
+    public IReadOnlyList<ScriptAction> Actions { get; }
+
+    private Script(string name, List<ScriptAction> actions)
+    {
+        Name = name;
+        Actions = actions;
+    }
+
+    /// <summary>Reads the file at <paramref name="path"/>; errors name the path as given.</summary>
+    public static Script Load(string path) => Parse(File.ReadAllText(path), path);
+
+    /// <summary>Reads a whole script; throws <see cref="ScriptException"/> at the first line it cannot read.</summary>
+    public static Script Parse(string text, string name)
+    {
+        var actions = new List<ScriptAction>();
+        var lines = text.Split('\n');
+        var words = new List<string>(6);
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i];
+            int hash = line.IndexOf('#');
+            if (hash >= 0) line = line[..hash];
+            line = line.Trim();
+            if (line.Length == 0) continue;
+            actions.Add(ParseLine(line, i + 1, name, words));
+        }
+        return new Script(name, actions);
+    }
+
+    private static ScriptAction ParseLine(string line, int number, string file, List<string> words)
+    {
+        words.Clear();
+        foreach (var w in line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries)) words.Add(w);
+        string verb = words[0];
+        int args = words.Count - 1;
+        ScriptException Fail(string problem) => new(file, number, problem);
+
+        void Expect(int count, string form)
+        {
+            if (args == count) return;
+            string what = count == 0 ? "no arguments" : count == 1 ? "1 argument" : $"{count} arguments";
+            string usage = form.Length == 0 ? "" : $" ({form})";
+            throw Fail($"{verb} takes {what}{usage}, got {args}");
+        }
+
+        float Number(int at)
+        {
+            var s = words[at];
+            if (!float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v))
+                throw Fail($"'{s}' is not a number");
+            return v;
+        }
+
+        float Time(int at)
+        {
+            float v = Number(at);
+            if (v < 0f) throw Fail($"time {words[at]} is negative");
+            return v;
+        }
+
+        float X(int at)
+        {
+            float v = Number(at);
+            if (v < 0f || v > Width) throw Fail($"x {words[at]} is outside 0..720");
+            return v;
+        }
+
+        float Y(int at)
+        {
+            float v = Number(at);
+            if (v < 0f || v > Height) throw Fail($"y {words[at]} is outside 0..1280");
+            return v;
+        }
+
+        int CellIndex(int at)
+        {
+            var s = words[at];
+            if (!int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out int v))
+                throw Fail($"cell '{s}' is not a whole number of 0 or more");
+            return v;
+        }
+
+        switch (verb)
+        {
+            case "wait":
+                Expect(1, "S");
+                return new ScriptAction { Kind = ScriptActionKind.Wait, Line = number, Seconds = Time(1) };
+            case "down":
+                Expect(2, "X Y");
+                return new ScriptAction { Kind = ScriptActionKind.Down, Line = number, X1 = X(1), Y1 = Y(2) };
+            case "move":
+                Expect(2, "X Y");
+                return new ScriptAction { Kind = ScriptActionKind.Move, Line = number, X1 = X(1), Y1 = Y(2) };
+            case "up":
+                Expect(0, "");
+                return new ScriptAction { Kind = ScriptActionKind.Up, Line = number };
+            case "tap":
+                Expect(2, "X Y");
+                return new ScriptAction { Kind = ScriptActionKind.Tap, Line = number, X1 = X(1), Y1 = Y(2) };
+            case "drag":
+                Expect(5, "X1 Y1 X2 Y2 S");
+                return new ScriptAction
+                {
+                    Kind = ScriptActionKind.Drag, Line = number,
+                    X1 = X(1), Y1 = Y(2), X2 = X(3), Y2 = Y(4), Seconds = Time(5),
+                };
+            case "drag-cell":
+                Expect(2, "I J");
+                return new ScriptAction { Kind = ScriptActionKind.DragCell, Line = number, FromCell = CellIndex(1), ToCell = CellIndex(2) };
+            case "press":
+                Expect(1, "NAME");
+                return new ScriptAction { Kind = ScriptActionKind.Press, Line = number, Text = words[1] };
+            case "screenshot":
+            {
+                // The path is the rest of the line, so it may hold spaces.
+                if (args == 0) throw Fail("screenshot takes a file path");
+                var path = line[verb.Length..].Trim();
+                return new ScriptAction { Kind = ScriptActionKind.Screenshot, Line = number, Text = path };
+            }
+            case "quit":
+                Expect(0, "");
+                return new ScriptAction { Kind = ScriptActionKind.Quit, Line = number };
+            default:
+                throw Fail($"unknown action '{verb}'");
+        }
+    }
+}

@@ -1,0 +1,66 @@
+using Rankfire.Game.Battle;
+using Rankfire.Game.Squad;
+
+namespace Rankfire.Game.Tests.Battle;
+
+/// <summary>The shipped weapon table keeps the promises its notes make.</summary>
+public class WeaponTableTests
+{
+    private static readonly WeaponTable Table = WeaponTable.Shipped;
+
+    // Enemy hit points: the weakest and the strongest kind, before the tripling of later levels.
+    private const float WeakestEnemy = 10f / 3f;
+    private const float StrongestEnemy = 75f / 3f;
+
+    [Fact]
+    public void Nine_weapons_in_soldier_order_with_positive_values()
+    {
+        Assert.Equal(9, Table.weapons.Count);
+        for (int i = 0; i < 9; i++)
+        {
+            var w = Table.weapons[i];
+            Assert.Equal((SoldierType)i, w.type);
+            Assert.True(w.StartDamage > 0 && w.StartSpeed > 0 && w.StartAccuracy > 0 && w.BaseUpgradeCost > 0, w.type.ToString());
+        }
+        Assert.True(Table.MaxDamage > 0 && Table.MaxSpeed > 0 && Table.MaxAccuracy > 0);
+        Assert.True(Table.StartCostMoneyIncome > 0 && Table.StartCostDamageGain > 0);
+        Assert.NotEmpty(Table.notes);
+    }
+
+    [Fact]
+    public void Every_weapon_kills_a_weak_enemy_in_one_to_three_body_hits_and_a_strong_one_in_several()
+    {
+        foreach (var w in Table.weapons)
+        {
+            int weak = (int)MathF.Ceiling(WeakestEnemy / w.StartDamage);
+            int strong = (int)MathF.Ceiling(StrongestEnemy / w.StartDamage);
+            Assert.InRange(weak, 1, 3);
+            Assert.InRange(strong, 2, 25);
+        }
+    }
+
+    [Fact]
+    public void Later_weapons_cost_more_to_upgrade_and_the_first_fits_early_rewards()
+    {
+        for (int i = 1; i < Table.weapons.Count; i++)
+            Assert.True(Table.weapons[i].BaseUpgradeCost >= Table.weapons[i - 1].BaseUpgradeCost);
+        // A level pays 15 to 29 coins times its number: the starting gun's first upgrade takes a few levels.
+        Assert.InRange(Table.weapons[0].BaseUpgradeCost, 50, 200);
+    }
+
+    [Fact]
+    public void Accuracy_upgrades_a_player_can_afford_never_pass_the_point_of_no_spread()
+    {
+        // The spread is 0.25 x (MaxAccuracy - bought accuracy); past zero it would grow again.
+        int affordable = 0;
+        long spent = 0, price = Table.weapons[0].BaseUpgradeCost, above = 0;
+        while (spent + price <= 50_000)
+        {
+            spent += price;
+            affordable++;
+            above = WeaponStatsHolder.NextUpgradeCost((int)above, Table.weapons[0].BaseUpgradeCost);
+            price = Table.weapons[0].BaseUpgradeCost + above;
+        }
+        Assert.True(affordable * 0.8f < Table.MaxAccuracy, $"{affordable} upgrades");
+    }
+}
