@@ -1,5 +1,6 @@
 using Rankfire.Engine.Core;
 using Rankfire.Engine.Input;
+using Rankfire.Engine.Services;
 using Rankfire.Game.Core.Save;
 using Rankfire.Game.Levels;
 
@@ -41,18 +42,46 @@ public sealed class GameC : Behaviour
 
     public void LoadLevel()
     {
-        int level = SLS.Data.Game.Level.Value;
+        int level = PlayableCounter();
         AnalyticsHelper.StartLevel();
         OnLevelStart?.Invoke(level);
+    }
+
+    /// <summary>
+    /// The stored counter, mended where it cannot be played: below 0 (an edited or damaged record) it starts
+    /// over at 0, and on the range it moves to the next battle level, since the range has no board or route.
+    /// </summary>
+    private static int PlayableCounter()
+    {
+        var counter = SLS.Data.Game.Level;
+        if (counter.Value < 0)
+        {
+            Log.Warning($"Game.Level {counter.Value} is below 0; starting again at level 0");
+            counter.Value = 0;
+        }
+        var levels = LevelsController.Instance;
+        if (levels != null && levels.IsAimMapCounter(counter.Value)) counter.Value = After(counter.Value, levels);
+        return counter.Value;
     }
 
     private void UnloadLevel(bool nextLvl)
     {
         if (!nextLvl) return;
         var counter = SLS.Data.Game.Level;
-        counter.Value += 1;
         var levels = LevelsController.Instance;
-        if (levels != null && counter.Value == levels.AimMapIndex) counter.Value += 1;
+        counter.Value = After(counter.Value, levels);
+        if (levels != null && levels.IsAimMapCounter(counter.Value)) counter.Value = After(counter.Value, levels);
+    }
+
+    /// <summary>
+    /// The counter after this one. At the top of the range a whole loop is taken back instead, so the levels
+    /// keep their order and the counter never turns negative.
+    /// </summary>
+    private static int After(int counter, LevelsController? levels)
+    {
+        if (counter < int.MaxValue) return counter + 1;
+        int count = levels?.LevelsCount ?? 0;
+        return count > 0 ? counter - count + 1 : counter;
     }
 
     public void LevelEnd(bool playerWin)

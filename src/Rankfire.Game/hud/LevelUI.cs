@@ -190,7 +190,7 @@ public partial class LevelUI : Behaviour
 
     public virtual void SetLevel(int levelNumber)
     {
-        if (levelText != null) levelText.text = string.Format(CultureInfo.InvariantCulture, levelFormat, levelNumber + 1);
+        if (levelText != null) levelText.text = string.Format(CultureInfo.InvariantCulture, levelFormat, levelNumber + 1L);
         _shootingRange.SetActiveState(SLS.Data.Game.Level.Value >= 4);
     }
 
@@ -441,7 +441,7 @@ public partial class LevelUI : Behaviour
 
     public void DrawMissionNumber()
     {
-        var text = (SLS.Data.Game.Level.Value + 1).ToString(CultureInfo.InvariantCulture);
+        var text = (SLS.Data.Game.Level.Value + 1L).ToString(CultureInfo.InvariantCulture);
         foreach (var label in _missionNumberText)
             if (label != null) label.text = text;
     }

@@ -81,8 +81,17 @@ public sealed class LevelsController : Behaviour
     public int ContentIndex(int levelNumber)
     {
         int count = LevelsCount;
-        return count > 0 ? levelNumber % count : levelNumber;
+        if (count <= 0) return levelNumber;
+        int index = levelNumber % count;
+        // A negative counter would otherwise reach below the first level, into the start scene.
+        return index < 0 ? index + count : index;
     }
+
+    /// <summary>
+    /// True when this counter would load the range as a level. Every loop has its own such counter; with a
+    /// single level there is nothing else to play, so it stays.
+    /// </summary>
+    public bool IsAimMapCounter(int levelNumber) => LevelsCount != 1 && ContentIndex(levelNumber) == AimMapIndex;
 
     private void LoadLevel(int levelNumber)
     {

@@ -33,17 +33,25 @@ public class GameFlowTests
         h.Boot();
         Assert.Equal(2, h.World.Scenes.sceneCount);
         Assert.Equal(1, h.World.Scenes.GetSceneAt(1).buildIndex);
-        Assert.Equal(20, LevelsController.Instance!.LevelsCount);
+        // One level per scene after the start scene, however many the content has.
+        Assert.Equal(h.World.Scenes.sceneCountInBuildSettings - 1, LevelsController.Instance!.LevelsCount);
+        Assert.InRange(LevelsController.Instance.AimMapIndex, 0, LevelsController.Instance.LevelsCount - 1);
     }
 
+    // The counter before is loop x level count + range index + offset; steps is how far it moves.
     [Theory]
-    [InlineData(4, 6)]   // passes over the shooting range
-    [InlineData(24, 25)] // the counter itself is compared, not its content index
-    [InlineData(0, 1)]
-    public void Next_level_advances_the_counter_over_the_aim_map(int from, int expected)
+    [InlineData(0, -1, 2)] // passes over the shooting range
+    [InlineData(1, -1, 2)] // and over every counter that lands on it in a later loop
+    [InlineData(7, -1, 2)]
+    [InlineData(1, 0, 1)]
+    [InlineData(0, 1, 1)]
+    [InlineData(2, 1, 1)]
+    public void Next_level_advances_the_counter_over_the_aim_map(int loop, int offset, int steps)
     {
         using var h = new GameHarness();
         h.Boot();
+        var lc = LevelsController.Instance!;
+        int from = loop * lc.LevelsCount + lc.AimMapIndex + offset, expected = from + steps;
         SLS.Data.Game.Level.Value = from;
         var changes = new List<int>();
         SLS.Data.Game.Level.OnValueChanged += changes.Add;
@@ -52,7 +60,8 @@ public class GameFlowTests
         GameC.Instance.NextLevel();
         Assert.Equal(expected, SLS.Data.Game.Level.Value);
         Assert.Equal(expected, started);
-        Assert.Equal(expected - from, changes.Count);
+        Assert.Equal(steps, changes.Count);
+        Assert.NotEqual(lc.AimMapIndex, lc.ContentIndex(expected));
     }
 
     [Fact]
@@ -164,16 +173,31 @@ public class AnalyticsTests
 
 public class SequencerTests
 {
+    // The counter is loop x level count + index; index -1 stands for the last level.
     [Theory]
     [InlineData(0, 0)]
-    [InlineData(19, 19)]
-    [InlineData(20, 0)]
-    [InlineData(47, 7)]
-    [InlineData(25, 5)] // lands on the range's content: only the counter equal to the index is skipped
-    public void Counter_maps_to_content_index_in_a_loop(int counter, int index)
+    [InlineData(0, -1)]
+    [InlineData(1, 0)]
+    [InlineData(2, 7)]
+    [InlineData(1, -1)]
+    public void Counter_maps_to_content_index_in_a_loop(int loop, int index)
     {
         using var h = new GameHarness();
-        Assert.Equal(index, LevelsController.Instance!.ContentIndex(counter));
+        var lc = LevelsController.Instance!;
+        if (index < 0) index += lc.LevelsCount;
+        Assert.Equal(index, lc.ContentIndex(loop * lc.LevelsCount + index));
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(-21)]
+    [InlineData(int.MinValue)]
+    [InlineData(int.MaxValue)]
+    public void Every_counter_maps_inside_the_content(int counter)
+    {
+        using var h = new GameHarness();
+        var lc = LevelsController.Instance!;
+        Assert.InRange(lc.ContentIndex(counter), 0, lc.LevelsCount - 1);
     }
 
     [Fact]
@@ -272,19 +296,20 @@ public class SequencerTests
     {
         using var h = new GameHarness();
         h.Boot();
-        SLS.Data.Game.Level.Value = 12;
-        var log = new List<string>();
         var lc = LevelsController.Instance!;
+        int counter = lc.LevelsCount + lc.AimMapIndex + 2;
+        SLS.Data.Game.Level.Value = counter;
+        var log = new List<string>();
         lc.OnLoadAimMap += () => log.Add("load-aim");
         lc.OnUnloadAimMap += () => log.Add("unload-aim");
         lc.OnLevelLoadingStart += () => log.Add("loading-start");
         GameC.Instance!.OnLevelStart += _ => log.Add("level-start");
         lc.LoadAimMap();
         h.Step(10);
-        Assert.Equal(6, h.World.Scenes.GetSceneAt(1).buildIndex);
+        Assert.Equal(lc.AimMapIndex + 1, h.World.Scenes.GetSceneAt(1).buildIndex);
         lc.UnloadAimMap();
         h.Step(10);
-        Assert.Equal(13, h.World.Scenes.GetSceneAt(1).buildIndex);
+        Assert.Equal(lc.ContentIndex(counter) + 1, h.World.Scenes.GetSceneAt(1).buildIndex);
         Assert.Equal(new[] { "load-aim", "unload-aim" }, log);
     }
 

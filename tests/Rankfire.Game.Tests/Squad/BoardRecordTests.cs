@@ -2,6 +2,7 @@ using Rankfire.Engine.Core;
 using Rankfire.Engine.Services;
 using Rankfire.Game.Content;
 using Rankfire.Game.Core.Save;
+using Rankfire.Game.Levels;
 using Rankfire.Game.Squad;
 
 namespace Rankfire.Game.Tests.Squad;
@@ -127,8 +128,10 @@ public class BoardRecordTests
     [Fact]
     public void The_shooting_range_has_a_controller_but_no_board()
     {
-        using var b = new BoardDriver(level: 5, units: (0, 1));
-        Assert.True(b.Level._isAimMap);
+        // No level counter leads to the range; only the range switch opens it.
+        using var b = new BoardDriver(units: (0, 1));
+        LevelsController.Instance!.LoadAimMap();
+        b.H.StepUntil(() => LevelController.Instance is { _isAimMap: true }, 120, "range loaded");
         Assert.Empty(b.Level.Cells);
         Assert.Empty(b.Level.Soldiers);
         Assert.Empty(b.H.World.FindAllWithTag("Soldier"));
