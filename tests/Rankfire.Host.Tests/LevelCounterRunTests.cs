@@ -75,7 +75,7 @@ public sealed class LevelCounterRunTests : IDisposable
 
         Assert.True(code == 0, errors);
         Assert.DoesNotContain("Exception", errors);
-        Assert.Contains(stored.ToString(CultureInfo.InvariantCulture), errors);
+        Assert.Contains($"Game.Level {stored.ToString(CultureInfo.InvariantCulture)} is below 0", errors);
         Assert.Equal(0, PrintSave().GetProperty("Game").GetProperty("Level").GetProperty("Value").GetInt32());
         Assert.Single(AnalyticsLines());
     }

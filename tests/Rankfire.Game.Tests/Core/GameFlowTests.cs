@@ -136,7 +136,7 @@ public class AnalyticsTests
         using var h = new GameHarness(seedPrefs: p => p.SetInt(AnalyticsHelper.LevelKey, 9));
         h.Boot();
         Assert.Equal("Level_9", h.Analytics.Events[0].p2);
-        SLS.Data.Game.Level.Value = 4;
+        SLS.Data.Game.Level.Value = LevelsController.Instance!.AimMapIndex - 1;
         GameC.Instance!.NextLevel(); // skips the range; the analytics number does not move
         Assert.Equal("Level_9", h.Analytics.Events[^1].p2);
     }
