@@ -15,6 +15,16 @@ public class HPController : Behaviour
     public float CurrentHP => _currentHP;
     public float MaxHP => _maxHP;
     public bool IsBoss => _isBoss;
+    public PointTrigger? _trigger;
+
+    /// <summary>The route point whose enemy this unit is.</summary>
+    public void SetTrigger(PointTrigger trigger) => _trigger = trigger;
+
+    /// <summary>Takes a hit; <paramref name="isHead"/> only for the lead's hits on a head.</summary>
+    public void Damage(float value, bool isHead) { }
+
+    /// <summary>Before the lead's body hit: the kill text when this hit will kill.</summary>
+    public void CheckForKill(float value) { }
 
     public void InitHP(float hp, bool isBoss)
     {
