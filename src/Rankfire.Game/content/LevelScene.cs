@@ -11,7 +11,7 @@ using Rankfire.Game.Squad;
 namespace Rankfire.Game.Content;
 
 /// <summary>Builds a level scene from its data file.</summary>
-public static class LevelScene
+public static partial class LevelScene
 {
     public static void Build(Scene scene, int contentIndex)
     {
