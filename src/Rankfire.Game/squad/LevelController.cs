@@ -6,8 +6,9 @@ using Rankfire.Game.Levels;
 namespace Rankfire.Game.Squad;
 
 /// <summary>
-/// The controller of one squad level. In the merge phase it restores the saved board, keeps the level's squad
-/// and tells the economy whether the board has room; at the start of play it saves the board and picks the lead.
+/// The controller of one squad level. In the merge phase it restores the saved board, keeps the level's squad,
+/// writes the board back after every change and tells the economy whether the board has room; at the start of
+/// play it saves the board a last time and picks the lead.
 /// </summary>
 public sealed partial class LevelController : Behaviour
 {
