@@ -36,7 +36,7 @@ public sealed class CoinsForm : Behaviour
 
     public static CoinsForm? Instance => Instances.Get<CoinsForm>();
 
-    /// <summary>The price of the next unit (kept in memory during the merge phase).</summary>
+    /// <summary>The price of the next unit; written to the record with every unit bought.</summary>
     public int Cost => _cost;
 
     private Action<int>? _onLevelStart;
@@ -139,34 +139,43 @@ public sealed class CoinsForm : Behaviour
                 if (coins < price) break;
                 game.Coins.Value = coins - price;
                 grown.Value = NextUpgradeCost(grown.Value, basePrice);
-                SLS.Save();
+                SaveNow();
                 return true;
             }
             default:
                 if (coins >= _cost && HudLinks.BoardHasRoom())
                 {
                     game.Coins.Value = coins - _cost;
-                    SLS.Save();
                     _cost += 10;
+                    // The unit stays on the board from now on, so its price must stay paid too: a restart
+                    // that brought back the old price would sell the next unit cheaper.
+                    game.SpawnUnityCost.Value = _cost;
+                    SaveNow();
                     PrintMoney();
                     return true;
                 }
                 break;
         }
-        Refuse();
+        Refuse(main);
         return false;
     }
 
-    private void Refuse()
+    /// <summary>Writes what is waiting now, even inside the save cooldown: a purchase must not be half on disk.</summary>
+    internal static void SaveNow()
+    {
+        if (SaveLoadSystem.Instance is { needSave: true }) SLS.Save();
+    }
+
+    private void Refuse(UpgradeMain main)
     {
         Text? label;
-        // A player with some coins and a free cell lacks money; an empty purse or a full board reads as no place.
-        if (HudLinks.BoardHasRoom() && SLS.Data.Game.Coins.Value != 0)
+        // Only a unit needs a cell, so only a full board refuses for want of place; everything else is money.
+        if (main == UpgradeMain.Spawn_Unit && !HudLinks.BoardHasRoom()) label = _nEnoughtPlaceText;
+        else
         {
             label = _nEnoughtMoneyText;
             FlashBalance();
         }
-        else label = _nEnoughtPlaceText;
         if (label == null) return;
         var t = label.transform;
         Tweens.Kill(t);

@@ -95,6 +95,7 @@ public partial class LevelUI : Behaviour
         SetNumber(_damageLevel_Text, boosters.Damage_Level.Value);
         SetNumber(_buyUnitLevel_Text, boosters.Unit_Level.Value);
         SetNumber(_moneyIncomeLevel_Text, boosters.MoneyIncome_Level.Value);
+        CoinsForm.SaveNow();
     }
 
     public void Init()
@@ -275,6 +276,9 @@ public partial class LevelUI : Behaviour
         boosters.Unit_Level.Value += 1;
         SetNumber(_buyUnitLevel_Text, boosters.Unit_Level.Value);
         HudLinks.PlaceNewUnit();
+        // Coins, price, level and the new unit reach the disk together, before the next frame.
+        LevelController.Instance?.SaveSoldiers();
+        CoinsForm.SaveNow();
     }
 
     public void MoneyIncome()
@@ -287,6 +291,7 @@ public partial class LevelUI : Behaviour
         SetNumber(_moneyIncomeText, CoinsForm.UpgradePrice(UpgradeMain.Money_Income));
         boosters.MoneyIncome_Level.Value += 1;
         SetNumber(_moneyIncomeLevel_Text, boosters.MoneyIncome_Level.Value);
+        CoinsForm.SaveNow();
     }
 
     public void IncreaseDamage()
@@ -295,10 +300,13 @@ public partial class LevelUI : Behaviour
         if (coins == null || !coins.CheckMoneySpawnUnit(UpgradeMain.Damage_Upgrade)) return;
         if (_damage_particles != null) _damage_particles.Play();
         var boosters = SLS.Data.BoostersData;
-        boosters.DamageMultiplayer.Value += 0.1f;
+        var multiplier = boosters.DamageMultiplayer;
+        // 0 is a record that never set it, which the squad's fire reads as 1: the first upgrade makes it 1.1.
+        multiplier.Value = (multiplier.Value == 0f ? 1f : multiplier.Value) + 0.1f;
         SetNumber(_damageUpgradeText, CoinsForm.UpgradePrice(UpgradeMain.Damage_Upgrade));
         boosters.Damage_Level.Value += 1;
         SetNumber(_damageLevel_Text, boosters.Damage_Level.Value);
+        CoinsForm.SaveNow();
     }
 
     public void GoToShop()

@@ -6,8 +6,9 @@ using Rankfire.Game.Levels;
 namespace Rankfire.Game.Squad;
 
 /// <summary>
-/// The controller of one squad level. In the merge phase it restores the saved board, keeps the level's squad
-/// and tells the economy whether the board has room; at the start of play it saves the board and picks the lead.
+/// The controller of one squad level. In the merge phase it restores the saved board, keeps the level's squad,
+/// writes the board back after every change and tells the economy whether the board has room; at the start of
+/// play it saves the board a last time and picks the lead.
 /// </summary>
 public sealed partial class LevelController : Behaviour
 {
@@ -20,6 +21,7 @@ public sealed partial class LevelController : Behaviour
 
     private readonly List<Soldier> _soldiers = new();
     private Soldier? _playerSoldier;
+    private bool _isPlaying;
 
     public event Action? OnStartPlaying;
 
@@ -36,7 +38,9 @@ public sealed partial class LevelController : Behaviour
     {
         if (!_isAimMap) RestoreBoard();
         if (_isTutor) LevelHooks.Play();
-        if (SLS.Data.Game.Level.Value == 0) LevelHooks.SpawnUnit();
+        // The first level's free unit is for an empty board only: a board kept from an earlier visit has its
+        // units, and a purchase tried at level start could only pop a refusal nobody asked for.
+        if (SLS.Data.Game.Level.Value == 0 && _soldiers.Count == 0) LevelHooks.SpawnUnit();
         LevelsController.Instance?.InitCamera();
     }
 
@@ -82,9 +86,17 @@ public sealed partial class LevelController : Behaviour
     /// <summary>True while the board has room for one more unit.</summary>
     public bool CheckSoldiersCount() => _soldiers.Count < _cells.Count;
 
-    /// <summary>Writes the board, in squad order, to the save record.</summary>
+    /// <summary>True from the start of play: the board is no longer written.</summary>
+    public bool IsPlaying => _isPlaying;
+
+    /// <summary>
+    /// Writes the board, in squad order, to the save record: after every purchase, merge and move of the merge
+    /// phase and once more at play start. Never in battle, so units lost there come back in the next level;
+    /// never on the shooting range, which has no board of its own.
+    /// </summary>
     public void SaveSoldiers()
     {
+        if (_isPlaying || _isAimMap) return;
         var list = new List<SoldiersStruct>(_soldiers.Count);
         foreach (var unit in _soldiers)
         {
@@ -105,6 +117,7 @@ public sealed partial class LevelController : Behaviour
         OnStartPlaying?.Invoke();
         if (_soldiers.Count == 0) return false;
         SaveSoldiers();
+        _isPlaying = true;
         CheckPlayerSoldier();
         StartBattle();
         return true;

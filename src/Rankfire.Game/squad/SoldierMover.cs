@@ -127,6 +127,9 @@ public sealed class SoldierMover : Behaviour
         // Nothing picked, or the unit is gone (its level was unloaded under the finger).
         if (selected == null) return;
         var soldier = selected.GetComponent<Soldier>();
-        soldier?.Leave();
+        if (soldier == null) return;
+        soldier.Leave();
+        // A move or a merge is progress: keep it if the game closes before play starts.
+        LevelController.Instance?.SaveSoldiers();
     }
 }

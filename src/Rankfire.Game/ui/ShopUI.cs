@@ -3,6 +3,7 @@ using System.Numerics;
 using Rankfire.Engine.Core;
 using Rankfire.Engine.Maths;
 using Rankfire.Engine.Routines;
+using Rankfire.Engine.Services;
 using Rankfire.Engine.Tweening;
 using Rankfire.Engine.UI;
 using Rankfire.Game.Battle;
@@ -152,25 +153,27 @@ public sealed class ShopUI : Behaviour
         var data = SLS.Data;
         var shop = data.ShopData;
         int c = shop.CurrentWeaponID.Value;
-        int price = Price(c);
-        if (data.Game.Coins.Value < price)
+        if (!HasUpgradeEntries(shop, c))
         {
-            if (_upgradeButton != null)
-            {
-                KillTweens(_upgradeButton);
-                _upgradeButton.transform.localEulerAngles = Vector3.Zero;
-                var strength = transform.eulerAngles + new Vector3(20f);
-                _upgradeButton.transform.TweenShakeRotation(0.5f, strength, 10, 90f);
-            }
+            // Charging would buy nothing: the record has no place to keep this weapon's upgrade.
+            Log.Warning($"Weapon {c} has no entry in the upgrade lists of the save record: upgrade refused", this);
+            ShakeUpgradeButton();
+            return;
         }
+        int price = Price(c);
+        if (data.Game.Coins.Value < price) ShakeUpgradeButton();
         else
         {
+            // The lists first and the coins last: the coin change asks for the write, so the write that takes
+            // the coins carries the upgrade too.
+            shop.UpgradeCost.Value[c] = WeaponStatsHolder.NextUpgradeCost(shop.UpgradeCost.Value[c], BaseCost(c));
+            shop.Damage_Upgraded.Value[c] += UpgradeStep;
+            shop.Speed_Upgraded.Value[c] += UpgradeStep;
+            shop.Accuracy_Upgraded.Value[c] += UpgradeStep;
             data.Game.Coins.Value -= price;
-            if (c >= 0 && c < shop.UpgradeCost.Value.Count)
-                shop.UpgradeCost.Value[c] = WeaponStatsHolder.NextUpgradeCost(shop.UpgradeCost.Value[c], BaseCost(c));
-            Grow(shop.Damage_Upgraded.Value, c);
-            Grow(shop.Speed_Upgraded.Value, c);
-            Grow(shop.Accuracy_Upgraded.Value, c);
+            // Inside the save cooldown the coin change only asks for a later write, and a free upgrade asks for
+            // none: write now, so a quit or a crash right after keeps the whole upgrade.
+            if (price == 0 || SaveLoadSystem.Instance is { needSave: true }) SLS.Save();
             if (_upgradeButton != null)
             {
                 // From rest each time, so quick repeated presses cannot leave the button swollen.
@@ -183,17 +186,29 @@ public sealed class ShopUI : Behaviour
         RefreshPrice();
     }
 
+    private void ShakeUpgradeButton()
+    {
+        if (_upgradeButton == null) return;
+        KillTweens(_upgradeButton);
+        _upgradeButton.transform.localEulerAngles = Vector3.Zero;
+        var strength = transform.eulerAngles + new Vector3(20f);
+        _upgradeButton.transform.TweenShakeRotation(0.5f, strength, 10, 90f);
+    }
+
+    /// <summary>All four per-weapon lists of the record hold an entry for the weapon.</summary>
+    private static bool HasUpgradeEntries(ShopData shop, int weaponId)
+        => weaponId >= 0
+           && weaponId < shop.UpgradeCost.Value.Count
+           && weaponId < shop.Damage_Upgraded.Value.Count
+           && weaponId < shop.Speed_Upgraded.Value.Count
+           && weaponId < shop.Accuracy_Upgraded.Value.Count;
+
     /// <summary>Price of the current weapon's next upgrade.</summary>
     public int CurrentPrice => Price(SLS.Data.ShopData.CurrentWeaponID.Value);
 
     private static int Price(int weaponId) => WeaponStatsHolder.Instance?.UpgradePrice(weaponId) ?? 0;
 
     private static int BaseCost(int weaponId) => WeaponStatsHolder.Instance?.Base(weaponId)?.BaseUpgradeCost ?? 0;
-
-    private static void Grow(List<float> list, int i)
-    {
-        if (i >= 0 && i < list.Count) list[i] += UpgradeStep;
-    }
 
     private static GunCameraDrawer? Preview() => GunCameraDrawer.Instance;
 

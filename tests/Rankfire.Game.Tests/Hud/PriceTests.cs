@@ -50,7 +50,7 @@ public class PriceTests
     }
 
     [Fact]
-    public void Units_cost_ten_more_each_and_a_restart_before_play_brings_back_the_saved_price()
+    public void Units_cost_ten_more_each_and_a_restart_before_play_keeps_the_units_and_their_price()
     {
         using var d = new HudDriver(new HudSave { Coins = 1000, SpawnUnityCost = 20 });
         Assert.Equal("20", d.Coins._coinsText!.text);
@@ -60,14 +60,15 @@ public class PriceTests
         Assert.Equal(1000 - 20 - 30 - 40, d.Game.Coins.Value);
         Assert.Equal("50", d.Coins._coinsText.text);
         Assert.Equal(3, d.Board.Soldiers.Count);
-        Assert.Equal(20, d.Game.SpawnUnityCost.Value);   // kept in memory until play starts
+        Assert.Equal(50, d.Game.SpawnUnityCost.Value);
 
         d.Restart();
 
-        Assert.Equal("20", d.Coins._coinsText.text);
-        Assert.Equal(20, d.Coins.Cost);
-        Assert.Equal(910, d.Game.Coins.Value);          // coins spent stay spent
-        Assert.Empty(d.Board.Soldiers);                 // the board was never saved
+        // What was paid for stays bought, and the next unit does not get cheaper by restarting.
+        Assert.Equal("50", d.Coins._coinsText.text);
+        Assert.Equal(50, d.Coins.Cost);
+        Assert.Equal(910, d.Game.Coins.Value);
+        Assert.Equal(new[] { 0, 1, 2 }, d.Board.Soldiers.Select(s => s.CurrentCell!.Index));
     }
 
     [Fact]
@@ -97,12 +98,31 @@ public class PriceTests
 
         bool income = kind == UpgradeMain.Money_Income;
         Assert.Equal(1f, income ? boosters.MoneyIncome_Level.Value : boosters.Damage_Level.Value);
-        Assert.Equal(0.1f, income ? boosters.MoneyIncomeMultiplayer.Value : boosters.DamageMultiplayer.Value);
+        // An unset damage multiplier counts as 1 in battle, so its first step is 1.1; income starts from 0.
+        Assert.Equal(income ? 0.1f : 1.1f, income ? boosters.MoneyIncomeMultiplayer.Value : boosters.DamageMultiplayer.Value);
         Assert.Equal(0f, income ? boosters.Damage_Level.Value : boosters.MoneyIncome_Level.Value);
         Assert.Equal("200", (income ? d.Hud._moneyIncomeText : d.Hud._damageUpgradeText)!.text);
         Assert.Equal("1", (income ? d.Hud._moneyIncomeLevel_Text : d.Hud._damageLevel_Text)!.text);
         Assert.Equal(0, d.Game.Coins.Value);
         // The purchase is on disk at once, not after the save cooldown.
         Assert.Contains("\"Coins\":{\"Value\":0}", d.H.Prefs.GetString("Data", ""));
+    }
+
+    [Theory]
+    [InlineData(0f, 1.1f)]    // unset, which the squad's fire reads as 1
+    [InlineData(1f, 1.1f)]
+    [InlineData(1.1f, 1.2f)]
+    [InlineData(2.5f, 2.6f)]
+    public void A_damage_upgrade_adds_a_tenth_to_the_multiplier_the_squad_fires_with(float start, float expected)
+    {
+        using var d = new HudDriver(new HudSave { Coins = 100 });
+        WeaponStatsHolder.Instance!.StartCostDamageGain = 100;
+        var multiplier = SLS.Data.BoostersData.DamageMultiplayer;
+        multiplier.Value = start;
+
+        d.Press("_damageUpgradeButton");
+
+        Assert.Equal(expected, multiplier.Value, 5);
+        Assert.Contains($"\"DamageMultiplayer\":{{\"Value\":{expected.ToString(System.Globalization.CultureInfo.InvariantCulture)}", d.H.Prefs.GetString("Data", ""));
     }
 }

@@ -11,11 +11,12 @@ public class RefusalTests
 
     [Theory]
     [InlineData(25, 30, 0, "_buyButton", Label.Money)]               // short of money, a cell free: the balance flashes
-    [InlineData(0, 10, 0, "_buyButton", Label.Place)]                // an empty purse reads as no place, without a flash
+    [InlineData(0, 10, 0, "_buyButton", Label.Money)]                // an empty purse with cells free is still money
     [InlineData(1000, 10, 12, "_buyButton", Label.Place)]            // a full board, however rich
-    [InlineData(50, 0, 12, "_moneyIncreaseButton", Label.Place)]     // a full board even for an upgrade
+    [InlineData(0, 10, 12, "_buyButton", Label.Place)]               // a full board and no money: the board is the wall
+    [InlineData(50, 0, 12, "_moneyIncreaseButton", Label.Money)]     // an upgrade needs no cell, so a full board is no reason
     [InlineData(50, 0, 0, "_moneyIncreaseButton", Label.Money)]
-    [InlineData(0, 0, 3, "_damageUpgradeButton", Label.Place)]
+    [InlineData(0, 0, 3, "_damageUpgradeButton", Label.Money)]
     public void A_refusal_pops_one_label_and_flashes_the_balance_only_for_want_of_money(int coins, int unitPrice, int units,
         string button, Label expected)
     {
@@ -48,5 +49,19 @@ public class RefusalTests
         Assert.Equal(0, d.Game.DamageIncreaseCost.Value);
         Assert.Equal(0f, boosters.Unit_Level.Value + boosters.MoneyIncome_Level.Value + boosters.Damage_Level.Value);
         Assert.Equal(soldiers, d.Board.Soldiers.Count);
+    }
+
+    [Theory]
+    [InlineData(0, 10)]   // the free unit would be refused for want of money
+    [InlineData(0, 0)]    // or bought on top of the kept board
+    public void The_first_level_gives_its_free_unit_only_to_an_empty_board(int coins, int unitPrice)
+    {
+        using var d = new HudDriver(new HudSave { Level = 0, Coins = coins, SpawnUnityCost = unitPrice, Units = 1 });
+
+        Assert.Single(d.Board.Soldiers);
+        Assert.Equal(0f, HudDriver.Scale(d.Coins._nEnoughtMoneyText!));
+        Assert.Equal(0f, HudDriver.Scale(d.Coins._nEnoughtPlaceText!));
+        Assert.Equal(coins, d.Game.Coins.Value);
+        Assert.Equal(0f, SLS.Data.BoostersData.Unit_Level.Value);
     }
 }

@@ -68,8 +68,8 @@ public class MergeBoardTests
         // A new kind was reached: the record says so at once, before any play start.
         Assert.Equal(3, SLS.Data.TutorialData.MaxUnitType.Value);
         Assert.Contains("\"MaxUnitType\":{\"Value\":3}", b.H.Prefs.GetString("Data", ""));
-        // The board itself is written only when play starts.
-        Assert.Equal(new[] { (0, 2), (5, 2), (7, 0) },
+        // So is the board: the merged unit replaces the two, in squad order.
+        Assert.Equal(new[] { (7, 0), (5, 3) },
             SLS.Data.SoldiersData.Data.Select(e => (e.CellIndex.Value, e.SoldierType.Value)));
     }
 

@@ -157,3 +157,74 @@ public class ShopUpgradeTests
         Assert.Equal(Mathf.Clamp01(w.StartAccuracy / f.Holder.MaxAccuracy), stats._accuracyBar!.fillAmount, 4);
     }
 }
+
+/// <summary>An upgrade is bought whole or not at all, on disk as in memory.</summary>
+public class ShopUpgradeRecordTests
+{
+    private static SaveLoadData Stored(ShopFixture f)
+    {
+        Assert.True(SaveJson.Read(f.Store.GetString(SaveLoadSystem.DataKey, ""), out var data, out var problem), problem);
+        return data;
+    }
+
+    [Theory]
+    [InlineData(false)]   // the first write after a quiet spell
+    [InlineData(true)]    // inside the cooldown of an earlier write
+    public void An_upgrade_reaches_the_disk_whole_at_once_and_a_quit_right_after_keeps_it(bool inCooldown)
+    {
+        string stored;
+        using (var f = new ShopFixture())
+        {
+            f.UseTable(100);
+            f.Coins = 1000;
+            f.OpenSettled();
+            f.StepSeconds(1.1f);
+            if (inCooldown) SLS.Save();
+
+            f.Shop.UpgradeWeapon();
+
+            var disk = Stored(f);
+            Assert.Equal(900, disk.Game.Coins.Value);
+            Assert.Equal(0.8f, disk.ShopData.Damage_Upgraded.Value[0]);
+            Assert.Equal(0.8f, disk.ShopData.Speed_Upgraded.Value[0]);
+            Assert.Equal(0.8f, disk.ShopData.Accuracy_Upgraded.Value[0]);
+            Assert.Equal(220, disk.ShopData.UpgradeCost.Value[0]);
+
+            f.W.NotifyQuitting();
+            stored = f.Store.GetString(SaveLoadSystem.DataKey, "");
+        }
+        using var again = new ShopFixture(stored);
+        again.UseTable(100);
+        Assert.Equal(900, again.Coins);
+        Assert.Equal(320, again.Shop.CurrentPrice);
+    }
+
+    [Theory]
+    [InlineData(5, 3, 3)]   // the record's lists end before the current weapon
+    [InlineData(5, 9, 3)]   // one list is short
+    [InlineData(12, 9, 9)]  // the current weapon is past every list
+    public void An_upgrade_for_a_weapon_outside_the_upgrade_lists_is_refused_before_any_coin_is_taken(int weapon, int entries, int speedEntries)
+    {
+        using var f = new ShopFixture();
+        f.UseTable(100);
+        var shop = f.ShopData;
+        void Cut(System.Collections.IList list, int keep) { while (list.Count > keep) list.RemoveAt(list.Count - 1); }
+        Cut(shop.Damage_Upgraded.Value, entries);
+        Cut(shop.Accuracy_Upgraded.Value, entries);
+        Cut(shop.UpgradeCost.Value, entries);
+        Cut(shop.Speed_Upgraded.Value, speedEntries);
+        shop.OpenWeaponsCount.Value = 8;
+        shop.CurrentWeaponID.Value = weapon;
+        f.Coins = 1000;
+        f.OpenSettled();
+        var before = SaveJson.Write(f.Data);
+        int warnings = f.W.Log.WarningCount;
+
+        f.Shop.UpgradeWeapon();
+
+        Assert.Equal(1000, f.Coins);
+        Assert.Equal(before, SaveJson.Write(f.Data));
+        Assert.Equal(warnings + 1, f.W.Log.WarningCount);
+        Assert.Contains(f.W.Log.Recent, e => e.Text.Contains($"Weapon {weapon} has no entry in the upgrade lists"));
+    }
+}
