@@ -142,7 +142,9 @@ public sealed class RoutineRunner
     internal void TickEndOfFrame()
     {
         var list = _active;
-        for (int i = 0; i < list.Count; i++)
+        // Routines started during this pass wait for the next frame's end, not this one.
+        int n = list.Count;
+        for (int i = 0; i < n; i++)
         {
             var r = list[i];
             if (!r.Alive || r.Wait != Routine.WaitKind.EndOfFrame) continue;
