@@ -29,7 +29,7 @@ public abstract class Behaviour : Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            if (_awoken && !_destroyed) World.Current.RefreshEnabled(this);
+            if (_awoken && !_destroyed) _gameObject._world.RefreshEnabled(this);
         }
     }
 
@@ -50,9 +50,9 @@ public abstract class Behaviour : Component
     protected internal virtual void OnCollisionEnter(Collision collision) { }
 
     /// <summary>Starts a routine owned by this behaviour; the first step runs now.</summary>
-    public Coroutine StartCoroutine(IEnumerator routine) => World.Current.Routines.Start(routine, this, null, null);
-    public void StopCoroutine(Coroutine handle) => World.Current.Routines.Stop(handle);
-    public void StopAllCoroutines() => World.Current.Routines.StopAllOf(this);
+    public Coroutine StartCoroutine(IEnumerator routine) => _gameObject._world.Routines.Start(routine, this, null, null);
+    public void StopCoroutine(Coroutine handle) => RoutineRunner.StopHandle(handle);
+    public void StopAllCoroutines() => _gameObject._world.Routines.StopAllOf(this);
 }
 
 /// <summary>Which lifecycle methods a behaviour type overrides, so idle ones cost nothing per frame.</summary>

@@ -31,14 +31,27 @@ public abstract class EngineObject
     public override int GetHashCode() => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(this);
     public override string ToString() => name;
 
-    public static void Destroy(EngineObject? obj) => World.Current.Destroy(obj, 0f);
-    public static void Destroy(EngineObject? obj, float seconds) => World.Current.Destroy(obj, seconds);
-    public static void DestroyImmediate(EngineObject? obj) => World.Current.DestroyImmediate(obj);
+    // An object goes through its own world; the current world is only the fallback where no object says which.
+    public static void Destroy(EngineObject? obj) => Destroy(obj, 0f);
 
+    public static void Destroy(EngineObject? obj, float seconds)
+    {
+        if (obj is null) return;
+        (World.Of(obj) ?? World.Current).Destroy(obj, seconds);
+    }
+
+    public static void DestroyImmediate(EngineObject? obj)
+    {
+        if (obj is null) return;
+        (World.Of(obj) ?? World.Current).DestroyImmediate(obj);
+    }
+
+    /// <summary>Builds the template in the parent's world, or without a parent in the current world.</summary>
     public static GameObject Instantiate(Template template) => World.Current.Instantiate(template, null, null, null);
-    public static GameObject Instantiate(Template template, Transform? parent) => World.Current.Instantiate(template, null, null, parent);
+    public static GameObject Instantiate(Template template, Transform? parent)
+        => (World.Of(parent) ?? World.Current).Instantiate(template, null, null, parent);
     public static GameObject Instantiate(Template template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null)
-        => World.Current.Instantiate(template, position, rotation, parent);
+        => (World.Of(parent) ?? World.Current).Instantiate(template, position, rotation, parent);
 
-    public static void DontDestroyOnLoad(GameObject go) => World.Current.Scenes.MoveToPersistent(go);
+    public static void DontDestroyOnLoad(GameObject go) => go.world.Scenes.MoveToPersistent(go);
 }

@@ -12,19 +12,23 @@ public sealed class GameObject : EngineObject
 
     public Transform transform { get; }
 
-    public GameObject(string name = "GameObject")
+    /// <summary>A new root object in the current world.</summary>
+    public GameObject(string name = "GameObject") : this(name, World.Current) { }
+
+    /// <summary>A new object under <paramref name="parent"/>, in the parent's world.</summary>
+    public GameObject(string name, Transform? parent) : this(name, World.Of(parent) ?? World.Current)
+    {
+        if (parent is not null) transform.SetParent(parent, false);
+    }
+
+    private GameObject(string name, World world)
     {
         this.name = name;
-        _world = World.Current;
+        _world = world;
         transform = new Transform();
         transform._gameObject = this;
         _components.Add(transform);
         _world.RegisterObject(this);
-    }
-
-    public GameObject(string name, Transform? parent) : this(name)
-    {
-        if (parent is not null) transform.SetParent(parent, false);
     }
 
     public World world => _world;

@@ -6,6 +6,7 @@ namespace Rankfire.Engine.Core;
 /// </summary>
 public static class Instances
 {
+    /// <summary>The current world's holder: there is no object here to say which world.</summary>
     public static T? Get<T>() where T : EngineObject
     {
         var slots = World.Current.InstanceSlots;
@@ -16,7 +17,7 @@ public static class Instances
     /// <summary>Claims the slot if it is empty; true when <paramref name="self"/> holds it afterwards.</summary>
     public static bool Claim<T>(T self) where T : EngineObject
     {
-        var slots = World.Current.InstanceSlots;
+        var slots = (World.Of(self) ?? World.Current).InstanceSlots;
         if (slots.TryGetValue(typeof(T), out var o) && o is T t && !t.IsDestroyed) return ReferenceEquals(t, self);
         slots[typeof(T)] = self;
         return true;
@@ -24,7 +25,7 @@ public static class Instances
 
     public static void Release<T>(T self) where T : EngineObject
     {
-        var slots = World.Current.InstanceSlots;
+        var slots = (World.Of(self) ?? World.Current).InstanceSlots;
         if (slots.TryGetValue(typeof(T), out var o) && ReferenceEquals(o, self)) slots.Remove(typeof(T));
     }
 }

@@ -21,11 +21,19 @@ public sealed partial class World : IDisposable
     public static World Current => _current ?? throw new InvalidOperationException("no world is current on this thread");
     public static bool HasCurrent => _current is not null;
 
+    /// <summary>The world an engine object lives in; null for anything else (or a component not yet attached).</summary>
+    public static World? Of(object? o) => o switch
+    {
+        GameObject go => go._world,
+        Component c => c._gameObject?._world,
+        _ => null,
+    };
+
     public Clock Clock { get; } = new();
     public System.Random Random { get; private set; }
     public int Seed { get; }
     public IPrefsStore Prefs { get; set; }
-    public LogSink Log { get; } = new();
+    public LogSink Log { get; }
     public WorldServices Services { get; } = new();
     public SceneManager Scenes { get; }
     public RoutineRunner Routines { get; }
@@ -67,6 +75,7 @@ public sealed partial class World : IDisposable
         Seed = seed;
         Random = new System.Random(seed);
         Prefs = prefs ?? new MemoryPrefsStore();
+        Log = new LogSink(Clock);
         Scenes = new SceneManager(this);
         Routines = new RoutineRunner(this);
         Tweens = new TweenEngine(this);
@@ -286,6 +295,7 @@ public sealed partial class World : IDisposable
 
     internal void ComponentAdded(Component c)
     {
+        using var _ = MakeCurrent();
         c.OnAttached();
         if (c is not Behaviour b) return;
         _behaviours.Add(b);
@@ -322,6 +332,7 @@ public sealed partial class World : IDisposable
 
     internal void RefreshEnabled(Behaviour b)
     {
+        using var _ = MakeCurrent();
         bool shouldRun = b.enabled && b.gameObject.activeInHierarchy;
         if (shouldRun && !b._enabledCalled) Enable(b);
         else if (!shouldRun && b._enabledCalled) Disable(b);
@@ -332,6 +343,7 @@ public sealed partial class World : IDisposable
     /// <summary>Propagates a change of activeInHierarchy through the subtree of <paramref name="go"/>.</summary>
     internal void HierarchyActiveChanged(GameObject go, bool active)
     {
+        using var _ = MakeCurrent();
         // Collect first: callbacks may reparent or deactivate things while we walk.
         int start = _walk.Count;
         CollectActiveSubtree(go.transform);
@@ -376,6 +388,8 @@ public sealed partial class World : IDisposable
 
     public GameObject Instantiate(Template template, Vector3? position, Quaternion? rotation, Transform? parent)
     {
+        // A tree grows in its parent's world.
+        if (Of(parent) is { } home && !ReferenceEquals(home, this)) return home.Instantiate(template, position, rotation, parent);
         using var _ = MakeCurrent();
         GameObject go;
         using (BeginBuild())
@@ -392,6 +406,12 @@ public sealed partial class World : IDisposable
     {
         if (obj is null || obj._destroyed || obj._destroyPending) return;
         if (obj is Transform) throw new InvalidOperationException("destroy the object, not its transform");
+        // An object is destroyed by its own world, on that world's clock and at that world's end of frame.
+        if (Of(obj) is { } home && !ReferenceEquals(home, this))
+        {
+            home.Destroy(obj, seconds);
+            return;
+        }
         if (seconds > 0)
         {
             _delayedDestroy.Add((obj, Clock.Time + seconds));
@@ -410,6 +430,11 @@ public sealed partial class World : IDisposable
     public void DestroyImmediate(EngineObject? obj)
     {
         if (obj is null || obj._destroyed) return;
+        if (Of(obj) is { } home && !ReferenceEquals(home, this))
+        {
+            home.DestroyImmediate(obj);
+            return;
+        }
         using var _ = MakeCurrent();
         switch (obj)
         {

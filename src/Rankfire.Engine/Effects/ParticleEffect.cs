@@ -153,7 +153,7 @@ public sealed class ParticleEffect : Behaviour
     /// <summary>Makes the template at <paramref name="position"/>, plays every effect in it and destroys it when they are done.</summary>
     public static GameObject PlayAt(Template template, Vector3 position)
     {
-        var go = Instantiate(template, position, Quaternion.Identity);
+        var go = EngineObject.Instantiate(template, position, Quaternion.Identity);
         var list = go.world.System<EffectList>().Scratch;
         go.GetComponentsInChildren(list);
         foreach (var e in list)

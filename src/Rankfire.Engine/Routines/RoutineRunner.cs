@@ -6,6 +6,8 @@ namespace Rankfire.Engine.Routines;
 
 internal sealed class Routine
 {
+    /// <summary>The runner that made it; a routine is pooled and run by that runner alone.</summary>
+    public readonly RoutineRunner Runner;
     public readonly Stack<IEnumerator> Stack = new(4);
     public Behaviour? Owner;
     public GameObject? Bound;
@@ -21,6 +23,8 @@ internal sealed class Routine
     public Func<bool>? Condition;
 
     public enum WaitKind { Frame, Seconds, RealSeconds, EndOfFrame, Operation, Routine, Condition }
+
+    public Routine(RoutineRunner runner) { Runner = runner; }
 
     public void Reset()
     {
@@ -63,12 +67,15 @@ public sealed class RoutineRunner
     internal Coroutine Start(IEnumerator e, Behaviour? owner, GameObject? bound, string? tag)
     {
         if (e is null) return default;
+        // A routine of an object runs in that object's world, whichever runner was asked.
+        if (World.Of((object?)owner ?? bound) is { } home && !ReferenceEquals(home, _world))
+            return home.Routines.Start(e, owner, bound, tag);
         if (owner is not null && (owner.IsDestroyed || !owner.gameObject.activeInHierarchy))
         {
             _world.Log.Warning($"routine not started: '{owner.gameObject.name}' is inactive");
             return default;
         }
-        var r = _pool.Count > 0 ? _pool.Pop() : new Routine();
+        var r = _pool.Count > 0 ? _pool.Pop() : new Routine(this);
         r.Alive = true;
         r.Owner = owner;
         r.Bound = bound;
@@ -77,13 +84,17 @@ public sealed class RoutineRunner
         r.Stack.Push(e);
         _active.Add(r);
         var handle = new Coroutine(r);
-        Step(r);
+        // The first step runs now, perhaps while another world is current: it runs in its own.
+        using (_world.MakeCurrent()) Step(r);
         return handle;
     }
 
-    public void Stop(Coroutine handle)
+    /// <summary>Stops the routine of <paramref name="handle"/>, in whichever world it runs.</summary>
+    public void Stop(Coroutine handle) => StopHandle(handle);
+
+    internal static void StopHandle(Coroutine handle)
     {
-        if (handle.IsRunning) Kill(handle._routine!);
+        if (handle.IsRunning) handle._routine!.Runner.Kill(handle._routine);
     }
 
     internal void StopAllOf(Behaviour owner)
@@ -142,7 +153,9 @@ public sealed class RoutineRunner
     internal void TickEndOfFrame()
     {
         var list = _active;
-        for (int i = 0; i < list.Count; i++)
+        // Routines started during this pass wait for the next frame's end, not this one.
+        int n = list.Count;
+        for (int i = 0; i < n; i++)
         {
             var r = list[i];
             if (!r.Alive || r.Wait != Routine.WaitKind.EndOfFrame) continue;
@@ -256,13 +269,16 @@ public sealed class RoutineRunner
 /// <summary>
 /// The shared routine scheduler: routines that belong to no component. A routine may carry a text tag
 /// (stop by tag) or be bound to an object (it ends once that object is destroyed or inactive).
+/// Without an object to go by, these use the current world.
 /// </summary>
 public static class Scheduler
 {
     public static Coroutine Start(IEnumerator routine) => World.Current.Routines.Start(routine, null, null, null);
     public static Coroutine Start(IEnumerator routine, string tag) => World.Current.Routines.Start(routine, null, null, tag);
-    public static Coroutine Start(IEnumerator routine, GameObject bindTo) => World.Current.Routines.Start(routine, null, bindTo, null);
-    public static void Stop(Coroutine handle) => World.Current.Routines.Stop(handle);
+    /// <summary>Starts a routine in <paramref name="bindTo"/>'s world that ends with that object.</summary>
+    public static Coroutine Start(IEnumerator routine, GameObject bindTo)
+        => (World.Of(bindTo) ?? World.Current).Routines.Start(routine, null, bindTo, null);
+    public static void Stop(Coroutine handle) => RoutineRunner.StopHandle(handle);
     public static void StopTag(string tag) => World.Current.Routines.StopTag(tag);
     public static void StopAll() => World.Current.Routines.StopAllShared();
 

@@ -86,6 +86,8 @@ public readonly struct Sequence : IEquatable<Sequence>
         if (c.Begun || c.Parent is not null)
             throw new ArgumentException("the tween has already started or belongs to a sequence", nameof(tween));
         if (s.HasAncestor(c)) throw new ArgumentException("a sequence cannot contain itself", nameof(tween));
+        // A sequence made without a target has no world of its own yet: it goes where its first tween lives.
+        if (!ReferenceEquals(c.Engine, s.Engine) && !s.HasTweens && s.Target is null) s.Engine.MoveTo(s, c.Engine);
         if (!ReferenceEquals(c.Engine, s.Engine)) throw new ArgumentException("the tween belongs to another world", nameof(tween));
         s.AddChild(c, at);
         return this;

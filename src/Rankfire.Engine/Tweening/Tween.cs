@@ -99,9 +99,10 @@ public readonly struct Tween : IEquatable<Tween>
     }
 
     /// <summary>The object whose tweens <see cref="Tweens.Kill"/> stops; a destroyed engine object stops its tweens.</summary>
+    /// <summary>A tween that has not started yet moves to the target's world, so it runs on that world's clock.</summary>
     public Tween SetTarget(object? target)
     {
-        if (Live is { } c) c.Target = target;
+        if (Live is { } c) c.Engine.Retarget(c, target);
         return this;
     }
 
@@ -146,10 +147,21 @@ public readonly struct Tween : IEquatable<Tween>
     }
 
     /// <summary>Stops the tween where it is, or with <paramref name="complete"/> on its end value with its completion callback.</summary>
-    public void Kill(bool complete = false) => Live?.Kill(complete);
+    public void Kill(bool complete = false)
+    {
+        if (Live is not { } c) return;
+        // Completion callbacks run in the tween's own world.
+        using var _ = c.Engine.World.MakeCurrent();
+        c.Kill(complete);
+    }
 
     /// <summary>Jumps to the end value, calls the completion callback and ends the tween.</summary>
-    public void Complete() => Live?.Complete();
+    public void Complete()
+    {
+        if (Live is not { } c) return;
+        using var _ = c.Engine.World.MakeCurrent();
+        c.Complete();
+    }
 
     public bool Equals(Tween other) => ReferenceEquals(Core, other.Core) && Version == other.Version;
     public override bool Equals(object? obj) => obj is Tween t && Equals(t);

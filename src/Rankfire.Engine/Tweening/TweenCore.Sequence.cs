@@ -63,6 +63,17 @@ internal sealed partial class TweenCore
         SeqEnd += by;
     }
 
+    /// <summary>True once a tween (not just callbacks and intervals) sits on the timeline.</summary>
+    internal bool HasTweens
+    {
+        get
+        {
+            for (int i = 0; i < Items.Count; i++)
+                if (Items[i].Node is not null) return true;
+            return false;
+        }
+    }
+
     internal bool HasAncestor(TweenCore other)
     {
         for (var p = this; p is not null; p = p.Parent)

@@ -24,7 +24,8 @@ internal sealed partial class TweenCore
     // Absorbs the float error of summed 1/60 s frames so a 1 s tween ends on frame 60, not 61.
     private const double Eps = 1e-6;
 
-    internal readonly TweenEngine Engine;
+    /// <summary>The engine that plays it; a fresh tween moves to its target's world when SetTarget names one.</summary>
+    internal TweenEngine Engine;
     internal int Version;
     internal bool InPool;
     internal bool Killed;

@@ -98,12 +98,41 @@ public sealed class TweenEngine
         return c;
     }
 
+    /// <summary>
+    /// Sets the target. A free-standing tween that has not begun and whose new target lives in another world
+    /// moves there, with its sequence's children: it is that world's tween from now on.
+    /// </summary>
+    internal void Retarget(TweenCore c, object? target)
+    {
+        c.Target = target;
+        if (c.Begun || c.Parent is not null) return;
+        var home = Core.World.Of(target)?.Tweens;
+        if (home is not null && !ReferenceEquals(home, this)) MoveTo(c, home);
+    }
+
+    /// <summary>Hands a fresh tween (and any children) to another world's engine.</summary>
+    internal void MoveTo(TweenCore c, TweenEngine home)
+    {
+        _active.Remove(c);
+        c.Engine = home;
+        if (c.Parent is null)
+        {
+            // Fresh in its new world: it first advances in that world's next frame.
+            c.BornFrame = home.World.Clock.FrameCount;
+            home._active.Add(c);
+        }
+        var items = c.Items;
+        for (int i = 0; i < items.Count; i++)
+            if (items[i].Node is { } child) MoveTo(child, home);
+    }
+
     // ---------------------------------------------------------------- stopping tweens
 
     /// <summary>Kills every tween of <paramref name="target"/>, inside sequences too. Returns how many.</summary>
     public int Kill(object target, bool complete = false)
     {
         ArgumentNullException.ThrowIfNull(target);
+        using var _ = World.MakeCurrent();
         int killed = 0;
         var list = _active;
         int n = list.Count; // tweens made by completion callbacks live on
@@ -118,6 +147,7 @@ public sealed class TweenEngine
 
     public void KillAll(bool complete = false)
     {
+        using var _ = World.MakeCurrent();
         var list = _active;
         int n = list.Count;
         for (int i = 0; i < n; i++)

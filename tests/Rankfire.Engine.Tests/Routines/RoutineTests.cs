@@ -74,6 +74,27 @@ public class RoutineTests
     }
 
     [Fact]
+    public void A_routine_started_at_the_end_of_a_frame_waits_for_the_next_frames_end()
+    {
+        using var t = new TestWorld();
+        var h = new GameObject("h").AddComponent<Host>();
+        var log = new List<string>();
+        IEnumerator Starter()
+        {
+            yield return WaitForEndOfFrame.Instance;
+            log.Add($"starter@{Time.frameCount}");
+            h.StartCoroutine(Record(log, WaitForEndOfFrame.Instance, WaitForEndOfFrame.Instance));
+        }
+        h.StartCoroutine(Starter());
+        t.Step();
+        Assert.Equal(new[] { "starter@1", "start@1" }, log);
+        t.Step();
+        Assert.Equal(new[] { "starter@1", "start@1", "resume@2" }, log);
+        t.Step();
+        Assert.Equal(new[] { "starter@1", "start@1", "resume@2", "resume@3", "end" }, log);
+    }
+
+    [Fact]
     public void Nested_enumerators_run_inline_and_the_parent_continues()
     {
         using var t = new TestWorld();
