@@ -59,7 +59,7 @@ public static class App
         {
             if (options.PrintSave)
             {
-                output.WriteLine(GameBoot.PrintSaveText(game));
+                output.WriteLine(GameBoot.PrintSaveText(game, w => errors.WriteLine($"rankfire: warning: {w}")));
                 return 0;
             }
             if (options.Headless) return HeadlessRunner.Run(options, game, script, errors);

@@ -4,7 +4,7 @@ using Rankfire.Engine.Core;
 
 namespace Rankfire.Engine.Storage;
 
-/// <summary>String and integer values under text keys.</summary>
+/// <summary>String and integer values under text keys. Each write keeps the value it replaces as the key's backup.</summary>
 public interface IPrefsStore
 {
     bool HasKey(string key);
@@ -16,50 +16,125 @@ public interface IPrefsStore
     void DeleteAll();
     /// <summary>Makes sure everything set so far is on storage.</summary>
     void Save();
+
+    /// <summary>The key's own copy (with <paramref name="backup"/>, the copy it held before its last write) exactly as
+    /// stored, with no decoding. Null when there is none, or, with <paramref name="error"/> set, when it cannot be read.</summary>
+    byte[]? GetBytes(string key, bool backup, out string? error);
+    /// <summary>Stores bytes exactly as they are. False, with a short reason, when they did not reach storage;
+    /// reports nothing itself.</summary>
+    bool TrySetBytes(string key, byte[] bytes, out string? error);
+    /// <summary>The key's current copy is damaged: its next write replaces it without making it the backup.</summary>
+    void KeepBackup(string key);
+    /// <summary>Where the key (or its backup) is kept, for messages.</summary>
+    string Describe(string key, bool backup = false);
+}
+
+internal static class PrefsText
+{
+    /// <summary>Bytes to text as a reader of the file would see them: a UTF-8 byte order mark is dropped.</summary>
+    public static string Decode(byte[] bytes)
+    {
+        int skip = bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0;
+        return Encoding.UTF8.GetString(bytes, skip, bytes.Length - skip);
+    }
+
+    public static readonly UTF8Encoding Utf8 = new(false);
 }
 
 public sealed class MemoryPrefsStore : IPrefsStore
 {
-    private readonly Dictionary<string, string> _values = new();
+    private readonly Dictionary<string, byte[]> _values = new();
+    private readonly Dictionary<string, byte[]> _backups = new();
+    private readonly HashSet<string> _keepBackup = new();
     /// <summary>Every write in order, for tests that count or inspect writes.</summary>
     public List<(string key, string value)> Writes { get; } = new();
     public int FlushCount { get; private set; }
+    /// <summary>Stands in for a folder that cannot be written: every write is refused.</summary>
+    public bool RefuseWrites { get; set; }
 
     public bool HasKey(string key) => _values.ContainsKey(key);
-    public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out var v) ? v : defaultValue;
+    public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out var v) ? PrefsText.Decode(v) : defaultValue;
     public void SetString(string key, string value)
     {
-        _values[key] = value;
-        Writes.Add((key, value));
+        if (Store(key, PrefsText.Utf8.GetBytes(value))) Writes.Add((key, value));
     }
     public int GetInt(string key, int defaultValue = 0)
-        => _values.TryGetValue(key, out var v) && int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i) ? i : defaultValue;
+        => int.TryParse(GetString(key, ""), NumberStyles.Integer, CultureInfo.InvariantCulture, out var i) ? i : defaultValue;
     public void SetInt(string key, int value) => SetString(key, value.ToString(CultureInfo.InvariantCulture));
-    public void DeleteKey(string key) => _values.Remove(key);
-    public void DeleteAll() => _values.Clear();
+    public void DeleteKey(string key)
+    {
+        _values.Remove(key);
+        _backups.Remove(key);
+    }
+    public void DeleteAll()
+    {
+        _values.Clear();
+        _backups.Clear();
+    }
     public void Save() => FlushCount++;
+
+    public byte[]? GetBytes(string key, bool backup, out string? error)
+    {
+        error = null;
+        return (backup ? _backups : _values).TryGetValue(key, out var v) ? (byte[])v.Clone() : null;
+    }
+
+    public bool TrySetBytes(string key, byte[] bytes, out string? error)
+    {
+        error = RefuseWrites ? "writes are refused" : null;
+        if (!Store(key, (byte[])bytes.Clone())) return false;
+        Writes.Add((key, PrefsText.Decode(bytes)));
+        return true;
+    }
+
+    public void KeepBackup(string key) => _keepBackup.Add(key);
+
+    public string Describe(string key, bool backup = false) => backup ? $"the backup of key \"{key}\"" : $"key \"{key}\"";
+
+    private bool Store(string key, byte[] bytes)
+    {
+        if (RefuseWrites) return false;
+        if (_values.TryGetValue(key, out var old) && !_keepBackup.Remove(key)) _backups[key] = old;
+        _values[key] = bytes;
+        return true;
+    }
 }
 
 /// <summary>
 /// One file per key under <c>&lt;dir&gt;</c>. A write goes to a temporary file in the same folder, is flushed
-/// to disk and then renamed over the old file, whose previous copy is kept as <c>&lt;key&gt;.bak</c>:
-/// a crash mid-write leaves the old value or the new one, never a torn file.
+/// to disk and then renamed over the old file, whose previous copy is kept as <c>&lt;key&gt;.bak</c>; the folder
+/// is flushed after the rename so a power cut cannot undo it. A crash mid-write leaves the old value or the new
+/// one, never a torn file.
 /// </summary>
 public sealed class FilePrefsStore : IPrefsStore
 {
     private const string TempMarker = ".tmp-";
+    private const string BackupSuffix = ".bak";
     private readonly string _dir;
+    private readonly bool _readOnly;
     private readonly Dictionary<string, string?> _cache = new();
+    private readonly HashSet<string> _keepBackup = new();
     public string Directory => _dir;
     /// <summary>Called with a message when a file cannot be read or written; the store keeps working from memory.</summary>
     public Action<string>? OnError { get; set; }
+    /// <summary>Told the folder's path each time the folder has been flushed after a write.</summary>
+    internal Action<string>? FolderFlushed { get; set; }
 
-    public FilePrefsStore(string directory)
+    public FilePrefsStore(string directory) : this(directory, readOnly: false) { }
+
+    private FilePrefsStore(string directory, bool readOnly)
     {
         _dir = directory;
+        _readOnly = readOnly;
+        if (readOnly) return;
         System.IO.Directory.CreateDirectory(_dir);
         CleanTemporaries();
     }
+
+    /// <summary>A store that only reads: it creates no folder, cleans nothing up and refuses every write.</summary>
+    public static FilePrefsStore OpenReadOnly(string directory) => new(directory, readOnly: true);
+
+    public bool IsReadOnly => _readOnly;
 
     /// <summary>Removes temporary files a crashed write left behind.</summary>
     private void CleanTemporaries()
@@ -84,12 +159,15 @@ public sealed class FilePrefsStore : IPrefsStore
         if (sb.Length == 0) sb.Append("%00");
         var name = sb.ToString();
         // The store's own suffixes stay unambiguous.
-        if (name.EndsWith(".bak", StringComparison.Ordinal) || name.Contains(TempMarker, StringComparison.Ordinal))
+        if (name.EndsWith(BackupSuffix, StringComparison.Ordinal) || name.Contains(TempMarker, StringComparison.Ordinal))
             name = name.Replace(".", "%2E", StringComparison.Ordinal);
         return name;
     }
 
     public string PathFor(string key) => Path.Combine(_dir, FileNameFor(key));
+    public string BackupPathFor(string key) => PathFor(key) + BackupSuffix;
+
+    public string Describe(string key, bool backup = false) => backup ? BackupPathFor(key) : PathFor(key);
 
     private string? Read(string key)
     {
@@ -99,7 +177,7 @@ public sealed class FilePrefsStore : IPrefsStore
         try
         {
             if (File.Exists(path)) value = File.ReadAllText(path, Encoding.UTF8);
-            else if (File.Exists(path + ".bak")) value = File.ReadAllText(path + ".bak", Encoding.UTF8);
+            else if (File.Exists(path + BackupSuffix)) value = File.ReadAllText(path + BackupSuffix, Encoding.UTF8);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -117,45 +195,112 @@ public sealed class FilePrefsStore : IPrefsStore
 
     public void SetString(string key, string value)
     {
+        ThrowIfReadOnly();
         _cache[key] = value;
-        WriteAtomic(PathFor(key), value);
+        if (!WriteAtomic(key, PrefsText.Utf8.GetBytes(value), out var error))
+            OnError?.Invoke($"cannot write {PathFor(key)}: {error}");
     }
 
-    private void WriteAtomic(string path, string value)
+    public byte[]? GetBytes(string key, bool backup, out string? error)
     {
-        var tmp = path + TempMarker + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N")[..8];
+        error = null;
+        var path = backup ? BackupPathFor(key) : PathFor(key);
         try
         {
-            var bytes = new UTF8Encoding(false).GetBytes(value);
-            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
-            }
-            if (File.Exists(path))
-            {
-                // Keep the last good copy beside it; copy-then-rename so the .bak itself is never torn.
-                var bakTmp = path + TempMarker + "bak";
-                File.Copy(path, bakTmp, overwrite: true);
-                File.Move(bakTmp, path + ".bak", overwrite: true);
-            }
-            File.Move(tmp, path, overwrite: true);
+            return File.Exists(path) ? File.ReadAllBytes(path) : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            OnError?.Invoke($"cannot write {path}: {e.Message}");
-            try { if (File.Exists(tmp)) File.Delete(tmp); } catch (IOException) { }
+            error = e is UnauthorizedAccessException ? "permission denied" : e.Message;
+            return null;
         }
+    }
+
+    public bool TrySetBytes(string key, byte[] bytes, out string? error)
+    {
+        if (_readOnly)
+        {
+            error = "the store only reads";
+            return false;
+        }
+        if (!WriteAtomic(key, bytes, out error)) return false;
+        _cache[key] = PrefsText.Decode(bytes);
+        return true;
+    }
+
+    public void KeepBackup(string key) => _keepBackup.Add(key);
+
+    private bool WriteAtomic(string key, byte[] bytes, out string? error)
+    {
+        var path = PathFor(key);
+        var tmp = path + TempMarker + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N")[..8];
+        var bakTmp = path + TempMarker + "bak";
+        try
+        {
+            WriteFlushed(tmp, bytes);
+            bool keep = _keepBackup.Contains(key);
+            if (!keep && File.Exists(path))
+            {
+                // Keep the last good copy beside it; written flushed and renamed, so the .bak itself is never torn.
+                WriteFlushed(bakTmp, File.ReadAllBytes(path));
+                File.Move(bakTmp, path + BackupSuffix, overwrite: true);
+            }
+            File.Move(tmp, path, overwrite: true);
+            if (keep) _keepBackup.Remove(key);
+            FlushFolder();
+            error = null;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Name only files that exist or are meant to: the temporaries are gone by the time anyone reads this.
+            error = e is UnauthorizedAccessException ? "permission denied"
+                : e.Message.Replace(tmp, path, StringComparison.Ordinal).Replace(bakTmp, path + BackupSuffix, StringComparison.Ordinal);
+            TryDelete(tmp);
+            TryDelete(bakTmp);
+            return false;
+        }
+    }
+
+    private static void WriteFlushed(string path, byte[] bytes)
+    {
+        using var fs = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+        fs.Write(bytes);
+        fs.Flush(flushToDisk: true);
+    }
+
+    private static void TryDelete(string path)
+    {
+        try { if (File.Exists(path)) File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    /// <summary>A rename lives in the folder's own entry list: until that is on disk a power cut can undo it.</summary>
+    private void FlushFolder()
+    {
+        if (OperatingSystem.IsWindows()) return; // a rename there is written through by the file system
+        if (!FolderSync.Flush(_dir, out var error))
+        {
+            OnError?.Invoke($"cannot flush the folder {_dir}: {error}");
+            return;
+        }
+        FolderFlushed?.Invoke(_dir);
+    }
+
+    private void ThrowIfReadOnly()
+    {
+        if (_readOnly) throw new InvalidOperationException($"the store on {_dir} only reads");
     }
 
     public void DeleteKey(string key)
     {
+        ThrowIfReadOnly();
         _cache[key] = null;
         var path = PathFor(key);
         try
         {
             File.Delete(path);
-            File.Delete(path + ".bak");
+            File.Delete(path + BackupSuffix);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -165,6 +310,7 @@ public sealed class FilePrefsStore : IPrefsStore
 
     public void DeleteAll()
     {
+        ThrowIfReadOnly();
         _cache.Clear();
         foreach (var f in System.IO.Directory.EnumerateFiles(_dir))
         {

@@ -19,12 +19,18 @@ public sealed class GameOptions
 
     public static string DefaultDataDirectory()
     {
-        var baseDir = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
-        if (string.IsNullOrEmpty(baseDir))
-            baseDir = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        var dir = Path.Combine(baseDir, "rankfire");
+        var dir = DefaultDataPath();
         Directory.CreateDirectory(dir);
         return dir;
+    }
+
+    /// <summary>Where the default data folder is, without creating it or anything above it.</summary>
+    public static string DefaultDataPath()
+    {
+        var baseDir = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+        if (string.IsNullOrEmpty(baseDir))
+            baseDir = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify), ".local", "share");
+        return Path.Combine(baseDir, "rankfire");
     }
 }
 
@@ -48,14 +54,12 @@ public static class GameBoot
         return world;
     }
 
-    /// <summary>The save record's text as a run would load it (a damaged text shows what survives), for --print-save. Writes nothing.</summary>
-    public static string PrintSaveText(GameOptions options)
+    /// <summary>The save record's text as a run would load it, for --print-save. Writes nothing, not even the data
+    /// folder; a damaged record gives one warning, saying which copy a run would load.</summary>
+    public static string PrintSaveText(GameOptions options, Action<string>? onWarning = null)
     {
-        var dataDir = options.DataDirectory ?? GameOptions.DefaultDataDirectory();
-        var prefs = options.Prefs ?? new FilePrefsStore(Path.Combine(dataDir, "prefs"));
-        var text = prefs.GetString(SaveLoadSystem.DataKey, "");
-        if (text.Length == 0) return SaveJson.Write(new SaveLoadData());
-        SaveJson.Read(text, out var data, out _);
-        return SaveJson.Write(data);
+        var prefs = options.Prefs
+            ?? FilePrefsStore.OpenReadOnly(Path.Combine(options.DataDirectory ?? GameOptions.DefaultDataPath(), "prefs"));
+        return SaveLoader.PrintText(prefs, onWarning);
     }
 }

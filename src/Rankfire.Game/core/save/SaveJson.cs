@@ -7,7 +7,7 @@ namespace Rankfire.Game.Core.Save;
 
 /// <summary>
 /// The save record's text: one compact JSON object, members in field order, each stored value as {"Value":...}.
-/// Mapped by hand so the order and the number format never depend on a serializer's choices.
+/// Mapped through <see cref="SaveSchema"/> so the order and the number format never depend on a serializer's choices.
 /// </summary>
 public static class SaveJson
 {
@@ -28,7 +28,7 @@ public static class SaveJson
 
     /// <summary>
     /// Builds a record from its text. Members the text lacks keep their initial values and unknown members are
-    /// ignored: that is a clean read. A member of the wrong type keeps its initial value, and so does a whole list
+    /// ignored: that is a clean read, unless an object has both (a damaged name), which is a fault. A member of the wrong type keeps its initial value, and so does a whole list
     /// with any element of the wrong type; a text that is not a JSON object gives a fresh record. Either of those
     /// returns false with a short description of the first fault in <paramref name="problem"/>.
     /// </summary>

@@ -20,60 +20,70 @@ internal sealed class SaveJsonReader
 
     public void Root(JsonElement root, SaveLoadData d)
     {
-        if (Section(root, "Game", out var o))
+        _section = "";
+        Names(root, SaveSchema.SectionNames, "the record");
+        foreach (var section in SaveSchema.Sections)
         {
-            var g = d.Game;
-            Int(o, "Level", g.Level);
-            Int(o, "Coins", g.Coins);
-            Int(o, "SpawnUnityCost", g.SpawnUnityCost);
-            Int(o, "DamageIncreaseCost", g.DamageIncreaseCost);
-            Int(o, "MoneyIncomeCost", g.MoneyIncomeCost);
-            Bool(o, "TutorialShown", g.TutorialShown);
-            IgnoredList(o, "SoldierPositions");
-            Types(o, "SoldierTypes", g.SoldierTypes.Value);
-            IgnoredList(o, "CellData");
-        }
-        if (Section(root, "Settings", out o))
-        {
-            Bool(o, "SoundEnabled", d.Settings.SoundEnabled);
-            Bool(o, "VibrationEnabled", d.Settings.VibrationEnabled);
-        }
-        if (Section(root, "TutorialData", out o))
-        {
-            Ints(o, "Passed", d.TutorialData.Passed.Value);
-            Bool(o, "MergeTutorPassed", d.TutorialData.MergeTutorPassed);
-            Int(o, "MaxUnitType", d.TutorialData.MaxUnitType);
-        }
-        if (Section(root, "SoldiersData", out o)) Squad(o, d.SoldiersData.Data);
-        if (Section(root, "ShopData", out o))
-        {
-            var s = d.ShopData;
-            Int(o, "OpenWeaponsCount", s.OpenWeaponsCount);
-            Floats(o, "Damage_Upgraded", s.Damage_Upgraded.Value);
-            Floats(o, "Speed_Upgraded", s.Speed_Upgraded.Value);
-            Floats(o, "Accuracy_Upgraded", s.Accuracy_Upgraded.Value);
-            Ints(o, "UpgradeCost", s.UpgradeCost.Value);
-            Int(o, "CurrentWeaponID", s.CurrentWeaponID);
-            Float(o, "CurrentWeaponProgression", s.CurrentWeaponProgression);
-            Bool(o, "DataInited", s.DataInited);
-            Int(o, "BazukaPercentage", s.BazukaPercentage);
-        }
-        if (Section(root, "BoostersData", out o))
-        {
-            var b = d.BoostersData;
-            Float(o, "MoneyIncomeMultiplayer", b.MoneyIncomeMultiplayer);
-            Float(o, "DamageMultiplayer", b.DamageMultiplayer);
-            Float(o, "MoneyIncome_Level", b.MoneyIncome_Level);
-            Float(o, "Damage_Level", b.Damage_Level);
-            Float(o, "Unit_Level", b.Unit_Level);
+            if (!Section(root, section.Name, out var o)) continue;
+            Names(o, section.MemberNames, section.Name);
+            foreach (var m in section.Members) Member(o, m, d);
         }
     }
 
-    private void Bad(string name, string expected)
+    private void Member(JsonElement o, SaveMember m, SaveLoadData d)
+    {
+        switch (m.Kind)
+        {
+            case SaveKind.Int: Int(o, m.Name, m.Int!(d)!); break;
+            case SaveKind.Bool: Bool(o, m.Name, m.Bool!(d)!); break;
+            case SaveKind.Float: Float(o, m.Name, m.Float!(d)!); break;
+            case SaveKind.IntList: Ints(o, m.Name, m.Ints!(d)!.Value); break;
+            case SaveKind.FloatList: Floats(o, m.Name, m.Floats!(d)!.Value); break;
+            case SaveKind.KindList: Kinds(o, m.Name); break;
+            case SaveKind.SceneList: IgnoredList(o, m.Name); break;
+            case SaveKind.Squad: Squad(o, m.Name, m.Squad!(d)!); break;
+            default: throw new InvalidOperationException($"no reader for {m.Kind}");
+        }
+    }
+
+    /// <summary>
+    /// Unknown names beside a full set of known ones are a newer text; known ones missing without unknown ones an
+    /// older text. Both at once is a name that got damaged, and its value would silently fall back to the default.
+    /// </summary>
+    private void Names(JsonElement o, string[] known, string where)
+    {
+        var unknown = FirstUnknown(o, known);
+        if (unknown is null) return;
+        var missing = FirstMissing(o, known);
+        if (missing is null) return;
+        Fault($"{where} has an unknown member \"{unknown}\" where \"{missing}\" is missing");
+    }
+
+    private static string? FirstUnknown(JsonElement o, string[] known)
+    {
+        foreach (var p in o.EnumerateObject())
+            if (System.Array.IndexOf(known, p.Name) < 0) return p.Name;
+        return null;
+    }
+
+    private static string? FirstMissing(JsonElement o, string[] known)
+    {
+        foreach (var k in known)
+            if (!o.TryGetProperty(k, out _)) return k;
+        return null;
+    }
+
+    private static bool NamesOk(JsonElement o, string[] known) => FirstUnknown(o, known) is null || FirstMissing(o, known) is null;
+
+    private void Fault(string text)
     {
         _problems++;
-        _first ??= $"{(_section.Length == 0 ? "" : _section + ".")}{name} is not {expected}";
+        _first ??= text;
     }
+
+    private void Bad(string name, string expected) => Fault($"{Where(name)} is not {expected}");
+
+    private string Where(string name) => _section.Length == 0 ? name : _section + "." + name;
 
     private bool Section(JsonElement root, string name, out JsonElement o)
     {
@@ -98,7 +108,8 @@ internal sealed class SaveJsonReader
             Bad(name, "an object");
             return false;
         }
-        return holder.TryGetProperty("Value", out v);
+        Names(holder, SaveSchema.ValueNames, Where(name));
+        return holder.TryGetProperty(SaveSchema.ValueName, out v);
     }
 
     private static bool TryInt(JsonElement v, out int i)
@@ -166,47 +177,50 @@ internal sealed class SaveJsonReader
         }
     }
 
-    private void Types(JsonElement o, string name, List<SoldierType> target)
+    /// <summary>Never filled by the game: the elements are checked, so a damaged text is noticed, then dropped.</summary>
+    private void Kinds(JsonElement o, string name)
     {
         if (!Array(o, name, out var a)) return;
         foreach (var e in a.EnumerateArray())
             if (!TryInt(e, out int i) || !Enum.IsDefined((SoldierType)i)) { Bad(name, "a list of soldier kinds"); return; }
-        foreach (var e in a.EnumerateArray()) target.Add((SoldierType)e.GetInt32());
     }
 
     /// <summary>Scene references have no saved form; any elements are dropped.</summary>
     private void IgnoredList(JsonElement o, string name) => Array(o, name, out _);
 
-    private void Squad(JsonElement o, List<SoldiersStruct> target)
+    private void Squad(JsonElement o, string name, List<SoldiersStruct> target)
     {
-        if (!o.TryGetProperty("Data", out var a)) return;
+        if (!o.TryGetProperty(name, out var a)) return;
         if (a.ValueKind != JsonValueKind.Array)
         {
-            Bad("Data", "an array");
+            Bad(name, "an array");
             return;
         }
         // Check every entry before adding any, so a bad entry drops the whole squad rather than a part of it.
         foreach (var e in a.EnumerateArray())
-            if (!SquadEntryOk(e)) { Bad("Data", "a list of soldiers"); return; }
+            if (!SquadEntryOk(e)) { Bad(name, "a list of soldiers"); return; }
         foreach (var e in a.EnumerateArray())
         {
             var s = new SoldiersStruct();
-            if (e.TryGetProperty("SoldierType", out var t) && t.TryGetProperty("Value", out var tv)) s.SoldierType.Value = tv.GetInt32();
-            if (e.TryGetProperty("CellIndex", out var c) && c.TryGetProperty("Value", out var cv)) s.CellIndex.Value = cv.GetInt32();
+            foreach (var (memberName, get) in SaveSchema.Soldier)
+                if (e.TryGetProperty(memberName, out var holder) && holder.TryGetProperty(SaveSchema.ValueName, out var v))
+                    get(s)!.Value = v.GetInt32();
             target.Add(s);
         }
     }
 
     private static bool SquadEntryOk(JsonElement e)
     {
-        if (e.ValueKind != JsonValueKind.Object) return false;
-        return IntMemberOk(e, "SoldierType") && IntMemberOk(e, "CellIndex");
+        if (e.ValueKind != JsonValueKind.Object || !NamesOk(e, SaveSchema.SoldierNames)) return false;
+        foreach (var (memberName, _) in SaveSchema.Soldier)
+            if (!IntMemberOk(e, memberName)) return false;
+        return true;
     }
 
     private static bool IntMemberOk(JsonElement e, string name)
     {
         if (!e.TryGetProperty(name, out var holder)) return true;
-        if (holder.ValueKind != JsonValueKind.Object) return false;
-        return !holder.TryGetProperty("Value", out var v) || TryInt(v, out _);
+        if (holder.ValueKind != JsonValueKind.Object || !NamesOk(holder, SaveSchema.ValueNames)) return false;
+        return !holder.TryGetProperty(SaveSchema.ValueName, out var v) || TryInt(v, out _);
     }
 }

@@ -1,9 +1,8 @@
 using System.Text.Json;
-using Rankfire.Game.Squad;
 
 namespace Rankfire.Game.Core.Save;
 
-/// <summary>Writes the record member by member in field order.</summary>
+/// <summary>Writes the record by walking <see cref="SaveSchema"/>, member by member in field order.</summary>
 internal sealed class SaveJsonWriter
 {
     private readonly Utf8JsonWriter _w;
@@ -19,34 +18,35 @@ internal sealed class SaveJsonWriter
     public void Root(SaveLoadData d)
     {
         _w.WriteStartObject();
+        foreach (var section in SaveSchema.Sections)
+        {
+            _section = section.Name;
+            _w.WriteStartObject(section.Name);
+            foreach (var m in section.Members) Member(m, d);
+            _w.WriteEndObject();
+        }
+        _w.WriteEndObject();
+    }
 
-        Begin("Game");
-        var g = d.Game;
-        Int("Level", g.Level);
-        Int("Coins", g.Coins);
-        Int("SpawnUnityCost", g.SpawnUnityCost);
-        Int("DamageIncreaseCost", g.DamageIncreaseCost);
-        Int("MoneyIncomeCost", g.MoneyIncomeCost);
-        Bool("TutorialShown", g.TutorialShown);
-        EmptyList("SoldierPositions");
-        Types("SoldierTypes", g.SoldierTypes);
-        EmptyList("CellData");
-        End();
+    private void Member(SaveMember m, SaveLoadData d)
+    {
+        switch (m.Kind)
+        {
+            case SaveKind.Int: Int(m.Name, m.Int!(d)); break;
+            case SaveKind.Bool: Bool(m.Name, m.Bool!(d)); break;
+            case SaveKind.Float: Float(m.Name, m.Float!(d)); break;
+            case SaveKind.IntList: Ints(m.Name, m.Ints!(d)); break;
+            case SaveKind.FloatList: Floats(m.Name, m.Floats!(d)); break;
+            case SaveKind.KindList:
+            case SaveKind.SceneList: EmptyList(m.Name); break;
+            case SaveKind.Squad: Squad(m.Name, m.Squad!(d)); break;
+            default: throw new InvalidOperationException($"no writer for {m.Kind}");
+        }
+    }
 
-        Begin("Settings");
-        Bool("SoundEnabled", d.Settings.SoundEnabled);
-        Bool("VibrationEnabled", d.Settings.VibrationEnabled);
-        End();
-
-        Begin("TutorialData");
-        Ints("Passed", d.TutorialData.Passed);
-        Bool("MergeTutorPassed", d.TutorialData.MergeTutorPassed);
-        Int("MaxUnitType", d.TutorialData.MaxUnitType);
-        End();
-
-        Begin("SoldiersData");
-        _w.WriteStartArray("Data");
-        var squad = d.SoldiersData.Data;
+    private void Squad(string name, List<SoldiersStruct>? squad)
+    {
+        _w.WriteStartArray(name);
         if (squad is not null)
         {
             for (int i = 0; i < squad.Count; i++)
@@ -54,67 +54,31 @@ internal sealed class SaveJsonWriter
                 var s = squad[i];
                 _w.WriteStartObject();
                 if (s is not null)
-                {
-                    Int("SoldierType", s.SoldierType);
-                    Int("CellIndex", s.CellIndex);
-                }
+                    foreach (var (memberName, get) in SaveSchema.Soldier) Int(memberName, get(s));
                 _w.WriteEndObject();
             }
         }
         _w.WriteEndArray();
-        End();
-
-        Begin("ShopData");
-        var sh = d.ShopData;
-        Int("OpenWeaponsCount", sh.OpenWeaponsCount);
-        Floats("Damage_Upgraded", sh.Damage_Upgraded);
-        Floats("Speed_Upgraded", sh.Speed_Upgraded);
-        Floats("Accuracy_Upgraded", sh.Accuracy_Upgraded);
-        Ints("UpgradeCost", sh.UpgradeCost);
-        Int("CurrentWeaponID", sh.CurrentWeaponID);
-        Float("CurrentWeaponProgression", sh.CurrentWeaponProgression);
-        Bool("DataInited", sh.DataInited);
-        Int("BazukaPercentage", sh.BazukaPercentage);
-        End();
-
-        Begin("BoostersData");
-        var b = d.BoostersData;
-        Float("MoneyIncomeMultiplayer", b.MoneyIncomeMultiplayer);
-        Float("DamageMultiplayer", b.DamageMultiplayer);
-        Float("MoneyIncome_Level", b.MoneyIncome_Level);
-        Float("Damage_Level", b.Damage_Level);
-        Float("Unit_Level", b.Unit_Level);
-        End();
-
-        _w.WriteEndObject();
     }
-
-    private void Begin(string section)
-    {
-        _section = section;
-        _w.WriteStartObject(section);
-    }
-
-    private void End() => _w.WriteEndObject();
 
     private void Int(string name, StoredValue<int>? v)
     {
         _w.WriteStartObject(name);
-        _w.WriteNumber("Value", v?.Value ?? 0);
+        _w.WriteNumber(SaveSchema.ValueName, v?.Value ?? 0);
         _w.WriteEndObject();
     }
 
     private void Bool(string name, StoredValue<bool>? v)
     {
         _w.WriteStartObject(name);
-        _w.WriteBoolean("Value", v?.Value ?? false);
+        _w.WriteBoolean(SaveSchema.ValueName, v?.Value ?? false);
         _w.WriteEndObject();
     }
 
     private void Float(string name, StoredValue<float>? v)
     {
         _w.WriteStartObject(name);
-        _w.WritePropertyName("Value");
+        _w.WritePropertyName(SaveSchema.ValueName);
         FloatValue(v?.Value ?? 0f, name, -1);
         _w.WriteEndObject();
     }
@@ -122,7 +86,7 @@ internal sealed class SaveJsonWriter
     private void Ints(string name, StoredValue<List<int>>? v)
     {
         _w.WriteStartObject(name);
-        _w.WriteStartArray("Value");
+        _w.WriteStartArray(SaveSchema.ValueName);
         var list = v?.Value;
         if (list is not null)
             for (int i = 0; i < list.Count; i++) _w.WriteNumberValue(list[i]);
@@ -130,21 +94,10 @@ internal sealed class SaveJsonWriter
         _w.WriteEndObject();
     }
 
-    private void Types(string name, StoredValue<List<SoldierType>>? v)
-    {
-        _w.WriteStartObject(name);
-        _w.WriteStartArray("Value");
-        var list = v?.Value;
-        if (list is not null)
-            for (int i = 0; i < list.Count; i++) _w.WriteNumberValue((int)list[i]);
-        _w.WriteEndArray();
-        _w.WriteEndObject();
-    }
-
     private void Floats(string name, StoredValue<List<float>>? v)
     {
         _w.WriteStartObject(name);
-        _w.WriteStartArray("Value");
+        _w.WriteStartArray(SaveSchema.ValueName);
         var list = v?.Value;
         if (list is not null)
             for (int i = 0; i < list.Count; i++) FloatValue(list[i], name, i);
@@ -155,7 +108,7 @@ internal sealed class SaveJsonWriter
     private void EmptyList(string name)
     {
         _w.WriteStartObject(name);
-        _w.WriteStartArray("Value");
+        _w.WriteStartArray(SaveSchema.ValueName);
         _w.WriteEndArray();
         _w.WriteEndObject();
     }

@@ -63,26 +63,42 @@ public sealed class SaveLoadSystem : Behaviour
         Instances.Release(this);
     }
 
+    /// <summary>
+    /// Loads the main copy; when it is missing, empty or damaged, keeps its bytes aside and loads the backup, and
+    /// only when the backup is no good either, what was valid in the main copy. A damaged main copy is never made
+    /// the backup by the next write.
+    /// </summary>
     private SaveLoadData Load()
     {
         var prefs = _world!.Prefs;
-        var text = prefs.GetString(DataKey, "");
-        if (text.Length == 0) return new SaveLoadData();
-        if (SaveJson.Read(text, out var data, out var problem)) return data;
+        var choice = SaveLoader.Choose(prefs, DataKey);
+        if (!choice.NeedsWarning) return choice.Data;
 
-        // Never let the next write bury a text we could not read: keep it beside the record and say where.
-        var key = CorruptKey(prefs);
-        prefs.SetString(key, text);
-        var where = prefs is FilePrefsStore fps ? $"file {fps.PathFor(key)}" : $"key \"{key}\"";
-        Log.Warning($"Save text under \"{DataKey}\" is damaged ({problem}); loaded what was valid and kept the text as {where}", this);
-        return data;
+        KeptCopy keptMain = default, keptBackup = default;
+        if (choice.Main.Present)
+        {
+            prefs.KeepBackup(DataKey);
+            keptMain = Keep(prefs, choice.Main, DataKey);
+        }
+        // A damaged backup goes at the second write from now; keep it too.
+        if (choice.Backup is { Damaged: true } bak) keptBackup = Keep(prefs, bak, DataKey + ".bak");
+
+        Log.Warning(SaveLoader.Describe(choice, prefs, DataKey, keptMain, keptBackup, preview: false), this);
+        return choice.Data;
     }
 
-    private string CorruptKey(IPrefsStore prefs)
+    private KeptCopy Keep(IPrefsStore prefs, SaveCopy copy, string baseKey)
+    {
+        if (copy.Bytes is null) return default;
+        var key = CorruptKey(prefs, baseKey);
+        return prefs.TrySetBytes(key, copy.Bytes, out var error) ? new KeptCopy(key, null) : new KeptCopy(null, error);
+    }
+
+    private string CorruptKey(IPrefsStore prefs, string baseKey)
     {
         var stamp = UtcNow().ToUniversalTime().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var key = DataKey + ".corrupt-" + stamp;
-        for (int n = 2; prefs.HasKey(key); n++) key = DataKey + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        var key = baseKey + ".corrupt-" + stamp;
+        for (int n = 2; prefs.HasKey(key); n++) key = baseKey + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
         return key;
     }
 

@@ -1,4 +1,5 @@
 using Rankfire.Engine.Storage;
+using Rankfire.Game.Core;
 using Rankfire.Game.Core.Save;
 
 namespace Rankfire.Game.Tests.Core.Save;
@@ -54,5 +55,94 @@ public class SaveFileTests : SaveFixture
         Assert.True(SaveJson.Read(File.ReadAllText(Path.Combine(_dir, "Data")), out var back));
         Assert.Equal(1, back.Game.Coins.Value);
         Assert.Equal("{\"Game\":", File.ReadAllText(kept));
+    }
+
+    private const string GoodText = "{\"Game\":{\"Coins\":{\"Value\":77}}}";
+    private string Prefs => Path.Combine(_dir, "prefs");
+    private string InPrefs(string name) => Path.Combine(Prefs, name);
+
+    /// <summary>A prefs folder as a crash or a bad disk leaves it: a good backup and the given main file.</summary>
+    private void Lay(byte[]? data, string? backup = GoodText)
+    {
+        Directory.CreateDirectory(Prefs);
+        if (data is not null) File.WriteAllBytes(InPrefs("Data"), data);
+        if (backup is not null) File.WriteAllText(InPrefs("Data.bak"), backup);
+    }
+
+    public static TheoryData<byte[]> DamagedFiles => new()
+    {
+        System.Array.Empty<byte>(),
+        new byte[] { 0xEF, 0xBB, 0xBF, (byte)'{', (byte)'"' },                       // a BOM and a torn text
+        "{\"Game\":{\"Coins\":{\"Value\":5}}}"u8.ToArray().Concat(new byte[] { 0xFF }).ToArray(), // an invalid UTF-8 byte
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void A_damaged_file_is_kept_byte_for_byte_and_the_backup_file_is_loaded_and_kept(byte[] damaged)
+    {
+        Lay(damaged);
+        Boot(prefs: new FilePrefsStore(Prefs));
+
+        Assert.Equal(77, SLS.Data.Game.Coins.Value);
+        var kept = InPrefs("Data.corrupt-20260304T050607Z");
+        Assert.Equal(damaged, File.ReadAllBytes(kept));
+        var warning = Assert.Single(Warnings()).Text;
+        Assert.Contains(kept, warning);
+        Assert.Contains("loaded the backup " + InPrefs("Data.bak"), warning);
+
+        SLS.Save();
+        Assert.Equal(GoodText, File.ReadAllText(InPrefs("Data.bak")));
+        Assert.Contains("\"Coins\":{\"Value\":77}", File.ReadAllText(InPrefs("Data")));
+    }
+
+    [Fact]
+    public void A_missing_record_file_loads_the_backup_file_and_says_so()
+    {
+        Lay(null);
+        Boot(prefs: new FilePrefsStore(Prefs));
+        Assert.Equal(77, SLS.Data.Game.Coins.Value);
+        var warning = Assert.Single(Warnings()).Text;
+        Assert.Contains("is missing; loaded the backup", warning);
+        Assert.DoesNotContain("corrupt", warning);
+    }
+
+    [Fact]
+    public void When_the_kept_copy_cannot_be_written_the_warning_says_so_and_names_no_missing_file()
+    {
+        Lay("{"u8.ToArray());
+        Directory.CreateDirectory(InPrefs("Data.corrupt-20260304T050607Z")); // something in the way, as a read-only folder would be
+        Boot(prefs: new FilePrefsStore(Prefs));
+
+        var warning = Assert.Single(Warnings()).Text;
+        Assert.Contains("could not keep a copy of it", warning);
+        Assert.DoesNotContain(".tmp-", warning);
+        Assert.DoesNotContain("kept it as", warning);
+        Assert.Equal(77, SLS.Data.Game.Coins.Value);
+    }
+
+    [Fact]
+    public void Print_save_on_a_damaged_record_warns_once_and_touches_nothing()
+    {
+        Lay("{\"Game\":"u8.ToArray());
+        File.WriteAllText(InPrefs("Data.tmp-9-dead"), "{\"half");
+        var before = Directory.GetFiles(Prefs).OrderBy(f => f).ToArray();
+        var warnings = new List<string>();
+
+        var text = GameBoot.PrintSaveText(new GameOptions { DataDirectory = _dir }, warnings.Add);
+
+        Assert.Contains("\"Coins\":{\"Value\":77}", text);
+        Assert.Contains("a run would load the backup", Assert.Single(warnings));
+        Assert.Equal(before, Directory.GetFiles(Prefs).OrderBy(f => f).ToArray());
+        Assert.Equal("{\"Game\":", File.ReadAllText(InPrefs("Data")));
+    }
+
+    [Fact]
+    public void Print_save_on_a_folder_that_does_not_exist_prints_a_fresh_record_and_creates_nothing()
+    {
+        var nowhere = Path.Combine(_dir, "none");
+        var warnings = new List<string>();
+        Assert.Equal(FreshText, GameBoot.PrintSaveText(new GameOptions { DataDirectory = nowhere }, warnings.Add));
+        Assert.Empty(warnings);
+        Assert.False(Directory.Exists(nowhere));
     }
 }

@@ -7,7 +7,6 @@ public class SaveLoadSystemTests : SaveFixture
 {
     [Theory]
     [InlineData(null)]
-    [InlineData("")]
     [InlineData("{}")]
     public void Without_a_usable_text_the_record_is_fresh_and_loading_writes_nothing(string? stored)
     {
@@ -284,5 +283,99 @@ public class DamagedSaveTests : SaveFixture
         Assert.True(SaveJson.Read(Store.GetString("Data"), out var back));
         Assert.Equal((3, 10), (back.Game.Level.Value, back.Game.Coins.Value));
         Assert.Single(Warnings());
+    }
+
+    private const string Good = "{\"Game\":{\"Coins\":{\"Value\":77},\"Level\":{\"Value\":4}}}";
+
+    /// <summary>Stores <see cref="Good"/> and then <paramref name="damaged"/> over it, so the good text is the backup.</summary>
+    private SaveLoadSystem BootOverGoodBackup(string damaged)
+    {
+        Store.SetString("Data", Good);
+        return Boot(damaged);
+    }
+
+    public static TheoryData<string> DamagedOverBackup => new()
+    {
+        "",
+        "{\"Game\":{\"Coins\":{\"Value\":12}",
+        "\u0000garbage",
+        "{\"Game\":{\"Coins\":{\"Value\":12}},\"ShopDatb\":{\"OpenWeaponsCount\":{\"Value\":3}}}",
+        "{\"Game\":{\"Coins\":{\"Value\":12}},\"ShopData\":{\"OpenWeaponsCounq\":{\"Value\":3}}}",
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedOverBackup))]
+    public void A_damaged_or_empty_record_is_kept_aside_and_the_good_backup_is_loaded_and_survives_the_next_writes(string damaged)
+    {
+        BootOverGoodBackup(damaged);
+
+        Assert.Equal((77, 4), (SLS.Data.Game.Coins.Value, SLS.Data.Game.Level.Value));
+        Assert.Equal(damaged, Store.GetString(KeptKey));
+        var warning = Assert.Single(Warnings()).Text;
+        Assert.Contains("loaded the backup", warning);
+        Assert.Contains(KeptKey, warning);
+
+        SLS.Data.Game.Coins.Value = 78;
+        Assert.Equal(Good, Backup()); // the damaged text never becomes the backup
+        SLS.Save();
+        Assert.Contains("\"Coins\":{\"Value\":78}", Backup()); // from then on, the last clean text
+    }
+
+    private string? Backup()
+    {
+        var b = Store.GetBytes("Data", backup: true, out _);
+        return b is null ? null : System.Text.Encoding.UTF8.GetString(b);
+    }
+
+    public static TheoryData<string, string, string> DamagedWithoutBackup => new()
+    {
+        // the stored text, what the warning ends with, what is loaded
+        { "", "nothing in it was usable: this is a fresh record", "{}" },
+        { "{\"Gamf\":{\"Coins\":{\"Value\":9}}}", "nothing in it was usable: this is a fresh record", "{}" },
+        { "{\"Game\":{\"Level\":{\"Value\":3},\"Coins\":{\"Value\":\"9\"}}}", "loaded what was valid in it", "{\"Game\":{\"Level\":{\"Value\":3}}}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedWithoutBackup))]
+    public void Without_a_backup_the_valid_members_are_loaded_and_a_fresh_record_is_called_one(string damaged, string ending, string loaded)
+    {
+        Boot(damaged);
+        var warning = Assert.Single(Warnings()).Text;
+        Assert.Contains("there is no backup", warning);
+        Assert.Contains(ending, warning);
+        SaveJson.Read(loaded, out var expected);
+        Assert.Equal(SaveJson.Write(expected), SaveJson.Write(SLS.Data));
+    }
+
+    [Fact]
+    public void With_the_backup_damaged_too_the_valid_members_of_the_record_are_loaded_and_both_are_kept()
+    {
+        Store.SetString("Data", "{\"Game\":{\"Coins\":[");
+        Boot("{\"Game\":{\"Level\":{\"Value\":6},\"Coins\":{\"Value\":false}}}");
+
+        Assert.Equal((6, 0), (SLS.Data.Game.Level.Value, SLS.Data.Game.Coins.Value));
+        var warning = Assert.Single(Warnings()).Text;
+        Assert.Contains("is damaged too", warning);
+        Assert.Contains("loaded what was valid in it", warning);
+        Assert.Equal("{\"Game\":{\"Coins\":[", Store.GetString("Data.bak.corrupt-20260304T050607Z"));
+        Assert.Contains("Data.bak.corrupt-20260304T050607Z", warning);
+
+        SLS.Save();
+        Assert.Equal("{\"Game\":{\"Coins\":[", Backup()); // not replaced by the damaged record either
+    }
+
+    [Fact]
+    public void When_the_copy_cannot_be_kept_the_warning_says_so_and_names_no_copy()
+    {
+        Store.SetString("Data", Good);
+        Store.SetString("Data", "{");
+        Store.RefuseWrites = true;
+        Boot();
+
+        Assert.Equal(77, SLS.Data.Game.Coins.Value);
+        var warning = Assert.Single(Warnings()).Text;
+        Assert.Contains("could not keep a copy of it", warning);
+        Assert.DoesNotContain("corrupt", warning);
+        Assert.False(Store.HasKey(KeptKey));
     }
 }

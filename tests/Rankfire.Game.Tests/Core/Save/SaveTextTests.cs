@@ -49,19 +49,63 @@ public class SaveTextTests
     {
         var text = SaveJson.Write(Populated());
         Assert.Contains("\"SoldiersData\":{\"Data\":[{\"SoldierType\":{\"Value\":2},\"CellIndex\":{\"Value\":5}},{\"SoldierType\":{\"Value\":8},\"CellIndex\":{\"Value\":0}}]}", text);
-        Assert.Contains("\"SoldierTypes\":{\"Value\":[8]}", text);
+        // The kinds list is never used by the game: whatever it held, it is written empty.
+        Assert.Contains("\"SoldierTypes\":{\"Value\":[]}", text);
         Assert.Contains("\"Damage_Upgraded\":{\"Value\":[0.8,0.0]}", text);
         Assert.Equal(text, SaveJson.Write(ReadClean(text)));
     }
 
     [Theory]
     [InlineData("{}")]
-    [InlineData("{\"Unknown\":{\"Value\":1},\"Game\":{\"Extra\":[1,2]}}")]
     [InlineData("{\"Game\":{},\"Settings\":{\"SoundEnabled\":{}}}")]
     [InlineData("  {\"Game\":{\"SoldierPositions\":{\"Value\":[{\"x\":1}]},\"CellData\":{\"Value\":[1,2]}}}\n")]
     public void Texts_that_lack_members_or_carry_unknown_ones_read_cleanly_as_initial_values(string text)
     {
         Assert.Equal(SaveFixture.FreshText, SaveJson.Write(ReadClean(text)));
+    }
+
+    [Fact]
+    public void Unknown_members_beside_every_known_one_are_a_newer_text_and_read_cleanly()
+    {
+        var newer = SaveFixture.FreshText
+            .Replace("{\"Game\":{", "{\"Extra\":{\"Value\":1},\"Game\":{\"Gems\":{\"Value\":3},")
+            .Replace("\"Coins\":{\"Value\":0}", "\"Coins\":{\"Value\":0,\"Since\":2}");
+        Assert.Equal(SaveFixture.FreshText, SaveJson.Write(ReadClean(newer)));
+    }
+
+    [Fact]
+    public void SoldierTypes_from_a_stored_text_are_dropped_and_written_back_empty()
+    {
+        var d = ReadClean("{\"Game\":{\"SoldierTypes\":{\"Value\":[8,2]},\"Coins\":{\"Value\":4}}}");
+        Assert.Empty(d.Game.SoldierTypes.Value);
+        Assert.Contains("\"Coins\":{\"Value\":4},\"SpawnUnityCost\"", SaveJson.Write(d));
+        Assert.Contains("\"SoldierTypes\":{\"Value\":[]}", SaveJson.Write(d));
+    }
+
+    public static TheoryData<string, string, string> DamagedNames => new()
+    {
+        // a flipped bit in a name, the fault it is reported as, what is still read
+        { "{\"ShopData\":{\"OpenWeaponsCounu\":{\"Value\":3},\"CurrentWeaponID\":{\"Value\":2}}}",
+          "ShopData has an unknown member \"OpenWeaponsCounu\" where \"OpenWeaponsCount\" is missing",
+          "{\"ShopData\":{\"CurrentWeaponID\":{\"Value\":2}}}" },
+        { "{\"ShopDat`\":{\"OpenWeaponsCount\":{\"Value\":3}},\"Game\":{\"Coins\":{\"Value\":9}}}",
+          "the record has an unknown member \"ShopDat`\" where \"Settings\" is missing",
+          "{\"Game\":{\"Coins\":{\"Value\":9}}}" },
+        { "{\"Game\":{\"Coins\":{\"Valte\":40},\"Level\":{\"Value\":2}}}",
+          "Game.Coins has an unknown member \"Valte\" where \"Value\" is missing",
+          "{\"Game\":{\"Level\":{\"Value\":2}}}" },
+        { "{\"SoldiersData\":{\"Data\":[{\"SoldierType\":{\"Value\":1},\"CellIndey\":{\"Value\":2}}]},\"Game\":{\"Level\":{\"Value\":1}}}",
+          "SoldiersData.Data is not a list of soldiers",
+          "{\"Game\":{\"Level\":{\"Value\":1}}}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedNames))]
+    public void An_unknown_name_where_a_known_one_is_missing_is_damage_and_the_rest_is_read(string bad, string fault, string stillRead)
+    {
+        Assert.False(SaveJson.Read(bad, out var d, out var problem));
+        Assert.Equal(fault, problem);
+        Assert.Equal(SaveJson.Write(ReadClean(stillRead)), SaveJson.Write(d));
     }
 
     [Fact]

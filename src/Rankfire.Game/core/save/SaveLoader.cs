@@ -1,0 +1,165 @@
+using System.Text;
+using Rankfire.Engine.Storage;
+
+namespace Rankfire.Game.Core.Save;
+
+/// <summary>One stored copy of the record (the main one or its backup) as found at start-up.</summary>
+internal sealed class SaveCopy
+{
+    public bool Present;
+    /// <summary>Exactly as on storage; null when absent or unreadable.</summary>
+    public byte[]? Bytes;
+    /// <summary>Null when the copy read cleanly.</summary>
+    public string? Problem;
+    /// <summary>What could be read from it (a fresh record when nothing could).</summary>
+    public SaveLoadData Data = null!;
+
+    public bool Clean => Present && Problem is null;
+    public bool Damaged => Present && Problem is not null;
+}
+
+internal enum SaveSource
+{
+    /// <summary>Nothing stored yet: a first run.</summary>
+    New,
+    Main,
+    Backup,
+    /// <summary>The valid members of a damaged main copy.</summary>
+    MainValidPart,
+    /// <summary>The valid members of a damaged backup (there was no main copy).</summary>
+    BackupValidPart,
+}
+
+/// <summary>Which copy a start loads, decided without writing anything; the save component then keeps what
+/// is damaged and says what it did.</summary>
+internal sealed class SaveChoice
+{
+    public readonly SaveCopy Main;
+    /// <summary>Looked at only when the main copy was not clean.</summary>
+    public readonly SaveCopy? Backup;
+    public readonly SaveSource Source;
+    public readonly SaveLoadData Data;
+
+    public SaveChoice(SaveCopy main, SaveCopy? backup, SaveSource source, SaveLoadData data)
+    {
+        Main = main;
+        Backup = backup;
+        Source = source;
+        Data = data;
+    }
+
+    public bool NeedsWarning => Source is not (SaveSource.New or SaveSource.Main);
+
+    /// <summary>True when nothing of the stored record survived.</summary>
+    public bool IsFresh => SaveJson.Write(Data) == SaveJson.Write(new SaveLoadData());
+}
+
+/// <summary>How a kept copy went: its key when written, else why not.</summary>
+internal readonly record struct KeptCopy(string? Key, string? Error);
+
+internal static class SaveLoader
+{
+    private static readonly UTF8Encoding StrictUtf8 = new(false, throwOnInvalidBytes: true);
+
+    public static SaveChoice Choose(IPrefsStore prefs, string key)
+    {
+        var main = Read(prefs, key, backup: false);
+        if (main.Clean) return new SaveChoice(main, null, SaveSource.Main, main.Data);
+        var backup = Read(prefs, key, backup: true);
+        if (backup.Clean) return new SaveChoice(main, backup, SaveSource.Backup, backup.Data);
+        if (main.Present) return new SaveChoice(main, backup, SaveSource.MainValidPart, main.Data);
+        if (backup.Present) return new SaveChoice(main, backup, SaveSource.BackupValidPart, backup.Data);
+        return new SaveChoice(main, backup, SaveSource.New, new SaveLoadData());
+    }
+
+    private static SaveCopy Read(IPrefsStore prefs, string key, bool backup)
+    {
+        var copy = new SaveCopy { Bytes = prefs.GetBytes(key, backup, out var error) };
+        copy.Present = copy.Bytes is not null || error is not null;
+        if (copy.Bytes is null)
+        {
+            copy.Data = new SaveLoadData();
+            if (error is not null) copy.Problem = "cannot be read: " + error;
+            return copy;
+        }
+        if (copy.Bytes.Length == 0)
+        {
+            copy.Data = new SaveLoadData();
+            copy.Problem = "empty";
+            return copy;
+        }
+        var span = copy.Bytes.AsSpan();
+        if (span.StartsWith("\uFEFF"u8)) span = span[3..];
+        string text;
+        bool utf8 = true;
+        try { text = StrictUtf8.GetString(span); }
+        catch (DecoderFallbackException)
+        {
+            // Still read what survives, but never call the copy clean.
+            text = Encoding.UTF8.GetString(span);
+            utf8 = false;
+        }
+        SaveJson.Read(text, out copy.Data, out copy.Problem);
+        if (!utf8) copy.Problem = copy.Problem is null ? "not UTF-8 text" : "not UTF-8 text; " + copy.Problem;
+        return copy;
+    }
+
+    /// <summary>
+    /// The one warning about a start that could not simply load the main copy. <paramref name="keptMain"/> and
+    /// <paramref name="keptBackup"/> say what became of the damaged copies; with <paramref name="preview"/> nothing
+    /// was kept and the text says what a run would do.
+    /// </summary>
+    public static string Describe(SaveChoice c, IPrefsStore prefs, string key, KeptCopy keptMain, KeptCopy keptBackup, bool preview)
+    {
+        var sb = new StringBuilder();
+        var mainWhere = prefs.Describe(key);
+        var bakWhere = prefs.Describe(key, backup: true);
+        sb.Append("Save record ").Append(mainWhere);
+        if (c.Main.Present)
+        {
+            sb.Append(" is damaged (").Append(c.Main.Problem).Append(')');
+            Kept(sb, c.Main, keptMain, prefs, preview);
+        }
+        else sb.Append(" is missing");
+
+        string load = preview ? "a run would load" : "loaded";
+        var b = c.Backup;
+        if (c.Source == SaveSource.Backup)
+        {
+            sb.Append("; ").Append(load).Append(" the backup ").Append(bakWhere);
+            return sb.ToString();
+        }
+        if (b is null || !b.Present) sb.Append("; there is no backup ").Append(bakWhere);
+        else
+        {
+            sb.Append("; the backup ").Append(bakWhere).Append(" is damaged").Append(c.Main.Present ? " too" : "")
+              .Append(" (").Append(b.Problem).Append(')');
+            Kept(sb, b, keptBackup, prefs, preview);
+        }
+        if (c.IsFresh)
+            sb.Append(preview ? "; nothing in it is usable: a run would start from a fresh record"
+                              : "; nothing in it was usable: this is a fresh record");
+        else
+            sb.Append("; ").Append(load).Append(" what was valid in ")
+              .Append(c.Source == SaveSource.BackupValidPart ? "the backup" : "it");
+        return sb.ToString();
+    }
+
+    private static void Kept(StringBuilder sb, SaveCopy copy, KeptCopy kept, IPrefsStore prefs, bool preview)
+    {
+        if (preview) return;
+        if (copy.Bytes is null) sb.Append("; no copy of it could be kept");
+        else if (kept.Key is not null) sb.Append("; kept it as ").Append(prefs.Describe(kept.Key));
+        else sb.Append("; could not keep a copy of it (").Append(kept.Error).Append(')');
+    }
+
+    /// <summary>The record's text as a run would load it, for --print-save. Writes nothing: a damaged record
+    /// gives one warning saying which copy a run would load.</summary>
+    public static string PrintText(IPrefsStore prefs, Action<string>? onWarning)
+    {
+        var choice = Choose(prefs, SaveLoadSystem.DataKey);
+        if (choice.NeedsWarning)
+            onWarning?.Invoke(Describe(choice, prefs, SaveLoadSystem.DataKey, default, default, preview: true));
+        return SaveJson.Write(choice.Data);
+    }
+}
