@@ -431,17 +431,23 @@ public sealed partial class PhysicsWorld
     {
         q.Mark = NextMark();
         for (int i = 0; i < _loose.Count; i++) TestRay(_loose[i], ref q);
-        WalkRay(_moving, ref q);
-        WalkRay(_static, ref q);
+        WalkRay(_moving, _movingItems, ref q);
+        WalkRay(_static, _staticItems, ref q);
     }
 
-    private void WalkRay(SpatialGrid g, ref RayQuery q)
+    private void WalkRay(SpatialGrid g, List<Collider> items, ref RayQuery q)
     {
         if (g.IsEmpty) return;
         if (!Geometry.RayAabb(q.O, q.D, g.Min, g.Max, out float t0, out float t1)) return;
         float tEnd = MathF.Min(t1, q.Max);
         float t = MathF.Max(t0, 0f);
         if (t > tEnd) return;
+        if (items.Count * g.CellSize < (tEnd - t) * 2f)
+        {
+            // Fewer colliders than cells along the ray: testing them all is cheaper than the walk.
+            for (int i = 0; i < items.Count; i++) TestRay(items[i], ref q);
+            return;
+        }
 
         // Walk the cells the ray crosses (3-D DDA), nearest first.
         float cs = g.CellSize;
