@@ -69,6 +69,7 @@ Console.WriteLine($"behaviours {behaviours} (+{behaviours} ticking), tweens {twe
 Console.WriteLine($"median frame {times[frames / 2]:0.000} ms, p95 {times[frames * 95 / 100]:0.000} ms, max {times[^1]:0.000} ms");
 Console.WriteLine($"allocated {allocated} bytes in {frames} frames = {allocated / (double)frames:0.##} bytes/frame");
 PhysicsBench.Run();
+PhysicsBench.RunMoveThenCast();
 
 // A one-off few dozen bytes can come from the JIT's tier-up; DOTNET_TieredCompilation=0 shows the frames alone.
 return 0;
@@ -132,4 +133,59 @@ static class PhysicsBench
     }
 
     private static long _before;
+
+    /// <summary>
+    /// 2,000 static boxes and 50 units (a body capsule and a head sphere each); every unit moves and then
+    /// casts a ray ahead of it, so every query must see the move just made.
+    /// </summary>
+    public static void RunMoveThenCast()
+    {
+        var world = new World(3);
+        using var scope = world.MakeCurrent();
+        var rng = new System.Random(7);
+        for (int i = 0; i < 2000; i++)
+        {
+            var go = new GameObject("box");
+            go.transform.position = new Vector3(rng.Next(-100, 100), 0, rng.Next(0, 200));
+            go.AddComponent<BoxCollider>().size = new Vector3(1, 2, 1);
+        }
+        var units = new List<Transform>();
+        for (int i = 0; i < 50; i++)
+        {
+            var go = new GameObject("unit");
+            var body = go.AddComponent<CapsuleCollider>();
+            body.radius = 0.4f;
+            body.height = 1.8f;
+            var head = new GameObject("head", go.transform);
+            head.transform.localPosition = new Vector3(0, 1.1f, 0);
+            head.AddComponent<SphereCollider>().radius = 0.25f;
+            units.Add(go.transform);
+        }
+        int frames = 600, hitCount = 0;
+        var times = new double[frames];
+        var sw = new Stopwatch();
+        long before = 0;
+        for (int f = -100; f < frames; f++)
+        {
+            world.Frame(1f / 60f);
+            sw.Restart();
+            for (int i = 0; i < units.Count; i++)
+            {
+                var t = units[i];
+                var at = new Vector3(MathF.Sin(f * 0.01f + i) * 90, 0.9f, 100 + MathF.Cos(f * 0.013f + i) * 90);
+                t.position = at;
+                var ahead = new Vector3(MathF.Cos(f * 0.01f + i), 0, -MathF.Sin(f * 0.01f + i));
+                if (Physics.Raycast(new Ray(at + ahead, ahead), out _, 50f)) hitCount++;
+            }
+            if (f >= 0) times[f] = sw.Elapsed.TotalMilliseconds;
+            if (f == 0)
+            {
+                GC.Collect();
+                before = GC.GetAllocatedBytesForCurrentThread();
+            }
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Array.Sort(times);
+        Console.WriteLine($"physics: 50 units each move then cast, over 2000 static boxes: median {times[frames / 2]:0.000} ms, p95 {times[frames * 95 / 100]:0.000} ms, {allocated / (double)frames:0.##} bytes/frame ({hitCount} hits)");
+    }
 }

@@ -91,7 +91,36 @@ public static class EffectsTest
         fx.gravity = new Vector3(0, -6f, 0);
         fx.startColor = Color.Hex(0x7FD1FF);
         fx.endColor = new Color(1f, 0.4f, 0.8f, 0f);
+
+        // A health bar above a cube that keeps taking hits, and the screen fringe pulsing with them.
+        var unit = new GameObject("Bar Holder", root.transform);
+        unit.transform.position = centre + t.right * 1.1f - t.up * 2.4f;
+        unit.transform.localScale = new Vector3(0.8f);
+        unit.AddComponent<MeshRenderer>();
+        unit.AddComponent<WorldBar>().offset = new Vector3(0, 1f, 0);
+        unit.AddComponent<PostProcessVolume>();
+        unit.AddComponent<HitLoop>();
         return true;
+    }
+
+    /// <summary>Takes a hit every 0.8 s, refills after six, and flashes the aberration on each hit.</summary>
+    private sealed class HitLoop : Behaviour
+    {
+        private float _t;
+        private int _hits;
+
+        protected override void Update()
+        {
+            var aberration = GetComponent<PostProcessVolume>()!.profile.chromaticAberration;
+            aberration.intensity -= Time.deltaTime / 0.3f;
+            _t += Time.deltaTime;
+            if (_t < 0.8f) return;
+            _t = 0f;
+            var bar = GetComponent<WorldBar>()!;
+            if (++_hits > 6) { _hits = 0; bar.SetImmediate(1f); return; }
+            bar.fill -= 0.15f;
+            aberration.intensity = _hits % 3 == 0 ? 1f : 0.4f;
+        }
     }
 }
 

@@ -226,10 +226,12 @@ public sealed class Host : IDisposable
 
         int w = _frame.Texture.Width, h = _frame.Texture.Height;
         var px = new PixelSpace(_box.Scale * _superSample);
+        bool post = scene.PrepareView(world, EngineCamera.main, w, h); // screen effects draw the view first
         Raylib.BeginTextureMode(_frame);
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        scene.DrawView(world, EngineCamera.main, w, h);
+        if (post) scene.CompositeView();
+        else scene.DrawView(world, EngineCamera.main, w, h);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();

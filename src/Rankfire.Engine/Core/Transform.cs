@@ -13,6 +13,7 @@ public sealed class Transform : Component
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
+    internal long _movedEpoch; // physics: this subtree's colliders are already marked moved in this epoch
 
     public Transform? parent
     {
@@ -52,14 +53,20 @@ public sealed class Transform : Component
         return null;
     }
 
-    public Vector3 localPosition { get => _localPosition; set => _localPosition = value; }
-    public Quaternion localRotation { get => _localRotation; set => _localRotation = Quaternion.Normalize(value); }
-    public Vector3 localScale { get => _localScale; set => _localScale = value; }
+    public Vector3 localPosition { get => _localPosition; set { _localPosition = value; Moved(); } }
+    public Quaternion localRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); Moved(); } }
+    public Vector3 localScale { get => _localScale; set { _localScale = value; Moved(); } }
+
+    /// <summary>Tells physics that this subtree's colliders moved, so the next query re-reads just them.</summary>
+    private void Moved()
+    {
+        if (_gameObject is not null) _gameObject._world.Physics.TransformMoved(this);
+    }
 
     public Vector3 localEulerAngles
     {
         get => Quat.ToEuler(_localRotation);
-        set => _localRotation = Quat.Euler(value);
+        set { _localRotation = Quat.Euler(value); Moved(); }
     }
 
     /// <summary>World position, rotation and scale in one walk up the parents.</summary>
@@ -84,13 +91,13 @@ public sealed class Transform : Component
             WorldPose(out var p, out _, out _);
             return p;
         }
-        set => _localPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
+        set { _localPosition = _parent is null ? value : _parent.InverseTransformPoint(value); Moved(); }
     }
 
     public Quaternion rotation
     {
         get => _parent is null ? _localRotation : _parent.rotation * _localRotation;
-        set => _localRotation = _parent is null ? Quaternion.Normalize(value) : Quaternion.Normalize(Quaternion.Inverse(_parent.rotation) * value);
+        set { _localRotation = _parent is null ? Quaternion.Normalize(value) : Quaternion.Normalize(Quaternion.Inverse(_parent.rotation) * value); Moved(); }
     }
 
     public Vector3 eulerAngles
@@ -148,7 +155,7 @@ public sealed class Transform : Component
     public void SetLocalPositionAndRotation(Vector3 pos, Quaternion rot)
     {
         _localPosition = pos;
-        localRotation = rot;
+        localRotation = rot; // marks the move for both
     }
 
     public void Translate(Vector3 delta) => position += delta;
@@ -200,6 +207,8 @@ public sealed class Transform : Component
             var ps = newParent?.lossyScale ?? Vector3.One;
             _localScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
         }
+        Moved();
+        world.Physics.HierarchyChanged();
 
         bool nowActive = _gameObject.activeInHierarchy;
         if (wasActive != nowActive) world.HierarchyActiveChanged(_gameObject, nowActive);

@@ -7,6 +7,18 @@ namespace Rankfire.Engine.Physics;
 
 internal enum ShapeKind : byte { Box, Sphere, Capsule }
 
+/// <summary>Where a collider is filed for queries.</summary>
+internal enum Home : byte
+{
+    None,
+    /// <summary>The static grid: no body, unmoved for a while; rebuilt only when that set changes.</summary>
+    Static,
+    /// <summary>The moving grid: colliders that moved lately; rebuilt when one of them changes cells.</summary>
+    Moving,
+    /// <summary>Tested by every query: body colliders (they move inside a step) and oversized ones.</summary>
+    Loose,
+}
+
 /// <summary>
 /// A physics shape in its object's local space, placed in the world by the object's transform.
 /// Layer and tag come from the object. Inactive objects and disabled colliders take part in nothing.
@@ -32,8 +44,13 @@ public abstract class Collider : Component
     internal float _radius;
     internal Vector3 _a, _b;     // capsule segment
     internal Vector3 _min, _max;
-    internal bool _inGrid;
     internal int _cx0, _cy0, _cz0, _cx1, _cy1, _cz1;
+
+    // Broad-phase filing.
+    internal Home _home;
+    internal int _slot = -1;     // index in the moving or loose list while filed there
+    internal bool _dirty;        // its transform (or an ancestor's) moved since the last sync
+    internal int _movedFrame;    // frame of the last move, so still colliders can settle into the static grid
 
     public bool enabled
     {

@@ -36,7 +36,8 @@ public sealed partial class PhysicsWorld
     {
         _stepCount++;
         if (_bodies.Count == 0 && _prevCount == 0) return;
-        FullSync();
+        // Kinematic bodies moved by their transform since the last step are re-read here, like any other move.
+        EnsureSynced();
 
         int nb = _bodies.Count;
         if (_bodySnapshot.Length < nb) _bodySnapshot = new Rigidbody[Math.Max(nb, _bodySnapshot.Length * 2)];
@@ -56,10 +57,6 @@ public sealed partial class PhysicsWorld
             if (rb._registered) FindTriggers(rb);
         }
         Array.Clear(_bodySnapshot, 0, nb);
-
-        // Queries after the step see the bodies where they now are.
-        _syncedFrame = _world.Clock.FrameCount;
-        _syncedStep = _stepCount;
 
         DiffContacts();
         Dispatch();

@@ -7,28 +7,37 @@ namespace Rankfire.Engine.Physics;
 
 /// <summary>
 /// Bodies, colliders and queries of one world.
-/// World shapes are cached: they are refreshed from the transforms at most once per frame and once per
-/// physics step (lazily, by the first query that needs them), and a collider that was just added, enabled,
-/// activated or reshaped is picked up by the next query. A collider moved in the middle of a frame is seen
-/// at its new place from the next physics step or frame on; call <see cref="SyncTransforms"/> to see it at once.
+/// World shapes are cached and re-read only where something changed: setting a transform marks the colliders
+/// of its subtree as moved, and the next query (or physics step) re-syncs those alone, so a query always sees
+/// everything moved, added, enabled or reshaped before it, in the same frame too. Colliders without a body that
+/// stay put settle into a static grid that is built once; colliders that move live in a small moving grid, and
+/// only they change cells.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
+    /// <summary>Frames a bodiless collider must stay unmoved before it joins the static grid.</summary>
+    internal const int SettleFrames = 30;
+
     private readonly World _world;
     private readonly List<Collider> _all = new(256);
     private readonly List<Collider> _pending = new(32);
-    private readonly List<Collider> _gridItems = new(256);
-    private readonly List<Collider> _loose = new(64);   // tested by every query: body colliders, new and oversized ones
+    private readonly List<Collider> _dirty = new(64);
+    private readonly List<Collider> _staticItems = new(256);  // may hold stale entries until the next static build
+    private readonly List<Collider> _movingItems = new(64);
+    private readonly List<Collider> _loose = new(64);
     private readonly List<Rigidbody> _bodies = new(32);
-    private readonly SpatialGrid _grid = new();
+    private readonly SpatialGrid _static = new();
+    private readonly SpatialGrid _moving = new();
     private int _nextId;
     private int _mark;
-    private int _syncedFrame = -1;
-    private int _syncedStep = -1;
+    private long _moveEpoch = 1;
+    private bool _marked;         // some transform was marked since the last sync
+    private int _settledFrame = -1;
+    private int _staleStatics;    // static-grid entries of colliders that left it
+    private bool _staticChanged, _movingChanged;
     private int _stepCount;
     private bool _forceFull = true;
-    private bool _gridStale;     // holds entries of colliders since switched off; harmless, dropped at the next full sync
-    private bool _bodiesChanged; // the body of some collider may have changed; resolved by the next full sync
+    private bool _bodiesChanged;  // the body of some collider may have changed
 
     // Query buffers, reused.
     private RaycastHit[] _hitBuf = new RaycastHit[32];
@@ -41,20 +50,22 @@ public sealed partial class PhysicsWorld
     /// <summary>Acceleration of bodies that use gravity.</summary>
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
 
-    /// <summary>Refresh every world shape before every query (slower; for code that moves and queries at once).</summary>
+    /// <summary>Re-read every world shape before every query (slow; queries see moves without it).</summary>
     public bool AutoSyncTransforms { get; set; }
 
     /// <summary>Edge of a broad-phase cell in world units.</summary>
     public float CellSize
     {
-        get => _grid.CellSize;
-        set { _grid.CellSize = value; _forceFull = true; }
+        get => _static.CellSize;
+        set { _static.CellSize = value; _moving.CellSize = value; _forceFull = true; }
     }
 
     public int ColliderCount => _all.Count;
     public int BodyCount => _bodies.Count;
+    /// <summary>Colliders in the static grid now (for tests and the bench).</summary>
+    public int StaticCount => _all.Count - _movingItems.Count - _loose.Count;
 
-    /// <summary>Brings every world shape up to date with the transforms now.</summary>
+    /// <summary>Re-reads every world shape from the transforms now.</summary>
     public void SyncTransforms() => FullSync();
 
     // ------------------------------------------------------------------ registration
@@ -66,6 +77,8 @@ public sealed partial class PhysicsWorld
         c._index = _all.Count;
         _all.Add(c);
         c._body = FindBody(c);
+        c._body?._colliders.Add(c);
+        c._movedFrame = _world.Clock.FrameCount;
         _pending.Add(c);
     }
 
@@ -81,8 +94,10 @@ public sealed partial class PhysicsWorld
         }
         _all.RemoveAt(last);
         c._index = -1;
-        if (c._inGrid) _gridStale = true;
-        c._inGrid = false;
+        c._body?._colliders.Remove(c);
+        c._body = null;
+        Unfile(c);
+        c._dirty = false;
     }
 
     internal void MarkPending(Collider c) => _pending.Add(c);
@@ -103,6 +118,36 @@ public sealed partial class PhysicsWorld
         _bodiesChanged = true;
     }
 
+    /// <summary>A transform moved: mark its subtree's colliders, unless this epoch already did.</summary>
+    internal void TransformMoved(Transform t)
+    {
+        if (t._movedEpoch == _moveEpoch || _all.Count == 0) return;
+        MarkTree(t);
+    }
+
+    private void MarkTree(Transform t)
+    {
+        t._movedEpoch = _moveEpoch;
+        _marked = true;
+        var comps = t.gameObject._components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Collider c || !c._registered || c._dirty) continue;
+            c._dirty = true;
+            _dirty.Add(c);
+        }
+        var children = t._children;
+        // A child marked in this epoch has its whole subtree marked already.
+        for (int i = 0; i < children.Count; i++)
+            if (children[i]._movedEpoch != _moveEpoch) MarkTree(children[i]);
+    }
+
+    /// <summary>A parent changed somewhere: a collider may have gained or lost a body above it.</summary>
+    internal void HierarchyChanged()
+    {
+        if (_bodies.Count > 0 || _loose.Count > 0) _bodiesChanged = true;
+    }
+
     private static Rigidbody? FindBody(Collider c)
     {
         for (var t = c.transform; t is not null; t = t.parent)
@@ -118,64 +163,177 @@ public sealed partial class PhysicsWorld
 
     internal void EnsureSynced()
     {
-        if (AutoSyncTransforms || _forceFull || _syncedFrame != _world.Clock.FrameCount || _syncedStep != _stepCount)
-            FullSync();
-        else if (_pending.Count > 0)
-            SyncPending();
-    }
-
-    private void SyncPending()
-    {
-        for (int i = 0; i < _pending.Count; i++)
+        if (AutoSyncTransforms || _forceFull)
         {
-            var c = _pending[i];
-            if (!c._registered) continue;
-            c.SyncShape();
-            // Tested directly until the next full sync files it in the grid.
-            _loose.Add(c);
+            FullSync();
+            return;
         }
-        _pending.Clear();
+        if (_bodiesChanged) RebindBodies();
+        if (_pending.Count > 0)
+        {
+            for (int i = 0; i < _pending.Count; i++)
+            {
+                var c = _pending[i];
+                if (!c._registered) continue;
+                c.SyncShape();
+                File(c);
+            }
+            _pending.Clear();
+        }
+        if (_marked)
+        {
+            int frame = _world.Clock.FrameCount;
+            for (int i = 0; i < _dirty.Count; i++)
+            {
+                var c = _dirty[i];
+                if (!c._dirty) continue;
+                c._dirty = false;
+                c._movedFrame = frame;
+                c.SyncShape();
+                File(c);
+            }
+            _dirty.Clear();
+            _marked = false;
+            _moveEpoch++;
+        }
+        if (_settledFrame != _world.Clock.FrameCount) Settle();
+        BuildGrids();
     }
 
+    /// <summary>Files a synced collider where it belongs now; moving grid entries change only when its cells do.</summary>
+    private void File(Collider c)
+    {
+        bool loose = c._body is not null;
+        int x0 = c._cx0, y0 = c._cy0, z0 = c._cz0, x1 = c._cx1, y1 = c._cy1, z1 = c._cz1;
+        if (!_moving.ComputeRange(c)) loose = true;
+        if (loose)
+        {
+            if (c._home == Home.Loose) return;
+            Unfile(c);
+            c._home = Home.Loose;
+            c._slot = _loose.Count;
+            _loose.Add(c);
+            return;
+        }
+        if (c._home == Home.Moving)
+        {
+            if (x0 != c._cx0 || y0 != c._cy0 || z0 != c._cz0 || x1 != c._cx1 || y1 != c._cy1 || z1 != c._cz1)
+                _movingChanged = true;
+            return;
+        }
+        // New, or out of the static grid or the loose list: it moved, so it lives in the moving grid for now.
+        Unfile(c);
+        c._home = Home.Moving;
+        c._slot = _movingItems.Count;
+        _movingItems.Add(c);
+        _movingChanged = true;
+    }
+
+    private void Unfile(Collider c)
+    {
+        switch (c._home)
+        {
+            case Home.Static: _staleStatics++; break;
+            case Home.Moving: RemoveAt(_movingItems, c); _movingChanged = true; break;
+            case Home.Loose: RemoveAt(_loose, c); break;
+        }
+        c._home = Home.None;
+        c._slot = -1;
+    }
+
+    private static void RemoveAt(List<Collider> list, Collider c)
+    {
+        int i = c._slot, last = list.Count - 1;
+        if (i != last)
+        {
+            list[i] = list[last];
+            list[i]._slot = i;
+        }
+        list.RemoveAt(last);
+    }
+
+    /// <summary>Once a frame: bodiless colliders that stayed put long enough move to the static grid.</summary>
+    private void Settle()
+    {
+        int frame = _world.Clock.FrameCount;
+        _settledFrame = frame;
+        for (int i = _movingItems.Count - 1; i >= 0; i--)
+        {
+            var c = _movingItems[i];
+            if (frame - c._movedFrame < SettleFrames) continue;
+            RemoveAt(_movingItems, c);
+            c._home = Home.Static;
+            c._slot = -1;
+            _staticItems.Add(c);
+            _staticChanged = _movingChanged = true;
+        }
+    }
+
+    private void BuildGrids()
+    {
+        if (_staleStatics > 64 && _staleStatics * 4 > _staticItems.Count) _staticChanged = true;
+        if (_staticChanged)
+        {
+            // Drop stale and repeated entries.
+            int mark = NextMark(), w = 0;
+            for (int i = 0; i < _staticItems.Count; i++)
+            {
+                var c = _staticItems[i];
+                if (c._home != Home.Static || !c._registered || c._mark == mark) continue;
+                c._mark = mark;
+                _staticItems[w++] = c;
+            }
+            _staticItems.RemoveRange(w, _staticItems.Count - w);
+            _staleStatics = 0;
+            _static.Build(_staticItems);
+            _staticChanged = false;
+        }
+        if (_movingChanged)
+        {
+            _moving.Build(_movingItems);
+            _movingChanged = false;
+        }
+    }
+
+    private void RebindBodies()
+    {
+        _bodiesChanged = false;
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i]._colliders.Clear();
+        for (int i = 0; i < _all.Count; i++)
+        {
+            var c = _all[i];
+            var body = FindBody(c);
+            body?._colliders.Add(c);
+            if (body == c._body) continue;
+            c._body = body;
+            // Joins or leaves the loose list at its next filing.
+            if (!c._dirty) { c._dirty = true; _dirty.Add(c); _marked = true; }
+        }
+    }
+
+    /// <summary>Every shape re-read, every collider filed again.</summary>
     private void FullSync()
     {
-        _syncedFrame = _world.Clock.FrameCount;
-        _syncedStep = _stepCount;
+        _forceFull = false;
+        RebindBodies();
         _pending.Clear();
-        bool changed = _forceFull || _gridStale;
-        _forceFull = _gridStale = false;
-
-        if (_bodiesChanged)
-        {
-            _bodiesChanged = false;
-            for (int i = 0; i < _all.Count; i++) _all[i]._body = FindBody(_all[i]);
-        }
-        for (int i = 0; i < _bodies.Count; i++) _bodies[i]._colliders.Clear();
-
-        _loose.Clear();
-        _gridItems.Clear();
+        for (int i = 0; i < _dirty.Count; i++) _dirty[i]._dirty = false;
+        _dirty.Clear();
+        if (_marked) { _marked = false; _moveEpoch++; }
         for (int i = 0; i < _all.Count; i++)
         {
             var c = _all[i];
             c.SyncShape();
-            if (c._body is not null) c._body._colliders.Add(c);
-            int x0 = c._cx0, y0 = c._cy0, z0 = c._cz0, x1 = c._cx1, y1 = c._cy1, z1 = c._cz1;
-            bool fits = c._body is null && _grid.ComputeRange(c);
-            if (fits)
+            if (c._home == Home.Static)
             {
-                if (!c._inGrid || x0 != c._cx0 || y0 != c._cy0 || z0 != c._cz0 || x1 != c._cx1 || y1 != c._cy1 || z1 != c._cz1)
-                    changed = true;
-                c._inGrid = true;
-                _gridItems.Add(c);
+                if (c._body is null && _static.ComputeRange(c)) continue;
+                Unfile(c);
             }
-            else
-            {
-                if (c._inGrid) changed = true;
-                c._inGrid = false;
-                _loose.Add(c);
-            }
+            File(c);
         }
-        if (changed) _grid.Build(_gridItems);
+        _staticChanged = _movingChanged = true;
+        if (_settledFrame != _world.Clock.FrameCount) Settle();
+        BuildGrids();
     }
 
     /// <summary>Refreshes one body's colliders after the body moved inside a step.</summary>
@@ -273,13 +431,23 @@ public sealed partial class PhysicsWorld
     {
         q.Mark = NextMark();
         for (int i = 0; i < _loose.Count; i++) TestRay(_loose[i], ref q);
-        if (_grid.IsEmpty) return;
+        WalkRay(_moving, _movingItems, ref q);
+        WalkRay(_static, _staticItems, ref q);
+    }
 
-        var g = _grid;
+    private void WalkRay(SpatialGrid g, List<Collider> items, ref RayQuery q)
+    {
+        if (g.IsEmpty) return;
         if (!Geometry.RayAabb(q.O, q.D, g.Min, g.Max, out float t0, out float t1)) return;
         float tEnd = MathF.Min(t1, q.Max);
         float t = MathF.Max(t0, 0f);
         if (t > tEnd) return;
+        if (items.Count * g.CellSize < (tEnd - t) * 2f)
+        {
+            // Fewer colliders than cells along the ray: testing them all is cheaper than the walk.
+            for (int i = 0; i < items.Count; i++) TestRay(items[i], ref q);
+            return;
+        }
 
         // Walk the cells the ray crosses (3-D DDA), nearest first.
         float cs = g.CellSize;
@@ -380,17 +548,22 @@ public sealed partial class PhysicsWorld
     {
         int mark = NextMark();
         for (int i = 0; i < _loose.Count; i++) Consider(_loose[i], min, max, layerMask, hitTriggers, mark, into);
-        if (_grid.IsEmpty) return;
-        var g = _grid;
+        GatherGrid(_moving, _movingItems, min, max, layerMask, hitTriggers, mark, into);
+        GatherGrid(_static, _staticItems, min, max, layerMask, hitTriggers, mark, into);
+    }
+
+    private static void GatherGrid(SpatialGrid g, List<Collider> items, Vector3 min, Vector3 max, int layerMask, bool hitTriggers, int mark, List<Collider> into)
+    {
+        if (g.IsEmpty) return;
         int x0 = Math.Max(g.Cell(min.X), g.MinX), x1 = Math.Min(g.Cell(max.X), g.MaxX);
         int y0 = Math.Max(g.Cell(min.Y), g.MinY), y1 = Math.Min(g.Cell(max.Y), g.MaxY);
         int z0 = Math.Max(g.Cell(min.Z), g.MinZ), z1 = Math.Min(g.Cell(max.Z), g.MaxZ);
         if (x0 > x1 || y0 > y1 || z0 > z1) return;
         long cells = (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
-        if (cells > _gridItems.Count)
+        if (cells > items.Count)
         {
             // A query bigger than the population: a plain sweep is cheaper than the cells.
-            for (int i = 0; i < _gridItems.Count; i++) Consider(_gridItems[i], min, max, layerMask, hitTriggers, mark, into);
+            for (int i = 0; i < items.Count; i++) Consider(items[i], min, max, layerMask, hitTriggers, mark, into);
             return;
         }
         for (int x = x0; x <= x1; x++)

@@ -62,17 +62,17 @@ internal sealed class SpatialGrid
         IsEmpty = items.Count == 0;
         if (IsEmpty) return;
 
-        var min = new Vector3(float.PositiveInfinity);
-        var max = new Vector3(float.NegativeInfinity);
+        MinX = MinY = MinZ = int.MaxValue;
+        MaxX = MaxY = MaxZ = int.MinValue;
         foreach (var c in items)
         {
             total += (c._cx1 - c._cx0 + 1) * (c._cy1 - c._cy0 + 1) * (c._cz1 - c._cz0 + 1);
-            min = Vector3.Min(min, c._min);
-            max = Vector3.Max(max, c._max);
+            MinX = Math.Min(MinX, c._cx0); MinY = Math.Min(MinY, c._cy0); MinZ = Math.Min(MinZ, c._cz0);
+            MaxX = Math.Max(MaxX, c._cx1); MaxY = Math.Max(MaxY, c._cy1); MaxZ = Math.Max(MaxZ, c._cz1);
         }
-        Min = min; Max = max;
-        MinX = Cell(min.X - 1e-3f); MinY = Cell(min.Y - 1e-3f); MinZ = Cell(min.Z - 1e-3f);
-        MaxX = Cell(max.X + 1e-3f); MaxY = Cell(max.Y + 1e-3f); MaxZ = Cell(max.Z + 1e-3f);
+        // The bounds are whole cells: a collider may move inside its cells without a rebuild.
+        Min = new Vector3(MinX, MinY, MinZ) * _cellSize;
+        Max = new Vector3(MaxX + 1, MaxY + 1, MaxZ + 1) * _cellSize;
 
         int buckets = 16;
         while (buckets < total * 2 && buckets < (1 << 22)) buckets <<= 1;

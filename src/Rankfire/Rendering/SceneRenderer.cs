@@ -27,6 +27,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly int[] _batchCounts = new int[6];
     private readonly TextDrawer _text;
     private readonly EffectRenderer _effects;
+    private readonly BarRenderer _bars = new();
+    private readonly PostEffectRenderer _post = new();
     private readonly Dictionary<string, RenderTexture2D> _cameraTextures = new(StringComparer.Ordinal);
     private readonly Vector3[] _lightDirs = new Vector3[LitShader.MaxLights];
     private readonly Vector3[] _lightColors = new Vector3[LitShader.MaxLights];
@@ -95,6 +97,24 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// When a screen effect is on, draws the view into the effect's own picture now (outside any texture mode)
+    /// and returns true; <see cref="CompositeView"/> then puts it on the frame in place of <see cref="DrawView"/>.
+    /// </summary>
+    public bool PrepareView(World world, EngineCamera? cam, int width, int height)
+    {
+        if (cam is null || !_post.Wanted(world, out float intensity)) return false;
+        _post.BeginView(width, height, intensity);
+        Raylib.BeginBlendMode(BlendMode.Alpha);
+        DrawView(world, cam, width, height);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndBlendMode();
+        _post.EndView();
+        return true;
+    }
+
+    public void CompositeView() => _post.Composite();
+
     /// <summary>Sky (or the camera's flat colour), meshes and labels into the current target of this size.</summary>
     public void DrawView(World world, EngineCamera? cam, int width, int height)
     {
@@ -117,6 +137,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawMeshes(list.Meshes, in view, cam.cullingMask, transparent: true);
         _effects.Draw(world, cam, in view);
         DrawnQuads += _effects.DrawnQuads;
+        _bars.Draw(world, cam, in view);
         Raylib.EndMode3D();
         DrawLabels(list.Texts, in view, cam.cullingMask, height);
     }
@@ -215,6 +236,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _shader.Dispose();
         _meshes.Dispose();
         _effects.Dispose();
+        _post.Dispose();
     }
 }
 

@@ -1,0 +1,90 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Rankfire.Engine.Core;
+using Rankfire.Engine.Rendering;
+using EngineCamera = Rankfire.Engine.Rendering.Camera;
+using RlColor = Raylib_cs.Color;
+
+namespace Rankfire.Host.Rendering;
+
+/// <summary>
+/// Draws every visible <see cref="WorldBar"/> as three flat quads facing the camera (back, white lag part,
+/// fill), far bars first. Depth is tested, so walls hide bars behind them, but not written, so the three
+/// layers of one bar never fight.
+/// </summary>
+public sealed class BarRenderer
+{
+    private WorldBar[] _bars = new WorldBar[32];
+    private float[] _keys = new float[32];
+
+    public int DrawnBars { get; private set; }
+
+    /// <summary>Call inside the camera's 3-D mode.</summary>
+    public void Draw(World world, EngineCamera cam, in ViewCuller view)
+    {
+        DrawnBars = 0;
+        var span = CollectionsMarshal.AsSpan(world.System<WorldBarList>().Bars);
+        if (span.Length == 0) return;
+        int mask = cam.cullingMask;
+        var camT = cam.transform;
+        var eye = camT.position;
+        int n = 0;
+        for (int i = 0; i < span.Length; i++)
+        {
+            var b = span[i];
+            if (!b.Visible || (mask & (1 << b.gameObject.layer)) == 0) continue;
+            var c = b.Centre;
+            if (!view.Sees(c, b.size.X * 0.5f)) continue;
+            if (n == _bars.Length)
+            {
+                Array.Resize(ref _bars, n * 2);
+                Array.Resize(ref _keys, n * 2);
+            }
+            _bars[n] = b;
+            _keys[n] = -Vector3.DistanceSquared(c, eye);
+            n++;
+        }
+        if (n == 0) return;
+        Array.Sort(_keys, _bars, 0, n);
+
+        // Raylib space is the engine's with z mirrored; directions mirror like points.
+        var right = SpaceConvert.Point(camT.right);
+        var up = SpaceConvert.Point(camT.up);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        for (int i = 0; i < n; i++)
+        {
+            var b = _bars[i];
+            _bars[i] = null!;
+            var centre = SpaceConvert.Point(b.Centre);
+            float hw = b.size.X * 0.5f, hh = b.size.Y * 0.5f;
+            var left = centre - right * hw;
+            Span(left, right, up, hh, 0f, 1f, hw, Palette.ToRaylib(b.backColor));
+            if (b.lag > b.fill) Span(left, right, up, hh, b.fill, b.lag, hw, Palette.ToRaylib(b.lagColor));
+            if (b.fill > 0f) Span(left, right, up, hh, 0f, b.fill, hw, Palette.ToRaylib(b.color));
+            DrawnBars++;
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>The part of a bar from <paramref name="from"/> to <paramref name="to"/> (0 = left end, 1 = right end).</summary>
+    private static void Span(Vector3 left, Vector3 right, Vector3 up, float hh, float from, float to, float hw, RlColor color)
+    {
+        var a = left + right * (from * 2f * hw);
+        var b = left + right * (to * 2f * hw);
+        var u = up * hh;
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(a.X - u.X, a.Y - u.Y, a.Z - u.Z);
+        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(b.X - u.X, b.Y - u.Y, b.Z - u.Z);
+        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(b.X + u.X, b.Y + u.Y, b.Z + u.Z);
+        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(a.X + u.X, a.Y + u.Y, a.Z + u.Z);
+    }
+}

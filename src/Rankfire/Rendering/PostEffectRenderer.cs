@@ -1,0 +1,98 @@
+using System.Numerics;
+using Raylib_cs;
+using Rankfire.Engine.Core;
+using Rankfire.Engine.Rendering;
+
+namespace Rankfire.Host.Rendering;
+
+/// <summary>
+/// Screen effects over the 3-D view: when a volume asks for chromatic aberration, the view is drawn into a
+/// picture of its own first and then copied onto the frame through a shader that shifts red outwards and
+/// blue inwards, more towards the edges. With no effect asked for, nothing of this runs.
+/// </summary>
+public sealed class PostEffectRenderer : IDisposable
+{
+    /// <summary>Shift at the corners at full intensity, as a share of the view's size.</summary>
+    private const float MaxShift = 0.025f;
+
+    private const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string Fragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform float shift;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 d = (fragTexCoord - vec2(0.5)) * shift;
+            float r = texture(texture0, fragTexCoord - d).r;
+            float g = texture(texture0, fragTexCoord).g;
+            float b = texture(texture0, fragTexCoord + d).b;
+            finalColor = vec4(r, g, b, 1.0);
+        }
+        """;
+
+    private readonly Shader _shader;
+    private readonly int _shiftLoc;
+    private RenderTexture2D _view;
+    private float _shift;
+
+    public PostEffectRenderer()
+    {
+        _shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        _shiftLoc = Raylib.GetShaderLocation(_shader, "shift");
+    }
+
+    public bool ShaderOk => Raylib.IsShaderValid(_shader);
+
+    /// <summary>True when the view needs a pass of its own this frame.</summary>
+    public bool Wanted(World world, out float intensity)
+    {
+        intensity = world.System<PostProcessList>().ChromaticAberrationIntensity;
+        return intensity > 0f && ShaderOk;
+    }
+
+    /// <summary>Starts drawing the view into the effect's own picture; call outside any other texture mode.</summary>
+    public void BeginView(int width, int height, float intensity)
+    {
+        if (_view.Id == 0 || _view.Texture.Width != width || _view.Texture.Height != height)
+        {
+            if (_view.Id != 0) Raylib.UnloadRenderTexture(_view);
+            _view = Raylib.LoadRenderTexture(width, height);
+            Raylib.SetTextureFilter(_view.Texture, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(_view.Texture, TextureWrap.Clamp);
+        }
+        _shift = intensity * MaxShift * 2f;
+        Raylib.BeginTextureMode(_view);
+    }
+
+    public void EndView() => Raylib.EndTextureMode();
+
+    /// <summary>Copies the view onto the current target through the effect shader.</summary>
+    public void Composite()
+    {
+        int w = _view.Texture.Width, h = _view.Texture.Height;
+        Raylib.BeginShaderMode(_shader);
+        Raylib.SetShaderValue(_shader, _shiftLoc, _shift, ShaderUniformDataType.Float);
+        Raylib.DrawTextureRec(_view.Texture, new Rectangle(0, 0, w, -h), Vector2.Zero, Raylib_cs.Color.White);
+        Raylib.EndShaderMode();
+    }
+
+    public void Dispose()
+    {
+        if (_view.Id != 0) Raylib.UnloadRenderTexture(_view);
+        Raylib.UnloadShader(_shader);
+    }
+}
