@@ -91,22 +91,10 @@ public sealed class Host : IDisposable
 
     private bool OpenWindow()
     {
-        var problem = DisplayCheck.Problem();
+        var problem = WindowOpener.Open(new RaylibWindow(_options), Thread.Sleep);
         if (problem is not null)
         {
-            Console.Error.WriteLine($"rankfire: {problem}; --headless runs without a window");
-            return false;
-        }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow;
-        if (_options.Msaa) flags |= ConfigFlags.Msaa4xHint;
-        if (_options.Fullscreen) flags |= ConfigFlags.FullscreenMode;
-        Raylib.SetConfigFlags(flags);
-        if (_options.Fullscreen) Raylib.InitWindow(0, 0, WindowTitle);
-        else Raylib.InitWindow(_options.Width, _options.Height, WindowTitle);
-        if (!Raylib.IsWindowReady())
-        {
-            Console.Error.WriteLine("rankfire: cannot open a window; --headless runs without one");
+            Console.Error.WriteLine($"rankfire: cannot open a window: {problem} (tried {WindowOpener.Attempts} times); --headless runs without one");
             return false;
         }
         _windowOpen = true;
@@ -269,6 +257,24 @@ public sealed class Host : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"rankfire: warning: could not write the screenshot {path}: {e.Message}");
+        }
+    }
+
+    /// <summary>Raylib's window behind <see cref="WindowOpener"/>: nothing here touches GL.</summary>
+    private sealed class RaylibWindow(HostOptions options) : IWindowSystem
+    {
+        public string? Problem() => DisplayCheck.Problem();
+
+        public bool TryOpen()
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            var flags = ConfigFlags.ResizableWindow;
+            if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+            if (options.Fullscreen) flags |= ConfigFlags.FullscreenMode;
+            Raylib.SetConfigFlags(flags);
+            if (options.Fullscreen) Raylib.InitWindow(0, 0, WindowTitle);
+            else Raylib.InitWindow(options.Width, options.Height, WindowTitle);
+            return Raylib.IsWindowReady();
         }
     }
 
