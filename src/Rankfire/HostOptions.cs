@@ -48,7 +48,7 @@ public static class CommandLine
         "usage: rankfire [options]\n" +
         "  --data-dir DIR      keep settings, the save record and analytics in DIR\n" +
         "                      (default ~/.local/share/rankfire)\n" +
-        "  --size WxH          window size in pixels (default 540x960)\n" +
+        "  --size WxH          window size in pixels (default 540x960, at most 16384 a side)\n" +
         "  --fullscreen        fill the screen (not with --size)\n" +
         "  --msaa              smooth edges; costs several times the CPU on software GL\n" +
         "  --headless          no window: frames of 1/60 s as fast as possible\n" +
