@@ -6,7 +6,7 @@ namespace Rankfire.Host;
 /// <summary>Runs the whole game with no window and no GL: frames of 1/60 s, one after another, as fast as it can.</summary>
 public static class HeadlessRunner
 {
-    public const float FrameSeconds = 1f / 60f;
+    public const float FrameSeconds = GameRunner.FrameSeconds;
 
     /// <summary>
     /// Runs until <see cref="HostOptions.Frames"/>, the game's quit, Ctrl+C or the end of the script. A script
@@ -23,33 +23,18 @@ public static class HeadlessRunner
         {
             ConsoleLog.AttachWithHistory(world, errors);
             if (options.PreviewLevel > 0) DevScenes.PreviewLevel(world, options.PreviewLevel);
-            var player = script is null ? null : new ScriptPlayer(script, world) { Notes = errors };
+            // Without a window there is nothing to watch once the script is done (its last frame has run).
+            var runner = new GameRunner(world, script, options.Frames, endWithScript: true);
+            if (runner.Player is not null) runner.Player.Notes = errors;
             var stats = options.Stats ? new FrameStats() : null;
             var clock = System.Diagnostics.Stopwatch.StartNew();
-            int frames = 0;
-            int exit = 0;
             while (!Volatile.Read(ref interrupted))
             {
-                if (player is not null)
-                {
-                    // Without a window there is nothing to watch once the script is done (its last frame has run).
-                    if (player.Finished) break;
-                    player.BeforeFrame();
-                    if (player.Error is not null)
-                    {
-                        errors.WriteLine(player.Error);
-                        exit = 2;
-                        break;
-                    }
-                }
                 long start = clock.ElapsedTicks;
-                world.Frame(FrameSeconds);
-                frames++;
+                if (!runner.Step(FrameSeconds)) break;
                 stats?.Add((clock.ElapsedTicks - start) * 1000.0 / System.Diagnostics.Stopwatch.Frequency);
-                if (options.Frames > 0 && frames >= options.Frames) break;
-                if (world.QuitRequested) break;
             }
-            world.NotifyQuitting();
+            int exit = runner.Finish(errors);
             if (stats is not null) errors.WriteLine(stats.Summary(0));
             return exit;
         }

@@ -40,7 +40,7 @@ public sealed class Host : IDisposable
     private bool _seenFocus;
     private int _appliedFps = int.MinValue;
     private volatile bool _interrupted;
-    private ScriptPlayer? _player;
+    private GameRunner? _runner;
     private FrameJolt? _jolt;
 
     public Host(HostOptions options)
@@ -70,9 +70,14 @@ public sealed class Host : IDisposable
             using (world.MakeCurrent()) Taptic.Service = _jolt;
             if (_options.PreviewLevel > 0) DevScenes.PreviewLevel(world, _options.PreviewLevel);
             if (_options.UiTest) UiTestCommands.AddCamera(world);
-            if (script is not null) _player = new ScriptPlayer(script, world) { Screenshot = RequestScreenshot, Notes = Console.Error };
-            int exit = Loop(world);
-            world.NotifyQuitting();
+            var runner = _runner = new GameRunner(world, script, _options.Frames);
+            if (runner.Player is not null)
+            {
+                runner.Player.Screenshot = RequestScreenshot;
+                runner.Player.Notes = Console.Error;
+            }
+            Loop(runner);
+            int exit = runner.Finish(Console.Error);
             if (_options.ScreenshotPath is not null) SaveFrame(_options.ScreenshotPath);
             if (_options.Stats) Console.Error.WriteLine(_stats.Summary(_scene?.DrawnMeshes ?? 0));
             return exit;
@@ -91,22 +96,10 @@ public sealed class Host : IDisposable
 
     private bool OpenWindow()
     {
-        var problem = DisplayCheck.Problem();
+        var problem = WindowOpener.Open(new RaylibWindow(_options), Thread.Sleep);
         if (problem is not null)
         {
-            Console.Error.WriteLine($"rankfire: {problem}; --headless runs without a window");
-            return false;
-        }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow;
-        if (_options.Msaa) flags |= ConfigFlags.Msaa4xHint;
-        if (_options.Fullscreen) flags |= ConfigFlags.FullscreenMode;
-        Raylib.SetConfigFlags(flags);
-        if (_options.Fullscreen) Raylib.InitWindow(0, 0, WindowTitle);
-        else Raylib.InitWindow(_options.Width, _options.Height, WindowTitle);
-        if (!Raylib.IsWindowReady())
-        {
-            Console.Error.WriteLine("rankfire: cannot open a window; --headless runs without one");
+            Console.Error.WriteLine($"rankfire: cannot open a window: {problem} (tried {WindowOpener.Attempts} times); --headless runs without one");
             return false;
         }
         _windowOpen = true;
@@ -123,32 +116,27 @@ public sealed class Host : IDisposable
         return true;
     }
 
-    private int Loop(World world)
+    private void Loop(GameRunner runner)
     {
-        int frames = 0;
+        var world = runner.World;
         bool effectsTest = _options.EffectsTest;
         var clock = Stopwatch.StartNew();
         long last = clock.ElapsedTicks;
         while (true)
         {
-            bool quit = Raylib.WindowShouldClose() || _interrupted;
+            if (Raylib.WindowShouldClose() || _interrupted) runner.Stop();
             FitFrame();
-            FeedInput(world, ref quit);
-            if (quit) break;
-            if (_player?.Error is not null)
-            {
-                Console.Error.WriteLine(_player.Error);
-                return 2;
-            }
+            if (!runner.BeginFrame()) break;
+            if (FeedInput(world, runner.ScriptDrivesPointer)) runner.Stop();
+            if (runner.Over) break;
 
-            float dt = frames == 0 ? 1f / 60f : Raylib.GetFrameTime();
-            world.Simulate(dt);
+            world.Simulate(runner.FrameTime(Raylib.GetFrameTime()));
             if (effectsTest) effectsTest = !EffectsTest.TryAdd(world);
             long before = GC.GetAllocatedBytesForCurrentThread();
             Draw(world);
             _stats.AddDrawBytes(GC.GetAllocatedBytesForCurrentThread() - before);
             world.EndFrame();
-            frames++;
+            runner.EndFrame();
 
             long now = clock.ElapsedTicks;
             _stats.Add((now - last) * 1000.0 / Stopwatch.Frequency);
@@ -157,11 +145,9 @@ public sealed class Host : IDisposable
             for (int i = 0; i < _screenshotRequests.Count; i++) SaveFrame(_screenshotRequests[i]);
             _screenshotRequests.Clear();
 
-            if (_options.Frames > 0 && frames >= _options.Frames) break;
-            if (world.QuitRequested) break;
+            if (runner.Over) break;
             ApplyFrameRate(world.TargetFrameRate);
         }
-        return 0;
     }
 
     private void ApplyFrameRate(int target)
@@ -186,15 +172,15 @@ public sealed class Host : IDisposable
         Raylib.SetTextureFilter(_frame.Texture, TextureFilter.Bilinear);
     }
 
-    private void FeedInput(World world, ref bool quit)
+    /// <summary>Hands the world the mouse (unless the script is the finger this frame) and the keys; true when Esc asks to quit.</summary>
+    private bool FeedInput(World world, bool scripted)
     {
         // F8 held stands in for eight fingers on the screen at once.
         bool eight = Raylib.IsKeyDown(KeyboardKey.F8);
-        if (_player is not null && !_player.Finished)
+        if (scripted)
         {
             // While a script plays, it is the finger; the keys still work.
-            _player.BeforeFrame();
-            if (eight) world.Input.SetPointer(_player.Position, _player.Down, _player.Down ? 7 : 8);
+            if (eight) world.Input.SetPointer(_runner!.Player!.Position, _runner.Player.Down, _runner.Player.Down ? 7 : 8);
         }
         else
         {
@@ -206,12 +192,13 @@ public sealed class Host : IDisposable
         for (int i = 0; i < keys.Length; i++) world.Input.SetKeyHeld(keys[i].key, Raylib.IsKeyDown(keys[i].raylib));
 
         if (Raylib.IsKeyPressed(KeyboardKey.F1)) world.Services.DevLog.Visible = !world.Services.DevLog.Visible;
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) quit = true;
+        bool quit = Raylib.IsKeyPressed(KeyboardKey.Escape);
 
         // A window that never had focus (a display with no window manager) has not lost it.
         bool focused = Raylib.IsWindowFocused();
         if (focused) _seenFocus = true;
         world.NotifyFocus(!Raylib.IsWindowMinimized() && (focused || !_seenFocus));
+        return quit;
     }
 
     private void Draw(World world)
@@ -271,6 +258,24 @@ public sealed class Host : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"rankfire: warning: could not write the screenshot {path}: {e.Message}");
+        }
+    }
+
+    /// <summary>Raylib's window behind <see cref="WindowOpener"/>: nothing here touches GL.</summary>
+    private sealed class RaylibWindow(HostOptions options) : IWindowSystem
+    {
+        public string? Problem() => DisplayCheck.Problem();
+
+        public bool TryOpen()
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            var flags = ConfigFlags.ResizableWindow;
+            if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+            if (options.Fullscreen) flags |= ConfigFlags.FullscreenMode;
+            Raylib.SetConfigFlags(flags);
+            if (options.Fullscreen) Raylib.InitWindow(0, 0, WindowTitle);
+            else Raylib.InitWindow(options.Width, options.Height, WindowTitle);
+            return Raylib.IsWindowReady();
         }
     }
 

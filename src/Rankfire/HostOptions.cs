@@ -7,6 +7,8 @@ public sealed class HostOptions
 {
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
+    /// <summary>Larger windows than this fail inside X and GL instead of with a message.</summary>
+    public const int MaxSide = 16384;
 
     public string? DataDirectory { get; set; }
     public int Width { get; set; } = DefaultWidth;
@@ -46,7 +48,7 @@ public static class CommandLine
         "usage: rankfire [options]\n" +
         "  --data-dir DIR      keep settings, the save record and analytics in DIR\n" +
         "                      (default ~/.local/share/rankfire)\n" +
-        "  --size WxH          window size in pixels (default 540x960)\n" +
+        "  --size WxH          window size in pixels (default 540x960, at most 16384 a side)\n" +
         "  --fullscreen        fill the screen (not with --size)\n" +
         "  --msaa              smooth edges; costs several times the CPU on software GL\n" +
         "  --headless          no window: frames of 1/60 s as fast as possible\n" +
@@ -100,7 +102,8 @@ public static class CommandLine
                     {
                         var v = Value();
                         if (error is not null) break;
-                        if (!TryParseSize(v, out int w, out int h)) error = $"--size expects WxH with two positive whole numbers, got '{v}'";
+                        if (!TryParseSize(v, out int w, out int h)) error = $"--size expects WxH with two positive whole numbers, got '{Clip(v)}'";
+                        else if (w > HostOptions.MaxSide || h > HostOptions.MaxSide) error = $"--size {w}x{h} is too large; each side is at most {HostOptions.MaxSide}";
                         else { o.Width = w; o.Height = h; o.SizeGiven = true; }
                         break;
                     }
@@ -115,7 +118,7 @@ public static class CommandLine
                     {
                         var v = Value();
                         if (error is not null) break;
-                        if (!TryPositive(v, out int n)) error = $"--frames expects a positive whole number, got '{v}'";
+                        if (!TryPositive(v, out int n)) error = $"--frames expects a positive whole number, got '{Clip(v)}'";
                         else o.Frames = n;
                         break;
                     }
@@ -123,7 +126,7 @@ public static class CommandLine
                     {
                         var v = Value();
                         if (error is not null) break;
-                        if (!TryPositive(v, out int n)) error = $"--preview-level expects a positive whole number, got '{v}'";
+                        if (!TryPositive(v, out int n)) error = $"--preview-level expects a positive whole number, got '{Clip(v)}'";
                         else o.PreviewLevel = n;
                         break;
                     }
@@ -132,7 +135,7 @@ public static class CommandLine
                         var v = Value();
                         if (error is not null) break;
                         if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int s))
-                            error = $"--seed expects a whole number, got '{v}'";
+                            error = $"--seed expects a whole number, got '{Clip(v)}'";
                         else o.Seed = s;
                         break;
                     }
@@ -151,7 +154,7 @@ public static class CommandLine
                         break;
                     }
                 default:
-                    error = IsFlag(arg) ? $"unknown option '{name}' (see --help)" : $"unexpected argument '{arg}' (see --help)";
+                    error = IsFlag(arg) ? $"unknown option '{Clip(name)}' (see --help)" : $"unexpected argument '{Clip(arg)}' (see --help)";
                     break;
             }
             if (error is null && inline is not null && !TakesValue(name))
@@ -164,6 +167,9 @@ public static class CommandLine
         if (o.Headless && o.ScreenshotPath is not null) return new ParseResult(null, "--screenshot needs a window; it cannot be used with --headless");
         return new ParseResult(o, null);
     }
+
+    /// <summary>An argument as an error line shows it: a runaway one is cut short.</summary>
+    private static string Clip(string s) => s.Length <= 40 ? s : string.Concat(s.AsSpan(0, 40), "...");
 
     private static bool IsFlag(string s) => s.Length > 1 && s[0] == '-' && !char.IsDigit(s[1]);
 

@@ -78,6 +78,9 @@ public class CommandLineTests
     [InlineData("--size 540", "--size")]
     [InlineData("--size 540x", "--size")]
     [InlineData("--size wide", "--size")]
+    [InlineData("--size 16385x960", "--size 16385x960 is too large")]
+    [InlineData("--size 540x99999", "--size 540x99999 is too large")]
+    [InlineData("--size 540x99999999999", "--size")]
     [InlineData("--frames 0", "--frames")]
     [InlineData("--frames -5", "--frames")]
     [InlineData("--frames ten", "--frames")]
@@ -93,6 +96,21 @@ public class CommandLineTests
     [InlineData("--headless --screenshot a.png", "--headless")]
     public void Bad_arguments_give_one_line_naming_the_problem(string line, string mentioned)
         => Assert.Contains(mentioned, Fails(line.Split(' ')));
+
+    [Fact]
+    public void The_largest_window_side_is_accepted()
+        => Assert.Equal((16384, 16384), (Ok("--size", "16384x16384").Width, Ok("--size", "16384x16384").Height));
+
+    [Fact]
+    public void A_huge_bad_value_is_echoed_cut_short()
+    {
+        var junk = new string('9', 100_000) + "x";
+        foreach (var args in new[] { new[] { "--size", junk }, new[] { "--frames", junk }, new[] { "--seed", junk }, new[] { junk } })
+        {
+            var error = Fails(args);
+            Assert.True(error.Length < 200, $"{args[0][..Math.Min(8, args[0].Length)]}: {error.Length} characters");
+        }
+    }
 
     [Fact]
     public void Usage_lists_every_public_flag()

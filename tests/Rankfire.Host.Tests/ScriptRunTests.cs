@@ -63,4 +63,32 @@ public sealed class ScriptRunTests : IDisposable
         var last = bad.errors.TrimEnd().Split('\n')[^1].TrimEnd('\r');
         Assert.EndsWith("play.txt:2: press: no button named '_noSuchButton'", last);
     }
+
+    [Fact]
+    public void An_endless_or_huge_script_file_is_refused_with_one_short_line_and_code_2()
+    {
+        var data = Path.Combine(_dir, "data");
+        var huge = Path.Combine(_dir, "huge.txt");
+        using (var f = File.Create(huge))
+        {
+            var line = System.Text.Encoding.ASCII.GetBytes("wait 0\n");
+            for (int i = 0; i < 5 * 1024 * 1024 / line.Length; i++) f.Write(line);
+        }
+        var longLine = ScriptFile("wait 0\ntap " + new string('1', 100 * 1024) + " 5\n");
+
+        foreach (var (path, expected) in new[]
+                 {
+                     ("/dev/zero", "script /dev/zero: the file is larger than 4 MB; a play script is a short text"),
+                     (huge, $"script {huge}: the file is larger than 4 MB; a play script is a short text"),
+                     (longLine, $"script {longLine}:2: line longer than 4096 characters"),
+                 })
+        {
+            if (!File.Exists(path)) continue; // no /dev/zero on this system
+            var (code, output, errors) = Run("--headless", "--data-dir", data, "--script", path);
+            Assert.Equal(2, code);
+            Assert.Equal("", output);
+            Assert.Equal(expected, errors.TrimEnd('\n', '\r'));
+        }
+        Assert.False(Directory.Exists(data), "the game started although the script was refused");
+    }
 }

@@ -4,8 +4,8 @@ using Rankfire.Engine.Core;
 namespace Rankfire.Engine.UI;
 
 /// <summary>
-/// The UI of a world: it lays out every canvas tree, delivers pointer events to the top-most element
-/// (step 3 of a frame) and hands the host the frame's draw commands, back to front.
+/// The UI of a world: it lays out every canvas tree once a frame, at the pointer step (step 3), delivers pointer
+/// events to the top-most element and hands the host that layout's draw commands, back to front.
 /// <para>
 /// Draw order: canvases by sortingOrder, then the order they were made; inside a canvas the hierarchy,
 /// parents before children and later siblings on top. Hit tests run the same order from the top down.
@@ -46,16 +46,21 @@ public sealed partial class UiSystem
 
     public int CanvasCount => _canvases.Count;
 
-    /// <summary>The UI's draw commands for this frame, back to front, after a fresh layout pass.</summary>
+    /// <summary>
+    /// The UI's draw commands, back to front, from the frame's one layout pass (the pointer step). Drawing only
+    /// reads: a window lays out exactly as often as a headless run, so both play the same game. What was hidden
+    /// or destroyed since the pass is left out.
+    /// </summary>
     public void BuildDrawList(UiDrawList list)
     {
         list.Clear();
-        Pass(collect: true);
         for (int i = 0; i < _entries.Count; i++)
         {
             var e = _entries[i];
             if (e.Alpha <= 0) continue;
-            e.Graphic.Emit(this, list, e.Alpha);
+            var g = e.Graphic;
+            if (g._destroyed || !g.enabled || !g.gameObject.activeInHierarchy) continue;
+            g.Emit(this, list, e.Alpha);
         }
     }
 

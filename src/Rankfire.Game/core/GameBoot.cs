@@ -16,16 +16,13 @@ public sealed class GameOptions
     public IPrefsStore? Prefs { get; set; }
     /// <summary>True in developer builds: debug keys such as the coin cheat are bound.</summary>
     public bool DeveloperBuild { get; set; }
-
-    public static string DefaultDataDirectory()
-    {
-        var dir = DefaultDataPath();
-        Directory.CreateDirectory(dir);
-        return dir;
-    }
+    /// <summary>Tests pass a recorder; null means a file under the data folder (none with a memory store).</summary>
+    public IAnalyticsService? Analytics { get; set; }
+    /// <summary>Tests set this so a failing callback, from the very first Awake on, fails the test.</summary>
+    public bool RethrowExceptions { get; set; }
 
     /// <summary>Where the default data folder is, without creating it or anything above it.</summary>
-    public static string DefaultDataPath()
+    public static string DefaultDataDirectory()
     {
         var baseDir = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
         if (string.IsNullOrEmpty(baseDir))
@@ -34,18 +31,30 @@ public sealed class GameOptions
     }
 }
 
-/// <summary>Creates a world with the game's build list and services and boots the start scene.</summary>
+/// <summary>Creates a world with the game's build list and services and boots the start scene: the one boot of
+/// the program and of the tests.</summary>
 public static class GameBoot
 {
     public static World CreateWorld(GameOptions options)
     {
-        var dataDir = options.DataDirectory ?? GameOptions.DefaultDataDirectory();
-        Directory.CreateDirectory(dataDir);
-        var prefs = options.Prefs ?? new FilePrefsStore(Path.Combine(dataDir, "prefs"));
-        var world = new World(options.Seed, prefs) { DataDirectory = dataDir };
+        World world;
         if (options.Prefs is null)
-            world.Services.Analytics = new FileAnalyticsService(Path.Combine(dataDir, "analytics.jsonl"));
-        if (prefs is FilePrefsStore fps) fps.OnError = msg => world.Log.Warning(msg);
+        {
+            // A real run: settings and analytics are files, and only now does the data folder come to be.
+            var dataDir = options.DataDirectory ?? GameOptions.DefaultDataDirectory();
+            Directory.CreateDirectory(dataDir);
+            var files = new FilePrefsStore(Path.Combine(dataDir, "prefs"));
+            world = new World(options.Seed, files) { DataDirectory = dataDir };
+            files.OnError = msg => world.Log.Warning(msg);
+            world.Services.Analytics = options.Analytics ?? new FileAnalyticsService(Path.Combine(dataDir, "analytics.jsonl"));
+        }
+        else
+        {
+            // A world on a given store (tests) writes no files anywhere.
+            world = new World(options.Seed, options.Prefs) { DataDirectory = options.DataDirectory ?? "" };
+            if (options.Analytics is not null) world.Services.Analytics = options.Analytics;
+        }
+        world.RethrowExceptions = options.RethrowExceptions;
         using (world.MakeCurrent())
         {
             GameContent.FillBuildList(world.Scenes.BuildList, options);
@@ -59,7 +68,7 @@ public static class GameBoot
     public static string PrintSaveText(GameOptions options, Action<string>? onWarning = null)
     {
         var prefs = options.Prefs
-            ?? FilePrefsStore.OpenReadOnly(Path.Combine(options.DataDirectory ?? GameOptions.DefaultDataPath(), "prefs"));
+            ?? FilePrefsStore.OpenReadOnly(Path.Combine(options.DataDirectory ?? GameOptions.DefaultDataDirectory(), "prefs"));
         return SaveLoader.PrintText(prefs, onWarning);
     }
 }

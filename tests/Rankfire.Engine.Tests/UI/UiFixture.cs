@@ -39,7 +39,9 @@ public sealed class UiFixture : IDisposable
 
     public List<UiDrawCommand> Draw()
     {
+        // Outside a frame nothing has laid the UI out yet: do it, as a frame's pointer step would.
         var list = new UiDrawList();
+        Ui.UpdateLayout();
         Ui.BuildDrawList(list);
         return list.Commands;
     }

@@ -5,19 +5,22 @@ using Rankfire.Engine.Services;
 using Rankfire.Engine.Storage;
 using Rankfire.Game.Content;
 using Rankfire.Game.Core;
+using Rankfire.Game.Core.Scripting;
 using Rankfire.Game.Levels;
 
 namespace Rankfire.Game.Tests.Harness;
 
 /// <summary>
-/// Boots the real start scene headless with an in-memory settings store and a seeded random source,
-/// steps frames of 1/60 s and feeds pointer input.
+/// Boots the game the way the program does (<see cref="GameBoot"/>), headless, with an in-memory settings store
+/// and a seeded random source; steps frames of 1/60 s through the program's runner and feeds pointer input.
 /// </summary>
 public sealed class GameHarness : IDisposable
 {
     public World World { get; }
     public MemoryPrefsStore Prefs { get; }
     public RecordingAnalytics Analytics { get; } = new();
+    /// <summary>Runs this harness's frames, as it runs the program's.</summary>
+    public GameRunner Runner { get; private set; }
     private readonly World.Scope _scope;
 
     public GameHarness(string? saveText = null, int seed = 1, Action<MemoryPrefsStore>? seedPrefs = null)
@@ -26,19 +29,31 @@ public sealed class GameHarness : IDisposable
         if (saveText != null) Prefs.SetString("Data", saveText);
         seedPrefs?.Invoke(Prefs);
         Prefs.Writes.Clear();
-        var options = new GameOptions { Seed = seed, Prefs = Prefs, DataDirectory = Path.GetTempPath() };
-        World = new World(seed, Prefs) { RethrowExceptions = true };
-        World.Services.Analytics = Analytics;
+        World = GameBoot.CreateWorld(new GameOptions { Seed = seed, Prefs = Prefs, Analytics = Analytics, RethrowExceptions = true });
         _scope = World.MakeCurrent();
-        GameContent.FillBuildList(World.Scenes.BuildList, options);
-        World.Scenes.LoadStartScene();
+        Runner = new GameRunner(World);
         var levels = LevelsController.Instance;
         if (levels != null) levels.OnLevelLoaded += () => LevelLoadedCount++;
     }
 
     public void Step(int frames = 1)
     {
-        for (int i = 0; i < frames; i++) World.Frame(1f / 60f);
+        for (int i = 0; i < frames; i++)
+            if (!Runner.Step()) Assert.Fail($"the run is over (quit or a script error: {Runner.Error}); no frame ran");
+    }
+
+    /// <summary>Plays a script to its end, one frame at a time, the way a headless run does; fails on a script
+    /// error or when it runs longer than <paramref name="maxFrames"/>.</summary>
+    public ScriptPlayer RunScript(string text, int maxFrames = 1200)
+    {
+        var runner = Runner = new GameRunner(World, Script.Parse(text, "e2e.txt"), endWithScript: true);
+        while (runner.Step())
+        {
+            Assert.Null(runner.Error);
+            Assert.True(runner.Frames < maxFrames, "the script did not end");
+        }
+        Assert.Null(runner.Error);
+        return runner.Player!;
     }
 
     public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds * 60f - 1e-3f));

@@ -33,7 +33,7 @@ public sealed class ScriptAction
     public string Text { get; init; } = "";
 }
 
-/// <summary>A line the script cannot run, as "script FILE:LINE: problem".</summary>
+/// <summary>A line the script cannot run, as "script FILE:LINE: problem" (line 0: the file as a whole, "script FILE: problem").</summary>
 public sealed class ScriptException : Exception
 {
     public string File { get; }
@@ -41,7 +41,7 @@ public sealed class ScriptException : Exception
     public string Problem { get; }
 
     public ScriptException(string file, int line, string problem)
-        : base($"script {file}:{line}: {problem}")
+        : base(line > 0 ? $"script {file}:{line}: {problem}" : $"script {file}: {problem}")
     {
         File = file;
         Line = line;
@@ -58,6 +58,11 @@ public sealed class Script
 {
     public const float Width = 720f;
     public const float Height = 1280f;
+    /// <summary>A play script is a few hundred lines; anything bigger is the wrong file.</summary>
+    public const int MaxFileBytes = 4 * 1024 * 1024;
+    public const int MaxLineChars = 4096;
+    /// <summary>Words echoed in an error line are cut to this many characters.</summary>
+    public const int MaxEchoChars = 40;
 
     public string Name { get; }
     public IReadOnlyList<ScriptAction> Actions { get; }
@@ -68,8 +73,31 @@ public sealed class Script
         Actions = actions;
     }
 
-    /// <summary>Reads the file at <paramref name="path"/>; errors name the path as given.</summary>
-    public static Script Load(string path) => Parse(File.ReadAllText(path), path);
+    /// <summary>Reads the file at <paramref name="path"/>; errors name the path as given. Reads at most
+    /// <see cref="MaxFileBytes"/> (a device such as /dev/zero never ends).</summary>
+    public static Script Load(string path)
+    {
+        byte[] bytes;
+        int length = 0;
+        using (var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan))
+        {
+            bytes = new byte[Math.Min(MaxFileBytes + 1L, Math.Max(stream.CanSeek ? stream.Length + 1 : 0, 64 * 1024))];
+            while (true)
+            {
+                if (length == bytes.Length)
+                {
+                    if (length > MaxFileBytes) break;
+                    Array.Resize(ref bytes, (int)Math.Min(MaxFileBytes + 1L, bytes.Length * 2L));
+                }
+                int n = stream.Read(bytes, length, bytes.Length - length);
+                if (n == 0) break;
+                length += n;
+            }
+        }
+        if (length > MaxFileBytes)
+            throw new ScriptException(path, 0, $"the file is larger than {MaxFileBytes / (1024 * 1024)} MB; a play script is a short text");
+        return Parse(new System.Text.UTF8Encoding(false).GetString(bytes, 0, length), path);
+    }
 
     /// <summary>Reads a whole script; throws <see cref="ScriptException"/> at the first line it cannot read.</summary>
     public static Script Parse(string text, string name)
@@ -80,6 +108,8 @@ public sealed class Script
         for (int i = 0; i < lines.Length; i++)
         {
             var line = lines[i];
+            if (line.Length > MaxLineChars)
+                throw new ScriptException(name, i + 1, $"line longer than {MaxLineChars} characters");
             int hash = line.IndexOf('#');
             if (hash >= 0) line = line[..hash];
             line = line.Trim();
@@ -96,41 +126,42 @@ public sealed class Script
         string verb = words[0];
         int args = words.Count - 1;
         ScriptException Fail(string problem) => new(file, number, problem);
+        string Echo(int at) => Clip(words[at]);
 
         void Expect(int count, string form)
         {
             if (args == count) return;
             string what = count == 0 ? "no arguments" : count == 1 ? "1 argument" : $"{count} arguments";
             string usage = form.Length == 0 ? "" : $" ({form})";
-            throw Fail($"{verb} takes {what}{usage}, got {args}");
+            throw Fail($"{Clip(verb)} takes {what}{usage}, got {args}");
         }
 
         float Number(int at)
         {
             var s = words[at];
             if (!float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v))
-                throw Fail($"'{s}' is not a number");
+                throw Fail($"'{Clip(s)}' is not a number");
             return v;
         }
 
         float Time(int at)
         {
             float v = Number(at);
-            if (v < 0f) throw Fail($"time {words[at]} is negative");
+            if (v < 0f) throw Fail($"time {Echo(at)} is negative");
             return v;
         }
 
         float X(int at)
         {
             float v = Number(at);
-            if (v < 0f || v > Width) throw Fail($"x {words[at]} is outside 0..720");
+            if (v < 0f || v > Width) throw Fail($"x {Echo(at)} is outside 0..720");
             return v;
         }
 
         float Y(int at)
         {
             float v = Number(at);
-            if (v < 0f || v > Height) throw Fail($"y {words[at]} is outside 0..1280");
+            if (v < 0f || v > Height) throw Fail($"y {Echo(at)} is outside 0..1280");
             return v;
         }
 
@@ -138,7 +169,7 @@ public sealed class Script
         {
             var s = words[at];
             if (!int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out int v))
-                throw Fail($"cell '{s}' is not a whole number of 0 or more");
+                throw Fail($"cell '{Clip(s)}' is not a whole number of 0 or more");
             return v;
         }
 
@@ -183,7 +214,11 @@ public sealed class Script
                 Expect(0, "");
                 return new ScriptAction { Kind = ScriptActionKind.Quit, Line = number };
             default:
-                throw Fail($"unknown action '{verb}'");
+                throw Fail($"unknown action '{Clip(verb)}'");
         }
     }
+
+    /// <summary>A word as an error line shows it: long ones cut short, so one bad token cannot flood the terminal.</summary>
+    public static string Clip(string word)
+        => word.Length <= MaxEchoChars ? word : string.Concat(word.AsSpan(0, MaxEchoChars), "...");
 }

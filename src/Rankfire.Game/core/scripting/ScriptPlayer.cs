@@ -142,7 +142,7 @@ public sealed class ScriptPlayer
                     var button = NamedButtons.Find(a.Text);
                     if (button is null)
                     {
-                        Fail(a, $"press: no button named '{a.Text}'");
+                        Fail(a, $"press: no button named '{Script.Clip(a.Text)}'");
                         return Outcome.Busy;
                     }
                     // A real press at the middle of the button: whatever lies on top of it gets it, as for a player.

@@ -9,26 +9,11 @@ namespace Rankfire.Game.Tests.Core.Scripting;
 /// <summary>Scripts played into the real game, headless, as the program plays them.</summary>
 public class ScriptEndToEndTests
 {
-    /// <summary>Runs the script one frame at a time until it ends; fails on a script error or when it runs too long.</summary>
-    private static ScriptPlayer RunScript(GameHarness h, string text, int maxFrames = 1200)
-    {
-        var player = new ScriptPlayer(Script.Parse(text, "e2e.txt"), h.World);
-        int frames = 0;
-        while (!player.Finished)
-        {
-            player.BeforeFrame();
-            Assert.Null(player.Error);
-            h.Step();
-            Assert.True(++frames < maxFrames, "the script did not end");
-        }
-        return player;
-    }
-
     [Fact]
     public void A_script_merges_two_soldiers_and_starts_play_and_the_record_holds_the_merged_one()
     {
         using var h = new GameHarness(BoardDriver.SaveText(1, 0, (0, 0), (1, 0)));
-        var player = RunScript(h, "wait 1\n" +
+        var player = h.RunScript("wait 1\n" +
                                   "drag-cell 0 1   # the Gunner of cell 0 onto the Gunner of cell 1\n" +
                                   "wait 1\n" +
                                   "press _startButton\n" +

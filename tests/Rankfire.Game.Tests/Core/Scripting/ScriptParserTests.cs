@@ -76,6 +76,17 @@ public class ScriptParserTests
     }
 
     [Fact]
+    public void A_long_bad_word_is_echoed_cut_short_and_an_overlong_line_is_refused_whole()
+    {
+        var word = new string('z', 4000);
+        var e = Assert.Throws<ScriptException>(() => Script.Parse("wait " + word, "bug.txt"));
+        Assert.Equal($"'{new string('z', Script.MaxEchoChars)}...' is not a number", e.Problem);
+
+        var tooLong = Assert.Throws<ScriptException>(() => Script.Parse("wait 0\nwait 1" + new string(' ', Script.MaxLineChars), "bug.txt"));
+        Assert.Equal("script bug.txt:2: line longer than 4096 characters", tooLong.Message);
+    }
+
+    [Fact]
     public void An_empty_or_comment_only_file_is_a_script_of_nothing()
     {
         Assert.Empty(Script.Parse("", "a").Actions);
