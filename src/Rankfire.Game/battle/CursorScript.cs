@@ -21,6 +21,8 @@ public sealed class CursorScript : Behaviour
     public SpriteRenderer? _hitSprite;
     public GameObject? _aimCursor;
     public SpriteRenderer? _greenCursor;
+    /// <summary>The reticle's pictures, shown only while the lead can fire.</summary>
+    public GameObject? _reticle;
 
     private const float HitFade = 0.3f;
     private Action<int>? _levelStart;
@@ -43,6 +45,14 @@ public sealed class CursorScript : Behaviour
     {
         if (_game != null && _levelStart != null) _game.OnLevelStart -= _levelStart;
         if (_levels != null && _startPlaying != null) _levels.OnStartPlaying -= _startPlaying;
+    }
+
+    protected override void Update()
+    {
+        if (_reticle == null) return;
+        var lead = PlayerController.Instance;
+        bool show = lead != null && lead.IsShootAvailable;
+        if (_reticle.activeSelf != show) _reticle.SetActive(show);
     }
 
     /// <summary>Flashes the hit marker; a new hit restarts the flash.</summary>
