@@ -24,6 +24,12 @@ public sealed partial class PlayerController
     private const int PelletCount = 4;
     private const float PelletSpread = 0.1f;
 
+    /// <summary>Every unit a shot of the lead reaches, with whether it was the head.</summary>
+    public event Action<HPController, bool>? OnUnitHit;
+    /// <summary>Where the last main ray ended: its hit, or the end of its reach on a miss.</summary>
+    public Vector3 LastImpact { get; private set; }
+    public bool LastShotHit { get; private set; }
+
     public void Touch()
     {
         if (_isDead) return;
@@ -157,6 +163,8 @@ public sealed partial class PlayerController
         var muzzle = MuzzlePosition();
         // A miss has no impact: the tracer flies the whole range and only the muzzle flashes.
         var impact = hit ? _hit.point : _ray.origin + _ray.direction * ShotRange;
+        LastImpact = impact;
+        LastShotHit = hit;
         level?.SpawnPuff(impact, transform, muzzle, hit);
         level?.SpawnBullet(direction, _isShotgun, muzzle);
 
@@ -192,7 +200,12 @@ public sealed partial class PlayerController
         }
         else if (go.CompareTag("Head"))
         {
-            go.transform.parent?.GetComponent<HPController>()?.Damage(_damage, true);
+            var hp = go.transform.parent?.GetComponent<HPController>();
+            if (hp != null)
+            {
+                hp.Damage(_damage, true);
+                OnUnitHit?.Invoke(hp, true);
+            }
         }
         else if (go.CompareTag("AimTarget"))
         {
@@ -205,6 +218,7 @@ public sealed partial class PlayerController
             {
                 hp.CheckForKill(_damage);
                 hp.Damage(_damage, false);
+                OnUnitHit?.Invoke(hp, false);
             }
         }
         _cursorScript?.Hit();

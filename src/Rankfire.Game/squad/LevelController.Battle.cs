@@ -40,6 +40,7 @@ public sealed partial class LevelController
     public const int FollowPriority = 10;
     private const float BattleBlendTime = 0.15f;
     private const float ShakeGain = 5f;
+    private const float FallbackWalk = 40f;
     private static readonly Vector3 RightTarget = new(4f, 0f, 9f), LeftTarget = new(-4f, 0f, 9f);
 
     public int LastPoint => _targetPoints.Count;
@@ -161,8 +162,16 @@ public sealed partial class LevelController
     public BezierPath? GetPath(Vector3 firstPointPos)
     {
         if (_path != null) return _path;
-        if (_pathPoints.Count == 0) return null;
         var points = new List<Vector3>(_pathPoints.Count + 1);
+        if (_pathPoints.Count == 0)
+        {
+            // A level without a route still walks: straight ahead of the lead.
+            var lead = _playerSoldier != null ? _playerSoldier.transform.forward : Vector3.UnitZ;
+            points.Add(firstPointPos);
+            points.Add(firstPointPos + new Vector3(lead.X, 0f, lead.Z) * FallbackWalk);
+            _path = new BezierPath(points);
+            return _path;
+        }
         if (Vector3.DistanceSquared(firstPointPos, _pathPoints[0]) > 0.01f) points.Add(firstPointPos);
         points.AddRange(_pathPoints);
         _path = new BezierPath(points);
