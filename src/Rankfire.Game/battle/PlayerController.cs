@@ -155,12 +155,19 @@ public sealed partial class PlayerController : Behaviour
         if (_shootController != null) _shootController.enabled = false;
 
         xAnlge = yAnlge = 0f;
+        // Without hands the aim still turns and casts from the eyes.
+        if (_handsTransform == null)
+        {
+            var pivot = new GameObject("Aim Pivot", transform);
+            pivot.transform.localPosition = new Vector3(0, EyeHeight, 0);
+            _handsTransform = pivot.transform;
+        }
         rotateTransform = _handsTransform;
         if (rotateTransform != null) pos = rotateTransform.localEulerAngles;
 
         cursor = LevelsController.Instance?.Cursor;
         _cursorScript = cursor?.GetComponent<CursorScript>();
-        _gunPosForCursor = _hands?.CursorSpawnPosition;
+        _gunPosForCursor = _hands?.CursorSpawnPosition ?? rotateTransform;
         _isShotgun = weapon == 2;
 
         // A dead lead aims, fires and walks no more.
