@@ -12,6 +12,14 @@ public class HPController : Behaviour
     private float _currentHP;
     private float _maxHP;
 
+    /// <summary>Raised once, on the hit that kills.</summary>
+    public event Action? OnDeath;
+    /// <summary>From the killing hit on; a dead unit stays 4 s before it goes.</summary>
+    public bool IsDead => _maxHP > 0f && _currentHP <= 0f;
+
+    /// <summary>Tells the listeners of <see cref="OnDeath"/>; the death step calls it once, on the killing hit.</summary>
+    public void ReportDeath() => OnDeath?.Invoke();
+
     public float CurrentHP => _currentHP;
     public float MaxHP => _maxHP;
     public bool IsBoss => _isBoss;

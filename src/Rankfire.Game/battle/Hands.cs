@@ -1,7 +1,10 @@
+using System.Numerics;
 using Rankfire.Engine.Animation;
 using Rankfire.Engine.Cameras;
 using Rankfire.Engine.Core;
 using Rankfire.Engine.Rendering;
+using Rankfire.Engine.Tweening;
+using Rankfire.Game.Levels;
 
 namespace Rankfire.Game.Battle;
 
@@ -27,6 +30,12 @@ public sealed class Hands : Behaviour
     /// <summary>The sight camera of the sniper weapons, or none.</summary>
     public VirtualCamera? _virtualCamera;
     public Animator? _virtualCameraAnimaotor;
+    public float startGatePosition;
+    private MyPathFollower? _PathFollower;
+    private CursorScript? _cursor;
+
+    /// <summary>Priority of the sight camera while in use: above the level's follow camera (10).</summary>
+    public const int SightPriority = 20;
 
     /// <summary>Sets "Walk" and hands the animator to the lead.</summary>
     public Animator? GetAnimator()
@@ -35,12 +44,71 @@ public sealed class Hands : Behaviour
         return _animator;
     }
 
-    public void ThrowCasing() { }
+    protected override void Start()
+    {
+        if (_pistolGate != null) startGatePosition = _pistolGate.position.Z;
+        _PathFollower = GetComponentInParent<MyPathFollower>();
+        _cursor = LevelsController.Instance?.Cursor?.GetComponent<CursorScript>();
+        if (_virtualCamera != null)
+        {
+            _virtualCamera.followOffset = new Vector3(0, 0, -0.15f);
+            _virtualCameraAnimaotor = _virtualCamera.GetComponent<Animator>();
+            Collimator(false);
+        }
+    }
+
+    protected override void FixedUpdate()
+    {
+        // The follower is added with the lead's controller, which may come after these hands.
+        _PathFollower ??= GetComponentInParent<MyPathFollower>();
+        if (_animator == null) return;
+        if (_PathFollower != null && _PathFollower.speed > PlayerController.RunSpeed)
+        {
+            _animator.SetBool("Run", true);
+            _animator.SetBool("Walk", false);
+        }
+        else
+        {
+            _animator.SetBool("True", false);
+            _animator.SetBool("Run", false);
+        }
+    }
+
+    /// <summary>A spent casing flies out to the right of the weapon.</summary>
+    public void ThrowCasing()
+    {
+        if (_casingTemplate == null || _casingSpawnPoint == null) return;
+        var go = Instantiate(_casingTemplate, _casingSpawnPoint.position, Quaternion.Identity);
+        go.GetComponent<Casing>()?.Throw(transform.right);
+        go.transform.SetParent(transform, true);
+    }
 
     public void ActivateMesh(bool isActivate)
     {
         foreach (var m in _mesh) if (m != null) m.enabled = isActivate;
     }
 
-    public void Collimator(bool isIn) { }
+    public void Collimator(bool isIn)
+    {
+        if (_virtualCamera == null) return;
+        if (isIn)
+        {
+            _virtualCamera.priority = SightPriority;
+            _animator?.SetTrigger("Shake");
+            _cursor?.ShowGrrenursor(false);
+        }
+        else
+        {
+            _virtualCamera.priority = 0;
+            _cursor?.ShowGrrenursor(true);
+        }
+    }
+
+    /// <summary>The pistol slide's recoil.</summary>
+    public void MoveGate()
+    {
+        if (_pistolGate == null) return;
+        Tweens.Kill(_pistolGate);
+        _pistolGate.TweenLocalMoveZ(startGatePosition + 0.5f, 0.5f).SetLoops(2, LoopType.Yoyo).SetEase(Ease.Linear);
+    }
 }

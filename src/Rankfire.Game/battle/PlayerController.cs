@@ -1,5 +1,17 @@
+using System.Collections;
 using System.Numerics;
+using Rankfire.Engine.Animation;
 using Rankfire.Engine.Core;
+using Rankfire.Engine.Maths;
+using Rankfire.Engine.Physics;
+using Rankfire.Engine.Routines;
+using Rankfire.Engine.Tweening;
+using Rankfire.Game.Core;
+using Rankfire.Game.Core.Save;
+using Rankfire.Game.Levels;
+using Rankfire.Game.Squad;
+using Rankfire.Game.UI;
+using Rankfire.Engine.Rendering;
 
 namespace Rankfire.Game.Battle;
 
@@ -9,35 +21,288 @@ namespace Rankfire.Game.Battle;
 /// </summary>
 public sealed partial class PlayerController : Behaviour
 {
+    /// <summary>Where the lead's eyes are above its feet: the follow camera and the hands' rig sit here.</summary>
+    public const float EyeHeight = 1.6f;
+    /// <summary>Above this the lead runs (camera shake on, hands' "Run").</summary>
+    public const float RunSpeed = 7f;
+
+    private const float StartDelay = 1.7f;
+    private const float WalkSpeed = 8f;
+    private const float WalkOnSpeed = 10f;
+    private const float SpeedTweenTime = 1f;
+
     /// <summary>The level's route points, handed over at the start of play.</summary>
     public List<Transform> _destinationPoints = new();
+    public int _currentPoint;
+    private SoldierAnimatorController? _animator;
+    private bool _isTouch;
+    private float _firRate;
+    private float _currentReload;
+    private Ray _ray;
+    private RaycastHit _hit;
+    private float _damage;
+    private int _enemyMask;
+    private ShootController? _shootController;
+    private Vector3 _lookTarget;
     private bool _isLook;
+    private Animator? _handsAnimator;
+    private Transform? _gunPos;
+    private MyPathFollower? _pathFollower;
+    private bool _isShootAvialable;
+    private Transform? _handsTransform;
+    private Vector3 _handsStartRotation;
+    private Hands? _hands;
     private bool _isSniper;
+    public float xAnlge, yAnlge;
+    public float rotationSpeed = 1f;
+    public Vector2 firePointXAnlgeMinMax = new(-30f, 50f);
+    public Vector2 firePointYAnlgeMinMax = new(-30f, 30f);
+    public Transform? rotateTransform;
+    public Vector3 pos;
+    public Vector3 prevPos, curPos, deltaPos;
+    public GameObject? cursor;
+    private CursorScript? _cursorScript;
+    private Transform? _gunPosForCursor;
+    private bool _isShotgun;
+    private bool _isCollimator;
+    private HPController? _hp;
+    private bool _isDead;
+
+    public event Action? OnStartMoving;
+
+    private Action? _touch, _release, _lockShooting, _onDeath;
+    private Action<bool>? _levelEnd;
+    private Func<float>? _getSpeed;
+    private Action<float>? _setSpeed;
 
     public static PlayerController? Instance => Instances.Get<PlayerController>();
 
     /// <summary>Facing a look target (at a route point or a bomb).</summary>
     public bool IsLook => _isLook;
     public bool IsSniper => _isSniper;
+    /// <summary>Shots and route advances are allowed (from the start of the walk to a bomb or the level end).</summary>
+    public bool IsShootAvailable => _isShootAvialable;
+    /// <summary>The camera has leaned toward the cursor at least once.</summary>
+    public bool IsCollimator => _isCollimator;
+    public bool IsTouch => _isTouch;
+    public MyPathFollower? PathFollower => _pathFollower;
+    public Hands? Hands => _hands;
+    public int CurrentPoint => _currentPoint;
+    /// <summary>The last shot ray and its hit record.</summary>
+    public Ray LastRay => _ray;
+    public float ShotDamage => _damage;
+    public float FireRate => _firRate;
 
     protected override void Awake() => Instances.Claim(this);
 
-    public void InitAnimator() { }
+    public void InitAnimator() => _animator = GetComponent<SoldierAnimatorController>();
 
     public void SetPoints(List<Transform> points) => _destinationPoints = points;
 
+    protected override void Start()
+    {
+        _pathFollower = gameObject.AddComponent<MyPathFollower>();
+        _pathFollower.endOfPath = Engine.Paths.PathEnd.Stop;
+        _getSpeed = () => _pathFollower != null ? _pathFollower.speed : 0f;
+        _setSpeed = v => { if (_pathFollower != null) _pathFollower.speed = v; };
+
+        // No hands template for this weapon means a lead without hands, not a crash at play start.
+        var holder = SoldiersHolder.Instance;
+        int weapon = SLS.Data.ShopData.CurrentWeaponID.Value;
+        var soldier = GetComponent<Soldier>();
+        if (soldier != null && holder != null && weapon >= 0 && weapon < holder._hands.Count && holder._hands[weapon] != null)
+            _handsAnimator = soldier.ChangeMesh();
+        _hands = FindHands(_handsAnimator);
+        _gunPos = _hands?.ShotSpawnPosition;
+
+        _currentPoint = 1;
+        _isLook = false;
+        _handsAnimator?.SetBool("Walk", true);
+        LevelController.Instance?.CameraShake(true);
+        _pathFollower.speed = 0.1f;
+
+        StartMoving();
+
+        _touch = Touch;
+        _release = Release;
+        var input = InputSystem.Instance;
+        if (input != null)
+        {
+            input.OnTouch += _touch;
+            input.OnRelease += _release;
+        }
+
+        _currentReload = 1090f;
+        var stats = WeaponStatsHolder.Instance;
+        _firRate = stats?.GetSpeed() ?? 1f;
+        _damage = stats?.GetDamage() ?? 1f;
+        _enemyMask = LayerMask.GetMask("Enemy", "Granate", "AimTarget");
+        _shootController = GetComponent<ShootController>();
+        CheckZoomType();
+
+        _lockShooting = LockShooting;
+        if (input != null) input.OnDefuseBomb += _lockShooting;
+        _levelEnd = _ =>
+        {
+            _isShootAvialable = false;
+            Stop();
+        };
+        var game = GameC.Instance;
+        if (game != null) game.OnLevelEnd += _levelEnd;
+
+        _handsTransform = _handsAnimator?.transform;
+        _handsStartRotation = Vector3.Zero;
+        if (_shootController != null) _shootController.enabled = false;
+
+        xAnlge = yAnlge = 0f;
+        // Without hands the aim still turns and casts from the eyes.
+        if (_handsTransform == null)
+        {
+            var pivot = new GameObject("Aim Pivot", transform);
+            pivot.transform.localPosition = new Vector3(0, EyeHeight, 0);
+            _handsTransform = pivot.transform;
+        }
+        rotateTransform = _handsTransform;
+        if (rotateTransform != null) pos = rotateTransform.localEulerAngles;
+
+        cursor = LevelsController.Instance?.Cursor;
+        _cursorScript = cursor?.GetComponent<CursorScript>();
+        _gunPosForCursor = _hands?.CursorSpawnPosition ?? rotateTransform;
+        _isShotgun = weapon == 2;
+
+        // A dead lead aims, fires and walks no more.
+        _hp = GetComponent<HPController>();
+        _onDeath = OnLeadDeath;
+        if (_hp != null) _hp.OnDeath += _onDeath;
+    }
+
+    /// <summary>The hands sit on the grandparent of their animator's object.</summary>
+    private static Hands? FindHands(Animator? handsAnimator)
+    {
+        if (handsAnimator == null) return null;
+        var grand = handsAnimator.transform.parent?.parent;
+        return grand?.GetComponent<Hands>() ?? handsAnimator.GetComponentInParent<Hands>();
+    }
+
+    private void OnLeadDeath()
+    {
+        _isDead = true;
+        _isTouch = false;
+        _isShootAvialable = false;
+        Stop();
+    }
+
+    public bool IsDead => _isDead;
+
+    public void CheckZoomType()
+    {
+        int weapon = SLS.Data.ShopData.CurrentWeaponID.Value;
+        if (weapon != 8 && weapon != 6) return;
+        _isSniper = true;
+        MenuUI.Instance?.LevelUI?.DisableAim();
+    }
+
+    public void StartMoving() => StartCoroutine(StartRoutine());
+
+    private IEnumerator StartRoutine()
+    {
+        yield return new WaitForSeconds(StartDelay);
+        if (_isDead) yield break;
+        MenuUI.Instance?.LevelUI?.ShowAim();
+        TweenSpeed(WalkSpeed);
+        if (_pathFollower != null) _pathFollower.path = LevelController.Instance?.GetPath(transform.position);
+        _isShootAvialable = true;
+        OnStartMoving?.Invoke();
+    }
+
+    // A new speed tween leaves a running one alone: all last 1 s, so the latest sets the final speed.
+    private void TweenSpeed(float target)
+    {
+        if (_pathFollower == null || _getSpeed == null || _setSpeed == null) return;
+        Tweens.To(_getSpeed, _setSpeed, target, SpeedTweenTime).SetTarget(this);
+    }
+
     /// <summary>Walk on to the next route point.</summary>
-    public void NextTarget() { }
+    public void NextTarget()
+    {
+        if (!_isShootAvialable) return;
+        TweenSpeed(WalkOnSpeed);
+        _isLook = false;
+        _currentPoint++;
+        _handsAnimator?.SetBool("Walk", true);
+        LevelController.Instance?.CameraShake(true);
+        LookRotate();
+    }
 
     /// <summary>Slow the walk to a halt.</summary>
-    public void Stop() { }
+    public void Stop() => TweenSpeed(0f);
 
     /// <summary>No more shots or route advances this level; then halt.</summary>
-    public void LockShooting() { }
+    public void LockShooting()
+    {
+        _isShootAvialable = false;
+        Stop();
+    }
 
     /// <summary>Turn to face <paramref name="target"/>; <paramref name="isLook"/> becomes <see cref="IsLook"/>.</summary>
-    public void LookTarget(Vector3 target, bool isLook) => _isLook = isLook;
+    public void LookTarget(Vector3 target, bool isLook)
+    {
+        _lookTarget = target;
+        _isLook = isLook;
+        LookRotate();
+    }
 
-    /// <summary>Sniper weapons hide the hands and show the scope while a finger is down.</summary>
-    public void ActivateSniperModel(bool isActive) { }
+    public void LookRotate() => StartCoroutine(TurnRoutine());
+
+    private IEnumerator TurnRoutine()
+    {
+        float t = 0f;
+        var from = transform.rotation;
+        var curve = LevelsController.Instance?.AnimCurveRotation;
+        while (true)
+        {
+            // The body stays upright: a target above or below only turns it round.
+            var dir = _lookTarget - transform.position;
+            dir.Y = 0f;
+            if (dir.LengthSquared() > 1e-6f)
+            {
+                float k = curve?.Evaluate(t) ?? t;
+                transform.rotation = Quat.Slerp(from, Quat.LookRotation(dir, Vector3.UnitY), k);
+            }
+            yield return null;
+            t += Time.deltaTime;
+            if (t >= 1f) yield break;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (_isDead) return;
+        float speed = _pathFollower?.speed ?? 0f;
+        if (_isLook && speed <= RunSpeed)
+        {
+            _handsAnimator?.SetBool("Walk", false);
+            LevelController.Instance?.CameraShake(false);
+        }
+        else if (speed > RunSpeed)
+        {
+            LevelController.Instance?.CameraShake(true);
+        }
+        NewMoveAim();
+    }
+
+    protected override void OnDestroy()
+    {
+        Tweens.Kill(this);
+        var input = InputSystem.Instance;
+        if (input != null)
+        {
+            if (_touch != null) input.OnTouch -= _touch;
+            if (_release != null) input.OnRelease -= _release;
+            if (_lockShooting != null) input.OnDefuseBomb -= _lockShooting;
+        }
+        var game = GameC.Instance;
+        if (game != null && _levelEnd != null) game.OnLevelEnd -= _levelEnd;
+        if (_hp != null && _onDeath != null) _hp.OnDeath -= _onDeath;
+    }
 }

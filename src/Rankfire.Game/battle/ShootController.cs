@@ -15,6 +15,12 @@ public class ShootController : Behaviour
     public bool ShootingAvailable { set => _shootingAvialable = value; }
     public bool IsShootingAvailable => _shootingAvialable;
 
+    /// <summary>Takes the unit's navigation agent; a follower fires from where its agent takes it.</summary>
+    public virtual void SetAgent() { }
+
+    /// <summary>Starts looking for targets.</summary>
+    public virtual void StartScan() { }
+
     public void InitFire(float fireRate, float damage)
     {
         _damage = damage;

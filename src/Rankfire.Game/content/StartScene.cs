@@ -34,6 +34,10 @@ public static class StartScene
         camera.cullingMask = ~(1 << Layers.NameToLayer("Preview"));
         cam.transform.position = new Vector3(0, 11.5f, -9.5f);
         cam.transform.eulerAngles = new Vector3(48, 0, 0);
+        // Close enough for the first-person hands in front of the eyes.
+        camera.nearClipPlane = 0.05f;
+        LevelScene.BuildBoardView(camera);
+        sequencer.Cursor = LevelScene.BuildCursor();
 
         var sun = new GameObject("Sun");
         var light = sun.AddComponent<Light>();

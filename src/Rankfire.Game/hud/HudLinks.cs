@@ -49,12 +49,15 @@ internal static class HudLinks
     public static GameObject BuildUnitModel(Transform parent, SoldierType kind)
         => UnitModels.Build(parent, kind, false).Root.gameObject;
 
-    // The lead soldier of the battle is not in the game yet: no zoom, no sniper view.
-    public static bool HasPlayer => false;
-    public static bool PlayerIsSniper => false;
-    public static void ActivateSniperModel(bool active) { }
+    public static bool HasPlayer => PlayerController.Instance != null;
+    public static bool PlayerIsSniper => PlayerController.Instance?.IsSniper ?? false;
+    public static void ActivateSniperModel(bool active) => PlayerController.Instance?.ActivateSniperModel(active);
 
-    /// <summary>The field of view of the level's follow camera (the sniper zoom). The follow camera comes with
-    /// the battle; the board's overview camera must keep its own.</summary>
-    public static void SetLevelCameraFov(float fov) { }
+    /// <summary>The field of view of the level's follow camera (the sniper zoom); the board view keeps its own.</summary>
+    public static void SetLevelCameraFov(float fov)
+    {
+        var level = LevelController.Instance;
+        if (level == null) return;
+        level.Zoom(fov < 90f);
+    }
 }

@@ -15,8 +15,9 @@ public sealed partial class LevelController
     /// <summary>Headshots of the level.</summary>
     public int KillsPerLevel => _killsPerLevel;
 
-    /// <summary>An impact puff at <paramref name="pos"/> and a muzzle flash at <paramref name="gunPos"/>.</summary>
-    public void SpawnPuff(Vector3 pos, Transform transform, Vector3 gunPos) { }
+    /// <summary>An impact puff at <paramref name="pos"/> and a muzzle flash at <paramref name="gunPos"/>;
+    /// a miss (<paramref name="hit"/> false) makes the muzzle flash only.</summary>
+    public void SpawnPuff(Vector3 pos, Transform transform, Vector3 gunPos, bool hit = true) { }
 
     /// <summary>Tracers from <paramref name="gunPos"/> along <paramref name="direction"/>; five for a shotgun.</summary>
     public void SpawnBullet(Vector3 direction, bool isShotgun, Vector3 gunPos) { }

@@ -1,0 +1,98 @@
+using System.Collections;
+using Rankfire.Engine.Core;
+using Rankfire.Engine.Effects;
+using Rankfire.Engine.Maths;
+using Rankfire.Engine.Routines;
+using Rankfire.Engine.Services;
+using Rankfire.Engine.Tweening;
+using Rankfire.Game.Core;
+using Rankfire.Game.Levels;
+
+namespace Rankfire.Game.Battle;
+
+/// <summary>
+/// The world-space aiming cursor: the ordinary reticle, a hit marker that flashes on every hit, and the
+/// sniper's aim picture shown while it zooms.
+/// </summary>
+public sealed class CursorScript : Behaviour
+{
+    public Color _colorAimSolid = new(1, 1, 1, 1);
+    public Color _colorAimTransparent = new(1, 1, 1, 0);
+    public SpriteRenderer? _hitSprite;
+    public GameObject? _aimCursor;
+    public SpriteRenderer? _greenCursor;
+    /// <summary>The reticle's pictures, shown only while the lead can fire.</summary>
+    public GameObject? _reticle;
+
+    private const float HitFade = 0.3f;
+    private Action<int>? _levelStart;
+    private Action? _startPlaying;
+    private GameC? _game;
+    private LevelsController? _levels;
+
+    protected override void Start()
+    {
+        _levelStart = _ => { if (_aimCursor != null) _aimCursor.SetActive(false); };
+        _startPlaying = ShowCursor;
+        _game = GameC.Instance;
+        _levels = LevelsController.Instance;
+        if (_game != null) _game.OnLevelStart += _levelStart;
+        if (_levels != null) _levels.OnStartPlaying += _startPlaying;
+        if (_hitSprite != null) _hitSprite.color = _colorAimTransparent;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_game != null && _levelStart != null) _game.OnLevelStart -= _levelStart;
+        if (_levels != null && _startPlaying != null) _levels.OnStartPlaying -= _startPlaying;
+    }
+
+    protected override void Update()
+    {
+        if (_reticle == null) return;
+        var lead = PlayerController.Instance;
+        bool show = lead != null && lead.IsShootAvailable;
+        if (_reticle.activeSelf != show) _reticle.SetActive(show);
+    }
+
+    /// <summary>Flashes the hit marker; a new hit restarts the flash.</summary>
+    public void Hit()
+    {
+        var s = _hitSprite;
+        if (s == null) return;
+        Tweens.Kill(s);
+        s.color = _colorAimSolid;
+        Tweens.To(() => s.color, c => s.color = c, _colorAimTransparent, HitFade).SetEase(Ease.Linear).SetTarget(s);
+    }
+
+    public void ShowAim(bool isActive)
+    {
+        if (_aimCursor != null) _aimCursor.SetActive(isActive);
+        if (_greenCursor != null) _greenCursor.enabled = !isActive;
+    }
+
+    public void ShowGrrenursor(bool isActive)
+    {
+        if (_greenCursor != null) _greenCursor.enabled = isActive;
+    }
+
+    public void HideCursor()
+    {
+        if (_aimCursor != null) _aimCursor.SetActive(false);
+    }
+
+    // The delayed sniper cursor is built but not run: the scope shows only while a finger is down.
+    public void ShowCursor() => CursorShowing();
+
+    public IEnumerator CursorShowing() => CursorShowingRoutine();
+
+    private IEnumerator CursorShowingRoutine()
+    {
+        yield return new WaitForSeconds(1.7f);
+        bool sniper = PlayerController.Instance?.IsSniper ?? false;
+        Log.Message(sniper ? "True" : "False");
+        if (!sniper) yield break;
+        Log.Message("Activate Cursor");
+        if (_aimCursor != null) _aimCursor.SetActive(true);
+    }
+}
