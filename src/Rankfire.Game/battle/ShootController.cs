@@ -27,4 +27,7 @@ public class ShootController : Behaviour
         }
         _fireRate = fireRate;
     }
+
+    /// <summary>Starts looking for targets and firing.</summary>
+    public void StartScan() { }
 }
