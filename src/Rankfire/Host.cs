@@ -69,6 +69,7 @@ public sealed class Host : IDisposable
             _jolt = new FrameJolt(() => world.Clock.UnscaledTime);
             using (world.MakeCurrent()) Taptic.Service = _jolt;
             if (_options.PreviewLevel > 0) DevScenes.PreviewLevel(world, _options.PreviewLevel);
+            if (_options.PreviewCamera is { } pin) DevScenes.PinCamera(world, pin);
             if (_options.UiTest) UiTestCommands.AddCamera(world);
             if (script is not null) _player = new ScriptPlayer(script, world) { Screenshot = RequestScreenshot, Notes = Console.Error };
             int exit = Loop(world);
