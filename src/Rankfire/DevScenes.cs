@@ -38,6 +38,29 @@ public static class DevScenes
         int buildIndex = Math.Clamp(level, 1, world.Scenes.sceneCountInBuildSettings - 1);
         world.Scenes.LoadSceneAsync(buildIndex);
     }
+
+    /// <summary>Holds the main camera at a given place every frame, whatever the game does with it.</summary>
+    public static void PinCamera(World world, float[] xyzPitchYaw)
+    {
+        using var _ = world.MakeCurrent();
+        var pin = new GameObject("Camera Pin").AddComponent<CameraPin>();
+        pin.Position = new Vector3(xyzPitchYaw[0], xyzPitchYaw[1], xyzPitchYaw[2]);
+        pin.Angles = new Vector3(xyzPitchYaw[3], xyzPitchYaw[4], 0);
+        GameObject.DontDestroyOnLoad(pin.gameObject);
+    }
+
+    private sealed class CameraPin : Behaviour
+    {
+        public Vector3 Position, Angles;
+
+        protected override void LateUpdate()
+        {
+            var cam = Camera.main;
+            if (cam is null) return;
+            cam.transform.position = Position;
+            cam.transform.eulerAngles = Angles;
+        }
+    }
 }
 
 /// <summary>

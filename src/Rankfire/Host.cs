@@ -69,6 +69,7 @@ public sealed class Host : IDisposable
             _jolt = new FrameJolt(() => world.Clock.UnscaledTime);
             using (world.MakeCurrent()) Taptic.Service = _jolt;
             if (_options.PreviewLevel > 0) DevScenes.PreviewLevel(world, _options.PreviewLevel);
+            if (_options.PreviewCamera is { } pin) DevScenes.PinCamera(world, pin);
             if (_options.UiTest) UiTestCommands.AddCamera(world);
             var runner = _runner = new GameRunner(world, script, _options.Frames);
             if (runner.Player is not null)

@@ -30,6 +30,8 @@ public sealed class HostOptions
     public bool UiTest { get; set; }
     /// <summary>Loads this level (1-based) with a camera and a sun when the start scene has none.</summary>
     public int PreviewLevel { get; set; }
+    /// <summary>Holds the main camera at x, y, z turned by pitch and yaw (degrees), to look along a route.</summary>
+    public float[]? PreviewCamera { get; set; }
     /// <summary>Puts sprites of every picture and a particle fountain in front of the main camera.</summary>
     public bool EffectsTest { get; set; }
     /// <summary>Prints frame-time figures to stderr at exit.</summary>
@@ -130,6 +132,19 @@ public static class CommandLine
                         else o.PreviewLevel = n;
                         break;
                     }
+                case "--preview-camera":
+                    {
+                        var v = Value();
+                        if (error is not null) break;
+                        var parts = v.Split(',');
+                        var values = new float[parts.Length];
+                        bool ok = parts.Length == 5;
+                        for (int k = 0; ok && k < parts.Length; k++)
+                            ok = float.TryParse(parts[k], NumberStyles.Float, CultureInfo.InvariantCulture, out values[k]) && float.IsFinite(values[k]);
+                        if (!ok) error = $"--preview-camera expects x,y,z,pitch,yaw, got '{v}'";
+                        else o.PreviewCamera = values;
+                        break;
+                    }
                 case "--seed":
                     {
                         var v = Value();
@@ -174,7 +189,7 @@ public static class CommandLine
     private static bool IsFlag(string s) => s.Length > 1 && s[0] == '-' && !char.IsDigit(s[1]);
 
     private static bool TakesValue(string name) => name is "--data-dir" or "--size" or "--frames" or "--seed"
-        or "--screenshot" or "--script" or "--preview-level";
+        or "--screenshot" or "--script" or "--preview-level" or "--preview-camera";
 
     private static bool TryPositive(string s, out int n)
         => int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out n) && n > 0;

@@ -33,4 +33,5 @@ public class ShootController : Behaviour
         }
         _fireRate = fireRate;
     }
+
 }

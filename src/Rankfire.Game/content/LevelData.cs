@@ -4,6 +4,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using Rankfire.Engine.Maths;
 using Rankfire.Engine.Rendering;
+using Rankfire.Game.Squad;
 
 namespace Rankfire.Game.Content;
 
@@ -18,6 +19,47 @@ public sealed class LevelData
     public List<PropData> props { get; set; } = new();
     /// <summary>The merge board; the shooting range has none.</summary>
     public BoardData? board { get; set; }
+    /// <summary>What else the level holds besides its route: null, "boss" or "bomb".</summary>
+    public string? special { get; set; }
+    /// <summary>The lead's walk and its volumes; the shooting range has none.</summary>
+    public RouteData? route { get; set; }
+    /// <summary>Every enemy of the level; route points name theirs by id.</summary>
+    public List<EnemyData> enemies { get; set; } = new();
+
+    public sealed class RouteData
+    {
+        /// <summary>The points the lead walks through, from just in front of the board onwards.</summary>
+        public List<float[]> path { get; set; } = new();
+        public List<RoutePointData> points { get; set; } = new();
+        public VolumeData? finish { get; set; }
+        /// <summary>Where the shooting hint shows; only the first level has one.</summary>
+        public VolumeData? tutorial { get; set; }
+    }
+
+    public sealed class RoutePointData
+    {
+        public VolumeData? trigger { get; set; }
+        /// <summary>What the lead faces while it stands here.</summary>
+        public float[] look { get; set; } = { 0, 1, 0 };
+        public List<string> enemies { get; set; } = new();
+    }
+
+    /// <summary>A box the lead walks into.</summary>
+    public sealed class VolumeData
+    {
+        public float[] center { get; set; } = { 0, 1, 0 };
+        public float[] size { get; set; } = { 8, 3, 2 };
+    }
+
+    public sealed class EnemyData
+    {
+        public string id { get; set; } = "";
+        /// <summary>One of the nine soldier kinds, by name.</summary>
+        public string kind { get; set; } = "";
+        public float[] position { get; set; } = { 0, 0, 0 };
+        /// <summary>Degrees about y; 180 faces the squad coming up the path.</summary>
+        public float facing { get; set; } = 180;
+    }
 
     public sealed class FloorData
     {
@@ -73,6 +115,54 @@ public sealed class LevelData
 
     public static LevelData Parse(string json) => JsonSerializer.Deserialize<LevelData>(json, Options) ?? new LevelData();
 
+    /// <summary>Reads a level and checks its route; a broken route names the file and the enemy.</summary>
+    public static LevelData Parse(string json, string fileName)
+    {
+        var data = Parse(json);
+        data.Validate(fileName);
+        return data;
+    }
+
+    /// <summary>
+    /// The route's enemies must add up: each id known, of a real kind and in one route point only (a unit
+    /// reports its death to one point, so a second point's fight would never end), and every point has its box.
+    /// </summary>
+    public void Validate(string fileName)
+    {
+        var kinds = new Dictionary<string, SoldierType>(StringComparer.Ordinal);
+        foreach (var e in enemies)
+        {
+            if (string.IsNullOrEmpty(e.id)) throw Bad(fileName, "an enemy has no id");
+            if (kinds.ContainsKey(e.id)) throw Bad(fileName, $"enemy id '{e.id}' is used twice");
+            if (!TryKind(e.kind, out var kind)) throw Bad(fileName, $"enemy '{e.id}' has unknown kind '{e.kind}'");
+            kinds.Add(e.id, kind);
+        }
+        if (route == null) return;
+        var owner = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (int i = 0; i < route.points.Count; i++)
+        {
+            var point = route.points[i];
+            if (point.trigger == null) throw Bad(fileName, $"route point {i} has no trigger");
+            foreach (var id in point.enemies)
+            {
+                if (!kinds.ContainsKey(id)) throw Bad(fileName, $"route point {i} lists unknown enemy '{id}'");
+                if (owner.TryGetValue(id, out var first))
+                    throw Bad(fileName, $"enemy '{id}' is listed in route points {first} and {i}");
+                owner.Add(id, i);
+            }
+        }
+    }
+
+    /// <summary>A kind by its name, one of the nine; numbers and "NOTHING" are not kinds of unit.</summary>
+    public static bool TryKind(string? name, out SoldierType kind)
+    {
+        kind = SoldierType.NOTHING;
+        if (string.IsNullOrEmpty(name) || !char.IsLetter(name[0])) return false;
+        return Enum.TryParse(name, false, out kind) && (int)kind >= 0 && (int)kind < UnitTemplates.KindCount;
+    }
+
+    private static InvalidDataException Bad(string fileName, string what) => new($"{fileName}: {what}");
+
     /// <summary>Reads content/levels/levelNN.json (NN = content index + 1) from the game's embedded content.</summary>
     public static LevelData Load(int contentIndex)
     {
@@ -80,7 +170,7 @@ public sealed class LevelData
         using var stream = Assembly.GetExecutingAssembly().GetManifestResourceStream(name)
             ?? throw new FileNotFoundException($"level content '{name}' is missing");
         using var reader = new StreamReader(stream);
-        return Parse(reader.ReadToEnd());
+        return Parse(reader.ReadToEnd(), $"level{contentIndex + 1:00}.json");
     }
 
     public static Vector2 V2(float[]? a, Vector2 fallback = default)

@@ -23,6 +23,7 @@ public static partial class LevelScene
         var controller = root.AddComponent<LevelController>();
         controller._isAimMap = data.aimMap;
         if (!data.aimMap && data.board != null) BoardBuilder.Build(root.transform, data.board, controller._cells);
+        if (!data.aimMap) BuildRoute(root.transform, data, controller);
         BuildCameras(root.transform, controller);
     }
 

@@ -4,6 +4,7 @@ using Rankfire.Engine.Maths;
 using Rankfire.Engine.Rendering;
 using Rankfire.Engine.UI;
 using Rankfire.Game.Aim;
+using Rankfire.Game.Battle;
 using Rankfire.Game.Core;
 using Rankfire.Game.Hud;
 using Rankfire.Game.Levels;
@@ -55,6 +56,7 @@ public static class StartSceneUi
         BuildBottomButtons(root, hud, coins);
         BuildPopups(root, hud, coins);
         BuildTapToPlay(root, hud);
+        BuildShootHint(root);
         BuildNewUnitPanel(root, hud);
 
         var screens = UiBuild.Canvas("Screens Canvas", ScreensOrder);
@@ -253,6 +255,17 @@ public static class StartSceneUi
         var label = Label(root, name, text, 54, color, UiAnchor.Bottom, new Vector2(0, 400), new Vector2(660, 80), outline: 5f);
         label.transform.localScale = Vector3.Zero;
         return label;
+    }
+
+    /// <summary>The first fight's hint: a hand pressing below the reticle, hidden until the route asks for it.</summary>
+    private static void BuildShootHint(RectTransform root)
+    {
+        var tutorial = new GameObject("ShootTutorial", root.transform).AddComponent<ShootTutorial>();
+        var hand = UiBuild.Fill(root, "ShootHint");
+        Deco(hand, "Press", new Color(1, 1, 1, 0.55f), UiAnchor.Center, new Vector2(0, -150), new Vector2(90, 90), "ring");
+        Deco(hand, "Hand", Color.white, UiAnchor.Center, new Vector2(1, -225), new Vector2(150, 170), "hand");
+        hand.gameObject.SetActive(false);
+        tutorial._hand = hand.gameObject;
     }
 
     private static void BuildTapToPlay(RectTransform root, LevelUI hud)

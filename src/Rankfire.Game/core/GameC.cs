@@ -20,6 +20,10 @@ public sealed class GameC : Behaviour
 
     public static GameC? Instance => Instances.Get<GameC>();
 
+    // A level ends once: the finish can be walked into twice, a boss can die after a bomb was defused.
+    private bool _levelEnded;
+    public bool IsLevelEnded => _levelEnded;
+
     protected override void Awake() => Instances.Claim(this);
 
     protected override void Start()
@@ -43,6 +47,7 @@ public sealed class GameC : Behaviour
     public void LoadLevel()
     {
         int level = PlayableCounter();
+        _levelEnded = false;
         AnalyticsHelper.StartLevel();
         OnLevelStart?.Invoke(level);
     }
@@ -84,8 +89,11 @@ public sealed class GameC : Behaviour
         return count > 0 ? counter - count + 1 : counter;
     }
 
+    /// <summary>Ends the level with its outcome; later calls before the next level starts are ignored.</summary>
     public void LevelEnd(bool playerWin)
     {
+        if (_levelEnded) return;
+        _levelEnded = true;
         if (playerWin) AnalyticsHelper.CompleteLevel();
         else AnalyticsHelper.FailLevel();
         OnLevelEnd?.Invoke(playerWin);

@@ -10,7 +10,7 @@ namespace Rankfire.Host.Rendering;
 /// </summary>
 public static class Pictures
 {
-    public enum Kind { Plain, Circle, Ring, Coin, Star, Lock, ArrowUp, GradientV }
+    public enum Kind { Plain, Circle, Ring, Coin, Star, Lock, ArrowUp, GradientV, Hand }
 
     public static Kind Lookup(string? name) => name switch
     {
@@ -21,6 +21,7 @@ public static class Pictures
         "lock" => Kind.Lock,
         "arrow_up" => Kind.ArrowUp,
         "gradient_v" => Kind.GradientV,
+        "hand" => Kind.Hand,
         _ => Kind.Plain,
     };
 
@@ -58,6 +59,9 @@ public static class Pictures
             case Kind.GradientV:
                 // Full colour at the top, fading out towards the bottom: shading over panels and screens.
                 Raylib.DrawRectangleGradientV((int)MathF.Round(r.X), (int)MathF.Round(r.Y), (int)MathF.Round(r.Width), (int)MathF.Round(r.Height), tint, Fade(tint, 0f));
+                break;
+            case Kind.Hand:
+                DrawHand(r, tint);
                 break;
             default:
                 Raylib.DrawRectangleRec(r, tint);
@@ -101,6 +105,27 @@ public static class Pictures
         var right = new Vector2(r.X + w, r.Y + h * 0.52f);
         Raylib.DrawTriangle(tip, left, right, tint);
         Raylib.DrawRectangleRec(new Rectangle(r.X + w * 0.31f, r.Y + h * 0.5f, w * 0.38f, h * 0.5f), tint);
+    }
+
+    /// <summary>A hand pointing up with its index finger, as on a touch screen: the tip is the top middle.</summary>
+    private static void DrawHand(Rectangle r, Color tint)
+    {
+        float w = r.Width, h = r.Height;
+        var edge = Shade(tint, 0.55f);
+        void Part(float x, float y, float pw, float ph, float round)
+        {
+            var outer = new Rectangle(r.X + w * x, r.Y + h * y, w * pw, h * ph);
+            Raylib.DrawRectangleRounded(outer, round, 8, edge);
+            float m = w * 0.035f;
+            Raylib.DrawRectangleRounded(new Rectangle(outer.X + m, outer.Y + m, outer.Width - 2 * m, outer.Height - 2 * m), round, 8, tint);
+        }
+        // The folded fingers and the thumb first, so the index finger and the palm lie over them.
+        Part(0.52f, 0.40f, 0.17f, 0.26f, 0.9f);
+        Part(0.66f, 0.44f, 0.16f, 0.24f, 0.9f);
+        Part(0.78f, 0.49f, 0.15f, 0.22f, 0.9f);
+        Part(0.10f, 0.50f, 0.30f, 0.17f, 0.9f);
+        Part(0.40f, 0.00f, 0.19f, 0.62f, 1.0f);
+        Part(0.25f, 0.52f, 0.66f, 0.48f, 0.45f);
     }
 
     public static Color Shade(Color c, float k) => new((byte)(c.R * k), (byte)(c.G * k), (byte)(c.B * k), c.A);

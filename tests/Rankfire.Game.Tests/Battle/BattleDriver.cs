@@ -29,6 +29,20 @@ internal sealed class BattleDriver : IDisposable
         var holder = SoldiersHolder.Instance!;
         holder._hands.Clear();
         for (int i = 0; i < 9; i++) holder._hands.Add(HandsTemplate(i));
+        ClearRoute();
+    }
+
+    /// <summary>Takes the level's authored route away: no fights, no finish, a straight walk ahead.</summary>
+    private void ClearRoute()
+    {
+        foreach (var point in Level._targetPoints) point.gameObject.SetActive(false);
+        Level._targetPoints.Clear();
+        Level._pathPoints.Clear();
+        foreach (var enemy in GameObject.FindGameObjectsWithTag("Enemy")) EngineObject.Destroy(enemy);
+        var root = Level.transform;
+        foreach (var finish in root.gameObject.GetComponentsInChildren<FinishTrigger>(true)) finish.gameObject.SetActive(false);
+        foreach (var tutorial in root.gameObject.GetComponentsInChildren<TutorialTrigger>(true)) tutorial.gameObject.SetActive(false);
+        H.Step();
     }
 
     /// <summary>Hands whose rig sits at eye height, the aim origin and muzzle a little ahead.</summary>

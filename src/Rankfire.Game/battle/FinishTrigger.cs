@@ -1,0 +1,19 @@
+using Rankfire.Engine.Core;
+using Rankfire.Engine.Physics;
+using Rankfire.Game.Core;
+
+namespace Rankfire.Game.Battle;
+
+/// <summary>The end of the route: the lead walking in wins the level.</summary>
+public sealed class FinishTrigger : Behaviour
+{
+    private LayerMask _targetMask;
+
+    protected override void Start() => _targetMask = LayerMask.GetMask("Player");
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        // Every entry asks; the game flow ends a level once.
+        if (_targetMask.Includes(other.gameObject.layer)) GameC.Instance?.LevelEnd(true);
+    }
+}
