@@ -158,7 +158,7 @@ public static class StartSceneUi
         // Bottom edges are given (the pivots sit at the bottom); the board starts just above the start button.
         var start = Chunky(root, "_startButton", Green, UiAnchor.Bottom, new Vector2(0, 214), new Vector2(340, 96), 40, out var startFace, 10);
         Label(startFace, "Caption", "START", 54, Color.white, UiAnchor.Center, new Vector2(0, 1), new Vector2(300, 76), outline: 4f);
-        start.onClick.AddListener(hud.PlayAndStart);
+        start.onClick.AddListener(() => hud.PlayAndStart());
         hud._startButton = start;
         hud._secondButtonColor = Color.Hex(0xFFF07A);
         NamedButtons.Register("_startButton", start);

@@ -39,8 +39,7 @@ public sealed class Soldier : Behaviour
     private Transform? _camera;
 
     private Coroutine _scan;
-    private Action? _hideStart;
-    private LevelsController? _subscribedTo;
+    private readonly Subscriptions _subs = new();
 
     public SoldierType Type => _type;
     public Cell? CurrentCell => _currentCell;
@@ -65,19 +64,11 @@ public sealed class Soldier : Behaviour
             _star.localPosition = new Vector3(0, UnitModels.MarkerHeight, 0);
             _star.localScale *= UnitModels.MarkerShrink;
         }
-        var levels = LevelsController.Instance;
-        if (levels != null)
-        {
-            _hideStart = HideStart;
-            levels.OnStartPlaying += _hideStart;
-            _subscribedTo = levels;
-        }
+        Action hideStart = HideStart;
+        _subs.Add(LevelsController.Instance, l => l.OnStartPlaying += hideStart, l => l.OnStartPlaying -= hideStart);
     }
 
-    protected override void OnDestroy()
-    {
-        if (_subscribedTo != null && _hideStart != null) _subscribedTo.OnStartPlaying -= _hideStart;
-    }
+    protected override void OnDestroy() => _subs.Clear();
 
     protected override void FixedUpdate()
     {
