@@ -87,6 +87,17 @@ public sealed class Soldier : Behaviour
 
     public void SetCell(Cell? cell) => _currentCell = cell;
 
+    /// <summary>Height of the flat pad a squad unit is picked by; it lies across the top of its tile.</summary>
+    public const float PickPadThickness = 0.12f;
+
+    /// <summary>Makes the pick pad as wide and deep as the tile the unit stands on.</summary>
+    public void FitPickPad(float width, float depth)
+    {
+        if (CompareTag("Enemy")) return;
+        var pad = GetComponent<BoxCollider>();
+        if (pad != null) pad.size = new Vector3(width, PickPadThickness, depth);
+    }
+
     /// <summary>Fades the marker out when play starts.</summary>
     public void HideStart()
     {

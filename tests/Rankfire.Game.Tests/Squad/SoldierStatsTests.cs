@@ -102,7 +102,9 @@ public class SoldierStatsTests : IDisposable
                 using (_world.BeginBuild()) go = EngineObject.Instantiate(templates[k]);
                 var unit = go.GetComponent<Soldier>()!;
                 Assert.Equal((SoldierType)k, unit.Type);
-                Assert.NotNull(go.GetComponent<CapsuleCollider>());
+                // Enemies are hit on the body; squad units are picked by the pad over their tile.
+                if (enemy) Assert.NotNull(go.GetComponent<CapsuleCollider>());
+                else Assert.NotNull(go.GetComponent<BoxCollider>());
                 Assert.NotNull(unit._star);
                 Assert.NotNull(unit._mesh);
                 Assert.Equal(Layers.NameToLayer(enemy ? "Enemy" : "Soldier"), go.layer);
