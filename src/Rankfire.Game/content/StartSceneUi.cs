@@ -97,7 +97,8 @@ public static class StartSceneUi
 
     private static void BuildTitle(RectTransform root, LevelUI hud)
     {
-        hud.levelText = Label(root, "LevelText", "Level 1", 66, Color.white, UiAnchor.Top, new Vector2(0, -170), new Vector2(560, 90),
+        // High enough that the badges of the back row stay clear of it.
+        hud.levelText = Label(root, "LevelText", "Level 1", 66, Color.white, UiAnchor.Top, new Vector2(0, -158), new Vector2(560, 90),
             outline: 5f);
     }
 
@@ -134,17 +135,18 @@ public static class StartSceneUi
 
     private static void BuildSideButtons(RectTransform root, LevelUI hud)
     {
-        var shop = Chunky(root, "_goToShopButton", Purple, UiAnchor.Left, new Vector2(18, 262), new Vector2(124, 132), 34, out var shopFace);
+        // Both side buttons hug the edges: the badges of the board's outer columns pass just inside them.
+        var shop = Chunky(root, "_goToShopButton", Purple, UiAnchor.Left, new Vector2(10, 262), new Vector2(116, 132), 34, out var shopFace);
         Deco(shopFace, "Icon", Color.white, UiAnchor.Center, new Vector2(0, 14), new Vector2(58, 58), "star");
-        Label(shopFace, "Caption", "SHOP", 26, Color.white, UiAnchor.Bottom, new Vector2(0, 22), new Vector2(116, 34), outline: 2.5f);
+        Label(shopFace, "Caption", "SHOP", 26, Color.white, UiAnchor.Bottom, new Vector2(0, 22), new Vector2(108, 34), outline: 2.5f);
         shop.onClick.AddListener(hud.GoToShop);
         hud._goToShopButton = shop;
         NamedButtons.Register("_goToShopButton", shop);
 
-        var range = Chunky(root, "_shootingRange", Teal, UiAnchor.Right, new Vector2(-18, 262), new Vector2(124, 132), 34, out var rangeFace);
+        var range = Chunky(root, "_shootingRange", Teal, UiAnchor.Right, new Vector2(-10, 262), new Vector2(116, 132), 34, out var rangeFace);
         Deco(rangeFace, "Target", Color.white, UiAnchor.Center, new Vector2(0, 14), new Vector2(60, 60), "ring");
         Deco(rangeFace, "Bull", Red, UiAnchor.Center, new Vector2(0, 14), new Vector2(22, 22), "circle");
-        Label(rangeFace, "Caption", "RANGE", 26, Color.white, UiAnchor.Bottom, new Vector2(0, 22), new Vector2(116, 34), outline: 2.5f);
+        Label(rangeFace, "Caption", "RANGE", 26, Color.white, UiAnchor.Bottom, new Vector2(0, 22), new Vector2(108, 34), outline: 2.5f);
         range.onClick.AddListener(hud.OpenShootingRange);
         range.gameObject.SetActive(false);
         hud._shootingRange = range;

@@ -61,7 +61,7 @@ public sealed class Soldier : Behaviour
         _camera = Camera.main?.transform;
         if (_star != null)
         {
-            _star.localPosition = new Vector3(0, UnitModels.MarkerHeight, 0);
+            _star.localPosition = new Vector3(0, UnitModels.MarkerHeightOf(_type), 0);
             _star.localScale *= UnitModels.MarkerShrink;
         }
         Action hideStart = HideStart;

@@ -121,7 +121,7 @@ public class SoldierStatsTests : IDisposable
         using (_world.BeginBuild()) levels = new GameObject("Levels").AddComponent<LevelsController>();
         var unit = Make(SoldierType.AK, false);
         var star = unit._star!;
-        Assert.Equal(new System.Numerics.Vector3(0, 5, 0), star.localPosition);
+        Assert.Equal(new System.Numerics.Vector3(0, Rankfire.Game.Content.Models.UnitModels.MarkerHeightOf(SoldierType.AK), 0), star.localPosition);
 
         levels.StartPlay();
         for (int i = 0; i < 125; i++) _world.Frame(1f / 60f);
