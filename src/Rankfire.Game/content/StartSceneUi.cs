@@ -281,6 +281,12 @@ public static class StartSceneUi
 
     private static void BuildNewUnitPanel(RectTransform root, LevelUI hud)
     {
+        // Behind the panel the whole screen dims and takes every press while the panel is up.
+        var dim = UiBuild.FillImage(root, "_newUnitDim", new Color(0.02f, 0.03f, 0.06f, 0f));
+        dim.raycastTarget = true;
+        dim.gameObject.SetActive(false);
+        hud._newUnitDim = dim;
+
         // The panel itself is the gold frame; the card sits inside it.
         var panel = UiBuild.Image(root, "_mergeImage", Gold, UiAnchor.Center, new Vector2(0, 40), new Vector2(560, 680));
         panel.cornerRadius = 44;
@@ -292,8 +298,9 @@ public static class StartSceneUi
         Label(ribbon, "Title", "NEW SOLDIER!", 54, Color.white, UiAnchor.Center, new Vector2(0, 2), new Vector2(560, 80), outline: 4f);
 
         UiBuild.RawImage(panel, "Model", NewUnitTexture, UiAnchor.Center, UiAnchor.Center, UiAnchor.Center,
-            new Vector2(0, 30), new Vector2(390, 390));
-        hud._newUnitName = Label(panel, "KindName", "GUNNER", 40, Orange, UiAnchor.Bottom, new Vector2(0, 128), new Vector2(480, 50),
+            new Vector2(0, 36), new Vector2(380, 380));
+        // Dark enough to read on the pale card.
+        hud._newUnitName = Label(panel, "KindName", "GUNNER", 40, Shade(Orange, 0.55f), UiAnchor.Bottom, new Vector2(0, 128), new Vector2(480, 50),
             outline: 0f);
 
         var close = Chunky(panel, "Close", Green, UiAnchor.Bottom, new Vector2(0, 30), new Vector2(280, 92), 36, out var face, 9);

@@ -65,6 +65,11 @@ public partial class LevelUI : Behaviour
     public Camera? _newUnitCamera;
     /// <summary>The name of the kind on show in the new-unit panel.</summary>
     public Text? _newUnitName;
+    /// <summary>Full-screen shade behind the new-unit panel; while it is up it takes every press.</summary>
+    public Image? _newUnitDim;
+
+    /// <summary>How dark the screen behind the new-unit panel gets.</summary>
+    public const float DimAlpha = 0.6f;
 
     private static readonly Color Opaque = new(0, 0, 0, 1);
     private static readonly Color Transparent = new(0, 0, 0, 0);
@@ -351,6 +356,13 @@ public partial class LevelUI : Behaviour
     /// <summary>The panel of a newly reached kind, with its model turning in the middle.</summary>
     public void ShowNewUnit()
     {
+        // The panel is modal: the dimmed screen behind it takes every press, so the HUD and the board wait.
+        if (_newUnitDim != null)
+        {
+            Tweens.Kill(_newUnitDim);
+            _newUnitDim.gameObject.SetActive(true);
+            _newUnitDim.TweenColor(_newUnitDim.color.WithAlpha(DimAlpha), 0.2f);
+        }
         if (_mergeImage != null)
         {
             var t = _mergeImage.transform;
@@ -375,6 +387,8 @@ public partial class LevelUI : Behaviour
         model.localRotation = rotation;
         model.SetLayerRecursively(old.gameObject.layer);
         _currentMergeSoldier = model;
+        // Kinds differ in height: the tallest must show whole, head and gun and all.
+        if (_newUnitCamera != null) ModelFraming.Frame(_newUnitCamera, model, parent.position);
     }
 
     public void HideNewUnit()
@@ -383,9 +397,16 @@ public partial class LevelUI : Behaviour
         var t = _mergeImage.transform;
         Tweens.Kill(t);
         var cam = _newUnitCamera;
+        var dim = _newUnitDim;
+        if (dim != null)
+        {
+            Tweens.Kill(dim);
+            dim.TweenColor(dim.color.WithAlpha(0f), 0.2f);
+        }
         t.TweenScale(0f, 0.2f).OnComplete(() =>
         {
             if (cam != null) cam.gameObject.SetActive(false);
+            if (dim != null) dim.gameObject.SetActive(false);
         });
     }
 
