@@ -11,18 +11,17 @@ public static class ModelFraming
     /// <summary>Room left around the model, as a share of the picture's half height.</summary>
     public const float Margin = 0.12f;
 
-    private static readonly List<MeshRenderer> Scratch = new(64);
-
     /// <summary>
     /// The cylinder a model sweeps as it turns about the vertical axis through <paramref name="axis"/>:
     /// its radius and its lowest and highest points. Only parts that are shown count.
     /// </summary>
     public static (float radius, float bottom, float top) SweptCylinder(Transform model, Vector3 axis)
     {
-        Scratch.Clear();
-        model.gameObject.GetComponentsInChildren(Scratch, includeInactive: false);
+        // Once per panel shown, next to building a whole model: a list of its own is cheap, and worlds never share it.
+        var parts = new List<MeshRenderer>(64);
+        model.gameObject.GetComponentsInChildren(parts, includeInactive: false);
         float radius = 0, bottom = float.MaxValue, top = float.MinValue;
-        foreach (var r in Scratch)
+        foreach (var r in parts)
         {
             if (!r.Visible) continue;
             var half = r.shape switch
@@ -42,7 +41,6 @@ public static class ModelFraming
                 top = MathF.Max(top, w.Y);
             }
         }
-        Scratch.Clear();
         if (bottom > top) return (0, axis.Y, axis.Y);
         return (radius, bottom, top);
     }
