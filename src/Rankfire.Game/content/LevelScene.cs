@@ -6,6 +6,7 @@ using Rankfire.Engine.Physics;
 using Rankfire.Engine.Rendering;
 using Rankfire.Engine.Scenes;
 using Rankfire.Game.Content.Models;
+using Rankfire.Game.Core.Save;
 using Rankfire.Game.Squad;
 
 namespace Rankfire.Game.Content;
@@ -52,7 +53,7 @@ public static partial class LevelScene
         go.transform.localEulerAngles = LevelData.V3(p.rotation);
     }
 
-    /// <summary>A signpost beside the board with the level's content number.</summary>
+    /// <summary>A signpost beside the board with the level number the title shows (the counter counts from 0).</summary>
     private static void BuildSign(Transform root, int contentIndex, LevelData data)
     {
         var sign = new GameObject("Sign", root);
@@ -68,7 +69,9 @@ public static partial class LevelScene
         var label = new GameObject("Number", sign.transform);
         label.transform.localPosition = new Vector3(0, 2.7f, -0.2f);
         var text = label.AddComponent<TextMesh>();
-        text.text = contentIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        // The counter goes on past the content, which repeats: the sign follows the counter, not the file.
+        int counter = SaveLoadSystem.Instance?.Data?.Game.Level.Value ?? contentIndex;
+        text.text = (counter + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
         text.size = 1.5f;
         text.color = Color.Hex(0xFFD54A);
     }

@@ -5,6 +5,7 @@ using Rankfire.Engine.Rendering;
 using Rankfire.Game.Content.Models;
 using Rankfire.Game.Core;
 using Rankfire.Game.UI;
+using static Rankfire.Game.Hud.Palette;
 
 namespace Rankfire.Game.Content;
 
@@ -20,7 +21,6 @@ public static partial class ShopLayout
     /// <summary>Every gun is scaled to this length, so the sniper and the carbine fill the picture alike.</summary>
     public const float PreviewLength = 1.15f;
 
-    internal static readonly Color PreviewBackground = Color.Hex(0x2C3F7C);
 
     private static Transform BuildPreviewRig(List<List<IconPiece>> sideViews)
     {

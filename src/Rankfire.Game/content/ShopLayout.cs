@@ -5,6 +5,7 @@ using Rankfire.Engine.UI;
 using Rankfire.Game.Battle;
 using Rankfire.Game.Core;
 using Rankfire.Game.UI;
+using static Rankfire.Game.Hud.Palette;
 
 namespace Rankfire.Game.Content;
 
@@ -18,20 +19,6 @@ public static partial class ShopLayout
 {
     public const int SortingOrder = 40;
     public const int CellCount = 9;
-
-    // Palette: deep navy panel, white cards, gold for what is yours, green for what you can buy.
-    internal static readonly Color Backdrop = new(0.03f, 0.05f, 0.11f, 0.94f);
-    internal static readonly Color PanelColor = Color.Hex(0x223063);
-    internal static readonly Color PanelEdge = Color.Hex(0x34488C);
-    internal static readonly Color Gold = Color.Hex(0xFFC83D);
-    internal static readonly Color Ink = Color.Hex(0x151B2E);
-    internal static readonly Color CellFrame = Color.Hex(0x3E5396);
-    internal static readonly Color CellFace = Color.Hex(0xF4F7FD);
-    internal static readonly Color LockedFace = Color.Hex(0x1A2447);
-    internal static readonly Color BarBack = Color.Hex(0x121935);
-    internal static readonly Color Green = Color.Hex(0x35C766);
-    internal static readonly Color Grey = Color.Hex(0x7B8396);
-    internal static readonly Color Red = Color.Hex(0xF0484E);
 
     /// <summary>Names shown under the preview and in the cells, by weapon id.</summary>
     public static readonly string[] WeaponNames =

@@ -11,6 +11,7 @@ using Rankfire.Game.Levels;
 using Rankfire.Game.Squad;
 using Rankfire.Game.UI;
 using static Rankfire.Game.Hud.HudKit;
+using static Rankfire.Game.Hud.Palette;
 
 namespace Rankfire.Game.Content;
 
@@ -99,7 +100,8 @@ public static class StartSceneUi
 
     private static void BuildTitle(RectTransform root, LevelUI hud)
     {
-        hud.levelText = Label(root, "LevelText", "Level 1", 66, Color.white, UiAnchor.Top, new Vector2(0, -170), new Vector2(560, 90),
+        // High enough that the badges of the back row stay clear of it.
+        hud.levelText = Label(root, "LevelText", "Level 1", 66, Color.white, UiAnchor.Top, new Vector2(0, -158), new Vector2(560, 90),
             outline: 5f);
     }
 
@@ -136,17 +138,18 @@ public static class StartSceneUi
 
     private static void BuildSideButtons(RectTransform root, LevelUI hud)
     {
-        var shop = Chunky(root, "_goToShopButton", Purple, UiAnchor.Left, new Vector2(18, 262), new Vector2(124, 132), 34, out var shopFace);
+        // Both side buttons hug the edges: the badges of the board's outer columns pass just inside them.
+        var shop = Chunky(root, "_goToShopButton", Purple, UiAnchor.Left, new Vector2(10, 262), new Vector2(116, 132), 34, out var shopFace);
         Deco(shopFace, "Icon", Color.white, UiAnchor.Center, new Vector2(0, 14), new Vector2(58, 58), "star");
-        Label(shopFace, "Caption", "SHOP", 26, Color.white, UiAnchor.Bottom, new Vector2(0, 22), new Vector2(116, 34), outline: 2.5f);
+        Label(shopFace, "Caption", "SHOP", 26, Color.white, UiAnchor.Bottom, new Vector2(0, 22), new Vector2(108, 34), outline: 2.5f);
         shop.onClick.AddListener(hud.GoToShop);
         hud._goToShopButton = shop;
         NamedButtons.Register("_goToShopButton", shop);
 
-        var range = Chunky(root, "_shootingRange", Teal, UiAnchor.Right, new Vector2(-18, 262), new Vector2(124, 132), 34, out var rangeFace);
+        var range = Chunky(root, "_shootingRange", Teal, UiAnchor.Right, new Vector2(-10, 262), new Vector2(116, 132), 34, out var rangeFace);
         Deco(rangeFace, "Target", Color.white, UiAnchor.Center, new Vector2(0, 14), new Vector2(60, 60), "ring");
         Deco(rangeFace, "Bull", Red, UiAnchor.Center, new Vector2(0, 14), new Vector2(22, 22), "circle");
-        Label(rangeFace, "Caption", "RANGE", 26, Color.white, UiAnchor.Bottom, new Vector2(0, 22), new Vector2(116, 34), outline: 2.5f);
+        Label(rangeFace, "Caption", "RANGE", 26, Color.white, UiAnchor.Bottom, new Vector2(0, 22), new Vector2(108, 34), outline: 2.5f);
         range.onClick.AddListener(hud.OpenShootingRange);
         range.gameObject.SetActive(false);
         hud._shootingRange = range;
@@ -160,7 +163,7 @@ public static class StartSceneUi
         // Bottom edges are given (the pivots sit at the bottom); the board starts just above the start button.
         var start = Chunky(root, "_startButton", Green, UiAnchor.Bottom, new Vector2(0, 214), new Vector2(340, 96), 40, out var startFace, 10);
         Label(startFace, "Caption", "START", 54, Color.white, UiAnchor.Center, new Vector2(0, 1), new Vector2(300, 76), outline: 4f);
-        start.onClick.AddListener(hud.PlayAndStart);
+        start.onClick.AddListener(() => hud.PlayAndStart());
         hud._startButton = start;
         hud._secondButtonColor = Color.Hex(0xFFF07A);
         NamedButtons.Register("_startButton", start);
@@ -292,6 +295,12 @@ public static class StartSceneUi
 
     private static void BuildNewUnitPanel(RectTransform root, LevelUI hud)
     {
+        // Behind the panel the whole screen dims and takes every press while the panel is up.
+        var dim = UiBuild.FillImage(root, "_newUnitDim", new Color(0.02f, 0.03f, 0.06f, 0f));
+        dim.raycastTarget = true;
+        dim.gameObject.SetActive(false);
+        hud._newUnitDim = dim;
+
         // The panel itself is the gold frame; the card sits inside it.
         var panel = UiBuild.Image(root, "_mergeImage", Gold, UiAnchor.Center, new Vector2(0, 40), new Vector2(560, 680));
         panel.cornerRadius = 44;
@@ -303,8 +312,9 @@ public static class StartSceneUi
         Label(ribbon, "Title", "NEW SOLDIER!", 54, Color.white, UiAnchor.Center, new Vector2(0, 2), new Vector2(560, 80), outline: 4f);
 
         UiBuild.RawImage(panel, "Model", NewUnitTexture, UiAnchor.Center, UiAnchor.Center, UiAnchor.Center,
-            new Vector2(0, 30), new Vector2(390, 390));
-        hud._newUnitName = Label(panel, "KindName", "GUNNER", 40, Orange, UiAnchor.Bottom, new Vector2(0, 128), new Vector2(480, 50),
+            new Vector2(0, 36), new Vector2(380, 380));
+        // Dark enough to read on the pale card.
+        hud._newUnitName = Label(panel, "KindName", "GUNNER", 40, Shade(Orange, 0.55f), UiAnchor.Bottom, new Vector2(0, 128), new Vector2(480, 50),
             outline: 0f);
 
         var close = Chunky(panel, "Close", Green, UiAnchor.Bottom, new Vector2(0, 30), new Vector2(280, 92), 36, out var face, 9);

@@ -10,7 +10,7 @@ namespace Rankfire.Game.Content;
 
 /// <summary>
 /// The unit templates: nine squad kinds and nine enemy kinds. Each is a root carrying the <see cref="Soldier"/>,
-/// its capsule collider, animator, health and firing controllers, with the body and the marker below it.
+/// its pick pad (squad) or body capsule (enemies), animator, health and firing controllers, with the body and the marker below it.
 /// </summary>
 public static class UnitTemplates
 {
@@ -41,10 +41,22 @@ public static class UnitTemplates
         };
         var (body, marker, height) = BuildModel(go.transform, kind, enemy);
 
-        var capsule = go.AddComponent<CapsuleCollider>();
-        capsule.height = height;
-        capsule.radius = 0.45f;
-        capsule.center = new Vector3(0, height * 0.5f, 0);
+        if (enemy)
+        {
+            var capsule = go.AddComponent<CapsuleCollider>();
+            capsule.height = height;
+            capsule.radius = 0.45f;
+            capsule.center = new Vector3(0, height * 0.5f, 0);
+        }
+        else
+        {
+            // The board camera looks down at a slant, so a standing body covers the cell behind it on screen.
+            // A press belongs to the cell under the finger: squad units are picked by a flat pad over their
+            // cell, which no ray meant for another cell crosses. The cell fits it to its tile.
+            var pad = go.AddComponent<BoxCollider>();
+            pad.center = Vector3.Zero;
+            pad.size = new Vector3(DefaultCellSize, Soldier.PickPadThickness, DefaultCellSize);
+        }
 
         var animator = UnitAnimator.Configure(go.AddComponent<Animator>());
         go.AddComponent<SoldierAnimatorController>()._animator = animator;
@@ -71,6 +83,9 @@ public static class UnitTemplates
         badge.localEulerAngles = new Vector3(0, 180, 0);
         return (model.Root.gameObject, star, BodyHeight * model.Size);
     }
+
+    /// <summary>The tile size a level file gives when it names none.</summary>
+    private const float DefaultCellSize = 1.9f;
 
     /// <summary>Top of the head of the smallest kind; the bigger kinds are scaled copies.</summary>
     private const float BodyHeight = 1.95f;

@@ -110,23 +110,19 @@ public sealed class Taptic : Behaviour
     private static readonly Action MediumAction = MediumFunc;
     private static readonly Action HeavyAction = Heavyfunc;
 
-    private Action<bool>? _followSetting;
+    private readonly Subscriptions _subs = new();
 
     protected override void Start()
     {
         // The stored vibration switch holds from the first frame, before any settings screen exists.
         var setting = SLS.Data.Settings.VibrationEnabled;
         tapticOn = setting.Value;
-        _followSetting = on => tapticOn = on;
-        setting.OnValueChanged += _followSetting;
+        Action<bool> follow = on => tapticOn = on;
+        _subs.Add(setting, v => v.OnValueChanged += follow, v => v.OnValueChanged -= follow);
         StartCoroutine(ResetEveryFrame());
     }
 
-    protected override void OnDestroy()
-    {
-        var sls = SaveLoadSystem.Instance;
-        if (_followSetting != null && sls?.Data != null) sls.Data.Settings.VibrationEnabled.OnValueChanged -= _followSetting;
-    }
+    protected override void OnDestroy() => _subs.Clear();
 
     private System.Collections.IEnumerator ResetEveryFrame()
     {

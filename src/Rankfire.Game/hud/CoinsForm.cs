@@ -39,47 +39,36 @@ public sealed class CoinsForm : Behaviour
     /// <summary>The price of the next unit; written to the record with every unit bought.</summary>
     public int Cost => _cost;
 
-    private Action<int>? _onLevelStart;
-    private Action? _onStartPlaying, _onInit;
-    private Action<int>? _onCoins;
+    private readonly Subscriptions _subs = new();
+    private readonly Subscriptions _coinsSub = new();
 
     protected override void Awake() => Instances.Claim(this);
 
     protected override void Start()
     {
-        _onLevelStart = _ => SetCost();
-        _onStartPlaying = SaveCost;
-        _onInit = Init;
+        Action<int> levelStart = _ => SetCost();
+        Action startPlaying = SaveCost, init = Init;
         var game = GameC.Instance;
-        if (game != null)
-        {
-            game.OnLevelStart += _onLevelStart;
-            game.OnInitComplite += _onInit;
-        }
-        var levels = LevelsController.Instance;
-        if (levels != null) levels.OnStartPlaying += _onStartPlaying;
+        _subs.Add(game, g => g.OnLevelStart += levelStart, g => g.OnLevelStart -= levelStart);
+        _subs.Add(game, g => g.OnInitComplite += init, g => g.OnInitComplite -= init);
+        _subs.Add(LevelsController.Instance, l => l.OnStartPlaying += startPlaying, l => l.OnStartPlaying -= startPlaying);
     }
 
     protected override void OnDestroy()
     {
-        var game = GameC.Instance;
-        if (game != null)
-        {
-            game.OnLevelStart -= _onLevelStart;
-            game.OnInitComplite -= _onInit;
-        }
-        var levels = LevelsController.Instance;
-        if (levels != null) levels.OnStartPlaying -= _onStartPlaying;
-        var sls = SaveLoadSystem.Instance;
-        if (_onCoins != null && sls?.Data != null) sls.Data.Game.Coins.OnValueChanged -= _onCoins;
+        _subs.Clear();
+        _coinsSub.Clear();
     }
 
     public void Init()
     {
         var coins = SLS.Data.Game.Coins;
-        _onCoins ??= SetConsCount;
-        coins.OnValueChanged -= _onCoins;
-        coins.OnValueChanged += _onCoins;
+        // Wired once, to the record of this moment.
+        if (_coinsSub.Count == 0)
+        {
+            Action<int> show = SetConsCount;
+            _coinsSub.Add(coins, c => c.OnValueChanged += show, c => c.OnValueChanged -= show);
+        }
         SetConsCount(coins.Value);
     }
 

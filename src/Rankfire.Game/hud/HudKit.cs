@@ -5,19 +5,9 @@ using Rankfire.Engine.UI;
 
 namespace Rankfire.Game.Hud;
 
-/// <summary>The look of the game's screens: colours and a few builders for its chunky, rounded widgets.</summary>
+/// <summary>The look of the game's screens: a few builders for its chunky, rounded widgets (colours in <see cref="Palette"/>).</summary>
 public static class HudKit
 {
-    public static readonly Color Ink = Color.Hex(0x1B2233);
-    public static readonly Color Gold = Color.Hex(0xFFC83D);
-    public static readonly Color Green = Color.Hex(0x3CCB5A);
-    public static readonly Color Orange = Color.Hex(0xFF9F1C);
-    public static readonly Color Blue = Color.Hex(0x2E9BFF);
-    public static readonly Color Red = Color.Hex(0xF5484F);
-    public static readonly Color Purple = Color.Hex(0x8D5CF6);
-    public static readonly Color Teal = Color.Hex(0x16B8B0);
-    public static readonly Color Panel = new(0.07f, 0.09f, 0.16f, 0.55f);
-
     /// <summary>A darker shade of a colour for the lip under a button and for outlines.</summary>
     public static Color Shade(Color c, float k) => new(c.r * k, c.g * k, c.b * k, c.a);
 
@@ -82,7 +72,7 @@ public static class HudKit
     public static Text CoinPrice(Component parent, string name, Vector2 anchor, Vector2 pos, float height, float fontSize)
     {
         var box = UiBuild.Panel(parent, name, anchor, anchor, UiAnchor.Center, pos, new Vector2(height * 4f, height));
-        var coin = Deco(box, "Coin", Gold, UiAnchor.Center, Vector2.Zero, new Vector2(height * 0.9f, height * 0.9f), "coin");
+        var coin = Deco(box, "Coin", Palette.Gold, UiAnchor.Center, Vector2.Zero, new Vector2(height * 0.9f, height * 0.9f), "coin");
         coin.rectTransform.pivot = UiAnchor.Left;
         var label = Label(box, "Price", "0", fontSize, Color.white, UiAnchor.Center, Vector2.Zero,
             new Vector2(height * 3f, height), TextAlign.Left);

@@ -65,14 +65,16 @@ public partial class LevelUI : Behaviour
     public Camera? _newUnitCamera;
     /// <summary>The name of the kind on show in the new-unit panel.</summary>
     public Text? _newUnitName;
+    /// <summary>Full-screen shade behind the new-unit panel; while it is up it takes every press.</summary>
+    public Image? _newUnitDim;
+
+    /// <summary>How dark the screen behind the new-unit panel gets.</summary>
+    public const float DimAlpha = 0.6f;
 
     private static readonly Color Opaque = new(0, 0, 0, 1);
     private static readonly Color Transparent = new(0, 0, 0, 0);
 
-    private Action? _init;
-    private Action<int>? _setLevel, _enableButtons, _hideAim, _resetZoom, _hideRestart, _showBlack, _checkTap;
-    private Action? _headShot, _placeSoldier, _showRestart, _hideBlack, _touch, _release, _resetAim;
-    private Action<bool>? _drawMission;
+    private readonly Subscriptions _subs = new();
     private bool _initialised;
     private readonly WaitForSeconds _killTextHold = new(1.01f);
 
@@ -80,15 +82,13 @@ public partial class LevelUI : Behaviour
 
     protected override void Awake()
     {
-        _init = Init;
-        var game = GameC.Instance;
-        if (game != null) game.OnInitComplite += _init;
+        Action init = Init;
+        _subs.Add(GameC.Instance, g => g.OnInitComplite += init, g => g.OnInitComplite -= init);
     }
 
     protected override void Start()
     {
         if (SLS.Data.TutorialData.MergeTutorPassed.Value) LockStartButton(false);
-        var game = SLS.Data.Game;
         SetNumber(_moneyIncomeText, CoinsForm.UpgradePrice(UpgradeMain.Money_Income));
         SetNumber(_damageUpgradeText, CoinsForm.UpgradePrice(UpgradeMain.Damage_Upgrade));
         var boosters = SLS.Data.BoostersData;
@@ -105,87 +105,39 @@ public partial class LevelUI : Behaviour
         var game = GameC.Instance;
         var levels = LevelsController.Instance;
 
-        _setLevel = SetLevel;
-        _enableButtons = _ => EnableButtons(true);
-        _hideAim = _ => HideAim();
-        _resetZoom = _ => ResetZoom();
-        _hideRestart = _ => HideRestartSprite();
-        _showBlack = _ => ShowBlackImage();
-        _checkTap = _ => CheckForTapToPlay();
-        _headShot = HeadShot;
-        _placeSoldier = PlaceSoldier;
-        _showRestart = ShowRestartSprite;
-        _hideBlack = HideBlackImage;
-        _drawMission = _ => DrawMissionNumber();
-        _touch = Touch;
-        _release = Release;
-        _resetAim = ResetAim;
-
-        if (game != null)
-        {
-            game.OnLevelStart += _setLevel;
-            game.OnLevelStart += _enableButtons;
-        }
-        if (levels != null)
-        {
-            levels.OnHeadshot += _headShot;
-            levels.OnPlaceSoldier += _placeSoldier;
-        }
+        OnLevelStart(game, SetLevel);
+        OnLevelStart(game, _ => EnableButtons(true));
+        Action headShot = HeadShot, placeSoldier = PlaceSoldier;
+        _subs.Add(levels, l => l.OnHeadshot += headShot, l => l.OnHeadshot -= headShot);
+        _subs.Add(levels, l => l.OnPlaceSoldier += placeSoldier, l => l.OnPlaceSoldier -= placeSoldier);
         // The picture that shows the button: its target graphic when it has one.
         _startButtonImage = _startButton == null ? null : _startButton.targetGraphic as Image ?? _startButton.GetComponent<Image>();
         if (_startButtonImage != null) _startButtonColor = _startButtonImage.color;
-        if (game != null)
-        {
-            game.OnLevelStart += _hideAim;
-            game.OnLevelStart += _resetZoom;
-        }
+        OnLevelStart(game, _ => HideAim());
+        OnLevelStart(game, _ => ResetZoom());
         if (_headshotText != null) _headshotTextText = _headshotText.GetComponentInChildren<Text>(true);
-        if (game != null) game.OnLevelEnd += _drawMission;
+        Action<bool> drawMission = _ => DrawMissionNumber();
+        _subs.Add(game, g => g.OnLevelEnd += drawMission, g => g.OnLevelEnd -= drawMission);
+        Action resetAim = ResetAim, touch = Touch, release = Release;
         var input = InputSystem.Instance;
-        if (input != null)
-        {
-            input.OnRelease += _resetAim;
-            input.OnTouch += _touch;
-            input.OnRelease += _release;
-        }
-        if (game != null) game.OnLevelStart += _hideRestart;
-        if (levels != null) levels.OnStartPlaying += _showRestart;
-        if (game != null) game.OnLevelStart += _showBlack;
-        if (levels != null) levels.OnLevelLoaded += _hideBlack;
-        if (game != null) game.OnLevelStart += _checkTap;
+        _subs.Add(input, i => i.OnRelease += resetAim, i => i.OnRelease -= resetAim);
+        _subs.Add(input, i => i.OnTouch += touch, i => i.OnTouch -= touch);
+        _subs.Add(input, i => i.OnRelease += release, i => i.OnRelease -= release);
+        OnLevelStart(game, _ => HideRestartSprite());
+        Action showRestart = ShowRestartSprite, hideBlack = HideBlackImage;
+        _subs.Add(levels, l => l.OnStartPlaying += showRestart, l => l.OnStartPlaying -= showRestart);
+        OnLevelStart(game, _ => ShowBlackImage());
+        _subs.Add(levels, l => l.OnLevelLoaded += hideBlack, l => l.OnLevelLoaded -= hideBlack);
+        OnLevelStart(game, _ => CheckForTapToPlay());
+        // Back from the range the sequencer only brings the buttons back; the title and the range button too.
+        Action backFromRange = ShowUIForAim;
+        _subs.Add(levels, l => l.OnUnloadAimMap += backFromRange, l => l.OnUnloadAimMap -= backFromRange);
     }
 
-    protected override void OnDestroy()
-    {
-        var game = GameC.Instance;
-        if (game != null)
-        {
-            game.OnInitComplite -= _init;
-            game.OnLevelStart -= _setLevel;
-            game.OnLevelStart -= _enableButtons;
-            game.OnLevelStart -= _hideAim;
-            game.OnLevelStart -= _resetZoom;
-            game.OnLevelStart -= _hideRestart;
-            game.OnLevelStart -= _showBlack;
-            game.OnLevelStart -= _checkTap;
-            game.OnLevelEnd -= _drawMission;
-        }
-        var levels = LevelsController.Instance;
-        if (levels != null)
-        {
-            levels.OnHeadshot -= _headShot;
-            levels.OnPlaceSoldier -= _placeSoldier;
-            levels.OnStartPlaying -= _showRestart;
-            levels.OnLevelLoaded -= _hideBlack;
-        }
-        var input = InputSystem.Instance;
-        if (input != null)
-        {
-            input.OnRelease -= _resetAim;
-            input.OnTouch -= _touch;
-            input.OnRelease -= _release;
-        }
-    }
+    private void OnLevelStart(GameC? game, Action<int> handler)
+        => _subs.Add(game, g => g.OnLevelStart += handler, g => g.OnLevelStart -= handler);
+
+    protected override void OnDestroy() => _subs.Clear();
 
     // ---------------------------------------------------------------- level start
 
@@ -251,20 +203,23 @@ public partial class LevelUI : Behaviour
 
     // ---------------------------------------------------------------- merge phase
 
-    /// <summary>Starts play; with an empty board nothing changes.</summary>
-    public void Play()
+    /// <summary>Starts play; with an empty board nothing changes and the answer is false.</summary>
+    public bool Play()
     {
-        if (!HudLinks.StartPlay()) return;
+        if (!HudLinks.StartPlay()) return false;
         EnableButtons(false);
         HideLevelText();
         _shootingRange.SetInactive();
+        return true;
     }
 
-    /// <summary>What the start button and the tap-to-play prompt do.</summary>
-    public void PlayAndStart()
+    /// <summary>What the start button and the tap-to-play prompt do. An empty board has nothing to play: the
+    /// battle must not be announced, or dragging locks and the restart button comes in over a board that stays.</summary>
+    public bool PlayAndStart()
     {
-        Play();
+        if (!Play()) return false;
         LevelsController.Instance?.StartPlay();
+        return true;
     }
 
     public void SpawnUnit()
@@ -409,6 +364,13 @@ public partial class LevelUI : Behaviour
     /// <summary>The panel of a newly reached kind, with its model turning in the middle.</summary>
     public void ShowNewUnit()
     {
+        // The panel is modal: the dimmed screen behind it takes every press, so the HUD and the board wait.
+        if (_newUnitDim != null)
+        {
+            Tweens.Kill(_newUnitDim);
+            _newUnitDim.gameObject.SetActive(true);
+            _newUnitDim.TweenColor(_newUnitDim.color.WithAlpha(DimAlpha), 0.2f);
+        }
         if (_mergeImage != null)
         {
             var t = _mergeImage.transform;
@@ -433,6 +395,8 @@ public partial class LevelUI : Behaviour
         model.localRotation = rotation;
         model.SetLayerRecursively(old.gameObject.layer);
         _currentMergeSoldier = model;
+        // Kinds differ in height: the tallest must show whole, head and gun and all.
+        if (_newUnitCamera != null) ModelFraming.Frame(_newUnitCamera, model, parent.position);
     }
 
     public void HideNewUnit()
@@ -441,9 +405,16 @@ public partial class LevelUI : Behaviour
         var t = _mergeImage.transform;
         Tweens.Kill(t);
         var cam = _newUnitCamera;
+        var dim = _newUnitDim;
+        if (dim != null)
+        {
+            Tweens.Kill(dim);
+            dim.TweenColor(dim.color.WithAlpha(0f), 0.2f);
+        }
         t.TweenScale(0f, 0.2f).OnComplete(() =>
         {
             if (cam != null) cam.gameObject.SetActive(false);
+            if (dim != null) dim.gameObject.SetActive(false);
         });
     }
 

@@ -1,7 +1,6 @@
 using Rankfire.Engine.Core;
 using Rankfire.Engine.Tweening;
 using Rankfire.Engine.UI;
-using Rankfire.Game.Levels;
 using Rankfire.Game.UI;
 
 namespace Rankfire.Game.Hud;
@@ -14,10 +13,11 @@ public sealed class TapToPlay : Behaviour, IPointerDownHandler
 
     public void OnPointerDown(PointerEventData eventData) => Tap();
 
+    /// <summary>With no soldier on the board the prompt stays and nothing starts.</summary>
     public void Tap()
     {
+        var hud = MenuUI.Instance?.LevelUI;
+        if (hud == null || !hud.PlayAndStart()) return;
         gameObject.SetActive(false);
-        MenuUI.Instance?.LevelUI?.Play();
-        LevelsController.Instance?.StartPlay();
     }
 }

@@ -3,6 +3,7 @@ using System.Numerics;
 using Rankfire.Engine.Core;
 using Rankfire.Engine.Effects;
 using Rankfire.Engine.Maths;
+using Rankfire.Engine.Physics;
 using Rankfire.Engine.Rendering;
 using Rankfire.Engine.Routines;
 using Rankfire.Engine.Tweening;
@@ -81,6 +82,8 @@ public sealed class Cell : Behaviour
     public void SetSoldier(Soldier soldier)
     {
         soldier.TakeOff();
+        var tile = GetComponent<BoxCollider>();
+        if (tile != null) soldier.FitPickPad(tile.size.X, tile.size.Z);
         _particlesSetSoldier?.Play();
         _currentSoldier = soldier;
         Tweens.Kill(soldier.transform);

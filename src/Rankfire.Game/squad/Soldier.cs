@@ -39,8 +39,7 @@ public sealed class Soldier : Behaviour
     private Transform? _camera;
 
     private Coroutine _scan;
-    private Action? _hideStart;
-    private LevelsController? _subscribedTo;
+    private readonly Subscriptions _subs = new();
 
     public SoldierType Type => _type;
     public Cell? CurrentCell => _currentCell;
@@ -62,22 +61,14 @@ public sealed class Soldier : Behaviour
         _camera = Camera.main?.transform;
         if (_star != null)
         {
-            _star.localPosition = new Vector3(0, UnitModels.MarkerHeight, 0);
+            _star.localPosition = new Vector3(0, UnitModels.MarkerHeightOf(_type), 0);
             _star.localScale *= UnitModels.MarkerShrink;
         }
-        var levels = LevelsController.Instance;
-        if (levels != null)
-        {
-            _hideStart = HideStart;
-            levels.OnStartPlaying += _hideStart;
-            _subscribedTo = levels;
-        }
+        Action hideStart = HideStart;
+        _subs.Add(LevelsController.Instance, l => l.OnStartPlaying += hideStart, l => l.OnStartPlaying -= hideStart);
     }
 
-    protected override void OnDestroy()
-    {
-        if (_subscribedTo != null && _hideStart != null) _subscribedTo.OnStartPlaying -= _hideStart;
-    }
+    protected override void OnDestroy() => _subs.Clear();
 
     protected override void FixedUpdate()
     {
@@ -95,6 +86,17 @@ public sealed class Soldier : Behaviour
     }
 
     public void SetCell(Cell? cell) => _currentCell = cell;
+
+    /// <summary>Height of the flat pad a squad unit is picked by; it lies across the top of its tile.</summary>
+    public const float PickPadThickness = 0.12f;
+
+    /// <summary>Makes the pick pad as wide and deep as the tile the unit stands on.</summary>
+    public void FitPickPad(float width, float depth)
+    {
+        if (CompareTag("Enemy")) return;
+        var pad = GetComponent<BoxCollider>();
+        if (pad != null) pad.size = new Vector3(width, PickPadThickness, depth);
+    }
 
     /// <summary>Fades the marker out when play starts.</summary>
     public void HideStart()

@@ -34,49 +34,28 @@ public partial class MenuUI : Behaviour
         set => _shopUI = value;
     }
 
-    private Action? _init, _loadingStart, _loaded;
-    private Action<bool>? _levelEnd;
+    private readonly Subscriptions _subs = new();
     private RoutineHandle? _curtainFade;
 
     protected override void Awake() => Instances.Claim(this);
 
     protected override void Start()
     {
-        _init = Init;
-        var game = GameC.Instance;
-        if (game != null) game.OnInitComplite += _init;
+        Action init = Init;
+        _subs.Add(GameC.Instance, g => g.OnInitComplite += init, g => g.OnInitComplite -= init);
     }
 
     public void Init()
     {
-        _levelEnd ??= OnLevelEnd;
-        _loadingStart ??= CurtainDown;
-        _loaded ??= CurtainUp;
-        var game = GameC.Instance;
-        if (game != null) game.OnLevelEnd += _levelEnd;
+        Action<bool> levelEnd = OnLevelEnd;
+        Action loadingStart = CurtainDown, loaded = CurtainUp;
+        _subs.Add(GameC.Instance, g => g.OnLevelEnd += levelEnd, g => g.OnLevelEnd -= levelEnd);
         var levels = LevelsController.Instance;
-        if (levels != null)
-        {
-            levels.OnLevelLoadingStart += _loadingStart;
-            levels.OnLevelLoaded += _loaded;
-        }
+        _subs.Add(levels, l => l.OnLevelLoadingStart += loadingStart, l => l.OnLevelLoadingStart -= loadingStart);
+        _subs.Add(levels, l => l.OnLevelLoaded += loaded, l => l.OnLevelLoaded -= loaded);
     }
 
-    protected override void OnDestroy()
-    {
-        var game = GameC.Instance;
-        if (game != null)
-        {
-            game.OnInitComplite -= _init;
-            game.OnLevelEnd -= _levelEnd;
-        }
-        var levels = LevelsController.Instance;
-        if (levels != null)
-        {
-            levels.OnLevelLoadingStart -= _loadingStart;
-            levels.OnLevelLoaded -= _loaded;
-        }
-    }
+    protected override void OnDestroy() => _subs.Clear();
 
     public void OnLevelEnd(bool playerWon)
     {

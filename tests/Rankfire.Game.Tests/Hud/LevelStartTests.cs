@@ -134,5 +134,9 @@ public class LevelStartTests
         Assert.True(aim._allObjectsContainer.TrueForAll(o => !o.activeSelf));
         Assert.True(d.Hud._buyButton.gameObject.activeSelf);
         Assert.NotNull(LevelController.Instance);
+        // The level is back as it was: its title in full and the way back to the range.
+        Assert.Equal(1f, d.Hud.levelText!.alpha);
+        Assert.Equal("Level 5", d.Hud.levelText.text);
+        Assert.True(d.Hud._shootingRange.gameObject.activeSelf);
     }
 }

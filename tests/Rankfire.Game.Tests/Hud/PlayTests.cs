@@ -48,6 +48,27 @@ public class PlayTests
         Assert.Equal(1f, d.Hud.levelText!.alpha);
     }
 
+    /// <summary>Level 0 spawns a unit by itself when it can pay: a dear price keeps that board empty.</summary>
+    [Theory]
+    [InlineData(1, "_startButton")]
+    [InlineData(0, "_tapToPlayImage")]
+    public void Starting_an_empty_board_announces_no_battle_and_keeps_the_board_open(int level, string control)
+    {
+        using var d = new HudDriver(new HudSave { Level = level, SpawnUnityCost = 50 });
+        Assert.Empty(d.Board.Soldiers);
+        int startedPlaying = 0;
+        LevelsController.Instance!.OnStartPlaying += () => startedPlaying++;
+
+        d.Press(control);
+        d.H.StepSeconds(0.6f);
+
+        Assert.Equal(0, startedPlaying);
+        Assert.True(d.H.World.FindComponent<SoldierMover>()!.IsMovingAvailable, "dragging stays allowed");
+        Assert.Equal(0f, HudDriver.Scale(d.Hud._restartSprite!));
+        Assert.Equal(level == 0, d.Hud._tapToPlayImage!.gameObject.activeSelf);
+        Assert.Equal(1f, d.Hud.levelText!.alpha);
+    }
+
     [Fact]
     public void On_the_first_level_the_pulsing_prompt_starts_play_and_goes_away()
     {

@@ -47,8 +47,8 @@ internal sealed class BoardDriver : IDisposable
         return new Vector2(p.X, p.Y);
     }
 
-    /// <summary>The middle of a unit's body, where a finger picks it.</summary>
-    public Vector2 ScreenOfUnit(Soldier unit) => ScreenOf(unit.transform.position + new Vector3(0, 1f, 0));
+    /// <summary>Where a finger picks a unit: over the tile it stands on (its body leans over the row behind on screen).</summary>
+    public Vector2 ScreenOfUnit(Soldier unit) => ScreenOf(unit.transform.position);
 
     public Vector2 ScreenOfCell(int cell) => ScreenOf(Cell(cell).transform.position);
 

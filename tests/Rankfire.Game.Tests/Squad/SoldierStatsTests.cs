@@ -102,7 +102,9 @@ public class SoldierStatsTests : IDisposable
                 using (_world.BeginBuild()) go = EngineObject.Instantiate(templates[k]);
                 var unit = go.GetComponent<Soldier>()!;
                 Assert.Equal((SoldierType)k, unit.Type);
-                Assert.NotNull(go.GetComponent<CapsuleCollider>());
+                // Enemies are hit on the body; squad units are picked by the pad over their tile.
+                if (enemy) Assert.NotNull(go.GetComponent<CapsuleCollider>());
+                else Assert.NotNull(go.GetComponent<BoxCollider>());
                 Assert.NotNull(unit._star);
                 Assert.NotNull(unit._mesh);
                 Assert.Equal(Layers.NameToLayer(enemy ? "Enemy" : "Soldier"), go.layer);
@@ -119,7 +121,7 @@ public class SoldierStatsTests : IDisposable
         using (_world.BeginBuild()) levels = new GameObject("Levels").AddComponent<LevelsController>();
         var unit = Make(SoldierType.AK, false);
         var star = unit._star!;
-        Assert.Equal(new System.Numerics.Vector3(0, 5, 0), star.localPosition);
+        Assert.Equal(new System.Numerics.Vector3(0, Rankfire.Game.Content.Models.UnitModels.MarkerHeightOf(SoldierType.AK), 0), star.localPosition);
 
         levels.StartPlay();
         for (int i = 0; i < 125; i++) _world.Frame(1f / 60f);

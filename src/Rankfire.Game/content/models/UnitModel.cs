@@ -53,7 +53,8 @@ public sealed class UnitModel
     public Transform Muzzle { get; internal set; } = null!;
     public WeaponModel Gun { get; internal set; } = null!;
 
-    /// <summary>The kind's badge above the head, at (0, 5, 0) of the parent, built at 1/0.7 of its size.</summary>
+    /// <summary>The kind's badge just above the head, at (0, <see cref="UnitModels.MarkerHeightOf"/>, 0) of the parent,
+    /// built at 1/0.7 of its size.</summary>
     public Transform Marker { get; internal set; } = null!;
     public MeshRenderer[] MarkerRenderers { get; internal set; } = [];
     internal float[] MarkerAlpha = [];

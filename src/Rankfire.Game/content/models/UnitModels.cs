@@ -14,7 +14,11 @@ namespace Rankfire.Game.Content.Models;
 /// </summary>
 public static class UnitModels
 {
-    public const float MarkerHeight = 5f;
+    /// <summary>Top of the head in body units (the tallest headgear included); a kind scales it by its size.</summary>
+    public const float HeadTop = 2f;
+    /// <summary>From the top of the head to the middle of the badge, in world units: the badge sits on the head,
+    /// close enough that on the slanted board view it never reaches the row behind.</summary>
+    public const float MarkerGap = 0.42f;
     /// <summary>The game shrinks the marker by this when it places it; we build it that much larger.</summary>
     public const float MarkerShrink = 0.7f;
     /// <summary>World size of the badge once the game has shrunk it.</summary>
@@ -43,6 +47,9 @@ public static class UnitModels
     // Marker: the disc's metal tells the tier (bronze, silver, gold), the chevrons the step inside it.
     private static readonly Color[] TierColors = [Color.Hex(0xD08A47), Color.Hex(0xD6DFE9), Color.Hex(0xFFCB3D)];
     private static readonly Color Chevron = Color.Hex(0x1C2740);
+
+    /// <summary>Height of the middle of a kind's badge above its feet.</summary>
+    public static float MarkerHeightOf(SoldierType kind) => HeadTop * SizeOf(kind) + MarkerGap;
 
     /// <summary>Height factor of a kind: 1 for the recruit growing to 1.3 for the elite.</summary>
     public static float SizeOf(SoldierType kind) => 1f + 0.0375f * KindIndex(kind);
@@ -203,8 +210,7 @@ public static class UnitModels
 
     private static void BuildMarker(UnitModel m, Transform parent, int k, Side side)
     {
-        var marker = Node("Marker", parent, new Vector3(0, MarkerHeight, 0));
-        // Kept small: the badge floats well above the head and must not hide the row behind.
+        var marker = Node("Marker", parent, new Vector3(0, MarkerHeightOf((SoldierType)k), 0));
         marker.localScale = new Vector3(MarkerScale / MarkerShrink);
         // Tilted back to face a camera looking down on the board.
         marker.localEulerAngles = new Vector3(30, 0, 0);

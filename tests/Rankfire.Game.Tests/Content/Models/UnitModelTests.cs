@@ -103,7 +103,7 @@ public class UnitModelTests : IDisposable
     public void Marker_sits_above_the_head_at_its_prescaled_size_and_fades()
     {
         var m = BuildAt(SoldierType.Shotgun, false);
-        Assert.Equal(new Vector3(0, 5, 0), m.Marker.localPosition);
+        Assert.Equal(new Vector3(0, UnitModels.MarkerHeightOf(SoldierType.Shotgun), 0), m.Marker.localPosition);
         Assert.Equal(UnitModels.MarkerScale, m.Marker.localScale.X * UnitModels.MarkerShrink, 4);
         Assert.NotEmpty(m.MarkerRenderers);
         Assert.Equal(ModelProbe.Renderers(m.Marker).Count, m.MarkerRenderers.Length);

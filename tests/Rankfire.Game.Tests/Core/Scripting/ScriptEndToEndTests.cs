@@ -16,6 +16,8 @@ public class ScriptEndToEndTests
         var player = h.RunScript("wait 1\n" +
                                   "drag-cell 0 1   # the Gunner of cell 0 onto the Gunner of cell 1\n" +
                                   "wait 1\n" +
+                                  "press _newUnitCloseButton   # the new kind's panel holds the HUD until closed\n" +
+                                  "wait 0.5\n" +
                                   "press _startButton\n" +
                                   "quit\n");
 

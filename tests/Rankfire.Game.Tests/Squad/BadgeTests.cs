@@ -1,0 +1,100 @@
+using System.Numerics;
+using Rankfire.Engine.Core;
+using Rankfire.Engine.Rendering;
+using Rankfire.Engine.UI;
+using Rankfire.Game.Content.Models;
+using Rankfire.Game.Core;
+using Rankfire.Game.Squad;
+using Rankfire.Game.UI;
+
+namespace Rankfire.Game.Tests.Squad;
+
+/// <summary>The rank badge rides just above its own soldier's head and keeps clear of the HUD.</summary>
+public class BadgeTests
+{
+    /// <summary>World radius of the badge's rim once the unit has placed it.</summary>
+    private const float BadgeRadius = 0.28f;
+    /// <summary>Screen pixels kept free between a badge and a HUD widget.</summary>
+    private const float Clearance = 4f;
+
+    private static (Vector2 centre, float radius) OnScreen(Transform badge)
+    {
+        var cam = Camera.main!;
+        var c = cam.WorldToScreenPoint(badge.position);
+        var edge = cam.WorldToScreenPoint(badge.position + cam.transform.right * BadgeRadius);
+        return (new Vector2(c.X, c.Y), Vector2.Distance(new Vector2(c.X, c.Y), new Vector2(edge.X, edge.Y)));
+    }
+
+    private static bool Overlaps(Rect r, Vector2 centre, float radius)
+    {
+        float nx = Math.Clamp(centre.X, r.xMin, r.xMax), ny = Math.Clamp(centre.Y, r.yMin, r.yMax);
+        return Vector2.Distance(new Vector2(nx, ny), centre) < radius;
+    }
+
+    /// <summary>The screen rectangle of the sign's board, the part with the number.</summary>
+    private static Rect SignRect(BoardDriver b)
+    {
+        var cam = Camera.main!;
+        var renderers = new List<MeshRenderer>();
+        b.H.World.FindComponents(renderers);
+        var board = renderers.Single(r => r.gameObject.name == "Board" && r.transform.parent!.gameObject.name == "Sign").transform;
+        float xMin = float.MaxValue, yMin = float.MaxValue, xMax = float.MinValue, yMax = float.MinValue;
+        foreach (var sx in new[] { -0.5f, 0.5f })
+        foreach (var sy in new[] { -0.5f, 0.5f })
+        {
+            var p = cam.WorldToScreenPoint(board.TransformPoint(new Vector3(sx, sy, 0)));
+            xMin = Math.Min(xMin, p.X); xMax = Math.Max(xMax, p.X);
+            yMin = Math.Min(yMin, p.Y); yMax = Math.Max(yMax, p.Y);
+        }
+        return Rect.MinMax(xMin, yMin, xMax, yMax);
+    }
+
+    [Fact]
+    public void On_a_full_board_of_every_kind_each_badge_sits_on_its_head_readable_and_off_the_hud()
+    {
+        // Level 5 shows every HUD button, the range's among them; the tallest kinds stand in the back row.
+        var kinds = new[] { 0, 1, 2, 3, 4, 5, 6, 7, 8, 8, 8, 8 };
+        using var b = new BoardDriver(level: 4, units: kinds.Select((k, i) => (i, k)).ToArray());
+        var hud = MenuUI.Instance!.LevelUI!;
+        var hudRects = new List<(string, Rect)>
+        {
+            ("title", hud.levelText!.rectTransform.screenRect),
+            ("coins", MenuUI.Instance.coinsUI!.screenRect),
+            ("sign", SignRect(b)),
+        };
+        foreach (var name in new[] { "_goToShopButton", "_shootingRange", "_startButton", "_buyButton", "_damageUpgradeButton", "_moneyIncreaseButton" })
+            hudRects.Add((name, NamedButtons.Find(name)!.GetComponent<RectTransform>()!.screenRect));
+        Assert.True(hud._shootingRange!.gameObject.activeSelf);
+
+        var problems = new List<string>();
+        foreach (var unit in b.Level.Soldiers)
+        {
+            var badge = unit._star!;
+            var head = UnitModels.HeadTop * UnitModels.SizeOf(unit.Type);
+            var rise = badge.position - unit.transform.position;
+            if (MathF.Abs(rise.X) > 0.01f || MathF.Abs(rise.Z) > 0.01f || rise.Y < head + BadgeRadius * 0.5f || rise.Y > head + 0.7f)
+                problems.Add($"cell {unit.CurrentCell!.Index}: badge at {rise} from the feet, head top {head:0.00}");
+            var (centre, radius) = OnScreen(badge);
+            if (radius < 16f) problems.Add($"cell {unit.CurrentCell!.Index}: badge only {radius * 2:0} px across");
+            foreach (var (name, rect) in hudRects)
+                if (Overlaps(rect, centre, radius + Clearance)) problems.Add($"cell {unit.CurrentCell!.Index}: badge at {centre} within {Clearance} px of {name}");
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    [Fact]
+    public void A_carried_soldier_keeps_its_badge_on_its_head()
+    {
+        using var b = new BoardDriver(units: (4, 8));
+        var unit = b.Unit(4);
+        var from = b.ScreenOfUnit(unit);
+        b.Press(from);
+        b.MoveTo(from, b.ScreenOfCell(8), seconds: 0.3f, hold: 0.05f);
+
+        var rise = unit._star!.position - unit.transform.position;
+        Assert.True(unit.transform.position.Y > 1f, "carried above the board");
+        Assert.InRange(rise.X, -0.01f, 0.01f);
+        Assert.InRange(rise.Z, -0.01f, 0.01f);
+        Assert.InRange(rise.Y, UnitModels.MarkerHeightOf(SoldierType.AutoSniper) - 0.01f, UnitModels.MarkerHeightOf(SoldierType.AutoSniper) + 0.01f);
+    }
+}
