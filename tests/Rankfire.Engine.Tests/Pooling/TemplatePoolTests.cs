@@ -9,6 +9,15 @@ namespace Rankfire.Engine.Tests.Pooling;
 
 public class TemplatePoolTests
 {
+    // Our own recorder: the shared Probe log belongs to the lifecycle tests, which run beside these.
+    private sealed class Spark : Behaviour
+    {
+        public readonly List<string> Calls = new();
+        protected internal override void Awake() => Calls.Add("Awake");
+        protected internal override void OnEnable() => Calls.Add("OnEnable");
+        protected internal override void OnDisable() => Calls.Add("OnDisable");
+    }
+
     private static int _built;
 
     private static Template Puff(string name = "puff") => new(name, () =>
@@ -16,11 +25,11 @@ public class TemplatePoolTests
         _built++;
         var go = new GameObject(name);
         go.transform.localScale = new Vector3(2, 2, 2);
-        new GameObject("spark", go.transform).AddComponent<Probe>();
+        new GameObject("spark", go.transform).AddComponent<Spark>();
         return go;
     });
 
-    private static Probe Spark(GameObject go) => go.GetComponentInChildren<Probe>(true)!;
+    private static Spark SparkOf(GameObject go) => go.GetComponentInChildren<Spark>(true)!;
 
     [Fact]
     public void A_returned_instance_is_deactivated_and_comes_back_placed_parented_and_enabled_again()
@@ -41,7 +50,7 @@ public class TemplatePoolTests
         Assert.False(a.activeSelf);
         Assert.False(TemplatePool.IsOut(a));
         Assert.Equal(1, pool.IdleCount(puff));
-        Assert.Equal("OnDisable", Spark(a).Calls[^1]);
+        Assert.Equal("OnDisable", SparkOf(a).Calls[^1]);
 
         var b = pool.Take(puff, new Vector3(5, 0, 0), Quaternion.Identity, parent);
         Assert.Same(a, b);
@@ -50,8 +59,8 @@ public class TemplatePoolTests
         Assert.Equal(new Vector3(5, 0, 0), b.transform.position);
         Assert.Equal(Vector3.One * 2, b.transform.localScale);
         Assert.True(b.activeInHierarchy);
-        Assert.Equal(2, Spark(b).Calls.Count(c => c == "OnEnable"));
-        Assert.Equal(1, Spark(b).Calls.Count(c => c == "Awake"));
+        Assert.Equal(2, SparkOf(b).Calls.Count(c => c == "OnEnable"));
+        Assert.Equal(1, SparkOf(b).Calls.Count(c => c == "Awake"));
     }
 
     [Fact]
