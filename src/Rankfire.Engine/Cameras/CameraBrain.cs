@@ -51,8 +51,6 @@ public sealed class CameraBrain : Behaviour
         if (cut) Cut();
     }
 
-    protected internal override void Awake() => _camera = GetComponent<Camera>();
-
     protected internal override void OnEnable()
     {
         // Whatever moved the camera while we were off, blend back from there.
@@ -61,6 +59,8 @@ public sealed class CameraBrain : Behaviour
 
     protected internal override void LateUpdate()
     {
+        // Looked up here, not in Awake, so the order the two components were added in does not matter.
+        if (_camera is null || _camera.IsDestroyed) _camera = GetComponent<Camera>();
         var live = gameObject.world.System<CameraRegistry>().Best();
         if (live is null)
         {

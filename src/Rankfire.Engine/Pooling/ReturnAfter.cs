@@ -4,7 +4,8 @@ namespace Rankfire.Engine.Pooling;
 
 /// <summary>
 /// Gives a pooled effect back to the pool <see cref="lifetime"/> seconds (game time) after every take.
-/// An object that did not come from a pool is destroyed instead, so the same template also works unpooled.
+/// The timer may sit anywhere inside the pooled instance; outside any pooled instance it destroys its own
+/// object instead, so the same template also works unpooled.
 /// </summary>
 public sealed class ReturnAfter : Behaviour
 {
