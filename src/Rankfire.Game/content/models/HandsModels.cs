@@ -47,15 +47,15 @@ public static class HandsModels
 
     private static readonly Hold[] Holds =
     [
-        new(new Vector3(0.135f, -0.19f, 0.32f), 0.75f), // Gunner
-        new(new Vector3(0.135f, -0.19f, 0.31f), 0.75f), // AK
-        new(new Vector3(0.14f, -0.2f, 0.33f), 0.75f),   // Shotgun
-        new(new Vector3(0.13f, -0.19f, 0.33f), 0.78f),  // SMG
-        new(new Vector3(0.16f, -0.25f, 0.33f), 0.75f),  // Pushka: a fat tube, carried lower and wider
-        new(new Vector3(0.12f, -0.17f, 0.36f), 0.85f),  // UZI: small, held further out
-        new(new Vector3(0.13f, -0.2f, 0.31f), 0.72f),   // Sniper
-        new(new Vector3(0.135f, -0.19f, 0.31f), 0.75f), // Rifler
-        new(new Vector3(0.14f, -0.23f, 0.31f), 0.72f),  // AutoSniper: its scope rides high
+        new(new Vector3(0.16f, -0.22f, 0.49f), 0.75f), // Gunner
+        new(new Vector3(0.16f, -0.22f, 0.48f), 0.75f), // AK
+        new(new Vector3(0.165f, -0.23f, 0.5f), 0.75f),   // Shotgun
+        new(new Vector3(0.155f, -0.22f, 0.5f), 0.78f),  // SMG
+        new(new Vector3(0.2f, -0.31f, 0.56f), 0.75f),   // Pushka: a fat tube, carried lower and wider
+        new(new Vector3(0.145f, -0.2f, 0.53f), 0.85f),  // UZI: small, held further out
+        new(new Vector3(0.155f, -0.23f, 0.48f), 0.72f),   // Sniper
+        new(new Vector3(0.16f, -0.22f, 0.48f), 0.75f), // Rifler
+        new(new Vector3(0.165f, -0.26f, 0.48f), 0.72f),  // AutoSniper: its scope rides high
     ];
 
     /// <summary>Nine hands templates, index = weapon id.</summary>
@@ -166,7 +166,7 @@ public static class HandsModels
         Part(fist.transform, "Knuckles R", PrimitiveShape.Cube, new Vector3(0.1f, 0.05f, 0.47f), new Vector3(0.9f, 0.8f, 0.16f), Shade(c.Skin, 0.9f));
         Part(hold, "Thumb R", PrimitiveShape.Capsule, new Vector3(-0.05f, -0.005f, 0.02f), new Vector3(0.03f, 0.04f, 0.03f), c.Skin, new Vector3(80, 0, 0));
         Part(hold, "Finger R", PrimitiveShape.Capsule, new Vector3(0.012f, -0.005f, 0.075f), new Vector3(0.024f, 0.03f, 0.024f), c.Skin, new Vector3(10, 0, 0));
-        Forearm(hold, "R", new Vector3(0.02f, -0.12f, -0.09f), new Vector3(0.18f, -0.44f, -0.4f), c);
+        Forearm(hold, "R", new Vector3(0.02f, -0.12f, -0.09f), new Vector3(0.3f, -0.5f, -0.34f), c);
     }
 
     private static void LeftArm(Transform hold, Vector3 fore, (Color Uniform, Color Band, Color Skin, Color Dark, Color Belt) c, int id)
@@ -184,7 +184,7 @@ public static class HandsModels
     /// <summary>Bare wrist, then the rolled-down sleeve with its cuff and the squad's blue band, out to the elbow.</summary>
     private static void Forearm(Transform hold, string side, Vector3 wrist, Vector3 elbow, (Color Uniform, Color Band, Color Skin, Color Dark, Color Belt) c)
     {
-        var cuff = Vector3.Lerp(wrist, elbow, 0.2f);
+        var cuff = Vector3.Lerp(wrist, elbow, 0.12f);
         Limb(hold, "Wrist " + side, wrist, cuff, WristWidth, c.Skin);
         Limb(hold, "Sleeve " + side, cuff, elbow + (elbow - wrist) * 0.15f, SleeveWidth, c.Uniform);
         Ring(hold, "Cuff " + side, cuff, elbow - wrist, SleeveWidth * 1.06f, 0.035f, Shade(c.Uniform, 0.72f));
