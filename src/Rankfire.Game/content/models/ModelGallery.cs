@@ -152,14 +152,14 @@ public static class ModelGallery
         for (int i = 0; i < WeaponModels.Count; i++)
         {
             int col = i % 3, row = i / 3;
-            var at = new Vector3((col - 1) * 1.0f, row * 0.8f - HandsModels.EyeHeight + 0.6f, row * 0.9f);
+            var at = new Vector3((col - 1) * 0.95f + 0.4f, row * 0.8f - HandsModels.EyeHeight + 0.6f, row * 0.9f);
             var hands = HandsModels.Build(i);
             hands.transform.SetParent(root, false);
             hands.transform.localPosition = at;
             hands.transform.localEulerAngles = new Vector3(0, -60, 0); // muzzles to the left, the right hand showing
             Label(root, WeaponModels.Name(i), at + new Vector3(0.05f, HandsModels.EyeHeight - 0.45f, -0.2f), 0.1f, Color.Hex(0xFFD54A));
         }
-        Frame(new Vector3(0.3f, 2.5f, -4.3f), new Vector3(0.1f, 1.25f, 0.9f));
+        Frame(new Vector3(0.35f, 2.6f, -5.3f), new Vector3(0.25f, 1.25f, 0.9f));
     }
 
     /// <summary>
