@@ -69,8 +69,8 @@ public static class DevScenes
 /// </summary>
 public static class EffectsTest
 {
-    private static readonly string[] PictureNames = ["circle", "ring", "coin", "star", "lock", "arrow_up", "gradient_v", ""];
-    private static readonly uint[] TestColors = [0xFF6B6B, 0x7FD1FF, 0xFFC83A, 0xFFE066, 0xB58CFF, 0x5BD16B, 0xFFFFFF, 0xE5584F];
+    private static readonly string[] PictureNames = ["circle", "ring", "coin", "star", "lock", "arrow_up", "gradient_v", "reticle", "hit_marker", "scope", ""];
+    private static readonly uint[] TestColors = [0xFF6B6B, 0x7FD1FF, 0xFFC83A, 0xFFE066, 0xB58CFF, 0x5BD16B, 0xFFFFFF, 0xFFFFFF, 0xFF5A4A, 0x101010, 0xE5584F];
 
     /// <summary>Places the test objects; false while there is no main camera yet.</summary>
     public static bool TryAdd(World world)
@@ -87,7 +87,7 @@ public static class EffectsTest
             for (int row = 0; row < 2; row++)
             {
                 var go = new GameObject($"Sprite {PictureNames[i]} {row}", root.transform);
-                go.transform.position = centre + t.right * ((i - 3.5f) * 1.1f) + t.up * (row == 0 ? 1.2f : 0f);
+                go.transform.position = centre + t.right * ((i - (PictureNames.Length - 1) * 0.5f) * 0.8f) + t.up * (row == 0 ? 1.2f : 0f);
                 go.transform.rotation = t.rotation;
                 var sr = go.AddComponent<SpriteRenderer>();
                 sr.sprite = PictureNames[i];

@@ -61,8 +61,9 @@ public sealed class Hands : Behaviour
     {
         // The follower is added with the lead's controller, which may come after these hands.
         _PathFollower ??= GetComponentInParent<MyPathFollower>();
-        if (_animator == null) return;
-        if (_PathFollower != null && _PathFollower.speed > PlayerController.RunSpeed)
+        // Hands with no lead walking them (the gallery, a preview) keep whatever their animator was told.
+        if (_animator == null || _PathFollower == null) return;
+        if (_PathFollower.speed > PlayerController.RunSpeed)
         {
             _animator.SetBool("Run", true);
             _animator.SetBool("Walk", false);

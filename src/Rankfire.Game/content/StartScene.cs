@@ -4,6 +4,7 @@ using Rankfire.Engine.Maths;
 using Rankfire.Engine.Rendering;
 using Rankfire.Engine.Scenes;
 using Rankfire.Engine.UI;
+using Rankfire.Game.Content.Models;
 using Rankfire.Game.Core;
 using Rankfire.Game.Core.Save;
 using Rankfire.Game.Levels;
@@ -56,6 +57,7 @@ public static class StartScene
         input._cheatMenu = cheatMenu;
         var holder = new GameObject("SoldiersHolder").AddComponent<SoldiersHolder>();
         holder._soldiers = UnitTemplates.Squad();
+        holder._hands = HandsModels.Templates();
         var mover = new GameObject("SoldierMover").AddComponent<SoldierMover>();
         mover._soldierLayer = LayerMask.GetMask(UnitTemplates.SquadLayer);
         mover._floorLayer = LayerMask.GetMask("Ground");

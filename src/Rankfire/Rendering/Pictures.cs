@@ -10,7 +10,7 @@ namespace Rankfire.Host.Rendering;
 /// </summary>
 public static class Pictures
 {
-    public enum Kind { Plain, Circle, Ring, Coin, Star, Lock, ArrowUp, GradientV, Hand }
+    public enum Kind { Plain, Circle, Ring, Coin, Star, Lock, ArrowUp, GradientV, Hand, Reticle, HitMarker, Scope }
 
     public static Kind Lookup(string? name) => name switch
     {
@@ -22,6 +22,9 @@ public static class Pictures
         "arrow_up" => Kind.ArrowUp,
         "gradient_v" => Kind.GradientV,
         "hand" => Kind.Hand,
+        "reticle" => Kind.Reticle,
+        "hit_marker" => Kind.HitMarker,
+        "scope" => Kind.Scope,
         _ => Kind.Plain,
     };
 
@@ -63,11 +66,88 @@ public static class Pictures
             case Kind.Hand:
                 DrawHand(r, tint);
                 break;
+            case Kind.Reticle:
+                DrawReticle(c, rx, ry, tint);
+                break;
+            case Kind.HitMarker:
+                DrawHitMarker(c, rx, ry, tint);
+                break;
+            case Kind.Scope:
+                DrawScope(r, c, rx, ry, tint);
+                break;
             default:
                 Raylib.DrawRectangleRec(r, tint);
                 break;
         }
     }
+
+    /// <summary>A thin ring, four ticks pointing in from outside it with a gap, and a dot in the middle.</summary>
+    private static void DrawReticle(Vector2 c, float rx, float ry, Color tint)
+    {
+        float line = MathF.Max(1.5f, MathF.Min(rx, ry) * 0.085f);
+        Shapes.RingSector(c, rx * 0.6f, ry * 0.6f, line / (MathF.Min(rx, ry) * 0.6f), 0, 360, tint);
+        for (int i = 0; i < 4; i++)
+        {
+            float a = 90f * i;
+            Tick(c, rx, ry, a, 0.4f, 0.98f, line, tint);
+        }
+        float dot = MathF.Min(rx, ry) * 0.1f;
+        Shapes.Ellipse(c, dot, dot, tint);
+    }
+
+    /// <summary>Four short ticks on the diagonals, clear of the middle so the reticle shows through.</summary>
+    private static void DrawHitMarker(Vector2 c, float rx, float ry, Color tint)
+    {
+        float line = MathF.Max(2f, MathF.Min(rx, ry) * 0.13f);
+        for (int i = 0; i < 4; i++) Tick(c, rx, ry, 45f + 90f * i, 0.42f, 0.95f, line, tint);
+    }
+
+    /// <summary>
+    /// Looking through a scope: everything outside the circle in the tint, a dark rim, fine cross hairs that thicken
+    /// towards the rim, and range ticks below the centre and along the horizontal hair. The inside stays clear.
+    /// </summary>
+    private static void DrawScope(Rectangle r, Vector2 c, float rx, float ry, Color tint)
+    {
+        const float lens = 0.94f;
+        // Outside the lens: quads from the circle out to the rectangle's edge, each eighth split evenly, so an edge
+        // run is straight and nothing spills past the rectangle.
+        const int perEighth = 8;
+        for (int k = 0; k < 8 * perEighth; k++)
+        {
+            float a0 = 45f * k / perEighth, a1 = 45f * (k + 1) / perEighth;
+            var i0 = Shapes.OnEllipse(c, rx * lens, ry * lens, a0);
+            var i1 = Shapes.OnEllipse(c, rx * lens, ry * lens, a1);
+            var o0 = Shapes.EdgePoint(r, c, a0);
+            var o1 = Shapes.EdgePoint(r, c, a1);
+            Raylib.DrawTriangle(i0, o1, i1, tint);
+            Raylib.DrawTriangle(i0, o0, o1, tint);
+        }
+        float m = MathF.Min(rx, ry);
+        Shapes.RingSector(c, rx * lens, ry * lens, 0.05f, 0, 360, tint);
+        float fine = MathF.Max(1f, m * 0.008f), thick = MathF.Max(2f, m * 0.03f);
+        for (int i = 0; i < 4; i++)
+        {
+            float a = 90f * i;
+            Tick(c, rx * lens, ry * lens, a, 0.03f, 0.55f, fine, tint);
+            Tick(c, rx * lens, ry * lens, a, 0.55f, 1f, thick, tint);
+        }
+        // Range ticks: short bars across the lower hair, and notches along the horizontal one.
+        for (int i = 1; i <= 4; i++)
+        {
+            float y = c.Y + ry * lens * 0.1f * i;
+            float half = rx * lens * (i % 2 == 0 ? 0.05f : 0.03f);
+            Raylib.DrawLineEx(new Vector2(c.X - half, y), new Vector2(c.X + half, y), fine, tint);
+            float x = rx * lens * 0.1f * i;
+            float notch = ry * lens * (i % 2 == 0 ? 0.035f : 0.02f);
+            Raylib.DrawLineEx(new Vector2(c.X - x, c.Y - notch), new Vector2(c.X - x, c.Y + notch), fine, tint);
+            Raylib.DrawLineEx(new Vector2(c.X + x, c.Y - notch), new Vector2(c.X + x, c.Y + notch), fine, tint);
+        }
+        Shapes.Ellipse(c, fine * 1.4f, fine * 1.4f, tint);
+    }
+
+    /// <summary>A straight stroke along the ray at <paramref name="degrees"/>, between two fractions of the radius.</summary>
+    private static void Tick(Vector2 c, float rx, float ry, float degrees, float from, float to, float width, Color tint)
+        => Raylib.DrawLineEx(Shapes.OnEllipse(c, rx * from, ry * from, degrees), Shapes.OnEllipse(c, rx * to, ry * to, degrees), width, tint);
 
     private static void DrawCoin(Vector2 c, float rx, float ry, Color tint, float sweep)
     {

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Rankfire.Engine.Animation;
 using Rankfire.Engine.Core;
+using Rankfire.Engine.Effects;
 using Rankfire.Engine.Maths;
 using Rankfire.Engine.Rendering;
 using Rankfire.Engine.Scenes;
@@ -12,7 +13,9 @@ namespace Rankfire.Game.Content.Models;
 /// <summary>
 /// Every model side by side, for looking at them (RANKFIRE_GALLERY set). "1" shows the squad in a row, the enemies
 /// on a step behind and the guns on a board above; "squad", "enemies" and "weapons" show one group close up;
-/// "board" shows the squad from the merge camera; "poses" (or "poses3" for a kind) plays each state on one kind.
+/// "board" shows the squad from the merge camera; "poses" (or "poses3" for a kind) plays each state on one kind;
+/// "hands" shows the nine first-person hands side by side, and "hands3" looks through weapon 3's hands from the
+/// eye as the battle does (add "w", "r" or "s" to walk, run or keep firing: "hands3r").
 /// </summary>
 public static class ModelGallery
 {
@@ -33,6 +36,7 @@ public static class ModelGallery
         else if (mode is "weapon" or "weapons") WeaponGrid(root);
         else if (mode.StartsWith("poses", StringComparison.Ordinal)) Poses(root, mode);
         else if (mode == "board") Board(root);
+        else if (mode.StartsWith("hands", StringComparison.Ordinal)) Hands(root, mode);
         else Everything(root);
     }
 
@@ -132,6 +136,70 @@ public static class ModelGallery
         Frame(new Vector3(0, 4.9f, -11.2f), new Vector3(0, 1.8f, 2.8f));
     }
 
+    private static void Hands(Transform root, string mode)
+    {
+        var rest = mode.AsSpan(5);
+        char action = rest.Length > 0 && char.IsLetter(rest[^1]) ? rest[^1] : ' ';
+        if (action != ' ') rest = rest[..^1];
+        if (rest.Length > 0 && int.TryParse(rest, NumberStyles.Integer, CultureInfo.InvariantCulture, out int id))
+            FirstPerson(root, id, action);
+        else HandsRow(root);
+    }
+
+    /// <summary>The nine hands from the side and a little above, each on a post at its eye height.</summary>
+    private static void HandsRow(Transform root)
+    {
+        for (int i = 0; i < WeaponModels.Count; i++)
+        {
+            int col = i % 3, row = i / 3;
+            var at = new Vector3((col - 1) * 0.95f + 0.4f, row * 0.8f - HandsModels.EyeHeight + 0.6f, row * 0.9f);
+            var hands = HandsModels.Build(i);
+            hands.transform.SetParent(root, false);
+            hands.transform.localPosition = at;
+            hands.transform.localEulerAngles = new Vector3(0, -60, 0); // muzzles to the left, the right hand showing
+            Label(root, WeaponModels.Name(i), at + new Vector3(0.05f, HandsModels.EyeHeight - 0.45f, -0.2f), 0.1f, Color.Hex(0xFFD54A));
+        }
+        Frame(new Vector3(0.35f, 2.6f, -5.3f), new Vector3(0.25f, 1.25f, 0.9f));
+    }
+
+    /// <summary>
+    /// One weapon's hands as the lead sees them: the camera at the eye with the battle's lens, a few enemies
+    /// down a lane and the reticle in the middle.
+    /// </summary>
+    private static void FirstPerson(Transform root, int weaponId, char action)
+    {
+        var hands = HandsModels.Build(weaponId);
+        hands.transform.SetParent(root, false);
+        var animator = hands.GetComponentInChildren<Animator>(true)!;
+        if (action == 'w') animator.SetBool("Walk", true);
+        if (action == 'r') animator.SetBool("Run", true);
+        if (action == 's') root.gameObject.AddComponent<TriggerLoop>().Init(animator, "Shoot", 0.25f);
+
+        LevelScene.Box(root, "Wall L", new Vector3(-6f, 1.5f, 14f), new Vector3(1f, 3f, 20f), Color.Hex(0xB7A58A));
+        LevelScene.Box(root, "Wall R", new Vector3(6f, 1.5f, 14f), new Vector3(1f, 3f, 20f), Color.Hex(0xA8967C));
+        LevelScene.Box(root, "Crate", new Vector3(-1.8f, 0.6f, 9f), new Vector3(1.2f, 1.2f, 1.2f), Color.Hex(0x8A6A3E));
+        for (int i = 0; i < 3; i++)
+        {
+            var holder = new GameObject("Enemy", root).transform;
+            holder.localPosition = new Vector3((i - 1) * 2.6f, 0, 14f + 3f * i);
+            holder.localEulerAngles = new Vector3(0, 180, 0);
+            UnitModels.Build(holder, (SoldierType)(i * 3), enemy: true).Marker.gameObject.SetActive(false);
+        }
+        var reticle = new GameObject("Reticle", root);
+        reticle.transform.localPosition = new Vector3(0, HandsModels.EyeHeight, 12f);
+        var sprite = reticle.AddComponent<SpriteRenderer>();
+        sprite.sprite = CursorPictures.Reticle;
+        sprite.size = new Vector2(0.9f, 0.9f);
+        sprite.billboard = true;
+
+        var cam = Frame(new Vector3(0, HandsModels.EyeHeight, 0), new Vector3(0, HandsModels.EyeHeight, 10f));
+        cam.fieldOfView = FirstPersonFieldOfView;
+        cam.nearClipPlane = HandsModels.NearPlane;
+    }
+
+    /// <summary>The battle's unzoomed lens.</summary>
+    public const float FirstPersonFieldOfView = 90f;
+
     /// <summary>Just over the head at the size the game gives it, turned to the camera.</summary>
     private static void ShowMarker(UnitModel u, float height)
     {
@@ -173,6 +241,30 @@ public static class ModelGallery
         cam.transform.position = position;
         cam.transform.LookAt(target);
         return cam;
+    }
+
+    /// <summary>Sets one trigger again and again, for watching a one-shot state.</summary>
+    private sealed class TriggerLoop : Behaviour
+    {
+        private Animator? _animator;
+        private string _trigger = "";
+        private float _every, _left;
+
+        public void Init(Animator animator, string trigger, float every)
+        {
+            _animator = animator;
+            _trigger = trigger;
+            _every = every;
+        }
+
+        protected override void Update()
+        {
+            if (_animator is null || _animator.IsDestroyed) return;
+            _left -= Time.deltaTime;
+            if (_left > 0f) return;
+            _left = _every;
+            _animator.SetTrigger(_trigger);
+        }
     }
 
     /// <summary>Keeps each gallery animator showing its state: triggers again as soon as a one-shot state ends.</summary>

@@ -41,6 +41,10 @@ public static class UnitModels
         Skin: Color.Hex(0xD39C73), Band: Color.Hex(0xD6372B), Gear: Color.Hex(0x6E5434), Armour: Color.Hex(0x8C7048),
         Dark: Color.Hex(0x3A2A26), Visor: Color.Hex(0xFF6A2A));
 
+    /// <summary>The squad's uniform, band, skin and dark kit tones, for the first-person hands to match.</summary>
+    internal static (Color Uniform, Color Band, Color Skin, Color Dark, Color Belt) SquadColours
+        => (Squad.Uniform, Squad.Band, Squad.Skin, Squad.Dark, Squad.Belt);
+
     private static readonly Color Mask = Color.Hex(0x25252B);
     private static readonly Color Eye = Color.Hex(0x1A1A1E);
 

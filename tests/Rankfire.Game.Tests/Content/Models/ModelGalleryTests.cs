@@ -70,6 +70,38 @@ public class ModelGalleryTests : IDisposable
         Assert.Equal(new HashSet<string> { "Idle", "Run", "Shot", "TakeDamage", "Win", "Death" }, states);
     }
 
+    [Fact]
+    public void The_hands_gallery_frames_all_nine_hands()
+    {
+        var cam = MainCamera();
+        ModelGallery.Build(_w.World.Scenes.GetActiveScene(), "hands");
+        _w.Step();
+        var hands = new List<Rankfire.Game.Battle.Hands>();
+        _w.World.FindComponents(hands);
+        Assert.Equal(9, hands.Count);
+        foreach (var h in hands) AssertInView(cam, h.transform);
+    }
+
+    [Theory]
+    [InlineData("hands3", 3, "Idle")]
+    [InlineData("hands8r", 8, "Run")]
+    [InlineData("hands0w", 0, "Walk")]
+    public void The_first_person_gallery_looks_through_one_weapons_hands(string mode, int id, string state)
+    {
+        var cam = MainCamera();
+        ModelGallery.Build(_w.World.Scenes.GetActiveScene(), mode);
+        _w.Step(3);
+        var hands = new List<Rankfire.Game.Battle.Hands>();
+        _w.World.FindComponents(hands);
+        var h = Assert.Single(hands);
+        Assert.Equal("Weapon " + WeaponModels.Name(id), h.ShotSpawnPosition!.parent!.gameObject.name);
+        Assert.Equal(state, h._animator!.CurrentState);
+        Assert.Equal(ModelGallery.FirstPersonFieldOfView, cam.fieldOfView);
+        Assert.Equal(HandsModels.NearPlane, cam.nearClipPlane);
+        Assert.Equal(h.transform.Find("Pivot")!.position, cam.transform.position);
+        AssertInView(cam, h.ShotSpawnPosition.position, "muzzle");
+    }
+
     private static void AssertInView(Camera cam, Transform t)
     {
         var (min, max) = ModelProbe.Bounds(t);

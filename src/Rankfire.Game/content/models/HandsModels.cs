@@ -1,0 +1,242 @@
+using System.Numerics;
+using Rankfire.Engine.Animation;
+using Rankfire.Engine.Cameras;
+using Rankfire.Engine.Core;
+using Rankfire.Engine.Maths;
+using Rankfire.Engine.Physics;
+using Rankfire.Engine.Pooling;
+using Rankfire.Engine.Rendering;
+using Rankfire.Game.Battle;
+using static Rankfire.Game.Content.Models.ModelParts;
+
+namespace Rankfire.Game.Content.Models;
+
+/// <summary>
+/// The first-person hands, one per weapon: the shop's gun held in two forearms in the squad's olive with its blue
+/// band. Laid out for a camera at the eye (the "Pivot", <see cref="EyeHeight"/> above the root, looking along +z):
+/// <code>
+/// root (Hands) → Pivot (the eye) → Rig (Animator, HandsPose; the aim turns it) → Hold (the pose moves it) → gun, arms
+/// </code>
+/// Nothing comes nearer the eye than <see cref="NearestDepth"/> inside the view, so a near plane of
+/// <see cref="NearPlane"/> never cuts them.
+/// </summary>
+public static class HandsModels
+{
+    /// <summary>Height of the eye above the soldier's feet: where the first-person camera sits.</summary>
+    public const float EyeHeight = 1.7f;
+    /// <summary>The camera's near plane these hands are made for.</summary>
+    public const float NearPlane = 0.05f;
+    /// <summary>The closest depth any part of the hands reaches while it is in view.</summary>
+    public const float NearestDepth = 0.12f;
+    public const string LayerName = "Hands";
+    /// <summary>Weapons seen through a scope: they carry a sight camera.</summary>
+    public static bool IsSniper(int weaponId) => weaponId is 6 or 8;
+    /// <summary>Weapons with a slide the lead can rack.</summary>
+    public static bool HasSlide(int weaponId) => weaponId == 5;
+
+    /// <summary>Sight camera's lens, in degrees of vertical view.</summary>
+    public const float SightFieldOfView = 35f;
+    /// <summary>The sight's follow offset: the camera sits this far behind the sight point, at the scope's front.</summary>
+    public static readonly Vector3 SightOffset = new(0, 0, -0.15f);
+
+    private static readonly Color Brass = Color.Hex(0xD9A642);
+    private static readonly Color BrassDark = Color.Hex(0x9C7226);
+
+    /// <summary>Where each gun's rear grip sits in the rig (x right, y down from the eye, z ahead) and how big.</summary>
+    private readonly record struct Hold(Vector3 Grip, float Scale);
+
+    private static readonly Hold[] Holds =
+    [
+        new(new Vector3(0.16f, -0.22f, 0.49f), 0.75f), // Gunner
+        new(new Vector3(0.16f, -0.22f, 0.48f), 0.75f), // AK
+        new(new Vector3(0.165f, -0.23f, 0.5f), 0.75f),   // Shotgun
+        new(new Vector3(0.155f, -0.22f, 0.5f), 0.78f),  // SMG
+        new(new Vector3(0.2f, -0.31f, 0.56f), 0.75f),   // Pushka: a fat tube, carried lower and wider
+        new(new Vector3(0.145f, -0.2f, 0.53f), 0.85f),  // UZI: small, held further out
+        new(new Vector3(0.155f, -0.23f, 0.48f), 0.72f),   // Sniper
+        new(new Vector3(0.16f, -0.22f, 0.48f), 0.75f), // Rifler
+        new(new Vector3(0.165f, -0.26f, 0.48f), 0.72f),  // AutoSniper: its scope rides high
+    ];
+
+    /// <summary>Nine hands templates, index = weapon id.</summary>
+    public static List<Template> Templates()
+    {
+        var casing = CasingTemplate();
+        var list = new List<Template>(WeaponModels.Count);
+        for (int i = 0; i < WeaponModels.Count; i++)
+        {
+            int id = i;
+            list.Add(new Template("Hands " + WeaponModels.Name(id), () => Build(id, casing)));
+        }
+        return list;
+    }
+
+    public static GameObject Build(int weaponId) => Build(weaponId, CasingTemplate());
+
+    /// <summary>The hands of <paramref name="weaponId"/> (ids outside 0..8 build the first weapon's).</summary>
+    public static GameObject Build(int weaponId, Template casing)
+    {
+        int id = WeaponModels.Clamp(weaponId);
+        var look = Holds[id];
+        var colours = UnitModels.SquadColours;
+
+        var go = new GameObject("Hands " + WeaponModels.Name(id));
+        var root = go.transform;
+        var pivot = Node("Pivot", root, new Vector3(0, EyeHeight, 0));
+        var rig = Node("Rig", pivot, Vector3.Zero);
+        var hold = Node("Hold", rig, look.Grip);
+        hold.localScale = new Vector3(look.Scale);
+
+        var gun = WeaponModels.Build(hold, id);
+        var muzzle = gun.Muzzle;
+        // On the barrel's axis, well behind the muzzle, looking where the barrel does.
+        var aim = Node("Aim Origin", gun.Root, new Vector3(0, muzzle.localPosition.Y, 0.05f));
+        var port = Node("Casing Port", gun.Root, CasingPort(id));
+        Transform? slide = HasSlide(id) ? Slide(gun.Root) : null;
+        VirtualCamera? sight = null;
+        Animator? sightAnimator = null;
+        if (IsSniper(id)) (sight, sightAnimator) = Sight(gun.Root, id, look.Scale);
+
+        var fore = gun.ForeGrip.localPosition;
+        RightArm(hold, colours);
+        LeftArm(hold, fore, colours, id);
+
+        var animator = HandsAnimator.Configure(rig.gameObject.AddComponent<Animator>());
+        rig.gameObject.AddComponent<HandsPose>().Init(hold, animator);
+
+        var hands = go.AddComponent<Hands>();
+        hands.ShotSpawnPosition = muzzle;
+        hands.CursorSpawnPosition = aim;
+        hands._animator = animator;
+        hands._casingTemplate = casing;
+        hands._casingSpawnPoint = port;
+        hands._casingSpeed = 2f;
+        hands._pistolGate = slide;
+        hands._virtualCamera = sight;
+        hands._virtualCameraAnimaotor = sightAnimator;
+        go.GetComponentsInChildren(hands._mesh, includeInactive: true);
+
+        SetLayer(root, Layers.NameToLayer(LayerName));
+        return go;
+    }
+
+    // Just right of the receiver, behind the magazine, where brass leaves a real gun.
+    private static Vector3 CasingPort(int id) => id switch
+    {
+        2 => new Vector3(0.065f, 0.11f, 0.02f),
+        4 => new Vector3(0.13f, 0.13f, -0.1f),
+        5 => new Vector3(0.055f, 0.1f, 0.12f),
+        _ => new Vector3(0.06f, 0.1f, 0.12f),
+    };
+
+    /// <summary>The machine pistol's top cover, which racks back on a shot.</summary>
+    private static Transform Slide(Transform gun)
+    {
+        var slide = Part(gun, "Slide", PrimitiveShape.Cube, new Vector3(0, 0.143f, 0.1f), new Vector3(0.062f, 0.018f, 0.17f), Color.Hex(0x2B2E33));
+        Part(slide.transform, "Knob", PrimitiveShape.Cube, new Vector3(0, 1.2f, -0.3f), new Vector3(0.35f, 1.4f, 0.12f), Color.Hex(0x8D969F));
+        return slide.transform;
+    }
+
+    /// <summary>A camera at the scope's front lens, looking down the barrel; quiet (priority 0) until the sight is used.</summary>
+    private static (VirtualCamera, Animator) Sight(Transform gun, int id, float scale)
+    {
+        var (y, front) = id == 6 ? (0.165f, 0.29f) : (0.21f, 0.28f);
+        // The camera ends up SightOffset behind this point, in unscaled units.
+        var node = Node("Sight", gun, new Vector3(0, y, front - SightOffset.Z / scale));
+        var cam = node.gameObject.AddComponent<VirtualCamera>();
+        cam.priority = 0;
+        cam.follow = node;
+        cam.followOffset = SightOffset;
+        cam.fieldOfView = SightFieldOfView;
+        var animator = node.gameObject.AddComponent<Animator>();
+        animator.AddState(HandsAnimator.Idle, 1f, loop: true).AddState(HandsAnimator.Shake, HandsAnimator.ShakeLength);
+        animator.AddTriggerTransition("Shake", HandsAnimator.Shake);
+        return (cam, animator);
+    }
+
+    // ------------------------------------------------------------------ arms
+
+    private const float SleeveWidth = 0.11f;
+    private const float WristWidth = 0.072f;
+
+    private static void RightArm(Transform hold, (Color Uniform, Color Band, Color Skin, Color Dark, Color Belt) c)
+    {
+        // A fist round the raked grip, the thumb over the left of the frame.
+        var fist = Part(hold, "Hand R", PrimitiveShape.Cube, new Vector3(0.004f, -0.07f, -0.03f), new Vector3(0.088f, 0.1f, 0.105f), c.Skin, new Vector3(15, 0, 0));
+        Part(fist.transform, "Knuckles R", PrimitiveShape.Cube, new Vector3(0.1f, 0.05f, 0.47f), new Vector3(0.9f, 0.8f, 0.16f), Shade(c.Skin, 0.9f));
+        Part(hold, "Thumb R", PrimitiveShape.Capsule, new Vector3(-0.05f, -0.005f, 0.02f), new Vector3(0.03f, 0.04f, 0.03f), c.Skin, new Vector3(80, 0, 0));
+        Part(hold, "Finger R", PrimitiveShape.Capsule, new Vector3(0.012f, -0.005f, 0.075f), new Vector3(0.024f, 0.03f, 0.024f), c.Skin, new Vector3(10, 0, 0));
+        Forearm(hold, "R", new Vector3(0.02f, -0.12f, -0.09f), new Vector3(0.3f, -0.5f, -0.34f), c);
+    }
+
+    private static void LeftArm(Transform hold, Vector3 fore, (Color Uniform, Color Band, Color Skin, Color Dark, Color Belt) c, int id)
+    {
+        // The palm under the handguard, the fingers wrapped up its right side, the thumb along the left.
+        float under = id == 4 ? 0.0f : -0.035f;
+        Part(hold, "Hand L", PrimitiveShape.Cube, fore + new Vector3(0, under, 0), new Vector3(0.095f, 0.055f, 0.11f), c.Skin);
+        Part(hold, "Fingers L", PrimitiveShape.Cube, fore + new Vector3(0.052f, under + 0.035f, 0.005f), new Vector3(0.028f, 0.06f, 0.095f), Shade(c.Skin, 0.93f));
+        Part(hold, "Thumb L", PrimitiveShape.Capsule, fore + new Vector3(-0.05f, under + 0.03f, -0.01f), new Vector3(0.03f, 0.045f, 0.03f), c.Skin, new Vector3(90, 0, 0));
+        var wrist = fore + new Vector3(-0.035f, under - 0.04f, -0.07f);
+        var elbow = new Vector3(-0.34f, -0.5f, fore.Z - 0.42f);
+        Forearm(hold, "L", wrist, elbow, c);
+    }
+
+    /// <summary>Bare wrist, then the rolled-down sleeve with its cuff and the squad's blue band, out to the elbow.</summary>
+    private static void Forearm(Transform hold, string side, Vector3 wrist, Vector3 elbow, (Color Uniform, Color Band, Color Skin, Color Dark, Color Belt) c)
+    {
+        var cuff = Vector3.Lerp(wrist, elbow, 0.12f);
+        Limb(hold, "Wrist " + side, wrist, cuff, WristWidth, c.Skin);
+        Limb(hold, "Sleeve " + side, cuff, elbow + (elbow - wrist) * 0.15f, SleeveWidth, c.Uniform);
+        Ring(hold, "Cuff " + side, cuff, elbow - wrist, SleeveWidth * 1.06f, 0.035f, Shade(c.Uniform, 0.72f));
+        Ring(hold, "Band " + side, Vector3.Lerp(wrist, elbow, 0.42f), elbow - wrist, SleeveWidth * 1.08f, 0.05f, c.Band);
+    }
+
+    /// <summary>A capsule from <paramref name="a"/> to <paramref name="b"/>.</summary>
+    private static void Limb(Transform parent, string name, Vector3 a, Vector3 b, float width, Color color)
+    {
+        var d = b - a;
+        float len = d.Length();
+        var part = Part(parent, name, PrimitiveShape.Capsule, (a + b) * 0.5f, new Vector3(width, len * 0.5f, width), color);
+        part.transform.localRotation = FromTo(Vector3.UnitY, d / len);
+    }
+
+    /// <summary>A short cylinder round an arm at <paramref name="at"/>, its axis along <paramref name="along"/>.</summary>
+    private static void Ring(Transform parent, string name, Vector3 at, Vector3 along, float width, float length, Color color)
+    {
+        var part = Part(parent, name, PrimitiveShape.Cylinder, at, new Vector3(width, length, width), color);
+        part.transform.localRotation = FromTo(Vector3.UnitY, Vector3.Normalize(along));
+    }
+
+    private static void SetLayer(Transform t, int layer)
+    {
+        if (layer < 0) return;
+        t.gameObject.layer = layer;
+        for (int i = 0; i < t.childCount; i++) SetLayer(t.GetChild(i), layer);
+    }
+
+    // ------------------------------------------------------------------ casing
+
+    /// <summary>Seconds a spent casing flies before it goes back.</summary>
+    public const float CasingLifetime = 1.2f;
+
+    public static Template CasingTemplate() => new("Casing", BuildCasing);
+
+    /// <summary>
+    /// A spent brass case: a small body under gravity that goes away after <see cref="CasingLifetime"/>. It has no
+    /// collider, so it never blocks a shot or shoves the lead it drops past.
+    /// </summary>
+    public static GameObject BuildCasing()
+    {
+        var go = new GameObject("Casing");
+        // Lying across the gun, as it leaves the port.
+        var brass = Part(go.transform, "Brass", PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(0.016f, 0.042f, 0.016f), Brass, new Vector3(0, 0, 90));
+        Part(brass.transform, "Rim", PrimitiveShape.Cylinder, new Vector3(0, -0.5f, 0), new Vector3(1.15f, 0.12f, 1.15f), BrassDark);
+        var body = go.AddComponent<Rigidbody>();
+        body.mass = 0.1f;
+        body.drag = 0.4f;
+        body.angularDrag = 0.2f;
+        go.AddComponent<ReturnAfter>().lifetime = CasingLifetime;
+        SetLayer(go.transform, Layers.NameToLayer(LayerName));
+        return go;
+    }
+}
