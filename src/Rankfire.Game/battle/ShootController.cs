@@ -207,4 +207,11 @@ public class ShootController : Behaviour
     }
 
     public void StopShooting() => _shootingAvialable = false;
+
+    /// <summary>Fires at <paramref name="target"/> now, as a scan that found it would.</summary>
+    internal void AttackAt(GameObject target)
+    {
+        _currentEnemy = target;
+        Attack();
+    }
 }
