@@ -21,6 +21,7 @@ public sealed class BattleFixture : IDisposable
     public BattleFixture(int level = 0, int seed = 1)
     {
         H = new GameHarness(seed: seed).Boot();
+        H.StepSeconds(0.3f); // the level start's fades (the red overlay's among them) are over
         SLS.Data.Game.Level.Value = level;
     }
 
