@@ -1,4 +1,6 @@
 using Rankfire.Engine.Core;
+using Rankfire.Engine.Rendering;
+using Rankfire.Engine.Tweening;
 
 namespace Rankfire.Game.Battle;
 
@@ -7,9 +9,40 @@ public sealed class DamageEffects : Behaviour
 {
     public static DamageEffects? Instance => Instances.Get<DamageEffects>();
 
-    protected override void Awake() => Instances.Claim(this);
+    private PostProcessVolume? _volume;
+    public ChromaticAberration? chromaticAberration;
+    private Func<float>? _get;
+    private Action<float>? _set;
 
-    public void DistortHeadshot() { }
+    public float Intensity => chromaticAberration?.intensity ?? 0f;
 
-    public void DistortDamage() { }
+    protected override void Awake()
+    {
+        Instances.Claim(this);
+        Bind();
+    }
+
+    protected override void Start() => Bind();
+
+    private void Bind()
+    {
+        _volume ??= GetComponent<PostProcessVolume>();
+        chromaticAberration ??= _volume?.profile.chromaticAberration;
+    }
+
+    public void DistortHeadshot() => Pulse(1f, 0.6f);
+
+    public void DistortDamage() => Pulse(0.2f, 0.3f);
+
+    // Earlier pulses are left running: the one started last ends last.
+    private void Pulse(float from, float seconds)
+    {
+        Bind();
+        var ca = chromaticAberration;
+        if (ca == null) return;
+        ca.intensity = from;
+        _get ??= () => chromaticAberration!.intensity;
+        _set ??= v => chromaticAberration!.intensity = v;
+        Tweens.To(_get, _set, 0f, seconds).SetEase(Ease.Linear).SetTarget(ca);
+    }
 }

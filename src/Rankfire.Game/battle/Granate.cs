@@ -1,11 +1,58 @@
+using System.Numerics;
 using Rankfire.Engine.Core;
+using Rankfire.Engine.Physics;
+using Rankfire.Engine.Pooling;
+using Rankfire.Game.Content;
+using Rankfire.Game.Core;
+using Rankfire.Game.Core.Save;
 
 namespace Rankfire.Game.Battle;
 
 /// <summary>A grenade: explodes on contact; the lead can shoot it out of the air.</summary>
 public sealed class Granate : Behaviour
 {
-    public void Explode() { }
+    public const float Radius = 3f;
 
-    public void ExplodeParticles() { }
+    /// <summary>The explosion effect.</summary>
+    public Template? _explodeParticles = EffectTemplates.Explosion;
+    /// <summary>What the explosion damages.</summary>
+    public LayerMask _targetMask = LayerMask.GetMask("Player", "Soldier");
+
+    private readonly Collider[] _found = new Collider[32];
+    private bool _exploded;
+
+    /// <summary>Damage of one blast on every collider it reaches.</summary>
+    public static float DamageFor(int level) => 2f * level + 2f;
+
+    protected override void Start()
+    {
+        var rb = GetComponent<Rigidbody>();
+        rb?.AddTorque(new Vector3(Rand.Range(-100, 100), Rand.Range(-100, 100), Rand.Range(-100, 100)));
+    }
+
+    protected override void OnCollisionEnter(Collision collision) => Explode();
+
+    public void Explode()
+    {
+        // Two contacts in one step must not blow it up twice.
+        if (_exploded) return;
+        _exploded = true;
+        Taptic.Default();
+        float damage = DamageFor(SLS.Data.Game.Level.Value);
+        int n = Physics.OverlapSphereNonAlloc(transform.position, Radius, _found, _targetMask);
+        // Every collider on its own: a unit with two colliders in reach is hit twice.
+        for (int i = 0; i < n; i++)
+        {
+            _found[i].GetComponent<HPController>()?.Damage(damage, false);
+            _found[i] = null!;
+        }
+        ExplodeParticles();
+        Destroy(gameObject);
+    }
+
+    public void ExplodeParticles()
+    {
+        if (_explodeParticles == null) return;
+        TemplatePool.Of(gameObject.world).Take(_explodeParticles, transform.position, Quaternion.Identity);
+    }
 }

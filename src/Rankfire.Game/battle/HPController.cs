@@ -1,44 +1,254 @@
+using System.Collections;
+using System.Numerics;
+using Rankfire.Engine.Cameras;
 using Rankfire.Engine.Core;
+using Rankfire.Engine.Maths;
+using Rankfire.Engine.Navigation;
+using Rankfire.Engine.Physics;
+using Rankfire.Engine.Pooling;
+using Rankfire.Engine.Rendering;
+using Rankfire.Engine.Routines;
+using Rankfire.Engine.Services;
+using Rankfire.Engine.Tweening;
+using Rankfire.Game.Core;
 using Rankfire.Game.Core.Save;
+using Rankfire.Game.Levels;
+using Rankfire.Game.Squad;
+using Rankfire.Game.UI;
 
 namespace Rankfire.Game.Battle;
 
-/// <summary>Hit points of a unit. The bars, damage and death come with the battle.</summary>
+/// <summary>
+/// Hit points of a unit: its bar, the hits it takes, headshots and its death. The lead soldier's hits are scaled
+/// by the open weapons, it regenerates, and the red overlay shows how hurt it is.
+/// </summary>
 public class HPController : Behaviour
 {
-    /// <summary>True only on the lead soldier, from the start of play.</summary>
-    public bool IsPlayer;
-    private bool _isBoss;
+    public static readonly Color SquadBarColor = Color.Hex(0x4CD964);
+    public static readonly Color EnemyBarColor = Color.Hex(0xE5402F);
+    public const float DestroyDelay = 4f;
+    public const float BossWinDelay = 1.5f;
+    public const float LeadLoseDelay = 3f;
+    public const float Regeneration = 0.12f;
+    public const float BossHeadMultiplier = 4f;
+
+    /// <summary>The bar above the unit (its colour says the side).</summary>
+    public WorldBar? _hpBar;
+    public bool _isBoss;
+    /// <summary>The enemy's head collider, tagged "Head".</summary>
+    public SphereCollider? _headEnemyCollider;
+    /// <summary>The "HEADSHOT" label above the unit; it rests at scale 0.</summary>
+    public Transform? _headshotText;
+    /// <summary>A unit of the squad: green bar.</summary>
+    public bool _isAlly;
+    private Transform? _camera;
     private float _currentHP;
     private float _maxHP;
+    public PointTrigger? _trigger;
+    /// <summary>The bar's object, hidden until play starts.</summary>
+    public Transform? _parentTransform;
+    /// <summary>True only on the lead soldier, from the start of play.</summary>
+    public bool IsPlayer;
+    private bool _isDead;
 
-    /// <summary>Raised once, on the hit that kills.</summary>
-    public event Action? OnDeath;
-    /// <summary>From the killing hit on; a dead unit stays 4 s before it goes.</summary>
-    public bool IsDead => _maxHP > 0f && _currentHP <= 0f;
-
-    /// <summary>Tells the listeners of <see cref="OnDeath"/>; the death step calls it once, on the killing hit.</summary>
-    public void ReportDeath() => OnDeath?.Invoke();
+    private Action? _enableHP;
+    private LevelsController? _playSource;
+    private Func<Vector2>? _getBarSize;
+    private Action<Vector2>? _setBarSize;
 
     public float CurrentHP => _currentHP;
     public float MaxHP => _maxHP;
     public bool IsBoss => _isBoss;
-    public PointTrigger? _trigger;
+    public bool IsDead => _isDead;
+    /// <summary>Raised once, when the unit dies.</summary>
+    public event Action? OnDeath;
 
-    /// <summary>The route point whose enemy this unit is.</summary>
-    public void SetTrigger(PointTrigger trigger) => _trigger = trigger;
+    protected override void Start()
+    {
+        _hpBar ??= _parentTransform != null ? _parentTransform.GetComponent<WorldBar>() : GetComponentInChildren<WorldBar>(true);
+        if (_hpBar != null)
+        {
+            _hpBar.color = _isAlly ? SquadBarColor : EnemyBarColor;
+            _hpBar.SetImmediate(_maxHP > 0f ? _currentHP / _maxHP : 1f);
+        }
+        else if (!_isAlly) Log.Message(gameObject.name, this);
+        _camera = Camera.main?.transform;
+        var levels = LevelsController.Instance;
+        if (levels != null)
+        {
+            _enableHP ??= EnableHP;
+            levels.OnStartPlaying += _enableHP;
+            _playSource = levels;
+        }
+        DisableHP();
+    }
 
-    /// <summary>Takes a hit; <paramref name="isHead"/> only for the lead's hits on a head.</summary>
-    public void Damage(float value, bool isHead) { }
-
-    /// <summary>Before the lead's body hit: the kill text when this hit will kill.</summary>
-    public void CheckForKill(float value) { }
+    protected override void OnDestroy()
+    {
+        if (_playSource != null && _enableHP != null) _playSource.OnStartPlaying -= _enableHP;
+        _playSource = null;
+    }
 
     public void InitHP(float hp, bool isBoss)
     {
         _currentHP = _maxHP = hp;
         _isBoss = isBoss;
-        if (CompareTag("Enemy") && SLS.Data.Game.Level.Value >= 10) _currentHP = _maxHP = 3 * _maxHP;
-        else if (IsPlayer) _currentHP = _maxHP = 8 * SLS.Data.Game.Level.Value + 10;
+        Log.Message($"<color=orange>Current HP {_currentHP} max HP {_maxHP} just hp {hp} {gameObject.name}</color>", this);
+        DrawHP(false);
+        int level = SLS.Data.Game.Level.Value;
+        if (CompareTag("Enemy") && level >= 10) _currentHP = _maxHP = 3 * _maxHP;
+        // In float: a huge level counter must give a huge lead, not a negative one.
+        else if (IsPlayer) _currentHP = _maxHP = MathF.Min(8f * level + 10f, float.MaxValue);
+    }
+
+    /// <summary>Takes a hit; <paramref name="isHead"/> only for the lead's hits on a head.</summary>
+    public void Damage(float value, bool isHead)
+    {
+        if (isHead && _isBoss) value *= BossHeadMultiplier;
+        if (CompareTag("Enemy"))
+        {
+            var impact = LevelsController.Instance?.BulletImpact;
+            if (impact != null) TemplatePool.Of(gameObject.world).Take(impact, transform.position + new Vector3(0, 2f, 0), Quaternion.Identity);
+        }
+        if (IsPlayer)
+        {
+            DamageEffects.Instance?.DistortDamage();
+            value /= LeadDivisor(SLS.Data.ShopData.OpenWeaponsCount.Value);
+            Log.Message(value.ToString(System.Globalization.CultureInfo.InvariantCulture), this);
+        }
+        _currentHP -= value;
+        DrawHP(isHead);
+    }
+
+    /// <summary>What the lead's hits are divided by: more open weapons, a tougher lead.</summary>
+    public static float LeadDivisor(int openWeapons) => (openWeapons + 1) * 0.3f;
+
+    /// <summary>Before the lead's body hit: the kill text when this hit will kill.</summary>
+    public void CheckForKill(float value)
+    {
+        if (!_isDead && _currentHP - value <= 0f) MenuUI.Instance?.LevelUI?.ShowKillText();
+    }
+
+    public void DrawHP(bool isHead)
+    {
+        float r = _maxHP > 0f ? _currentHP / _maxHP : 0f;
+        SetFill(r);
+        if (isHead && !_isDead && !_isBoss)
+        {
+            // A headshot kills whatever is left.
+            Taptic.Default();
+            LevelsController.Instance?.HeadShot();
+            DamageEffects.Instance?.DistortHeadshot();
+            if (_headshotText != null)
+            {
+                Tweens.Kill(_headshotText);
+                _headshotText.TweenScale(1.5f, 0.6f).SetEase(Ease.OutExpo).SetLoops(2, LoopType.Yoyo);
+            }
+        }
+        else if (r > 0f) return;
+        SetFill(0f);
+        Death();
+    }
+
+    // The bar's coloured part jumps; its white part lags behind and eases down by itself.
+    private void SetFill(float r)
+    {
+        if (_hpBar != null) _hpBar.fill = r;
+    }
+
+    public void Heal(float value) => _currentHP = MathF.Min(_maxHP, _currentHP + value);
+
+    public void SetTrigger(PointTrigger trigger) => _trigger = trigger;
+
+    public void DisableHP()
+    {
+        if (_parentTransform != null) _parentTransform.gameObject.SetActive(false);
+    }
+
+    public void EnableHP()
+    {
+        if (_parentTransform != null && !_isDead) _parentTransform.gameObject.SetActive(true);
+    }
+
+    public void Death()
+    {
+        if (_isDead) return;
+        gameObject.layer = Layers.NameToLayer("Default");
+        ShrinkBar();
+        Destroy(gameObject, DestroyDelay);
+        _isDead = true;
+        if (_trigger != null) _trigger.EnemyKilled(transform);
+        var shoot = GetComponent<ShootController>();
+        if (shoot != null) shoot.enabled = false;
+        var capsule = GetComponent<CapsuleCollider>();
+        if (capsule != null) capsule.enabled = false;
+        var animator = GetComponent<SoldierAnimatorController>();
+        if (CompareTag("Enemy"))
+        {
+            if (_headEnemyCollider != null) _headEnemyCollider.enabled = false;
+            var level = LevelController.Instance;
+            if (level != null)
+            {
+                level.KillsOnLevel++;
+                level.AddCoins(0);
+            }
+            if (_isBoss) StartCoroutine(BossDeath(animator));
+        }
+        else if (IsPlayer) StartCoroutine(CameraDeath());
+        else
+        {
+            var agent = GetComponent<NavMeshAgent>();
+            if (agent != null) agent.enabled = false;
+        }
+        animator?.Death();
+        shoot?.StopShooting();
+        OnDeath?.Invoke();
+    }
+
+    private void ShrinkBar()
+    {
+        var bar = _hpBar;
+        if (bar == null) return;
+        Tweens.Kill(bar);
+        _getBarSize ??= () => _hpBar!.size;
+        _setBarSize ??= s => _hpBar!.size = s;
+        Tweens.To(_getBarSize, _setBarSize, Vector2.Zero, 0.5f).SetTarget(bar);
+    }
+
+    private IEnumerator BossDeath(SoldierAnimatorController? animator)
+    {
+        animator?.Death();
+        yield return new WaitForSeconds(BossWinDelay);
+        GameC.Instance?.LevelEnd(true);
+    }
+
+    // The view falls and rolls onto its side, then the level is lost.
+    private IEnumerator CameraDeath()
+    {
+        var camera = LevelController.Instance?.SimpleCamera;
+        if (camera != null)
+        {
+            var brain = camera.GetComponent<CameraBrain>();
+            if (brain != null) brain.enabled = false;
+            var t = camera.transform;
+            t.TweenLocalMoveY(t.localPosition.Y - 2f, 1.7f).SetEase(Ease.OutBounce);
+            var e = t.eulerAngles;
+            t.TweenLocalRotate(new Vector3(e.X, e.Y, 90f), 0.7f).SetEase(Ease.Linear);
+        }
+        yield return new WaitForSeconds(LeadLoseDelay);
+        GameC.Instance?.LevelEnd(false);
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (_headshotText != null && _camera != null)
+        {
+            var dir = transform.position - _camera.position;
+            if (dir.LengthSquared() > 1e-8f) _headshotText.rotation = Quat.LookRotation(dir, Vector3.UnitY);
+        }
+        if (!IsPlayer) return;
+        if (_currentHP < _maxHP) _currentHP += Regeneration;
+        var red = LevelsController.Instance?.RedImage;
+        if (red != null) red.color = new Color(0.8f, 0.2f, 0.2f, _maxHP > 0f ? 1f - _currentHP / _maxHP : 0f);
     }
 }

@@ -5,6 +5,7 @@ using Rankfire.Engine.Rendering;
 using Rankfire.Engine.Scenes;
 using Rankfire.Engine.UI;
 using Rankfire.Game.Content.Models;
+using Rankfire.Game.Battle;
 using Rankfire.Game.Core;
 using Rankfire.Game.Core.Save;
 using Rankfire.Game.Levels;
@@ -27,6 +28,12 @@ public static class StartScene
         levels.AddComponent<SceneLevelsProvider>().activateNewScene = true;
         var sequencer = levels.AddComponent<LevelsController>();
         sequencer.AimMapIndex = GameContent.AimMapIndex;
+        sequencer.BulletTemplate = EffectTemplates.Tracer;
+        sequencer.BulletImpact = EffectTemplates.Impact;
+        // The screen pulses of hits and headshots: a post-processing volume that lives for the whole run.
+        var postEffects = new GameObject("DamageEffects");
+        postEffects.AddComponent<PostProcessVolume>();
+        postEffects.AddComponent<DamageEffects>();
 
         var cam = new GameObject("Main Camera") { tag = "MainCamera" };
         var camera = cam.AddComponent<Camera>();

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Rankfire.Engine.Animation;
 using Rankfire.Engine.Core;
+using Rankfire.Engine.Maths;
 using Rankfire.Engine.Physics;
+using Rankfire.Engine.Rendering;
 using Rankfire.Game.Battle;
 using Rankfire.Game.Content.Models;
 using Rankfire.Game.Squad;
@@ -39,17 +41,16 @@ public static class UnitTemplates
             tag = enemy ? "Enemy" : "Soldier",
             layer = Layers.NameToLayer(enemy ? EnemyLayer : SquadLayer),
         };
-        var (body, marker, height) = BuildModel(go.transform, kind, enemy);
+        var (body, marker, height, model) = BuildModel(go.transform, kind, enemy);
 
-        if (enemy)
+        // The body: what shots hit and scans find. A squad unit's waits for the battle (see Soldier.EnterBattle).
+        var capsule = go.AddComponent<CapsuleCollider>();
+        capsule.height = height;
+        capsule.radius = 0.45f;
+        capsule.center = new Vector3(0, height * 0.5f, 0);
+        if (!enemy)
         {
-            var capsule = go.AddComponent<CapsuleCollider>();
-            capsule.height = height;
-            capsule.radius = 0.45f;
-            capsule.center = new Vector3(0, height * 0.5f, 0);
-        }
-        else
-        {
+            capsule.enabled = false;
             // The board camera looks down at a slant, so a standing body covers the cell behind it on screen.
             // A press belongs to the cell under the finger: squad units are picked by a flat pad over their
             // cell, which no ray meant for another cell crosses. The cell fits it to its tile.
@@ -60,8 +61,19 @@ public static class UnitTemplates
 
         var animator = UnitAnimator.Configure(go.AddComponent<Animator>());
         go.AddComponent<SoldierAnimatorController>()._animator = animator;
-        go.AddComponent<HPController>();
-        go.AddComponent<ShootController>();
+        var hp = go.AddComponent<HPController>();
+        hp._isAlly = !enemy;
+        var bar = BuildBar(go.transform, height);
+        hp._hpBar = bar;
+        hp._parentTransform = bar.transform;
+        if (enemy)
+        {
+            hp._headEnemyCollider = BuildHead(go.transform, model);
+            hp._headshotText = BuildHeadshotLabel(go.transform, height);
+        }
+        var shoot = go.AddComponent<ShootController>();
+        shoot._spawnBulletPos = model.Muzzle;
+        shoot._scanMask = enemy ? LayerMask.GetMask("Player", SquadLayer) : LayerMask.GetMask(EnemyLayer);
 
         var soldier = go.AddComponent<Soldier>();
         soldier._type = kind;
@@ -71,7 +83,7 @@ public static class UnitTemplates
     }
 
     // The one place that decides what a unit looks like.
-    private static (GameObject body, Transform marker, float height) BuildModel(Transform parent, SoldierType kind, bool enemy)
+    private static (GameObject body, Transform marker, float height, UnitModel model) BuildModel(Transform parent, SoldierType kind, bool enemy)
     {
         var model = UnitModels.Build(parent, kind, enemy);
         // The unit turns its marker's forward to the camera, and the badge shows its face along its back: turn the
@@ -81,7 +93,51 @@ public static class UnitTemplates
         badge.SetParent(star, false);
         badge.localPosition = Vector3.Zero;
         badge.localEulerAngles = new Vector3(0, 180, 0);
-        return (model.Root.gameObject, star, BodyHeight * model.Size);
+        return (model.Root.gameObject, star, BodyHeight * model.Size, model);
+    }
+
+    /// <summary>The health bar floating over the head; the bar shows itself when play starts.</summary>
+    private static WorldBar BuildBar(Transform parent, float height)
+    {
+        var go = new GameObject("HP Bar", parent);
+        var bar = go.AddComponent<WorldBar>();
+        bar.size = new Vector2(1.1f, 0.13f);
+        bar.offset = new Vector3(0, height + 0.45f, 0);
+        bar.lagDelay = 0.1f;
+        bar.lagDuration = 0.3f;
+        return bar;
+    }
+
+    /// <summary>Where the face sits, scaled with the kind: hip 0.92 plus neck 0.82; the face is 0.18 round, the collider a little more.</summary>
+    public static float HeadHeight(SoldierType kind) => (0.92f + 0.82f) * UnitModels.SizeOf(kind);
+    public static float HeadRadius(SoldierType kind) => 0.2f * UnitModels.SizeOf(kind);
+
+    // The head is a collider of its own on the enemy layer: the lead's shot there is a headshot.
+    private static SphereCollider BuildHead(Transform parent, UnitModel model)
+    {
+        var go = new GameObject("Head", parent)
+        {
+            tag = "Head",
+            layer = Layers.NameToLayer(EnemyLayer),
+        };
+        go.transform.localPosition = new Vector3(0, HeadHeight(model.Kind), 0);
+        var sphere = go.AddComponent<SphereCollider>();
+        sphere.radius = HeadRadius(model.Kind);
+        return sphere;
+    }
+
+    private static Transform BuildHeadshotLabel(Transform parent, float height)
+    {
+        var go = new GameObject("Headshot Text", parent);
+        go.transform.localPosition = new Vector3(0, height + 1.1f, 0);
+        go.transform.localScale = Vector3.Zero; // it pops up on a headshot and rests hidden
+        var text = go.AddComponent<TextMesh>();
+        text.text = "HEADSHOT";
+        text.color = Color.Hex(0xFFD23A);
+        text.size = 0.6f;
+        text.enabled = false;
+        go.AddComponent<HeadshotLabel>().baseSize = 0.6f;
+        return go.transform;
     }
 
     /// <summary>The tile size a level file gives when it names none.</summary>

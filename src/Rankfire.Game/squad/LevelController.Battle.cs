@@ -51,6 +51,8 @@ public sealed partial class LevelController
     {
         var lead = _playerSoldier!;
         var leadT = lead.transform;
+        lead.EnterBattle();
+        foreach (var unit in _soldiers) if (unit != null) unit.EnterBattle();
         if (_followCam != null)
         {
             _followCam.follow = leadT;

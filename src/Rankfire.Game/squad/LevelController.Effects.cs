@@ -1,5 +1,11 @@
 using System.Numerics;
 using Rankfire.Engine.Core;
+using Rankfire.Engine.Maths;
+using Rankfire.Engine.Pooling;
+using Rankfire.Game.Battle;
+using Rankfire.Game.Content;
+using Rankfire.Game.Core.Save;
+using Rankfire.Game.Levels;
 
 namespace Rankfire.Game.Squad;
 
@@ -11,20 +17,92 @@ public sealed partial class LevelController
     private int _coinsPerLevel;
     private int _killsPerLevel;
 
+    /// <summary>The impact puff where a shot lands.</summary>
+    public Template? _puffParticles = EffectTemplates.Puff;
+    /// <summary>The muzzle flash, parented to the shooter.</summary>
+    public Template? _shotParticles = EffectTemplates.MuzzleFlash;
+
+    /// <summary>Pellets of one shotgun shot.</summary>
+    public const int ShotgunPellets = 5;
+    public const float ShotgunSpread = 0.1f;
+
+    private Action? _onHeadshot;
+    private LevelsController? _headshotSource;
+
     public int CoinsPerLevel => _coinsPerLevel;
     /// <summary>Headshots of the level.</summary>
     public int KillsPerLevel => _killsPerLevel;
 
-    /// <summary>An impact puff at <paramref name="pos"/> and a muzzle flash at <paramref name="gunPos"/>;
-    /// a miss (<paramref name="hit"/> false) makes the muzzle flash only.</summary>
-    public void SpawnPuff(Vector3 pos, Transform transform, Vector3 gunPos, bool hit = true) { }
+    private void SubscribeHeadshots()
+    {
+        var levels = LevelsController.Instance;
+        if (levels == null || _headshotSource != null) return;
+        // The sequencer outlives the level: a controller that is gone lets go on the next headshot.
+        _onHeadshot ??= () =>
+        {
+            if (IsDestroyed) UnsubscribeHeadshots();
+            else AddHeadshot();
+        };
+        levels.OnHeadshot += _onHeadshot;
+        _headshotSource = levels;
+    }
+
+    private void UnsubscribeHeadshots()
+    {
+        if (_headshotSource != null && _onHeadshot != null) _headshotSource.OnHeadshot -= _onHeadshot;
+        _headshotSource = null;
+    }
+
+    /// <summary>
+    /// An impact puff at <paramref name="pos"/> (only when the shot <paramref name="hit"/> something) and a muzzle
+    /// flash at <paramref name="gunPos"/>, parented to the shooter.
+    /// </summary>
+    public void SpawnPuff(Vector3 pos, Transform transform, Vector3 gunPos, bool hit = true)
+    {
+        var pool = TemplatePool.Of(gameObject.world);
+        var rotation = transform.rotation;
+        if (hit && _puffParticles != null) pool.Take(_puffParticles, pos, rotation);
+        if (_shotParticles != null) pool.Take(_shotParticles, gunPos, rotation, transform);
+    }
 
     /// <summary>Tracers from <paramref name="gunPos"/> along <paramref name="direction"/>; five for a shotgun.</summary>
-    public void SpawnBullet(Vector3 direction, bool isShotgun, Vector3 gunPos) { }
+    public void SpawnBullet(Vector3 direction, bool isShotgun, Vector3 gunPos)
+    {
+        var template = LevelsController.Instance?.BulletTemplate;
+        if (template == null) return;
+        var pool = TemplatePool.Of(gameObject.world);
+        Throw(pool, template, gunPos, direction);
+        if (!isShotgun) return;
+        for (int i = 1; i < ShotgunPellets; i++)
+        {
+            var jitter = new Vector3(
+                Rand.Range(-ShotgunSpread, ShotgunSpread),
+                Rand.Range(-ShotgunSpread, ShotgunSpread),
+                Rand.Range(-ShotgunSpread, ShotgunSpread));
+            Throw(pool, template, gunPos, direction + jitter);
+        }
+    }
 
-    public void AddHeadshot() { }
+    private static void Throw(TemplatePool pool, Template template, Vector3 at, Vector3 direction)
+    {
+        if (direction.LengthSquared() < 1e-8f) return;
+        // Each pellet faces its own flight, so its streak and its hit test point the way it goes.
+        var go = pool.Take(template, at, Quat.LookRotation(direction, Vector3.UnitY));
+        go.GetComponent<Bullet>()?.Throw(direction);
+    }
+
+    public void AddHeadshot()
+    {
+        _killsPerLevel++;
+        AddCoins(0);
+    }
 
     public void AddKill() => KillsOnLevel++;
 
-    public void AddCoins(int type) { }
+    /// <summary>The kill reward of this level, added to the level's tally (the win screen pays it).</summary>
+    public void AddCoins(int type)
+    {
+        long sum = (long)_coinsPerLevel + 6L * SLS.Data.Game.Level.Value + 6;
+        _coinsPerLevel = (int)Math.Clamp(sum, int.MinValue, int.MaxValue);
+    }
 }

@@ -37,6 +37,7 @@ public sealed partial class LevelController : Behaviour
     protected override void Start()
     {
         if (!_isAimMap) RestoreBoard();
+        SubscribeHeadshots();
         if (_isTutor) LevelHooks.Play();
         // The first level's free unit is for an empty board only: a board kept from an earlier visit has its
         // units, and a purchase tried at level start could only pop a refusal nobody asked for.

@@ -90,6 +90,18 @@ public sealed class Soldier : Behaviour
     /// <summary>Height of the flat pad a squad unit is picked by; it lies across the top of its tile.</summary>
     public const float PickPadThickness = 0.12f;
 
+    /// <summary>
+    /// From the board to the battle: the body takes shots from now on and the pick pad goes, so enemy fire aims at
+    /// the chest and no press picks a unit any more.
+    /// </summary>
+    public void EnterBattle()
+    {
+        var body = GetComponent<CapsuleCollider>();
+        if (body != null) body.enabled = true;
+        var pad = GetComponent<BoxCollider>();
+        if (pad != null) pad.enabled = false;
+    }
+
     /// <summary>Makes the pick pad as wide and deep as the tile the unit stands on.</summary>
     public void FitPickPad(float width, float depth)
     {

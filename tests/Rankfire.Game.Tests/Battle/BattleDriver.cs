@@ -89,12 +89,7 @@ internal sealed class BattleDriver : IDisposable
         return unit;
     }
 
-    public static void Kill(HPController unit)
-    {
-        typeof(HPController).GetField("_currentHP", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!
-            .SetValue(unit, 0f);
-        unit.ReportDeath();
-    }
+    public static void Kill(HPController unit) => unit.Damage(unit.CurrentHP + 1e6f, false);
 
     public void Dispose() => H.Dispose();
 }

@@ -1,0 +1,114 @@
+using System.Collections;
+using System.Numerics;
+using Rankfire.Engine.Core;
+using Rankfire.Engine.Physics;
+using Rankfire.Engine.Pooling;
+using Rankfire.Engine.Rendering;
+using Rankfire.Engine.Routines;
+using Rankfire.Engine.Tweening;
+using Rankfire.Game.Squad;
+
+namespace Rankfire.Game.Battle;
+
+/// <summary>
+/// The tracer of a shot: a glowing streak thrown by physics from the muzzle. It deals no damage (the shot's ray
+/// did that); it makes a unit flinch or leaves a bullet hole on scenery, and goes back to the pool.
+/// </summary>
+public sealed class Bullet : Behaviour
+{
+    public const float Lifetime = 2f;
+    public const float HitTestLength = 3f;
+
+    /// <summary>Force factor of the throw.</summary>
+    public int speed = 6000;
+    public LayerMask _triggerMask;
+    /// <summary>The bullet hole left on scenery.</summary>
+    public Template? _bulletPitSprite;
+    private LayerMask _enemyLayer;
+    private Ray _ray;
+    private RaycastHit _hit;
+    private Rigidbody? _rb;
+    private float _left;
+    private bool _flying;
+    private ThrowStep? _throw;
+
+    public bool IsFlying => _flying;
+
+    public void Throw(Vector3 direction)
+    {
+        Tweens.Kill(transform);
+        transform.localScale = new Vector3(0.02f);
+        transform.TweenScale(0.06f, 0.2f).SetEase(Ease.Linear);
+        _rb = GetComponent<Rigidbody>();
+        if (_rb != null) _rb.velocity = Vector3.Zero;
+        _throw ??= new ThrowStep(this);
+        StartCoroutine(_throw.For(direction));
+        _left = Lifetime;
+        _flying = true;
+        _enemyLayer = LayerMask.GetMask("Enemy");
+    }
+
+    /// <summary>Waits for the end of the frame the tracer was made in, then pushes it.</summary>
+    public IEnumerator WaitForShot(Vector3 direction) => (_throw ??= new ThrowStep(this)).For(direction);
+
+    private void Push(Vector3 direction) => _rb?.AddForce(direction * speed);
+
+    protected override void OnDisable() => _flying = false;
+
+    protected override void Update()
+    {
+        if (!_flying) return;
+        _left -= Time.deltaTime;
+        if (_left <= 0f)
+        {
+            Finish();
+            return;
+        }
+        _ray = new Ray(transform.position, transform.forward);
+        if (!Physics.Raycast(_ray, out _hit, HitTestLength, _triggerMask)) return;
+        var reaction = _hit.collider.GetComponentInParent<SoldierAnimatorController>();
+        if (reaction != null) reaction.TakeDamage();
+        else if (_bulletPitSprite != null)
+            TemplatePool.Of(gameObject.world).Take(_bulletPitSprite, _hit.point + _hit.normal * 0.1f,
+                Engine.Maths.Quat.LookRotation(_hit.normal, Vector3.UnitY));
+        Finish();
+    }
+
+    private void Finish()
+    {
+        _flying = false;
+        if (_rb != null) _rb.velocity = Vector3.Zero;
+        TemplatePool.Of(gameObject.world).Return(gameObject);
+    }
+
+    // One reusable routine per tracer, so a throw allocates nothing once the tracer is warm.
+    private sealed class ThrowStep : IEnumerator
+    {
+        private readonly Bullet _owner;
+        private Vector3 _direction;
+        private int _state;
+
+        public ThrowStep(Bullet owner) { _owner = owner; }
+
+        public IEnumerator For(Vector3 direction)
+        {
+            _direction = direction;
+            _state = 0;
+            return this;
+        }
+
+        public object? Current => _state == 1 ? WaitForEndOfFrame.Instance : null;
+
+        public bool MoveNext()
+        {
+            switch (_state)
+            {
+                case 0: _state = 1; return true;
+                case 1: _state = 2; _owner.Push(_direction); return false;
+                default: return false;
+            }
+        }
+
+        public void Reset() => _state = 0;
+    }
+}
