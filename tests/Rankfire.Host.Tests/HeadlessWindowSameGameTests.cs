@@ -34,7 +34,8 @@ public sealed class HeadlessWindowSameGameTests : IDisposable
     {
         if (_xvfb is { HasExited: false })
         {
-            _xvfb.Kill();
+            // SIGTERM lets Xvfb remove its lock file; a killed server leaves one behind for every later run.
+            if (kill(_xvfb.Id, 15) != 0 || !_xvfb.WaitForExit(5000)) _xvfb.Kill();
             _xvfb.WaitForExit();
         }
         _xvfb?.Dispose();
@@ -48,27 +49,26 @@ public sealed class HeadlessWindowSameGameTests : IDisposable
         return null;
     }
 
-    /// <summary>Starts Xvfb on a free display number; null when none came up.</summary>
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
+
+    /// <summary>Starts Xvfb on a display number it picks itself (stale lock files of dead servers are no obstacle);
+    /// null when none came up.</summary>
     private string? StartDisplay(string xvfb)
     {
-        for (int n = 170; n < 190; n++)
+        var start = new ProcessStartInfo(xvfb) { RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
+        _xvfb = Process.Start(start)!;
+        _xvfb.BeginErrorReadLine();
+        var line = _xvfb.StandardOutput.ReadLineAsync();
+        if (!line.Wait(10_000) || !int.TryParse(line.Result, out int n))
         {
-            if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) continue;
-            var start = new ProcessStartInfo(xvfb) { RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
-            _xvfb = Process.Start(start)!;
-            _xvfb.BeginErrorReadLine();
-            _xvfb.BeginOutputReadLine();
-            for (int i = 0; i < 100 && !_xvfb.HasExited; i++)
-            {
-                if (File.Exists($"/tmp/.X11-unix/X{n}")) return $":{n}";
-                Thread.Sleep(50);
-            }
             if (!_xvfb.HasExited) _xvfb.Kill();
             _xvfb.Dispose();
             _xvfb = null;
+            return null;
         }
-        return null;
+        return $":{n}";
     }
 
     private static (int code, string output, string errors) Program(string? display, params string[] args)
