@@ -29,10 +29,11 @@ public sealed class BotPlayer
     /// <summary>A sniper lets go once the cursor is this close to the head, in layout pixels.</summary>
     public const float SniperTolerance = 5f;
 
-    private const int ClickSettleFrames = 12;
-    private const int DragFrames = 30;
-    private const int DragHoldFrames = 6;
-    private const int MergeSettleFrames = 40;
+    private const int ClickSettleFrames = 6;
+    private const int BuySettleFrames = 6;
+    private const int DragFrames = 12;
+    private const int DragHoldFrames = 4;
+    private const int MergeSettleFrames = 12;
     private const int SniperRestFrames = 20;
 
     private readonly World _world;
@@ -124,12 +125,12 @@ public sealed class BotPlayer
         var level = LevelController.Instance;
         var cam = Camera.main;
         if (level == null || cam == null) return;
-        if (TryMerge(level, cam)) return;
         if (CanBuy(level) && Click("_buyButton"))
         {
-            _wait = MergeSettleFrames;
+            _wait = BuySettleFrames;
             return;
         }
+        if (TryMerge(level, cam)) return;
         Click("_startButton");
     }
 

@@ -223,7 +223,7 @@ public sealed class Script
                 return new ScriptAction { Kind = ScriptActionKind.Quit, Line = number };
             case "wait-until":
             {
-                if (args < 1 || args > 2) Expect(1, "STATE [S]");
+                if (args < 1 || args > 2) throw Fail($"wait-until takes STATE [S], got {args} arguments");
                 if (!GamePhases.TryParse(words[1], out var phase))
                     throw Fail($"wait-until: '{Echo(1)}' is not one of battle, win, lose, merge");
                 float seconds = args == 2 ? Time(2) : DefaultWaitUntilSeconds;
