@@ -71,7 +71,8 @@ public sealed class Host : IDisposable
             if (_options.PreviewLevel > 0) DevScenes.PreviewLevel(world, _options.PreviewLevel);
             if (_options.PreviewCamera is { } pin) DevScenes.PinCamera(world, pin);
             if (_options.UiTest) UiTestCommands.AddCamera(world);
-            var runner = _runner = new GameRunner(world, script, _options.Frames);
+            var runner = _runner = new GameRunner(world, script, _options.Frames, bot: _options.Bot);
+            using var trace = TraceFile.Attach(runner, _options.TracePath);
             if (runner.Player is not null)
             {
                 runner.Player.Screenshot = RequestScreenshot;

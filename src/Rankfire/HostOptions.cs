@@ -23,6 +23,10 @@ public sealed class HostOptions
     public bool PrintSave { get; set; }
     public string? ScriptPath { get; set; }
     public bool Msaa { get; set; }
+    /// <summary>The bot plays the game through the pointer.</summary>
+    public bool Bot { get; set; }
+    /// <summary>Writes one JSON line a frame here.</summary>
+    public string? TracePath { get; set; }
     public bool Help { get; set; }
 
     // Developer aids, not listed in --help.
@@ -58,6 +62,8 @@ public static class CommandLine
         "  --seed N            seed of the game's random numbers\n" +
         "  --screenshot PATH   save the last frame as a PNG before exit (not with --headless)\n" +
         "  --script FILE       play a file of timed pointer actions (format in the README)\n" +
+        "  --bot               the game plays itself through the pointer\n" +
+        "  --trace FILE        write one JSON line a frame to FILE\n" +
         "  --print-save        print the save record and exit\n" +
         "  --help              show this list and exit\n" +
         "keys: Esc quits, F1 shows the developer log, F8 held puts eight fingers on the screen;\n" +
@@ -116,6 +122,14 @@ public static class CommandLine
                 case "--ui-test": o.UiTest = true; break;
                 case "--effects-test": o.EffectsTest = true; break;
                 case "--stats": o.Stats = true; break;
+                case "--bot": o.Bot = true; break;
+                case "--trace":
+                    {
+                        var v = Value();
+                        if (error is null && v.Length == 0) error = "--trace needs a file path";
+                        o.TracePath = v;
+                        break;
+                    }
                 case "--frames":
                     {
                         var v = Value();
@@ -189,7 +203,7 @@ public static class CommandLine
     private static bool IsFlag(string s) => s.Length > 1 && s[0] == '-' && !char.IsDigit(s[1]);
 
     private static bool TakesValue(string name) => name is "--data-dir" or "--size" or "--frames" or "--seed"
-        or "--screenshot" or "--script" or "--preview-level" or "--preview-camera";
+        or "--screenshot" or "--script" or "--preview-level" or "--preview-camera" or "--trace";
 
     private static bool TryPositive(string s, out int n)
         => int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out n) && n > 0;

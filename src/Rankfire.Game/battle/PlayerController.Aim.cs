@@ -140,6 +140,7 @@ public sealed partial class PlayerController
     public void Shot()
     {
         if (!_isShootAvialable || _isDead) return;
+        Rankfire.Game.Core.Bot.ShotTally.Current.Lead++;
         if (!_isSniper && cursor != null)
         {
             var ct = cursor.transform;

@@ -1,4 +1,5 @@
 using Rankfire.Engine.Core;
+using Rankfire.Game.Core.Bot;
 
 namespace Rankfire.Game.Core.Scripting;
 
@@ -16,16 +17,22 @@ public sealed class GameRunner
 
     /// <param name="maxFrames">Quit after this many frames; 0 runs on.</param>
     /// <param name="endWithScript">End the run once the script is done (headless: nothing to watch after).</param>
-    public GameRunner(World world, Script? script = null, int maxFrames = 0, bool endWithScript = false)
+    /// <param name="bot">The bot plays from the first frame (a script can still switch it with bot on and bot off).</param>
+    public GameRunner(World world, Script? script = null, int maxFrames = 0, bool endWithScript = false, bool bot = false)
     {
         World = world;
-        Player = script is null ? null : new ScriptPlayer(script, world);
+        Bot = new BotPlayer(world) { Enabled = bot };
+        Player = script is null ? null : new ScriptPlayer(script, world) { Bot = Bot };
         MaxFrames = maxFrames;
         EndWithScript = endWithScript;
     }
 
     public World World { get; }
     public ScriptPlayer? Player { get; }
+    /// <summary>The bot; it drives the pointer while <see cref="BotPlayer.Enabled"/>.</summary>
+    public BotPlayer Bot { get; }
+    /// <summary>Called after every frame, with the frame's state final (the trace writer).</summary>
+    public Action? AfterFrame { get; set; }
     public int MaxFrames { get; }
     public bool EndWithScript { get; }
     /// <summary>Frames run so far.</summary>
@@ -37,7 +44,7 @@ public sealed class GameRunner
     /// <summary>0 for a run that ended well, 2 for a script error.</summary>
     public int ExitCode => Error is null ? 0 : 2;
 
-    /// <summary>The script gave this frame its pointer; otherwise the host's own input (the mouse) does.</summary>
+    /// <summary>The script or the bot gave this frame its pointer; otherwise the host's own input (the mouse) does.</summary>
     public bool ScriptDrivesPointer => _scriptedFrame;
 
     /// <summary>
@@ -69,6 +76,11 @@ public sealed class GameRunner
                 _scriptedFrame = true;
             }
         }
+        if (Bot.Enabled)
+        {
+            Bot.BeforeFrame();
+            _scriptedFrame = true;
+        }
         return true;
     }
 
@@ -76,6 +88,7 @@ public sealed class GameRunner
     public void EndFrame()
     {
         Frames++;
+        AfterFrame?.Invoke();
         if ((MaxFrames > 0 && Frames >= MaxFrames) || World.QuitRequested) Over = true;
     }
 

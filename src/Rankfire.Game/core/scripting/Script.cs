@@ -1,4 +1,5 @@
 using System.Globalization;
+using Rankfire.Game.Core.Bot;
 
 namespace Rankfire.Game.Core.Scripting;
 
@@ -14,6 +15,9 @@ public enum ScriptActionKind
     Press,
     Screenshot,
     Quit,
+    WaitUntil,
+    BotOn,
+    BotOff,
 }
 
 /// <summary>One line of a play script, read and checked. Unused fields stay zero or empty.</summary>
@@ -31,6 +35,8 @@ public sealed class ScriptAction
     public int ToCell { get; init; }
     /// <summary>The button name of press, the file path of screenshot.</summary>
     public string Text { get; init; } = "";
+    /// <summary>The phase wait-until waits for.</summary>
+    public GamePhase Phase { get; init; }
 }
 
 /// <summary>A line the script cannot run, as "script FILE:LINE: problem" (line 0: the file as a whole, "script FILE: problem").</summary>
@@ -61,6 +67,8 @@ public sealed class Script
     /// <summary>A play script is a few hundred lines; anything bigger is the wrong file.</summary>
     public const int MaxFileBytes = 4 * 1024 * 1024;
     public const int MaxLineChars = 4096;
+    /// <summary>How long wait-until waits when the line names no time: longer than any level lasts.</summary>
+    public const float DefaultWaitUntilSeconds = 120f;
     /// <summary>Words echoed in an error line are cut to this many characters.</summary>
     public const int MaxEchoChars = 40;
 
@@ -213,6 +221,22 @@ public sealed class Script
             case "quit":
                 Expect(0, "");
                 return new ScriptAction { Kind = ScriptActionKind.Quit, Line = number };
+            case "wait-until":
+            {
+                if (args < 1 || args > 2) throw Fail($"wait-until takes STATE [S], got {args} arguments");
+                if (!GamePhases.TryParse(words[1], out var phase))
+                    throw Fail($"wait-until: '{Echo(1)}' is not one of battle, win, lose, merge");
+                float seconds = args == 2 ? Time(2) : DefaultWaitUntilSeconds;
+                return new ScriptAction { Kind = ScriptActionKind.WaitUntil, Line = number, Phase = phase, Seconds = seconds, Text = words[1] };
+            }
+            case "bot":
+                Expect(1, "on|off");
+                return words[1] switch
+                {
+                    "on" => new ScriptAction { Kind = ScriptActionKind.BotOn, Line = number },
+                    "off" => new ScriptAction { Kind = ScriptActionKind.BotOff, Line = number },
+                    _ => throw Fail($"bot takes on or off, got '{Echo(1)}'"),
+                };
             default:
                 throw Fail($"unknown action '{Clip(verb)}'");
         }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Rankfire.Engine.Core;
 using Rankfire.Engine.Rendering;
 using Rankfire.Engine.UI;
+using Rankfire.Game.Core.Bot;
 using Rankfire.Game.Squad;
 
 namespace Rankfire.Game.Core.Scripting;
@@ -40,6 +41,8 @@ public sealed class ScriptPlayer
     public Action<string>? Screenshot { get; set; }
     /// <summary>Where notes go (a screenshot with no picture to take).</summary>
     public TextWriter? Notes { get; set; }
+    /// <summary>The bot that <c>bot on</c> and <c>bot off</c> switch; without one those lines do nothing.</summary>
+    public BotPlayer? Bot { get; set; }
 
     public ScriptPlayer(Script script, World world)
     {
@@ -155,6 +158,28 @@ public sealed class ScriptPlayer
                 if (Screenshot is not null) Screenshot(a.Text);
                 else Notes?.WriteLine($"script {_script.Name}:{a.Line}: screenshot {a.Text}: no picture without a window, skipped");
                 return Outcome.DoneThisFrame;
+
+            case ScriptActionKind.WaitUntil:
+            {
+                if (GamePhases.Current() == a.Phase) return Outcome.Done;
+                if (now - _startedAt + TimeTolerance >= a.Seconds)
+                    Fail(a, $"wait-until {Script.Clip(a.Text)}: not reached within {a.Seconds.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture)} s");
+                return Outcome.Busy;
+            }
+
+            case ScriptActionKind.BotOn:
+                if (Bot is not null) Bot.Enabled = true;
+                return Outcome.Done;
+
+            case ScriptActionKind.BotOff:
+                if (Bot is not null && Bot.Enabled)
+                {
+                    Bot.Enabled = false;
+                    // The script takes the pointer back with the finger up, where the bot left it.
+                    _position = Bot.Position;
+                    _down = false;
+                }
+                return Outcome.Done;
 
             case ScriptActionKind.Quit:
                 QuitRequested = true;

@@ -1,0 +1,85 @@
+using System.Diagnostics;
+using System.Numerics;
+using Rankfire.Engine.Core;
+using Rankfire.Engine.Maths;
+using Rankfire.Engine.Cameras;
+using Rankfire.Engine.Physics;
+using Rankfire.Engine.Pooling;
+using Rankfire.Engine.Rendering;
+using Rankfire.Engine.Tweening;
+using Rankfire.Engine.UI;
+
+/// <summary>
+/// A battle frame of the whole game headless: a full board of 12 (a lead and 11 followers) at a fight, the
+/// level's enemies, tracers, puffs and particles in flight, the bot aiming and firing and the trace line written.
+/// </summary>
+static class BattleBench
+{
+    public static void Run(int frames = 1200)
+    {
+        var prefs = new Rankfire.Engine.Storage.MemoryPrefsStore();
+        var board = new System.Text.StringBuilder();
+        for (int cell = 0; cell < 12; cell++)
+        {
+            // The lead is the Rifler; the crowd is a mix of the lower kinds.
+            int kind = cell == 0 ? 7 : cell % 7;
+            if (cell > 0) board.Append(',');
+            board.Append("{\"SoldierType\":{\"Value\":").Append(kind).Append("},\"CellIndex\":{\"Value\":").Append(cell).Append("}}");
+        }
+        prefs.SetString("Data", "{\"Game\":{\"Level\":{\"Value\":1}},\"TutorialData\":{\"MergeTutorPassed\":{\"Value\":true}},\"SoldiersData\":{\"Data\":[" + board + "]}}");
+        using var world = Rankfire.Game.Core.GameBoot.CreateWorld(new Rankfire.Game.Core.GameOptions { Seed = 1, Prefs = prefs });
+        // Start by hand so the board stays full, then the bot fights.
+        var script = Rankfire.Game.Core.Scripting.Script.Parse("wait-until merge 5\nwait 1\npress _startButton\nbot on\nwait 600\n", "battle-bench");
+        var runner = new Rankfire.Game.Core.Scripting.GameRunner(world, script);
+        var trace = new Rankfire.Game.Core.Bot.TraceWriter(world, Stream.Null);
+        runner.AfterFrame = () => trace.Write(runner.Frames);
+
+        // Up to the first fight: the bot presses start, the squad walks to its first route point.
+        int enemies = 0;
+        for (int i = 0; i < 60 * 60; i++)
+        {
+            runner.Step();
+            using var _ = world.MakeCurrent();
+            if (Rankfire.Game.Core.Bot.GamePhases.Current() != Rankfire.Game.Core.Bot.GamePhase.Battle) continue;
+            enemies = LivingEnemies(world);
+            var lead = Rankfire.Game.Battle.PlayerController.Instance;
+            if (enemies > 0 && lead != null && lead.IsShootAvailable) break;
+        }
+        // Warm the pools with some fighting before the clock starts.
+        for (int i = 0; i < 120; i++) runner.Step();
+
+        var times = new double[frames];
+        GC.Collect();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var sw = new Stopwatch();
+        for (int i = 0; i < frames; i++)
+        {
+            sw.Restart();
+            runner.Step();
+            times[i] = sw.Elapsed.TotalMilliseconds;
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Array.Sort(times);
+        string phase;
+        int soldiers;
+        using (world.MakeCurrent())
+        {
+            phase = Rankfire.Game.Core.Bot.GamePhases.Name(Rankfire.Game.Core.Bot.GamePhases.Current());
+            soldiers = Rankfire.Game.Squad.LevelController.Instance?.Soldiers.Count ?? 0;
+        }
+        Console.WriteLine($"battle: a board of 12 ({soldiers} left on it after the lead), {enemies} enemies at the first fight, ended in {phase}, {world.ObjectCount} objects: " +
+                          $"median {times[frames / 2]:0.000} ms, p95 {times[frames * 95 / 100]:0.000} ms, {allocated / (double)frames:0.##} bytes/frame");
+    }
+
+    private static readonly List<Rankfire.Game.Battle.HPController> Units = new();
+
+    private static int LivingEnemies(World world)
+    {
+        Units.Clear();
+        world.FindComponents(Units);
+        int n = 0;
+        foreach (var u in Units) if (!u.IsDead && u.MaxHP > 0f && u.CompareTag("Enemy")) n++;
+        Units.Clear();
+        return n;
+    }
+}

@@ -1,0 +1,301 @@
+using System.Numerics;
+using Rankfire.Engine.Core;
+using Rankfire.Engine.Rendering;
+using Rankfire.Engine.UI;
+using Rankfire.Game.Battle;
+using Rankfire.Game.Core.Save;
+using Rankfire.Game.Hud;
+using Rankfire.Game.Levels;
+using Rankfire.Game.Squad;
+
+namespace Rankfire.Game.Core.Bot;
+
+/// <summary>
+/// Plays the game through the pointer, the way a player would: call <see cref="BeforeFrame"/> before a frame and
+/// it writes one press, move or release into the world's input, chosen from what the screen shows (buttons,
+/// cells and units on the board, enemy heads and the aiming cursor in battle). It reads the game and never
+/// calls into its rules, so a run with the bot is an ordinary run with a very steady hand.
+/// </summary>
+public sealed class BotPlayer
+{
+    /// <summary>Where the finger goes down to aim: the middle of the layout, away from the HUD buttons.</summary>
+    public static readonly Vector2 AimAnchor = new(Screen.width * 0.5f, Screen.height * 0.45f);
+    /// <summary>Past this distance from the layout's edge the finger lifts and presses again at the anchor.</summary>
+    public const float EdgeMargin = 90f;
+    /// <summary>Share of the cursor's screen error the finger moves in one frame.</summary>
+    public const float Gain = 0.45f;
+    /// <summary>Most the finger moves in one frame, in layout pixels.</summary>
+    public const float StepCap = 36f;
+    /// <summary>A sniper lets go once the cursor is this close to the head, in layout pixels.</summary>
+    public const float SniperTolerance = 5f;
+
+    private const int ClickSettleFrames = 6;
+    private const int BuySettleFrames = 6;
+    private const int DragFrames = 12;
+    private const int DragHoldFrames = 4;
+    private const int MergeSettleFrames = 12;
+    private const int SniperRestFrames = 20;
+
+    private readonly World _world;
+    private readonly List<HPController> _units = new();
+    private readonly Soldier?[] _byKind = new Soldier?[(int)SoldierType.NOTHING];
+
+    private Vector2 _position = AimAnchor;
+    private bool _down;
+    private int _wait;
+    // A board drag in flight: frames done, from, to.
+    private int _dragFrame = -1;
+    private Vector2 _dragFrom, _dragTo;
+    // A click in flight: down this frame, up the next.
+    private bool _clickUp;
+    private bool _pressing;
+
+    public BotPlayer(World world) => _world = world;
+
+    /// <summary>When false the bot writes nothing; the script or the mouse has the pointer.</summary>
+    public bool Enabled { get; set; } = true;
+    public Vector2 Position => _position;
+    public bool Down => _down;
+    /// <summary>The head the bot aims at this frame, if any (for tests and the trace of a bug).</summary>
+    public Transform? Target { get; private set; }
+
+    /// <summary>Chooses this frame's pointer and hands it to the world.</summary>
+    public void BeforeFrame()
+    {
+        if (!Enabled) return;
+        using var _ = _world.MakeCurrent();
+        Think();
+        _world.Input.SetPointer(_position, _down);
+    }
+
+    /// <summary>Lets go of the finger where it is (bot switched off mid-press).</summary>
+    public void Release()
+    {
+        _down = false;
+        _dragFrame = -1;
+        _clickUp = false;
+        _pressing = false;
+        _world.Input.SetPointer(_position, false);
+    }
+
+    private void Think()
+    {
+        Target = null;
+        if (_clickUp)
+        {
+            _clickUp = false;
+            _down = false;
+            _wait = ClickSettleFrames;
+            return;
+        }
+        if (_dragFrame >= 0)
+        {
+            StepDrag();
+            return;
+        }
+        var phase = GamePhases.Current();
+        if (phase != GamePhase.Battle && _pressing)
+        {
+            // Battle over under the finger: lift first, a press and a lift never share a frame.
+            _pressing = false;
+            _down = false;
+            return;
+        }
+        if (_wait > 0)
+        {
+            _wait--;
+            return;
+        }
+        switch (phase)
+        {
+            case GamePhase.Merge: Merge(); break;
+            case GamePhase.Battle: Battle(); break;
+            case GamePhase.Win: Click("_winButton"); break;
+            case GamePhase.Lose: Click("_loseButton"); break;
+        }
+    }
+
+    // ------------------------------------------------------------------ merge phase
+
+    private void Merge()
+    {
+        // A new kind shows its pop-up over the board: close it first.
+        if (Click("_newUnitCloseButton")) return;
+        if (Click("_tapToPlayImage")) return;
+        var level = LevelController.Instance;
+        var cam = Camera.main;
+        if (level == null || cam == null) return;
+        if (CanBuy(level) && Click("_buyButton"))
+        {
+            _wait = BuySettleFrames;
+            return;
+        }
+        if (TryMerge(level, cam)) return;
+        Click("_startButton");
+    }
+
+    /// <summary>Drags one unit onto another of its kind, the highest kind with a pair first.</summary>
+    private bool TryMerge(LevelController level, Camera cam)
+    {
+        Array.Clear(_byKind);
+        var cells = level.Cells;
+        Soldier? from = null, onto = null;
+        for (int i = 0; i < cells.Count; i++)
+        {
+            var unit = cells[i] == null ? null : cells[i].CurrentSoldier;
+            if (unit == null) continue;
+            int k = (int)unit.Type;
+            // The top kind merges no further.
+            if (k < 0 || k >= _byKind.Length - 1) continue;
+            var other = _byKind[k];
+            if (other == null) { _byKind[k] = unit; continue; }
+            if (from == null || unit.Type > from.Type) { from = unit; onto = other; }
+        }
+        if (from == null || onto == null || onto.CurrentCell == null) return false;
+        _dragFrom = Flat(cam.WorldToScreenPoint(from.transform.position));
+        _dragTo = Flat(cam.WorldToScreenPoint(onto.CurrentCell.transform.position));
+        _dragFrame = 0;
+        StepDrag();
+        return true;
+    }
+
+    private void StepDrag()
+    {
+        int f = _dragFrame++;
+        if (f == 0)
+        {
+            _position = _dragFrom;
+            _down = true;
+        }
+        else if (f <= DragFrames)
+        {
+            _position = Vector2.Lerp(_dragFrom, _dragTo, f / (float)DragFrames);
+        }
+        else if (f > DragFrames + DragHoldFrames)
+        {
+            _down = false;
+            _dragFrame = -1;
+            _wait = MergeSettleFrames;
+        }
+    }
+
+    private static bool CanBuy(LevelController level)
+    {
+        bool free = false;
+        var cells = level.Cells;
+        for (int i = 0; i < cells.Count && !free; i++) free = cells[i] != null && cells[i].IsEmpty;
+        return free && SLS.Data.Game.Coins.Value >= CoinsForm.UpgradePrice(UpgradeMain.Spawn_Unit);
+    }
+
+    /// <summary>Presses the named button when a player could: shown and enabled. False when it is not there.</summary>
+    private bool Click(string name)
+    {
+        var button = NamedButtons.Find(name);
+        if (button == null || !button.gameObject.activeInHierarchy || !button.interactable) return false;
+        var rt = button.GetComponent<RectTransform>();
+        if (rt == null) return false;
+        var rect = rt.screenRect;
+        // A button shrunk to nothing (the start button before the board is ready) cannot be hit.
+        if (rect.width < 1f || rect.height < 1f) return false;
+        _position = rect.center;
+        _down = true;
+        _clickUp = true;
+        return true;
+    }
+
+    // ------------------------------------------------------------------ battle
+
+    private void Battle()
+    {
+        var lead = PlayerController.Instance;
+        var cursor = LevelsController.Instance?.Cursor;
+        var cam = Camera.main;
+        if (lead == null || lead.IsDead || cursor == null || cam == null || !lead.IsShootAvailable)
+        {
+            Lift();
+            return;
+        }
+        var head = NearestHead(lead.transform.position);
+        if (head == null)
+        {
+            Lift();
+            return;
+        }
+        Target = head;
+        var target = cam.WorldToScreenPoint(head.position);
+        var aim = cam.WorldToScreenPoint(cursor.transform.position);
+        // Behind the camera a screen point means nothing: turn towards the side the target lies on.
+        var error = new Vector2(target.X - aim.X, target.Y - aim.Y);
+        if (target.Z <= 0f) error = new Vector2(error.X >= 0 ? StepCap : -StepCap, 0f) * 10f;
+
+        if (!_pressing)
+        {
+            _position = AimAnchor;
+            _down = true;
+            _pressing = true;
+            return;
+        }
+        if (lead.IsSniper && error.Length() <= SniperTolerance)
+        {
+            // A sniper fires as the finger lifts; then it rests while the bolt works.
+            _pressing = false;
+            _down = false;
+            _wait = SniperRestFrames;
+            return;
+        }
+        var step = error * Gain;
+        float len = step.Length();
+        if (len > StepCap) step *= StepCap / len;
+        var next = _position + step;
+        if (next.X < EdgeMargin || next.X > Screen.width - EdgeMargin || next.Y < EdgeMargin || next.Y > Screen.height - EdgeMargin)
+        {
+            // Out of room: lift here and press again at the anchor next frame.
+            if (lead.IsSniper) _wait = SniperRestFrames;
+            _pressing = false;
+            _down = false;
+            return;
+        }
+        _position = next;
+    }
+
+    private void Lift()
+    {
+        if (!_pressing) return;
+        _pressing = false;
+        _down = false;
+    }
+
+    /// <summary>The head of the living enemy nearest to <paramref name="from"/>; a headless unit offers its body.</summary>
+    private Transform? NearestHead(Vector3 from)
+    {
+        _units.Clear();
+        _world.FindComponents(_units);
+        Transform? best = null;
+        float bestDistance = float.MaxValue;
+        for (int i = 0; i < _units.Count; i++)
+        {
+            var unit = _units[i];
+            if (unit.IsDead || unit.MaxHP <= 0f || !unit.CompareTag("Enemy")) continue;
+            float d = Vector3.DistanceSquared(unit.transform.position, from);
+            if (d >= bestDistance) continue;
+            bestDistance = d;
+            best = FindHead(unit.transform) ?? unit.transform;
+        }
+        _units.Clear();
+        return best;
+    }
+
+    private static Transform? FindHead(Transform t)
+    {
+        for (int i = 0; i < t.childCount; i++)
+        {
+            var c = t.GetChild(i);
+            if (c.gameObject.CompareTag("Head")) return c;
+            var deeper = FindHead(c);
+            if (deeper != null) return deeper;
+        }
+        return null;
+    }
+
+    private static Vector2 Flat(Vector3 p) => new(p.X, p.Y);
+}

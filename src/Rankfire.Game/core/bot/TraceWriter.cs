@@ -1,0 +1,117 @@
+using System.Buffers;
+using System.Text.Json;
+using Rankfire.Engine.Core;
+using Rankfire.Game.Battle;
+using Rankfire.Game.Core.Save;
+using Rankfire.Game.Squad;
+
+namespace Rankfire.Game.Core.Bot;
+
+/// <summary>
+/// Writes one JSON object a line for every frame: its number, the game time, the level counter, the phase, the
+/// lead, living enemies, the level's kills and headshots, and the shots fired in that frame. It reads the game
+/// at the end of a frame and changes nothing; the line is built in a buffer reused from frame to frame.
+/// </summary>
+public sealed class TraceWriter : IDisposable
+{
+    private static readonly JsonWriterOptions Options = new() { Indented = false, SkipValidation = true };
+
+    private readonly World _world;
+    private readonly Stream _output;
+    private readonly ArrayBufferWriter<byte> _buffer = new(1024);
+    private readonly Utf8JsonWriter _json;
+    private readonly List<HPController> _units = new();
+    private int _lead, _crowd, _enemies;
+
+    public TraceWriter(World world, Stream output)
+    {
+        _world = world;
+        _output = output;
+        _json = new Utf8JsonWriter(_buffer, Options);
+    }
+
+    /// <summary>Writes the line of the frame just ended, numbered <paramref name="frame"/>.</summary>
+    public void Write(int frame)
+    {
+        using var _ = _world.MakeCurrent();
+        _buffer.ResetWrittenCount();
+        _json.Reset(_buffer);
+        var j = _json;
+        j.WriteStartObject();
+        j.WriteNumber("frame", frame);
+        j.WriteNumber("time", Round(_world.Clock.Time));
+        j.WriteNumber("level", SLS.Data.Game.Level.Value);
+        j.WriteString("phase", GamePhases.Name(GamePhases.Current()));
+
+        j.WritePropertyName("lead");
+        var lead = PlayerController.Instance;
+        if (lead == null) j.WriteNullValue();
+        else
+        {
+            j.WriteStartObject();
+            var p = lead.transform.position;
+            j.WritePropertyName("position");
+            j.WriteStartArray();
+            Number(j, p.X);
+            Number(j, p.Y);
+            Number(j, p.Z);
+            j.WriteEndArray();
+            j.WritePropertyName("speed");
+            Number(j, lead.PathFollower?.speed ?? 0f);
+            j.WritePropertyName("hp");
+            var hp = lead.GetComponent<HPController>();
+            Number(j, hp?.CurrentHP ?? 0f);
+            j.WriteEndObject();
+        }
+
+        j.WriteNumber("enemies", LivingEnemies());
+        var level = LevelController.Instance;
+        j.WriteNumber("kills", level?.KillsOnLevel ?? 0);
+        j.WriteNumber("headshots", level?.KillsPerLevel ?? 0);
+
+        var tally = _world.System<ShotTally>();
+        j.WritePropertyName("shots");
+        j.WriteStartObject();
+        j.WriteNumber("lead", tally.Lead - _lead);
+        j.WriteNumber("crowd", tally.Crowd - _crowd);
+        j.WriteNumber("enemies", tally.Enemies - _enemies);
+        j.WriteEndObject();
+        _lead = tally.Lead;
+        _crowd = tally.Crowd;
+        _enemies = tally.Enemies;
+
+        j.WriteEndObject();
+        j.Flush();
+        _output.Write(_buffer.WrittenSpan);
+        _output.WriteByte((byte)'\n');
+    }
+
+    private int LivingEnemies()
+    {
+        _units.Clear();
+        _world.FindComponents(_units);
+        int n = 0;
+        for (int i = 0; i < _units.Count; i++)
+        {
+            var u = _units[i];
+            if (!u.IsDead && u.MaxHP > 0f && u.CompareTag("Enemy")) n++;
+        }
+        _units.Clear();
+        return n;
+    }
+
+    // Millisecond steps: a sum of 1/60 s frames reads as 1.5, not 1.4999999999999998.
+    private static double Round(double seconds) => Math.Round(seconds, 4);
+
+    private static void Number(Utf8JsonWriter j, float v)
+    {
+        if (float.IsFinite(v)) j.WriteNumberValue(MathF.Round(v, 4));
+        else j.WriteNullValue();
+    }
+
+    public void Dispose()
+    {
+        _json.Dispose();
+        _output.Flush();
+    }
+}
