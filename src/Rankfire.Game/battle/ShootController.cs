@@ -7,6 +7,7 @@ using Rankfire.Engine.Physics;
 using Rankfire.Engine.Routines;
 using Rankfire.Engine.Services;
 using Rankfire.Game.Core;
+using Rankfire.Game.Core.Bot;
 using Rankfire.Game.Core.Save;
 using Rankfire.Game.Squad;
 
@@ -187,6 +188,9 @@ public class ShootController : Behaviour
         if (_currentEnemy == null || !MayFire) return;
         _animator?.Fire(true);
         ShotsFired++;
+        var tally = gameObject.world.System<ShotTally>();
+        if (CompareTag("Enemy")) tally.Enemies++;
+        else tally.Crowd++;
         var from = Chest;
         var to = ChestOf(_currentEnemy);
         var dir = to - from;

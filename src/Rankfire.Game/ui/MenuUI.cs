@@ -39,6 +39,9 @@ public partial class MenuUI : Behaviour
 
     protected override void Awake() => Instances.Claim(this);
 
+    /// <summary>The loading curtain is down and takes every press.</summary>
+    public bool IsCurtainDown => blackImage != null && blackImage.raycastTarget;
+
     protected override void Start()
     {
         Action init = Init;

@@ -26,6 +26,8 @@ public static class GamePhases
         {
             if (Showing(menu.winUI, menu.winUI?.button)) return GamePhase.Win;
             if (Showing(menu.loseUI, menu.loseUI?.button)) return GamePhase.Lose;
+            // Behind the loading curtain nothing can be pressed yet.
+            if (menu.IsCurtainDown) return GamePhase.None;
         }
         var level = LevelController.Instance;
         if (level == null) return GamePhase.None;
