@@ -64,7 +64,7 @@ public class SettingsUI : Behaviour
 
     private void Restart(bool open)
     {
-        if (_fade != null) StopCoroutine(_fade);
+        if (_fade is { } running) StopCoroutine(running);
         _fade = StartCoroutine(OpenClose(open));
     }
 
