@@ -1,5 +1,6 @@
 using System.Collections;
 using Rankfire.Engine.Core;
+using Rankfire.Engine.Maths;
 using Rankfire.Engine.Routines;
 using Rankfire.Engine.UI;
 using Rankfire.Game.Core;
@@ -16,6 +17,10 @@ public class SettingsUI : Behaviour
     public Image? settings;
     public Image? sound, vibration;
     public bool settingsOpened;
+    /// <summary>Words beside the toggles ("ON" / "OFF"), and the panel's group, which fades with the pictures.</summary>
+    public Text? soundText, vibrationText;
+    public CanvasGroup? panelGroup;
+    public Color onColor = Color.white, offColor = new(0.55f, 0.58f, 0.66f, 1f);
 
     public const float FadeTime = 0.2f;
 
@@ -28,8 +33,8 @@ public class SettingsUI : Behaviour
     public void Init()
     {
         var s = SLS.Data.Settings;
-        ShowState(sound, s.SoundEnabled.Value, soundOn, soundOff);
-        ShowState(vibration, s.VibrationEnabled.Value, vibrationOn, vibrationOff);
+        ShowState(sound, soundText, s.SoundEnabled.Value, soundOn, soundOff);
+        ShowState(vibration, vibrationText, s.VibrationEnabled.Value, vibrationOn, vibrationOff);
         Taptic.tapticOn = s.VibrationEnabled.Value;
     }
 
@@ -43,14 +48,14 @@ public class SettingsUI : Behaviour
     {
         var v = SLS.Data.Settings.SoundEnabled;
         v.Value = !v.Value;
-        ShowState(sound, v.Value, soundOn, soundOff);
+        ShowState(sound, soundText, v.Value, soundOn, soundOff);
     }
 
     public void OnVibrationClick()
     {
         var v = SLS.Data.Settings.VibrationEnabled;
         v.Value = !v.Value;
-        ShowState(vibration, v.Value, vibrationOn, vibrationOff);
+        ShowState(vibration, vibrationText, v.Value, vibrationOn, vibrationOff);
         Taptic.tapticOn = v.Value;
     }
 
@@ -94,6 +99,11 @@ public class SettingsUI : Behaviour
         Fade(underlayImage, a);
         // A closed panel must not catch presses meant for the HUD below it.
         bool live = a > 0f;
+        if (panelGroup != null)
+        {
+            panelGroup.alpha = a;
+            panelGroup.blocksRaycasts = live;
+        }
         if (underlayImage != null) underlayImage.raycastTarget = live;
         if (soundButton != null) soundButton.interactable = live;
         if (vibrationButton != null) vibrationButton.interactable = live;
@@ -107,8 +117,13 @@ public class SettingsUI : Behaviour
         if (g != null) g.color = g.color.WithAlpha(a);
     }
 
-    private static void ShowState(Image? icon, bool on, string? onPicture, string? offPicture)
+    private void ShowState(Image? icon, Text? word, bool on, string? onPicture, string? offPicture)
     {
-        if (icon != null) icon.sprite = on ? onPicture : offPicture;
+        if (icon != null)
+        {
+            icon.sprite = on ? onPicture : offPicture;
+            icon.color = (on ? onColor : offColor).WithAlpha(icon.color.a);
+        }
+        if (word != null) word.text = on ? "ON" : "OFF";
     }
 }
