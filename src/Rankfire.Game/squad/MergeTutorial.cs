@@ -99,8 +99,14 @@ public sealed class MergeTutorial : Behaviour
         if (level == null || level.IsPlaying) return;
         if (!SLS.Data.TutorialData.MergeTutorPassed.Value && SLS.Data.Game.Level.Value == TutorLevel)
             ActivateBuyHand(level.Soldiers.Count < 2);
-        if (_holdingStart) KeepMergeWithinReach(level);
         if (level.Soldiers.Count > 1) StartTutor(level.Soldiers);
+    }
+
+    // In a frame, not a fixed step: fixed steps come before the new level's board is restored.
+    protected override void Update()
+    {
+        var level = LevelController.Instance;
+        if (_holdingStart && level != null && !level.IsPlaying) KeepMergeWithinReach(level);
     }
 
     /// <summary>

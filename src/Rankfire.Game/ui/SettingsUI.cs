@@ -27,7 +27,14 @@ public class SettingsUI : Behaviour
     private Coroutine? _fade;
     private Image? _soundButtonImage, _vibrationButtonImage;
 
-    protected override void Start() => Init();
+    protected override void Start()
+    {
+        Init();
+        // Closed until the gear is pressed: nothing of the panel shows or takes a press.
+        _soundButtonImage ??= ButtonImage(soundButton);
+        _vibrationButtonImage ??= ButtonImage(vibrationButton);
+        if (!settingsOpened) SetAlpha(0f);
+    }
 
     /// <summary>Shows the stored choices and hands the vibration choice to the haptics switch.</summary>
     public void Init()
