@@ -89,8 +89,11 @@ public sealed class MergeTutorial : Behaviour
         StopHand();
         _started = false;
         _soldierCounter = 0;
+        bool wasHolding = _holdingStart;
         _holdingStart = level == TutorLevel && !SLS.Data.TutorialData.MergeTutorPassed.Value;
         if (_holdingStart) MenuUI.Instance?.LevelUI?.LockStartButton(true);
+        // A visit that ended without the merge left START hidden: give it back.
+        else if (wasHolding) MenuUI.Instance?.LevelUI?.LockStartButton(false);
     }
 
     protected override void FixedUpdate()
