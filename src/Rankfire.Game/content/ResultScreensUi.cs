@@ -203,7 +203,7 @@ public static class ResultScreensUi
     {
         var b = Chunky(panel, name, Purple, UiAnchor.Center, new Vector2(0, y), new Vector2(296, 100), 28, out var face, 8);
         icon = Deco(face, "State", Green, UiAnchor.Left, new Vector2(18, 0), new Vector2(46, 46), "circle");
-        Label(face, "Caption", caption, 32, Color.white, UiAnchor.Left, new Vector2(76, 0), new Vector2(150, 50), TextAlign.Left, 2.5f);
+        Label(face, "Caption", caption, 30, Color.white, UiAnchor.Left, new Vector2(74, 0), new Vector2(136, 50), TextAlign.Left, 2.5f);
         word = Label(face, "Word", "ON", 32, Gold, UiAnchor.Right, new Vector2(-16, 0), new Vector2(70, 50), TextAlign.Right, 2.5f);
         return b;
     }
