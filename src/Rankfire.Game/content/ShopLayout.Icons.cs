@@ -58,7 +58,7 @@ public static partial class ShopLayout
     /// Draws a gun's side view centred at <paramref name="offset"/> in <paramref name="parent"/>, fitted to the icon
     /// box; with a <paramref name="silhouette"/> colour every part takes it (the locked picture).
     /// </summary>
-    private static RectTransform BuildIcon(Component parent, List<IconPiece> pieces, Color? silhouette, Vector2 offset)
+    internal static RectTransform BuildIcon(Component parent, List<IconPiece> pieces, Color? silhouette, Vector2 offset)
     {
         var box = UiBuild.Panel(parent, "Icon", UiAnchor.Center, offset, IconBox);
         if (pieces.Count == 0) return box;

@@ -59,6 +59,7 @@ public static class StartSceneUi
         BuildTapToPlay(root, hud);
         BuildShootHint(root);
         BuildNewUnitPanel(root, hud);
+        if (hud._buyButton != null) ResultScreensUi.BuildMergeTutorial(root, hud._buyButton);
 
         var screens = UiBuild.Canvas("Screens Canvas", ScreensOrder);
         var menu = screens.gameObject.AddComponent<MenuUI>();
@@ -66,10 +67,10 @@ public static class StartSceneUi
         menu.coinsUI = coins.GetComponent<RectTransform>();
         menu.restartButton = hud._restartSprite != null ? hud._restartSprite.GetComponent<Button>() : null;
         if (menu.restartButton != null) NamedButtons.Register("restartButton", menu.restartButton);
-        menu.winUI = BuildWinScreen(screens, hud);
+        menu.winUI = ResultScreensUi.BuildWinScreen(screens, hud);
         menu.loseUI = BuildLoseScreen(screens, hud);
         menu.AimTrainingUI = BuildAimScreen(screens);
-        menu.settingsUI = new GameObject("SettingsUI", screens.transform).AddComponent<SettingsUI>();
+        menu.settingsUI = ResultScreensUi.BuildSettings(screens);
         menu.ShopUI = ShopLayout.Build(screens.rectTransform);
 
         var curtain = UiBuild.Canvas("Curtain Canvas", CurtainOrder);
@@ -358,15 +359,6 @@ public static class StartSceneUi
     }
 
     // ---------------------------------------------------------------- screens
-
-    private static WinUI BuildWinScreen(Canvas screens, LevelUI hud)
-    {
-        var (screen, button) = ResultScreen<WinUI>(screens, "WinUI", "LEVEL COMPLETE!", Gold, "CONTINUE", Green, hud);
-        button.onClick.AddListener(screen.Hide);
-        screen.button = button;
-        NamedButtons.Register("_winButton", button);
-        return screen;
-    }
 
     private static LoseUI BuildLoseScreen(Canvas screens, LevelUI hud)
     {

@@ -12,6 +12,7 @@ public class LoseUI : CanvasGroupUI
     {
         base.Show();
         if (button != null) button.interactable = true;
+        Taptic.Failure();
     }
 
     public override void Hide()

@@ -1,8 +1,136 @@
+using System.Collections;
 using Rankfire.Engine.Core;
+using Rankfire.Engine.Maths;
+using Rankfire.Engine.Routines;
+using Rankfire.Engine.UI;
+using Rankfire.Game.Core;
+using Rankfire.Game.Core.Save;
 
 namespace Rankfire.Game.UI;
 
-/// <summary>The settings panel's place in the hub; its toggles come later.</summary>
+/// <summary>The gear button and its panel: the sound and vibration toggles, kept in the save record.</summary>
 public class SettingsUI : Behaviour
 {
+    public string? soundOn, soundOff, vibrationOn, vibrationOff;
+    public Button? soundButton, vibrationButton;
+    public Image? underlayImage;
+    public Image? settings;
+    public Image? sound, vibration;
+    public bool settingsOpened;
+    /// <summary>Words beside the toggles ("ON" / "OFF"), and the panel's group, which fades with the pictures.</summary>
+    public Text? soundText, vibrationText;
+    public CanvasGroup? panelGroup;
+    public Color onColor = Color.white, offColor = new(0.55f, 0.58f, 0.66f, 1f);
+
+    public const float FadeTime = 0.2f;
+
+    private Coroutine? _fade;
+    private Image? _soundButtonImage, _vibrationButtonImage;
+
+    protected override void Start()
+    {
+        Init();
+        // Closed until the gear is pressed: nothing of the panel shows or takes a press.
+        _soundButtonImage ??= ButtonImage(soundButton);
+        _vibrationButtonImage ??= ButtonImage(vibrationButton);
+        if (!settingsOpened) SetAlpha(0f);
+    }
+
+    /// <summary>Shows the stored choices and hands the vibration choice to the haptics switch.</summary>
+    public void Init()
+    {
+        var s = SLS.Data.Settings;
+        ShowState(sound, soundText, s.SoundEnabled.Value, soundOn, soundOff);
+        ShowState(vibration, vibrationText, s.VibrationEnabled.Value, vibrationOn, vibrationOff);
+        Taptic.tapticOn = s.VibrationEnabled.Value;
+    }
+
+    public void OnClickOnSettings()
+    {
+        settingsOpened = !settingsOpened;
+        Restart(settingsOpened);
+    }
+
+    public void OnSoundClick()
+    {
+        var v = SLS.Data.Settings.SoundEnabled;
+        v.Value = !v.Value;
+        ShowState(sound, soundText, v.Value, soundOn, soundOff);
+    }
+
+    public void OnVibrationClick()
+    {
+        var v = SLS.Data.Settings.VibrationEnabled;
+        v.Value = !v.Value;
+        ShowState(vibration, vibrationText, v.Value, vibrationOn, vibrationOff);
+        Taptic.tapticOn = v.Value;
+    }
+
+    public void ShowSettingsButton() => settings?.gameObject.SetActive(true);
+
+    public void HideSettingsButton()
+    {
+        settings?.gameObject.SetActive(false);
+        Restart(false);
+    }
+
+    private void Restart(bool open)
+    {
+        if (_fade is { } running) StopCoroutine(running);
+        _fade = StartCoroutine(OpenClose(open));
+    }
+
+    private IEnumerator OpenClose(bool open)
+    {
+        if (open) vibrationButton?.gameObject.SetActive(true);
+        _soundButtonImage ??= ButtonImage(soundButton);
+        _vibrationButtonImage ??= ButtonImage(vibrationButton);
+        float t = 0;
+        while (t < FadeTime)
+        {
+            SetAlpha(open ? t / FadeTime : 1f - t / FadeTime);
+            yield return null;
+            t += Time.deltaTime;
+        }
+        SetAlpha(open ? 1f : 0f);
+        if (!open) vibrationButton?.gameObject.SetActive(false);
+        _fade = null;
+    }
+
+    private void SetAlpha(float a)
+    {
+        Fade(sound, a);
+        Fade(vibration, a);
+        Fade(_soundButtonImage, a);
+        Fade(_vibrationButtonImage, a);
+        Fade(underlayImage, a);
+        // A closed panel must not catch presses meant for the HUD below it.
+        bool live = a > 0f;
+        if (panelGroup != null)
+        {
+            panelGroup.alpha = a;
+            panelGroup.blocksRaycasts = live;
+        }
+        if (underlayImage != null) underlayImage.raycastTarget = live;
+        if (soundButton != null) soundButton.interactable = live;
+        if (vibrationButton != null) vibrationButton.interactable = live;
+    }
+
+    private static Image? ButtonImage(Button? b)
+        => b == null ? null : b.targetGraphic as Image ?? b.GetComponent<Image>();
+
+    private static void Fade(Graphic? g, float a)
+    {
+        if (g != null) g.color = g.color.WithAlpha(a);
+    }
+
+    private void ShowState(Image? icon, Text? word, bool on, string? onPicture, string? offPicture)
+    {
+        if (icon != null)
+        {
+            icon.sprite = on ? onPicture : offPicture;
+            icon.color = (on ? onColor : offColor).WithAlpha(icon.color.a);
+        }
+        if (word != null) word.text = on ? "ON" : "OFF";
+    }
 }

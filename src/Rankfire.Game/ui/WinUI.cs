@@ -1,23 +1,290 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Rankfire.Engine.Core;
+using Rankfire.Engine.Maths;
+using Rankfire.Engine.Routines;
+using Rankfire.Engine.Tweening;
 using Rankfire.Engine.UI;
 using Rankfire.Game.Core;
+using Rankfire.Game.Core.Save;
+using Rankfire.Game.Hud;
+using Rankfire.Game.Squad;
 
 namespace Rankfire.Game.UI;
 
-/// <summary>The win screen; for now it only leads on to the next level.</summary>
+/// <summary>
+/// The win screen: counts up the level's kills, headshots and coins and pays the reward, then shows the weapon
+/// bar, which opens the next gun when it reaches 100 %. Continue goes on to the next level.
+/// </summary>
 public class WinUI : CanvasGroupUI
 {
+    public List<UiParticles> effects = new();
+    /// <summary>The stats panel's button: on to the weapon panel.</summary>
     public Button? button;
+    public Text? _headshotText, _killsText, _coinsText;
+    public Image? _hsImage, _killsImage, _rewardImage;
+    public Image? _resumeButton;
+    public RectTransform? _missionText;
+    public RectTransform? _statsUI;
+    public RectTransform? _weaponUI;
+    /// <summary>The bar under the gun; its fill is the progress.</summary>
+    public Image? _weaponImage;
+    /// <summary>Holds the locked pictures of every gun; the one being earned is shown.</summary>
+    public RectTransform? _weaponImageLock;
+    public Text? _percentageText;
+    public RectTransform? _continueButton;
+    public RectTransform? _shineParticles;
+    public float _shineParticlesScale = 1f;
+    /// <summary>Holds the open pictures of every gun; it pops in when a gun opens.</summary>
+    public RectTransform? _newWeaponImage;
+    public Color _solidColor;
+    public Color _transparentColor;
+    /// <summary>Sparks thrown when a gun opens.</summary>
+    public UiParticles? _openSparks;
+
+    public const float PopTime = 0.3f;
+    public const float ContinueFallback = 3f;
+
+    private bool _setUp;
+    private Action<bool>? _onLevelEnd;
+    private WeaponsSprites? _shown;
+
+    /// <summary>The coins paid for the level just won (0 before the first payment).</summary>
+    public int LastReward { get; private set; }
 
     public override void Show()
     {
         base.Show();
         if (button != null) button.interactable = true;
+        foreach (var e in effects) e?.Play();
+        _shineParticles.SetActiveState(false);
+        Taptic.Success();
+        if (!_setUp) SetUp();
     }
 
+    /// <summary>The continue press: back to the stats panel for next time, fade out, next level.</summary>
     public override void Hide()
     {
+        _statsUI.SetActiveState(true);
+        _weaponUI.SetActiveState(false);
         base.Hide();
         if (button != null) button.interactable = false;
         GameC.Instance?.NextLevel();
+    }
+
+    /// <summary>First appearance: from now on every level end resets the screen.</summary>
+    private void SetUp()
+    {
+        _setUp = true;
+        _solidColor = new Color(1, 1, 1, 1);
+        _transparentColor = new Color(1, 1, 1, 0);
+        _onLevelEnd = _ => SetKillsNCoins();
+        var game = GameC.Instance;
+        if (game != null) game.OnLevelEnd += _onLevelEnd;
+        SetKillsNCoins();
+    }
+
+    protected override void OnDestroy()
+    {
+        var game = GameC.Instance;
+        if (game != null && _onLevelEnd != null) game.OnLevelEnd -= _onLevelEnd;
+    }
+
+    /// <summary>Zeroes the counters and, when the screen is up, runs the count that pays the reward.</summary>
+    public void SetKillsNCoins()
+    {
+        if (_missionText != null) LayoutRebuilder.ForceRebuildLayoutImmediate(_missionText);
+        SetText(_killsText, 0);
+        SetText(_headshotText, 0);
+        SetText(_coinsText, 0);
+        _statsUI.SetActiveState(true);
+        _weaponUI.SetActiveState(false);
+        if (gameObject.activeInHierarchy) StartCoroutine(ShowingElements());
+    }
+
+    /// <summary>(income multiplier + 1) × r × (level + 1), cut to a whole number; r is 15 to 29.</summary>
+    public static int Reward(float incomeMultiplier, int level, int r)
+    {
+        int inner = r * (level + 1);
+        return (int)((incomeMultiplier + 1f) * inner);
+    }
+
+    private IEnumerator ShowingElements()
+    {
+        var level = LevelController.Instance;
+        if (level == null) yield break;
+        int headshots = level.KillsPerLevel, kills = level.KillsOnLevel;
+        var data = SLS.Data;
+        int reward = Reward(data.BoostersData.MoneyIncomeMultiplayer.Value, data.Game.Level.Value, Rand.Range(15, 30));
+        LastReward = reward;
+        // Paid before anything is shown: leaving the screen early never loses the coins.
+        data.Game.Coins.Value += reward;
+
+        SetColor(_killsImage, _transparentColor);
+        SetColor(_rewardImage, _transparentColor);
+        SetColor(_hsImage, _transparentColor);
+        if (_resumeButton != null)
+        {
+            _resumeButton.color = _transparentColor;
+            Tweens.Kill(_resumeButton);
+            _resumeButton.TweenColor(_solidColor, 1f);
+        }
+
+        Pop(_hsImage);
+        yield return new WaitForSeconds(PopTime);
+
+        for (int shown = 0; shown < kills;)
+        {
+            SetText(_killsText, ++shown);
+            yield return new WaitForSeconds(0.05f);
+        }
+        Pop(_killsImage);
+        yield return new WaitForSeconds(PopTime);
+
+        for (int shown = 0; shown < headshots;)
+        {
+            SetText(_headshotText, ++shown);
+            yield return new WaitForSeconds(0.05f);
+        }
+        Pop(_rewardImage);
+
+        for (int shown = 0; shown < reward;)
+        {
+            shown += 5;
+            SetText(_coinsText, Math.Min(shown, reward));
+            yield return new WaitForSeconds(0.0002f);
+        }
+    }
+
+    private void Pop(Image? image)
+    {
+        if (image == null) return;
+        image.TweenColor(_solidColor, PopTime).SetEase(Ease.InQuart);
+        image.transform.localScale = new Vector3(5f);
+        image.transform.TweenScale(1f, PopTime).SetEase(Ease.InQuart);
+    }
+
+    /// <summary>The stats panel's button: on to the weapon panel, or straight on once the bazooka is earned.</summary>
+    public void NextUI()
+    {
+        _statsUI.SetActiveState(false);
+        _weaponUI.SetActiveState(true);
+        if (SLS.Data.ShopData.BazukaPercentage.Value >= 100)
+        {
+            Hide();
+            return;
+        }
+        WeaponProgression();
+        Scheduler.Start(ForceContinue(), gameObject);
+    }
+
+    private void WeaponProgression()
+    {
+        KillScale(_continueButton);
+        KillScale(_newWeaponImage);
+        var track = UI.WeaponProgression.Instance;
+        float current = 0, target = 0;
+        WeaponsSprites? open = null;
+        if (track != null) track.GetProgress(out current, out target, out open, out _);
+        ShowPictures(open);
+        if (_weaponImage != null)
+        {
+            Tweens.Kill(_weaponImage);
+            _weaponImage.fillAmount = current / 100f;
+            _weaponImage.TweenFillAmount(target / 100f, 1f).SetEase(Ease.Linear);
+        }
+        if (_percentageText != null) _percentageText.text = Percent(current);
+        Scheduler.Start(TextCounting(current, target), gameObject);
+    }
+
+    /// <summary>Only the pictures of the gun being earned are in sight.</summary>
+    private void ShowPictures(WeaponsSprites? open)
+    {
+        _shown = open;
+        var track = UI.WeaponProgression.Instance;
+        if (track == null) return;
+        foreach (var s in track._sprites)
+        {
+            bool on = ReferenceEquals(s, open);
+            s.Lock.SetActiveState(on);
+            s.Unlock.SetActiveState(on);
+        }
+    }
+
+    private static void KillScale(RectTransform? rt)
+    {
+        if (rt == null) return;
+        Tweens.Kill(rt.transform);
+        rt.transform.localScale = Vector3.Zero;
+    }
+
+    private IEnumerator TextCounting(float current, float target)
+    {
+        float t = 0;
+        yield return null;
+        while (true)
+        {
+            float k = Math.Clamp(t, 0f, 1f);
+            if (_percentageText != null) _percentageText.text = Percent((int)(current + (target - current) * k) + 1);
+            t += 2f * Time.deltaTime;
+            if (t >= 1f) break;
+            yield return null;
+        }
+        if (_percentageText != null) _percentageText.text = Percent(target);
+        WeaponOpened(target == 100f);
+    }
+
+    private IEnumerator ForceContinue()
+    {
+        yield return new WaitForSeconds(ContinueFallback);
+        if (_continueButton == null) yield break;
+        Tweens.Kill(_continueButton.transform);
+        _continueButton.transform.localScale = Vector3.One;
+    }
+
+    public void WeaponOpened(bool isNewWeapon)
+    {
+        _continueButton?.transform.TweenScale(1f, 0.5f).SetEase(Ease.OutBack);
+        if (!isNewWeapon) return;
+
+        if (_shineParticles != null)
+        {
+            _shineParticles.transform.localScale = Vector3.Zero;
+            _shineParticles.gameObject.SetActive(true);
+            _shineParticles.transform.TweenScale(_shineParticlesScale, 1f);
+        }
+        _openSparks?.Play();
+        Taptic.Heavyfunc();
+
+        var shop = SLS.Data.ShopData;
+        // The last gun is the last to open: a bar that fills after it opens nothing, and the current weapon
+        // only ever becomes a gun that exists.
+        int open = shop.OpenWeaponsCount.Value;
+        if (open < MaxOpenCount) shop.OpenWeaponsCount.Value = open + 1;
+
+        if (_newWeaponImage != null)
+        {
+            _newWeaponImage.transform.TweenScale(1f, 1f).SetEase(Ease.OutBack);
+            _newWeaponImage.transform.TweenPunchRotation(new Vector3(0, 0, 90), 1f, 5, 1f);
+        }
+
+        int id = shop.OpenWeaponsCount.Value;
+        if (id != open && id >= 0 && id <= MaxOpenCount) shop.CurrentWeaponID.Value = id;
+    }
+
+    /// <summary>Weapon ids run 0..8 and a count of k means guns 0..k are open.</summary>
+    public const int MaxOpenCount = 8;
+
+    private static string Percent(float value) => value.ToString(CultureInfo.InvariantCulture) + "%";
+
+    private static void SetText(Text? label, int value)
+    {
+        if (label != null) label.text = value.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private static void SetColor(Image? image, Color c)
+    {
+        if (image != null) image.color = c;
     }
 }

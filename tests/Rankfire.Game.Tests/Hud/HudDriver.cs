@@ -21,6 +21,8 @@ internal sealed record HudSave
     public int DamageIncreaseCost { get; init; }
     /// <summary>Units on the saved board, all of the lowest kind, in cells 0, 1, 2...</summary>
     public int Units { get; init; }
+    /// <summary>Taught by default, so the merge tutorial of level 1 neither holds START back nor tops up coins.</summary>
+    public bool MergeTutorPassed { get; init; } = true;
 
     public string Text()
     {
@@ -31,6 +33,7 @@ internal sealed record HudSave
           .Append("},\"SpawnUnityCost\":{\"Value\":").Append(N(SpawnUnityCost))
           .Append("},\"DamageIncreaseCost\":{\"Value\":").Append(N(DamageIncreaseCost))
           .Append("},\"MoneyIncomeCost\":{\"Value\":").Append(N(MoneyIncomeCost)).Append("}},");
+        sb.Append("\"TutorialData\":{\"MergeTutorPassed\":{\"Value\":").Append(MergeTutorPassed ? "true" : "false").Append("}},");
         sb.Append("\"SoldiersData\":{\"Data\":[");
         for (int i = 0; i < Units; i++)
         {

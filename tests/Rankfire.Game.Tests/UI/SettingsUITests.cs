@@ -1,0 +1,67 @@
+using Rankfire.Game.Core;
+using Rankfire.Game.Core.Save;
+using Rankfire.Game.Tests.Harness;
+using Rankfire.Game.UI;
+using Xunit;
+
+namespace Rankfire.Game.Tests.UI;
+
+public class SettingsUITests
+{
+    private static void Press(GameHarness h, string name)
+    {
+        var at = NamedButtons.Find(name)!.GetComponent<Rankfire.Engine.UI.RectTransform>()!.screenRect.center;
+        h.Pointer(at, true);
+        h.Step();
+        h.Pointer(at, false);
+        h.Step();
+    }
+
+    [Fact]
+    public void The_gear_opens_the_panel_and_both_toggles_survive_a_restart()
+    {
+        string saved;
+        using (var h = new GameHarness(new ResultSave { Level = 2 }.Text()).Boot())
+        {
+            h.StepSeconds(0.6f);
+            var ui = MenuUI.Instance!.settingsUI!;
+            Assert.Equal("ON", ui.vibrationText!.text);
+            Press(h, "settings");
+            h.StepSeconds(0.25f);
+            Assert.True(ui.settingsOpened);
+            Assert.Equal(1f, ui.underlayImage!.color.a);
+            Press(h, "vibrationButton");
+            Press(h, "soundButton");
+            Assert.False(Taptic.tapticOn, "vibration off silences at once");
+            Assert.Equal("OFF", ui.vibrationText.text);
+            Assert.Equal("OFF", ui.soundText!.text);
+            Press(h, "settings");
+            h.StepSeconds(0.25f);
+            Assert.Equal(0f, ui.underlayImage.color.a);
+            Assert.False(ui.vibrationButton!.gameObject.activeSelf);
+            SLS.Save();
+            saved = h.Prefs.GetString("Data");
+        }
+        using var again = new GameHarness(saved).Boot();
+        again.StepSeconds(0.6f);
+        var back = MenuUI.Instance!.settingsUI!;
+        Assert.False(SLS.Data.Settings.VibrationEnabled.Value);
+        Assert.False(SLS.Data.Settings.SoundEnabled.Value);
+        Assert.False(Taptic.tapticOn);
+        Assert.Equal("OFF", back.vibrationText!.text);
+        Assert.Equal("OFF", back.soundText!.text);
+    }
+
+    [Fact]
+    public void A_second_press_during_the_opening_fade_closes_from_nearly_transparent()
+    {
+        using var h = new GameHarness(new ResultSave { Level = 2 }.Text()).Boot();
+        h.StepSeconds(0.6f);
+        var ui = MenuUI.Instance!.settingsUI!;
+        Press(h, "settings");
+        Press(h, "settings");
+        Assert.False(ui.settingsOpened);
+        h.StepSeconds(0.3f);
+        Assert.Equal(0f, ui.underlayImage!.color.a);
+    }
+}

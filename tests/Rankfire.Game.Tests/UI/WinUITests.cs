@@ -1,0 +1,172 @@
+using Rankfire.Engine.Tweening;
+using Rankfire.Game.Content;
+using Rankfire.Game.Core;
+using Rankfire.Game.Core.Save;
+using Rankfire.Game.Squad;
+using Rankfire.Game.Tests.Harness;
+using Rankfire.Game.UI;
+using Xunit;
+
+namespace Rankfire.Game.Tests.UI;
+
+public class WinUITests
+{
+    private sealed class Win : IDisposable
+    {
+        public readonly GameHarness H;
+        public Win(ResultSave save)
+        {
+            H = new GameHarness(save.Text()).Boot();
+            H.StepSeconds(0.6f);
+        }
+        public WinUI Screen => MenuUI.Instance!.winUI!;
+        public ShopData Shop => SLS.Data.ShopData;
+        public void Press(string name)
+        {
+            var at = NamedButtons.Find(name)!.GetComponent<Rankfire.Engine.UI.RectTransform>()!.screenRect.center;
+            H.Pointer(at, true);
+            H.Step();
+            H.Pointer(at, false);
+            H.Step();
+        }
+        public void End(bool won) { GameC.Instance!.LevelEnd(won); H.StepSeconds(0.3f); }
+        public void Dispose() => H.Dispose();
+    }
+
+    [Theory]
+    [InlineData(0f, 0, 15, 15)]
+    [InlineData(0f, 0, 29, 29)]
+    [InlineData(0.5f, 4, 15, 112)]   // 15 × 5 × 1.5 = 112.5, cut
+    [InlineData(0.5f, 4, 29, 217)]
+    [InlineData(1f, 9, 20, 400)]
+    public void The_reward_is_income_plus_one_times_r_times_the_level_number(float income, int level, int r, int reward)
+        => Assert.Equal(reward, WinUI.Reward(income, level, r));
+
+    [Fact]
+    public void A_win_pays_at_once_and_counts_up_to_the_tallies_and_the_reward()
+    {
+        using var w = new Win(new ResultSave { Level = 4, Coins = 7, Income = 0.5f });
+        var level = LevelController.Instance!;
+        level.KillsOnLevel = 3;
+        w.End(true);
+        int reward = w.Screen.LastReward;
+        Assert.InRange(reward, 112, 217);
+        Assert.Equal(7 + reward, SLS.Data.Game.Coins.Value);
+        w.H.StepSeconds(3f);
+        Assert.Equal("3", w.Screen._killsText!.text);
+        Assert.Equal("0", w.Screen._headshotText!.text);
+        Assert.Equal(reward.ToString(), w.Screen._coinsText!.text);
+    }
+
+    [Fact]
+    public void A_loss_pays_nothing_and_its_button_plays_the_same_level_again()
+    {
+        using var w = new Win(new ResultSave { Level = 3, Coins = 40 });
+        w.End(false);
+        Assert.Equal(40, SLS.Data.Game.Coins.Value);
+        w.Press("_loseButton");
+        w.H.StepSeconds(1f);
+        Assert.Equal(3, SLS.Data.Game.Level.Value);
+        Assert.False(MenuUI.Instance!.loseUI!.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void The_track_opens_all_eight_guns_over_its_levels_a_few_levels_apart_each_bar_going_on_from_the_last()
+    {
+        var track = WeaponTrack.Levels;
+        Assert.Equal(20, track.Length);
+        int opened = 0, last = -1;
+        float previous = 0;
+        for (int level = 0; level < track.Length - 1; level++)
+        {
+            Assert.Equal(previous, track[level].CurrentPercentage);
+            Assert.True(track[level].TargetPercentage > track[level].CurrentPercentage, $"level {level} moves the bar");
+            if (track[level].TargetPercentage == 100f)
+            {
+                opened++;
+                Assert.InRange(level - last, 2, 3);
+                last = level;
+                previous = 0;
+            }
+            else previous = track[level].TargetPercentage;
+        }
+        Assert.Equal(WinUI.MaxOpenCount, opened);
+    }
+
+    [Theory]
+    [InlineData(0, 0, "50%", 0, 0)]    // half way to the AK: nothing opens
+    [InlineData(1, 0, "100%", 1, 1)]   // the AK opens and is the weapon in hand
+    [InlineData(18, 7, "100%", 8, 8)]  // the last gun of the track
+    public void The_weapon_bar_fills_to_its_target_and_a_full_bar_opens_the_next_gun(int level, int open, string label,
+        int openAfter, int currentAfter)
+    {
+        using var w = new Win(new ResultSave { Level = level, OpenWeaponsCount = open, CurrentWeaponID = 0 });
+        w.End(true);
+        w.H.StepSeconds(2f);
+        w.Press("_winButton");
+        Assert.True(w.Screen._weaponUI!.gameObject.activeSelf);
+        w.H.StepSeconds(1.2f);
+        Assert.Equal(label, w.Screen._percentageText!.text);
+        Assert.Equal(WeaponTrack.Levels[level].TargetPercentage / 100f, w.Screen._weaponImage!.fillAmount, 3);
+        Assert.Equal(openAfter, w.Shop.OpenWeaponsCount.Value);
+        Assert.Equal(currentAfter, w.Shop.CurrentWeaponID.Value);
+        Assert.Equal(1f, w.Screen._continueButton!.transform.localScale.X, 2);
+        Assert.Equal(openAfter != open, w.Screen._shineParticles!.gameObject.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(19, 0, 5)]    // the track's last level already counts on the bazooka bar
+    [InlineData(40, 55, 60)]
+    public void Past_the_track_each_win_adds_five_to_the_bazooka_bar(int level, int before, int after)
+    {
+        using var w = new Win(new ResultSave { Level = level, OpenWeaponsCount = 8, BazukaPercentage = before });
+        w.End(true);
+        w.Press("_winButton");
+        w.H.StepSeconds(1.2f);
+        Assert.Equal(after, w.Shop.BazukaPercentage.Value);
+        Assert.Equal(after + "%", w.Screen._percentageText!.text);
+    }
+
+    [Fact]
+    public void A_full_bazooka_bar_with_every_gun_open_changes_neither_the_count_nor_the_weapon_in_hand()
+    {
+        using var w = new Win(new ResultSave { Level = 30, OpenWeaponsCount = 8, CurrentWeaponID = 3, BazukaPercentage = 95 });
+        w.End(true);
+        w.Press("_winButton");
+        w.H.StepSeconds(1.2f);
+        Assert.Equal(100, w.Shop.BazukaPercentage.Value);
+        Assert.Equal(8, w.Shop.OpenWeaponsCount.Value);
+        Assert.Equal(3, w.Shop.CurrentWeaponID.Value);
+    }
+
+    [Fact]
+    public void Once_the_bazooka_is_earned_next_goes_straight_on_to_the_next_level()
+    {
+        using var w = new Win(new ResultSave { Level = 30, OpenWeaponsCount = 8, BazukaPercentage = 100 });
+        w.End(true);
+        w.Press("_winButton");
+        w.H.StepSeconds(1f);
+        Assert.Equal(31, SLS.Data.Game.Level.Value);
+        Assert.Equal(100, w.Shop.BazukaPercentage.Value);
+    }
+
+    [Fact]
+    public void Continue_comes_in_after_three_seconds_even_when_its_pop_is_lost_and_it_loads_the_next_level()
+    {
+        using var w = new Win(new ResultSave { Level = 2 });
+        w.End(true);
+        w.Press("_winButton");
+        w.H.StepSeconds(1.2f);
+        var cont = w.Screen._continueButton!.transform;
+        Tweens.Kill(cont);
+        cont.localScale = System.Numerics.Vector3.Zero;
+        w.H.StepSeconds(1.5f);
+        Assert.Equal(0f, cont.localScale.X);
+        w.H.StepSeconds(0.5f);
+        Assert.Equal(1f, cont.localScale.X);
+        w.Press("_continueButton");
+        w.H.StepSeconds(1f);
+        Assert.Equal(3, SLS.Data.Game.Level.Value);
+        Assert.False(w.Screen.gameObject.activeSelf);
+    }
+}
