@@ -53,6 +53,8 @@ public sealed class LevelControllerAim : Behaviour
         var level = LevelController.Instance;
         if (level != null && _player != null)
         {
+            // The rank badge is for the board; the range has no board.
+            if (_player._star != null) _player._star.gameObject.SetActive(false);
             level.AimStartPlay(_player);
             StartCoroutine(Settle());
         }

@@ -91,6 +91,9 @@ public static partial class LevelScene
     /// <summary>Above the first-person follow camera, so the intro shows first.</summary>
     public const int RangeIntroPriority = 20;
 
+    /// <summary>The pool keys its instances by template: one for every range visit.</summary>
+    private static readonly Template CoinBurstTemplate = new("Coin Burst", CoinBurst);
+
     private static readonly Color Wood = Color.Hex(0x8A5A34);
     private static readonly Color DarkWood = Color.Hex(0x5B3A22);
     private static readonly Color Sand = Color.Hex(0xC8AE7A);
@@ -111,9 +114,7 @@ public static partial class LevelScene
         if (range.banner != null) BuildBanner(world, range.banner, range.lanes);
 
         var targets = new GameObject("Targets", world);
-        var bucks = new Template("Coin Burst", CoinBurst);
-        TemplatePool.Current.Prewarm(bucks, 4);
-        for (int i = 0; i < range.targets.Count; i++) BuildTarget(targets.transform, i, range.targets[i], bucks);
+        for (int i = 0; i < range.targets.Count; i++) BuildTarget(targets.transform, i, range.targets[i], CoinBurstTemplate);
 
         var shooterPos = LevelData.V3(range.shooter.position);
         var look = LevelData.V3(range.look, shooterPos + new Vector3(0, 1.4f, 20));
@@ -217,7 +218,7 @@ public static partial class LevelScene
         Box(booth, "Counter Front", new Vector3(0, 0.5f, 1.2f), new Vector3(2.6f, 1.0f, 0.08f), DarkWood);
         Box(booth, "Stripe", new Vector3(0, 0.75f, 1.15f), new Vector3(2.6f, 0.14f, 0.02f), Color.Hex(0xFFD54A));
         foreach (float side in new[] { -1f, 1f })
-            Box(booth, "Side Wall", new Vector3(side * 1.35f, 1.3f, 0.3f), new Vector3(0.1f, 2.6f, 1.9f), ModelParts.Shade(Wood, 0.8f));
+            Box(booth, "Side Wall", new Vector3(side * 1.35f, 0.55f, 0.3f), new Vector3(0.1f, 1.1f, 1.9f), ModelParts.Shade(Wood, 0.8f));
         // Boxes of ammunition on the counter.
         Box(booth, "Ammo Box", new Vector3(0.85f, 1.16f, 0.95f), new Vector3(0.4f, 0.2f, 0.28f), Color.Hex(0x4F6B3A));
         Box(booth, "Ammo Box", new Vector3(-0.9f, 1.16f, 0.85f), new Vector3(0.3f, 0.2f, 0.3f), Color.Hex(0x4F6B3A));

@@ -431,28 +431,28 @@ public static class StartSceneUi
     private static void BuildAimResult(Component host, AimTrainingUI ui)
     {
         var dim = UiBuild.FillImage(host, "_winUI", new Color(0.03f, 0.05f, 0.1f, 0.72f));
-        var card = Deco(dim, "Card", PanelEdge, UiAnchor.Center, new Vector2(0, 20), new Vector2(580, 640), radius: 44);
-        var inner = Deco(card, "Inner", PanelColor, UiAnchor.Center, new Vector2(0, 6), new Vector2(552, 600), radius: 36);
+        var card = Deco(dim, "Card", PanelEdge, UiAnchor.Center, new Vector2(0, 20), new Vector2(580, 560), radius: 44);
+        var inner = Deco(card, "Inner", PanelColor, UiAnchor.Center, new Vector2(0, -4), new Vector2(552, 512), radius: 36);
         var ribbon = Deco(card, "Ribbon", Gold, UiAnchor.Top, new Vector2(0, 10), new Vector2(470, 104), radius: 30);
         Label(ribbon, "Title", "TIME'S UP!", 58, Color.white, UiAnchor.Center, new Vector2(0, 2), new Vector2(440, 90), outline: 5f);
 
         // Two rows of the same shape: an icon, a caption and the number that counts up.
-        var hitsRow = Deco(inner, "HitsRow", BarBack, UiAnchor.Center, new Vector2(0, 110), new Vector2(480, 120), radius: 26);
-        var ring = Deco(hitsRow, "Target", Color.white, UiAnchor.Left, new Vector2(58, 0), new Vector2(80, 80), "ring");
+        var hitsRow = Deco(inner, "HitsRow", BarBack, UiAnchor.Center, new Vector2(0, 118), new Vector2(480, 120), radius: 26);
+        var ring = Deco(hitsRow, "Target", Color.white, UiAnchor.Left, new Vector2(24, 0), new Vector2(80, 80), "ring");
         Deco(ring, "Bull", Red, UiAnchor.Center, Vector2.Zero, new Vector2(28, 28), "circle");
-        Label(hitsRow, "Caption", "TARGETS HIT", 34, Color.white, UiAnchor.Left, new Vector2(214, 0), new Vector2(220, 60),
+        Label(hitsRow, "Caption", "TARGETS HIT", 34, Color.white, UiAnchor.Left, new Vector2(124, 0), new Vector2(220, 60),
             TextAlign.Left, 3f);
-        ui._killsText = Label(hitsRow, "_killsText", "0", 64, Color.white, UiAnchor.Right, new Vector2(-74, 2), new Vector2(130, 90),
+        ui._killsText = Label(hitsRow, "_killsText", "0", 64, Color.white, UiAnchor.Right, new Vector2(-28, 2), new Vector2(120, 90),
             TextAlign.Right, 5f);
 
-        var coinsRow = Deco(inner, "CoinsRow", BarBack, UiAnchor.Center, new Vector2(0, -30), new Vector2(480, 120), radius: 26);
-        Deco(coinsRow, "Coin", Gold, UiAnchor.Left, new Vector2(58, 0), new Vector2(84, 84), "coin");
-        Label(coinsRow, "Caption", "REWARD", 34, Color.white, UiAnchor.Left, new Vector2(214, 0), new Vector2(220, 60),
+        var coinsRow = Deco(inner, "CoinsRow", BarBack, UiAnchor.Center, new Vector2(0, -18), new Vector2(480, 120), radius: 26);
+        Deco(coinsRow, "Coin", Gold, UiAnchor.Left, new Vector2(22, 0), new Vector2(84, 84), "coin");
+        Label(coinsRow, "Caption", "REWARD", 34, Color.white, UiAnchor.Left, new Vector2(124, 0), new Vector2(220, 60),
             TextAlign.Left, 3f);
-        ui._coinsText = Label(coinsRow, "_coinsText", "0", 64, Gold, UiAnchor.Right, new Vector2(-74, 2), new Vector2(200, 90),
+        ui._coinsText = Label(coinsRow, "_coinsText", "0", 64, Gold, UiAnchor.Right, new Vector2(-28, 2), new Vector2(120, 90),
             TextAlign.Right, 5f);
 
-        var collect = Chunky(inner, "_aimCollectButton", Green, UiAnchor.Bottom, new Vector2(0, 90), new Vector2(380, 116), 44, out var face, 10);
+        var collect = Chunky(inner, "_aimCollectButton", Green, UiAnchor.Bottom, new Vector2(0, 44), new Vector2(380, 116), 44, out var face, 10);
         Label(face, "Caption", "COLLECT", 56, Color.white, UiAnchor.Center, new Vector2(0, 2), new Vector2(340, 90), outline: 4f);
         collect.onClick.AddListener(ui.CloseMap);
         ui._aimCollectButton = collect;
