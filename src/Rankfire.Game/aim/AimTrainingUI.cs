@@ -6,7 +6,9 @@ using Rankfire.Engine.Tweening;
 using Rankfire.Engine.UI;
 using Rankfire.Game.Core;
 using Rankfire.Game.Core.Save;
+using Rankfire.Game.Battle;
 using Rankfire.Game.Levels;
+using Rankfire.Game.UI;
 
 namespace Rankfire.Game.Aim;
 
@@ -68,6 +70,9 @@ public partial class AimTrainingUI : Behaviour
         StopRound();
         foreach (var go in _allObjectsContainer) go.SetInactive();
         _winUI.SetInactive();
+        // The range's lead put up the reticle; the board it returns to has no use for it.
+        MenuUI.Instance?.LevelUI?.HideAim();
+        LevelsController.Instance?.Cursor?.GetComponent<CursorScript>()?.HideCursor();
     }
 
     /// <summary>Back to the level of the counter; the sequencer hides this screen.</summary>
