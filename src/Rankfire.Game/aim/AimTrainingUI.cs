@@ -1,11 +1,21 @@
+using System.Collections;
+using System.Globalization;
 using Rankfire.Engine.Core;
+using Rankfire.Engine.Routines;
+using Rankfire.Engine.Tweening;
 using Rankfire.Engine.UI;
 using Rankfire.Game.Core;
+using Rankfire.Game.Core.Save;
+using Rankfire.Game.Battle;
 using Rankfire.Game.Levels;
+using Rankfire.Game.UI;
 
 namespace Rankfire.Game.Aim;
 
-/// <summary>The shooting range's screen: shown while the range is loaded, with a way back to the level.</summary>
+/// <summary>
+/// The shooting range's screen: the count-down, the timer bar of the round and the result panel that pays
+/// for the hits; its buttons take the player back to the level.
+/// </summary>
 public partial class AimTrainingUI : Behaviour
 {
     public List<GameObject> _allObjectsContainer = new();
@@ -14,17 +24,55 @@ public partial class AimTrainingUI : Behaviour
     public GameObject? _winUI;
     public Text? _coinsText;
     public Text? _killsText;
+    /// <summary>Leaves the range at any time.</summary>
+    public Button? _aimCloseButton;
+    /// <summary>The result panel's button.</summary>
+    public Button? _aimCollectButton;
+
+    public const int CountFrom = 3;
+    public const float RoundTime = 12f;
+    private const float TickTime = 1f;
+    private const float TickScale = 1.2f;
+    private const float ShrinkTime = 0.5f;
+    private const float KillStep = 0.05f;
+    private const float CoinStep = 0.0002f;
+    private const float Pause = 0.3f;
+    private const int CoinIncrement = 5;
+    private const int MinDraw = 15, MaxDraw = 29;
+
+    private int _count;
+    private bool _roundOn;
+    private Action? _nextTick, _timeUp;
+
+    /// <summary>A count-down, timer or result count is under way.</summary>
+    public bool RoundRunning => _roundOn;
+    /// <summary>What the last result panel paid.</summary>
+    public int LastReward { get; private set; }
+
+    protected override void Awake()
+    {
+        _nextTick = () => TextChanging(_count - 1);
+        _timeUp = TimeUp;
+    }
 
     public virtual void Show()
     {
+        StopRound();
         foreach (var go in _allObjectsContainer) go.SetActive();
         if (_timerFill != null) _timerFill.fillAmount = 1f;
+        if (_coutDownText != null) _coutDownText.text = "";
         _winUI.SetInactive();
     }
 
+    /// <summary>Off the screen, and the round with it: a timer left running would open its result panel over the level.</summary>
     public virtual void Hide()
     {
+        StopRound();
         foreach (var go in _allObjectsContainer) go.SetInactive();
+        _winUI.SetInactive();
+        // The range's lead put up the reticle; the board it returns to has no use for it.
+        MenuUI.Instance?.LevelUI?.HideAim();
+        LevelsController.Instance?.Cursor?.GetComponent<CursorScript>()?.HideCursor();
     }
 
     /// <summary>Back to the level of the counter; the sequencer hides this screen.</summary>
@@ -32,5 +80,104 @@ public partial class AimTrainingUI : Behaviour
     {
         LevelsController.Instance?.UnloadAimMap();
         _winUI.SetInactive();
+    }
+
+    public void StartCoutDown()
+    {
+        StopRound();
+        _roundOn = true;
+        TextChanging(CountFrom);
+    }
+
+    private void TextChanging(int n)
+    {
+        if (!_roundOn) return;
+        var label = _coutDownText;
+        if (n >= 0)
+        {
+            _count = n;
+            if (label == null)
+            {
+                // Without a label the count-down still takes its time.
+                Tweens.DelayedCall(TickTime, _nextTick!).SetTarget(this);
+                return;
+            }
+            label.rectTransform.localScale2 = System.Numerics.Vector2.One;
+            label.text = n.ToString(CultureInfo.InvariantCulture);
+            label.rectTransform.TweenScale(TickScale, TickTime).SetEase(Ease.Linear).OnComplete(_nextTick!);
+            return;
+        }
+        if (label != null)
+        {
+            Tweens.Kill(label.rectTransform);
+            label.rectTransform.TweenScale(0f, ShrinkTime).SetEase(Ease.InOutSine);
+        }
+        StartTimer();
+    }
+
+    private void StartTimer()
+    {
+        LevelControllerAim.Instance?.StartKilling();
+        if (_timerFill != null) _timerFill.TweenFillAmount(0f, RoundTime).SetEase(Ease.Linear).OnComplete(_timeUp!);
+        else Tweens.DelayedCall(RoundTime, _timeUp!).SetTarget(this);
+    }
+
+    private void TimeUp()
+    {
+        if (!_roundOn) return;
+        LevelControllerAim.Instance?.TimeEnded();
+        _winUI.SetActive();
+        if (_coinsText != null) _coinsText.text = "0";
+        if (_killsText != null) _killsText.text = "0";
+        StartCoroutine(ShowingElements());
+    }
+
+    /// <summary>Whole coins for a round: (income multiplier + 1) × (draw × (level + 1)) × kills / 7, in single precision.</summary>
+    public static int Reward(float incomeMultiplier, int draw, int level, int kills)
+        => (int)((incomeMultiplier + 1f) * (draw * (level + 1)) * kills / 7f);
+
+    private IEnumerator ShowingElements()
+    {
+        var map = LevelControllerAim.Instance;
+        if (map == null)
+        {
+            _roundOn = false;
+            yield break;
+        }
+        int kills = map.KilledCount;
+        var data = SLS.Data;
+        int reward = Reward(data.BoostersData.MoneyIncomeMultiplayer.Value, Rand.Range(MinDraw, MaxDraw + 1), data.Game.Level.Value, kills);
+        LastReward = reward;
+        data.Game.Coins.Value += reward;
+        yield return new WaitForSeconds(Pause);
+
+        for (int shown = 0; shown < kills;)
+        {
+            shown++;
+            if (_killsText != null) _killsText.text = shown.ToString(CultureInfo.InvariantCulture);
+            yield return new WaitForSeconds(KillStep);
+        }
+        yield return new WaitForSeconds(Pause);
+
+        for (int shown = 0; shown < reward;)
+        {
+            shown += CoinIncrement;
+            if (_coinsText != null) _coinsText.text = Math.Min(shown, reward).ToString(CultureInfo.InvariantCulture);
+            yield return new WaitForSeconds(CoinStep);
+        }
+        _roundOn = false;
+    }
+
+    private void StopRound()
+    {
+        _roundOn = false;
+        StopAllCoroutines();
+        Tweens.Kill(this);
+        if (_timerFill != null) Tweens.Kill(_timerFill);
+        if (_coutDownText != null)
+        {
+            Tweens.Kill(_coutDownText.rectTransform);
+            _coutDownText.rectTransform.localScale2 = System.Numerics.Vector2.One;
+        }
     }
 }

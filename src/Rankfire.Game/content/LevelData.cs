@@ -25,6 +25,8 @@ public sealed class LevelData
     public RouteData? route { get; set; }
     /// <summary>Every enemy of the level; route points name theirs by id.</summary>
     public List<EnemyData> enemies { get; set; } = new();
+    /// <summary>The shooting range's shooter, targets, dressing and cameras (see LevelScene.Range.cs).</summary>
+    public RangeData? range { get; set; }
 
     public sealed class RouteData
     {

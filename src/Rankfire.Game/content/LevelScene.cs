@@ -26,6 +26,7 @@ public static partial class LevelScene
         if (!data.aimMap && data.board != null) BoardBuilder.Build(root.transform, data.board, controller._cells);
         if (!data.aimMap) BuildRoute(root.transform, data, controller);
         BuildCameras(root.transform, controller);
+        BuildRange(root.transform, data, controller);
     }
 
     private static void BuildFloor(Transform root, LevelData.FloorData f)

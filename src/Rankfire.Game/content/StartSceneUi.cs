@@ -395,15 +395,19 @@ public static class StartSceneUi
         // Below the balance, which stays in sight on the range.
         var bar = Deco(host, "TopBar", Panel, UiAnchor.Top, new Vector2(0, -128), new Vector2(520, 84), radius: 42);
         Label(bar, "Title", "SHOOTING RANGE", 42, Color.white, UiAnchor.Center, new Vector2(0, 2), new Vector2(470, 66), outline: 4f);
-        var timerBack = Deco(host, "TimerBack", new Color(0, 0, 0, 0.4f), UiAnchor.Top, new Vector2(0, -226), new Vector2(460, 26), radius: 13);
-        var timer = Deco(timerBack, "_timerFill", Gold, UiAnchor.Center, Vector2.Zero, new Vector2(452, 18), radius: 9);
+        var timerBack = Deco(host, "TimerBack", new Color(0, 0, 0, 0.55f), UiAnchor.Top, new Vector2(0, -222), new Vector2(500, 40), radius: 20);
+        var clock = Deco(timerBack, "Clock", Color.white, UiAnchor.Left, new Vector2(-6, 0), new Vector2(58, 58), "circle");
+        Deco(clock, "Face", Ink, UiAnchor.Center, Vector2.Zero, new Vector2(44, 44), "circle");
+        Deco(clock, "Hand", Gold, UiAnchor.Center, new Vector2(0, 7), new Vector2(6, 18), radius: 3);
+        var timer = Deco(timerBack, "_timerFill", Gold, UiAnchor.Center, new Vector2(14, 0), new Vector2(446, 24), radius: 12);
         ui._timerFill = timer;
-        ui._coutDownText = Label(host, "_coutDownText", "", 160, Color.white, UiAnchor.Center, new Vector2(0, 120), new Vector2(300, 200),
-            outline: 8f);
+        ui._coutDownText = Label(host, "_coutDownText", "", 220, Color.white, UiAnchor.Center, new Vector2(0, 160), new Vector2(360, 260),
+            outline: 10f);
 
         var close = Chunky(host, "_aimCloseButton", Red, UiAnchor.TopRight, new Vector2(-66, -66), new Vector2(96, 100), 30, out var face, 8);
         Label(face, "X", "\u2715", 50, Color.white, UiAnchor.Center, new Vector2(0, 2), new Vector2(80, 80), outline: 0f);
         close.onClick.AddListener(ui.CloseMap);
+        ui._aimCloseButton = close;
         NamedButtons.Register("_aimCloseButton", close);
 
         ui._allObjectsContainer.Add(bar.gameObject);
@@ -411,6 +415,42 @@ public static class StartSceneUi
         ui._allObjectsContainer.Add(ui._coutDownText.gameObject);
         ui._allObjectsContainer.Add(close.gameObject);
         foreach (var go in ui._allObjectsContainer) go.SetActive(false);
+        BuildAimResult(host, ui);
         return ui;
+    }
+
+    /// <summary>The range's result panel: targets hit and the coins they earned, and the way back.</summary>
+    private static void BuildAimResult(Component host, AimTrainingUI ui)
+    {
+        var dim = UiBuild.FillImage(host, "_winUI", new Color(0.03f, 0.05f, 0.1f, 0.72f));
+        var card = Deco(dim, "Card", PanelEdge, UiAnchor.Center, new Vector2(0, 20), new Vector2(580, 560), radius: 44);
+        var inner = Deco(card, "Inner", PanelColor, UiAnchor.Center, new Vector2(0, -4), new Vector2(552, 512), radius: 36);
+        var ribbon = Deco(card, "Ribbon", Gold, UiAnchor.Top, new Vector2(0, 10), new Vector2(470, 104), radius: 30);
+        Label(ribbon, "Title", "TIME'S UP!", 58, Color.white, UiAnchor.Center, new Vector2(0, 2), new Vector2(440, 90), outline: 5f);
+
+        // Two rows of the same shape: an icon, a caption and the number that counts up.
+        var hitsRow = Deco(inner, "HitsRow", BarBack, UiAnchor.Center, new Vector2(0, 118), new Vector2(480, 120), radius: 26);
+        var ring = Deco(hitsRow, "Target", Color.white, UiAnchor.Left, new Vector2(24, 0), new Vector2(80, 80), "ring");
+        Deco(ring, "Bull", Red, UiAnchor.Center, Vector2.Zero, new Vector2(28, 28), "circle");
+        Label(hitsRow, "Caption", "TARGETS HIT", 34, Color.white, UiAnchor.Left, new Vector2(124, 0), new Vector2(220, 60),
+            TextAlign.Left, 3f);
+        ui._killsText = Label(hitsRow, "_killsText", "0", 64, Color.white, UiAnchor.Right, new Vector2(-28, 2), new Vector2(120, 90),
+            TextAlign.Right, 5f);
+
+        var coinsRow = Deco(inner, "CoinsRow", BarBack, UiAnchor.Center, new Vector2(0, -18), new Vector2(480, 120), radius: 26);
+        Deco(coinsRow, "Coin", Gold, UiAnchor.Left, new Vector2(22, 0), new Vector2(84, 84), "coin");
+        Label(coinsRow, "Caption", "REWARD", 34, Color.white, UiAnchor.Left, new Vector2(124, 0), new Vector2(220, 60),
+            TextAlign.Left, 3f);
+        ui._coinsText = Label(coinsRow, "_coinsText", "0", 64, Gold, UiAnchor.Right, new Vector2(-28, 2), new Vector2(120, 90),
+            TextAlign.Right, 5f);
+
+        var collect = Chunky(inner, "_aimCollectButton", Green, UiAnchor.Bottom, new Vector2(0, 44), new Vector2(380, 116), 44, out var face, 10);
+        Label(face, "Caption", "COLLECT", 56, Color.white, UiAnchor.Center, new Vector2(0, 2), new Vector2(340, 90), outline: 4f);
+        collect.onClick.AddListener(ui.CloseMap);
+        ui._aimCollectButton = collect;
+        NamedButtons.Register("_aimCollectButton", collect);
+
+        ui._winUI = dim.gameObject;
+        dim.gameObject.SetActive(false);
     }
 }

@@ -134,6 +134,8 @@ public class BoardRecordTests
         b.H.StepUntil(() => LevelController.Instance is { _isAimMap: true }, 120, "range loaded");
         Assert.Empty(b.Level.Cells);
         Assert.Empty(b.Level.Soldiers);
-        Assert.Empty(b.H.World.FindAllWithTag("Soldier"));
+        // Only the range's own shooter stands there: the saved board is not restored.
+        var shooter = Rankfire.Game.Aim.LevelControllerAim.Instance!._player!;
+        Assert.Equal(new[] { shooter.gameObject }, b.H.World.FindAllWithTag("Soldier"));
     }
 }

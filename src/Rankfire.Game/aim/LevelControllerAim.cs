@@ -1,0 +1,97 @@
+using System.Collections;
+using System.Numerics;
+using Rankfire.Engine.Cameras;
+using Rankfire.Engine.Core;
+using Rankfire.Engine.Routines;
+using Rankfire.Game.Battle;
+using Rankfire.Game.Squad;
+using Rankfire.Game.UI;
+
+namespace Rankfire.Game.Aim;
+
+/// <summary>
+/// The shooting range's round: its soldier becomes the lead, the screen counts down, the targets stand up for
+/// the timer and every hit is counted here.
+/// </summary>
+public sealed class LevelControllerAim : Behaviour
+{
+    public GameObject? _targetsObject;
+    public Soldier? _player;
+    public List<AimTarget> _targets = new();
+    /// <summary>The view down the lanes while the count-down runs; first person takes over after it.</summary>
+    public VirtualCamera? _introCamera;
+    public float _introTime = 2.2f;
+    /// <summary>What the shooter faces.</summary>
+    public Vector3 _lookPoint;
+
+    // Just after the lead's own start delay, when it raises its weapon.
+    private const float SettleDelay = 1.8f;
+
+    private int _killedCount;
+    private bool _settled;
+
+    public static LevelControllerAim? Instance => Instances.Get<LevelControllerAim>();
+
+    public int KilledCount => _killedCount;
+
+    protected override void Awake()
+    {
+        Instances.Claim(this);
+        CollectTargets();
+    }
+
+    private void CollectTargets()
+    {
+        _targets.Clear();
+        _targetsObject?.GetComponentsInChildren(_targets);
+    }
+
+    protected override void Start()
+    {
+        // Set up in code, the parent may only have been handed over after creation.
+        if (_targets.Count == 0) CollectTargets();
+        var level = LevelController.Instance;
+        if (level != null && _player != null)
+        {
+            // The rank badge is for the board; the range has no board.
+            if (_player._star != null) _player._star.gameObject.SetActive(false);
+            level.AimStartPlay(_player);
+            StartCoroutine(Settle());
+        }
+        if (_introCamera != null) StartCoroutine(EndIntro());
+        MenuUI.Instance?.AimTrainingUI?.StartCoutDown();
+    }
+
+    /// <summary>
+    /// The lead sets off as on a route, but the range's path ends where it stands: once it has its weapon
+    /// up, it halts facing the lanes, so the view stops bobbing.
+    /// </summary>
+    private IEnumerator Settle()
+    {
+        yield return new WaitForSeconds(SettleDelay);
+        if (_settled) yield break;
+        _settled = true;
+        var lead = PlayerController.Instance;
+        if (lead == null) yield break;
+        lead.Stop();
+        lead.LookTarget(_lookPoint, true);
+    }
+
+    private IEnumerator EndIntro()
+    {
+        yield return new WaitForSeconds(_introTime);
+        if (_introCamera != null) _introCamera.priority = 0;
+    }
+
+    public void StartKilling()
+    {
+        foreach (var t in _targets) if (t != null) t.Show();
+    }
+
+    public void TimeEnded()
+    {
+        foreach (var t in _targets) if (t != null) t.Hide();
+    }
+
+    public void KillTarget() => _killedCount++;
+}
