@@ -18,7 +18,11 @@ public class HPController : Behaviour
     public bool IsDead => _maxHP > 0f && _currentHP <= 0f;
 
     /// <summary>Tells the listeners of <see cref="OnDeath"/>; the death step calls it once, on the killing hit.</summary>
-    public void ReportDeath() => OnDeath?.Invoke();
+    public void ReportDeath()
+    {
+        Rankfire.Engine.Audio.Sound.Play(Rankfire.Engine.Audio.SoundId.Death, 0.8f);
+        OnDeath?.Invoke();
+    }
 
     public float CurrentHP => _currentHP;
     public float MaxHP => _maxHP;

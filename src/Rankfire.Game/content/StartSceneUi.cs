@@ -72,6 +72,8 @@ public static class StartSceneUi
         menu.settingsUI = new GameObject("SettingsUI", screens.transform).AddComponent<SettingsUI>();
         menu.ShopUI = ShopLayout.Build(screens.rectTransform);
 
+        PauseUI.Build();
+
         var curtain = UiBuild.Canvas("Curtain Canvas", CurtainOrder);
         // Opaque from the first frame: the first level loads under it.
         menu.blackImage = DecoFill(curtain, "Curtain", new Color(0.03f, 0.04f, 0.07f, 1f));
