@@ -14,8 +14,8 @@ namespace Rankfire.Game.UI;
 /// </summary>
 public sealed class PauseUI : Behaviour
 {
-    /// <summary>Above the screens and the shop, below the loading curtain.</summary>
-    public const int CanvasOrder = 90;
+    /// <summary>Above everything, the loading curtain included: the curtain takes presses while it is up.</summary>
+    public const int CanvasOrder = 200;
 
     public GameObject? panel;
     public Button? _resumeButton;
