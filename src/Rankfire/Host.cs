@@ -1,10 +1,12 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
+using Rankfire.Engine.Audio;
 using Rankfire.Engine.Core;
 using Rankfire.Engine.UI;
 using Rankfire.Game.Core;
 using Rankfire.Game.Core.Scripting;
+using Rankfire.Host.Audio;
 using Rankfire.Host.Input;
 using Rankfire.Host.Rendering;
 using EngineCamera = Rankfire.Engine.Rendering.Camera;
@@ -42,6 +44,14 @@ public sealed class Host : IDisposable
     private volatile bool _interrupted;
     private GameRunner? _runner;
     private FrameJolt? _jolt;
+    private GameAudio? _audio;
+    private bool _wasFocused = true;
+    private bool _cursorHidden;
+    private bool _idleDrawn;
+
+    /// <summary>While paused or minimised the window sleeps this long between looks at the mouse and keys:
+    /// a paused game behind other windows should cost next to nothing.</summary>
+    public const double IdleSleepSeconds = 1.0 / 30;
 
     public Host(HostOptions options)
     {
@@ -78,6 +88,8 @@ public sealed class Host : IDisposable
                 runner.Player.Screenshot = RequestScreenshot;
                 runner.Player.Notes = Console.Error;
             }
+            _audio = new GameAudio(new RaylibAudio());
+            _audio.Start(Console.Error);
             Loop(runner);
             int exit = runner.Finish(Console.Error);
             if (_options.ScreenshotPath is not null) SaveFrame(_options.ScreenshotPath);
@@ -114,6 +126,7 @@ public sealed class Host : IDisposable
         if (!_scene.ShaderOk) Console.Error.WriteLine("rankfire: warning: the lighting shader did not compile; meshes are drawn flat");
         _ui = new UiRenderer(_text, _scene);
         _devLog = new DevLogOverlay(_text);
+        WindowIcon.Apply();
         ApplyFrameRate(-1);
         return true;
     }
@@ -133,7 +146,16 @@ public sealed class Host : IDisposable
             if (runner.Over) break;
 
             world.Simulate(runner.FrameTime(Raylib.GetFrameTime()));
+            _audio?.Update(world.System<SoundBoard>(), world.Paused);
             if (effectsTest) effectsTest = !EffectsTest.TryAdd(world);
+            if (Idle(world, runner))
+            {
+                world.EndFrame();
+                runner.EndFrame();
+                if (runner.Over) break;
+                continue;
+            }
+            UpdateCursor(world);
             long before = GC.GetAllocatedBytesForCurrentThread();
             Draw(world);
             _stats.AddDrawBytes(GC.GetAllocatedBytesForCurrentThread() - before);
@@ -150,6 +172,48 @@ public sealed class Host : IDisposable
             if (runner.Over) break;
             ApplyFrameRate(world.TargetFrameRate);
         }
+    }
+
+    /// <summary>
+    /// Paused or minimised: draw only now and then (or when the mouse moves or clicks) and otherwise sleep,
+    /// instead of rendering every frame. True when this frame was not drawn.
+    /// </summary>
+    private bool Idle(World world, GameRunner runner)
+    {
+        bool minimised = Raylib.IsWindowMinimized();
+        if (!world.Paused && !minimised)
+        {
+            _idleDrawn = false;
+            return false;
+        }
+        if (_screenshotRequests.Count > 0 || runner.Player is not null && !runner.Player.Finished) return false;
+        if (_cursorHidden) { Raylib.ShowCursor(); _cursorHidden = false; }
+        // A paused world changes only under the finger: draw the panel once, then again only for a press,
+        // a release or a new window size.
+        bool input = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonReleased(MouseButton.Left);
+        if (!minimised && (!_idleDrawn || input || Raylib.IsWindowResized()))
+        {
+            _idleDrawn = true;
+            return false;
+        }
+        Raylib.WaitTime(IdleSleepSeconds);
+        Raylib.PollInputEvents();
+        return true;
+    }
+
+    /// <summary>While the reticle is up in battle it is the pointer: the system's arrow would only cover it.</summary>
+    private void UpdateCursor(World world)
+    {
+        bool aiming;
+        using (world.MakeCurrent())
+        {
+            var cursor = Rankfire.Game.Levels.LevelsController.Instance?.Cursor;
+            aiming = cursor != null && cursor.activeInHierarchy;
+        }
+        if (aiming == _cursorHidden) return;
+        _cursorHidden = aiming;
+        if (aiming) Raylib.HideCursor();
+        else Raylib.ShowCursor();
     }
 
     private void ApplyFrameRate(int target)
@@ -194,13 +258,19 @@ public sealed class Host : IDisposable
         for (int i = 0; i < keys.Length; i++) world.Input.SetKeyHeld(keys[i].key, Raylib.IsKeyDown(keys[i].raylib));
 
         if (Raylib.IsKeyPressed(KeyboardKey.F1)) world.Services.DevLog.Visible = !world.Services.DevLog.Visible;
-        bool quit = Raylib.IsKeyPressed(KeyboardKey.Escape);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        // Esc pauses and Esc again goes on; closing the window is what quits.
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) world.Paused = !world.Paused;
 
         // A window that never had focus (a display with no window manager) has not lost it.
         bool focused = Raylib.IsWindowFocused();
         if (focused) _seenFocus = true;
-        world.NotifyFocus(!Raylib.IsWindowMinimized() && (focused || !_seenFocus));
-        return quit;
+        bool present = !Raylib.IsWindowMinimized() && (focused || !_seenFocus);
+        world.NotifyFocus(present);
+        // Walking away pauses a game the player drives; a script's run goes on behind other windows.
+        if (_wasFocused && !present && _runner!.Player is null) world.Paused = true;
+        _wasFocused = present;
+        return false;
     }
 
     private void Draw(World world)
@@ -285,6 +355,7 @@ public sealed class Host : IDisposable
     {
         _world?.Dispose();
         if (!_windowOpen) return;
+        _audio?.Dispose();
         if (_frame.Id != 0) Raylib.UnloadRenderTexture(_frame);
         _scene?.Dispose();
         _text?.Dispose();

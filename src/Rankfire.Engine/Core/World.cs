@@ -116,6 +116,7 @@ public sealed partial class World : IDisposable
     public void Simulate(float frameSeconds)
     {
         using var _ = MakeCurrent();
+        if (_paused) { SimulatePaused(frameSeconds); return; }
         Clock.BeginFrame(frameSeconds);
         Input.BeginFrame();
 

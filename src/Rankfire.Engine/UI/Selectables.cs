@@ -77,7 +77,9 @@ public sealed class Button : Selectable, IPointerClickHandler
 
     public void OnPointerClick(PointerEventData eventData)
     {
-        if (IsInteractable()) onClick.Invoke();
+        if (!IsInteractable()) return;
+        Audio.Sound.Play(Audio.SoundId.Click);
+        onClick.Invoke();
     }
 }
 

@@ -1,3 +1,4 @@
+using Rankfire.Engine.Audio;
 using System.Collections;
 using System.Numerics;
 using Rankfire.Engine.Cameras;
@@ -202,6 +203,7 @@ public class HPController : Behaviour
         }
         animator?.Death();
         shoot?.StopShooting();
+        Sound.Play(SoundId.Death, 0.8f);
         OnDeath?.Invoke();
     }
 

@@ -148,6 +148,7 @@ public sealed partial class PlayerController
             ct.localScale = new Vector3(1.7f);
             ct.TweenScale(1f, 0.3f).SetEase(Ease.Linear);
         }
+        Rankfire.Engine.Audio.Sound.Play(Core.GameSounds.ShotFor(SLS.Data.ShopData.CurrentWeaponID.Value), 0.8f);
         _hands?.ThrowCasing();
         var level = LevelController.Instance;
         level?.Shake();

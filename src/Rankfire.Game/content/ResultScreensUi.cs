@@ -9,6 +9,7 @@ using Rankfire.Game.Hud;
 using Rankfire.Game.Squad;
 using Rankfire.Game.UI;
 using static Rankfire.Game.Hud.HudKit;
+using static Rankfire.Game.Hud.Palette;
 
 namespace Rankfire.Game.Content;
 

@@ -54,6 +54,7 @@ public static class StartScene
         sun.transform.eulerAngles = new Vector3(52, -35, 0);
 
         StartSceneUi.Build(sequencer);
+        new GameObject("GameSounds").AddComponent<GameSounds>();
 
         // ---- Merge board: touch input surface (under every HUD canvas), unit templates, soldier dragging ----
         var inputCanvas = UiBuild.Canvas("Input Canvas", sortingOrder: -100);

@@ -73,6 +73,8 @@ public static class StartSceneUi
         menu.settingsUI = ResultScreensUi.BuildSettings(screens);
         menu.ShopUI = ShopLayout.Build(screens.rectTransform);
 
+        PauseUI.Build();
+
         var curtain = UiBuild.Canvas("Curtain Canvas", CurtainOrder);
         // Opaque from the first frame: the first level loads under it.
         menu.blackImage = DecoFill(curtain, "Curtain", new Color(0.03f, 0.04f, 0.07f, 1f));

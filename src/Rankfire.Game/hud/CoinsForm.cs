@@ -157,6 +157,7 @@ public sealed class CoinsForm : Behaviour
 
     private void Refuse(UpgradeMain main)
     {
+        Rankfire.Engine.Audio.Sound.Play(Rankfire.Engine.Audio.SoundId.Refusal);
         Text? label;
         // Only a unit needs a cell, so only a full board refuses for want of place; everything else is money.
         if (main == UpgradeMain.Spawn_Unit && !HudLinks.BoardHasRoom()) label = _nEnoughtPlaceText;

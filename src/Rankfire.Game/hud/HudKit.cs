@@ -58,10 +58,13 @@ public static class HudKit
         face.cornerRadius = radius;
         face.raycastTarget = false;
         // A soft sheen over the upper half of the face.
-        var sheen = UiBuild.Image(face, "Sheen", new Color(1, 1, 1, 0.22f), Vector2.Zero, Vector2.One, UiAnchor.Center, Vector2.Zero, Vector2.Zero,
-            "gradient_v");
-        sheen.rectTransform.Stretch(radius * 0.35f, size.Y * 0.45f, radius * 0.35f, 4f);
-        sheen.cornerRadius = radius * 0.6f;
+        // A plain fill: a picture is drawn square whatever its rounding, and its corners would show.
+        var sheen = UiBuild.Image(face, "Sheen", new Color(1, 1, 1, 0.16f), Vector2.Zero, Vector2.One, UiAnchor.Center, Vector2.Zero, Vector2.Zero);
+        // Inset by the face's rounding and rounded as far as its height allows, so no corner of the gloss
+        // pokes out past the rounded ends of the face.
+        float inset = MathF.Min(radius * 0.75f, size.X * 0.25f);
+        sheen.rectTransform.Stretch(inset, size.Y * 0.45f, inset, 4f);
+        sheen.cornerRadius = MathF.Max(radius * 0.6f, (size.Y * 0.55f - lip - 4f) * 0.5f);
         sheen.raycastTarget = false;
         button.targetGraphic = face;
         button.disabledColor = new Color(0.55f, 0.55f, 0.6f, 1f);

@@ -117,6 +117,7 @@ public sealed class Cell : Behaviour
         var target = _currentSoldier!;
         MergeHooks.UnlockStartButton();
         _particlesMerge?.Play();
+        Rankfire.Engine.Audio.Sound.Play(Rankfire.Engine.Audio.SoundId.Merge);
         soldier.TakeOff();
 
         var template = SoldiersHolder.Instance!.GetSoldier((int)soldier.Type + 1);

@@ -1,0 +1,106 @@
+using Rankfire.Engine.Audio;
+using Rankfire.Engine.Core;
+using Rankfire.Game.Core.Save;
+using Rankfire.Game.Levels;
+using Rankfire.Game.Squad;
+
+namespace Rankfire.Game.Core;
+
+/// <summary>
+/// The sounds that follow the game's own events: the board's music, the result stings, headshots, coins.
+/// It also keeps the engine's mute switch on the stored sound setting, so turning sound off silences everything.
+/// </summary>
+public sealed class GameSounds : Behaviour
+{
+    /// <summary>Coins counting up tick at most this often, however fast the number runs.</summary>
+    public const float CoinTickSeconds = 0.07f;
+
+    private Action<int>? _onLevelStart;
+    private Action<bool>? _onLevelEnd;
+    private Action? _onStartPlaying, _onHeadshot;
+    private Action<int>? _onCoins;
+    private StoredValue<int>? _coins;
+    private int _lastCoins;
+    private float _nextCoinTick;
+    private GameC? _game;
+    private LevelsController? _levels;
+
+    /// <summary>The shot of a weapon family: pistols and small guns, rifles, the shotgun, snipers, the cannon.</summary>
+    public static SoundId ShotFor(int weapon) => (SoldierType)weapon switch
+    {
+        SoldierType.AK or SoldierType.Rifler => SoundId.ShotRifle,
+        SoldierType.Shotgun => SoundId.ShotShotgun,
+        SoldierType.Sniper or SoldierType.AutoSniper => SoundId.ShotSniper,
+        SoldierType.Pushka => SoundId.ShotBazooka,
+        _ => SoundId.ShotPistol,
+    };
+
+    protected override void Start()
+    {
+        _onLevelStart = _ => Sound.PlayMusic(SoundId.BoardMusic);
+        _onStartPlaying = () => Sound.PlayMusic(SoundId.None);
+        _onLevelEnd = win =>
+        {
+            Sound.PlayMusic(SoundId.None);
+            Sound.Play(win ? SoundId.WinFanfare : SoundId.LoseSting);
+        };
+        _onHeadshot = () => Sound.Play(SoundId.Headshot);
+        _onCoins = OnCoins;
+
+        _game = GameC.Instance;
+        if (_game != null)
+        {
+            _game.OnLevelStart += _onLevelStart;
+            _game.OnLevelEnd += _onLevelEnd;
+        }
+        _levels = LevelsController.Instance;
+        if (_levels != null)
+        {
+            _levels.OnStartPlaying += _onStartPlaying;
+            _levels.OnHeadshot += _onHeadshot;
+        }
+        Follow();
+    }
+
+    protected override void Update() => Follow();
+
+    /// <summary>The record can be swapped (a load, a reset): follow whichever is installed now.</summary>
+    private void Follow()
+    {
+        if (SaveLoadSystem.Instance is null) return;
+        var data = SLS.Data;
+        Sound.Enabled = data.Settings.SoundEnabled.Value;
+        if (ReferenceEquals(_coins, data.Game.Coins)) return;
+        if (_coins is not null) _coins.OnValueChanged -= _onCoins;
+        _coins = data.Game.Coins;
+        _lastCoins = _coins.Value;
+        _coins.OnValueChanged += _onCoins;
+    }
+
+    private void OnCoins(int value)
+    {
+        int before = _lastCoins;
+        _lastCoins = value;
+        if (value < before) Sound.Play(SoundId.Buy);
+        else if (value > before && Time.unscaledTime >= _nextCoinTick)
+        {
+            _nextCoinTick = Time.unscaledTime + CoinTickSeconds;
+            Sound.Play(SoundId.Coin, 0.6f);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_game != null)
+        {
+            _game.OnLevelStart -= _onLevelStart;
+            _game.OnLevelEnd -= _onLevelEnd;
+        }
+        if (_levels != null)
+        {
+            _levels.OnStartPlaying -= _onStartPlaying;
+            _levels.OnHeadshot -= _onHeadshot;
+        }
+        if (_coins is not null) _coins.OnValueChanged -= _onCoins;
+    }
+}

@@ -1,0 +1,75 @@
+using Rankfire.Engine.Audio;
+using Rankfire.Engine.Core;
+using Rankfire.Game.Core;
+using Rankfire.Game.Core.Save;
+using Rankfire.Game.Tests.Harness;
+using Rankfire.Game.UI;
+
+namespace Rankfire.Game.Tests.UI;
+
+public class PauseAndSoundTests
+{
+    [Fact]
+    public void Pause_shows_the_panel_and_holds_game_time_and_Resume_goes_on()
+    {
+        using var h = new GameHarness().Boot();
+        var pause = h.World.FindComponent<PauseUI>()!;
+        Assert.False(pause.panel!.activeSelf);
+
+        h.World.Paused = true;
+        Assert.True(pause.panel.activeSelf);
+        double time = h.World.Clock.Time;
+        h.Step(30);
+        Assert.Equal(time, h.World.Clock.Time);
+
+        h.RunScript("press _resumeButton\nwait 0.1\n");
+        Assert.False(h.World.Paused);
+        Assert.False(pause.panel.activeSelf);
+        Assert.True(h.World.Clock.Time > time);
+    }
+
+    [Fact]
+    public void Quit_on_the_pause_panel_saves_and_ends_the_run()
+    {
+        using var h = new GameHarness().Boot();
+        SLS.Data.Game.Coins.Value = 321; // a change not yet written
+        h.World.Paused = true;
+        h.RunScript("press _quitButton\n");
+        Assert.True(h.World.QuitRequested);
+        h.Runner.Finish(TextWriter.Null);
+        Assert.Contains("\"Coins\":{\"Value\":321}", h.Prefs.GetString("Data", ""));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_stored_sound_setting_decides_whether_a_button_click_asks_for_a_sound(bool soundOn)
+    {
+        using var h = new GameHarness().Boot();
+        SLS.Data.Settings.SoundEnabled.Value = soundOn;
+        h.Step();
+        Assert.Equal(soundOn, Sound.Enabled);
+
+        h.World.Paused = true; // the panel's Resume is a button like any other
+        var resume = NamedButtons.Find("_resumeButton")!;
+        var pos = resume.GetComponent<Engine.UI.RectTransform>()!.screenPosition;
+        h.Pointer(pos, true);
+        h.Step();
+        h.Pointer(pos, false);
+        h.World.Simulate(1f / 60f);
+        Assert.False(h.World.Paused);
+        Assert.Equal(soundOn, Sound.Board.Pending.ToArray().Any(r => r.Id == SoundId.Click));
+        h.World.EndFrame();
+    }
+
+    [Fact]
+    public void The_board_plays_its_music_and_each_weapon_family_has_its_shot()
+    {
+        using var h = new GameHarness().Boot();
+        Assert.Equal(SoundId.BoardMusic, Sound.Board.Music);
+        Assert.Equal(
+            new[] { SoundId.ShotPistol, SoundId.ShotRifle, SoundId.ShotShotgun, SoundId.ShotPistol, SoundId.ShotBazooka,
+                SoundId.ShotPistol, SoundId.ShotSniper, SoundId.ShotRifle, SoundId.ShotSniper },
+            Enumerable.Range(0, 9).Select(GameSounds.ShotFor));
+    }
+}
