@@ -45,6 +45,7 @@ public static class StartScene
         light.intensity = 1.05f;
         sun.transform.eulerAngles = new Vector3(52, -35, 0);
 
+        Environments.Build();
         StartSceneUi.Build(sequencer);
 
         // ---- Merge board: touch input surface (under every HUD canvas), unit templates, soldier dragging ----
