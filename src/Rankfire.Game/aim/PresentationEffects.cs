@@ -14,7 +14,8 @@ public sealed class ObjectRotateControl : Behaviour
     public Vector3 _rotateValue;
     /// <summary>Seconds a turn takes.</summary>
     public float _rotateSpeed = 1f;
-    private Sequence _rotateSequence;
+    /// <summary>The running turn (one tween: a sequence around it would end after its first loop).</summary>
+    private Tween _rotateSequence;
 
     protected override void Start()
     {
@@ -22,9 +23,9 @@ public sealed class ObjectRotateControl : Behaviour
         var turn = transform.TweenLocalRotate(_rotateValue, Math.Max(0.01f, _rotateSpeed), RotateMode.Beyond360)
             .SetRelative()
             .SetEase(_rotateEaseType);
-        _rotateSequence = Tweens.Sequence().Append(turn).SetTarget(transform);
         // Each turn starts where the last one ended.
-        if (_isLoop) _rotateSequence.SetLoops(-1, LoopType.Incremental);
+        if (_isLoop) turn.SetLoops(-1, LoopType.Incremental);
+        _rotateSequence = turn.SetTarget(transform);
     }
 
     protected override void OnDestroy() => Tweens.Kill(transform);
