@@ -52,6 +52,8 @@ public static class App
             Seed = options.Seed ?? Environment.TickCount & int.MaxValue,
 #if DEBUG
             DeveloperBuild = true,
+#else
+            DeveloperBuild = options.Dev,
 #endif
         };
 

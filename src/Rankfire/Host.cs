@@ -285,11 +285,12 @@ public sealed class Host : IDisposable
 
         int w = _frame.Texture.Width, h = _frame.Texture.Height;
         var px = new PixelSpace(_box.Scale * _superSample);
-        bool post = scene.PrepareView(world, EngineCamera.main, w, h); // screen effects draw the view first
+        // Screen effects and a lowered render scale draw the view into its own picture first.
+        bool post = scene.PrepareView(world, EngineCamera.main, w, h);
         Raylib.BeginTextureMode(_frame);
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        if (post) scene.CompositeView();
+        if (post) scene.CompositeView(w, h);
         else scene.DrawView(world, EngineCamera.main, w, h);
 
         Rlgl.DrawRenderBatchActive();

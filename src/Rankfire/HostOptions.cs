@@ -30,6 +30,8 @@ public sealed class HostOptions
     public bool Help { get; set; }
 
     // Developer aids, not listed in --help.
+    /// <summary>Developer mode: the cheat menu, the QA console and the debug keys (always on in a Debug build).</summary>
+    public bool Dev { get; set; }
     /// <summary>Draws a fixed set of hand-made UI commands over the game's UI.</summary>
     public bool UiTest { get; set; }
     /// <summary>Loads this level (1-based) with a camera and a sun when the start scene has none.</summary>
@@ -130,6 +132,7 @@ public static class CommandLine
                         o.TracePath = v;
                         break;
                     }
+                case "--dev": o.Dev = true; break;
                 case "--frames":
                     {
                         var v = Value();

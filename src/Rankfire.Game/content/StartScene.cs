@@ -10,6 +10,7 @@ using Rankfire.Game.Core;
 using Rankfire.Game.Core.Save;
 using Rankfire.Game.Levels;
 using Rankfire.Game.Squad;
+using Rankfire.Game.UI;
 
 namespace Rankfire.Game.Content;
 
@@ -53,6 +54,7 @@ public static class StartScene
         light.intensity = 1.05f;
         sun.transform.eulerAngles = new Vector3(52, -35, 0);
 
+        Environments.Build();
         StartSceneUi.Build(sequencer);
         new GameObject("GameSounds").AddComponent<GameSounds>();
 
@@ -60,9 +62,10 @@ public static class StartScene
         var inputCanvas = UiBuild.Canvas("Input Canvas", sortingOrder: -100);
         var surface = UiBuild.FillImage(inputCanvas, "Input Surface", new Color(0, 0, 0, 0));
         var input = surface.gameObject.AddComponent<InputSystem>();
-        var cheatMenu = new GameObject("CheatMenu");
-        cheatMenu.SetActive(false);
-        input._cheatMenu = cheatMenu;
+        // The frame counter keeps the frame rate up in every game; its displays, the cheat menu and the QA
+        // console exist only in developer mode, so no tap or touch of a player's opens anything.
+        var counter = new GameObject("FPSCounter").AddComponent<FPSCounter>();
+        if (options.DeveloperBuild) input._cheatMenu = DevToolsUi.Build(counter);
         var holder = new GameObject("SoldiersHolder").AddComponent<SoldiersHolder>();
         holder._soldiers = UnitTemplates.Squad();
         holder._hands = HandsModels.Templates();

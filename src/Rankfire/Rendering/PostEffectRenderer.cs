@@ -6,9 +6,10 @@ using Rankfire.Engine.Rendering;
 namespace Rankfire.Host.Rendering;
 
 /// <summary>
-/// Screen effects over the 3-D view: when a volume asks for chromatic aberration, the view is drawn into a
-/// picture of its own first and then copied onto the frame through a shader that shifts red outwards and
-/// blue inwards, more towards the edges. With no effect asked for, nothing of this runs.
+/// The 3-D view's own picture: when a volume asks for chromatic aberration, or the render scale is below 1,
+/// the view is drawn into it first (at the scaled size) and then drawn up onto the frame, through a shader that
+/// shifts red outwards and blue inwards, more towards the edges, when the effect is on. With neither, nothing
+/// of this runs.
 /// </summary>
 public sealed class PostEffectRenderer : IDisposable
 {
@@ -80,14 +81,19 @@ public sealed class PostEffectRenderer : IDisposable
 
     public void EndView() => Raylib.EndTextureMode();
 
-    /// <summary>Copies the view onto the current target through the effect shader.</summary>
-    public void Composite()
+    /// <summary>Draws the view onto the current target at this size, through the effect shader when it is on.</summary>
+    public void Composite(int width, int height)
     {
         int w = _view.Texture.Width, h = _view.Texture.Height;
-        Raylib.BeginShaderMode(_shader);
-        Raylib.SetShaderValue(_shader, _shiftLoc, _shift, ShaderUniformDataType.Float);
-        Raylib.DrawTextureRec(_view.Texture, new Rectangle(0, 0, w, -h), Vector2.Zero, Raylib_cs.Color.White);
-        Raylib.EndShaderMode();
+        bool effect = _shift > 0f && ShaderOk;
+        if (effect)
+        {
+            Raylib.BeginShaderMode(_shader);
+            Raylib.SetShaderValue(_shader, _shiftLoc, _shift, ShaderUniformDataType.Float);
+        }
+        Raylib.DrawTexturePro(_view.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height),
+            Vector2.Zero, 0f, Raylib_cs.Color.White);
+        if (effect) Raylib.EndShaderMode();
     }
 
     public void Dispose()

@@ -98,38 +98,53 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// When a screen effect is on, draws the view into the effect's own picture now (outside any texture mode)
-    /// and returns true; <see cref="CompositeView"/> then puts it on the frame in place of <see cref="DrawView"/>.
+    /// When a screen effect is on or the render scale is below 1, draws the view into a picture of its own now
+    /// (outside any texture mode), at the scaled size, and returns true; <see cref="CompositeView"/> then puts it
+    /// on the frame, drawn up to the full size, in place of <see cref="DrawView"/>.
     /// </summary>
     public bool PrepareView(World world, EngineCamera? cam, int width, int height)
     {
-        if (cam is null || !_post.Wanted(world, out float intensity)) return false;
-        _post.BeginView(width, height, intensity);
+        if (cam is null) return false;
+        bool effect = _post.Wanted(world, out float intensity);
+        float scale = world.System<RenderSettings>().renderScale;
+        if (!effect && scale >= 1f) return false;
+        var (w, h) = ScaledSize(width, height, scale);
+        _post.BeginView(w, h, effect ? intensity : 0f);
         Raylib.BeginBlendMode(BlendMode.Alpha);
-        DrawView(world, cam, width, height);
+        DrawView(world, cam, w, h);
         Rlgl.DrawRenderBatchActive();
         Raylib.EndBlendMode();
         _post.EndView();
         return true;
     }
 
-    public void CompositeView() => _post.Composite();
+    /// <summary>The size the 3-D view is drawn at for this render scale: never below one pixel.</summary>
+    public static (int width, int height) ScaledSize(int width, int height, float scale)
+    {
+        if (!float.IsFinite(scale) || scale >= 1f) return (width, height);
+        scale = MathF.Max(scale, RenderSettings.MinRenderScale);
+        return (Math.Max(1, (int)MathF.Round(width * scale)), Math.Max(1, (int)MathF.Round(height * scale)));
+    }
+
+    /// <summary>Draws the view's own picture over the current target, stretched to this size.</summary>
+    public void CompositeView(int width, int height) => _post.Composite(width, height);
 
     /// <summary>Sky (or the camera's flat colour), meshes and labels into the current target of this size.</summary>
     public void DrawView(World world, EngineCamera? cam, int width, int height)
     {
         var list = world.System<RenderList>();
+        var look = world.System<RenderSettings>();
         if (cam is not null && cam.clearToColor)
             Raylib.ClearBackground(Palette.ToRaylib(cam.backgroundColor));
         else
         {
-            Raylib.ClearBackground(Palette.ToRaylib(list.SkyBottom));
-            Raylib.DrawRectangleGradientV(0, 0, width, height, Palette.ToRaylib(list.SkyTop), Palette.ToRaylib(list.SkyBottom));
+            Raylib.ClearBackground(Palette.ToRaylib(look.SkyBottom));
+            Raylib.DrawRectangleGradientV(0, 0, width, height, Palette.ToRaylib(look.SkyTop), Palette.ToRaylib(look.SkyBottom));
         }
         if (cam is null) return;
 
         var view = new ViewCuller(cam, width / (float)height);
-        SetLighting(list, cam);
+        SetLighting(list, look, cam);
         Rlgl.SetClipPlanes(cam.nearClipPlane, cam.farClipPlane);
         Raylib.BeginMode3D(SpaceConvert.Camera(cam));
         DrawMeshes(list.Meshes, in view, cam.cullingMask, transparent: false);
@@ -142,7 +157,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawLabels(list.Texts, in view, cam.cullingMask, height);
     }
 
-    private void SetLighting(RenderList list, EngineCamera cam)
+    private void SetLighting(RenderList list, RenderSettings look, EngineCamera cam)
     {
         int count = 0;
         var lights = list.Lights;
@@ -154,12 +169,12 @@ public sealed unsafe class SceneRenderer : IDisposable
             _lightColors[count] = Palette.Rgb(l.color) * l.intensity;
             count++;
         }
-        var ambient = Palette.Rgb(list.AmbientColor);
+        var ambient = Palette.Rgb(look.AmbientColor);
         fixed (Vector3* d = _lightDirs)
         fixed (Vector3* c = _lightColors)
             _shader.SetLights(d, c, count);
-        _shader.SetEnvironment(ambient, Palette.Rgb(list.SkyTop), ambient * 0.55f + Palette.Rgb(list.FogColor) * 0.1f,
-            Palette.Rgb(list.FogColor), list.FogStart, list.FogEnd);
+        _shader.SetEnvironment(ambient, Palette.Rgb(look.SkyTop), ambient * 0.55f + Palette.Rgb(look.FogColor) * 0.1f,
+            Palette.Rgb(look.FogColor), look.FogStart, look.FogEnd);
         _shader.SetViewPosition(SpaceConvert.Point(cam.transform.position));
     }
 

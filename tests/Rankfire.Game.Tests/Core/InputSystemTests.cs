@@ -16,7 +16,8 @@ public class InputSystemTests : IDisposable
 
     public InputSystemTests()
     {
-        _h = new GameHarness(BoardDriver.SaveText(1, 0));
+        // The cheat menu exists only in developer mode.
+        _h = new GameHarness(BoardDriver.SaveText(1, 0), developer: true);
         _h.Boot();
         _input = InputSystem.Instance!;
         // The loading curtain takes every press until it has lifted.

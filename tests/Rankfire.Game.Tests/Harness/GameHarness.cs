@@ -23,13 +23,14 @@ public sealed class GameHarness : IDisposable
     public GameRunner Runner { get; private set; }
     private readonly World.Scope _scope;
 
-    public GameHarness(string? saveText = null, int seed = 1, Action<MemoryPrefsStore>? seedPrefs = null)
+    /// <param name="developer">Boots in developer mode (<c>--dev</c>): the cheat menu and the QA console exist.</param>
+    public GameHarness(string? saveText = null, int seed = 1, Action<MemoryPrefsStore>? seedPrefs = null, bool developer = false)
     {
         Prefs = new MemoryPrefsStore();
         if (saveText != null) Prefs.SetString("Data", saveText);
         seedPrefs?.Invoke(Prefs);
         Prefs.Writes.Clear();
-        World = GameBoot.CreateWorld(new GameOptions { Seed = seed, Prefs = Prefs, Analytics = Analytics, RethrowExceptions = true });
+        World = GameBoot.CreateWorld(new GameOptions { Seed = seed, Prefs = Prefs, Analytics = Analytics, RethrowExceptions = true, DeveloperBuild = developer });
         _scope = World.MakeCurrent();
         Runner = new GameRunner(World);
         var levels = LevelsController.Instance;

@@ -1,0 +1,107 @@
+using Rankfire.Engine.Core;
+using Rankfire.Engine.Maths;
+using Rankfire.Engine.Rendering;
+using Rankfire.Game.Core;
+using Rankfire.Game.Core.Save;
+
+namespace Rankfire.Game.Levels;
+
+/// <summary>The sky, fog and ambient light that go with one environment.</summary>
+public sealed class EnvironmentLook
+{
+    public Color SkyTop = RenderSettings.DefaultSkyTop;
+    public Color SkyBottom = RenderSettings.DefaultSkyBottom;
+    public Color FogColor = RenderSettings.DefaultFog;
+    public float FogStart = RenderSettings.DefaultFogStart;
+    public float FogEnd = RenderSettings.DefaultFogEnd;
+    public Color AmbientColor = RenderSettings.DefaultAmbient;
+
+    public void ApplyTo(RenderSettings settings)
+    {
+        settings.SkyTop = SkyTop;
+        settings.SkyBottom = SkyBottom;
+        settings.FogColor = FogColor;
+        settings.FogStart = FogStart;
+        settings.FogEnd = FogEnd;
+        settings.AmbientColor = AmbientColor;
+    }
+}
+
+/// <summary>
+/// Dresses every level in one of the two environments of the start scene, the dust one or the abstract one,
+/// from a table with one entry per content index, and hides both on the shooting range. The shown
+/// environment's sky and fog go to the render settings the host draws with.
+/// </summary>
+public sealed class EnvironmentController : Behaviour
+{
+    public GameObject? _dustEnvironment;
+    public GameObject? _abstractEnvironment;
+    /// <summary>One entry per content index: true picks the abstract environment.</summary>
+    public List<bool> _isAbstractEnvironment = new();
+    public EnvironmentLook? _dustLook;
+    public EnvironmentLook? _abstractLook;
+
+    private Action<int>? _onLevelStart;
+    private Action? _loadAimMap, _checkSetting;
+    private LevelsController? _levels;
+
+    protected override void Start()
+    {
+        var game = GameC.Instance;
+        if (game != null)
+        {
+            _onLevelStart = _ => CheckSetting();
+            game.OnLevelStart += _onLevelStart;
+        }
+        _levels = LevelsController.Instance;
+        if (_levels != null)
+        {
+            _loadAimMap = LoadAimMap;
+            _checkSetting = CheckSetting;
+            _levels.OnLoadAimMap += _loadAimMap;
+            _levels.OnUnloadAimMap += _checkSetting;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        var game = GameC.Instance;
+        if (game != null && _onLevelStart != null) game.OnLevelStart -= _onLevelStart;
+        if (_levels != null && !_levels.IsDestroyed)
+        {
+            if (_loadAimMap != null) _levels.OnLoadAimMap -= _loadAimMap;
+            if (_checkSetting != null) _levels.OnUnloadAimMap -= _checkSetting;
+        }
+    }
+
+    /// <summary>Which environment a level counter shows: its content index in the table. A table too short for
+    /// the index (authored content out of step with the levels) reads as the dust environment.</summary>
+    public static bool IsAbstract(IReadOnlyList<bool> table, int level, int levelsCount)
+    {
+        int i = level;
+        if (levelsCount > 0 && i >= levelsCount) i %= levelsCount;
+        return i >= 0 && i < table.Count && table[i];
+    }
+
+    private void CheckSetting()
+    {
+        var data = SaveLoadSystem.Instance?.Data;
+        if (data == null) return;
+        int count = (_levels ?? LevelsController.Instance)?.LevelsCount ?? 0;
+        bool isAbstract = IsAbstract(_isAbstractEnvironment, data.Game.Level.Value, count);
+        _dustEnvironment?.SetActive(!isAbstract);
+        _abstractEnvironment?.SetActive(isAbstract);
+        var look = isAbstract ? _abstractLook : _dustLook;
+        var settings = RenderSettings.Current;
+        if (look != null) look.ApplyTo(settings);
+        else settings.ResetLook();
+    }
+
+    private void LoadAimMap()
+    {
+        _dustEnvironment?.SetActive(false);
+        _abstractEnvironment?.SetActive(false);
+        // The range keeps its own open sky.
+        RenderSettings.Current.ResetLook();
+    }
+}
