@@ -110,7 +110,8 @@ public sealed class BotPlayer
         {
             case GamePhase.Merge: Merge(); break;
             case GamePhase.Battle: Battle(); break;
-            case GamePhase.Win: Click("_winButton"); break;
+            // The stats panel's button first, then the weapon panel's continue behind it.
+            case GamePhase.Win: if (!Click("_winButton")) Click("_continueButton"); break;
             case GamePhase.Lose: Click("_loseButton"); break;
         }
     }
@@ -184,7 +185,9 @@ public sealed class BotPlayer
         bool free = false;
         var cells = level.Cells;
         for (int i = 0; i < cells.Count && !free; i++) free = cells[i] != null && cells[i].IsEmpty;
-        return free && SLS.Data.Game.Coins.Value >= CoinsForm.UpgradePrice(UpgradeMain.Spawn_Unit);
+        // A unit costs the running spawn price; UpgradePrice only knows the two boosters.
+        var game = SLS.Data.Game;
+        return free && game.Coins.Value >= game.SpawnUnityCost.Value;
     }
 
     /// <summary>Presses the named button when a player could: shown and enabled. False when it is not there.</summary>

@@ -1,0 +1,445 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Rankfire.Engine.Core;
+using Rankfire.Engine.Services;
+using Rankfire.Engine.UI;
+using Rankfire.Game.Aim;
+using Rankfire.Game.Battle;
+using Rankfire.Game.Core;
+using Rankfire.Game.Core.Bot;
+using Rankfire.Game.Core.Save;
+using Rankfire.Game.Core.Scripting;
+using Rankfire.Game.Hud;
+using Rankfire.Game.Squad;
+using Rankfire.Game.UI;
+
+namespace Rankfire.Soak;
+
+/// <summary>
+/// One soak: N levels with the bot from a new save in a data folder, the program shut down and started again from
+/// that folder every <see cref="LevelsPerStart"/> levels, a shop visit and a range visit every few levels, all
+/// through pointer presses. Throws <see cref="InvariantBroken"/> at the first invariant that fails.
+/// </summary>
+public sealed class SoakRun
+{
+    public const int LevelsPerStart = 50;
+    /// <summary>Every this many levels the soak opens the shop and buys an upgrade before the merge.</summary>
+    public const int ShopEvery = 5;
+    /// <summary>Every this many levels the soak visits the shooting range before the merge.</summary>
+    public const int RangeEvery = 7;
+    /// <summary>The tutorial holds the HUD's side buttons back on the first levels; errands wait until after.</summary>
+    public const int FirstErrandLevel = 3;
+
+    /// <summary>Objects alive at a level's start may exceed the start's warm figure by this much: levels differ in
+    /// their scenery and the board grows, but a leak adds up level on level past any such bound.</summary>
+    public const int ObjectTolerance = 400;
+    /// <summary>Managed memory after a full collection may exceed the warm figure by this many bytes.</summary>
+    public const long MemoryTolerance = 24L << 20;
+    /// <summary>Levels of each start played before its figures are taken: pools and caches fill on the first ones.</summary>
+    public const int WarmLevels = 3;
+
+    /// <summary>How far (across the ground) a settled board unit may stand from its cell's middle.</summary>
+    private const float CellSlack = 0.25f;
+    /// <summary>Frames the board is given to settle (units glide to their cells for half a second).</summary>
+    private const int SettleFrames = 45;
+    private const int Fps = 60;
+    private const int LevelFrameCap = 240 * Fps;
+    private const int LoadFrameCap = 30 * Fps;
+
+    private readonly int _levels;
+    private readonly int _seed;
+    private readonly string _dataDir;
+    private readonly TextWriter? _verbose;
+    private readonly Stopwatch _clock = new();
+
+    private World _world = null!;
+    private GameRunner _runner = null!;
+    private readonly Recorder _analytics = new();
+    private string? _logFault;
+
+    // Coins: start + paid - spent, followed frame by frame.
+    private long _coinsStart = -1, _paid, _spent;
+    private int _winPaidSeen, _rangePaidSeen;
+
+    public int Played { get; private set; }
+    public int Won { get; private set; }
+    public int Lost { get; private set; }
+    public int Retries { get; private set; }
+    public int RangeVisits { get; private set; }
+    public int Upgrades { get; private set; }
+    public int Restarts { get; private set; }
+    public long Frames { get; private set; }
+    private readonly SortedDictionary<int, long> _memoryAt = new();
+    private readonly SortedDictionary<int, int> _objectsAt = new();
+
+    public SoakRun(int levels, int seed, string dataDir, TextWriter? verbose)
+    {
+        _levels = levels;
+        _seed = seed;
+        _dataDir = dataDir;
+        _verbose = verbose;
+    }
+
+    private int Level => Played + 1;
+
+    public void Run()
+    {
+        _clock.Start();
+        string? savedAtShutdown = null;
+        while (Played < _levels)
+        {
+            Start(savedAtShutdown);
+            int warmObjects = -1;
+            long warmMemory = -1;
+            for (int n = 0; n < LevelsPerStart && Played < _levels; n++)
+            {
+                WaitForMerge();
+                Wait(SettleFrames);
+                CheckLevelStart();
+                var (objects, memory) = Figures();
+                if (Level == 1 || Level % 100 == 0 || Level == 500 || Level == _levels) { _memoryAt[Level] = memory; _objectsAt[Level] = objects; }
+                if (n == WarmLevels) { warmObjects = objects; warmMemory = memory; }
+                else if (n > WarmLevels)
+                {
+                    if (objects > warmObjects + ObjectTolerance)
+                        Fail("objects", $"{objects} alive at the level's start, {warmObjects} after warming up (tolerance {ObjectTolerance})");
+                    if (memory > warmMemory + MemoryTolerance)
+                        Fail("memory", $"{memory >> 10} KiB managed at the level's start, {warmMemory >> 10} KiB after warming up (tolerance {MemoryTolerance >> 20} MiB)");
+                }
+                _verbose?.WriteLine($"level {Level}: coins {Coins()}, {objects} objects, {memory >> 10} KiB, {_clock.Elapsed.TotalSeconds:0.0} s");
+                if (_verbose is not null) _verbose.WriteLine("   ddol: " + string.Join(", ", _world.AllObjects.Where(o => o.scene?.name == "DontDestroyOnLoad" && o.transform.parent == null).GroupBy(o => o.name).Select(g => $"{g.Key} {g.Count()}")));
+                if (_verbose is not null) _verbose.WriteLine("   scenes: " + string.Join(", ", _world.AllObjects.GroupBy(o => o.scene?.name ?? "?").Select(g => $"{g.Key} {g.Count()}")));
+                Errands();
+                PlayLevel();
+            }
+            savedAtShutdown = Shutdown();
+        }
+    }
+
+    public string Summary()
+    {
+        double perLevel = Played > 0 ? _clock.Elapsed.TotalMilliseconds / Played : 0;
+        var mem = string.Join(", ", _memoryAt.Select(kv => $"L{kv.Key} {kv.Value / (1024.0 * 1024.0):0.0} MiB/{_objectsAt[kv.Key]} objects"));
+        return string.Create(CultureInfo.InvariantCulture,
+            $"soak: {Played} levels, {Won} won, {Lost} lost, {Retries} retries, {RangeVisits} range visits, {Upgrades} upgrades, {Restarts} restarts, {Frames} frames, {perLevel:0} ms per level, memory {mem}");
+    }
+
+    // ------------------------------------------------------------------ program start and shutdown
+
+    private void Start(string? savedAtShutdown)
+    {
+        _world = GameBoot.CreateWorld(new GameOptions
+        {
+            DataDirectory = _dataDir,
+            Seed = unchecked(_seed * 7919 + Restarts),
+            Analytics = _analytics,
+        });
+        foreach (var e in _world.Log.Recent) Watch(e);
+        _world.Log.Logged += Watch;
+        _runner = new GameRunner(_world, bot: true);
+        Step();
+        using var _ = _world.MakeCurrent();
+        if (_coinsStart < 0) _coinsStart = SLS.Data.Game.Coins.Value;
+        if (savedAtShutdown is not null)
+        {
+            var now = SaveJson.Write(SLS.Data);
+            if (now != savedAtShutdown) Fail("restart", $"the record after the restart differs from the one saved at shutdown:\n  saved  {savedAtShutdown}\n  loaded {now}");
+        }
+        _winPaidSeen = _rangePaidSeen = 0;
+    }
+
+    private string Shutdown()
+    {
+        _runner.Finish(null);
+        string text;
+        using (_world.MakeCurrent()) text = SaveJson.Write(SLS.Data);
+        CheckLog();
+        _world.Log.Logged -= Watch;
+        _world.Dispose();
+        Restarts++;
+        // What is on disk is what the next start must load.
+        return text;
+    }
+
+    private void Watch(LogEntry e)
+    {
+        if (_logFault is not null) return;
+        if (e.Level == LogLevel.Error || e.Text.Contains("Exception", StringComparison.Ordinal))
+            _logFault = $"frame {e.Frame}: {e.Text}";
+    }
+
+    private void CheckLog()
+    {
+        if (_logFault is not null) Fail("log", _logFault);
+    }
+
+    // ------------------------------------------------------------------ frames
+
+    private GamePhase Phase()
+    {
+        using var _ = _world.MakeCurrent();
+        return GamePhases.Current();
+    }
+
+    private int Coins()
+    {
+        using var _ = _world.MakeCurrent();
+        return SLS.Data.Game.Coins.Value;
+    }
+
+    /// <summary>One frame, with the coin ledger kept: every change of the coins is a reward just paid or a price.</summary>
+    private void Step()
+    {
+        int before = -1;
+        Span<int> prices = stackalloc int[16];
+        int priceCount = 0;
+        {
+            using var _ = _world.MakeCurrent();
+            if (SaveLoadSystem.Instance?.Data is { } data)
+            {
+                before = data.Game.Coins.Value;
+                prices[priceCount++] = data.Game.SpawnUnityCost.Value;
+                prices[priceCount++] = CoinsForm.UpgradePrice(UpgradeMain.Money_Income);
+                prices[priceCount++] = CoinsForm.UpgradePrice(UpgradeMain.Damage_Upgrade);
+                if (WeaponStatsHolder.Instance is { } holder)
+                    for (int w = 0; w < 10 && priceCount < prices.Length; w++) prices[priceCount++] = holder.UpgradePrice(w);
+            }
+        }
+        if (!_runner.Step()) Fail("run", "the game quit by itself");
+        Frames++;
+        CheckLog();
+        using (_world.MakeCurrent())
+        {
+            int after = SLS.Data.Game.Coins.Value;
+            if (after < 0) Fail("coins", $"{after} coins");
+            if (before < 0 || after == before) return;
+            int delta = after - before;
+            if (delta > 0)
+            {
+                int win = _world.FindComponent<WinUI>()?.LastReward ?? 0;
+                int range = _world.FindComponent<AimTrainingUI>()?.LastReward ?? 0;
+                if (delta == win) _winPaidSeen++;
+                else if (delta == range) _rangePaidSeen++;
+                else Fail("coins", $"{delta} coins came in with no reward of that size (win screen {win}, range {range})");
+                _paid += delta;
+            }
+            else
+            {
+                bool known = false;
+                for (int i = 0; i < priceCount && !known; i++) known = prices[i] == -delta;
+                if (!known) Fail("coins", $"{-delta} coins went out at no price of that size");
+                _spent += -delta;
+            }
+            if (after != _coinsStart + _paid - _spent)
+                Fail("coins", $"{after} coins, but {_coinsStart} at the start + {_paid} paid - {_spent} spent = {_coinsStart + _paid - _spent}");
+        }
+    }
+
+    private void StepUntil(Func<GamePhase, bool> done, int cap, string what)
+    {
+        for (int f = 0; f < cap; f++)
+        {
+            if (done(Phase())) return;
+            if (f % 120 == 0 && _verbose is not null && Phase() == GamePhase.Win)
+            {
+                using var _ = _world.MakeCurrent();
+                var b = NamedButtons.Find("_winButton");
+                var r = b?.GetComponent<RectTransform>()?.screenRect;
+                var hit = _world.Ui.Raycast(r?.center ?? default);
+                _verbose.WriteLine($"  win button {r?.center} {r?.width}x{r?.height} active {b?.gameObject.activeInHierarchy} interactable {b?.interactable}; hit {hit?.name}");
+            }
+            if (f % 120 == 0) _verbose?.WriteLine($"  {what}? frame {f} phase {GamePhases.Name(Phase())} bot {_runner.Bot.Enabled} at {_runner.Bot.Position} down {_runner.Bot.Down}");
+            Step();
+        }
+        Fail("progress", $"{what} after {cap / Fps} s (phase {GamePhases.Name(Phase())})");
+    }
+
+    private void Wait(int frames)
+    {
+        for (int f = 0; f < frames; f++) Step();
+    }
+
+    private void WaitForMerge() => StepUntil(p => p == GamePhase.Merge, LoadFrameCap, "no merge phase");
+
+    // ------------------------------------------------------------------ a level
+
+    private void PlayLevel()
+    {
+        int starts = _analytics.Count(ProgressionStatus.Start);
+        int ends = _analytics.Count(ProgressionStatus.Complete) + _analytics.Count(ProgressionStatus.Fail);
+        int levelBefore = SavedLevel();
+        _runner.Bot.Enabled = true;
+        StepUntil(p => p is GamePhase.Win or GamePhase.Lose, LevelFrameCap, "the level never ended");
+        bool won = Phase() == GamePhase.Win;
+        // Off the result screen and into the next level's merge phase; the level must not end a second time meanwhile.
+        StepUntil(p => p is not (GamePhase.Win or GamePhase.Lose), LoadFrameCap, "the result screen never closed");
+        WaitForMerge();
+        int startsNow = _analytics.Count(ProgressionStatus.Start) - starts;
+        int endsNow = _analytics.Count(ProgressionStatus.Complete) + _analytics.Count(ProgressionStatus.Fail) - ends;
+        if (startsNow != 1 || endsNow != 1) Fail("one end", $"the level sent {startsNow} starts and {endsNow} ends");
+        int levelAfter = SavedLevel();
+        // A win moves the counter on by one, or by two past the range's own counter.
+        if (won && (levelAfter <= levelBefore || levelAfter > levelBefore + 2)) Fail("progress", $"won on level {levelBefore}, now on {levelAfter}");
+        if (!won && levelAfter != levelBefore) Fail("progress", $"lost on level {levelBefore}, now on {levelAfter}");
+        if (won) Won++;
+        else { Lost++; Retries++; }
+        Played++;
+        _runner.Bot.Release();
+        _runner.Bot.Enabled = false;
+    }
+
+    private int SavedLevel()
+    {
+        using var _ = _world.MakeCurrent();
+        return SLS.Data.Game.Level.Value;
+    }
+
+    // ------------------------------------------------------------------ errands through the pointer
+
+    private void Errands()
+    {
+        _runner.Bot.Enabled = false;
+        if (Level < FirstErrandLevel) return;
+        if (Level % ShopEvery == 0) Shop();
+        if (Level % RangeEvery == 0) Range(leaveEarly: Level / RangeEvery % 2 == 1);
+    }
+
+    private void Shop()
+    {
+        if (!Press("_goToShopButton")) return;
+        Wait(30);
+        for (int i = 0; i < 2; i++)
+        {
+            int coins = Coins();
+            if (!Press("_upgradeButton")) break;
+            if (Coins() < coins) Upgrades++;
+        }
+        Press("_closeButton", required: true);
+        WaitForMerge();
+    }
+
+    private void Range(bool leaveEarly)
+    {
+        if (!Press("_shootingRange")) return;
+        StepUntil(p => p == GamePhase.Range, LoadFrameCap, "the range never opened");
+        RangeVisits++;
+        if (leaveEarly)
+        {
+            Wait(3 * Fps);
+            Press("_aimCloseButton", required: true);
+        }
+        else if (!Press("_aimCollectButton", timeout: 90 * Fps)) Press("_aimCloseButton", required: true);
+        WaitForMerge();
+    }
+
+    /// <summary>Presses the named button once a player could (shown, enabled, of some size): down one frame, up
+    /// the next. False when it never became pressable within <paramref name="timeout"/> frames.</summary>
+    private bool Press(string name, int timeout = 3 * Fps, bool required = false)
+    {
+        for (int f = 0; f < timeout; f++)
+        {
+            Vector2? at = null;
+            using (_world.MakeCurrent())
+            {
+                var b = NamedButtons.Find(name);
+                if (b != null && b.gameObject.activeInHierarchy && b.interactable && b.GetComponent<RectTransform>() is { } rt
+                    && rt.screenRect.width >= 1f && rt.screenRect.height >= 1f)
+                    at = rt.screenRect.center;
+            }
+            if (at is { } p)
+            {
+                _world.Input.SetPointer(p, true);
+                Step();
+                _world.Input.SetPointer(p, false);
+                Step();
+                Wait(10);
+                return true;
+            }
+            Step();
+        }
+        if (required) Fail("press", $"{name} never became pressable (phase {GamePhases.Name(Phase())})");
+        _verbose?.WriteLine($"level {Level}: {name} was not pressable");
+        return false;
+    }
+
+    // ------------------------------------------------------------------ checks
+
+    private void CheckLevelStart()
+    {
+        using var _ = _world.MakeCurrent();
+        var data = SLS.Data;
+        var level = LevelController.Instance ?? throw new InvariantBroken(Level, "board", "no level controller in the merge phase");
+
+        // The board and the saved board agree, cell for cell.
+        var saved = new Dictionary<int, int>();
+        foreach (var s in data.SoldiersData.Data)
+        {
+            if (!saved.TryAdd(s.CellIndex.Value, s.SoldierType.Value)) Fail("board", $"two saved soldiers on cell {s.CellIndex.Value}");
+        }
+        var onBoard = new HashSet<Soldier>();
+        foreach (var cell in level.Cells)
+        {
+            if (cell == null) continue;
+            bool has = saved.TryGetValue(cell.Index, out int kind);
+            if (cell.IsEmpty)
+            {
+                if (has) Fail("board", $"cell {cell.Index} is empty, the save has a {(SoldierType)kind} there");
+                continue;
+            }
+            var soldier = cell.CurrentSoldier;
+            if (soldier == null) { Fail("board", $"cell {cell.Index} is taken by nobody"); continue; }
+            if (!has) Fail("board", $"cell {cell.Index} holds a {soldier.Type}, the save has nothing there");
+            else if ((int)soldier.Type != kind) Fail("board", $"cell {cell.Index} holds a {soldier.Type}, the save a {(SoldierType)kind}");
+            onBoard.Add(soldier);
+            saved.Remove(cell.Index);
+        }
+        foreach (var (index, kind) in saved) Fail("board", $"the save has a {(SoldierType)kind} on cell {index}, which the board lacks");
+
+        // No soldier outside a cell: every soldier standing in the merge phase belongs to a cell.
+        var soldiers = new List<Soldier>();
+        _world.FindComponents(soldiers);
+        foreach (var s in soldiers)
+        {
+            if (s == null || !s.gameObject.activeInHierarchy || s.GetComponent<HPController>() is not { _isAlly: true }) continue;
+            if (!onBoard.Contains(s)) { Fail("board", $"a {s.Type} at {s.transform.position} stands outside every cell"); continue; }
+            var cell = s.CurrentCell;
+            if (cell == null || cell.CurrentSoldier != s) { Fail("board", $"a {s.Type} on the board does not know its cell"); continue; }
+            var off = s.transform.position - cell.transform.position;
+            if (off.X * off.X + off.Z * off.Z > CellSlack * CellSlack)
+                Fail("board", $"the {s.Type} of cell {cell.Index} stands {MathF.Sqrt(off.X * off.X + off.Z * off.Z):0.00} away from it");
+        }
+
+        // The save text re-reads to the same record.
+        SLS.Save();
+        var text = _world.Prefs.GetString(SaveLoadSystem.DataKey, "");
+        if (!SaveJson.Read(text, out var reread, out var problem)) Fail("save", $"the saved text does not read back: {problem}");
+        var again = SaveJson.Write(reread);
+        if (again != text) Fail("save", $"the saved text reads back to a different record:\n  saved {text}\n  again {again}");
+        if (again != SaveJson.Write(data)) Fail("save", "the saved text is not the live record");
+
+        int coins = data.Game.Coins.Value;
+        if (coins < 0) Fail("coins", $"{coins} coins");
+        if (coins != _coinsStart + _paid - _spent)
+            Fail("coins", $"{coins} coins, but {_coinsStart} at the start + {_paid} paid - {_spent} spent = {_coinsStart + _paid - _spent}");
+    }
+
+    private (int objects, long memory) Figures()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        return (_world.ObjectCount, GC.GetTotalMemory(forceFullCollection: true));
+    }
+
+    private void Fail(string invariant, string detail) => throw new InvariantBroken(Level, invariant, detail);
+
+    /// <summary>Counts the progression events the game sends.</summary>
+    private sealed class Recorder : IAnalyticsService
+    {
+        private readonly int[] _counts = new int[3];
+        public void Initialize() { }
+        public void ProgressionEvent(ProgressionStatus status, string progression01, string progression02) => _counts[(int)status]++;
+        public int Count(ProgressionStatus status) => _counts[(int)status];
+    }
+}
