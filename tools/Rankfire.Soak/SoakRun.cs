@@ -31,11 +31,14 @@ public sealed class SoakRun
     /// <summary>The tutorial holds the HUD's side buttons back on the first levels; errands wait until after.</summary>
     public const int FirstErrandLevel = 3;
 
-    /// <summary>Objects alive at a level's start may exceed the start's warm figure by this much: levels differ in
-    /// their scenery and the board grows, but a leak adds up level on level past any such bound.</summary>
-    public const int ObjectTolerance = 400;
-    /// <summary>Managed memory after a full collection may exceed the warm figure by this many bytes.</summary>
-    public const long MemoryTolerance = 24L << 20;
+    /// <summary>Objects alive outside the level and the pool at a level's start may exceed the warm figure by this
+    /// much: the board fills up (a few objects a unit), but a leak adds up level on level past any such bound.</summary>
+    public const int ObjectTolerance = 150;
+    /// <summary>The pool keeps what the busiest battle needed; past this it is hoarding.</summary>
+    public const int PoolCap = 3000;
+    /// <summary>Managed memory after a full collection may exceed the warm figure by this many bytes: bigger levels
+    /// and a fuller pool take some more, a level's leftovers (a few hundred KiB each) pass it within twenty levels.</summary>
+    public const long MemoryTolerance = 4L << 20;
     /// <summary>Levels of each start played before its figures are taken: pools and caches fill on the first ones.</summary>
     public const int WarmLevels = 3;
 
@@ -70,8 +73,7 @@ public sealed class SoakRun
     public int Upgrades { get; private set; }
     public int Restarts { get; private set; }
     public long Frames { get; private set; }
-    private readonly SortedDictionary<int, long> _memoryAt = new();
-    private readonly SortedDictionary<int, int> _objectsAt = new();
+    private readonly SortedDictionary<int, Figures> _figuresAt = new();
 
     public SoakRun(int levels, int seed, string dataDir, TextWriter? verbose)
     {
@@ -90,26 +92,25 @@ public sealed class SoakRun
         while (Played < _levels)
         {
             Start(savedAtShutdown);
-            int warmObjects = -1;
-            long warmMemory = -1;
+            Figures warm = default;
             for (int n = 0; n < LevelsPerStart && Played < _levels; n++)
             {
                 WaitForMerge();
                 Wait(SettleFrames);
                 CheckLevelStart();
-                var (objects, memory) = Figures();
-                if (Level == 1 || Level % 100 == 0 || Level == 500 || Level == _levels) { _memoryAt[Level] = memory; _objectsAt[Level] = objects; }
-                if (n == WarmLevels) { warmObjects = objects; warmMemory = memory; }
+                var now = Measure();
+                if (Level == 1 || Level % 100 == 0 || Level == 500 || Level == _levels) _figuresAt[Level] = now;
+                if (n == WarmLevels) warm = now;
                 else if (n > WarmLevels)
                 {
-                    if (objects > warmObjects + ObjectTolerance)
-                        Fail("objects", $"{objects} alive at the level's start, {warmObjects} after warming up (tolerance {ObjectTolerance})");
-                    if (memory > warmMemory + MemoryTolerance)
-                        Fail("memory", $"{memory >> 10} KiB managed at the level's start, {warmMemory >> 10} KiB after warming up (tolerance {MemoryTolerance >> 20} MiB)");
+                    if (now.Rest > warm.Rest + ObjectTolerance)
+                        Fail("objects", $"{now.Rest} objects alive outside the level and the pool at the level's start, {warm.Rest} after warming up (tolerance {ObjectTolerance})");
+                    if (now.Pooled > PoolCap)
+                        Fail("objects", $"{now.Pooled} objects in the pool (at most {PoolCap})");
+                    if (now.Memory > warm.Memory + MemoryTolerance)
+                        Fail("memory", $"{now.Memory >> 10} KiB managed at the level's start, {warm.Memory >> 10} KiB after warming up (tolerance {MemoryTolerance >> 20} MiB)");
                 }
-                _verbose?.WriteLine($"level {Level}: coins {Coins()}, {objects} objects, {memory >> 10} KiB, {_clock.Elapsed.TotalSeconds:0.0} s");
-                if (_verbose is not null) _verbose.WriteLine("   ddol: " + string.Join(", ", _world.AllObjects.Where(o => o.scene?.name == "DontDestroyOnLoad" && o.transform.parent == null).GroupBy(o => o.name).Select(g => $"{g.Key} {g.Count()}")));
-                if (_verbose is not null) _verbose.WriteLine("   scenes: " + string.Join(", ", _world.AllObjects.GroupBy(o => o.scene?.name ?? "?").Select(g => $"{g.Key} {g.Count()}")));
+                _verbose?.WriteLine($"level {Level}: coins {Coins()}, {now.All} objects ({now.Rest} outside the level, {now.Pooled} pooled), {now.Memory >> 10} KiB, {_clock.Elapsed.TotalSeconds:0.0} s");
                 Errands();
                 PlayLevel();
             }
@@ -120,7 +121,7 @@ public sealed class SoakRun
     public string Summary()
     {
         double perLevel = Played > 0 ? _clock.Elapsed.TotalMilliseconds / Played : 0;
-        var mem = string.Join(", ", _memoryAt.Select(kv => $"L{kv.Key} {kv.Value / (1024.0 * 1024.0):0.0} MiB/{_objectsAt[kv.Key]} objects"));
+        var mem = string.Join(", ", _figuresAt.Select(kv => $"L{kv.Key} {kv.Value.Memory / (1024.0 * 1024.0):0.0} MiB/{kv.Value.All} objects"));
         return string.Create(CultureInfo.InvariantCulture,
             $"soak: {Played} levels, {Won} won, {Lost} lost, {Retries} retries, {RangeVisits} range visits, {Upgrades} upgrades, {Restarts} restarts, {Frames} frames, {perLevel:0} ms per level, memory {mem}");
     }
@@ -241,15 +242,6 @@ public sealed class SoakRun
         for (int f = 0; f < cap; f++)
         {
             if (done(Phase())) return;
-            if (f % 120 == 0 && _verbose is not null && Phase() == GamePhase.Win)
-            {
-                using var _ = _world.MakeCurrent();
-                var b = NamedButtons.Find("_winButton");
-                var r = b?.GetComponent<RectTransform>()?.screenRect;
-                var hit = _world.Ui.Raycast(r?.center ?? default);
-                _verbose.WriteLine($"  win button {r?.center} {r?.width}x{r?.height} active {b?.gameObject.activeInHierarchy} interactable {b?.interactable}; hit {hit?.name}");
-            }
-            if (f % 120 == 0) _verbose?.WriteLine($"  {what}? frame {f} phase {GamePhases.Name(Phase())} bot {_runner.Bot.Enabled} at {_runner.Bot.Position} down {_runner.Bot.Down}");
             Step();
         }
         Fail("progress", $"{what} after {cap / Fps} s (phase {GamePhases.Name(Phase())})");
@@ -424,13 +416,26 @@ public sealed class SoakRun
             Fail("coins", $"{coins} coins, but {_coinsStart} at the start + {_paid} paid - {_spent} spent = {_coinsStart + _paid - _spent}");
     }
 
-    private (int objects, long memory) Figures()
+    /// <summary>Objects alive outside the level's own scene and the shared pool, objects in the pool, managed bytes.
+    /// The level's scene goes with the level and the pool only grows to the busiest battle so far: what is left over
+    /// must come back to the same figure level after level.</summary>
+    private Figures Measure()
     {
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
-        return (_world.ObjectCount, GC.GetTotalMemory(forceFullCollection: true));
+        long memory = GC.GetTotalMemory(forceFullCollection: true);
+        int rest = 0, pooled = 0, all = _world.ObjectCount;
+        foreach (var o in _world.AllObjects)
+        {
+            if (o.scene is { } sc && sc.name.StartsWith("Level", StringComparison.Ordinal)) continue;
+            if (o.transform.root.gameObject.name == "Pool") pooled++;
+            else rest++;
+        }
+        return new Figures(all, rest, pooled, memory);
     }
+
+    private readonly record struct Figures(int All, int Rest, int Pooled, long Memory);
 
     private void Fail(string invariant, string detail) => throw new InvariantBroken(Level, invariant, detail);
 

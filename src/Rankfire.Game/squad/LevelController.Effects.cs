@@ -47,6 +47,9 @@ public sealed partial class LevelController
         _headshotSource = levels;
     }
 
+    // A level with no headshot would otherwise leave its handler (and through it the whole level) on the sequencer.
+    protected override void OnDestroy() => UnsubscribeHeadshots();
+
     private void UnsubscribeHeadshots()
     {
         if (_headshotSource != null && _onHeadshot != null) _headshotSource.OnHeadshot -= _onHeadshot;
