@@ -56,6 +56,7 @@ public sealed class SoakRun
     private readonly TextWriter? _verbose;
     private readonly Stopwatch _clock = new();
 
+    private int _shutdowns;
     private World _world = null!;
     private GameRunner _runner = null!;
     private readonly Recorder _analytics = new();
@@ -133,7 +134,7 @@ public sealed class SoakRun
         _world = GameBoot.CreateWorld(new GameOptions
         {
             DataDirectory = _dataDir,
-            Seed = unchecked(_seed * 7919 + Restarts),
+            Seed = unchecked(_seed * 7919 + _shutdowns),
             Analytics = _analytics,
         });
         foreach (var e in _world.Log.Recent) Watch(e);
@@ -144,6 +145,7 @@ public sealed class SoakRun
         if (_coinsStart < 0) _coinsStart = SLS.Data.Game.Coins.Value;
         if (savedAtShutdown is not null)
         {
+            Restarts++;
             var now = SaveJson.Write(SLS.Data);
             if (now != savedAtShutdown) Fail("restart", $"the record after the restart differs from the one saved at shutdown:\n  saved  {savedAtShutdown}\n  loaded {now}");
         }
@@ -158,7 +160,7 @@ public sealed class SoakRun
         CheckLog();
         _world.Log.Logged -= Watch;
         _world.Dispose();
-        Restarts++;
+        _shutdowns++;
         // What is on disk is what the next start must load.
         return text;
     }
