@@ -100,6 +100,9 @@ public sealed class MemoryPrefsStore : IPrefsStore
     }
 }
 
+/// <summary>The steps of a file write, in order, where a test can make it fail.</summary>
+internal enum WritePoint { TempWritten, TempFlushed, BeforeRename, Renamed, BeforeFolderFlush }
+
 /// <summary>
 /// One file per key under <c>&lt;dir&gt;</c>. A write goes to a temporary file in the same folder, is flushed
 /// to disk and then renamed over the old file, whose previous copy is kept as <c>&lt;key&gt;.bak</c>; the folder
@@ -119,6 +122,8 @@ public sealed class FilePrefsStore : IPrefsStore
     public Action<string>? OnError { get; set; }
     /// <summary>Told the folder's path each time the folder has been flushed after a write.</summary>
     internal Action<string>? FolderFlushed { get; set; }
+    /// <summary>Called at each step of a write, so a test can fail it there (throw) as a crash or a full disk would.</summary>
+    internal Action<WritePoint>? AtWritePoint { get; set; }
 
     public FilePrefsStore(string directory) : this(directory, readOnly: false) { }
 
@@ -237,7 +242,7 @@ public sealed class FilePrefsStore : IPrefsStore
         var bakTmp = path + TempMarker + "bak";
         try
         {
-            WriteFlushed(tmp, bytes);
+            WriteFlushed(tmp, bytes, AtWritePoint);
             bool keep = _keepBackup.Contains(key);
             if (!keep && File.Exists(path))
             {
@@ -245,8 +250,11 @@ public sealed class FilePrefsStore : IPrefsStore
                 WriteFlushed(bakTmp, File.ReadAllBytes(path));
                 File.Move(bakTmp, path + BackupSuffix, overwrite: true);
             }
+            AtWritePoint?.Invoke(WritePoint.BeforeRename);
             File.Move(tmp, path, overwrite: true);
+            AtWritePoint?.Invoke(WritePoint.Renamed);
             if (keep) _keepBackup.Remove(key);
+            AtWritePoint?.Invoke(WritePoint.BeforeFolderFlush);
             FlushFolder();
             error = null;
             return true;
@@ -262,11 +270,13 @@ public sealed class FilePrefsStore : IPrefsStore
         }
     }
 
-    private static void WriteFlushed(string path, byte[] bytes)
+    private static void WriteFlushed(string path, byte[] bytes, Action<WritePoint>? at = null)
     {
         using var fs = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
         fs.Write(bytes);
+        at?.Invoke(WritePoint.TempWritten);
         fs.Flush(flushToDisk: true);
+        at?.Invoke(WritePoint.TempFlushed);
     }
 
     private static void TryDelete(string path)
