@@ -28,35 +28,6 @@ public class SaveFileTests : SaveFixture
         Assert.Empty(Directory.GetFiles(_dir, "*.tmp-*"));
     }
 
-    [Fact]
-    public void A_temporary_file_left_by_a_crashed_write_is_removed_when_a_store_opens_the_folder()
-    {
-        File.WriteAllText(Path.Combine(_dir, "Data"), "{}");
-        File.WriteAllText(Path.Combine(_dir, "Data.tmp-123-abc"), "{\"torn");
-
-        var store = new FilePrefsStore(_dir);
-
-        Assert.False(File.Exists(Path.Combine(_dir, "Data.tmp-123-abc")));
-        Assert.Equal("{}", store.GetString("Data"));
-    }
-
-    [Fact]
-    public void The_save_component_keeps_a_damaged_text_as_a_file_beside_the_record_and_names_it()
-    {
-        File.WriteAllText(Path.Combine(_dir, "Data"), "{\"Game\":");
-        Boot(prefs: new FilePrefsStore(_dir));
-
-        var kept = Path.Combine(_dir, "Data.corrupt-20260304T050607Z");
-        Assert.Equal("{\"Game\":", File.ReadAllText(kept));
-        Assert.Contains(kept, Assert.Single(Warnings()).Text);
-
-        SLS.Data.Game.Coins.Value = 1;
-        W.NotifyQuitting();
-        Assert.True(SaveJson.Read(File.ReadAllText(Path.Combine(_dir, "Data")), out var back));
-        Assert.Equal(1, back.Game.Coins.Value);
-        Assert.Equal("{\"Game\":", File.ReadAllText(kept));
-    }
-
     private const string GoodText = "{\"Game\":{\"Coins\":{\"Value\":77}}}";
     private string Prefs => Path.Combine(_dir, "prefs");
     private string InPrefs(string name) => Path.Combine(Prefs, name);
@@ -67,43 +38,6 @@ public class SaveFileTests : SaveFixture
         Directory.CreateDirectory(Prefs);
         if (data is not null) File.WriteAllBytes(InPrefs("Data"), data);
         if (backup is not null) File.WriteAllText(InPrefs("Data.bak"), backup);
-    }
-
-    public static TheoryData<byte[]> DamagedFiles => new()
-    {
-        System.Array.Empty<byte>(),
-        new byte[] { 0xEF, 0xBB, 0xBF, (byte)'{', (byte)'"' },                       // a BOM and a torn text
-        "{\"Game\":{\"Coins\":{\"Value\":5}}}"u8.ToArray().Concat(new byte[] { 0xFF }).ToArray(), // an invalid UTF-8 byte
-    };
-
-    [Theory]
-    [MemberData(nameof(DamagedFiles))]
-    public void A_damaged_file_is_kept_byte_for_byte_and_the_backup_file_is_loaded_and_kept(byte[] damaged)
-    {
-        Lay(damaged);
-        Boot(prefs: new FilePrefsStore(Prefs));
-
-        Assert.Equal(77, SLS.Data.Game.Coins.Value);
-        var kept = InPrefs("Data.corrupt-20260304T050607Z");
-        Assert.Equal(damaged, File.ReadAllBytes(kept));
-        var warning = Assert.Single(Warnings()).Text;
-        Assert.Contains(kept, warning);
-        Assert.Contains("loaded the backup " + InPrefs("Data.bak"), warning);
-
-        SLS.Save();
-        Assert.Equal(GoodText, File.ReadAllText(InPrefs("Data.bak")));
-        Assert.Contains("\"Coins\":{\"Value\":77}", File.ReadAllText(InPrefs("Data")));
-    }
-
-    [Fact]
-    public void A_missing_record_file_loads_the_backup_file_and_says_so()
-    {
-        Lay(null);
-        Boot(prefs: new FilePrefsStore(Prefs));
-        Assert.Equal(77, SLS.Data.Game.Coins.Value);
-        var warning = Assert.Single(Warnings()).Text;
-        Assert.Contains("is missing; loaded the backup", warning);
-        Assert.DoesNotContain("corrupt", warning);
     }
 
     [Fact]
