@@ -7,42 +7,14 @@ namespace Rankfire.Host.Tests;
 /// <summary>Stored level counters the game must turn into a playable level, played through the program headless.</summary>
 public sealed class LevelCounterRunTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "rankfire-counter-" + Guid.NewGuid().ToString("N"));
-    private string Data => Path.Combine(_dir, "data");
+    private readonly RunFolder _run = new();
 
-    public LevelCounterRunTests() => Directory.CreateDirectory(_dir);
+    public void Dispose() => _run.Dispose();
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
-    }
+    private void WriteSave(int level, int coins) => _run.WriteRecord(
+        $"{{\"Game\":{{\"Level\":{{\"Value\":{level.ToString(CultureInfo.InvariantCulture)}}},\"Coins\":{{\"Value\":{coins.ToString(CultureInfo.InvariantCulture)}}}}}}}");
 
-    private void WriteSave(int level, int coins)
-    {
-        var prefs = Path.Combine(Data, "prefs");
-        Directory.CreateDirectory(prefs);
-        File.WriteAllText(Path.Combine(prefs, "Data"),
-            $"{{\"Game\":{{\"Level\":{{\"Value\":{level.ToString(CultureInfo.InvariantCulture)}}},\"Coins\":{{\"Value\":{coins.ToString(CultureInfo.InvariantCulture)}}}}}}}");
-    }
-
-    private (int code, string errors) Play(string script)
-    {
-        var path = Path.Combine(_dir, "play.txt");
-        File.WriteAllText(path, script);
-        var output = new StringWriter();
-        var errors = new StringWriter();
-        int code = App.Run(new[] { "--headless", "--seed", "5", "--data-dir", Data, "--script", path }, output, errors);
-        return (code, errors.ToString());
-    }
-
-    private JsonElement PrintSave()
-    {
-        var output = new StringWriter();
-        Assert.Equal(0, App.Run(new[] { "--print-save", "--data-dir", Data }, output, new StringWriter()));
-        return JsonDocument.Parse(output.ToString()).RootElement;
-    }
-
-    private string[] AnalyticsLines() => File.ReadAllLines(Path.Combine(Data, "analytics.jsonl"));
+    private (int code, string errors) Play(string script) => _run.Play(script);
 
     // Buy one soldier and start: only a battle level takes both, and the start button writes the board.
     private const string BuyAndStart = "wait 1\npress _buyButton\nwait 1\npress _startButton\nwait 2\nquit\n";
@@ -56,10 +28,10 @@ public sealed class LevelCounterRunTests : IDisposable
         var (code, errors) = Play(BuyAndStart);
 
         Assert.True(code == 0, errors);
-        var save = PrintSave();
+        var save = _run.PrintSave();
         Assert.Equal(onRange + 1, save.GetProperty("Game").GetProperty("Level").GetProperty("Value").GetInt32());
         Assert.Equal(1, save.GetProperty("SoldiersData").GetProperty("Data").GetArrayLength());
-        var start = JsonDocument.Parse(Assert.Single(AnalyticsLines())).RootElement;
+        var start = JsonDocument.Parse(Assert.Single(_run.AnalyticsLines())).RootElement;
         Assert.Equal("start", start.GetProperty("status").GetString());
         Assert.Equal("Level_1", start.GetProperty("progression02").GetString());
     }
@@ -76,7 +48,7 @@ public sealed class LevelCounterRunTests : IDisposable
         Assert.True(code == 0, errors);
         Assert.DoesNotContain("Exception", errors);
         Assert.Contains($"Game.Level {stored.ToString(CultureInfo.InvariantCulture)} is below 0", errors);
-        Assert.Equal(0, PrintSave().GetProperty("Game").GetProperty("Level").GetProperty("Value").GetInt32());
-        Assert.Single(AnalyticsLines());
+        Assert.Equal(0, _run.PrintSave().GetProperty("Game").GetProperty("Level").GetProperty("Value").GetInt32());
+        Assert.Single(_run.AnalyticsLines());
     }
 }

@@ -7,39 +7,17 @@ namespace Rankfire.Host.Tests;
 /// and read the record back with --print-save.</summary>
 public sealed class MergePhaseSaveRunTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "rankfire-merge-save-" + Guid.NewGuid().ToString("N"));
-    private string Data => Path.Combine(_dir, "data");
+    private readonly RunFolder _run = new();
 
-    public MergePhaseSaveRunTests() => Directory.CreateDirectory(_dir);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
-    }
+    public void Dispose() => _run.Dispose();
 
     /// <summary>A record on the second level (where the merge buttons show) with coins to spend.</summary>
-    private void WriteRecord(int coins)
-    {
-        var prefs = Path.Combine(Data, "prefs");
-        Directory.CreateDirectory(prefs);
-        File.WriteAllText(Path.Combine(prefs, "Data"),
-            "{\"Game\":{\"Level\":{\"Value\":1},\"Coins\":{\"Value\":" + coins + "}}}");
-    }
+    private void WriteRecord(int coins) => _run.WriteRecord("{\"Game\":{\"Level\":{\"Value\":1},\"Coins\":{\"Value\":" + coins + "}}}");
 
     private void Play(string script)
     {
-        var path = Path.Combine(_dir, "play.txt");
-        File.WriteAllText(path, script);
-        var errors = new StringWriter();
-        int code = App.Run(new[] { "--headless", "--seed", "5", "--data-dir", Data, "--script", path }, new StringWriter(), errors);
-        Assert.True(code == 0, errors.ToString());
-    }
-
-    private JsonElement PrintSave()
-    {
-        var output = new StringWriter();
-        Assert.Equal(0, App.Run(new[] { "--print-save", "--data-dir", Data }, output, new StringWriter()));
-        return JsonDocument.Parse(output.ToString()).RootElement;
+        var (code, errors) = _run.Play(script);
+        Assert.True(code == 0, errors);
     }
 
     private static int Int(JsonElement e, string group, string name) => e.GetProperty(group).GetProperty(name).GetProperty("Value").GetInt32();
@@ -57,7 +35,7 @@ public sealed class MergePhaseSaveRunTests : IDisposable
         // Start again and leave at once: the restored board is what the record keeps.
         Play("wait 1\nquit\n");
 
-        var save = PrintSave();
+        var save = _run.PrintSave();
         var board = save.GetProperty("SoldiersData").GetProperty("Data").EnumerateArray()
             .Select(e => (e.GetProperty("CellIndex").GetProperty("Value").GetInt32(), e.GetProperty("SoldierType").GetProperty("Value").GetInt32()))
             .ToList();
@@ -76,7 +54,7 @@ public sealed class MergePhaseSaveRunTests : IDisposable
              "press _upgradeButton\n" +
              "quit\n");
 
-        var save = PrintSave();
+        var save = _run.PrintSave();
         int price = WeaponTable.Shipped.weapons[0].BaseUpgradeCost;
         Assert.Equal(5000 - price, Int(save, "Game", "Coins"));
         var shop = save.GetProperty("ShopData");

@@ -37,7 +37,7 @@ public static class ResultScreensUi
         Label(root, "Title", "LEVEL COMPLETE!", 76, Gold, UiAnchor.Center, new Vector2(0, 440), new Vector2(680, 110), outline: 7f);
         var mission = UiBuild.Panel(root, "_missionText", UiAnchor.Center, new Vector2(0, 350), new Vector2(360, 60));
         Label(mission, "Caption", "MISSION", 42, Color.white, UiAnchor.Center, new Vector2(-50, 0), new Vector2(200, 60), TextAlign.Right, 3f);
-        hud._missionNumberText.Add(Label(mission, "Number", "1", 42, Gold, UiAnchor.Center, new Vector2(112, 0), new Vector2(120, 60),
+        hud._missionNumberText.Add(Label(mission, "Number", "1", 42, Gold, UiAnchor.Center, new Vector2(128, 0), new Vector2(120, 60),
             TextAlign.Left, 3f));
         screen._missionText = mission;
 
