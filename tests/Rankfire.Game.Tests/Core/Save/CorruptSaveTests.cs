@@ -129,7 +129,14 @@ public class CorruptSaveTests : SaveFixture
         }
         var keptBak = Path.Combine(_dir, "Data.bak" + Stamp);
         Assert.Equal(c.KeptBackup is not null, File.Exists(keptBak));
-        if (c.KeptBackup is not null) Assert.Equal(c.KeptBackup, File.ReadAllText(keptBak));
+        if (c.KeptBackup is not null)
+        {
+            Assert.Equal(c.KeptBackup, File.ReadAllText(keptBak));
+            Assert.Contains(keptBak, warnings[0]);
+        }
+        // Loading itself rewrites neither copy.
+        if (mainBefore is not null) Assert.Equal(mainBefore, File.ReadAllBytes(Path.Combine(_dir, "Data")));
+        if (c.Backup is not null) Assert.Equal(c.Backup, File.ReadAllText(Path.Combine(_dir, "Data.bak")));
         Assert.Empty(Directory.GetFiles(_dir, "*.tmp-*"));
 
         // Play on: the next write either lands as a clean record or fails with a warning and leaves the folder as it was.

@@ -348,23 +348,6 @@ public class DamagedSaveTests : SaveFixture
     }
 
     [Fact]
-    public void With_the_backup_damaged_too_the_valid_members_of_the_record_are_loaded_and_both_are_kept()
-    {
-        Store.SetString("Data", "{\"Game\":{\"Coins\":[");
-        Boot("{\"Game\":{\"Level\":{\"Value\":6},\"Coins\":{\"Value\":false}}}");
-
-        Assert.Equal((6, 0), (SLS.Data.Game.Level.Value, SLS.Data.Game.Coins.Value));
-        var warning = Assert.Single(Warnings()).Text;
-        Assert.Contains("is damaged too", warning);
-        Assert.Contains("loaded what was valid in it", warning);
-        Assert.Equal("{\"Game\":{\"Coins\":[", Store.GetString("Data.bak.corrupt-20260304T050607Z"));
-        Assert.Contains("Data.bak.corrupt-20260304T050607Z", warning);
-
-        SLS.Save();
-        Assert.Equal("{\"Game\":{\"Coins\":[", Backup()); // not replaced by the damaged record either
-    }
-
-    [Fact]
     public void When_the_copy_cannot_be_kept_the_warning_says_so_and_names_no_copy()
     {
         Store.SetString("Data", Good);
