@@ -16,7 +16,7 @@ namespace Rankfire.Game.Core.Bot;
 /// cells and units on the board, enemy heads and the aiming cursor in battle). It reads the game and never
 /// calls into its rules, so a run with the bot is an ordinary run with a very steady hand.
 /// </summary>
-public sealed class BotPlayer
+public sealed partial class BotPlayer
 {
     /// <summary>Where the finger goes down to aim: the middle of the layout, away from the HUD buttons.</summary>
     public static readonly Vector2 AimAnchor = new(Screen.width * 0.5f, Screen.height * 0.45f);
