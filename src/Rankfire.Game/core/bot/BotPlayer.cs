@@ -125,12 +125,15 @@ public sealed partial class BotPlayer
         var level = LevelController.Instance;
         var cam = Camera.main;
         if (level == null || cam == null) return;
-        if (CanBuy(level) && Click("_buyButton"))
+        bool affordable = CanAfford();
+        if (affordable && HasFreeCell(level) && Click("_buyButton"))
         {
             _wait = BuySettleFrames;
             return;
         }
-        if (TryMerge(level, cam)) return;
+        // Merge only to make room for the next purchase: every unit on the board is a gun in the crowd, and
+        // two low kinds outshoot the one they make.
+        if (affordable && TryMerge(level, cam)) return;
         Click("_startButton");
     }
 
@@ -179,12 +182,19 @@ public sealed partial class BotPlayer
         }
     }
 
-    private static bool CanBuy(LevelController level)
+    private static bool HasFreeCell(LevelController level)
     {
-        bool free = false;
         var cells = level.Cells;
-        for (int i = 0; i < cells.Count && !free; i++) free = cells[i] != null && cells[i].IsEmpty;
-        return free && SLS.Data.Game.Coins.Value >= CoinsForm.UpgradePrice(UpgradeMain.Spawn_Unit);
+        for (int i = 0; i < cells.Count; i++) if (cells[i] != null && cells[i].IsEmpty) return true;
+        return false;
+    }
+
+    /// <summary>The balance covers the unit price the buy button shows.</summary>
+    private static bool CanAfford()
+    {
+        var form = CoinsForm.Instance;
+        int price = form != null ? form.Cost : SLS.Data.Game.SpawnUnityCost.Value;
+        return SLS.Data.Game.Coins.Value >= price;
     }
 
     /// <summary>Presses the named button when a player could: shown and enabled. False when it is not there.</summary>
