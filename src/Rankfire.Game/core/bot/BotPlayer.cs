@@ -110,7 +110,8 @@ public sealed partial class BotPlayer
         {
             case GamePhase.Merge: Merge(); break;
             case GamePhase.Battle: Battle(); break;
-            case GamePhase.Win: Click("_winButton"); break;
+            // The win screen has two steps: on to the weapon bar, then on to the next level.
+            case GamePhase.Win: if (!Click("_continueButton")) Click("_winButton"); break;
             case GamePhase.Lose: Click("_loseButton"); break;
         }
     }
@@ -134,7 +135,9 @@ public sealed partial class BotPlayer
         // Merge only to make room for the next purchase: every unit on the board is a gun in the crowd, and
         // two low kinds outshoot the one they make.
         if (affordable && TryMerge(level, cam)) return;
-        Click("_startButton");
+        if (Click("_startButton")) return;
+        // START held back: the merge tutorial waits for a merge.
+        TryMerge(level, cam);
     }
 
     /// <summary>Drags one unit onto another of its kind, the highest kind with a pair first.</summary>
@@ -275,24 +278,46 @@ public sealed partial class BotPlayer
         _down = false;
     }
 
-    /// <summary>The head of the living enemy nearest to <paramref name="from"/>; a headless unit offers its body.</summary>
+    /// <summary>
+    /// The head to shoot: of the living enemies within a fight's reach and on screen, the one that hurts most
+    /// (damage times rate of fire: a sniper before a rifleman), the nearest among equals; when none is on
+    /// screen, the nearest. A headless unit offers its body.
+    /// </summary>
     private Transform? NearestHead(Vector3 from)
     {
         _units.Clear();
         _world.FindComponents(_units);
-        Transform? best = null;
-        float bestDistance = float.MaxValue;
+        var cam = Camera.main;
+        HPController? best = null, nearest = null;
+        float bestThreat = -1f, bestDistance = float.MaxValue, nearestDistance = float.MaxValue;
         for (int i = 0; i < _units.Count; i++)
         {
             var unit = _units[i];
             if (unit.IsDead || unit.MaxHP <= 0f || !unit.CompareTag("Enemy")) continue;
-            float d = Vector3.DistanceSquared(unit.transform.position, from);
-            if (d >= bestDistance) continue;
+            var at = unit.transform.position;
+            float d = Vector3.DistanceSquared(at, from);
+            if (d < nearestDistance) { nearestDistance = d; nearest = unit; }
+            if (d > ThreatReach * ThreatReach || cam == null || !OnScreen(cam, at)) continue;
+            var gun = unit.GetComponent<ShootController>();
+            float threat = gun == null ? 0f : gun.Damage * gun.FireRate;
+            if (threat < bestThreat - ThreatTie || (threat <= bestThreat + ThreatTie && d >= bestDistance)) continue;
+            bestThreat = threat;
             bestDistance = d;
-            best = FindHead(unit.transform) ?? unit.transform;
+            best = unit;
         }
         _units.Clear();
-        return best;
+        var pick = best ?? nearest;
+        return pick == null ? null : FindHead(pick.transform) ?? pick.transform;
+    }
+
+    /// <summary>Enemies further than this from the lead belong to a later fight.</summary>
+    public const float ThreatReach = 30f;
+    private const float ThreatTie = 0.01f;
+
+    private static bool OnScreen(Camera cam, Vector3 world)
+    {
+        var p = cam.WorldToScreenPoint(world);
+        return p.Z > 0f && p.X >= 0f && p.X <= Screen.width && p.Y >= 0f && p.Y <= Screen.height;
     }
 
     private static Transform? FindHead(Transform t)
