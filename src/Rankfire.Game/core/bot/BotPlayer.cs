@@ -133,7 +133,7 @@ public sealed partial class BotPlayer
             return;
         }
         // Merge only to make room for the next purchase: every unit on the board is a gun in the crowd, and
-        // two low kinds outshoot the one they make.
+        // two low kinds mostly outshoot the one they make.
         if (affordable && TryMerge(level, cam)) return;
         if (Click("_startButton")) return;
         // START held back: the merge tutorial waits for a merge.
@@ -228,7 +228,7 @@ public sealed partial class BotPlayer
             Lift();
             return;
         }
-        var head = NearestHead(lead.transform.position);
+        var head = TargetHead(lead.transform.position);
         if (head == null)
         {
             Lift();
@@ -283,7 +283,7 @@ public sealed partial class BotPlayer
     /// (damage times rate of fire: a sniper before a rifleman), the nearest among equals; when none is on
     /// screen, the nearest. A headless unit offers its body.
     /// </summary>
-    private Transform? NearestHead(Vector3 from)
+    private Transform? TargetHead(Vector3 from)
     {
         _units.Clear();
         _world.FindComponents(_units);
