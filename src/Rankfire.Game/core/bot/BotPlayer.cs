@@ -126,15 +126,15 @@ public sealed partial class BotPlayer
         var level = LevelController.Instance;
         var cam = Camera.main;
         if (level == null || cam == null) return;
-        bool affordable = CanAfford();
-        if (affordable && HasFreeCell(level) && Click("_buyButton"))
+        bool affordable = CanAfford(), room = HasFreeCell(level);
+        if (affordable && room && Click("_buyButton"))
         {
             _wait = BuySettleFrames;
             return;
         }
         // Merge only to make room for the next purchase: every unit on the board is a gun in the crowd, and
         // two low kinds mostly outshoot the one they make.
-        if (affordable && TryMerge(level, cam)) return;
+        if (affordable && !room && TryMerge(level, cam)) return;
         if (Click("_startButton")) return;
         // START held back: the merge tutorial waits for a merge.
         TryMerge(level, cam);
