@@ -58,10 +58,13 @@ public sealed class BotTraceRunTests : IDisposable
             using var doc = JsonDocument.Parse(lines[i]);
             var o = doc.RootElement;
             Assert.Equal(i + 1, o.GetProperty("frame").GetInt32());
-            Assert.Equal(2, o.GetProperty("level").GetInt32());
-            Assert.True(o.GetProperty("time").GetDouble() >= 0);
             var phase = o.GetProperty("phase").GetString()!;
             phases.Add(phase);
+            // The save's level until it is won; then the bot presses on to the next.
+            int level = o.GetProperty("level").GetInt32();
+            if (phases.Contains("win")) Assert.InRange(level, 2, 3);
+            else Assert.Equal(2, level);
+            Assert.True(o.GetProperty("time").GetDouble() >= 0);
             var lead = o.GetProperty("lead");
             if (phase is "battle")
             {
@@ -70,7 +73,8 @@ public sealed class BotTraceRunTests : IDisposable
                 lead.GetProperty("speed").GetDouble();
                 lead.GetProperty("hp").GetDouble();
             }
-            else if (phase is "merge" or "none") Assert.Equal(JsonValueKind.Null, lead.ValueKind);
+            // Between levels ("none" after a battle) the old level's lead may stand for the frame it is cleared.
+            else if (phase is "merge" || (phase is "none" && !phases.Contains("battle"))) Assert.Equal(JsonValueKind.Null, lead.ValueKind);
             Assert.True(o.GetProperty("enemies").GetInt32() >= 0);
             o.GetProperty("kills").GetInt32();
             o.GetProperty("headshots").GetInt32();

@@ -188,7 +188,8 @@ public sealed partial class PlayerController
         var list = SLS.Data.ShopData.Accuracy_Upgraded.Value;
         int weapon = SLS.Data.ShopData.CurrentWeaponID.Value;
         float upgraded = weapon >= 0 && weapon < list.Count ? list[weapon] : 0f;
-        return 0.25f * (max - upgraded);
+        // Accuracy bought past the maximum keeps the shot true; it must not open the spread again.
+        return 0.25f * MathF.Max(0f, max - upgraded);
     }
 
     private void ResolveHit(Collider collider)

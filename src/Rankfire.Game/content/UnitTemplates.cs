@@ -44,10 +44,12 @@ public static class UnitTemplates
         var (body, marker, height, model) = BuildModel(go.transform, kind, enemy);
 
         // The body: what shots hit and scans find. A squad unit's waits for the battle (see Soldier.EnterBattle).
+        // It stops at the chin: a full-height capsule would swallow the head's sphere, and no shot could reach it.
         var capsule = go.AddComponent<CapsuleCollider>();
-        capsule.height = height;
-        capsule.radius = 0.45f;
-        capsule.center = new Vector3(0, height * 0.5f, 0);
+        float torso = BodyTop(kind);
+        capsule.height = torso;
+        capsule.radius = BodyRadius;
+        capsule.center = new Vector3(0, torso * 0.5f, 0);
         if (!enemy)
         {
             capsule.enabled = false;
@@ -111,6 +113,9 @@ public static class UnitTemplates
     /// <summary>Where the face sits, scaled with the kind: hip 0.92 plus neck 0.82; the face is 0.18 round, the collider a little more.</summary>
     public static float HeadHeight(SoldierType kind) => (0.92f + 0.82f) * UnitModels.SizeOf(kind);
     public static float HeadRadius(SoldierType kind) => 0.2f * UnitModels.SizeOf(kind);
+    /// <summary>Top of a unit's body collider: the bottom of its head.</summary>
+    public static float BodyTop(SoldierType kind) => HeadHeight(kind) - HeadRadius(kind);
+    public const float BodyRadius = 0.45f;
 
     // The head is a collider of its own on the enemy layer: the lead's shot there is a headshot.
     private static SphereCollider BuildHead(Transform parent, UnitModel model)

@@ -171,6 +171,9 @@ public class PlayerControllerTests
         Assert.Equal(0.1f, d.Lead.Spread(), 4);
         SLS.Data.ShopData.Accuracy_Upgraded.Value[0] = max - 0.8f;
         Assert.Equal(0.2f, d.Lead.Spread(), 4);
+        // Upgrades past the maximum keep it at none.
+        SLS.Data.ShopData.Accuracy_Upgraded.Value[0] = max + 2.4f;
+        Assert.Equal(0f, d.Lead.Spread());
     }
 
     [Fact]

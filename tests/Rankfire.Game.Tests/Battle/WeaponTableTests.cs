@@ -49,18 +49,14 @@ public class WeaponTableTests
     }
 
     [Fact]
-    public void Accuracy_upgrades_a_player_can_afford_never_pass_the_point_of_no_spread()
+    public void The_starting_gun_loses_its_spread_within_a_few_upgrades()
     {
-        // The spread is 0.25 x (MaxAccuracy - bought accuracy); past zero it would grow again.
-        int affordable = 0;
-        long spent = 0, price = Table.weapons[0].BaseUpgradeCost, above = 0;
-        while (spent + price <= 50_000)
-        {
-            spent += price;
-            affordable++;
-            above = WeaponStatsHolder.NextUpgradeCost((int)above, Table.weapons[0].BaseUpgradeCost);
-            price = Table.weapons[0].BaseUpgradeCost + above;
-        }
-        Assert.True(affordable * 0.8f < Table.MaxAccuracy, $"{affordable} upgrades");
+        // The spread is 0.25 x (MaxAccuracy - bought accuracy), 0.8 bought an upgrade: wide enough at the start
+        // that a headshot is luck, closed within the upgrades a player buys while the gun is current.
+        float start = 0.25f * Table.MaxAccuracy;
+        Assert.InRange(start, 0.5f, 1.5f);
+        Assert.InRange((int)MathF.Ceiling(Table.MaxAccuracy / 0.8f), 3, 7);
+        // The bars show start accuracy out of the maximum.
+        Assert.All(Table.weapons, w => Assert.InRange(w.StartAccuracy, 0.1f, Table.MaxAccuracy));
     }
 }

@@ -116,14 +116,19 @@ public class RouteContentTests
         Assert.All(levels.Skip(1), l => Assert.Null(l.data.route!.tutorial));
 
         int previousCount = 0;
-        float previousKind = 0;
+        float previousKind = 0, previousHealth = 0;
         foreach (var (index, data) in levels)
         {
             float meanKind = (float)data.enemies.Average(e => { LevelData.TryKind(e.kind, out var k); return (int)k; });
             Assert.True(data.enemies.Count >= previousCount, $"level {index + 1} has fewer enemies than the one before");
             Assert.True(meanKind >= previousKind, $"level {index + 1} has weaker enemies than the one before");
+            // Tougher in all: the health the squad must shoot away, with the tripling from the eleventh level.
+            float health = data.enemies.Sum(e => { LevelData.TryKind(e.kind, out var k); return SoldierStats.For(k, enemy: true).hp; })
+                           * (index >= 10 ? 3f : 1f);
+            Assert.True(health >= previousHealth, $"level {index + 1} has {health} enemy health, less than the {previousHealth} before it");
             previousCount = data.enemies.Count;
             previousKind = meanKind;
+            previousHealth = health;
         }
         var kindsAtTheEnd = levels[^1].data.enemies.Select(e => e.kind).ToHashSet();
         Assert.DoesNotContain("Gunner", kindsAtTheEnd);

@@ -16,7 +16,7 @@ namespace Rankfire.Game.Core.Bot;
 /// cells and units on the board, enemy heads and the aiming cursor in battle). It reads the game and never
 /// calls into its rules, so a run with the bot is an ordinary run with a very steady hand.
 /// </summary>
-public sealed class BotPlayer
+public sealed partial class BotPlayer
 {
     /// <summary>Where the finger goes down to aim: the middle of the layout, away from the HUD buttons.</summary>
     public static readonly Vector2 AimAnchor = new(Screen.width * 0.5f, Screen.height * 0.45f);
@@ -110,8 +110,8 @@ public sealed class BotPlayer
         {
             case GamePhase.Merge: Merge(); break;
             case GamePhase.Battle: Battle(); break;
-            // The stats panel's button first, then the weapon panel's continue behind it.
-            case GamePhase.Win: if (!Click("_winButton")) Click("_continueButton"); break;
+            // The win screen has two steps: on to the weapon bar, then on to the next level.
+            case GamePhase.Win: if (!Click("_continueButton")) Click("_winButton"); break;
             case GamePhase.Lose: Click("_loseButton"); break;
         }
     }
@@ -126,13 +126,18 @@ public sealed class BotPlayer
         var level = LevelController.Instance;
         var cam = Camera.main;
         if (level == null || cam == null) return;
-        if (CanBuy(level) && Click("_buyButton"))
+        bool affordable = CanAfford(), room = HasFreeCell(level);
+        if (affordable && room && Click("_buyButton"))
         {
             _wait = BuySettleFrames;
             return;
         }
-        if (TryMerge(level, cam)) return;
-        Click("_startButton");
+        // Merge only to make room for the next purchase: every unit on the board is a gun in the crowd, and
+        // two low kinds mostly outshoot the one they make.
+        if (affordable && !room && TryMerge(level, cam)) return;
+        if (Click("_startButton")) return;
+        // START held back: the merge tutorial waits for a merge.
+        TryMerge(level, cam);
     }
 
     /// <summary>Drags one unit onto another of its kind, the highest kind with a pair first.</summary>
@@ -180,14 +185,19 @@ public sealed class BotPlayer
         }
     }
 
-    private static bool CanBuy(LevelController level)
+    private static bool HasFreeCell(LevelController level)
     {
-        bool free = false;
         var cells = level.Cells;
-        for (int i = 0; i < cells.Count && !free; i++) free = cells[i] != null && cells[i].IsEmpty;
-        // A unit costs the running spawn price; UpgradePrice only knows the two boosters.
-        var game = SLS.Data.Game;
-        return free && game.Coins.Value >= game.SpawnUnityCost.Value;
+        for (int i = 0; i < cells.Count; i++) if (cells[i] != null && cells[i].IsEmpty) return true;
+        return false;
+    }
+
+    /// <summary>The balance covers the unit price the buy button shows.</summary>
+    private static bool CanAfford()
+    {
+        var form = CoinsForm.Instance;
+        int price = form != null ? form.Cost : SLS.Data.Game.SpawnUnityCost.Value;
+        return SLS.Data.Game.Coins.Value >= price;
     }
 
     /// <summary>Presses the named button when a player could: shown and enabled. False when it is not there.</summary>
@@ -218,7 +228,7 @@ public sealed class BotPlayer
             Lift();
             return;
         }
-        var head = NearestHead(lead.transform.position);
+        var head = TargetHead(lead.transform.position);
         if (head == null)
         {
             Lift();
@@ -268,24 +278,46 @@ public sealed class BotPlayer
         _down = false;
     }
 
-    /// <summary>The head of the living enemy nearest to <paramref name="from"/>; a headless unit offers its body.</summary>
-    private Transform? NearestHead(Vector3 from)
+    /// <summary>
+    /// The head to shoot: of the living enemies within a fight's reach and on screen, the one that hurts most
+    /// (damage times rate of fire: a sniper before a rifleman), the nearest among equals; when none is on
+    /// screen, the nearest. A headless unit offers its body.
+    /// </summary>
+    private Transform? TargetHead(Vector3 from)
     {
         _units.Clear();
         _world.FindComponents(_units);
-        Transform? best = null;
-        float bestDistance = float.MaxValue;
+        var cam = Camera.main;
+        HPController? best = null, nearest = null;
+        float bestThreat = -1f, bestDistance = float.MaxValue, nearestDistance = float.MaxValue;
         for (int i = 0; i < _units.Count; i++)
         {
             var unit = _units[i];
             if (unit.IsDead || unit.MaxHP <= 0f || !unit.CompareTag("Enemy")) continue;
-            float d = Vector3.DistanceSquared(unit.transform.position, from);
-            if (d >= bestDistance) continue;
+            var at = unit.transform.position;
+            float d = Vector3.DistanceSquared(at, from);
+            if (d < nearestDistance) { nearestDistance = d; nearest = unit; }
+            if (d > ThreatReach * ThreatReach || cam == null || !OnScreen(cam, at)) continue;
+            var gun = unit.GetComponent<ShootController>();
+            float threat = gun == null ? 0f : gun.Damage * gun.FireRate;
+            if (threat < bestThreat - ThreatTie || (threat <= bestThreat + ThreatTie && d >= bestDistance)) continue;
+            bestThreat = threat;
             bestDistance = d;
-            best = FindHead(unit.transform) ?? unit.transform;
+            best = unit;
         }
         _units.Clear();
-        return best;
+        var pick = best ?? nearest;
+        return pick == null ? null : FindHead(pick.transform) ?? pick.transform;
+    }
+
+    /// <summary>Enemies further than this from the lead belong to a later fight.</summary>
+    public const float ThreatReach = 30f;
+    private const float ThreatTie = 0.01f;
+
+    private static bool OnScreen(Camera cam, Vector3 world)
+    {
+        var p = cam.WorldToScreenPoint(world);
+        return p.Z > 0f && p.X >= 0f && p.X <= Screen.width && p.Y >= 0f && p.Y <= Screen.height;
     }
 
     private static Transform? FindHead(Transform t)
