@@ -139,7 +139,8 @@ public sealed class SoakRun
         });
         foreach (var e in _world.Log.Recent) Watch(e);
         _world.Log.Logged += Watch;
-        _runner = new GameRunner(_world, bot: true);
+        // The bot waits until the checks of the level's start are done: a unit it is dragging stands off its cell.
+        _runner = new GameRunner(_world, bot: false);
         Step();
         using var _ = _world.MakeCurrent();
         if (_coinsStart < 0) _coinsStart = SLS.Data.Game.Coins.Value;
