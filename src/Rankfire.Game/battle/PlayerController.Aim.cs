@@ -188,7 +188,8 @@ public sealed partial class PlayerController
         var list = SLS.Data.ShopData.Accuracy_Upgraded.Value;
         int weapon = SLS.Data.ShopData.CurrentWeaponID.Value;
         float upgraded = weapon >= 0 && weapon < list.Count ? list[weapon] : 0f;
-        return 0.25f * (max - upgraded);
+        // Upgrades past the maximum must not turn into a wider spread.
+        return MathF.Max(0f, 0.25f * (max - upgraded));
     }
 
     private void ResolveHit(Collider collider)
