@@ -159,6 +159,9 @@ public sealed class LevelData
             if (!TryKind(e.kind, out var kind)) throw Bad(fileName, $"enemy '{e.id}' has unknown kind '{e.kind}'");
             kinds.Add(e.id, kind);
         }
+        if (special == "bomb" && bomb == null) throw Bad(fileName, "a bomb level has no \"bomb\"");
+        if (special == "boss" && (boss == null || !kinds.ContainsKey(boss.enemy)))
+            throw Bad(fileName, $"the boss '{boss?.enemy}' is not one of the enemies");
         if (route == null) return;
         var owner = new Dictionary<string, int>(StringComparer.Ordinal);
         for (int i = 0; i < route.points.Count; i++)
