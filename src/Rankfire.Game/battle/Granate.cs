@@ -25,6 +25,8 @@ public sealed class Granate : Behaviour
     /// <summary>Damage of one blast on every collider it reaches.</summary>
     public static float DamageFor(int level) => 2f * level + 2f;
 
+    public bool IsExploded => _exploded;
+
     /// <summary>Who threw it: it leaves the thrower's hand without going off there.</summary>
     public Transform? Thrower { get; set; }
 

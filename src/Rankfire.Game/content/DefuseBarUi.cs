@@ -19,13 +19,13 @@ public static class DefuseBarUi
         var bar = UiBuild.Panel(host, "_defuseBar", UiAnchor.Bottom, new Vector2(0, 300), new Vector2(580, 120));
         Deco(bar, "Plate", new Color(0.05f, 0.06f, 0.12f, 0.78f), UiAnchor.Center, Vector2.Zero, new Vector2(580, 120), radius: 30);
         // A bomb badge on the left: a dark ball with a lit fuse.
-        Deco(bar, "Bomb", Ink, UiAnchor.Left, new Vector2(62, -4), new Vector2(74, 74), "circle");
-        Deco(bar, "Shine", new Color(1, 1, 1, 0.25f), UiAnchor.Left, new Vector2(48, 10), new Vector2(20, 20), "circle");
-        Deco(bar, "Fuse", Orange, UiAnchor.Left, new Vector2(90, 32), new Vector2(22, 22), "circle");
-        Label(bar, "Caption", "DEFUSING", 30, Color.white, UiAnchor.TopLeft, new Vector2(280, -28), new Vector2(300, 36),
+        Deco(bar, "Bomb", Ink, UiAnchor.Left, new Vector2(26, -4), new Vector2(74, 74), "circle");
+        Deco(bar, "Shine", new Color(1, 1, 1, 0.25f), UiAnchor.Left, new Vector2(40, 14), new Vector2(20, 20), "circle");
+        Deco(bar, "Fuse", Orange, UiAnchor.Left, new Vector2(82, 30), new Vector2(22, 22), "circle");
+        Label(bar, "Caption", "DEFUSING", 30, Color.white, UiAnchor.TopLeft, new Vector2(130, -14), new Vector2(300, 36),
             TextAlign.Left, outline: 2.5f);
-        Deco(bar, "Track", BarBack, UiAnchor.Left, new Vector2(340, -14), new Vector2(420, 40), radius: 20);
-        var fill = Deco(bar, "_fillImage", Green, UiAnchor.Left, new Vector2(340, -14), new Vector2(412, 32), radius: 16);
+        Deco(bar, "Track", BarBack, UiAnchor.Left, new Vector2(130, -14), new Vector2(420, 40), radius: 20);
+        var fill = Deco(bar, "_fillImage", Green, UiAnchor.Left, new Vector2(134, -14), new Vector2(412, 32), radius: 16);
         fill.fillMethod = FillMethod.Horizontal;
         fill.fillAmount = 0f;
         defusing._defuseBar = bar.gameObject;

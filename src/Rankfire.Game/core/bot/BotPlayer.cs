@@ -16,7 +16,7 @@ namespace Rankfire.Game.Core.Bot;
 /// cells and units on the board, enemy heads and the aiming cursor in battle). It reads the game and never
 /// calls into its rules, so a run with the bot is an ordinary run with a very steady hand.
 /// </summary>
-public sealed class BotPlayer
+public sealed partial class BotPlayer
 {
     /// <summary>Where the finger goes down to aim: the middle of the layout, away from the HUD buttons.</summary>
     public static readonly Vector2 AimAnchor = new(Screen.width * 0.5f, Screen.height * 0.45f);
@@ -207,6 +207,7 @@ public sealed class BotPlayer
 
     private void Battle()
     {
+        if (HoldOnBomb()) return;
         var lead = PlayerController.Instance;
         var cursor = LevelsController.Instance?.Cursor;
         var cam = Camera.main;
@@ -215,7 +216,7 @@ public sealed class BotPlayer
             Lift();
             return;
         }
-        var head = NearestHead(lead.transform.position);
+        var head = IncomingGrenade(lead.transform.position) ?? NearestHead(lead.transform.position);
         if (head == null)
         {
             Lift();
