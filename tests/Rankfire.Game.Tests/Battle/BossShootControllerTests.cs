@@ -6,6 +6,10 @@ using Rankfire.Game.Content;
 using Rankfire.Game.Core;
 using Rankfire.Game.Levels;
 using Rankfire.Game.Squad;
+using Rankfire.Engine.Services;
+using Rankfire.Game.Core.Scripting;
+using Rankfire.Game.Tests.Bot;
+using Rankfire.Game.Tests.Harness;
 using static Rankfire.Game.Tests.Battle.BattleFixture;
 
 namespace Rankfire.Game.Tests.Battle;
@@ -144,5 +148,18 @@ public class BossShootControllerTests
             rates.Add(gun.FireRate);
         }
         Assert.True(rates.Count > 10);
+    }
+
+    // From counter 10 every level beats a lead that never fires; the boss levels before it must too.
+    [Theory]
+    [InlineData(4)]
+    [InlineData(9)]
+    public void A_lone_Gunner_that_never_fires_loses_a_boss_level(int counter)
+    {
+        using var h = new GameHarness(BotSaves.Save(counter, coins: 0, (0, 0)), seed: counter + 1);
+        var runner = new GameRunner(h.World, Script.Parse("wait-until merge 5\npress _startButton\nwait-until lose 90\n", "lose.txt"), endWithScript: true);
+        while (runner.Step()) { }
+        Assert.True(runner.Error is null, $"level {counter}: {runner.Error}");
+        Assert.Equal(1, h.Analytics.Events.Count(e => e.status == ProgressionStatus.Fail));
     }
 }
