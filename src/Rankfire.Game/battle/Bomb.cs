@@ -98,6 +98,8 @@ public sealed class Bomb : Behaviour
         {
             lead.LookTarget(GetViewPos(), true);
             lead.Stop();
+            // Both hands on the bomb: the gun goes down, and no longer hides the device.
+            lead.Hands?.ActivateMesh(false);
         }
         MenuUI.Instance?.LevelUI?.LockAim();
     }

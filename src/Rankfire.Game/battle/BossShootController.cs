@@ -26,6 +26,9 @@ public sealed class BossShootController : ShootController
     /// <summary>The boss's own animation controller (trigger "Fire").</summary>
     public Animator? _bossAnimator;
 
+    /// <summary>The colour of the boss's big bar, unlike any other unit's.</summary>
+    public Color _barColor = Color.Hex(0xB620E0);
+
     /// <summary>Grenades thrown, for tests and the trace.</summary>
     public int Thrown { get; private set; }
 
@@ -36,7 +39,9 @@ public sealed class BossShootController : ShootController
     {
         base.Start();
         _fireRate = 1f;
-        GetComponent<HPController>()?.InitHP(HitPointsFor(SLS.Data.Game.Level.Value), true);
+        var hp = GetComponent<HPController>();
+        hp?.InitHP(HitPointsFor(SLS.Data.Game.Level.Value), true);
+        if (hp?._hpBar != null) hp._hpBar.color = _barColor;
     }
 
     protected override void FixedUpdate()

@@ -13,7 +13,6 @@ public static partial class LevelScene
 {
     public static readonly Color BossTint = Color.Hex(0x3A1248);
     public static readonly Color BossGold = Color.Hex(0xFFC21A);
-    public static readonly Color BossBarColor = Color.Hex(0xB620E0);
 
     /// <summary>The boss's grenade: olive with a bright band and a glowing fuse, big enough to read in flight.</summary>
     public static readonly Template GrenadeTemplate = new("Granate", BuildGrenade);
@@ -36,8 +35,8 @@ public static partial class LevelScene
 
         var device = new GameObject("Bomb Device", root).transform;
         device.position = LevelData.V3(data.position);
-        // It faces the squad coming up the path.
-        device.localEulerAngles = new Vector3(0, 180, 0);
+        // Its timer (on its -z side) faces the squad coming up the path.
+        device.localScale = new Vector3(1.3f);
         var view = new GameObject("View", device).transform;
         view.localPosition = new Vector3(0, 0.6f, 0);
         bomb._bombViev = view;

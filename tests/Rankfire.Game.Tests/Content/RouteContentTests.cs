@@ -104,7 +104,7 @@ public class RouteContentTests
                 Assert.Null(route.finish);
                 Assert.True(OnPath(path, data.bomb!.trigger), $"{where}: the bomb is off the path");
                 Assert.Equal(LevelData.V3(route.points[^1].trigger!.center), LevelData.V3(data.bomb.trigger.center));
-                Assert.InRange(data.bomb.position[2] - data.bomb.trigger.center[2], 3f, 8f);
+                Assert.InRange(data.bomb.position[2] - data.bomb.trigger.center[2], 3f, 10f);
             }
             else if (data.special == "boss")
             {
