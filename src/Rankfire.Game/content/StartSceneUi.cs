@@ -59,6 +59,7 @@ public static class StartSceneUi
         BuildTapToPlay(root, hud);
         BuildShootHint(root);
         BuildNewUnitPanel(root, hud);
+        DefuseBarUi.Build(root);
         if (hud._buyButton != null) ResultScreensUi.BuildMergeTutorial(root, hud._buyButton);
 
         var screens = UiBuild.Canvas("Screens Canvas", ScreensOrder);
