@@ -103,6 +103,7 @@ public static class UnitModels
         m.Muzzle = m.Gun.Muzzle;
 
         Dress(m, k, side, enemy, chestW, chestD, shoulderX);
+        Shadow(m.Root, bulk);
         BuildMarker(m, parent, k, side);
         if (!marker) m.Marker.gameObject.SetActive(false);
 
@@ -110,6 +111,26 @@ public static class UnitModels
         pose.Init(m);
         m.Pose = pose;
         return m;
+    }
+
+    // Rings of the ground shadow, widest first: faint alone, their overlap darkens the middle into a soft disc.
+    private static readonly (float Radius, float Alpha)[] ShadowRings = [(0.62f, 0.10f), (0.5f, 0.12f), (0.38f, 0.14f), (0.26f, 0.16f)];
+
+    /// <summary>A soft dark disc flat on the ground under the feet, so a unit stands on the board, not over it.</summary>
+    private static void Shadow(Transform root, float bulk)
+    {
+        var shadow = Node("Shadow", root, new Vector3(0, 0.015f, 0));
+        shadow.localEulerAngles = new Vector3(90, 0, 0);
+        for (int i = 0; i < ShadowRings.Length; i++)
+        {
+            var (radius, alpha) = ShadowRings[i];
+            var go = new GameObject("Shadow Ring", shadow);
+            var s = go.AddComponent<Rankfire.Engine.Effects.SpriteRenderer>();
+            s.sprite = "circle";
+            s.size = new Vector2(2f * radius * bulk);
+            s.color = new Color(0.05f, 0.04f, 0.03f, alpha);
+            s.sortingOrder = -10 + i;
+        }
     }
 
     private static Transform Leg(Transform body, string name, int sign, float bulk, Side side)
