@@ -74,6 +74,8 @@ public sealed class Soldier : Behaviour
     public static readonly Quaternion BoardFacing = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
     private const float TurnToRouteSeconds = 0.35f;
     private const float BodyHideSeconds = 0.45f;
+    // The hands come up as soon as the camera has settled at the eye, so the view is never empty.
+    private const float HandsShowSeconds = 0.6f;
 
     /// <summary>A squad unit standing on the board before play starts.</summary>
     private bool FacesBoardCamera => !CompareTag("Enemy") && !(LevelController.Instance?.IsPlaying ?? false);
@@ -163,7 +165,7 @@ public sealed class Soldier : Behaviour
         var body = _mesh;
         // The camera reaches the eye within the board blend: the body goes then, or the view sits inside it.
         TimedRoutines.WaitAndDoRoutine(this, BodyHideSeconds, () => body.SetInactive());
-        TimedRoutines.WaitAndDoRoutine(this, 1.6f, () => hands.SetActive());
+        TimedRoutines.WaitAndDoRoutine(this, HandsShowSeconds, () => hands.SetActive());
         return hands.GetComponentInChildren<Animator>(true);
     }
 
