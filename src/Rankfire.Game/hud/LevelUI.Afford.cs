@@ -8,8 +8,6 @@ namespace Rankfire.Game.Hud;
 // Purchases the coins do not cover look greyed out but stay pressable, so a press still gets the refusal.
 public partial class LevelUI
 {
-    /// <summary>The face tint of a purchase the coins do not cover.</summary>
-    public static readonly Color UnaffordableTint = new(0.5f, 0.5f, 0.55f, 1f);
     public static readonly Color UnaffordablePressedTint = new(0.4f, 0.4f, 0.45f, 1f);
     /// <summary>The price of such a purchase: greyed and faded.</summary>
     public static readonly Color UnaffordablePrice = new(0.78f, 0.78f, 0.8f, 0.55f);
@@ -33,18 +31,47 @@ public partial class LevelUI
         _lookUnit = unit;
         _lookDamage = damage;
         _lookIncome = income;
-        ShowAffordable(_buyButton, CoinsForm.Instance?._coinsText, coins >= unit);
-        ShowAffordable(_damageUpgradeButton, _damageUpgradeText, coins >= damage);
-        ShowAffordable(_moneyIncreaseButton, _moneyIncomeText, coins >= income);
+        ShowAffordable(0, _buyButton, CoinsForm.Instance?._coinsText, coins >= unit);
+        ShowAffordable(1, _damageUpgradeButton, _damageUpgradeText, coins >= damage);
+        ShowAffordable(2, _moneyIncreaseButton, _moneyIncomeText, coins >= income);
     }
 
-    private static void ShowAffordable(Button? button, Text? price, bool affordable)
+    // The purchase buttons' own face and lip colours, read once, so the grey can always go back to them.
+    private Color[]? _buttonColours;
+
+    private void ShowAffordable(int slot, Button? button, Text? price, bool affordable)
     {
-        if (button != null)
-        {
-            button.normalColor = affordable ? Color.white : UnaffordableTint;
-            button.pressedColor = affordable ? PressedTint : UnaffordablePressedTint;
-        }
         if (price != null) price.color = affordable ? Color.white : UnaffordablePrice;
+        if (button == null) return;
+        var face = button.targetGraphic as Image;
+        var lip = button.GetComponent<Image>();
+        if (_buttonColours == null)
+        {
+            _buttonColours = new Color[6];
+            RememberColours(0, _buyButton);
+            RememberColours(1, _damageUpgradeButton);
+            RememberColours(2, _moneyIncreaseButton);
+        }
+        button.pressedColor = affordable ? PressedTint : UnaffordablePressedTint;
+        if (face != null) face.color = affordable ? _buttonColours[2 * slot] : Greyed(_buttonColours[2 * slot]);
+        if (lip != null && !ReferenceEquals(lip, face)) lip.color = affordable ? _buttonColours[2 * slot + 1] : Greyed(_buttonColours[2 * slot + 1]);
     }
+
+    private void RememberColours(int slot, Button? button)
+    {
+        if (button == null) return;
+        var face = button.targetGraphic as Image;
+        var lip = button.GetComponent<Image>();
+        _buttonColours![2 * slot] = face != null ? face.color : Color.white;
+        _buttonColours[2 * slot + 1] = lip != null ? lip.color : Color.white;
+    }
+
+    /// <summary>A colour washed out to grey, a little darker: how a purchase out of reach looks.</summary>
+    public static Color Greyed(Color c)
+    {
+        float grey = (0.3f * c.r + 0.59f * c.g + 0.11f * c.b) * 0.8f + 0.08f;
+        return new Color(c.r + (grey - c.r) * GreyAmount, c.g + (grey - c.g) * GreyAmount, c.b + (grey - c.b) * GreyAmount, c.a);
+    }
+
+    private const float GreyAmount = 0.8f;
 }

@@ -9,7 +9,12 @@ namespace Rankfire.Game.Tests.Hud;
 /// <summary>Purchases the coins do not cover look greyed out, follow the balance, and still refuse when pressed.</summary>
 public class AffordableLookTests
 {
-    private static bool Greyed(Button b) => b.normalColor == LevelUI.UnaffordableTint;
+    // A greyed face has lost most of its colour: its channels sit close together.
+    private static bool Greyed(Button b)
+    {
+        var c = ((Image)b.targetGraphic!).color;
+        return MathF.Max(c.r, MathF.Max(c.g, c.b)) - MathF.Min(c.r, MathF.Min(c.g, c.b)) < 0.3f;
+    }
 
     [Fact]
     public void The_grey_look_follows_the_balance_and_the_prices()
@@ -35,6 +40,7 @@ public class AffordableLookTests
         d.H.Step();
         Assert.False(Greyed(hud._moneyIncreaseButton!));
         Assert.Equal(Color.white, hud._moneyIncomeText.color);
+        Assert.Equal(Palette.Blue, ((Image)hud._moneyIncreaseButton!.targetGraphic!).color);   // back to its own colour
 
         d.Press("_damageUpgradeButton");                   // 40 paid: the grey follows the new price
         d.H.Step();
