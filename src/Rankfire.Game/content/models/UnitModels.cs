@@ -98,7 +98,7 @@ public static class UnitModels
         m.Gun = WeaponModels.Build(m.Torso, k);
         m.Weapon = m.Gun.Root;
         // Low ready: the gun across the belly, muzzle a little to the left, so both hands reach it.
-        m.Weapon.localPosition = new Vector3(0.08f, 0.2f, chestD * 0.5f + 0.17f);
+        m.Weapon.localPosition = new Vector3(0.15f, 0.2f, chestD * 0.5f + 0.17f);
         m.Weapon.localEulerAngles = new Vector3(0, -5f, 0);
         m.Muzzle = m.Gun.Muzzle;
 
