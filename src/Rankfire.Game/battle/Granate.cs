@@ -76,6 +76,7 @@ public sealed class Granate : Behaviour
 
     public void ExplodeParticles()
     {
+        Core.GameSounds.PlayCapped(Rankfire.Engine.Audio.SoundId.Explosion, 0.9f);
         if (_explodeParticles == null) return;
         TemplatePool.Of(gameObject.world).Take(_explodeParticles, transform.position, Quaternion.Identity);
     }

@@ -120,6 +120,7 @@ public class HPController : Behaviour
             Log.Message(value.ToString(System.Globalization.CultureInfo.InvariantCulture), this);
         }
         _currentHP -= value;
+        GameSounds.PlayCapped(SoundId.Hit, IsPlayer ? 1f : 0.45f, IsPlayer ? 0.6f : 1f); // the lead's own hit is louder and deeper
         DrawHP(isHead);
     }
 
