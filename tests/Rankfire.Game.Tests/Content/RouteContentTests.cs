@@ -136,19 +136,18 @@ public class RouteContentTests
         Assert.All(first.route.points, p => Assert.InRange(p.enemies.Count, 2, 3));
         Assert.All(levels.Skip(1), l => Assert.Null(l.data.route!.tutorial));
 
+        // A kind's number is no measure of danger (an enemy sniper outguns a rifleman), so difficulty is counted
+        // in enemies and in the health the squad must shoot away.
         int previousCount = 0;
-        float previousKind = 0, previousHealth = 0;
+        float previousHealth = 0;
         foreach (var (index, data) in levels)
         {
-            float meanKind = (float)data.enemies.Average(e => { LevelData.TryKind(e.kind, out var k); return (int)k; });
             Assert.True(data.enemies.Count >= previousCount, $"level {index + 1} has fewer enemies than the one before");
-            Assert.True(meanKind >= previousKind, $"level {index + 1} has weaker enemies than the one before");
             // Tougher in all: the health the squad must shoot away, with the tripling from the eleventh level.
             float health = data.enemies.Sum(e => { LevelData.TryKind(e.kind, out var k); return SoldierStats.For(k, enemy: true).hp; })
                            * (index >= 10 ? 3f : 1f);
             Assert.True(health >= previousHealth, $"level {index + 1} has {health} enemy health, less than the {previousHealth} before it");
             previousCount = data.enemies.Count;
-            previousKind = meanKind;
             previousHealth = health;
         }
         var kindsAtTheEnd = levels[^1].data.enemies.Select(e => e.kind).ToHashSet();
