@@ -58,6 +58,9 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public bool Instancing => _instancing;
 
+    // A camera drawing into a picture is left out of a frame dump: the dump is the main view.
+    private bool _intoTexture;
+
     public bool ShaderOk => _shader.IsValid;
 
     public bool TryGetCameraTexture(string name, out Texture2D texture)
@@ -73,6 +76,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public void BeginFrame()
     {
+        FrameDump.BeginFrame(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         DrawnMeshes = 0;
         DrawnQuads = 0;
     }
@@ -92,7 +96,9 @@ public sealed unsafe class SceneRenderer : IDisposable
                 _cameraTextures[cam.targetTexture] = rt;
             }
             Raylib.BeginTextureMode(rt);
+            _intoTexture = true;
             DrawView(world, cam, rt.Texture.Width, rt.Texture.Height);
+            _intoTexture = false;
             Raylib.EndTextureMode();
         }
     }
@@ -144,6 +150,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (cam is null) return;
 
         var view = new ViewCuller(cam, width / (float)height);
+        if (FrameDump.On && !_intoTexture)
+            FrameDump.View(SpaceConvert.Camera(cam), cam.nearClipPlane, cam.farClipPlane, Palette.ToRaylib(look.SkyTop),
+                Palette.ToRaylib(look.SkyBottom), cam.clearToColor);
         SetLighting(list, look, cam);
         Rlgl.SetClipPlanes(cam.nearClipPlane, cam.farClipPlane);
         Raylib.BeginMode3D(SpaceConvert.Camera(cam));
@@ -198,6 +207,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             var m = SpaceConvert.Matrix(world);
             if (mr.shape is PrimitiveShape.Cylinder or PrimitiveShape.Cone) m = _meshes.Offset(mr.shape) * m;
             DrawnMeshes++;
+            if (FrameDump.On && !_intoTexture) FrameDump.Mesh((int)mr.shape, SpaceConvert.ForRaylib(m), Palette.Rgb(mr.color), mr.color.a);
             if (_instancing && !transparent)
             {
                 Queue(mr.shape, LitShader.PackInstance(SpaceConvert.ForRaylib(m), Palette.Rgb(mr.color), mr.unlit));

@@ -63,6 +63,7 @@ public sealed class UiRenderer
                 DrawRect(in c, rect, tint, rotated, px.Scale);
                 break;
             case UiDrawKind.Text:
+                if (FrameDump.On && !string.IsNullOrEmpty(c.Text)) FrameDump.Text(c.Text, rect, c.FontSize * px.Scale, tint, c.Outline * px.Scale);
                 if (!string.IsNullOrEmpty(c.Text))
                     _text.DrawInRect(c.Text, rect, c.FontSize * px.Scale, c.Align, tint, c.Outline * px.Scale, Palette.ToRaylib(c.OutlineColor));
                 break;
@@ -104,6 +105,7 @@ public sealed class UiRenderer
 
         bool plain = kind == Pictures.Kind.Plain;
         bool rounded = c.CornerRadius > 0.01f;
+        if (FrameDump.On) FrameDump.Rect(shown, tint, rounded || !plain);
         // Plain rectangles and anything turned just shrink to the filled part; an upright rounded rect or
         // picture keeps its shape and is cut by a scissor instead.
         bool clip = partial && !rotated && (rounded || !plain);
