@@ -287,7 +287,7 @@ public sealed class Host : IDisposable
         int w = _frame.Texture.Width, h = _frame.Texture.Height;
         var px = new PixelSpace(_box.Scale * _superSample);
         // Screen effects and a lowered render scale draw the view into its own picture first.
-        bool post = scene.PrepareView(world, EngineCamera.main, w, h);
+        bool post = scene.PrepareView(world, EngineCamera.main, w, h, UiRenderer.CoversView(_uiList, px, w, h));
         Raylib.BeginTextureMode(_frame);
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
