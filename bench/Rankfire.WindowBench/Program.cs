@@ -39,8 +39,8 @@ var cases = new (string name, string script)[]
 };
 
 Console.WriteLine($"machine: Mesa software GL (llvmpipe) under Xvfb, {Environment.ProcessorCount} CPUs, window {size}, {rounds} interleaved rounds");
-Console.WriteLine("| case | game median ms | bare median ms | game / bare |");
-Console.WriteLine("|---|---|---|---|");
+Console.WriteLine("| case | game median ms | game 95th ms | bare median ms | game / bare |");
+Console.WriteLine("|---|---|---|---|---|");
 foreach (var (name, script) in cases)
 {
     var scriptFile = Path.Combine(work, name + ".txt");
@@ -49,16 +49,19 @@ foreach (var (name, script) in cases)
     var dump = Path.Combine(work, name + ".dump");
     File.Delete(dump);
     Run(game, GameArgs(scriptFile, name), new() { ["RANKFIRE_DUMP_FRAME"] = dump, ["RANKFIRE_DUMP_AT"] = "-30" });
-    if (!File.Exists(dump)) { Console.WriteLine($"| {name} | no frame dumped | | |"); continue; }
+    if (!File.Exists(dump)) { Console.WriteLine($"| {name} | no frame dumped | | | |"); continue; }
     var g = new List<double>();
+    var g95 = new List<double>();
     var b = new List<double>();
     for (int r = 0; r < rounds; r++)
     {
-        g.Add(Median(Run(game, GameArgs(scriptFile, name), new())));
+        var stats = Run(game, GameArgs(scriptFile, name), new());
+        g.Add(Median(stats));
+        g95.Add(Figure(stats, "95th"));
         b.Add(Median(Run(bare, $"--dump {dump} --frames 360 --font {font}", new())));
     }
     double gm = Mid(g), bm = Mid(b);
-    Console.WriteLine($"| {name} | {gm:0.00} | {bm:0.00} | {gm / bm:0.00} x |");
+    Console.WriteLine($"| {name} | {gm:0.00} | {Mid(g95):0.00} | {bm:0.00} | {gm / bm:0.00} x |");
 }
 
 // Launch: process start to the first presented frame, the built program against a bare window.
@@ -69,7 +72,7 @@ for (int r = 0; r < rounds; r++)
     lg.Add(Launch(game, $"--data-dir {Path.Combine(work, "launch")} --stats --size {size} --frames 2"));
     lb.Add(Launch(bare, $"--launch --size {size}"));
 }
-Console.WriteLine($"| launch to first frame | {Mid(lg):0} | {Mid(lb):0} | {Mid(lg) / Mid(lb):0.00} x |");
+Console.WriteLine($"| launch to first frame | {Mid(lg):0} | | {Mid(lb):0} | {Mid(lg) / Mid(lb):0.00} x |");
 return 0;
 
 string GameArgs(string scriptFile, string name)
@@ -110,9 +113,11 @@ static double Launch(string exe, string arguments)
     return at;
 }
 
-static double Median(string stats)
+static double Median(string stats) => Figure(stats, "median");
+
+static double Figure(string stats, string name)
 {
-    var m = Regex.Match(stats, @"median ([0-9.]+) ms");
+    var m = Regex.Match(stats, name + @" ([0-9.]+) ms");
     return m.Success ? double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) : double.NaN;
 }
 
