@@ -75,6 +75,9 @@ PhysicsBench.RunMoveThenCast();
 PoolBench.Run();
 FireBench.Run();
 BattleBench.Run();
+ScaleBench.Run();
+NavBench.Run();
+SwapBench.Run();
 
 // A one-off few dozen bytes can come from the JIT's tier-up; DOTNET_TieredCompilation=0 shows the frames alone.
 return 0;

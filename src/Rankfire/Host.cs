@@ -31,6 +31,7 @@ public sealed class Host : IDisposable
     private readonly UiDrawList _uiList = new();
     private readonly List<string> _screenshotRequests = new();
     private readonly FrameStats _stats = new();
+    private bool _presented;
     private World? _world;
     private TextDrawer? _text;
     private SceneRenderer? _scene;
@@ -286,7 +287,7 @@ public sealed class Host : IDisposable
         int w = _frame.Texture.Width, h = _frame.Texture.Height;
         var px = new PixelSpace(_box.Scale * _superSample);
         // Screen effects and a lowered render scale draw the view into its own picture first.
-        bool post = scene.PrepareView(world, EngineCamera.main, w, h);
+        bool post = scene.PrepareView(world, EngineCamera.main, w, h, UiRenderer.CoversView(_uiList, px, w, h));
         Raylib.BeginTextureMode(_frame);
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
@@ -309,6 +310,8 @@ public sealed class Host : IDisposable
         Raylib.DrawTexturePro(_frame.Texture, new Rectangle(0, 0, w, -h),
             new Rectangle(_box.OffsetX + jolt.X, _box.OffsetY - jolt.Y, _box.Width, _box.Height), Vector2.Zero, 0, Raylib_cs.Color.White);
         Raylib.EndDrawing();
+        // The launch benchmark times process start to this line.
+        if (_options.Stats && !_presented) { _presented = true; Console.Error.WriteLine("stats: first frame presented"); }
     }
 
     /// <summary>The composed picture (reference layout at the window's scale) as a PNG.</summary>

@@ -34,7 +34,8 @@ public struct LayerMask
     public static int NameToLayer(string name) => Layers.NameToLayer(name);
     public static string LayerToName(int layer) => Layers.LayerToName(layer);
 
-    public static int GetMask(params string[] names)
+    // A span, not an array: masks are looked up on hot paths (a tracer takes one at every throw).
+    public static int GetMask(params ReadOnlySpan<string> names)
     {
         int mask = 0;
         foreach (var n in names)

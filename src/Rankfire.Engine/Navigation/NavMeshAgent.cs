@@ -24,6 +24,74 @@ public sealed class NavFloor
     internal readonly List<NavMeshAgent> Agents = new(32);
     internal int NextId;
 
+    // Below this many agents every agent simply looks at every other one (tests move it to compare both ways).
+    internal int GridFrom = 24;
+
+    // Separation neighbours: agents bucketed by where they stood at the frame's first query. An agent moves at
+    // most Slack during the frame, so a query widened by that finds everyone it could touch.
+    private readonly Dictionary<long, List<int>> _cells = new();
+    private readonly Stack<List<int>> _spareCells = new();
+    private int _gridFrame = -1;
+    private int _gridCount = -1;
+    private float _cell = 1f;
+    private float Slack;
+
+    private float _maxRadius;
+
+    /// <summary>
+    /// Indices into <see cref="Agents"/>, ascending, of every agent that may overlap an agent of <paramref name="radius"/>
+    /// at (x, z) now.
+    /// </summary>
+    internal void Near(float x, float z, float radius, int frame, float dt, List<int> into)
+    {
+        into.Clear();
+        if (frame != _gridFrame || Agents.Count != _gridCount) Build(frame, dt);
+        float r = radius + _maxRadius + Slack;
+        long x0 = Key(x - r), x1 = Key(x + r), z0 = Key(z - r), z1 = Key(z + r);
+        for (long cx = x0; cx <= x1; cx++)
+        for (long cz = z0; cz <= z1; cz++)
+            if (_cells.TryGetValue(cx * 0x1_0000_0000L + cz, out var list)) into.AddRange(list);
+        // The old all-pairs loop summed pushes in list order; keep it so results stay bit for bit.
+        into.Sort();
+    }
+
+    private long Key(float v) => (long)MathF.Floor(v / _cell);
+
+    private void Build(int frame, float dt)
+    {
+        _gridFrame = frame;
+        _gridCount = Agents.Count;
+        foreach (var list in _cells.Values)
+        {
+            list.Clear();
+            _spareCells.Push(list);
+        }
+        _cells.Clear();
+        float maxRadius = 0.1f, maxStep = 0f;
+        for (int i = 0; i < Agents.Count; i++)
+        {
+            var a = Agents[i];
+            maxRadius = MathF.Max(maxRadius, a.radius);
+            maxStep = MathF.Max(maxStep, a.MaxStep(dt));
+        }
+        _maxRadius = maxRadius;
+        _cell = 2f * maxRadius;
+        Slack = 2f * maxStep + 1e-3f; // it and its neighbour may both move
+        for (int i = 0; i < Agents.Count; i++)
+        {
+            var a = Agents[i];
+            if (a.IsDestroyed) continue;
+            var p = a.transform.position;
+            long key = Key(p.X) * 0x1_0000_0000L + Key(p.Z);
+            if (!_cells.TryGetValue(key, out var list))
+            {
+                list = _spareCells.Count > 0 ? _spareCells.Pop() : new List<int>(4);
+                _cells[key] = list;
+            }
+            list.Add(i);
+        }
+    }
+
     public IReadOnlyList<Area> Areas => _areas;
     public void Add(Area area) => _areas.Add(area);
     public void Clear() => _areas.Clear();
@@ -184,13 +252,29 @@ public sealed class NavMeshAgent : Behaviour
         }
     }
 
+    // The furthest this agent can get in one frame: its speed now plus what it may gain this frame. Separation
+    // pushes add up to speed per neighbour, so a crowded agent is bounded by what its velocity can reach.
+    internal float MaxStep(float dt) => (_velocity.Length() + MathF.Max(acceleration, 0f) * dt) * dt;
+
+    private static readonly List<int> Nearby = new(32);
+
     /// <summary>A push away from agents closer than the two radii, stronger the deeper the overlap.</summary>
     private Vector3 Separation(Vector3 pos)
     {
+        var floor = _floor!;
+        var agents = floor.Agents;
+        if (agents.Count < floor.GridFrom) return SeparationAmong(pos, agents, null);
+        floor.Near(pos.X, pos.Z, radius, Time.frameCount, Time.deltaTime, Nearby);
+        return SeparationAmong(pos, agents, Nearby);
+    }
+
+    private Vector3 SeparationAmong(Vector3 pos, List<NavMeshAgent> agents, List<int>? only)
+    {
         var push = Vector3.Zero;
-        var agents = _floor!.Agents;
-        for (int i = 0; i < agents.Count; i++)
+        int n = only?.Count ?? agents.Count;
+        for (int k = 0; k < n; k++)
         {
+            int i = only is null ? k : only[k];
             var other = agents[i];
             if (ReferenceEquals(other, this) || other.IsDestroyed) continue;
             var d = pos - other.transform.position;

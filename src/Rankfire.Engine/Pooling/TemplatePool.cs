@@ -54,6 +54,11 @@ public sealed class TemplatePool
             }
         }
 
+        return Build(template, position, rotation, parent);
+    }
+
+    private GameObject Build(Template template, Vector3 position, Quaternion rotation, Transform? parent)
+    {
         var made = _world.Instantiate(template, position, rotation, parent);
         var mark = made.AddComponent<PooledInstance>();
         mark.Template = template;
@@ -87,7 +92,12 @@ public sealed class TemplatePool
     public void Prewarm(Template template, int count)
     {
         ArgumentNullException.ThrowIfNull(template);
-        while (IdleCount(template) < count) Return(Take(template, Vector3.Zero, Quaternion.Identity));
+        // Build them all first: taking one and handing it straight back would only cycle the same instance.
+        int missing = count - IdleCount(template);
+        if (missing <= 0) return;
+        var built = new GameObject[missing];
+        for (int i = 0; i < missing; i++) built[i] = Build(template, Vector3.Zero, Quaternion.Identity, null);
+        foreach (var go in built) Return(go);
     }
 
     /// <summary>How many live instances of <paramref name="template"/> wait to be taken.</summary>

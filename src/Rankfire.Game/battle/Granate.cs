@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rankfire.Engine.Audio;
 using Rankfire.Engine.Core;
 using Rankfire.Engine.Physics;
 using Rankfire.Engine.Pooling;
@@ -24,13 +25,35 @@ public sealed class Granate : Behaviour
     /// <summary>Damage of one blast on every collider it reaches.</summary>
     public static float DamageFor(int level) => 2f * level + 2f;
 
+    public bool IsExploded => _exploded;
+
+    /// <summary>Who threw it: it leaves the thrower's hand without going off there.</summary>
+    public Transform? Thrower { get; set; }
+
+    // Pooled grenades come back for the next throw.
+    protected override void OnEnable() => _exploded = false;
+
     protected override void Start()
     {
         var rb = GetComponent<Rigidbody>();
         rb?.AddTorque(new Vector3(Rand.Range(-100, 100), Rand.Range(-100, 100), Rand.Range(-100, 100)));
     }
 
-    protected override void OnCollisionEnter(Collision collision) => Explode();
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        var other = collision.collider != null ? collision.collider.transform : null;
+        if (other != null && Thrower != null && IsPartOf(other, Thrower)) return;
+        // Two grenades in the air together do not set each other off.
+        if (other != null && other.gameObject.CompareTag("Granate")) return;
+        Explode();
+    }
+
+    private static bool IsPartOf(Transform t, Transform root)
+    {
+        for (var p = t; p != null; p = p.parent)
+            if (p == root) return true;
+        return false;
+    }
 
     public void Explode()
     {
@@ -38,6 +61,7 @@ public sealed class Granate : Behaviour
         if (_exploded) return;
         _exploded = true;
         Taptic.Default();
+        Sound.Play(SoundId.Explosion);
         float damage = DamageFor(SLS.Data.Game.Level.Value);
         int n = Physics.OverlapSphereNonAlloc(transform.position, Radius, _found, _targetMask);
         // Every collider on its own: a unit with two colliders in reach is hit twice.
@@ -52,6 +76,7 @@ public sealed class Granate : Behaviour
 
     public void ExplodeParticles()
     {
+        Core.GameSounds.PlayCapped(Rankfire.Engine.Audio.SoundId.Explosion, 0.9f);
         if (_explodeParticles == null) return;
         TemplatePool.Of(gameObject.world).Take(_explodeParticles, transform.position, Quaternion.Identity);
     }

@@ -92,6 +92,8 @@ public class HPController : Behaviour
 
     public void InitHP(float hp, bool isBoss)
     {
+        // The unit's own set-up may run after the boss's: a boss keeps its hit points and its mark.
+        if (_isBoss && !isBoss) return;
         _currentHP = _maxHP = hp;
         _isBoss = isBoss;
         Log.Message($"<color=orange>Current HP {_currentHP} max HP {_maxHP} just hp {hp} {gameObject.name}</color>", this);
@@ -118,6 +120,7 @@ public class HPController : Behaviour
             Log.Message(value.ToString(System.Globalization.CultureInfo.InvariantCulture), this);
         }
         _currentHP -= value;
+        GameSounds.PlayCapped(SoundId.Hit, IsPlayer ? 1f : 0.45f, IsPlayer ? 0.6f : 1f); // the lead's own hit is louder and deeper
         DrawHP(isHead);
     }
 

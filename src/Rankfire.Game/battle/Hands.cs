@@ -2,6 +2,8 @@ using System.Numerics;
 using Rankfire.Engine.Animation;
 using Rankfire.Engine.Cameras;
 using Rankfire.Engine.Core;
+using Rankfire.Engine.Physics;
+using Rankfire.Engine.Pooling;
 using Rankfire.Engine.Rendering;
 using Rankfire.Engine.Tweening;
 using Rankfire.Game.Levels;
@@ -79,9 +81,11 @@ public sealed class Hands : Behaviour
     public void ThrowCasing()
     {
         if (_casingTemplate == null || _casingSpawnPoint == null) return;
-        var go = Instantiate(_casingTemplate, _casingSpawnPoint.position, Quaternion.Identity);
+        // Pooled: a casing a shot would otherwise build a new object every shot. Its timer hands it back.
+        var go = TemplatePool.Of(gameObject.world).Take(_casingTemplate, _casingSpawnPoint.position, Quaternion.Identity, transform);
+        var body = go.GetComponent<Rigidbody>();
+        if (body != null) { body.velocity = Vector3.Zero; body.angularVelocity = Vector3.Zero; }
         go.GetComponent<Casing>()?.Throw(transform.right);
-        go.transform.SetParent(transform, true);
     }
 
     public void ActivateMesh(bool isActivate)

@@ -76,7 +76,11 @@ public class ShootController : Behaviour
         _shootingAvialable = true;
         var soldier = GetComponent<Soldier>();
         _isShotgun = soldier != null && soldier.Type == SoldierType.Shotgun;
+        // Enemies carry rifles; a soldier sounds like his own gun.
+        _shotSound = soldier != null ? Core.GameSounds.ShotFor((int)soldier.Type) : Rankfire.Engine.Audio.SoundId.ShotRifle;
     }
+
+    private Rankfire.Engine.Audio.SoundId _shotSound = Rankfire.Engine.Audio.SoundId.ShotRifle;
 
     // Only our own routines go with us (they do by themselves); the shared scheduler belongs to everyone.
     protected override void OnDestroy()
@@ -188,6 +192,7 @@ public class ShootController : Behaviour
         if (_currentEnemy == null || !MayFire) return;
         _animator?.Fire(true);
         ShotsFired++;
+        Core.GameSounds.PlayCapped(_shotSound, 0.35f);
         var tally = gameObject.world.System<ShotTally>();
         if (CompareTag("Enemy")) tally.Enemies++;
         else tally.Crowd++;

@@ -21,6 +21,10 @@ public sealed class LevelData
     public BoardData? board { get; set; }
     /// <summary>What else the level holds besides its route: null, "boss" or "bomb".</summary>
     public string? special { get; set; }
+    /// <summary>The bomb of a "bomb" level: where it stands on the route.</summary>
+    public BombData? bomb { get; set; }
+    /// <summary>The boss of a "boss" level: which of the enemies it is.</summary>
+    public BossData? boss { get; set; }
     /// <summary>The lead's walk and its volumes; the shooting range has none.</summary>
     public RouteData? route { get; set; }
     /// <summary>Every enemy of the level; route points name theirs by id.</summary>
@@ -51,6 +55,22 @@ public sealed class LevelData
     {
         public float[] center { get; set; } = { 0, 1, 0 };
         public float[] size { get; set; } = { 8, 3, 2 };
+    }
+
+    public sealed class BombData
+    {
+        /// <summary>The volume that halts the lead.</summary>
+        public VolumeData trigger { get; set; } = new();
+        /// <summary>Where the device stands on the ground.</summary>
+        public float[] position { get; set; } = { 0, 0, 0 };
+    }
+
+    public sealed class BossData
+    {
+        /// <summary>The enemy id that becomes the boss.</summary>
+        public string enemy { get; set; } = "";
+        /// <summary>How much bigger than a unit of its kind.</summary>
+        public float scale { get; set; } = 1.6f;
     }
 
     public sealed class EnemyData
@@ -139,6 +159,9 @@ public sealed class LevelData
             if (!TryKind(e.kind, out var kind)) throw Bad(fileName, $"enemy '{e.id}' has unknown kind '{e.kind}'");
             kinds.Add(e.id, kind);
         }
+        if (special == "bomb" && bomb == null) throw Bad(fileName, "a bomb level has no \"bomb\"");
+        if (special == "boss" && (boss == null || !kinds.ContainsKey(boss.enemy)))
+            throw Bad(fileName, $"the boss '{boss?.enemy}' is not one of the enemies");
         if (route == null) return;
         var owner = new Dictionary<string, int>(StringComparer.Ordinal);
         for (int i = 0; i < route.points.Count; i++)

@@ -76,9 +76,7 @@ public static partial class LevelScene
         script._hitSprite = Sprite(go.transform, "Hit", "ring", Vector3.Zero, new Vector2(2.6f, 2.6f), new Color(1f, 0.25f, 0.2f, 0f), 4);
 
         var scope = new GameObject("Sniper Aim", go.transform);
-        var dark = new Color(0.05f, 0.05f, 0.05f, 0.95f);
-        Sprite(scope.transform, "Line H", "", Vector3.Zero, new Vector2(60f, 0.12f), dark, 5);
-        Sprite(scope.transform, "Line V", "", Vector3.Zero, new Vector2(0.12f, 60f), dark, 5);
+        // The scope picture on the screen carries the cross hairs; in the world only the point the shot goes to.
         Sprite(scope.transform, "Centre", "circle", Vector3.Zero, new Vector2(0.5f, 0.5f), new Color(1f, 0.2f, 0.15f, 1f), 6);
         scope.SetActive(false);
         script._aimCursor = scope;

@@ -25,6 +25,7 @@ public static partial class LevelScene
         controller._isAimMap = data.aimMap;
         if (!data.aimMap && data.board != null) BoardBuilder.Build(root.transform, data.board, controller._cells);
         if (!data.aimMap) BuildRoute(root.transform, data, controller);
+        BuildSpecial(root.transform, data);
         BuildCameras(root.transform, controller);
         BuildRange(root.transform, data, controller);
     }

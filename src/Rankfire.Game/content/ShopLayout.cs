@@ -101,6 +101,11 @@ public static partial class ShopLayout
             new Vector2(PreviewSize + 16, PreviewSize + 16));
         rim.cornerRadius = 24;
         rim.raycastTarget = false;
+        // The picture fades and grows in on every opening: behind it the frame shows the preview's own backdrop,
+        // not a flat gold square.
+        var back = UiBuild.Image(rim, "PreviewBack", PreviewBackground, UiAnchor.Center, Vector2.Zero, new Vector2(PreviewSize, PreviewSize));
+        back.cornerRadius = 16;
+        back.raycastTarget = false;
         var view = UiBuild.RawImage(rim, "_weaponImage", PreviewTarget, UiAnchor.Center, UiAnchor.Center, UiAnchor.Center,
             Vector2.Zero, new Vector2(PreviewSize, PreviewSize));
         shop._weaponImage = view;

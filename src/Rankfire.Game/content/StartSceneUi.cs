@@ -13,6 +13,8 @@ using Rankfire.Game.UI;
 using static Rankfire.Game.Hud.HudKit;
 using static Rankfire.Game.Hud.Palette;
 
+using Rankfire.Game.Content.Models;
+
 namespace Rankfire.Game.Content;
 
 /// <summary>
@@ -59,6 +61,7 @@ public static class StartSceneUi
         BuildTapToPlay(root, hud);
         BuildShootHint(root);
         BuildNewUnitPanel(root, hud);
+        DefuseBarUi.Build(root);
         if (hud._buyButton != null) ResultScreensUi.BuildMergeTutorial(root, hud._buyButton);
 
         var screens = UiBuild.Canvas("Screens Canvas", ScreensOrder);
@@ -127,7 +130,13 @@ public static class StartSceneUi
         aim.gameObject.SetActive(false);
         hud._aim = aim;
 
-        var scope = Deco(root, "_zoomAim", new Color(0, 0, 0, 0.96f), UiAnchor.Center, Vector2.Zero, new Vector2(1700, 1700), "ring");
+        // The sniper's scope: a round lens with its cross hairs, and black all round it out past the screen's edges.
+        var scopeBlack = new Color(0.02f, 0.02f, 0.03f, 1f);
+        var scope = Deco(root, "_zoomAim", scopeBlack, UiAnchor.Center, Vector2.Zero, new Vector2(ScopeSize, ScopeSize), CursorPictures.Scope);
+        ScopeShade(scope, "Shade Top", scopeBlack, UiAnchor.Top, UiAnchor.Bottom, new Vector2(2400, 1600));
+        ScopeShade(scope, "Shade Bottom", scopeBlack, UiAnchor.Bottom, UiAnchor.Top, new Vector2(2400, 1600));
+        ScopeShade(scope, "Shade Left", scopeBlack, UiAnchor.Left, UiAnchor.Right, new Vector2(1600, ScopeSize));
+        ScopeShade(scope, "Shade Right", scopeBlack, UiAnchor.Right, UiAnchor.Left, new Vector2(1600, ScopeSize));
         scope.enabled = false;
         hud._zoomAim = scope;
 
@@ -199,6 +208,17 @@ public static class StartSceneUi
         hud._moneyIncrease_particles = incomeSparks;
         incomeSparks.sprite = "coin";
         NamedButtons.Register("_moneyIncreaseButton", income);
+    }
+
+    /// <summary>Side of the scope picture; its lens is a little smaller than the screen is wide.</summary>
+    private const float ScopeSize = 660;
+
+    /// <summary>Black beside the scope picture; it shows and hides with the scope.</summary>
+    private static void ScopeShade(Image scope, string name, Color color, Vector2 side, Vector2 pivot, Vector2 size)
+    {
+        var shade = UiBuild.Image(scope, name, color, side, side, pivot, Vector2.Zero, size);
+        shade.raycastTarget = false;
+        shade.enabled = false;
     }
 
     /// <summary>A purchase button: caption, picture, price with a coin, and the level badge on its shoulder.</summary>

@@ -35,6 +35,19 @@ public sealed class GameSounds : Behaviour
         _ => SoundId.ShotPistol,
     };
 
+    /// <summary>A fight starts this many of one sound in a frame at most: the rest would only be noise.</summary>
+    public const int MaxStartsPerFrame = 3;
+
+    /// <summary>Plays <paramref name="id"/> unless this frame already started <see cref="MaxStartsPerFrame"/> of it.</summary>
+    public static bool PlayCapped(SoundId id, float volume, float pitch = 1f)
+    {
+        if (!World.HasCurrent) return false;
+        var w = World.Current;
+        if (!w.System<SoundThrottle>().Take(id, w.Clock.FrameCount)) return false;
+        Sound.Play(id, volume, pitch);
+        return true;
+    }
+
     protected override void Start()
     {
         _onLevelStart = _ => Sound.PlayMusic(SoundId.BoardMusic);
@@ -102,5 +115,25 @@ public sealed class GameSounds : Behaviour
             _levels.OnHeadshot -= _onHeadshot;
         }
         if (_coins is not null) _coins.OnValueChanged -= _onCoins;
+    }
+}
+
+/// <summary>How many of each sound one world started in the current frame; kept per world, no allocation.</summary>
+public sealed class SoundThrottle
+{
+    private readonly int[] _count = new int[256];
+    private readonly int[] _frame = new int[256];
+
+    public bool Take(SoundId id, int frame)
+    {
+        int i = (int)id;
+        if (_frame[i] != frame || _count[i] == 0)
+        {
+            _frame[i] = frame;
+            _count[i] = 0;
+        }
+        if (_count[i] >= GameSounds.MaxStartsPerFrame) return false;
+        _count[i]++;
+        return true;
     }
 }

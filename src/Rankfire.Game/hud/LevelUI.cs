@@ -452,22 +452,32 @@ public partial class LevelUI : Behaviour
     public void Zoom(bool isZoom)
     {
         if (!_isZoomAllowed) return;
-        if (_zoomAim != null) _zoomAim.enabled = isZoom;
+        ShowScope(isZoom);
         HudLinks.SetLevelCameraFov(isZoom ? 75f : 90f);
     }
 
     public virtual void ResetZoom()
     {
         _isZoomAllowed = true;
-        if (_zoomAim != null) _zoomAim.enabled = false;
+        ShowScope(false);
         if (_aim != null) _aim.enabled = true;
     }
 
     public void LockAim()
     {
-        if (_zoomAim != null) _zoomAim.enabled = false;
+        ShowScope(false);
         HudLinks.SetLevelCameraFov(90f);
         _isZoomAllowed = false;
+    }
+
+    private Image[]? _scopeParts;
+
+    /// <summary>The scope picture and the black round it show and hide together.</summary>
+    private void ShowScope(bool shown)
+    {
+        if (_zoomAim == null) return;
+        _scopeParts ??= _zoomAim.gameObject.GetComponentsInChildren<Image>(true);
+        foreach (var part in _scopeParts) part.enabled = shown;
     }
 
     public void ShowAim() => _aim.SetActive();

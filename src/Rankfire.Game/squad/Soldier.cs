@@ -66,7 +66,19 @@ public sealed class Soldier : Behaviour
         }
         Action hideStart = HideStart;
         _subs.Add(LevelsController.Instance, l => l.OnStartPlaying += hideStart, l => l.OnStartPlaying -= hideStart);
+        // On the board the squad looks back at the player; only the body turns, so the unit keeps the route's heading.
+        if (FacesBoardCamera && _mesh != null) _mesh.transform.localRotation = BoardFacing;
     }
+
+    /// <summary>The body's turn on the board: half round, towards the board camera behind the board.</summary>
+    public static readonly Quaternion BoardFacing = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+    private const float TurnToRouteSeconds = 0.35f;
+    private const float BodyHideSeconds = 0.45f;
+    // The hands come up as soon as the camera has settled at the eye, so the view is never empty.
+    private const float HandsShowSeconds = 0.6f;
+
+    /// <summary>A squad unit standing on the board before play starts.</summary>
+    private bool FacesBoardCamera => !CompareTag("Enemy") && !(LevelController.Instance?.IsPlaying ?? false);
 
     protected override void OnDestroy() => _subs.Clear();
 
@@ -113,6 +125,12 @@ public sealed class Soldier : Behaviour
     /// <summary>Fades the marker out when play starts.</summary>
     public void HideStart()
     {
+        if (_mesh != null && !CompareTag("Enemy"))
+        {
+            var body = _mesh.transform;
+            Tweens.Kill(body);
+            Tweens.To(() => body.localRotation, r => body.localRotation = r, Quaternion.Identity, TurnToRouteSeconds).SetTarget(body);
+        }
         if (_star == null) return;
         var sprites = _star.gameObject.GetComponentsInChildren<SpriteRenderer>(true);
         foreach (var s in sprites)
@@ -145,11 +163,9 @@ public sealed class Soldier : Behaviour
         hands.transform.localEulerAngles = Vector3.Zero;
         hands.SetActive(false);
         var body = _mesh;
-        TimedRoutines.WaitAndDoRoutine(this, 1.6f, () =>
-        {
-            body.SetInactive();
-            hands.SetActive();
-        });
+        // The camera reaches the eye within the board blend: the body goes then, or the view sits inside it.
+        TimedRoutines.WaitAndDoRoutine(this, BodyHideSeconds, () => body.SetInactive());
+        TimedRoutines.WaitAndDoRoutine(this, HandsShowSeconds, () => hands.SetActive());
         return hands.GetComponentInChildren<Animator>(true);
     }
 

@@ -27,6 +27,12 @@ public sealed class GunCameraDrawer : Behaviour
         foreach (var g in _guns) g.SetInactive();
     }
 
+    // The rig is built active; while the shop is shut its camera would draw a picture nobody sees every frame.
+    protected override void Start()
+    {
+        if (ShopUI.Instance is not { IsOpen: true }) gameObject.SetActive(false);
+    }
+
     protected override void Update()
     {
         if (Shown is not { } gun) return;

@@ -60,6 +60,8 @@ public sealed class ShopUI : Behaviour
     public const float SlideDistance = 1200f;
     public const float SlideTime = 0.15f;
     public const float UpgradeStep = 0.8f;
+    /// <summary>Stands for "MAX" where the shown price is remembered.</summary>
+    private const int MaxedPrice = int.MinValue;
 
     private bool _setUp;
     private Vector2 _closeHome;
@@ -161,7 +163,9 @@ public sealed class ShopUI : Behaviour
             return;
         }
         int price = Price(c);
-        if (data.Game.Coins.Value < price) ShakeUpgradeButton();
+        // A full accuracy bar is the end of the line: more would widen the spread again.
+        if (IsAccuracyFull(c)) ShakeUpgradeButton();
+        else if (data.Game.Coins.Value < price) ShakeUpgradeButton();
         else
         {
             // The lists first and the coins last: the coin change asks for the write, so the write that takes
@@ -169,7 +173,7 @@ public sealed class ShopUI : Behaviour
             shop.UpgradeCost.Value[c] = WeaponStatsHolder.NextUpgradeCost(shop.UpgradeCost.Value[c], BaseCost(c));
             shop.Damage_Upgraded.Value[c] += UpgradeStep;
             shop.Speed_Upgraded.Value[c] += UpgradeStep;
-            shop.Accuracy_Upgraded.Value[c] += UpgradeStep;
+            shop.Accuracy_Upgraded.Value[c] += MathF.Min(UpgradeStep, AccuracyRoom(c));
             data.Game.Coins.Value -= price;
             // Inside the save cooldown the coin change only asks for a later write, and a free upgrade asks for
             // none: write now, so a quit or a crash right after keeps the whole upgrade.
@@ -202,6 +206,18 @@ public sealed class ShopUI : Behaviour
            && weaponId < shop.Damage_Upgraded.Value.Count
            && weaponId < shop.Speed_Upgraded.Value.Count
            && weaponId < shop.Accuracy_Upgraded.Value.Count;
+
+    /// <summary>How much accuracy the weapon can still take before its bar is full.</summary>
+    private static float AccuracyRoom(int weaponId)
+    {
+        var holder = WeaponStatsHolder.Instance;
+        if (holder == null) return UpgradeStep;
+        float start = holder.Base(weaponId)?.StartAccuracy ?? 0f;
+        return MathF.Max(0f, holder.MaxAccuracy - start - WeaponStatsHolder.At(SLS.Data.ShopData.Accuracy_Upgraded.Value, weaponId));
+    }
+
+    /// <summary>The weapon's accuracy bar is full: the upgrade is no longer sold.</summary>
+    public static bool IsAccuracyFull(int weaponId) => AccuracyRoom(weaponId) <= 1e-4f;
 
     /// <summary>Price of the current weapon's next upgrade.</summary>
     public int CurrentPrice => Price(SLS.Data.ShopData.CurrentWeaponID.Value);
@@ -239,13 +255,15 @@ public sealed class ShopUI : Behaviour
 
     private void RefreshPrice()
     {
-        int price = CurrentPrice;
+        bool maxed = IsAccuracyFull(SLS.Data.ShopData.CurrentWeaponID.Value);
+        int price = maxed ? MaxedPrice : CurrentPrice;
         // The label is formatted only when the price changes.
         if (_upgradeCost != null && price != _shownPrice)
         {
-            _upgradeCost.text = "\n" + price.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            _upgradeCost.text = maxed ? "\nMAX" : "\n" + price.ToString(System.Globalization.CultureInfo.InvariantCulture);
             _shownPrice = price;
-            if (_priceCoin != null)
+            if (_priceCoin != null) _priceCoin.gameObject.SetActive(!maxed);
+            if (_priceCoin != null && !maxed)
             {
                 var label = _upgradeCost.rectTransform;
                 float x = label.anchoredPosition.X - _upgradeCost.preferredWidth * 0.5f - _priceCoin.sizeDelta.X * 0.5f - 10f;
@@ -260,7 +278,7 @@ public sealed class ShopUI : Behaviour
         }
         if (_upgradeButtonImage != null)
         {
-            var picture = coins < price ? _upgrdButtonBad : _upgrdButtonGood;
+            var picture = maxed || coins < price ? _upgrdButtonBad : _upgrdButtonGood;
             picture.ApplyTo(_upgradeButtonImage);
         }
     }

@@ -13,6 +13,33 @@ public sealed unsafe class LitShader : IDisposable
 {
     public const int MaxLights = 4;
 
+    // Lighting runs per vertex: the primitives are low-poly and lit by directional lights only, so a flat face gets
+    // exactly the colour it got per pixel, and the software rasterizer shades far fewer fragments' worth of work.
+    // Fog depends on distance, which a big ground quad cannot interpolate, so it stays per pixel.
+    private const string Lighting = """
+        uniform vec3 ambientColor;
+        uniform vec3 skyColor;
+        uniform vec3 groundColor;
+        uniform int lightCount;
+        uniform vec3 lightDirection[4];
+        uniform vec3 lightColor[4];
+        vec3 shade(vec3 base, vec3 n, float unlitFlag)
+        {
+            if (unlitFlag >= 0.5) return base;
+            // Up-facing surfaces catch the sky, down-facing ones the bounce from the ground.
+            float up = n.y * 0.5 + 0.5;
+            vec3 light = ambientColor * 0.85 + mix(groundColor, skyColor, up) * 0.18;
+            for (int i = 0; i < 4; i++)
+            {
+                if (i >= lightCount) break;
+                light += lightColor[i] * (0.8 * max(dot(n, -lightDirection[i]), 0.0));
+            }
+            // Roll off above full brightness instead of clipping, so lit tops keep their hue.
+            light = light / (1.0 + max(light - 1.0, 0.0) * 0.6);
+            return base * light;
+        }
+        """;
+
     private const string SingleVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -23,15 +50,13 @@ public sealed unsafe class LitShader : IDisposable
         uniform vec4 colDiffuse;
         uniform float unlit;
         out vec3 fragPosition;
-        out vec3 fragNormal;
-        out vec4 fragTint;
-        out float fragUnlit;
+        out vec4 fragColor;
+        """ + Lighting + """
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            fragTint = colDiffuse;
-            fragUnlit = unlit;
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragColor = vec4(shade(colDiffuse.rgb, n, unlit), colDiffuse.a);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -43,21 +68,20 @@ public sealed unsafe class LitShader : IDisposable
         in mat4 instanceTransform;
         uniform mat4 mvp;
         out vec3 fragPosition;
-        out vec3 fragNormal;
-        out vec4 fragTint;
-        out float fragUnlit;
+        out vec4 fragColor;
+        """ + Lighting + """
         void main()
         {
             // The bottom row of an affine transform is always (0, 0, 0, 1); it carries the colour and
             // the unlit flag instead, and is put back before use.
             mat4 m = instanceTransform;
-            fragTint = vec4(m[0][3], m[1][3], m[2][3], 1.0);
-            fragUnlit = m[3][3] - 1.0;
+            vec3 tint = vec3(m[0][3], m[1][3], m[2][3]);
+            float unlitFlag = m[3][3] - 1.0;
             m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
             vec4 world = m * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
             // Face normals of the primitives stay true under any scale; curved ones bend a little, unseen.
-            fragNormal = normalize(mat3(m) * vertexNormal);
+            fragColor = vec4(shade(tint, normalize(mat3(m) * vertexNormal), unlitFlag), 1.0);
             gl_Position = mvp * world;
         }
         """;
@@ -65,41 +89,16 @@ public sealed unsafe class LitShader : IDisposable
     private const string Fragment = """
         #version 330
         in vec3 fragPosition;
-        in vec3 fragNormal;
-        in vec4 fragTint;
-        in float fragUnlit;
-        uniform vec3 ambientColor;
-        uniform vec3 skyColor;
-        uniform vec3 groundColor;
-        uniform int lightCount;
-        uniform vec3 lightDirection[4];
-        uniform vec3 lightColor[4];
+        in vec4 fragColor;
         uniform vec3 viewPosition;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         out vec4 finalColor;
         void main()
         {
-            vec3 base = fragTint.rgb;
-            vec3 color = base;
-            if (fragUnlit < 0.5)
-            {
-                vec3 n = normalize(fragNormal);
-                // Up-facing surfaces catch the sky, down-facing ones the bounce from the ground.
-                float up = n.y * 0.5 + 0.5;
-                vec3 light = ambientColor * 0.85 + mix(groundColor, skyColor, up) * 0.18;
-                for (int i = 0; i < 4; i++)
-                {
-                    if (i >= lightCount) break;
-                    light += lightColor[i] * (0.8 * max(dot(n, -lightDirection[i]), 0.0));
-                }
-                // Roll off above full brightness instead of clipping, so lit tops keep their hue.
-                light = light / (1.0 + max(light - 1.0, 0.0) * 0.6);
-                color = base * light;
-            }
             float d = length(fragPosition - viewPosition);
             float fog = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(color, fogColor, fog), fragTint.a);
+            finalColor = vec4(mix(fragColor.rgb, fogColor, fog), fragColor.a);
         }
         """;
 

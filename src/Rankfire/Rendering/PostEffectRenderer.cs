@@ -81,6 +81,9 @@ public sealed class PostEffectRenderer : IDisposable
 
     public void EndView() => Raylib.EndTextureMode();
 
+    /// <summary>True when the view's picture exists at this size (it still holds the last view drawn into it).</summary>
+    public bool Holds(int width, int height) => _view.Id != 0 && _view.Texture.Width == width && _view.Texture.Height == height;
+
     /// <summary>Draws the view onto the current target at this size, through the effect shader when it is on.</summary>
     public void Composite(int width, int height)
     {

@@ -58,6 +58,12 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public bool Instancing => _instancing;
 
+    // True while the view's picture is kept from an earlier frame under a covering panel.
+    private bool _frozen;
+
+    // A camera drawing into a picture is left out of a frame dump: the dump is the main view.
+    private bool _intoTexture;
+
     public bool ShaderOk => _shader.IsValid;
 
     public bool TryGetCameraTexture(string name, out Texture2D texture)
@@ -73,6 +79,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public void BeginFrame()
     {
+        FrameDump.BeginFrame(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         DrawnMeshes = 0;
         DrawnQuads = 0;
     }
@@ -92,7 +99,9 @@ public sealed unsafe class SceneRenderer : IDisposable
                 _cameraTextures[cam.targetTexture] = rt;
             }
             Raylib.BeginTextureMode(rt);
+            _intoTexture = true;
             DrawView(world, cam, rt.Texture.Width, rt.Texture.Height);
+            _intoTexture = false;
             Raylib.EndTextureMode();
         }
     }
@@ -102,13 +111,22 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// (outside any texture mode), at the scaled size, and returns true; <see cref="CompositeView"/> then puts it
     /// on the frame, drawn up to the full size, in place of <see cref="DrawView"/>.
     /// </summary>
-    public bool PrepareView(World world, EngineCamera? cam, int width, int height)
+    /// <remarks>
+    /// With <paramref name="covered"/> (a near-opaque panel over the whole picture, see <see cref="UiRenderer.CoversView"/>)
+    /// the view is drawn once into its picture and that picture is kept while the panel stays: what little shows
+    /// through stands still instead of costing a whole 3-D frame every frame.
+    /// </remarks>
+    public bool PrepareView(World world, EngineCamera? cam, int width, int height, bool covered = false)
     {
-        if (cam is null) return false;
+        if (cam is null) { _frozen = false; return false; }
         bool effect = _post.Wanted(world, out float intensity);
         float scale = world.System<RenderSettings>().renderScale;
-        if (!effect && scale >= 1f) return false;
+        if (!covered) _frozen = false;
+        if (!effect && scale >= 1f && !covered) return false;
         var (w, h) = ScaledSize(width, height, scale);
+        // A frame being dumped for the bare comparison is drawn whole.
+        if (covered && _frozen && _post.Holds(w, h) && !FrameDump.On) return true;
+        _frozen = covered;
         _post.BeginView(w, h, effect ? intensity : 0f);
         Raylib.BeginBlendMode(BlendMode.Alpha);
         DrawView(world, cam, w, h);
@@ -144,6 +162,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (cam is null) return;
 
         var view = new ViewCuller(cam, width / (float)height);
+        if (FrameDump.On && !_intoTexture)
+            FrameDump.View(SpaceConvert.Camera(cam), cam.nearClipPlane, cam.farClipPlane, Palette.ToRaylib(look.SkyTop),
+                Palette.ToRaylib(look.SkyBottom), cam.clearToColor);
         SetLighting(list, look, cam);
         Rlgl.SetClipPlanes(cam.nearClipPlane, cam.farClipPlane);
         Raylib.BeginMode3D(SpaceConvert.Camera(cam));
@@ -198,6 +219,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             var m = SpaceConvert.Matrix(world);
             if (mr.shape is PrimitiveShape.Cylinder or PrimitiveShape.Cone) m = _meshes.Offset(mr.shape) * m;
             DrawnMeshes++;
+            if (FrameDump.On && !_intoTexture) FrameDump.Mesh((int)mr.shape, SpaceConvert.ForRaylib(m), Palette.Rgb(mr.color), mr.color.a);
             if (_instancing && !transparent)
             {
                 Queue(mr.shape, LitShader.PackInstance(SpaceConvert.ForRaylib(m), Palette.Rgb(mr.color), mr.unlit));

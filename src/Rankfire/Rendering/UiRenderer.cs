@@ -35,6 +35,27 @@ public sealed class UiRenderer
         _scene = scene;
     }
 
+    /// <summary>Below this opacity a full-screen panel still lets the moving 3-D view show through.</summary>
+    public const float CoverAlpha = 0.9f;
+
+    /// <summary>
+    /// True when the list has a plain, upright, whole rectangle at least <see cref="CoverAlpha"/> opaque over the whole
+    /// picture of this size (the shop's backdrop): the 3-D view under it barely shows.
+    /// </summary>
+    public static bool CoversView(UiDrawList list, PixelSpace px, int width, int height)
+    {
+        var cmds = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list.Commands);
+        for (int i = 0; i < cmds.Length; i++)
+        {
+            ref readonly var c = ref cmds[i];
+            if (c.Kind != UiDrawKind.Rect || c.Color.a < CoverAlpha || c.Fill < 0.999f || MathF.Abs(c.Rotation) > 0.01f) continue;
+            if (c.CornerRadius > 0.01f || Pictures.Lookup(c.Texture) != Pictures.Kind.Plain) continue;
+            var r = px.Rect(c.Min, c.Size);
+            if (r.X <= 0.5f && r.Y <= 0.5f && r.X + r.Width >= width - 0.5f && r.Y + r.Height >= height - 0.5f) return true;
+        }
+        return false;
+    }
+
     public void Draw(UiDrawList list, PixelSpace px)
     {
         var cmds = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list.Commands);
@@ -63,6 +84,7 @@ public sealed class UiRenderer
                 DrawRect(in c, rect, tint, rotated, px.Scale);
                 break;
             case UiDrawKind.Text:
+                if (FrameDump.On && !string.IsNullOrEmpty(c.Text)) FrameDump.Text(c.Text, rect, c.FontSize * px.Scale, tint, c.Outline * px.Scale);
                 if (!string.IsNullOrEmpty(c.Text))
                     _text.DrawInRect(c.Text, rect, c.FontSize * px.Scale, c.Align, tint, c.Outline * px.Scale, Palette.ToRaylib(c.OutlineColor));
                 break;
@@ -104,6 +126,7 @@ public sealed class UiRenderer
 
         bool plain = kind == Pictures.Kind.Plain;
         bool rounded = c.CornerRadius > 0.01f;
+        if (FrameDump.On) FrameDump.Rect(shown, tint, rounded || !plain);
         // Plain rectangles and anything turned just shrink to the filled part; an upright rounded rect or
         // picture keeps its shape and is cut by a scissor instead.
         bool clip = partial && !rotated && (rounded || !plain);

@@ -60,6 +60,42 @@ public class NavMeshAgentTests
         Assert.True(gap > 1.4f, $"gap {gap}");
     }
 
+    [Theory]
+    [InlineData(30, 0.5f)]
+    [InlineData(120, 0.5f)]
+    [InlineData(80, 1.2f)]
+    public void A_crowd_parts_the_same_through_the_neighbour_grid_as_when_every_pair_is_checked(int count, float spacing)
+    {
+        // Agents packed into a square converge on a point and spread again; one crowd checks every pair, the other
+        // only the grid's neighbours. Mixed radii, and a few agents join and leave midway.
+        static List<Vector3> Run(int count, float spacing, bool grid)
+        {
+            using var t = new TestWorld(5);
+            t.World.System<NavFloor>().GridFrom = grid ? 2 : int.MaxValue;
+            var crowd = new List<NavMeshAgent>();
+            int side = (int)MathF.Ceiling(MathF.Sqrt(count));
+            for (int i = 0; i < count; i++)
+            {
+                var a = Agent(new Vector3(i % side * spacing, 0, i / side * spacing), speed: 5, accel: 30);
+                a.radius = 0.3f + i % 4 * 0.15f;
+                a.SetDestination(new Vector3(side * spacing * 0.5f, 0, side * spacing * 0.5f));
+                crowd.Add(a);
+            }
+            t.Step(90);
+            for (int i = 0; i < count; i += 7) crowd[i].enabled = false;
+            t.Step(30);
+            for (int i = 0; i < count; i += 14) crowd[i].enabled = true;
+            t.Step(120);
+            return crowd.Select(a => a.transform.position).ToList();
+        }
+
+        var all = Run(count, spacing, grid: false);
+        var near = Run(count, spacing, grid: true);
+        Assert.Equal(all, near);
+        // The packed crowd pushed itself about: no two enabled agents ended on one spot.
+        Assert.Equal(all.Count, all.Distinct().Count());
+    }
+
     [Fact]
     public void A_disabled_agent_stands_still_and_reports_no_velocity()
     {

@@ -82,6 +82,35 @@ public class TemplatePoolTests
         Assert.Equal("flash", pool.Take(flash, Vector3.Zero, Quaternion.Identity).name);
     }
 
+    [Theory]
+    [InlineData(0, 1, 1)]
+    [InlineData(0, 4, 4)]
+    [InlineData(1, 3, 2)]
+    [InlineData(3, 2, 0)]
+    public void Prewarm_builds_exactly_the_missing_idle_instances_and_each_is_its_own(int idleBefore, int count, int built)
+    {
+        using var t = new TestWorld();
+        var pool = TemplatePool.Current;
+        var puff = Puff();
+        var out_ = new List<GameObject>();
+        for (int i = 0; i < idleBefore; i++) out_.Add(pool.Take(puff, Vector3.Zero, Quaternion.Identity));
+        foreach (var go in out_) pool.Return(go);
+
+        _built = 0;
+        pool.Prewarm(puff, count);
+        Assert.Equal(built, _built);
+        int idle = Math.Max(idleBefore, count);
+        Assert.Equal(idle, pool.IdleCount(puff));
+
+        // Everything waiting is parked inactive, and taking them all hands out distinct objects without building.
+        _built = 0;
+        var taken = new List<GameObject>();
+        for (int i = 0; i < idle; i++) taken.Add(pool.Take(puff, Vector3.Zero, Quaternion.Identity));
+        Assert.Equal(0, _built);
+        Assert.Equal(idle, taken.Distinct().Count());
+        Assert.Equal(0, pool.IdleCount(puff));
+    }
+
     [Fact]
     public void Returning_twice_destroying_an_idle_instance_and_returning_a_stranger_are_harmless()
     {

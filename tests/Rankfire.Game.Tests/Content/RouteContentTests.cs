@@ -49,7 +49,11 @@ public class RouteContentTests
             using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
             if (doc.RootElement.TryGetProperty("aimMap", out var aim) && aim.GetBoolean()) continue;
             Assert.True(doc.RootElement.TryGetProperty("special", out var special), $"{name} has no \"special\"");
-            Assert.Equal(JsonValueKind.Null, special.ValueKind);
+            // Bombs on the counters 2, 7, 12, 17 and bosses on 4, 9, 14, 19 (file = counter + 1); the rest plain.
+            int file = int.Parse(name[5..7]);
+            string? expected = (file % 5) switch { 3 => "bomb", 0 => "boss", _ => null };
+            if (expected == null) Assert.Equal(JsonValueKind.Null, special.ValueKind);
+            else Assert.Equal(expected, special.GetString());
         }
     }
 
@@ -94,10 +98,27 @@ public class RouteContentTests
                 }
             }
 
-            var finish = LevelData.V3(route.finish!.center);
-            Assert.True(OnPath(path, route.finish), $"{where}: the finish is off the path");
-            Assert.True(finish.Z > data.enemies.Max(e => e.position[2]), $"{where}: the finish comes before the last fight");
-            Assert.InRange(path[^1].Z - finish.Z, 0f, 10f);
+            if (data.special == "bomb")
+            {
+                // The last fight guards the bomb: the lead halts at both at once, the device just ahead.
+                Assert.Null(route.finish);
+                Assert.True(OnPath(path, data.bomb!.trigger), $"{where}: the bomb is off the path");
+                Assert.Equal(LevelData.V3(route.points[^1].trigger!.center), LevelData.V3(data.bomb.trigger.center));
+                Assert.InRange(data.bomb.position[2] - data.bomb.trigger.center[2], 3f, 10f);
+            }
+            else if (data.special == "boss")
+            {
+                // The boss stands in the last fight; its death ends the level.
+                Assert.Null(route.finish);
+                Assert.Contains(data.boss!.enemy, route.points[^1].enemies);
+            }
+            else
+            {
+                var finish = LevelData.V3(route.finish!.center);
+                Assert.True(OnPath(path, route.finish), $"{where}: the finish is off the path");
+                Assert.True(finish.Z > data.enemies.Max(e => e.position[2]), $"{where}: the finish comes before the last fight");
+                Assert.InRange(path[^1].Z - finish.Z, 0f, 10f);
+            }
             var floorCentre = LevelData.V2(data.floor.center);
             var floorSize = LevelData.V2(data.floor.size);
             Assert.True(path[^1].Z < floorCentre.Y + floorSize.Y / 2, $"{where}: the path runs off the floor");
@@ -115,19 +136,18 @@ public class RouteContentTests
         Assert.All(first.route.points, p => Assert.InRange(p.enemies.Count, 2, 3));
         Assert.All(levels.Skip(1), l => Assert.Null(l.data.route!.tutorial));
 
+        // A kind's number is no measure of danger (an enemy sniper outguns a rifleman), so difficulty is counted
+        // in enemies and in the health the squad must shoot away.
         int previousCount = 0;
-        float previousKind = 0, previousHealth = 0;
+        float previousHealth = 0;
         foreach (var (index, data) in levels)
         {
-            float meanKind = (float)data.enemies.Average(e => { LevelData.TryKind(e.kind, out var k); return (int)k; });
             Assert.True(data.enemies.Count >= previousCount, $"level {index + 1} has fewer enemies than the one before");
-            Assert.True(meanKind >= previousKind, $"level {index + 1} has weaker enemies than the one before");
             // Tougher in all: the health the squad must shoot away, with the tripling from the eleventh level.
             float health = data.enemies.Sum(e => { LevelData.TryKind(e.kind, out var k); return SoldierStats.For(k, enemy: true).hp; })
                            * (index >= 10 ? 3f : 1f);
             Assert.True(health >= previousHealth, $"level {index + 1} has {health} enemy health, less than the {previousHealth} before it");
             previousCount = data.enemies.Count;
-            previousKind = meanKind;
             previousHealth = health;
         }
         var kindsAtTheEnd = levels[^1].data.enemies.Select(e => e.kind).ToHashSet();

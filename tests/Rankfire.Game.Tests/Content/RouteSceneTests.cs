@@ -78,7 +78,15 @@ public class RouteSceneTests
             }
         }
 
-        AssertVolume(Assert.Single(InLevel<FinishTrigger>(h)), route.finish!);
+        if (route.finish != null) AssertVolume(Assert.Single(InLevel<FinishTrigger>(h)), route.finish);
+        else Assert.Empty(InLevel<FinishTrigger>(h));
+        if (data.special == "bomb") AssertVolume(Assert.Single(InLevel<Bomb>(h)), data.bomb!.trigger);
+        if (data.special == "boss")
+        {
+            var boss = Assert.Single(enemies, e => e.GetComponent<HPController>()!.IsBoss);
+            Assert.StartsWith($"Enemy {data.boss!.enemy} (", boss.gameObject.name);
+            Assert.IsType<BossShootController>(boss.GetComponent<ShootController>());
+        }
         var tutorials = InLevel<TutorialTrigger>(h);
         if (route.tutorial == null) Assert.Empty(tutorials);
         else AssertVolume(Assert.Single(tutorials), route.tutorial);

@@ -22,6 +22,24 @@ public class ShopFlowTests
     }
 
     [Fact]
+    public void The_preview_camera_draws_only_while_the_shop_is_open()
+    {
+        // Past the first level, whose tap-to-play prompt keeps the HUD buttons away.
+        using var h = new GameHarness(SaveFixture.FreshText.Replace("\"Level\":{\"Value\":0}", "\"Level\":{\"Value\":1}")).Boot();
+        h.StepSeconds(1f);
+        var rig = GunCameraDrawer.Instance!.gameObject;
+        Assert.False(rig.activeInHierarchy, "the preview rig draws behind a shut shop");
+        Tap(h, "_goToShopButton");
+        h.Step(60);
+        Assert.True(ShopUI.Instance!.IsOpen);
+        Assert.True(rig.activeInHierarchy);
+        Tap(h, "_closeButton");
+        h.Step(60);
+        Assert.False(ShopUI.Instance!.IsOpen);
+        Assert.False(rig.activeInHierarchy);
+    }
+
+    [Fact]
     public void The_hud_opens_the_shop_and_a_weapon_picked_and_upgraded_there_is_the_one_the_battle_gets()
     {
         // Past the first level, whose tap-to-play prompt keeps the HUD buttons away.

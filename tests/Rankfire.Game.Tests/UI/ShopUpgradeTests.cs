@@ -13,7 +13,8 @@ public class ShopUpgradeTests
     public void Upgrade_prices_grow_by_2_2_from_the_base(int baseCost, int[] prices)
     {
         using var f = new ShopFixture();
-        f.UseTable(baseCost);
+        // Accuracy from 0: the bar has room for all six.
+        f.UseTable(baseCost, accuracy: 0f);
         f.Coins = 100_000;
         f.Open();
         int spent = 0;
@@ -124,7 +125,7 @@ public class ShopUpgradeTests
     }
 
     [Fact]
-    public void Stats_past_their_maximum_keep_a_full_bar_and_still_sell()
+    public void Stats_past_their_maximum_keep_a_full_bar_and_a_full_accuracy_bar_ends_the_sale()
     {
         using var f = new ShopFixture();
         f.UseTable(10, damage: 1f, speed: 9.5f, accuracy: 7.5f); // max speed 10, max accuracy 8
@@ -137,8 +138,9 @@ public class ShopUpgradeTests
         var stats = f.Shop._stats!;
         Assert.Equal(1f, stats._speedBar!.fillAmount);
         Assert.Equal(1f, stats._accuracyBar!.fillAmount);
-        Assert.Equal((1f + 1.6f) / 10f, stats._damageBar!.fillAmount, 4);
-        Assert.Equal(10_000 - 10 - 32, f.Coins);
+        // The first upgrade filled the accuracy bar; the second is not sold.
+        Assert.Equal((1f + 0.8f) / 10f, stats._damageBar!.fillAmount, 4);
+        Assert.Equal(10_000 - 10, f.Coins);
     }
 
     [Fact]

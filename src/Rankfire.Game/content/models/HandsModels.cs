@@ -58,6 +58,9 @@ public static class HandsModels
         new(new Vector3(0.165f, -0.26f, 0.48f), 0.72f),  // AutoSniper: its scope rides high
     ];
 
+    private static readonly Vector3 HoldOut = new(0.03f, -0.05f, 0.08f);
+    private const float HoldGrow = 1.12f;
+
     /// <summary>Nine hands templates, index = weapon id.</summary>
     public static List<Template> Templates()
     {
@@ -78,6 +81,9 @@ public static class HandsModels
     {
         int id = WeaponModels.Clamp(weaponId);
         var look = Holds[id];
+        // Carried a little lower, further right and further out, so the eye sees the gun's top and left side,
+        // its shape, rather than only the back of the receiver.
+        look = new Hold(new Vector3(look.Grip.X + HoldOut.X, look.Grip.Y + HoldOut.Y, look.Grip.Z + HoldOut.Z), look.Scale * HoldGrow);
         var colours = UnitModels.SquadColours;
 
         var go = new GameObject("Hands " + WeaponModels.Name(id));
@@ -177,7 +183,8 @@ public static class HandsModels
         Part(hold, "Fingers L", PrimitiveShape.Cube, fore + new Vector3(0.052f, under + 0.035f, 0.005f), new Vector3(0.028f, 0.06f, 0.095f), Shade(c.Skin, 0.93f));
         Part(hold, "Thumb L", PrimitiveShape.Capsule, fore + new Vector3(-0.05f, under + 0.03f, -0.01f), new Vector3(0.03f, 0.045f, 0.03f), c.Skin, new Vector3(90, 0, 0));
         var wrist = fore + new Vector3(-0.035f, under - 0.04f, -0.07f);
-        var elbow = new Vector3(-0.34f, -0.5f, fore.Z - 0.42f);
+        // The elbow out to the lower left, so the forearm comes in from the corner and never fills the middle.
+        var elbow = new Vector3(-0.46f, -0.46f, fore.Z - 0.36f);
         Forearm(hold, "L", wrist, elbow, c);
     }
 

@@ -159,7 +159,7 @@ public static class ModelGallery
             hands.transform.localEulerAngles = new Vector3(0, -60, 0); // muzzles to the left, the right hand showing
             Label(root, WeaponModels.Name(i), at + new Vector3(0.05f, HandsModels.EyeHeight - 0.45f, -0.2f), 0.1f, Color.Hex(0xFFD54A));
         }
-        Frame(new Vector3(0.35f, 2.6f, -5.3f), new Vector3(0.25f, 1.25f, 0.9f));
+        Frame(new Vector3(0.35f, 2.7f, -5.9f), new Vector3(0.25f, 1.25f, 0.9f));
     }
 
     /// <summary>

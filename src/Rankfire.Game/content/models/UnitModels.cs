@@ -98,11 +98,12 @@ public static class UnitModels
         m.Gun = WeaponModels.Build(m.Torso, k);
         m.Weapon = m.Gun.Root;
         // Low ready: the gun across the belly, muzzle a little to the left, so both hands reach it.
-        m.Weapon.localPosition = new Vector3(0.08f, 0.2f, chestD * 0.5f + 0.17f);
+        m.Weapon.localPosition = new Vector3(0.15f, 0.2f, chestD * 0.5f + 0.17f);
         m.Weapon.localEulerAngles = new Vector3(0, -5f, 0);
         m.Muzzle = m.Gun.Muzzle;
 
         Dress(m, k, side, enemy, chestW, chestD, shoulderX);
+        Shadow(m.Root, bulk);
         BuildMarker(m, parent, k, side);
         if (!marker) m.Marker.gameObject.SetActive(false);
 
@@ -110,6 +111,26 @@ public static class UnitModels
         pose.Init(m);
         m.Pose = pose;
         return m;
+    }
+
+    // Rings of the ground shadow, widest first: faint alone, their overlap darkens the middle into a soft disc.
+    private static readonly (float Radius, float Alpha)[] ShadowRings = [(0.64f, 0.06f), (0.56f, 0.08f), (0.48f, 0.09f), (0.4f, 0.1f), (0.32f, 0.1f), (0.24f, 0.1f)];
+
+    /// <summary>A soft dark disc flat on the ground under the feet, so a unit stands on the board, not over it.</summary>
+    private static void Shadow(Transform root, float bulk)
+    {
+        var shadow = Node("Shadow", root, new Vector3(0, 0.015f, 0));
+        shadow.localEulerAngles = new Vector3(90, 0, 0);
+        for (int i = 0; i < ShadowRings.Length; i++)
+        {
+            var (radius, alpha) = ShadowRings[i];
+            var go = new GameObject("Shadow Ring", shadow);
+            var s = go.AddComponent<Rankfire.Engine.Effects.SpriteRenderer>();
+            s.sprite = "circle";
+            s.size = new Vector2(2f * radius * bulk);
+            s.color = new Color(0.05f, 0.04f, 0.03f, alpha);
+            s.sortingOrder = -10 + i;
+        }
     }
 
     private static Transform Leg(Transform body, string name, int sign, float bulk, Side side)
@@ -160,11 +181,11 @@ public static class UnitModels
                 Part(head, "Brim", PrimitiveShape.Cube, new Vector3(0, 0.1f, 0.2f), new Vector3(0.22f, 0.025f, 0.14f), Shade(cap, 0.85f));
                 break;
             case 1: // knit beanie, a row of magazine pouches
-                Part(head, "Beanie", PrimitiveShape.Sphere, new Vector3(0, 0.09f, -0.005f), new Vector3(0.385f, 0.26f, 0.385f), Hat(0x34402A, 0x6B2A22));
+                Part(head, "Beanie", PrimitiveShape.Sphere, new Vector3(0, 0.09f, -0.005f), new Vector3(0.385f, 0.26f, 0.385f), Hat(0x9A3B2C, 0x6B2A22));
                 Part(torso, "Pouches", PrimitiveShape.Cube, new Vector3(0, 0.3f, front + 0.03f), new Vector3(chestW * 0.75f, 0.13f, 0.07f), side.Gear);
                 break;
             case 2: // wide boonie hat, a shell bandolier across the chest
-                var boonie = Hat(0x7D8450, 0xA88A55);
+                var boonie = Hat(0xC7A866, 0xA88A55);
                 Part(head, "Brim", PrimitiveShape.Cylinder, new Vector3(0, 0.09f, 0), new Vector3(0.6f, 0.03f, 0.6f), boonie);
                 Part(head, "Crown", PrimitiveShape.Cylinder, new Vector3(0, 0.15f, 0), new Vector3(0.33f, 0.14f, 0.33f), boonie);
                 Part(torso, "Bandolier", PrimitiveShape.Cube, new Vector3(0, 0.34f, front + 0.015f), new Vector3(0.1f, 0.72f, 0.04f), Color.Hex(0xB0522A), new Vector3(0, 0, 38));
@@ -174,7 +195,7 @@ public static class UnitModels
                 Part(torso, "Vest", PrimitiveShape.Cube, new Vector3(0, 0.38f, 0), new Vector3(chestW + 0.03f, 0.36f, chestD + 0.03f), side.Armour);
                 break;
             case 4: // steel pot helmet, a big pack with a roll of shells
-                var pot = Hat(0x52703A, 0x9C8452);
+                var pot = Hat(0x3F5A2C, 0x9C8452);
                 Part(head, "Helmet", PrimitiveShape.Sphere, new Vector3(0, 0.08f, 0), new Vector3(0.42f, 0.3f, 0.44f), pot);
                 Part(head, "Helmet Rim", PrimitiveShape.Cylinder, new Vector3(0, 0.045f, 0), new Vector3(0.47f, 0.025f, 0.49f), Shade(pot, 0.85f));
                 Part(torso, "Pack", PrimitiveShape.Cube, new Vector3(0, 0.36f, -(back + 0.1f)), new Vector3(chestW * 0.8f, 0.44f, 0.2f), side.Gear);
@@ -187,7 +208,7 @@ public static class UnitModels
                 Part(torso, "Strap", PrimitiveShape.Cube, new Vector3(0, 0.34f, front + 0.012f), new Vector3(0.08f, 0.72f, 0.035f), side.Gear, new Vector3(0, 0, -36));
                 break;
             case 6: // sniper: ghillie hood, cape and shoulder tufts
-                var ghillie = Hat(0x7F8F33, 0xA08E50);
+                var ghillie = Hat(0x93B33A, 0xA08E50);
                 Part(head, "Hood", PrimitiveShape.Sphere, new Vector3(0, 0.05f, -0.06f), new Vector3(0.43f, 0.38f, 0.4f), ghillie);
                 Part(torso, "Cape", PrimitiveShape.Cube, new Vector3(0, 0.3f, -(back + 0.04f)), new Vector3(chestW + 0.04f, 0.75f, 0.06f), Shade(ghillie, 0.85f), new Vector3(8, 0, 0));
                 Part(torso, "Tuft L", PrimitiveShape.Sphere, new Vector3(-shoulderX, 0.62f, -0.02f), new Vector3(0.22f, 0.13f, 0.24f), ghillie);
@@ -195,7 +216,7 @@ public static class UnitModels
                 break;
             case 7: // rifleman: combat helmet, plate-carrier chest, shoulder pads
                 var plates = Shade(side.Armour, 0.8f);
-                Part(head, "Helmet", PrimitiveShape.Sphere, new Vector3(0, 0.08f, -0.005f), new Vector3(0.43f, 0.3f, 0.45f), Hat(0x465A31, 0x8C7650));
+                Part(head, "Helmet", PrimitiveShape.Sphere, new Vector3(0, 0.08f, -0.005f), new Vector3(0.43f, 0.3f, 0.45f), Hat(0x6C7380, 0x8C7650));
                 Part(torso, "Pad L", PrimitiveShape.Cube, new Vector3(-shoulderX, 0.6f, 0), new Vector3(0.2f, 0.1f, 0.26f), plates);
                 Part(torso, "Pad R", PrimitiveShape.Cube, new Vector3(shoulderX, 0.6f, 0), new Vector3(0.2f, 0.1f, 0.26f), plates);
                 break;

@@ -220,6 +220,7 @@ public sealed partial class BotPlayer
 
     private void Battle()
     {
+        if (HoldOnBomb()) return;
         var lead = PlayerController.Instance;
         var cursor = LevelsController.Instance?.Cursor;
         var cam = Camera.main;
@@ -228,7 +229,7 @@ public sealed partial class BotPlayer
             Lift();
             return;
         }
-        var head = TargetHead(lead.transform.position);
+        var head = IncomingGrenade(lead.transform.position) ?? TargetHead(lead.transform.position);
         if (head == null)
         {
             Lift();

@@ -241,6 +241,26 @@ public class HandsModelTests : IDisposable
     }
 
     [Fact]
+    public void Casings_come_from_the_pool_leave_from_the_port_at_rest_and_go_back_after_their_lifetime()
+    {
+        var hands = HandsModels.Build(1).GetComponent<Hands>()!;
+        var pool = TemplatePool.Current;
+        hands.ThrowCasing();
+        var first = hands.gameObject.GetComponentsInChildren<Rigidbody>(true).Single(b => b.gameObject.name.StartsWith("Casing")).gameObject;
+        Assert.True(TemplatePool.IsOut(first));
+        _w.StepSeconds(HandsModels.CasingLifetime + 0.1f);
+        Assert.False(TemplatePool.IsOut(first));
+        Assert.False(first.IsDestroyed);
+
+        // The next shot takes the same casing back, placed at the port and without the old fall's speed.
+        hands.ThrowCasing();
+        Assert.True(TemplatePool.IsOut(first));
+        Assert.Equal(hands._casingSpawnPoint!.position, first.transform.position);
+        Assert.Equal(Vector3.Zero, first.GetComponent<Rigidbody>()!.velocity);
+        Assert.Equal(0, pool.IdleCount(hands._casingTemplate!));
+    }
+
+    [Fact]
     public void A_casing_flies_under_gravity_blocks_nothing_and_goes_away()
     {
         var hands = HandsModels.Build(1).GetComponent<Hands>()!;

@@ -1,0 +1,195 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Raylib_cs;
+
+// Bare Raylib drawing one frame the game dumped (RANKFIRE_DUMP_FRAME): the same meshes instanced under the same
+// camera with a plain one-light shader, the sky gradient, the HUD's rectangles and texts drawn once each, straight
+// into the window. The floor of what that frame can cost on this machine.
+//   --dump FILE --frames N [--font FILE]   times N frames, prints "stats: ... median X ms" to stderr
+//   --launch [--size WxH]                  opens a window, presents one cleared frame and exits
+string? dumpPath = null, fontPath = null;
+int frames = 300, width = 540, height = 960;
+bool launch = false;
+for (int i = 0; i < args.Length; i++)
+{
+    switch (args[i])
+    {
+        case "--dump": dumpPath = args[++i]; break;
+        case "--font": fontPath = args[++i]; break;
+        case "--frames": frames = int.Parse(args[++i]); break;
+        case "--launch": launch = true; break;
+        case "--size":
+            var wh = args[++i].Split('x');
+            width = int.Parse(wh[0]); height = int.Parse(wh[1]);
+            break;
+    }
+}
+Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+if (launch)
+{
+    Raylib.InitWindow(width, height, "bare");
+    Raylib.BeginDrawing();
+    Raylib.ClearBackground(Color.Black);
+    Raylib.EndDrawing();
+    Console.Error.WriteLine("stats: first frame presented");
+    Raylib.CloseWindow();
+    return 0;
+}
+if (dumpPath is null) { Console.Error.WriteLine("bare: --dump FILE or --launch"); return 2; }
+
+var frame = Dump.Read(dumpPath);
+Raylib.InitWindow(frame.Width, frame.Height, "bare");
+Raylib.SetTargetFPS(0);
+var font = fontPath is not null ? Raylib.LoadFontEx(fontPath, 96, null, 0) : Raylib.GetFontDefault();
+var bare = new BareScene(frame);
+var times = new double[frames];
+var sw = Stopwatch.StartNew();
+long last = sw.ElapsedTicks;
+for (int f = 0; f < frames && !Raylib.WindowShouldClose(); f++)
+{
+    Raylib.BeginDrawing();
+    bare.Draw(font);
+    Raylib.EndDrawing();
+    long now = sw.ElapsedTicks;
+    times[f] = (now - last) * 1000.0 / Stopwatch.Frequency;
+    last = now;
+}
+var sorted = times.AsSpan(1).ToArray();
+Array.Sort(sorted);
+Console.Error.WriteLine($"stats: {frames} frames, median {sorted[sorted.Length / 2].ToString("0.00", CultureInfo.InvariantCulture)} ms, meshes {frame.Meshes.Count}");
+Raylib.CloseWindow();
+return 0;
+
+sealed record MeshLine(int Shape, Matrix4x4 M, Vector3 Rgb);
+sealed record UiLine(string Kind, Rectangle R, Color C, float Size, string Text);
+
+sealed class Dump
+{
+    public int Width, Height;
+    public Camera3D Camera;
+    public float Near = 0.1f, Far = 1000f;
+    public Color SkyTop, SkyBottom;
+    public bool Flat;
+    public readonly List<MeshLine> Meshes = new();
+    public readonly List<UiLine> Ui = new();
+
+    public static Dump Read(string path)
+    {
+        var d = new Dump();
+        foreach (var line in File.ReadLines(path))
+        {
+            var p = line.Split(' ');
+            float F(int i) => float.Parse(p[i], CultureInfo.InvariantCulture);
+            Color C(int i) => new((byte)F(i), (byte)F(i + 1), (byte)F(i + 2), (byte)F(i + 3));
+            switch (p[0])
+            {
+                case "size": d.Width = int.Parse(p[1]); d.Height = int.Parse(p[2]); break;
+                case "cam":
+                    d.Camera = new Camera3D(new Vector3(F(1), F(2), F(3)), new Vector3(F(4), F(5), F(6)), new Vector3(F(7), F(8), F(9)), F(10), (CameraProjection)(int)F(11));
+                    d.Near = F(12); d.Far = F(13);
+                    break;
+                case "sky":
+                    d.SkyTop = new Color((byte)F(1), (byte)F(2), (byte)F(3), (byte)255);
+                    d.SkyBottom = new Color((byte)F(4), (byte)F(5), (byte)F(6), (byte)255);
+                    d.Flat = F(7) > 0;
+                    break;
+                case "mesh":
+                    var m = new Matrix4x4(F(6), F(7), F(8), F(9), F(10), F(11), F(12), F(13), F(14), F(15), F(16), F(17), F(18), F(19), F(20), F(21));
+                    d.Meshes.Add(new MeshLine(int.Parse(p[1]), m, new Vector3(F(2), F(3), F(4))));
+                    break;
+                case "rect": case "rrect":
+                    d.Ui.Add(new UiLine(p[0], new Rectangle(F(1), F(2), F(3), F(4)), C(5), 0, ""));
+                    break;
+                case "text":
+                    d.Ui.Add(new UiLine("text", new Rectangle(F(1), F(2), F(3), F(4)), C(6), F(5), string.Join(' ', p, 11, p.Length - 11)));
+                    break;
+            }
+        }
+        return d;
+    }
+}
+
+unsafe sealed class BareScene
+{
+    private const string Vs = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragNormal;
+        out vec3 fragTint;
+        void main()
+        {
+            mat4 m = instanceTransform;
+            fragTint = vec3(m[0][3], m[1][3], m[2][3]);
+            m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
+            fragNormal = mat3(m) * vertexNormal;
+            gl_Position = mvp * (m * vec4(vertexPosition, 1.0));
+        }
+        """;
+    private const string Fs = """
+        #version 330
+        in vec3 fragNormal;
+        in vec3 fragTint;
+        out vec4 finalColor;
+        void main()
+        {
+            float l = 0.45 + 0.55 * max(dot(normalize(fragNormal), vec3(0.4, 0.8, 0.45)), 0.0);
+            finalColor = vec4(fragTint * l, 1.0);
+        }
+        """;
+
+    private readonly Dump _d;
+    private readonly Mesh[] _meshes = new Mesh[6];
+    private readonly Matrix4x4[][] _batches = new Matrix4x4[6][];
+    private Material _material;
+
+    public BareScene(Dump d)
+    {
+        _d = d;
+        _meshes[0] = Raylib.GenMeshCube(1, 1, 1);
+        _meshes[1] = Raylib.GenMeshSphere(0.5f, 8, 12);
+        _meshes[2] = Raylib.GenMeshCylinder(0.5f, 1f, 12);
+        _meshes[3] = Raylib.GenMeshSphere(0.5f, 10, 12); // capsule: a sphere of about its triangle count, stretched below
+        _meshes[4] = Raylib.GenMeshPlane(1, 1, 1, 1);
+        _meshes[5] = Raylib.GenMeshCone(0.5f, 1f, 12);
+        var capsule = Matrix4x4.CreateScale(1, 2, 1);
+        var shader = Raylib.LoadShaderFromMemory(Vs, Fs);
+        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = shader;
+        var lists = new List<Matrix4x4>[6];
+        for (int s = 0; s < 6; s++) lists[s] = new();
+        foreach (var m in d.Meshes)
+        {
+            var t = m.M;
+            if (m.Shape == 3) t = Matrix4x4.Transpose(Matrix4x4.Transpose(t) * capsule);
+            t.M41 = m.Rgb.X; t.M42 = m.Rgb.Y; t.M43 = m.Rgb.Z; t.M44 = 1f;
+            lists[m.Shape].Add(t);
+        }
+        for (int s = 0; s < 6; s++) _batches[s] = lists[s].ToArray();
+    }
+
+    public void Draw(Font font)
+    {
+        var d = _d;
+        Raylib.ClearBackground(d.SkyBottom);
+        if (!d.Flat) Raylib.DrawRectangleGradientV(0, 0, d.Width, d.Height, d.SkyTop, d.SkyBottom);
+        Rlgl.SetClipPlanes(d.Near, d.Far);
+        Raylib.BeginMode3D(d.Camera);
+        for (int s = 0; s < 6; s++)
+        {
+            if (_batches[s].Length == 0) continue;
+            fixed (Matrix4x4* p = _batches[s]) Raylib.DrawMeshInstanced(_meshes[s], _material, p, _batches[s].Length);
+        }
+        Raylib.EndMode3D();
+        foreach (var u in d.Ui)
+        {
+            if (u.Kind == "rect") Raylib.DrawRectangleRec(u.R, u.C);
+            else if (u.Kind == "rrect") Raylib.DrawRectangleRounded(u.R, 0.3f, 8, u.C);
+            else Raylib.DrawTextEx(font, u.Text, new Vector2(u.R.X, u.R.Y), u.Size, 0, u.C);
+        }
+    }
+}

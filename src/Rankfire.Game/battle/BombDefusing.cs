@@ -1,0 +1,135 @@
+using Rankfire.Engine.Audio;
+using Rankfire.Engine.Core;
+using Rankfire.Engine.Input;
+using Rankfire.Engine.Tweening;
+using Rankfire.Engine.UI;
+using Rankfire.Game.Core;
+using Rankfire.Game.UI;
+
+namespace Rankfire.Game.Battle;
+
+/// <summary>
+/// The defuse bar of the HUD: once a bomb is reached, holding a finger down fills it and lifting drains it
+/// slowly; a full bar wins the level. Lives in the start scene, across levels.
+/// </summary>
+public sealed class BombDefusing : Behaviour
+{
+    public const float FillStep = 0.015f;
+    public const float DrainStep = 0.007f;
+    public const float PulseInterval = 0.2f;
+
+    /// <summary>The bar's object.</summary>
+    public GameObject? _defuseBar;
+    /// <summary>The bar's filled image.</summary>
+    public Image? _fillImage;
+    /// <summary>The "HOLD TO DEFUSE" label.</summary>
+    public Transform? _defuseText;
+    private float _defusePercent;
+    private bool _isFingerHold;
+    private bool _isDefusing;
+    private bool _isFingerDown;
+    private float _tapticIterator;
+
+    private readonly Subscriptions _subs = new();
+
+    public static BombDefusing? Instance => Instances.Get<BombDefusing>();
+
+    /// <summary>A press made while defusing has been seen.</summary>
+    public bool IsFingerDown => _isFingerDown;
+    public bool IsDefusing => _isDefusing;
+    public bool IsFingerHold => _isFingerHold;
+    public float DefusePercent => _defusePercent;
+
+    protected override void Awake() => Instances.Claim(this);
+
+    protected override void Start()
+    {
+        _defusePercent = 0f;
+        _tapticIterator = 0f;
+        Action down = FingerDown, hide = HideDefuseText, up = FingerUp, start = StartDefusing;
+        _subs.Add(InputSystem.Instance, i => { i.OnTouch += down; i.OnTouch += hide; i.OnRelease += up; i.OnDefuseBomb += start; },
+            i => { i.OnTouch -= down; i.OnTouch -= hide; i.OnRelease -= up; i.OnDefuseBomb -= start; });
+        Action<int> reset = _ => ResetBar();
+        _subs.Add(GameC.Instance, g => g.OnLevelStart += reset, g => g.OnLevelStart -= reset);
+    }
+
+    protected override void OnDestroy() => _subs.Clear();
+
+    protected override void FixedUpdate()
+    {
+        if (_isDefusing && _isFingerHold) Defuse();
+        else AntiDefuse();
+        if (Input.GetMouseButtonDown(0) && _isDefusing) _isFingerDown = true;
+    }
+
+    public void Defuse()
+    {
+        // A finger already down when the bomb was reached counts only once it is pressed again.
+        if (!_isFingerDown) return;
+        _tapticIterator += Time.fixedDeltaTime;
+        if (_tapticIterator >= PulseInterval)
+        {
+            Taptic.Medium();
+            _tapticIterator = 0f;
+        }
+        _defusePercent += FillStep;
+        SetFill();
+        if (_defusePercent >= 1f)
+        {
+            Taptic.Heavy();
+            Sound.Play(SoundId.Defuse);
+            GameC.Instance?.LevelEnd(true);
+            _isDefusing = false;
+        }
+    }
+
+    public void AntiDefuse()
+    {
+        if (!_isFingerDown) return;
+        if (_defusePercent <= 0f) return;
+        _defusePercent -= DrainStep;
+        SetFill();
+    }
+
+    public void StartDefusing()
+    {
+        _isDefusing = true;
+        _defuseBar?.SetActive(true);
+        if (_defuseText == null) return;
+        _defuseText.gameObject.SetActive(true);
+        _defuseText.localScale = System.Numerics.Vector3.Zero;
+        Tweens.Kill(_defuseText);
+        _defuseText.TweenScale(1f, 0.5f);
+    }
+
+    public void FingerDown()
+    {
+        _isFingerHold = true;
+        // Latched here, from the touch event: one frame in six has no fixed step, so a press looked for there can be missed.
+        if (_isDefusing) _isFingerDown = true;
+    }
+
+    public void FingerUp() => _isFingerHold = false;
+
+    public void ResetBar()
+    {
+        _isFingerHold = false;
+        _isDefusing = false;
+        _defusePercent = 0f;
+        _defuseBar?.SetActive(false);
+        SetFill();
+        _defuseText?.gameObject.SetActive(false);
+    }
+
+    public void HideDefuseText()
+    {
+        if (!_isDefusing || _defuseText == null) return;
+        Tweens.Kill(_defuseText);
+        _defuseText.TweenScale(0f, 0.3f);
+    }
+
+    private void SetFill()
+    {
+        if (_fillImage != null) _fillImage.fillAmount = _defusePercent;
+    }
+}

@@ -1,0 +1,41 @@
+using Rankfire.Game.Battle;
+using Rankfire.Game.Core.Bot;
+using Rankfire.Game.Core.Save;
+using Rankfire.Game.Core.Scripting;
+using Rankfire.Game.Tests.Bot;
+using Rankfire.Game.Tests.Harness;
+
+namespace Rankfire.Game.Tests.Battle;
+
+/// <summary>
+/// The bot through every bomb and boss ending, from a board strong enough for the fights before it: what is
+/// tested here is the ending (held to a full bar, the boss shot dead), not the balance of the route.
+/// </summary>
+public class BotPlayerSpecialTests
+{
+    [Theory]
+    [InlineData(2, "bomb")] [InlineData(7, "bomb")] [InlineData(12, "bomb")] [InlineData(17, "bomb")]
+    [InlineData(4, "boss")] [InlineData(9, "boss")] [InlineData(14, "boss")] [InlineData(19, "boss")]
+    public void The_bot_defuses_every_bomb_and_kills_every_boss(int counter, string special)
+    {
+        using var h = new GameHarness(BotSaves.Save(counter, 0, (0, 8), (1, 8), (2, 8), (3, 8), (4, 7), (5, 7), (6, 7), (7, 7)), seed: counter + 1);
+        var runner = new GameRunner(h.World, bot: true);
+        var phase = GamePhase.None;
+        bool bossDied = false;
+        float defused = 0f;
+        var units = new List<HPController>();
+        for (int f = 0; f < 90 * 60 && phase is not (GamePhase.Win or GamePhase.Lose); f++)
+        {
+            runner.Step();
+            using var _ = h.World.MakeCurrent();
+            phase = GamePhases.Current();
+            defused = MathF.Max(defused, BombDefusing.Instance?.DefusePercent ?? 0f);
+            units.Clear();
+            h.World.FindComponents(units);
+            bossDied |= units.Any(u => u.IsBoss && u.IsDead);
+        }
+        Assert.True(phase == GamePhase.Win, $"counter {counter}: {GamePhases.Name(phase)}");
+        if (special == "bomb") Assert.True(defused >= 1f, "won by the bar");
+        else Assert.True(bossDied, "won by the boss's death");
+    }
+}

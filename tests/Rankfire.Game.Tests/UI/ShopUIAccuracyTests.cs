@@ -1,0 +1,55 @@
+using Rankfire.Game.Core.Save;
+
+namespace Rankfire.Game.Tests.UI;
+
+/// <summary>The upgrade stops at a full accuracy bar: past it the spread would only widen again.</summary>
+public class ShopUIAccuracyTests
+{
+    [Theory]
+    [InlineData(4f, 5, 4f)]     // five steps of 0.8 fill 4 → 8
+    [InlineData(7.5f, 1, 0.5f)] // the last step only tops the bar up
+    [InlineData(7.9f, 1, 0.1f)]
+    public void Upgrades_fill_the_accuracy_bar_to_the_top_and_then_the_button_shows_MAX_and_takes_nothing(float start, int sold, float added)
+    {
+        using var f = new ShopFixture();
+        f.UseTable(100, accuracy: start);
+        f.Coins = 1_000_000;
+        f.OpenSettled();
+        for (int i = 0; i < sold; i++)
+        {
+            Assert.NotEqual("\nMAX", f.Shop._upgradeCost!.text);
+            f.Tap(f.Named("_upgradeButton"));
+        }
+        Assert.Equal(added, f.ShopData.Accuracy_Upgraded.Value[0], 3);
+        Assert.Equal("\nMAX", f.Shop._upgradeCost!.text);
+        Assert.True(f.Shop._upgrdButtonBad.IsOn(f.Shop._upgradeButtonImage));
+
+        int coins = f.Coins;
+        float damage = f.ShopData.Damage_Upgraded.Value[0];
+        f.Tap(f.Named("_upgradeButton"));
+        Assert.Equal(coins, f.Coins);
+        Assert.Equal(damage, f.ShopData.Damage_Upgraded.Value[0]);
+        Assert.Equal(added, f.ShopData.Accuracy_Upgraded.Value[0], 3);
+    }
+
+    [Fact]
+    public void A_record_already_past_the_top_is_not_sold_more_and_another_weapon_still_is()
+    {
+        using var f = new ShopFixture();
+        f.UseTable(100, accuracy: 4f);
+        f.ShopData.Accuracy_Upgraded.Value[0] = 11f;
+        f.ShopData.OpenWeaponsCount.Value = 2;
+        f.Coins = 10_000;
+        f.OpenSettled();
+        Assert.Equal("\nMAX", f.Shop._upgradeCost!.text);
+        f.Tap(f.Named("_upgradeButton"));
+        Assert.Equal(10_000, f.Coins);
+
+        f.Shop.SelectWeapon(1);
+        f.Step(2);
+        Assert.Equal("\n100", f.Shop._upgradeCost!.text);
+        f.Tap(f.Named("_upgradeButton"));
+        Assert.Equal(9_900, f.Coins);
+        Assert.Equal(0.8f, f.ShopData.Accuracy_Upgraded.Value[1], 3);
+    }
+}
