@@ -64,7 +64,6 @@ public static class ResultScreensUi
         var inner = Deco(card, "Inner", Card, UiAnchor.Center, Vector2.Zero, new Vector2(584, 424), radius: 34);
 
         screen._killsText = StatRow(inner, "Kills", "KILLS", 130, Red, "ring", out screen._killsImage);
-        Deco(screen._killsImage, "Bull", Red, UiAnchor.Center, Vector2.Zero, new Vector2(26, 26), "circle");
         screen._headshotText = StatRow(inner, "Headshots", "HEADSHOTS", 0, Orange, "star", out screen._hsImage);
         screen._coinsText = StatRow(inner, "Reward", "REWARD", -130, Gold, "coin", out screen._rewardImage);
         screen._coinsText.color = Gold;

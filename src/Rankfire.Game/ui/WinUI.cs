@@ -24,6 +24,8 @@ public class WinUI : CanvasGroupUI
     public Button? button;
     public Text? _headshotText, _killsText, _coinsText;
     public Image? _hsImage, _killsImage, _rewardImage;
+    private Color _hsTint, _killsTint, _rewardTint, _buttonTint;
+    private bool _tintsKept;
     public Image? _resumeButton;
     public RectTransform? _missionText;
     public RectTransform? _statsUI;
@@ -121,6 +123,15 @@ public class WinUI : CanvasGroupUI
         // Paid before anything is shown: leaving the screen early never loses the coins.
         data.Game.Coins.Value += reward;
 
+        // Each icon pops in to its own colour, kept from the layout the first time round.
+        if (!_tintsKept)
+        {
+            _killsTint = _killsImage?.color ?? _solidColor;
+            _hsTint = _hsImage?.color ?? _solidColor;
+            _rewardTint = _rewardImage?.color ?? _solidColor;
+            _buttonTint = _resumeButton?.color ?? _solidColor;
+            _tintsKept = true;
+        }
         SetColor(_killsImage, _transparentColor);
         SetColor(_rewardImage, _transparentColor);
         SetColor(_hsImage, _transparentColor);
@@ -128,10 +139,10 @@ public class WinUI : CanvasGroupUI
         {
             _resumeButton.color = _transparentColor;
             Tweens.Kill(_resumeButton);
-            _resumeButton.TweenColor(_solidColor, 1f);
+            _resumeButton.TweenColor(_buttonTint, 1f);
         }
 
-        Pop(_hsImage);
+        Pop(_hsImage, _hsTint);
         yield return new WaitForSeconds(PopTime);
 
         for (int shown = 0; shown < kills;)
@@ -139,7 +150,7 @@ public class WinUI : CanvasGroupUI
             SetText(_killsText, ++shown);
             yield return new WaitForSeconds(0.05f);
         }
-        Pop(_killsImage);
+        Pop(_killsImage, _killsTint);
         yield return new WaitForSeconds(PopTime);
 
         for (int shown = 0; shown < headshots;)
@@ -147,7 +158,7 @@ public class WinUI : CanvasGroupUI
             SetText(_headshotText, ++shown);
             yield return new WaitForSeconds(0.05f);
         }
-        Pop(_rewardImage);
+        Pop(_rewardImage, _rewardTint);
 
         for (int shown = 0; shown < reward;)
         {
@@ -157,10 +168,10 @@ public class WinUI : CanvasGroupUI
         }
     }
 
-    private void Pop(Image? image)
+    private void Pop(Image? image, Color tint)
     {
         if (image == null) return;
-        image.TweenColor(_solidColor, PopTime).SetEase(Ease.InQuart);
+        image.TweenColor(tint, PopTime).SetEase(Ease.InQuart);
         image.transform.localScale = new Vector3(5f);
         image.transform.TweenScale(1f, PopTime).SetEase(Ease.InQuart);
     }
@@ -263,6 +274,8 @@ public class WinUI : CanvasGroupUI
         int open = shop.OpenWeaponsCount.Value;
         if (open < MaxOpenCount) shop.OpenWeaponsCount.Value = open + 1;
 
+        // The gun is open: its lock goes (the next panel shows the next gun's).
+        _shown?.Lock.SetActiveState(false);
         if (_newWeaponImage != null)
         {
             _newWeaponImage.transform.TweenScale(1f, 1f).SetEase(Ease.OutBack);
