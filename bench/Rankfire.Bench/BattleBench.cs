@@ -1,13 +1,5 @@
 using System.Diagnostics;
-using System.Numerics;
 using Rankfire.Engine.Core;
-using Rankfire.Engine.Maths;
-using Rankfire.Engine.Cameras;
-using Rankfire.Engine.Physics;
-using Rankfire.Engine.Pooling;
-using Rankfire.Engine.Rendering;
-using Rankfire.Engine.Tweening;
-using Rankfire.Engine.UI;
 
 /// <summary>
 /// A battle frame of the whole game headless: a full board of 12 (a lead and 11 followers) at a fight, the

@@ -2,10 +2,6 @@ using System.Diagnostics;
 using System.Numerics;
 using Rankfire.Engine.Core;
 using Rankfire.Engine.Maths;
-using Rankfire.Engine.Cameras;
-using Rankfire.Engine.Physics;
-using Rankfire.Engine.Pooling;
-using Rankfire.Engine.Rendering;
 using Rankfire.Engine.Tweening;
 using Rankfire.Engine.UI;
 

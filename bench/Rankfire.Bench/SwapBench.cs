@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Rankfire.Engine.Core;
 using Rankfire.Game.Core.Bot;
 
 /// <summary>

@@ -1,5 +1,3 @@
-using Rankfire.Host;
-
 namespace Rankfire.Host.Tests;
 
 public class PrintSaveTests

@@ -1,5 +1,3 @@
-using Rankfire.Engine.Maths;
-
 namespace Rankfire.Engine.Rendering;
 
 /// <summary>What the host draws: every renderer, text and light of the world.</summary>

@@ -4,7 +4,6 @@ using Rankfire.Engine.Input;
 using Rankfire.Engine.Tweening;
 using Rankfire.Engine.UI;
 using Rankfire.Game.Core;
-using Rankfire.Game.UI;
 
 namespace Rankfire.Game.Battle;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Rankfire.Engine.Core;
 using Rankfire.Engine.Maths;
 using Rankfire.Engine.Paths;
 using Rankfire.Game.Squad;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Rankfire.Engine.Core;
 using Rankfire.Engine.Maths;
 using Rankfire.Engine.Rendering;
-using Rankfire.Engine.Tweening;
 using Rankfire.Game.Aim;
 using Rankfire.Game.Content.Models;
 using Rankfire.Game.Levels;

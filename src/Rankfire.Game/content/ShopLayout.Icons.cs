@@ -3,7 +3,6 @@ using Rankfire.Engine.Core;
 using Rankfire.Engine.Maths;
 using Rankfire.Engine.Rendering;
 using Rankfire.Engine.UI;
-using static Rankfire.Game.Hud.Palette;
 
 namespace Rankfire.Game.Content;
 

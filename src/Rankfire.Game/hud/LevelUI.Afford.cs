@@ -1,4 +1,3 @@
-using Rankfire.Engine.Core;
 using Rankfire.Engine.Maths;
 using Rankfire.Engine.UI;
 using Rankfire.Game.Core.Save;

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Rankfire.Engine.Audio;
 using Rankfire.Engine.Core;
-using Rankfire.Engine.Maths;
 using Rankfire.Engine.Routines;
 using Rankfire.Engine.Tests.Core;
 using Rankfire.Engine.Tests.UI;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Rankfire.Engine.Core;
 using Rankfire.Engine.Physics;
-using Rankfire.Engine.Storage;
 using Rankfire.Game.Aim;
 using Rankfire.Game.Battle;
 using Rankfire.Game.Core.Save;

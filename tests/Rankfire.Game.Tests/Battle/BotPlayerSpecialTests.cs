@@ -1,6 +1,5 @@
 using Rankfire.Game.Battle;
 using Rankfire.Game.Core.Bot;
-using Rankfire.Game.Core.Save;
 using Rankfire.Game.Core.Scripting;
 using Rankfire.Game.Tests.Bot;
 using Rankfire.Game.Tests.Harness;

@@ -3,7 +3,6 @@ using Rankfire.Engine.Animation;
 using Rankfire.Engine.Core;
 using Rankfire.Engine.Effects;
 using Rankfire.Engine.Physics;
-using Rankfire.Game.Battle;
 using Rankfire.Game.Content;
 using Rankfire.Game.Squad;
 using static Rankfire.Game.Tests.Battle.BattleFixture;

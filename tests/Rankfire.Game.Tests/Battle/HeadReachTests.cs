@@ -1,6 +1,5 @@
 using System.Numerics;
 using Rankfire.Engine.Core;
-using Rankfire.Engine.Physics;
 using Rankfire.Engine.Rendering;
 using Rankfire.Game.Squad;
 using Physics = Rankfire.Engine.Physics.Physics;

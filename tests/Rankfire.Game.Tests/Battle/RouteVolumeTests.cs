@@ -1,7 +1,5 @@
-using Rankfire.Engine.Core;
 using Rankfire.Game.Battle;
 using Rankfire.Game.Core;
-using Rankfire.Game.Levels;
 
 namespace Rankfire.Game.Tests.Battle;
 

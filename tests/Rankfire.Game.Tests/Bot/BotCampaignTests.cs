@@ -1,4 +1,3 @@
-using Rankfire.Engine.Services;
 using Rankfire.Game.Core;
 using Rankfire.Game.Core.Bot;
 using Rankfire.Game.Core.Save;

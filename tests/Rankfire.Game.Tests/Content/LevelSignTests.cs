@@ -1,4 +1,3 @@
-using Rankfire.Engine.Core;
 using Rankfire.Engine.Rendering;
 using Rankfire.Game.Tests.Hud;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using System.Text.Json;
 using Rankfire.Game.Content;
 using Rankfire.Game.Squad;

@@ -1,7 +1,6 @@
 using Rankfire.Engine.Core;
 using Rankfire.Game.Core;
 using Rankfire.Game.Core.Save;
-using Rankfire.Game.Hud;
 using Rankfire.Game.Tests.Harness;
 using Rankfire.Game.Tests.Hud;
 using Rankfire.Game.UI;

@@ -3,7 +3,6 @@ using Rankfire.Engine.Core;
 using Rankfire.Engine.Scenes;
 using Rankfire.Engine.Services;
 using Rankfire.Engine.Storage;
-using Rankfire.Game.Content;
 using Rankfire.Game.Core;
 using Rankfire.Game.Core.Scripting;
 using Rankfire.Game.Levels;

@@ -1,7 +1,6 @@
 using Rankfire.Engine.Maths;
 using Rankfire.Engine.UI;
 using Rankfire.Game.Battle;
-using Rankfire.Game.Core.Save;
 using Rankfire.Game.Hud;
 
 namespace Rankfire.Game.Tests.Hud;

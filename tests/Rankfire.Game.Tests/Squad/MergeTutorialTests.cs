@@ -4,7 +4,6 @@ using Rankfire.Game.Squad;
 using Rankfire.Game.Tests.Harness;
 using Rankfire.Game.Tests.UI;
 using Rankfire.Game.UI;
-using Xunit;
 
 namespace Rankfire.Game.Tests.Squad;
 

@@ -1,5 +1,4 @@
 using Rankfire.Engine.Audio;
-using Rankfire.Engine.Core;
 using Rankfire.Game.Core;
 using Rankfire.Game.Core.Save;
 using Rankfire.Game.Tests.Harness;

@@ -2,7 +2,6 @@ using Rankfire.Game.Core;
 using Rankfire.Game.Core.Save;
 using Rankfire.Game.Tests.Harness;
 using Rankfire.Game.UI;
-using Xunit;
 
 namespace Rankfire.Game.Tests.UI;
 

@@ -1,5 +1,3 @@
-using Rankfire.Game.Core.Save;
-
 namespace Rankfire.Game.Tests.UI;
 
 /// <summary>The upgrade stops at a full accuracy bar: past it the spread would only widen again.</summary>

@@ -5,7 +5,6 @@ using Rankfire.Game.Core.Save;
 using Rankfire.Game.Squad;
 using Rankfire.Game.Tests.Harness;
 using Rankfire.Game.UI;
-using Xunit;
 
 namespace Rankfire.Game.Tests.UI;
 
