@@ -8,9 +8,11 @@ using Raylib_cs;
 // into the window. The floor of what that frame can cost on this machine.
 //   --dump FILE --frames N [--font FILE]   times N frames, prints "stats: ... median X ms" to stderr
 //   --launch [--size WxH]                  opens a window, presents one cleared frame and exits
+//   --via-texture                          draws into a render texture first and stretches it into the window,
+//                                          as the game composes its frames: the cost of that extra pass
 string? dumpPath = null, fontPath = null;
 int frames = 300, width = 540, height = 960;
-bool launch = false;
+bool launch = false, viaTexture = false;
 for (int i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -19,6 +21,7 @@ for (int i = 0; i < args.Length; i++)
         case "--font": fontPath = args[++i]; break;
         case "--frames": frames = int.Parse(args[++i]); break;
         case "--launch": launch = true; break;
+        case "--via-texture": viaTexture = true; break;
         case "--size":
             var wh = args[++i].Split('x');
             width = int.Parse(wh[0]); height = int.Parse(wh[1]);
@@ -43,14 +46,28 @@ Raylib.InitWindow(frame.Width, frame.Height, "bare");
 Raylib.SetTargetFPS(0);
 var font = fontPath is not null ? Raylib.LoadFontEx(fontPath, 96, null, 0) : Raylib.GetFontDefault();
 var bare = new BareScene(frame);
+var composed = viaTexture ? Raylib.LoadRenderTexture(frame.Width, frame.Height) : default;
 var times = new double[frames];
 var sw = Stopwatch.StartNew();
 long last = sw.ElapsedTicks;
 for (int f = 0; f < frames && !Raylib.WindowShouldClose(); f++)
 {
-    Raylib.BeginDrawing();
-    bare.Draw(font);
-    Raylib.EndDrawing();
+    if (viaTexture)
+    {
+        Raylib.BeginTextureMode(composed);
+        bare.Draw(font);
+        Raylib.EndTextureMode();
+        Raylib.BeginDrawing();
+        Raylib.DrawTexturePro(composed.Texture, new Rectangle(0, 0, frame.Width, -frame.Height),
+            new Rectangle(0, 0, frame.Width, frame.Height), Vector2.Zero, 0, Color.White);
+        Raylib.EndDrawing();
+    }
+    else
+    {
+        Raylib.BeginDrawing();
+        bare.Draw(font);
+        Raylib.EndDrawing();
+    }
     long now = sw.ElapsedTicks;
     times[f] = (now - last) * 1000.0 / Stopwatch.Frequency;
     last = now;
