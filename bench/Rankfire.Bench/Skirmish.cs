@@ -1,0 +1,74 @@
+using System.Diagnostics;
+using System.Numerics;
+using Rankfire.Engine.Core;
+using Rankfire.Engine.Maths;
+using Rankfire.Engine.Storage;
+using Rankfire.Game.Battle;
+using Rankfire.Game.Content;
+using Rankfire.Game.Core;
+using Rankfire.Game.Squad;
+
+/// <summary>
+/// The booted game with a fight set up away from the board: the squad in a line, enemies facing it in rows of
+/// twelve, every gun scanning, nobody dying (the fight goes on for the whole run); tracers and puffs pooled.
+/// </summary>
+sealed class Skirmish : IDisposable
+{
+    private static readonly Vector3 Field = new(400, 0, 400);
+    private readonly World.Scope _scope;
+
+    public World World { get; }
+    public List<ShootController> Guns { get; } = new();
+
+    public Skirmish(int squad, int enemies)
+    {
+        World = GameBoot.CreateWorld(new GameOptions { Seed = 3, Prefs = new MemoryPrefsStore() });
+        _scope = World.MakeCurrent();
+        Frames(120);
+        var hps = new List<HPController>();
+        for (int i = 0; i < squad + enemies; i++)
+        {
+            bool enemy = i >= squad;
+            int e = i - squad;
+            var at = enemy ? Field + new Vector3(e % 12 * 1.5f - 9f, 0, 18 + e / 12 * 2f) : Field + new Vector3(i * 1.5f - 9f, 0, 0);
+            var go = EngineObject.Instantiate(UnitTemplates.For((SoldierType)(i % 9), enemy), at, Quat.Euler(0, enemy ? 180 : 0, 0));
+            Guns.Add(go.GetComponent<ShootController>()!);
+            hps.Add(go.GetComponent<HPController>()!);
+        }
+        World.Frame(1f / 60f);
+        foreach (var hp in hps) hp.InitHP(1e9f, false);
+        foreach (var g in Guns) { g.InitFire(4f, 1f); g.StartScan(); }
+    }
+
+    public void Frames(int n)
+    {
+        for (int i = 0; i < n; i++) World.Frame(1f / 60f);
+    }
+
+    public int ShotsFired()
+    {
+        int shots = 0;
+        foreach (var g in Guns) shots += g.ShotsFired;
+        return shots;
+    }
+
+    /// <summary>Median and 95th frame time in ms and bytes allocated a frame over <paramref name="n"/> frames.</summary>
+    public (double median, double p95, double bytes) Measure(int n)
+    {
+        var times = new double[n];
+        var sw = new Stopwatch();
+        GC.Collect();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < n; i++)
+        {
+            sw.Restart();
+            World.Frame(1f / 60f);
+            times[i] = sw.Elapsed.TotalMilliseconds;
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Array.Sort(times);
+        return (times[n / 2], times[n * 95 / 100], allocated / (double)n);
+    }
+
+    public void Dispose() => _scope.Dispose();
+}
