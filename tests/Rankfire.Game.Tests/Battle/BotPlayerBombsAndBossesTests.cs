@@ -10,7 +10,7 @@ namespace Rankfire.Game.Tests.Battle;
 /// The bot through every bomb and boss ending, from a board strong enough for the fights before it: what is
 /// tested here is the ending (held to a full bar, the boss shot dead), not the balance of the route.
 /// </summary>
-public class BotPlayerSpecialTests
+public class BotPlayerBombsAndBossesTests
 {
     [Theory]
     [InlineData(2, "bomb")] [InlineData(7, "bomb")] [InlineData(12, "bomb")] [InlineData(17, "bomb")]
