@@ -38,6 +38,9 @@ public sealed class NavFloor
 
     private float _maxRadius;
 
+    // The neighbour buffer of this floor's agents; one per world, since worlds may run side by side on threads.
+    internal readonly List<int> Nearby = new(32);
+
     /// <summary>
     /// Indices into <see cref="Agents"/>, ascending, of every agent that may overlap an agent of <paramref name="radius"/>
     /// at (x, z) now.
@@ -256,16 +259,15 @@ public sealed class NavMeshAgent : Behaviour
     // pushes add up to speed per neighbour, so a crowded agent is bounded by what its velocity can reach.
     internal float MaxStep(float dt) => (_velocity.Length() + MathF.Max(acceleration, 0f) * dt) * dt;
 
-    private static readonly List<int> Nearby = new(32);
-
     /// <summary>A push away from agents closer than the two radii, stronger the deeper the overlap.</summary>
     private Vector3 Separation(Vector3 pos)
     {
         var floor = _floor!;
         var agents = floor.Agents;
         if (agents.Count < floor.GridFrom) return SeparationAmong(pos, agents, null);
-        floor.Near(pos.X, pos.Z, radius, Time.frameCount, Time.deltaTime, Nearby);
-        return SeparationAmong(pos, agents, Nearby);
+        var near = floor.Nearby;
+        floor.Near(pos.X, pos.Z, radius, Time.frameCount, Time.deltaTime, near);
+        return SeparationAmong(pos, agents, near);
     }
 
     private Vector3 SeparationAmong(Vector3 pos, List<NavMeshAgent> agents, List<int>? only)
