@@ -140,11 +140,17 @@ public sealed class BezierPath
     public Vector3 DirectionAtDistance(float distance, PathEnd end = PathEnd.Stop)
     {
         if (SegmentCount == 0 || Length <= 0f) return Vector3.UnitZ;
-        Locate(Wrap(distance, end), out int s, out float t);
+        float at = Wrap(distance, end);
+        Locate(at, out int s, out float t);
+        return DirectionAt(at, s, t);
+    }
+
+    // The direction at wrapped distance at, which Locate put at parameter t of segment s.
+    private Vector3 DirectionAt(float at, int s, float t)
+    {
         var d = Derivative(s, t);
         if (d.LengthSquared() > 1e-12f) return Vector3.Normalize(d);
         // A handle on its anchor has no derivative at that end: take the chord to a point a little further on.
-        float at = Wrap(distance, end);
         float step = MathF.Min(0.01f, Length * 0.5f);
         var a = PointAtDistance(at + step >= Length ? at - step : at, PathEnd.Stop);
         var b = PointAtDistance(at + step >= Length ? at : at + step, PathEnd.Stop);
@@ -154,6 +160,24 @@ public sealed class BezierPath
     /// <summary>A rotation facing along the path at <paramref name="distance"/>, up as close to world up as it can.</summary>
     public Quaternion RotationAtDistance(float distance, PathEnd end = PathEnd.Stop)
         => Quat.LookRotation(DirectionAtDistance(distance, end), Vector3.UnitY);
+
+    /// <summary>
+    /// <see cref="PointAtDistance"/> and <see cref="RotationAtDistance"/> at once, finding the place on the path
+    /// only once (a follower needs both every frame).
+    /// </summary>
+    public void PoseAtDistance(float distance, PathEnd end, out Vector3 point, out Quaternion rotation)
+    {
+        if (SegmentCount == 0 || Length <= 0f)
+        {
+            point = PointAtDistance(distance, end);
+            rotation = RotationAtDistance(distance, end);
+            return;
+        }
+        float at = Wrap(distance, end);
+        Locate(at, out int s, out float t);
+        point = Bezier(s, t);
+        rotation = Quat.LookRotation(DirectionAt(at, s, t), Vector3.UnitY);
+    }
 
     /// <summary>The distance along the path of the sample nearest to <paramref name="point"/>.</summary>
     public float ClosestDistance(Vector3 point)

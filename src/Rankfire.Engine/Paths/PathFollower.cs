@@ -72,8 +72,11 @@ public class PathFollower : Behaviour
 
     private void Place(BezierPath p)
     {
-        var pos = p.PointAtDistance(_distance, endOfPath);
-        if (orientAlongPath) transform.SetPositionAndRotation(pos, p.RotationAtDistance(_distance, endOfPath));
-        else transform.position = pos;
+        if (orientAlongPath)
+        {
+            p.PoseAtDistance(_distance, endOfPath, out var pos, out var rot);
+            transform.SetPositionAndRotation(pos, rot);
+        }
+        else transform.position = p.PointAtDistance(_distance, endOfPath);
     }
 }

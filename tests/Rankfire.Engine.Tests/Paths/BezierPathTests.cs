@@ -101,4 +101,27 @@ public class BezierPathTests
         Assert.Throws<ArgumentException>(() => new BezierPath(Line, new[] { Vector3.UnitX }));
         Assert.Throws<ArgumentException>(() => new BezierPath(new[] { Vector3.Zero, new Vector3(float.NaN, 0, 0) }));
     }
+
+    [Theory]
+    [InlineData(PathEnd.Stop)]
+    [InlineData(PathEnd.Loop)]
+    [InlineData(PathEnd.Reverse)]
+    public void A_pose_is_the_point_and_the_rotation_asked_for_apart(PathEnd end)
+    {
+        // A bend, a path whose end handle sits on its anchor (no derivative there), one point, no length.
+        var paths = new[]
+        {
+            new BezierPath(new[] { new Vector3(0, 0, 0), new Vector3(3, 1, 4), new Vector3(-2, 0, 9) }),
+            new BezierPath(new[] { Vector3.Zero, new Vector3(5, 0, 0) }, new[] { new Vector3(5, 0, 0), Vector3.Zero }),
+            new BezierPath(new[] { new Vector3(1, 2, 3) }),
+            new BezierPath(new[] { Vector3.One, Vector3.One }),
+        };
+        foreach (var path in paths)
+        foreach (float d in new[] { -4f, 0f, 0.3f, path.Length * 0.5f, path.Length, path.Length + 2.5f, 31f })
+        {
+            path.PoseAtDistance(d, end, out var point, out var rotation);
+            Assert.Equal(path.PointAtDistance(d, end), point);
+            Assert.Equal(path.RotationAtDistance(d, end), rotation);
+        }
+    }
 }
