@@ -27,6 +27,9 @@ public sealed class CursorScript : Behaviour
     private const float HitFade = 0.3f;
     private Action<int>? _levelStart;
     private Action? _startPlaying;
+    private SpriteRenderer? _fading;
+    private Func<Color>? _getHitColor;
+    private Action<Color>? _setHitColor;
     private GameC? _game;
     private LevelsController? _levels;
 
@@ -62,7 +65,11 @@ public sealed class CursorScript : Behaviour
         if (s == null) return;
         Tweens.Kill(s);
         s.color = _colorAimSolid;
-        Tweens.To(() => s.color, c => s.color = c, _colorAimTransparent, HitFade).SetEase(Ease.Linear).SetTarget(s);
+        // Made once: the lead hits several times a second, and a fresh pair of closures each time is garbage.
+        _fading = s;
+        _getHitColor ??= () => _fading!.color;
+        _setHitColor ??= c => _fading!.color = c;
+        Tweens.To(_getHitColor, _setHitColor, _colorAimTransparent, HitFade).SetEase(Ease.Linear).SetTarget(s);
     }
 
     public void ShowAim(bool isActive)

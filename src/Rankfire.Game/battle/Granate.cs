@@ -61,7 +61,7 @@ public sealed class Granate : Behaviour
         if (_exploded) return;
         _exploded = true;
         Taptic.Default();
-        Sound.Play(SoundId.Explosion);
+        // The bang comes from ExplodeParticles below, which a shot grenade goes through too: one blast, one sound.
         float damage = DamageFor(SLS.Data.Game.Level.Value);
         int n = Physics.OverlapSphereNonAlloc(transform.position, Radius, _found, _targetMask);
         // Every collider on its own: a unit with two colliders in reach is hit twice.
@@ -76,7 +76,7 @@ public sealed class Granate : Behaviour
 
     public void ExplodeParticles()
     {
-        Core.GameSounds.PlayCapped(Rankfire.Engine.Audio.SoundId.Explosion, 0.9f);
+        GameSounds.PlayCapped(SoundId.Explosion, 0.9f);
         if (_explodeParticles == null) return;
         TemplatePool.Of(gameObject.world).Take(_explodeParticles, transform.position, Quaternion.Identity);
     }

@@ -185,9 +185,8 @@ public sealed partial class PlayerController
     public float Spread()
     {
         float max = WeaponStatsHolder.Instance?.MaxAccuracy ?? 1f;
-        var list = SLS.Data.ShopData.Accuracy_Upgraded.Value;
-        int weapon = SLS.Data.ShopData.CurrentWeaponID.Value;
-        float upgraded = weapon >= 0 && weapon < list.Count ? list[weapon] : 0f;
+        var shop = SLS.Data.ShopData;
+        float upgraded = WeaponStatsHolder.At(shop.Accuracy_Upgraded.Value, shop.CurrentWeaponID.Value);
         // Accuracy bought past the maximum keeps the shot true; it must not open the spread again.
         return 0.25f * MathF.Max(0f, max - upgraded);
     }

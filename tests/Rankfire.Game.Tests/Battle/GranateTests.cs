@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rankfire.Engine.Audio;
 using Rankfire.Engine.Core;
 using Rankfire.Engine.Physics;
 using Rankfire.Game.Battle;
@@ -38,6 +39,21 @@ public class GranateTests
         Assert.Equal(0, f.Pool.IdleCount(EffectTemplates.Explosion));
         f.H.Step();
         Assert.True(grenade.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_blast_makes_one_explosion_sound()
+    {
+        using var f = new BattleFixture();
+        var grenade = new GameObject("Granate") { tag = "Granate", layer = Layers.NameToLayer("Granate") };
+        grenade.transform.position = BattleFixture.Field + new Vector3(0, 0.5f, 0);
+        var g = grenade.AddComponent<Granate>();
+        f.Warm(EffectTemplates.Explosion, 1);
+        int before = Explosions();
+        g.Explode();
+        Assert.Equal(before + 1, Explosions());
+
+        static int Explosions() => Sound.Board.Pending.ToArray().Count(r => r.Id == SoundId.Explosion);
     }
 
     [Fact]
