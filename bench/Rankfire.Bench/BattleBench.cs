@@ -40,18 +40,27 @@ static class BattleBench
         // Warm the pools with some fighting before the clock starts.
         for (int i = 0; i < 120; i++) runner.Step();
 
+        // Only battle frames count: a fight that ends early stops the clock before the win screen and the next
+        // level's load, which would otherwise be measured as battle.
         var times = new double[frames];
+        int measured = 0;
+        long allocated = 0;
         GC.Collect();
-        long before = GC.GetAllocatedBytesForCurrentThread();
         var sw = new Stopwatch();
-        for (int i = 0; i < frames; i++)
+        while (measured < frames)
         {
+            long before = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
             runner.Step();
-            times[i] = sw.Elapsed.TotalMilliseconds;
+            double ms = sw.Elapsed.TotalMilliseconds;
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            using (world.MakeCurrent())
+                if (Rankfire.Game.Core.Bot.GamePhases.Current() != Rankfire.Game.Core.Bot.GamePhase.Battle) break;
+            times[measured++] = ms;
+            allocated += bytes;
         }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Array.Sort(times);
+        if (measured == 0) { Console.WriteLine("battle: the fight ended before a frame was measured"); return; }
+        Array.Sort(times, 0, measured);
         string phase;
         int soldiers;
         using (world.MakeCurrent())
@@ -60,7 +69,7 @@ static class BattleBench
             soldiers = Rankfire.Game.Squad.LevelController.Instance?.Soldiers.Count ?? 0;
         }
         Console.WriteLine($"battle: a board of 12 ({soldiers} left on it after the lead), {enemies} enemies at the first fight, ended in {phase}, {world.ObjectCount} objects: " +
-                          $"median {times[frames / 2]:0.000} ms, p95 {times[frames * 95 / 100]:0.000} ms, {allocated / (double)frames:0.##} bytes/frame");
+                          $"{measured} battle frames, median {times[measured / 2]:0.000} ms, p95 {times[measured * 95 / 100]:0.000} ms, {allocated / (double)measured:0.##} bytes/frame");
     }
 
     private static readonly List<Rankfire.Game.Battle.HPController> Units = new();
