@@ -48,6 +48,11 @@ public class WinUI : CanvasGroupUI
     public const float PopTime = 0.3f;
     public const float ContinueFallback = 3f;
 
+    // The count-ups yield every step, the coins' every frame: their waits are made once.
+    private static readonly WaitForSeconds PopWait = new(PopTime);
+    private static readonly WaitForSeconds CountStepWait = new(0.05f);
+    private static readonly WaitForSeconds CoinStepWait = new(0.0002f);
+
     private bool _setUp;
     private Action<bool>? _onLevelEnd;
     private WeaponsSprites? _shown;
@@ -143,20 +148,20 @@ public class WinUI : CanvasGroupUI
         }
 
         Pop(_hsImage, _hsTint);
-        yield return new WaitForSeconds(PopTime);
+        yield return PopWait;
 
         for (int shown = 0; shown < kills;)
         {
             SetText(_killsText, ++shown);
-            yield return new WaitForSeconds(0.05f);
+            yield return CountStepWait;
         }
         Pop(_killsImage, _killsTint);
-        yield return new WaitForSeconds(PopTime);
+        yield return PopWait;
 
         for (int shown = 0; shown < headshots;)
         {
             SetText(_headshotText, ++shown);
-            yield return new WaitForSeconds(0.05f);
+            yield return CountStepWait;
         }
         Pop(_rewardImage, _rewardTint);
 
@@ -164,7 +169,7 @@ public class WinUI : CanvasGroupUI
         {
             shown += 5;
             SetText(_coinsText, Math.Min(shown, reward));
-            yield return new WaitForSeconds(0.0002f);
+            yield return CoinStepWait;
         }
     }
 
