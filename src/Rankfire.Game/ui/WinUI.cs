@@ -294,7 +294,23 @@ public class WinUI : CanvasGroupUI
     /// <summary>Weapon ids run 0..8 and a count of k means guns 0..k are open.</summary>
     public const int MaxOpenCount = 8;
 
-    private static string Percent(float value) => value.ToString(CultureInfo.InvariantCulture) + "%";
+    // The bar's label counts up a whole percent a frame: those texts are made once, odd values as they come.
+    private static readonly string[] WholePercents = BuildWholePercents(200);
+
+    private static string Percent(float value)
+    {
+        int whole = (int)value;
+        return whole == value && !float.IsNegative(value) && whole < WholePercents.Length
+            ? WholePercents[whole]
+            : value.ToString(CultureInfo.InvariantCulture) + "%";
+    }
+
+    private static string[] BuildWholePercents(int max)
+    {
+        var texts = new string[max + 1];
+        for (int i = 0; i <= max; i++) texts[i] = i.ToString(CultureInfo.InvariantCulture) + "%";
+        return texts;
+    }
 
     private static void SetText(Text? label, int value)
     {
