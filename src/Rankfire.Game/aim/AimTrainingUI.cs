@@ -158,7 +158,7 @@ public partial class AimTrainingUI : Behaviour
         for (int shown = 0; shown < kills;)
         {
             shown++;
-            if (_killsText != null) _killsText.text = shown.ToString(CultureInfo.InvariantCulture);
+            if (_killsText != null) _killsText.text = NumberTexts.Of(shown);
             yield return KillStepWait;
         }
         yield return PauseWait;
@@ -166,7 +166,7 @@ public partial class AimTrainingUI : Behaviour
         for (int shown = 0; shown < reward;)
         {
             shown += CoinIncrement;
-            if (_coinsText != null) _coinsText.text = Math.Min(shown, reward).ToString(CultureInfo.InvariantCulture);
+            if (_coinsText != null) _coinsText.text = NumberTexts.Of(Math.Min(shown, reward));
             yield return CoinStepWait;
         }
         _roundOn = false;

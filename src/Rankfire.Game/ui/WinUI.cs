@@ -314,7 +314,7 @@ public class WinUI : CanvasGroupUI
 
     private static void SetText(Text? label, int value)
     {
-        if (label != null) label.text = value.ToString(CultureInfo.InvariantCulture);
+        if (label != null) label.text = NumberTexts.Of(value);
     }
 
     private static void SetColor(Image? image, Color c)
