@@ -38,6 +38,10 @@ public partial class AimTrainingUI : Behaviour
     private const float CoinStep = 0.0002f;
     private const float Pause = 0.3f;
     private const int CoinIncrement = 5;
+    // The count-ups yield every step, the coins' every frame: their waits are made once.
+    private static readonly WaitForSeconds PauseWait = new(Pause);
+    private static readonly WaitForSeconds KillStepWait = new(KillStep);
+    private static readonly WaitForSeconds CoinStepWait = new(CoinStep);
     private const int MinDraw = 15, MaxDraw = 29;
 
     private int _count;
@@ -149,21 +153,21 @@ public partial class AimTrainingUI : Behaviour
         int reward = Reward(data.BoostersData.MoneyIncomeMultiplayer.Value, Rand.Range(MinDraw, MaxDraw + 1), data.Game.Level.Value, kills);
         LastReward = reward;
         data.Game.Coins.Value += reward;
-        yield return new WaitForSeconds(Pause);
+        yield return PauseWait;
 
         for (int shown = 0; shown < kills;)
         {
             shown++;
-            if (_killsText != null) _killsText.text = shown.ToString(CultureInfo.InvariantCulture);
-            yield return new WaitForSeconds(KillStep);
+            if (_killsText != null) _killsText.text = NumberTexts.Of(shown);
+            yield return KillStepWait;
         }
-        yield return new WaitForSeconds(Pause);
+        yield return PauseWait;
 
         for (int shown = 0; shown < reward;)
         {
             shown += CoinIncrement;
-            if (_coinsText != null) _coinsText.text = Math.Min(shown, reward).ToString(CultureInfo.InvariantCulture);
-            yield return new WaitForSeconds(CoinStep);
+            if (_coinsText != null) _coinsText.text = NumberTexts.Of(Math.Min(shown, reward));
+            yield return CoinStepWait;
         }
         _roundOn = false;
     }

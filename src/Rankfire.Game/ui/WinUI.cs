@@ -48,6 +48,11 @@ public class WinUI : CanvasGroupUI
     public const float PopTime = 0.3f;
     public const float ContinueFallback = 3f;
 
+    // The count-ups yield every step, the coins' every frame: their waits are made once.
+    private static readonly WaitForSeconds PopWait = new(PopTime);
+    private static readonly WaitForSeconds CountStepWait = new(0.05f);
+    private static readonly WaitForSeconds CoinStepWait = new(0.0002f);
+
     private bool _setUp;
     private Action<bool>? _onLevelEnd;
     private WeaponsSprites? _shown;
@@ -143,20 +148,20 @@ public class WinUI : CanvasGroupUI
         }
 
         Pop(_hsImage, _hsTint);
-        yield return new WaitForSeconds(PopTime);
+        yield return PopWait;
 
         for (int shown = 0; shown < kills;)
         {
             SetText(_killsText, ++shown);
-            yield return new WaitForSeconds(0.05f);
+            yield return CountStepWait;
         }
         Pop(_killsImage, _killsTint);
-        yield return new WaitForSeconds(PopTime);
+        yield return PopWait;
 
         for (int shown = 0; shown < headshots;)
         {
             SetText(_headshotText, ++shown);
-            yield return new WaitForSeconds(0.05f);
+            yield return CountStepWait;
         }
         Pop(_rewardImage, _rewardTint);
 
@@ -164,7 +169,7 @@ public class WinUI : CanvasGroupUI
         {
             shown += 5;
             SetText(_coinsText, Math.Min(shown, reward));
-            yield return new WaitForSeconds(0.0002f);
+            yield return CoinStepWait;
         }
     }
 
@@ -289,11 +294,27 @@ public class WinUI : CanvasGroupUI
     /// <summary>Weapon ids run 0..8 and a count of k means guns 0..k are open.</summary>
     public const int MaxOpenCount = 8;
 
-    private static string Percent(float value) => value.ToString(CultureInfo.InvariantCulture) + "%";
+    // The bar's label counts up a whole percent a frame: those texts are made once, odd values as they come.
+    private static readonly string[] WholePercents = BuildWholePercents(200);
+
+    private static string Percent(float value)
+    {
+        int whole = (int)value;
+        return whole == value && !float.IsNegative(value) && whole < WholePercents.Length
+            ? WholePercents[whole]
+            : value.ToString(CultureInfo.InvariantCulture) + "%";
+    }
+
+    private static string[] BuildWholePercents(int max)
+    {
+        var texts = new string[max + 1];
+        for (int i = 0; i <= max; i++) texts[i] = i.ToString(CultureInfo.InvariantCulture) + "%";
+        return texts;
+    }
 
     private static void SetText(Text? label, int value)
     {
-        if (label != null) label.text = value.ToString(CultureInfo.InvariantCulture);
+        if (label != null) label.text = NumberTexts.Of(value);
     }
 
     private static void SetColor(Image? image, Color c)
