@@ -128,7 +128,7 @@ public sealed class CoinsForm : Behaviour
                 if (coins < price) break;
                 game.Coins.Value = coins - price;
                 grown.Value = NextUpgradeCost(grown.Value, basePrice);
-                SaveNow();
+                SLS.SavePending();
                 return true;
             }
             default:
@@ -139,7 +139,7 @@ public sealed class CoinsForm : Behaviour
                     // The unit stays on the board from now on, so its price must stay paid too: a restart
                     // that brought back the old price would sell the next unit cheaper.
                     game.SpawnUnityCost.Value = _cost;
-                    SaveNow();
+                    SLS.SavePending();
                     PrintMoney();
                     return true;
                 }
@@ -147,12 +147,6 @@ public sealed class CoinsForm : Behaviour
         }
         Refuse(main);
         return false;
-    }
-
-    /// <summary>Writes what is waiting now, even inside the save cooldown: a purchase must not be half on disk.</summary>
-    internal static void SaveNow()
-    {
-        if (SaveLoadSystem.Instance is { needSave: true }) SLS.Save();
     }
 
     private void Refuse(UpgradeMain main)

@@ -95,7 +95,7 @@ public partial class LevelUI : Behaviour
         SetNumber(_damageLevel_Text, boosters.Damage_Level.Value);
         SetNumber(_buyUnitLevel_Text, boosters.Unit_Level.Value);
         SetNumber(_moneyIncomeLevel_Text, boosters.MoneyIncome_Level.Value);
-        CoinsForm.SaveNow();
+        SLS.SavePending();
     }
 
     public void Init()
@@ -233,7 +233,7 @@ public partial class LevelUI : Behaviour
         HudLinks.PlaceNewUnit();
         // Coins, price, level and the new unit reach the disk together, before the next frame.
         LevelController.Instance?.SaveSoldiers();
-        CoinsForm.SaveNow();
+        SLS.SavePending();
     }
 
     public void MoneyIncome()
@@ -246,7 +246,7 @@ public partial class LevelUI : Behaviour
         SetNumber(_moneyIncomeText, CoinsForm.UpgradePrice(UpgradeMain.Money_Income));
         boosters.MoneyIncome_Level.Value += 1;
         SetNumber(_moneyIncomeLevel_Text, boosters.MoneyIncome_Level.Value);
-        CoinsForm.SaveNow();
+        SLS.SavePending();
     }
 
     public void IncreaseDamage()
@@ -261,7 +261,7 @@ public partial class LevelUI : Behaviour
         SetNumber(_damageUpgradeText, CoinsForm.UpgradePrice(UpgradeMain.Damage_Upgrade));
         boosters.Damage_Level.Value += 1;
         SetNumber(_damageLevel_Text, boosters.Damage_Level.Value);
-        CoinsForm.SaveNow();
+        SLS.SavePending();
     }
 
     public void GoToShop()

@@ -140,8 +140,7 @@ public sealed class Cell : Behaviour
         {
             // One step at a time, even when the new kind is further up.
             maxType.Value += 1;
-            // The setter writes at once unless a cooldown runs; then force it.
-            if (SaveLoadSystem.Instance is { needSave: true }) SLS.Save();
+            SLS.SavePending();
             MergeHooks.ShowNewUnit();
         }
 

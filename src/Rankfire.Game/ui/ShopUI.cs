@@ -177,7 +177,8 @@ public sealed class ShopUI : Behaviour
             data.Game.Coins.Value -= price;
             // Inside the save cooldown the coin change only asks for a later write, and a free upgrade asks for
             // none: write now, so a quit or a crash right after keeps the whole upgrade.
-            if (price == 0 || SaveLoadSystem.Instance is { needSave: true }) SLS.Save();
+            if (price == 0) SLS.Save();
+            else SLS.SavePending();
             if (_upgradeButton != null)
             {
                 // From rest each time, so quick repeated presses cannot leave the button swollen.

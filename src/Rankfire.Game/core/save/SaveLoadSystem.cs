@@ -159,4 +159,11 @@ public static class SLS
 
     /// <summary>Writes the record at once, even during a cooldown (which then starts over).</summary>
     public static void Save() => SaveLoadSystem.Instance?.SaveData();
+
+    /// <summary>Writes what is waiting now, even inside the save cooldown (a change there only asks for a later
+    /// write): a purchase or an upgrade must not be half on disk when the player quits right after it.</summary>
+    public static void SavePending()
+    {
+        if (SaveLoadSystem.Instance is { needSave: true }) Save();
+    }
 }
