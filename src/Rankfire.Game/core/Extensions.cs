@@ -25,6 +25,12 @@ public static class Extensions
         if (c != null) c.gameObject.SetActive(false);
     }
 
+    /// <summary>Shows or hides the component's object; no change when it already is so.</summary>
+    public static void SetActiveState(this Component? c, bool active)
+    {
+        if (c != null && c.gameObject.activeSelf != active) c.gameObject.SetActive(active);
+    }
+
     public static Color WithAlpha(this Color color, float alpha) => new(color.r, color.g, color.b, alpha);
 
     /// <summary>Puts a whole tree on one layer; a missing layer (negative) leaves it as it is.</summary>

@@ -508,11 +508,3 @@ public partial class LevelUI : Behaviour
         if (label != null) label.text = value.ToString(CultureInfo.InvariantCulture);
     }
 }
-
-internal static class ActiveExtensions
-{
-    public static void SetActiveState(this Component? c, bool active)
-    {
-        if (c != null && c.gameObject.activeSelf != active) c.gameObject.SetActive(active);
-    }
-}
