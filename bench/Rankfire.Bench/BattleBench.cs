@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Rankfire.Engine.Core;
 
 /// <summary>
@@ -40,18 +39,8 @@ static class BattleBench
         // Warm the pools with some fighting before the clock starts.
         for (int i = 0; i < 120; i++) runner.Step();
 
-        var times = new double[frames];
-        GC.Collect();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var sw = new Stopwatch();
-        for (int i = 0; i < frames; i++)
-        {
-            sw.Restart();
-            runner.Step();
-            times[i] = sw.Elapsed.TotalMilliseconds;
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Array.Sort(times);
+        Action step = () => runner.Step();
+        var (times, allocated) = FrameTimes.Measure(frames, step);
         string phase;
         int soldiers;
         using (world.MakeCurrent())
@@ -60,7 +49,7 @@ static class BattleBench
             soldiers = Rankfire.Game.Squad.LevelController.Instance?.Soldiers.Count ?? 0;
         }
         Console.WriteLine($"battle: a board of 12 ({soldiers} left on it after the lead), {enemies} enemies at the first fight, ended in {phase}, {world.ObjectCount} objects: " +
-                          $"median {times[frames / 2]:0.000} ms, p95 {times[frames * 95 / 100]:0.000} ms, {allocated / (double)frames:0.##} bytes/frame");
+                          $"median {FrameTimes.Median(times):0.000} ms, p95 {FrameTimes.P95(times):0.000} ms, {allocated / (double)frames:0.##} bytes/frame");
     }
 
     private static readonly List<Rankfire.Game.Battle.HPController> Units = new();
