@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Rankfire.Engine.Core;
 
 /// <summary>

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Rankfire.Engine.Core;
 using Rankfire.Engine.Navigation;
@@ -23,18 +22,8 @@ static class NavBench
         world.Frame(1f / 60f);
         for (int i = 0; i < count; i++) agents[i].SetDestination(new Vector3((i * 7 % 40) * 1.1f, 0, (i * 13 % 25) * 1.1f));
         for (int i = 0; i < 60; i++) world.Frame(1f / 60f);
-        var times = new double[frames];
-        var sw = new Stopwatch();
-        GC.Collect();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < frames; i++)
-        {
-            sw.Restart();
-            world.Frame(1f / 60f);
-            times[i] = sw.Elapsed.TotalMilliseconds;
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Array.Sort(times);
-        Console.WriteLine($"nav: {count} agents walking through each other: median {times[frames / 2]:0.000} ms, p95 {times[frames * 95 / 100]:0.000} ms, {allocated / (double)frames:0.##} bytes/frame");
+        Action frame = () => world.Frame(1f / 60f);
+        var (times, allocated) = FrameTimes.Measure(frames, frame);
+        Console.WriteLine($"nav: {count} agents walking through each other: median {FrameTimes.Median(times):0.000} ms, p95 {FrameTimes.P95(times):0.000} ms, {allocated / (double)frames:0.##} bytes/frame");
     }
 }

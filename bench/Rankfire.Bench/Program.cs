@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Rankfire.Engine.Core;
 using Rankfire.Engine.Maths;
@@ -51,18 +50,7 @@ void UiFrame()
 
 for (int i = 0; i < warmup; i++) UiFrame();
 
-var times = new double[frames];
-GC.Collect();
-long before = GC.GetAllocatedBytesForCurrentThread();
-var sw = new Stopwatch();
-for (int i = 0; i < frames; i++)
-{
-    sw.Restart();
-    UiFrame();
-    times[i] = sw.Elapsed.TotalMilliseconds;
-}
-long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-Array.Sort(times);
+var (times, allocated) = FrameTimes.Measure(frames, UiFrame);
 Console.WriteLine($"behaviours {behaviours} (+{behaviours} ticking), tweens {tweens} (running: {Tweens.RunningCount}), UI commands {drawList.Commands.Count}, frames {frames}");
 Console.WriteLine($"median frame {times[frames / 2]:0.000} ms, p95 {times[frames * 95 / 100]:0.000} ms, max {times[^1]:0.000} ms");
 Console.WriteLine($"allocated {allocated} bytes in {frames} frames = {allocated / (double)frames:0.##} bytes/frame");

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Rankfire.Engine.Core;
 using Rankfire.Engine.Maths;
@@ -55,19 +54,10 @@ sealed class Skirmish : IDisposable
     /// <summary>Median and 95th frame time in ms and bytes allocated a frame over <paramref name="n"/> frames.</summary>
     public (double median, double p95, double bytes) Measure(int n)
     {
-        var times = new double[n];
-        var sw = new Stopwatch();
-        GC.Collect();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < n; i++)
-        {
-            sw.Restart();
-            World.Frame(1f / 60f);
-            times[i] = sw.Elapsed.TotalMilliseconds;
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Array.Sort(times);
-        return (times[n / 2], times[n * 95 / 100], allocated / (double)n);
+        var world = World;
+        Action frame = () => world.Frame(1f / 60f);
+        var (times, allocated) = FrameTimes.Measure(n, frame);
+        return (FrameTimes.Median(times), FrameTimes.P95(times), allocated / (double)n);
     }
 
     public void Dispose() => _scope.Dispose();

@@ -131,17 +131,25 @@ public static class EffectsTest
     {
         private float _t;
         private int _hits;
+        private PostProcessVolume _volume = null!;
+        private WorldBar _bar = null!;
+
+        // Both are added to the object before this one.
+        protected override void Start()
+        {
+            _volume = GetComponent<PostProcessVolume>()!;
+            _bar = GetComponent<WorldBar>()!;
+        }
 
         protected override void Update()
         {
-            var aberration = GetComponent<PostProcessVolume>()!.profile.chromaticAberration;
+            var aberration = _volume.profile.chromaticAberration;
             aberration.intensity -= Time.deltaTime / 0.3f;
             _t += Time.deltaTime;
             if (_t < 0.8f) return;
             _t = 0f;
-            var bar = GetComponent<WorldBar>()!;
-            if (++_hits > 6) { _hits = 0; bar.SetImmediate(1f); return; }
-            bar.fill -= 0.15f;
+            if (++_hits > 6) { _hits = 0; _bar.SetImmediate(1f); return; }
+            _bar.fill -= 0.15f;
             aberration.intensity = _hits % 3 == 0 ? 1f : 0.4f;
         }
     }

@@ -143,7 +143,7 @@ public sealed class Host : IDisposable
             if (Raylib.WindowShouldClose() || _interrupted) runner.Stop();
             FitFrame();
             if (!runner.BeginFrame()) break;
-            if (FeedInput(world, runner.ScriptDrivesPointer)) runner.Stop();
+            FeedInput(world, runner.ScriptDrivesPointer);
             if (runner.Over) break;
 
             world.Simulate(runner.FrameTime(Raylib.GetFrameTime()));
@@ -239,8 +239,8 @@ public sealed class Host : IDisposable
         Raylib.SetTextureFilter(_frame.Texture, TextureFilter.Bilinear);
     }
 
-    /// <summary>Hands the world the mouse (unless the script is the finger this frame) and the keys; true when Esc asks to quit.</summary>
-    private bool FeedInput(World world, bool scripted)
+    /// <summary>Hands the world the mouse (unless the script is the finger this frame) and the keys.</summary>
+    private void FeedInput(World world, bool scripted)
     {
         // F8 held stands in for eight fingers on the screen at once.
         bool eight = Raylib.IsKeyDown(KeyboardKey.F8);
@@ -271,7 +271,6 @@ public sealed class Host : IDisposable
         // Walking away pauses a game the player drives; a script's run goes on behind other windows.
         if (_wasFocused && !present && _runner!.Player is null) world.Paused = true;
         _wasFocused = present;
-        return false;
     }
 
     private void Draw(World world)

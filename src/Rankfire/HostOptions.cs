@@ -158,7 +158,7 @@ public static class CommandLine
                         bool ok = parts.Length == 5;
                         for (int k = 0; ok && k < parts.Length; k++)
                             ok = float.TryParse(parts[k], NumberStyles.Float, CultureInfo.InvariantCulture, out values[k]) && float.IsFinite(values[k]);
-                        if (!ok) error = $"--preview-camera expects x,y,z,pitch,yaw, got '{v}'";
+                        if (!ok) error = $"--preview-camera expects x,y,z,pitch,yaw, got '{Clip(v)}'";
                         else o.PreviewCamera = values;
                         break;
                     }

@@ -105,7 +105,7 @@ public class CommandLineTests
     public void A_huge_bad_value_is_echoed_cut_short()
     {
         var junk = new string('9', 100_000) + "x";
-        foreach (var args in new[] { new[] { "--size", junk }, new[] { "--frames", junk }, new[] { "--seed", junk }, new[] { junk } })
+        foreach (var args in new[] { new[] { "--size", junk }, new[] { "--frames", junk }, new[] { "--seed", junk }, new[] { "--preview-camera", junk }, new[] { junk } })
         {
             var error = Fails(args);
             Assert.True(error.Length < 200, $"{args[0][..Math.Min(8, args[0].Length)]}: {error.Length} characters");
