@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Rankfire.Engine.Core;
 
 /// <summary>
