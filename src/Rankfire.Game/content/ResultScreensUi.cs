@@ -179,7 +179,8 @@ public static class ResultScreensUi
         Deco(cog, "Wheel", Color.white, UiAnchor.Center, Vector2.Zero, new Vector2(48, 48), "circle");
         Deco(cog, "Hub", Shade(Blue, 0.8f), UiAnchor.Center, Vector2.Zero, new Vector2(20, 20), "circle");
         gear.onClick.AddListener(ui.OnClickOnSettings);
-        ui.settings = face;
+        // The whole gear (its lip too) hides when the layout hides it.
+        ui.settings = gear.GetComponent<Image>();
         NamedButtons.Register("settings", gear);
 
         var panel = UiBuild.Panel(host, "Panel", UiAnchor.TopLeft, new Vector2(18, -140), new Vector2(330, 250));

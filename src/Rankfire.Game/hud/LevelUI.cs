@@ -471,13 +471,21 @@ public partial class LevelUI : Behaviour
     }
 
     private Image[]? _scopeParts;
+    private bool _scopeShown;
 
-    /// <summary>The scope picture and the black round it show and hide together.</summary>
+    /// <summary>The scope picture and the black round it show and hide together; the settings gear, which
+    /// sits on the screens above the HUD, steps aside while the scope is up.</summary>
     private void ShowScope(bool shown)
     {
         if (_zoomAim == null) return;
         _scopeParts ??= _zoomAim.gameObject.GetComponentsInChildren<Image>(true);
         foreach (var part in _scopeParts) part.enabled = shown;
+        if (shown == _scopeShown) return;
+        _scopeShown = shown;
+        var settings = MenuUI.Instance?.settingsUI;
+        if (settings == null) return;
+        if (shown) settings.HideSettingsButton();
+        else settings.ShowSettingsButton();
     }
 
     public void ShowAim() => _aim.SetActive();

@@ -85,7 +85,9 @@ public class SettingsUI : Behaviour
         if (open) vibrationButton?.gameObject.SetActive(true);
         _soundButtonImage ??= ButtonImage(soundButton);
         _vibrationButtonImage ??= ButtonImage(vibrationButton);
-        float t = 0;
+        // Start from where the panel is now: closing a closed panel must not flash it open for a frame.
+        float now = underlayImage != null ? underlayImage.color.a : open ? 0f : 1f;
+        float t = (open ? now : 1f - now) * FadeTime;
         while (t < FadeTime)
         {
             SetAlpha(open ? t / FadeTime : 1f - t / FadeTime);

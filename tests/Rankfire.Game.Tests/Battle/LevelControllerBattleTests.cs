@@ -93,9 +93,12 @@ public class LevelControllerBattleTests
         Assert.Equal(75f, d.Level._followCam!.fieldOfView);
         Assert.True(hud._zoomAim!.enabled);
         Assert.False(d.Lead.Hands!._mesh.Any(m => m.enabled));
+        var gear = Rankfire.Game.Core.NamedButtons.Find("settings")!.gameObject;
+        Assert.False(gear.activeInHierarchy, "the settings gear would sit on the scope's black");
         d.H.Pointer(new Vector2(360, 640), false);
         d.H.Step(3);
         Assert.Equal(90f, d.Level._followCam!.fieldOfView);
         Assert.False(hud._zoomAim!.enabled);
+        Assert.True(gear.activeInHierarchy);
     }
 }

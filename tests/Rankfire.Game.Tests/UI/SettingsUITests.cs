@@ -63,4 +63,29 @@ public class SettingsUITests
         h.StepSeconds(0.3f);
         Assert.Equal(0f, ui.underlayImage!.color.a);
     }
+
+    [Fact]
+    public void Hiding_the_gear_never_flashes_a_closed_panel_and_closes_an_open_one()
+    {
+        using var h = new GameHarness(new ResultSave { Level = 2 }.Text()).Boot();
+        h.StepSeconds(0.6f);
+        var ui = MenuUI.Instance!.settingsUI!;
+        ui.HideSettingsButton();
+        for (int i = 0; i < 15; i++)
+        {
+            h.Step();
+            Assert.Equal(0f, ui.underlayImage!.color.a);
+        }
+        Assert.False(NamedButtons.Find("settings")!.gameObject.activeSelf, "the whole gear hides, lip and all");
+
+        ui.ShowSettingsButton();
+        Press(h, "settings");
+        h.StepSeconds(0.25f);
+        Assert.Equal(1f, ui.underlayImage!.color.a);
+        ui.HideSettingsButton();
+        h.Step();
+        Assert.InRange(ui.underlayImage.color.a, 0.5f, 0.99f);
+        h.StepSeconds(0.25f);
+        Assert.Equal(0f, ui.underlayImage.color.a);
+    }
 }
