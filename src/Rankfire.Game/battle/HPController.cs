@@ -117,7 +117,7 @@ public class HPController : Behaviour
         {
             DamageEffects.Instance?.DistortDamage();
             value /= LeadDivisor(SLS.Data.ShopData.OpenWeaponsCount.Value);
-            Log.Message(value.ToString(System.Globalization.CultureInfo.InvariantCulture), this);
+            Log.Message(value, this);
         }
         _currentHP -= value;
         GameSounds.PlayCapped(SoundId.Hit, IsPlayer ? 1f : 0.45f, IsPlayer ? 0.6f : 1f); // the lead's own hit is louder and deeper
