@@ -74,6 +74,9 @@ public class HPController : Behaviour
         }
         else if (!_isAlly) Log.Message(gameObject.name, this);
         _camera = Camera.main?.transform;
+        // Made with the unit, so its death in a fight allocates nothing.
+        _getBarSize = () => _hpBar!.size;
+        _setBarSize = s => _hpBar!.size = s;
         var levels = LevelsController.Instance;
         if (levels != null)
         {
