@@ -13,7 +13,7 @@ namespace Rankfire.Game.Battle;
 /// </summary>
 public static class BattlePools
 {
-    // Enough for a full board of twelve and a route point's enemies all firing at once.
+    // Enough for a full board of twelve and a route point's enemies all firing at once, shotgun pellets included.
     public const int Tracers = 96;
     public const int Puffs = 64;
     public const int MuzzleFlashes = 64;
@@ -21,18 +21,21 @@ public static class BattlePools
     public const int BulletHoles = 48;
     public const int Tweens = 256;
 
-    public static void Prewarm(World world)
+    /// <summary>Fills the pools of <paramref name="world"/>; <paramref name="scale"/> multiplies every count, for fights bigger than a level's.</summary>
+    public static void Prewarm(World world, float scale = 1f)
     {
         var pool = TemplatePool.Of(world);
         var levels = LevelsController.Instance;
-        Fill(pool, levels?.BulletTemplate, Tracers);
-        Fill(pool, levels?.BulletImpact, Impacts);
+        Fill(pool, levels?.BulletTemplate, Scaled(Tracers, scale));
+        Fill(pool, levels?.BulletImpact, Scaled(Impacts, scale));
         var level = LevelController.Instance;
-        Fill(pool, level?._puffParticles, Puffs);
-        Fill(pool, level?._shotParticles, MuzzleFlashes);
-        Fill(pool, EffectTemplates.BulletHole, BulletHoles);
-        world.Tweens.Prewarm(Tweens);
+        Fill(pool, level?._puffParticles, Scaled(Puffs, scale));
+        Fill(pool, level?._shotParticles, Scaled(MuzzleFlashes, scale));
+        Fill(pool, EffectTemplates.BulletHole, Scaled(BulletHoles, scale));
+        world.Tweens.Prewarm(Scaled(Tweens, scale));
     }
+
+    private static int Scaled(int count, float scale) => (int)MathF.Ceiling(count * MathF.Max(0f, scale));
 
     private static void Fill(TemplatePool pool, Template? template, int count)
     {
