@@ -69,7 +69,7 @@ static class BattleBench
             soldiers = Rankfire.Game.Squad.LevelController.Instance?.Soldiers.Count ?? 0;
         }
         Console.WriteLine($"battle: a board of 12 ({soldiers} left on it after the lead), {enemies} enemies at the first fight, ended in {phase}, {world.ObjectCount} objects: " +
-                          $"{measured} battle frames, median {times[measured / 2]:0.000} ms, p95 {times[measured * 95 / 100]:0.000} ms, {allocated / (double)measured:0.##} bytes/frame");
+                          $"{measured} battle frames, median {times[measured / 2]:0.000} ms, p95 {times[measured * 95 / 100]:0.000} ms, {allocated / (double)measured:0.##} bytes/frame warm");
     }
 
     private static readonly List<Rankfire.Game.Battle.HPController> Units = new();

@@ -7,6 +7,15 @@ using Rankfire.Engine.UI;
 // Frame cost of the engine headless: idle behaviours plus running tweens.
 // Reports the median frame time and the bytes allocated per frame after warm-up.
 int behaviours = 1000, tweens = 200, warmup = 300, frames = 3000;
+// --only battle | fire runs that one case alone (handy under an allocation tracker).
+for (int i = 0; i < args.Length - 1; i++)
+{
+    if (args[i] != "--only") continue;
+    if (args[i + 1] == "battle") BattleBench.Run();
+    else if (args[i + 1] == "fire") FireBench.Run();
+    else { Console.Error.WriteLine($"bench: no case '{args[i + 1]}' (battle, fire)"); return 2; }
+    return 0;
+}
 for (int i = 0; i < args.Length - 1; i++)
 {
     if (args[i] == "--frames") frames = int.Parse(args[i + 1]);

@@ -35,6 +35,8 @@ sealed class Skirmish : IDisposable
             hps.Add(go.GetComponent<HPController>()!);
         }
         World.Frame(1f / 60f);
+        // The game fills its fight pools when play starts; this fight skips play start, so it fills them here.
+        BattlePools.Prewarm(World, 3f); // 27 guns at four shots a second, shotgun pellets included: thrice a level's fight
         foreach (var hp in hps) hp.InitHP(1e9f, false);
         foreach (var g in Guns) { g.InitFire(4f, 1f); g.StartScan(); }
     }

@@ -90,6 +90,8 @@ public sealed class Animator : Behaviour
     {
         ArgumentException.ThrowIfNullOrEmpty(trigger);
         _triggerRules.Add(new Rule(trigger, Require(state)));
+        // Known up front, so setting it in a fight never grows the table.
+        _triggers.TryAdd(trigger, false);
         return this;
     }
 

@@ -279,6 +279,13 @@ public sealed class TweenEngine
         if (w < list.Count) list.RemoveRange(w, list.Count - w);
     }
 
+    /// <summary>Makes idle tweens until <paramref name="count"/> wait in the pool, so a busy moment later does not build them.</summary>
+    public void Prewarm(int count)
+    {
+        while (_pool.Count < count) _pool.Push(new TweenCore(this) { InPool = true });
+        if (_active.Capacity < count) _active.Capacity = count;
+    }
+
     private void Recycle(TweenCore c)
     {
         var items = c.Items;

@@ -32,6 +32,9 @@ public sealed class Bullet : Behaviour
     private bool _flying;
     private ThrowStep? _throw;
 
+    // A pooled tracer gets its routine when it is built, not on its first throw in a fight.
+    protected override void Awake() => _throw = new ThrowStep(this);
+
     public bool IsFlying => _flying;
 
     public void Throw(Vector3 direction)

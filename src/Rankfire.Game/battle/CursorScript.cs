@@ -42,6 +42,9 @@ public sealed class CursorScript : Behaviour
         if (_game != null) _game.OnLevelStart += _levelStart;
         if (_levels != null) _levels.OnStartPlaying += _startPlaying;
         if (_hitSprite != null) _hitSprite.color = _colorAimTransparent;
+        // The fade's closures are made here, not on the first hit in a fight.
+        _getHitColor = () => _fading!.color;
+        _setHitColor = c => _fading!.color = c;
     }
 
     protected override void OnDestroy()

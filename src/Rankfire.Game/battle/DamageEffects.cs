@@ -20,6 +20,9 @@ public sealed class DamageEffects : Behaviour
     {
         Instances.Claim(this);
         Bind();
+        // Made once here: the first hit of a fight must not build them.
+        _get = () => chromaticAberration!.intensity;
+        _set = v => chromaticAberration!.intensity = v;
     }
 
     protected override void Start() => Bind();

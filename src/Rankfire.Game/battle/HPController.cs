@@ -74,6 +74,9 @@ public class HPController : Behaviour
         }
         else if (!_isAlly) Log.Message(gameObject.name, this);
         _camera = Camera.main?.transform;
+        // Made with the unit, so its death in a fight allocates nothing.
+        _getBarSize = () => _hpBar!.size;
+        _setBarSize = s => _hpBar!.size = s;
         var levels = LevelsController.Instance;
         if (levels != null)
         {
@@ -117,7 +120,7 @@ public class HPController : Behaviour
         {
             DamageEffects.Instance?.DistortDamage();
             value /= LeadDivisor(SLS.Data.ShopData.OpenWeaponsCount.Value);
-            Log.Message(value.ToString(System.Globalization.CultureInfo.InvariantCulture), this);
+            Log.Message(value, this);
         }
         _currentHP -= value;
         GameSounds.PlayCapped(SoundId.Hit, IsPlayer ? 1f : 0.45f, IsPlayer ? 0.6f : 1f); // the lead's own hit is louder and deeper

@@ -122,6 +122,7 @@ public sealed partial class PlayerController : Behaviour
         _pathFollower.speed = 0.1f;
 
         StartMoving();
+        BattlePools.Prewarm(gameObject.world);
 
         _touch = Touch;
         _release = Release;

@@ -16,7 +16,9 @@ public sealed class GameC : Behaviour
 
     public event Action? OnInitComplite;
     public event Action<int>? OnLevelStart;
-    public event Action<bool>? OnLevelEnd;
+    // Every gun joins and leaves this one; the list makes a death's leave free.
+    private readonly Handlers<bool> _onLevelEnd = new();
+    public event Action<bool>? OnLevelEnd { add => _onLevelEnd.Add(value); remove => _onLevelEnd.Remove(value); }
 
     public static GameC? Instance => Instances.Get<GameC>();
 
@@ -96,7 +98,7 @@ public sealed class GameC : Behaviour
         _levelEnded = true;
         if (playerWin) AnalyticsHelper.CompleteLevel();
         else AnalyticsHelper.FailLevel();
-        OnLevelEnd?.Invoke(playerWin);
+        _onLevelEnd.Raise(playerWin);
     }
 
     public void NextLevel()

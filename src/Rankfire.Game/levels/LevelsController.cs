@@ -24,7 +24,9 @@ public sealed class LevelsController : Behaviour
 
     public event Action? OnLevelLoadingStart;
     public event Action? OnLevelLoaded;
-    public event Action? OnStartPlaying;
+    // Every unit joins and leaves this one; the list makes a death's leave free.
+    private readonly Handlers _onStartPlaying = new();
+    public event Action? OnStartPlaying { add => _onStartPlaying.Add(value); remove => _onStartPlaying.Remove(value); }
     public event Action? OnHeadshot;
     public event Action? OnLoadAimMap;
     public event Action? OnUnloadAimMap;
@@ -112,7 +114,7 @@ public sealed class LevelsController : Behaviour
         if (image != null) Tweens.To(() => image.color, c => image.color = c, Clear, 0.2f).SetTarget(image);
     }
 
-    public void StartPlay() => OnStartPlaying?.Invoke();
+    public void StartPlay() => _onStartPlaying.Raise();
     public void HeadShot() => OnHeadshot?.Invoke();
     public void PlaceSoldier() => OnPlaceSoldier?.Invoke();
 

@@ -1,0 +1,44 @@
+using Rankfire.Engine.Core;
+using Rankfire.Engine.Pooling;
+using Rankfire.Game.Content;
+using Rankfire.Game.Levels;
+using Rankfire.Game.Squad;
+
+namespace Rankfire.Game.Battle;
+
+/// <summary>
+/// Fills the pools a fight draws on before the first shot, so the busiest moment of a fight (a new route point's
+/// enemies opening fire, a burst of deaths) takes idle instances instead of building them mid-battle.
+/// The pools outlive the level: later levels find them full and build nothing.
+/// </summary>
+public static class BattlePools
+{
+    // Enough for a full board of twelve and a route point's enemies all firing at once, shotgun pellets included.
+    public const int Tracers = 96;
+    public const int Puffs = 64;
+    public const int MuzzleFlashes = 64;
+    public const int Impacts = 32;
+    public const int BulletHoles = 48;
+    public const int Tweens = 256;
+
+    /// <summary>Fills the pools of <paramref name="world"/>; <paramref name="scale"/> multiplies every count, for fights bigger than a level's.</summary>
+    public static void Prewarm(World world, float scale = 1f)
+    {
+        var pool = TemplatePool.Of(world);
+        var levels = LevelsController.Instance;
+        Fill(pool, levels?.BulletTemplate, Scaled(Tracers, scale));
+        Fill(pool, levels?.BulletImpact, Scaled(Impacts, scale));
+        var level = LevelController.Instance;
+        Fill(pool, level?._puffParticles, Scaled(Puffs, scale));
+        Fill(pool, level?._shotParticles, Scaled(MuzzleFlashes, scale));
+        Fill(pool, EffectTemplates.BulletHole, Scaled(BulletHoles, scale));
+        world.Tweens.Prewarm(Scaled(Tweens, scale));
+    }
+
+    private static int Scaled(int count, float scale) => (int)MathF.Ceiling(count * MathF.Max(0f, scale));
+
+    private static void Fill(TemplatePool pool, Template? template, int count)
+    {
+        if (template != null) pool.Prewarm(template, count);
+    }
+}
