@@ -112,6 +112,7 @@ public sealed class Host : IDisposable
     private bool OpenWindow()
     {
         var problem = WindowOpener.Open(new RaylibWindow(_options), Thread.Sleep);
+        DisplayCheck.Release();
         if (problem is not null)
         {
             Console.Error.WriteLine($"rankfire: cannot open a window: {problem} (tried {WindowOpener.Attempts} times); --headless runs without one");
