@@ -89,8 +89,8 @@ public sealed class Host : IDisposable
                 runner.Player.Screenshot = RequestScreenshot;
                 runner.Player.Notes = Console.Error;
             }
+            // Started after the first game frame: making every sound need not keep the picture waiting.
             _audio = new GameAudio(new RaylibAudio());
-            _audio.Start(Console.Error);
             Loop(runner);
             int exit = runner.Finish(Console.Error);
             if (_options.ScreenshotPath is not null) SaveFrame(_options.ScreenshotPath);
@@ -162,6 +162,7 @@ public sealed class Host : IDisposable
             long before = GC.GetAllocatedBytesForCurrentThread();
             Draw(world);
             _stats.AddDrawBytes(GC.GetAllocatedBytesForCurrentThread() - before);
+            if (_audio is { Started: false }) _audio.Start(Console.Error);
             world.EndFrame();
             runner.EndFrame();
 
