@@ -64,15 +64,20 @@ foreach (var (name, script) in cases)
     Console.WriteLine($"| {name} | {gm:0.00} | {Mid(g95):0.00} | {bm:0.00} | {gm / bm:0.00} x |");
 }
 
-// Launch: process start to the first presented frame, the built program against a bare window.
+// Launch: process start to the first presented frame (the game's start frame, its loading curtain) and to the
+// first frame the game itself draws, the built program against a bare window.
 var lg = new List<double>();
+var lgg = new List<double>();
 var lb = new List<double>();
 for (int r = 0; r < rounds; r++)
 {
-    lg.Add(Launch(game, $"--data-dir {Path.Combine(work, "launch")} --stats --size {size} --frames 2"));
-    lb.Add(Launch(bare, $"--launch --size {size}"));
+    var (first, game1) = Launch(game, $"--data-dir {Path.Combine(work, "launch")} --stats --size {size} --frames 2");
+    lg.Add(first);
+    lgg.Add(game1);
+    lb.Add(Launch(bare, $"--launch --size {size}").first);
 }
 Console.WriteLine($"| launch to first frame | {Mid(lg):0} | | {Mid(lb):0} | {Mid(lg) / Mid(lb):0.00} x |");
+Console.WriteLine($"| launch to first game frame | {Mid(lgg):0} | | {Mid(lb):0} | {Mid(lgg) / Mid(lb):0.00} x |");
 return 0;
 
 string GameArgs(string scriptFile, string name)
@@ -97,7 +102,9 @@ static string Run(string exe, string arguments, Dictionary<string, string> env)
     return err;
 }
 
-static double Launch(string exe, string arguments)
+// Milliseconds from process start to the "first frame presented" line and to the "first game frame presented"
+// line (NaN where a program prints no such line).
+static (double first, double game) Launch(string exe, string arguments)
 {
     var psi = new ProcessStartInfo(exe, arguments) { RedirectStandardError = true, RedirectStandardOutput = true };
     psi.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
@@ -105,12 +112,15 @@ static double Launch(string exe, string arguments)
     using var p = Process.Start(psi)!;
     p.OutputDataReceived += (_, _) => { };
     p.BeginOutputReadLine();
-    double at = double.NaN;
+    double first = double.NaN, game = double.NaN;
     string? line;
     while ((line = p.StandardError.ReadLine()) != null)
-        if (double.IsNaN(at) && line.Contains("first frame presented")) at = sw.Elapsed.TotalMilliseconds;
+    {
+        if (double.IsNaN(first) && line.Contains("first frame presented")) first = sw.Elapsed.TotalMilliseconds;
+        if (double.IsNaN(game) && line.Contains("first game frame presented")) game = sw.Elapsed.TotalMilliseconds;
+    }
     p.WaitForExit();
-    return at;
+    return (first, game);
 }
 
 static double Median(string stats) => Figure(stats, "median");

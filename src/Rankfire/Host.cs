@@ -89,8 +89,8 @@ public sealed class Host : IDisposable
                 runner.Player.Screenshot = RequestScreenshot;
                 runner.Player.Notes = Console.Error;
             }
+            // Started after the first game frame: making every sound need not keep the picture waiting.
             _audio = new GameAudio(new RaylibAudio());
-            _audio.Start(Console.Error);
             Loop(runner);
             int exit = runner.Finish(Console.Error);
             if (_options.ScreenshotPath is not null) SaveFrame(_options.ScreenshotPath);
@@ -112,6 +112,7 @@ public sealed class Host : IDisposable
     private bool OpenWindow()
     {
         var problem = WindowOpener.Open(new RaylibWindow(_options), Thread.Sleep);
+        DisplayCheck.Release();
         if (problem is not null)
         {
             Console.Error.WriteLine($"rankfire: cannot open a window: {problem} (tried {WindowOpener.Attempts} times); --headless runs without one");
@@ -123,6 +124,7 @@ public sealed class Host : IDisposable
 
         _text = new TextDrawer(Path.Combine(AppContext.BaseDirectory, FontFile));
         if (!_text.HasOwnFont) Console.Error.WriteLine($"rankfire: warning: {FontFile} not found next to the program; using Raylib's font");
+        StartFrame.Show(_text, _options.Stats, Console.Error);
         _scene = new SceneRenderer(_text);
         if (!_scene.ShaderOk) Console.Error.WriteLine("rankfire: warning: the lighting shader did not compile; meshes are drawn flat");
         _ui = new UiRenderer(_text, _scene);
@@ -160,6 +162,7 @@ public sealed class Host : IDisposable
             long before = GC.GetAllocatedBytesForCurrentThread();
             Draw(world);
             _stats.AddDrawBytes(GC.GetAllocatedBytesForCurrentThread() - before);
+            if (_audio is { Started: false }) _audio.Start(Console.Error);
             world.EndFrame();
             runner.EndFrame();
 
@@ -309,8 +312,8 @@ public sealed class Host : IDisposable
         Raylib.DrawTexturePro(_frame.Texture, new Rectangle(0, 0, w, -h),
             new Rectangle(_box.OffsetX + jolt.X, _box.OffsetY - jolt.Y, _box.Width, _box.Height), Vector2.Zero, 0, Raylib_cs.Color.White);
         Raylib.EndDrawing();
-        // The launch benchmark times process start to this line.
-        if (_options.Stats && !_presented) { _presented = true; Console.Error.WriteLine("stats: first frame presented"); }
+        // The launch benchmark times process start to this line (and to the start frame's).
+        if (_options.Stats && !_presented) { _presented = true; Console.Error.WriteLine("stats: first game frame presented"); }
     }
 
     /// <summary>The composed picture (reference layout at the window's scale) as a PNG.</summary>

@@ -117,8 +117,12 @@ public sealed class HeadlessWindowSameGameTests : IDisposable
 
         var h = Program(null, "--headless", "--seed", "11", "--data-dir", headless, "--script", script);
         Assert.True(h.code == 0, h.errors);
-        var w = Program(display, "--seed", "11", "--data-dir", window, "--script", script, "--size", "360x640");
+        var w = Program(display, "--seed", "11", "--data-dir", window, "--script", script, "--size", "360x640", "--stats");
         Assert.True(w.code == 0, w.errors);
+        // The curtain is on the screen before the world is built, and the game's own frames follow it.
+        int start = w.errors.IndexOf("stats: first frame presented", StringComparison.Ordinal);
+        int game = w.errors.IndexOf("stats: first game frame presented", StringComparison.Ordinal);
+        Assert.True(start >= 0 && game > start, w.errors);
 
         var savedHeadless = Program(null, "--print-save", "--data-dir", headless);
         var savedWindow = Program(null, "--print-save", "--data-dir", window);

@@ -52,7 +52,7 @@ public static class Environments
     {
         var table = new List<bool>(GameContent.LevelCount);
         for (int i = 0; i < GameContent.LevelCount; i++)
-            table.Add(string.Equals(LevelData.Load(i).environment, "abstract", StringComparison.OrdinalIgnoreCase));
+            table.Add(string.Equals(LevelData.ReadEnvironment(i), "abstract", StringComparison.OrdinalIgnoreCase));
         return table;
     }
 

@@ -191,11 +191,43 @@ public sealed class LevelData
     /// <summary>Reads content/levels/levelNN.json (NN = content index + 1) from the game's embedded content.</summary>
     public static LevelData Load(int contentIndex)
     {
-        var name = $"content/levels/level{contentIndex + 1:00}.json";
-        using var stream = Assembly.GetExecutingAssembly().GetManifestResourceStream(name)
-            ?? throw new FileNotFoundException($"level content '{name}' is missing");
+        using var stream = OpenContent(contentIndex);
         using var reader = new StreamReader(stream);
         return Parse(reader.ReadToEnd(), $"level{contentIndex + 1:00}.json");
+    }
+
+    /// <summary>The level's <c>environment</c> without reading the rest of it: the start scene wants it of every
+    /// level, and a full parse of them all cost a large share of the start.</summary>
+    public static string ReadEnvironment(int contentIndex)
+    {
+        using var stream = OpenContent(contentIndex);
+        var bytes = new byte[stream.Length];
+        stream.ReadExactly(bytes);
+        return ReadEnvironment(bytes);
+    }
+
+    /// <summary>The top-level <c>environment</c> of a level's text, read as <see cref="Parse(string)"/> reads it
+    /// (comments and trailing commas allowed, the last of repeated members wins); "dust" when it has none.</summary>
+    public static string ReadEnvironment(ReadOnlySpan<byte> json)
+    {
+        var reader = new Utf8JsonReader(json, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        string found = new LevelData().environment;
+        if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) return found;
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            bool wanted = reader.ValueTextEquals("environment"u8);
+            reader.Read();
+            if (wanted && reader.TokenType == JsonTokenType.String) found = reader.GetString()!;
+            else reader.Skip();
+        }
+        return found;
+    }
+
+    private static Stream OpenContent(int contentIndex)
+    {
+        var name = $"content/levels/level{contentIndex + 1:00}.json";
+        return Assembly.GetExecutingAssembly().GetManifestResourceStream(name)
+            ?? throw new FileNotFoundException($"level content '{name}' is missing");
     }
 
     public static Vector2 V2(float[]? a, Vector2 fallback = default)

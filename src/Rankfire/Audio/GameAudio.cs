@@ -39,9 +39,14 @@ public sealed class GameAudio : IDisposable
     /// <summary>True once a device is open and every sound is loaded.</summary>
     public bool Available { get; private set; }
 
+    /// <summary>True once <see cref="Start"/> has been called, whether or not it found a device. Until then
+    /// <see cref="Update"/> only drains: the program starts its sound after the first frame is on the screen.</summary>
+    public bool Started { get; private set; }
+
     /// <summary>Opens the device and makes every sound; one line on <paramref name="log"/> when there is no device.</summary>
     public bool Start(TextWriter log)
     {
+        Started = true;
         if (!_output.Open())
         {
             log.WriteLine("rankfire: no audio device; sound is off");

@@ -24,6 +24,19 @@ public class EnvironmentTests
     }
 
     [Theory]
+    [InlineData("{\"environment\":\"abstract\"}", "abstract")]
+    [InlineData("{}", "dust")]                                                                      // none: the default
+    [InlineData("{\"props\":[{\"environment\":\"abstract\"}],\"floor\":{\"environment\":\"x\"}}", "dust")] // nested members are not the level's
+    [InlineData("{\"title\":\"a\", /* a note */ \"environment\":\"range\",}", "range")]           // comments and trailing commas
+    [InlineData("{\"environment\":\"dust\",\"environment\":\"abstract\"}", "abstract")]         // the last one wins
+    [InlineData("{\"Environment\":\"abstract\"}", "dust")]                                       // names match exactly
+    public void The_environment_is_read_from_the_level_text_as_a_full_parse_reads_it(string json, string expected)
+    {
+        Assert.Equal(expected, LevelData.ReadEnvironment(System.Text.Encoding.UTF8.GetBytes(json)));
+        Assert.Equal(LevelData.Parse(json).environment, expected);
+    }
+
+    [Theory]
     [InlineData(4, 3, true)]   // content index 1
     [InlineData(1, 3, true)]
     [InlineData(3, 3, false)]

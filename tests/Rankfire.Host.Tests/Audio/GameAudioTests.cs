@@ -50,6 +50,24 @@ public class GameAudioTests
     }
 
     [Fact]
+    public void Before_its_start_it_only_drains_and_then_the_music_begins()
+    {
+        var output = new FakeOutput(device: true);
+        var audio = new GameAudio(output);
+        var board = Board(SoundId.Merge);
+        board.Music = SoundId.BoardMusic;
+        audio.Update(board, paused: false);
+        Assert.False(audio.Started);
+        Assert.Empty(output.Calls);
+        Assert.Equal(0, board.Count);
+
+        Assert.True(audio.Start(TextWriter.Null));
+        Assert.True(audio.Started);
+        audio.Update(board, paused: false);
+        Assert.Equal(new[] { "play BoardMusic 0" }, output.Calls); // the drained shot is not played late
+    }
+
+    [Fact]
     public void Every_sound_is_made_and_rapid_fire_takes_turns_over_the_voices()
     {
         var output = new FakeOutput(device: true);
