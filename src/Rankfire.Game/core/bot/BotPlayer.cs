@@ -127,7 +127,7 @@ public sealed partial class BotPlayer
         var level = LevelController.Instance;
         var cam = Camera.main;
         if (level == null || cam == null) return;
-        if (BuyBooster()) return;
+        if (BuyBooster(noDearerThanUnit: true)) return;
         bool affordable = CanAfford(), room = HasFreeCell(level);
         if (affordable && room && Click("_buyButton"))
         {
@@ -137,6 +137,8 @@ public sealed partial class BotPlayer
         // Merge only to make room for the next purchase: every unit on the board is a gun in the crowd, and
         // two low kinds mostly outshoot the one they make.
         if (affordable && !room && TryMerge(level, cam)) return;
+        // The board takes no more: spare coins go to the boosters, whatever they cost.
+        if (BuyBooster(noDearerThanUnit: false)) return;
         if (Click("_startButton")) return;
         // START held back: the merge tutorial waits for a merge.
         TryMerge(level, cam);
@@ -205,17 +207,18 @@ public sealed partial class BotPlayer
 
     /// <summary>
     /// Buys the cheaper of the two boosters (damage when they cost the same) when the coins cover it and the next
-    /// unit as well. Their prices grow by half each time while a unit's grows by ten, so the boosters take what
-    /// is spare and the board keeps growing.
+    /// unit as well. While the board still takes units, only a booster no dearer than the next unit: a booster's
+    /// price grows by half each time and a unit's by ten, so the board keeps growing and the boosters keep up.
     /// </summary>
-    private bool BuyBooster()
+    private bool BuyBooster(bool noDearerThanUnit)
     {
         int damage = CoinsForm.UpgradePrice(UpgradeMain.Damage_Upgrade);
         int income = CoinsForm.UpgradePrice(UpgradeMain.Money_Income);
         bool damageFirst = damage <= income;
-        int price = damageFirst ? damage : income;
+        int price = damageFirst ? damage : income, unit = UnitPrice();
+        if (noDearerThanUnit && price > unit) return false;
         // In long instead of int: a price grown past int's reach must not wrap round into "affordable".
-        if (SLS.Data.Game.Coins.Value < (long)price + UnitPrice()) return false;
+        if (SLS.Data.Game.Coins.Value < (long)price + unit) return false;
         if (!Click(damageFirst ? "_damageUpgradeButton" : "_moneyIncreaseButton")) return false;
         _wait = BuySettleFrames;
         return true;
