@@ -136,7 +136,7 @@ public sealed class SoakRun
         int loops = Highest / GameContent.LevelCount;
         return string.Create(CultureInfo.InvariantCulture,
             $"soak: {Played} levels, {Won} won, {Lost} lost, {Retries} retries, {RangeVisits} range visits ({RangeCoins} coins), {Upgrades} upgrades, " +
-            $"boosters damage {_damageLevel} income {_incomeLevel}, highest level {Highest + 1} ({loops} loops done), " +
+            $"boosters damage {_damageLevel} income {_incomeLevel}, highest level {Highest + 1} (loops done: {loops}), " +
             $"{Restarts} restarts, {Frames} frames, {perLevel:0} ms per level, memory {mem}");
     }
 
