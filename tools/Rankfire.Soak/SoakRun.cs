@@ -6,6 +6,7 @@ using Rankfire.Engine.Services;
 using Rankfire.Engine.UI;
 using Rankfire.Game.Aim;
 using Rankfire.Game.Battle;
+using Rankfire.Game.Content;
 using Rankfire.Game.Core;
 using Rankfire.Game.Core.Bot;
 using Rankfire.Game.Core.Save;
@@ -24,10 +25,13 @@ namespace Rankfire.Soak;
 public sealed class SoakRun
 {
     public const int LevelsPerStart = 50;
-    /// <summary>Every this many levels the soak opens the shop and buys an upgrade before the merge.</summary>
+    /// <summary>Every this many levels the soak opens the shop and buys the weapon upgrades it can spare coins for.</summary>
     public const int ShopEvery = 5;
-    /// <summary>Every this many levels the soak visits the shooting range before the merge.</summary>
+    /// <summary>Every this many levels the soak visits the shooting range before the merge; after a loss it plays
+    /// the range too, for coins, before the retry.</summary>
     public const int RangeEvery = 7;
+    /// <summary>Most weapon upgrades bought in one shop visit.</summary>
+    public const int UpgradesPerVisit = 10;
     /// <summary>The tutorial holds the HUD's side buttons back on the first levels; errands wait until after.</summary>
     public const int FirstErrandLevel = 3;
 
@@ -71,7 +75,13 @@ public sealed class SoakRun
     public int Lost { get; private set; }
     public int Retries { get; private set; }
     public int RangeVisits { get; private set; }
+    /// <summary>Coins the range paid, over all visits.</summary>
+    public long RangeCoins { get; private set; }
     public int Upgrades { get; private set; }
+    /// <summary>The highest level counter reached (0 is the first level).</summary>
+    public int Highest { get; private set; }
+    private bool _lostLast;
+    private int _damageLevel, _incomeLevel;
     public int Restarts { get; private set; }
     public long Frames { get; private set; }
     private readonly SortedDictionary<int, Figures> _figuresAt = new();
@@ -123,8 +133,11 @@ public sealed class SoakRun
     {
         double perLevel = Played > 0 ? _clock.Elapsed.TotalMilliseconds / Played : 0;
         var mem = string.Join(", ", _figuresAt.Select(kv => $"L{kv.Key} {kv.Value.Memory / (1024.0 * 1024.0):0.0} MiB/{kv.Value.All} objects"));
+        int loops = Highest / GameContent.LevelCount;
         return string.Create(CultureInfo.InvariantCulture,
-            $"soak: {Played} levels, {Won} won, {Lost} lost, {Retries} retries, {RangeVisits} range visits, {Upgrades} upgrades, {Restarts} restarts, {Frames} frames, {perLevel:0} ms per level, memory {mem}");
+            $"soak: {Played} levels, {Won} won, {Lost} lost, {Retries} retries, {RangeVisits} range visits ({RangeCoins} coins), {Upgrades} upgrades, " +
+            $"boosters damage {_damageLevel} income {_incomeLevel}, highest level {Highest + 1} (loops done: {loops}), " +
+            $"{Restarts} restarts, {Frames} frames, {perLevel:0} ms per level, memory {mem}");
     }
 
     // ------------------------------------------------------------------ program start and shutdown
@@ -224,7 +237,7 @@ public sealed class SoakRun
                 int win = _world.FindComponent<WinUI>()?.LastReward ?? 0;
                 int range = _world.FindComponent<AimTrainingUI>()?.LastReward ?? 0;
                 if (delta == win) _winPaidSeen++;
-                else if (delta == range) _rangePaidSeen++;
+                else if (delta == range) { _rangePaidSeen++; RangeCoins += delta; }
                 else Fail("coins", $"{delta} coins came in with no reward of that size (win screen {win}, range {range})");
                 _paid += delta;
             }
@@ -279,7 +292,14 @@ public sealed class SoakRun
         if (!won && levelAfter != levelBefore) Fail("progress", $"lost on level {levelBefore}, now on {levelAfter}");
         if (won) Won++;
         else { Lost++; Retries++; }
+        _lostLast = !won;
+        Highest = Math.Max(Highest, levelAfter);
         Played++;
+        using (_world.MakeCurrent())
+        {
+            _damageLevel = (int)SLS.Data.BoostersData.Damage_Level.Value;
+            _incomeLevel = (int)SLS.Data.BoostersData.MoneyIncome_Level.Value;
+        }
         _runner.Bot.Release();
         _runner.Bot.Enabled = false;
     }
@@ -297,35 +317,76 @@ public sealed class SoakRun
         _runner.Bot.Enabled = false;
         if (Level < FirstErrandLevel) return;
         if (Level % ShopEvery == 0) Shop();
-        if (Level % RangeEvery == 0) Range(leaveEarly: Level / RangeEvery % 2 == 1);
+        bool paid = false;
+        if (Level % RangeEvery == 0)
+        {
+            bool early = Level / RangeEvery % 2 == 1;
+            paid = Range(leaveEarly: early) && !early;
+        }
+        // A loss pays nothing: a player earns the retry's coins on the range.
+        if (_lostLast && !paid) Range(leaveEarly: false);
     }
 
     private void Shop()
     {
         if (!Press("_goToShopButton")) return;
         Wait(30);
-        for (int i = 0; i < 2; i++)
+        // Upgrades while the coins cover one and the next unit; when they do not cover one, one press more, so the
+        // refusal is pressed too.
+        for (int i = 0; i < UpgradesPerVisit; i++)
         {
             int coins = Coins();
+            if (coins < (long)WeaponUpgradePrice() + UnitPrice()) break;
             if (!Press("_upgradeButton")) break;
-            if (Coins() < coins) Upgrades++;
+            if (Coins() >= coins) break;
+            Upgrades++;
         }
+        if (Coins() < WeaponUpgradePrice()) Press("_upgradeButton");
         Press("_closeButton", required: true);
         WaitForMerge();
     }
 
-    private void Range(bool leaveEarly)
+    private int WeaponUpgradePrice()
     {
-        if (!Press("_shootingRange")) return;
+        using var _ = _world.MakeCurrent();
+        return WeaponStatsHolder.Instance?.UpgradePrice(SLS.Data.ShopData.CurrentWeaponID.Value) ?? int.MaxValue;
+    }
+
+    private int UnitPrice()
+    {
+        using var _ = _world.MakeCurrent();
+        return CoinsForm.Instance?.Cost ?? SLS.Data.Game.SpawnUnityCost.Value;
+    }
+
+    /// <summary>A range visit with the bot shooting; false when the range could not be opened.</summary>
+    private bool Range(bool leaveEarly)
+    {
+        if (!Press("_shootingRange")) return false;
         StepUntil(p => p == GamePhase.Range, LoadFrameCap, "the range never opened");
         RangeVisits++;
+        _runner.Bot.Enabled = true;
         if (leaveEarly)
         {
-            Wait(3 * Fps);
+            // Past the count-down, with targets falling and coming back: what a round left halfway leaves behind.
+            Wait(8 * Fps);
+            BotOff();
             Press("_aimCloseButton", required: true);
         }
-        else if (!Press("_aimCollectButton", timeout: 90 * Fps)) Press("_aimCloseButton", required: true);
+        else
+        {
+            // The bot plays the round and presses collect on the result panel.
+            for (int f = 0; f < 90 * Fps && Phase() == GamePhase.Range; f++) Step();
+            BotOff();
+            if (Phase() == GamePhase.Range && !Press("_aimCollectButton")) Press("_aimCloseButton", required: true);
+        }
         WaitForMerge();
+        return true;
+    }
+
+    private void BotOff()
+    {
+        _runner.Bot.Release();
+        _runner.Bot.Enabled = false;
     }
 
     /// <summary>Presses the named button once a player could (shown, enabled, of some size): down one frame, up

@@ -2,6 +2,7 @@ using Rankfire.Game.Core;
 using Rankfire.Game.Core.Bot;
 using Rankfire.Game.Core.Save;
 using Rankfire.Game.Core.Scripting;
+using Rankfire.Game.Hud;
 using Rankfire.Game.Squad;
 using Rankfire.Game.Tests.Harness;
 using Rankfire.Game.UI;
@@ -67,31 +68,47 @@ public class BotCampaignTests(ITestOutputHelper output)
             Assert.True(wins.Count >= 15, $"{wins.Count} wins within {MaxFrames} frames: {string.Join(",", wins.Order())}");
             Assert.True(weapons >= 6, $"{weapons} weapons earned");
             Assert.True(startedLevels > wins.Count);
+            // Coins to spare buy boosters along the way.
+            Assert.True(ledger.Boosters > 0, $"no booster bought ({ledger})");
         }
     }
 
     /// <summary>Follows the balance frame by frame: each change must be a reward, a purchase or the tutorial's gift.</summary>
     private sealed class Ledger
     {
-        private int _last, _lastCost;
+        private int _last, _lastCost, _lastDamagePrice, _lastIncomePrice;
+        private float _lastDamageLevel, _lastIncomeLevel;
         private bool _started;
-        public int Rewards, Spent, Gifts, Purchases;
+        public int Rewards, Spent, Gifts, Purchases, Boosters;
         public int Balance => Rewards + Gifts - Spent;
 
         public void Frame(GamePhase phase, int counter)
         {
             var game = SLS.Data.Game;
+            var boosters = SLS.Data.BoostersData;
             int coins = game.Coins.Value, cost = game.SpawnUnityCost.Value;
+            int damagePrice = CoinsForm.UpgradePrice(UpgradeMain.Damage_Upgrade), incomePrice = CoinsForm.UpgradePrice(UpgradeMain.Money_Income);
+            float damageLevel = boosters.Damage_Level.Value, incomeLevel = boosters.MoneyIncome_Level.Value;
             if (!_started)
             {
                 Assert.Equal(0, coins); // a new save
                 _started = true;
-                _last = coins;
-                _lastCost = cost;
+                Remember(coins, cost, damagePrice, incomePrice, damageLevel, incomeLevel);
                 return;
             }
             int delta = coins - _last;
-            if (delta < 0 || cost != _lastCost)
+            bool damage = damageLevel != _lastDamageLevel, income = incomeLevel != _lastIncomeLevel;
+            if (damage || income)
+            {
+                // A booster bought: the price it showed, its level one up, its price dearer, and nothing else with it.
+                Assert.True(damage != income && cost == _lastCost, $"level {counter}: both boosters or a booster and a unit in one frame");
+                Assert.Equal(damage ? _lastDamagePrice : _lastIncomePrice, -delta);
+                Assert.Equal((damage ? _lastDamageLevel : _lastIncomeLevel) + 1f, damage ? damageLevel : incomeLevel);
+                Assert.True(damage ? damagePrice > _lastDamagePrice : incomePrice > _lastIncomePrice, $"level {counter}: a booster's price did not grow");
+                Spent -= delta;
+                Boosters++;
+            }
+            else if (delta < 0 || cost != _lastCost)
             {
                 // A unit bought (the first one is free): the price it cost, and the next one ten dearer.
                 Assert.True(cost == _lastCost + 10 && -delta == _lastCost, $"level {counter}: {-delta} coins gone, the price went {_lastCost} -> {cost}");
@@ -102,7 +119,9 @@ public class BotCampaignTests(ITestOutputHelper output)
             {
                 int reward = MenuUI.Instance!.winUI!.LastReward;
                 Assert.True(delta == reward, $"level {counter}: {delta} coins paid, the win screen's reward is {reward}");
-                Assert.InRange(delta, 15 * (counter + 1), 29 * (counter + 1));
+                // The income boosters raise it by a tenth each.
+                float raise = 1f + SLS.Data.BoostersData.MoneyIncomeMultiplayer.Value;
+                Assert.InRange(delta, (int)(raise * 15 * (counter + 1)), (int)(raise * 29 * (counter + 1)));
                 Rewards += delta;
             }
             else if (delta > 0)
@@ -112,10 +131,19 @@ public class BotCampaignTests(ITestOutputHelper output)
                     $"level {counter}: {delta} coins appeared outside the win screen");
                 Gifts += delta;
             }
-            _last = coins;
-            _lastCost = cost;
+            Remember(coins, cost, damagePrice, incomePrice, damageLevel, incomeLevel);
         }
 
-        public override string ToString() => $"rewards {Rewards}, tutorial gifts {Gifts}, spent {Spent} on {Purchases} units";
+        private void Remember(int coins, int cost, int damagePrice, int incomePrice, float damageLevel, float incomeLevel)
+        {
+            _last = coins;
+            _lastCost = cost;
+            _lastDamagePrice = damagePrice;
+            _lastIncomePrice = incomePrice;
+            _lastDamageLevel = damageLevel;
+            _lastIncomeLevel = incomeLevel;
+        }
+
+        public override string ToString() => $"rewards {Rewards}, tutorial gifts {Gifts}, spent {Spent} on {Purchases} units and {Boosters} boosters";
     }
 }

@@ -7,12 +7,16 @@ namespace Rankfire.Game.Tests.Bot;
 internal static class BotSaves
 {
     /// <summary>A record at <paramref name="counter"/> with the merge tutorial passed and the given coins and board.</summary>
-    public static string Save(int counter, int coins, params (int cell, int kind)[] units)
+    public static string Save(int counter, int coins, params (int cell, int kind)[] units) => Save(counter, coins, 0, units);
+
+    /// <summary>The same, with the next unit priced at <paramref name="unitPrice"/>.</summary>
+    public static string Save(int counter, int coins, int unitPrice, (int cell, int kind)[] units)
     {
         var c = CultureInfo.InvariantCulture;
         var board = string.Join(",", units.Select(u =>
             $"{{\"SoldierType\":{{\"Value\":{u.kind.ToString(c)}}},\"CellIndex\":{{\"Value\":{u.cell.ToString(c)}}}}}"));
-        return $"{{\"Game\":{{\"Level\":{{\"Value\":{counter.ToString(c)}}},\"Coins\":{{\"Value\":{coins.ToString(c)}}}}}," +
+        return $"{{\"Game\":{{\"Level\":{{\"Value\":{counter.ToString(c)}}},\"Coins\":{{\"Value\":{coins.ToString(c)}}}," +
+               $"\"SpawnUnityCost\":{{\"Value\":{unitPrice.ToString(c)}}}}}," +
                "\"TutorialData\":{\"MergeTutorPassed\":{\"Value\":true}}," +
                $"\"SoldiersData\":{{\"Data\":[{board}]}}}}";
     }

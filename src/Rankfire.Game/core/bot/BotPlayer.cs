@@ -113,6 +113,7 @@ public sealed partial class BotPlayer
             // The win screen has two steps: on to the weapon bar, then on to the next level.
             case GamePhase.Win: if (!Click("_continueButton")) Click("_winButton"); break;
             case GamePhase.Lose: Click("_loseButton"); break;
+            case GamePhase.Range: Range(); break;
         }
     }
 
@@ -126,6 +127,7 @@ public sealed partial class BotPlayer
         var level = LevelController.Instance;
         var cam = Camera.main;
         if (level == null || cam == null) return;
+        if (BuyBooster(noDearerThanUnit: true)) return;
         bool affordable = CanAfford(), room = HasFreeCell(level);
         if (affordable && room && Click("_buyButton"))
         {
@@ -135,6 +137,8 @@ public sealed partial class BotPlayer
         // Merge only to make room for the next purchase: every unit on the board is a gun in the crowd, and
         // two low kinds mostly outshoot the one they make.
         if (affordable && !room && TryMerge(level, cam)) return;
+        // The board takes no more: spare coins go to the boosters, whatever they cost.
+        if (BuyBooster(noDearerThanUnit: false)) return;
         if (Click("_startButton")) return;
         // START held back: the merge tutorial waits for a merge.
         TryMerge(level, cam);
@@ -193,11 +197,31 @@ public sealed partial class BotPlayer
     }
 
     /// <summary>The balance covers the unit price the buy button shows.</summary>
-    private static bool CanAfford()
+    private static bool CanAfford() => SLS.Data.Game.Coins.Value >= UnitPrice();
+
+    private static int UnitPrice()
     {
         var form = CoinsForm.Instance;
-        int price = form != null ? form.Cost : SLS.Data.Game.SpawnUnityCost.Value;
-        return SLS.Data.Game.Coins.Value >= price;
+        return form != null ? form.Cost : SLS.Data.Game.SpawnUnityCost.Value;
+    }
+
+    /// <summary>
+    /// Buys the cheaper of the two boosters (damage when they cost the same) when the coins cover it and the next
+    /// unit as well. While the board still takes units, only a booster no dearer than the next unit: a booster's
+    /// price grows by half each time and a unit's by ten, so the board keeps growing and the boosters keep up.
+    /// </summary>
+    private bool BuyBooster(bool noDearerThanUnit)
+    {
+        int damage = CoinsForm.UpgradePrice(UpgradeMain.Damage_Upgrade);
+        int income = CoinsForm.UpgradePrice(UpgradeMain.Money_Income);
+        bool damageFirst = damage <= income;
+        int price = damageFirst ? damage : income, unit = UnitPrice();
+        if (noDearerThanUnit && price > unit) return false;
+        // In long instead of int: a price grown past int's reach must not wrap round into "affordable".
+        if (SLS.Data.Game.Coins.Value < (long)price + unit) return false;
+        if (!Click(damageFirst ? "_damageUpgradeButton" : "_moneyIncreaseButton")) return false;
+        _wait = BuySettleFrames;
+        return true;
     }
 
     /// <summary>Presses the named button when a player could: shown and enabled. False when it is not there.</summary>
@@ -236,8 +260,15 @@ public sealed partial class BotPlayer
             return;
         }
         Target = head;
-        var target = cam.WorldToScreenPoint(head.position);
-        var aim = cam.WorldToScreenPoint(cursor.transform.position);
+        AimAt(head.position, lead, cursor.transform, cam);
+    }
+
+    /// <summary>Moves the finger so the cursor closes on <paramref name="point"/>, firing as it goes (a sniper fires
+    /// by lifting once the cursor is on it).</summary>
+    private void AimAt(Vector3 point, PlayerController lead, Transform cursor, Camera cam)
+    {
+        var target = cam.WorldToScreenPoint(point);
+        var aim = cam.WorldToScreenPoint(cursor.position);
         // Behind the camera a screen point means nothing: turn towards the side the target lies on.
         var error = new Vector2(target.X - aim.X, target.Y - aim.Y);
         if (target.Z <= 0f) error = new Vector2(error.X >= 0 ? StepCap : -StepCap, 0f) * 10f;
