@@ -163,7 +163,7 @@ public sealed class ShopUI : Behaviour
             return;
         }
         int price = Price(c);
-        // A full accuracy bar is the end of the line: more would widen the spread again.
+        // A shot with no spread left is the end of the line: more would widen it again.
         if (IsAccuracyFull(c)) ShakeUpgradeButton();
         else if (data.Game.Coins.Value < price) ShakeUpgradeButton();
         else
@@ -208,16 +208,19 @@ public sealed class ShopUI : Behaviour
            && weaponId < shop.Speed_Upgraded.Value.Count
            && weaponId < shop.Accuracy_Upgraded.Value.Count;
 
-    /// <summary>How much accuracy the weapon can still take before its bar is full.</summary>
+    /// <summary>
+    /// How much accuracy the weapon can still take before its shots have no spread. The spread is
+    /// 0.25 × (MaxAccuracy − accuracy bought), whatever the start value the bar shows, so the bar of a gun
+    /// that starts accurate fills early while its upgrades still tighten its shots (and raise damage and speed).
+    /// </summary>
     private static float AccuracyRoom(int weaponId)
     {
         var holder = WeaponStatsHolder.Instance;
         if (holder == null) return UpgradeStep;
-        float start = holder.Base(weaponId)?.StartAccuracy ?? 0f;
-        return MathF.Max(0f, holder.MaxAccuracy - start - WeaponStatsHolder.At(SLS.Data.ShopData.Accuracy_Upgraded.Value, weaponId));
+        return MathF.Max(0f, holder.MaxAccuracy - WeaponStatsHolder.At(SLS.Data.ShopData.Accuracy_Upgraded.Value, weaponId));
     }
 
-    /// <summary>The weapon's accuracy bar is full: the upgrade is no longer sold.</summary>
+    /// <summary>The weapon's shots have no spread left: the upgrade is no longer sold.</summary>
     public static bool IsAccuracyFull(int weaponId) => AccuracyRoom(weaponId) <= 1e-4f;
 
     /// <summary>Price of the current weapon's next upgrade.</summary>

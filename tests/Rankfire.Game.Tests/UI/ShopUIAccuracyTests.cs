@@ -1,17 +1,20 @@
 namespace Rankfire.Game.Tests.UI;
 
-/// <summary>The upgrade stops at a full accuracy bar: past it the spread would only widen again.</summary>
+/// <summary>The upgrade stops once the shots have no spread (MaxAccuracy 8 bought): past it the spread would
+/// only widen again. The start value only moves the bar, so an accurate gun is sold as many upgrades.</summary>
 public class ShopUIAccuracyTests
 {
     [Theory]
-    [InlineData(4f, 5, 4f)]     // five steps of 0.8 fill 4 → 8
-    [InlineData(7.5f, 1, 0.5f)] // the last step only tops the bar up
-    [InlineData(7.9f, 1, 0.1f)]
-    public void Upgrades_fill_the_accuracy_bar_to_the_top_and_then_the_button_shows_MAX_and_takes_nothing(float start, int sold, float added)
+    [InlineData(4f, 0f, 10, 8f)]    // ten steps of 0.8 buy the whole 8
+    [InlineData(7.5f, 0f, 10, 8f)]  // a bar that starts nearly full still sells every step
+    [InlineData(0f, 7.5f, 1, 8f)]   // the last step only takes what is left
+    [InlineData(0f, 7.9f, 1, 8f)]
+    public void Upgrades_buy_accuracy_up_to_no_spread_and_then_the_button_shows_MAX_and_takes_nothing(float start, float bought, int sold, float added)
     {
         using var f = new ShopFixture();
         f.UseTable(100, accuracy: start);
-        f.Coins = 1_000_000;
+        f.ShopData.Accuracy_Upgraded.Value[0] = bought;
+        f.Coins = 1_000_000_000;
         f.OpenSettled();
         for (int i = 0; i < sold; i++)
         {

@@ -125,7 +125,7 @@ public class ShopUpgradeTests
     }
 
     [Fact]
-    public void Stats_past_their_maximum_keep_a_full_bar_and_a_full_accuracy_bar_ends_the_sale()
+    public void Stats_past_their_maximum_keep_a_full_bar_and_a_full_accuracy_bar_still_sells_damage_and_speed()
     {
         using var f = new ShopFixture();
         f.UseTable(10, damage: 1f, speed: 9.5f, accuracy: 7.5f); // max speed 10, max accuracy 8
@@ -138,9 +138,9 @@ public class ShopUpgradeTests
         var stats = f.Shop._stats!;
         Assert.Equal(1f, stats._speedBar!.fillAmount);
         Assert.Equal(1f, stats._accuracyBar!.fillAmount);
-        // The first upgrade filled the accuracy bar; the second is not sold.
-        Assert.Equal((1f + 0.8f) / 10f, stats._damageBar!.fillAmount, 4);
-        Assert.Equal(10_000 - 10, f.Coins);
+        // The first upgrade filled the accuracy bar, but the shots still had spread to lose: both were sold.
+        Assert.Equal((1f + 1.6f) / 10f, stats._damageBar!.fillAmount, 4);
+        Assert.Equal(10_000 - 10 - (10 + 22), f.Coins);
     }
 
     [Fact]
