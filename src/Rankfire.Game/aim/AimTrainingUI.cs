@@ -152,7 +152,7 @@ public partial class AimTrainingUI : Behaviour
         var data = SLS.Data;
         int reward = Reward(data.BoostersData.MoneyIncomeMultiplayer.Value, Rand.Range(MinDraw, MaxDraw + 1), data.Game.Level.Value, kills);
         LastReward = reward;
-        data.Game.Coins.Value += reward;
+        data.Game.Coins.Value = Money.Add(data.Game.Coins.Value, reward);
         yield return PauseWait;
 
         for (int shown = 0; shown < kills;)

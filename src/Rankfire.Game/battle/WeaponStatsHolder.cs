@@ -2,6 +2,7 @@ using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Rankfire.Engine.Core;
+using Rankfire.Game.Core;
 using Rankfire.Game.Core.Save;
 using Rankfire.Game.Squad;
 
@@ -111,7 +112,7 @@ public sealed class WeaponStatsHolder : Behaviour
 
     /// <summary>Price of the next upgrade of a weapon: its base price plus the part already grown.</summary>
     public int UpgradePrice(int weaponId)
-        => (Base(weaponId)?.BaseUpgradeCost ?? 0) + At(SLS.Data.ShopData.UpgradeCost.Value, weaponId);
+        => Money.Add(Base(weaponId)?.BaseUpgradeCost ?? 0, At(SLS.Data.ShopData.UpgradeCost.Value, weaponId));
 
     /// <summary>
     /// The part of the price above the base after one more upgrade: ×2.2 in single precision, truncated;
@@ -119,8 +120,8 @@ public sealed class WeaponStatsHolder : Behaviour
     /// </summary>
     public static int NextUpgradeCost(int upgradeCost, int baseUpgradeCost)
     {
-        int next = (int)(upgradeCost * 2.2f);
-        return next != 0 ? next : (int)(baseUpgradeCost * 2.2f);
+        int next = Money.Grow(upgradeCost, 2.2f);
+        return next != 0 ? next : Money.Grow(baseUpgradeCost, 2.2f);
     }
 
     private static int CurrentId => SLS.Data.ShopData.CurrentWeaponID.Value;

@@ -99,16 +99,15 @@ public sealed class CoinsForm : Behaviour
     {
         var game = SLS.Data.Game;
         return main == UpgradeMain.Money_Income
-            ? HudLinks.StartCostMoneyIncome + game.MoneyIncomeCost.Value
-            : HudLinks.StartCostDamageGain + game.DamageIncreaseCost.Value;
+            ? Money.Add(HudLinks.StartCostMoneyIncome, game.MoneyIncomeCost.Value)
+            : Money.Add(HudLinks.StartCostDamageGain, game.DamageIncreaseCost.Value);
     }
 
     /// <summary>The growing part after a purchase: half as much again (in single precision, cut to a whole
     /// number), or the base itself the first time.</summary>
     public static int NextUpgradeCost(int grown, int basePrice)
     {
-        float product = grown * 1.5f;
-        int next = (int)product;
+        int next = Money.Grow(grown, 1.5f);
         return next == 0 ? basePrice : next;
     }
 

@@ -126,7 +126,7 @@ public class WinUI : CanvasGroupUI
         int reward = Reward(data.BoostersData.MoneyIncomeMultiplayer.Value, data.Game.Level.Value, Rand.Range(15, 30));
         LastReward = reward;
         // Paid before anything is shown: leaving the screen early never loses the coins.
-        data.Game.Coins.Value += reward;
+        data.Game.Coins.Value = Money.Add(data.Game.Coins.Value, reward);
 
         // Each icon pops in to its own colour, kept from the layout the first time round.
         if (!_tintsKept)

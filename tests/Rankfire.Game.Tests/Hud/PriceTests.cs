@@ -44,6 +44,8 @@ public class PriceTests
     [InlineData(225, 100, 337)]     // 337.5 cut to a whole number
     [InlineData(1, 100, 1)]         // 1.5 cuts to 1, which stands
     [InlineData(16777217, 7, 25165824)] // beyond 2^24 the single-precision product is what counts
+    [InlineData(1_500_000_000, 100, int.MaxValue)] // held at the top: a wrapped price would sell for nothing
+    [InlineData(int.MaxValue, 100, int.MaxValue)]
     public void The_growing_part_is_half_as_much_again_in_single_precision(int grown, int basePrice, int expected)
     {
         Assert.Equal(expected, CoinsForm.NextUpgradeCost(grown, basePrice));
@@ -124,5 +126,16 @@ public class PriceTests
 
         Assert.Equal(expected, multiplier.Value, 5);
         Assert.Contains($"\"DamageMultiplayer\":{{\"Value\":{expected.ToString(System.Globalization.CultureInfo.InvariantCulture)}", d.H.Prefs.GetString("Data", ""));
+    }
+
+    [Fact]
+    public void A_price_grown_to_the_top_of_the_range_is_refused_and_takes_nothing()
+    {
+        using var d = new HudDriver(new HudSave { Coins = int.MaxValue - 5, Units = 1 });
+        d.Game.DamageIncreaseCost.Value = int.MaxValue - 10;
+        Assert.Equal(int.MaxValue, CoinsForm.UpgradePrice(UpgradeMain.Damage_Upgrade));
+        d.Press("_damageUpgradeButton");
+        Assert.Equal(int.MaxValue - 5, d.Game.Coins.Value);
+        Assert.Equal(int.MaxValue - 10, d.Game.DamageIncreaseCost.Value);
     }
 }

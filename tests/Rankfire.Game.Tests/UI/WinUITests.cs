@@ -42,6 +42,15 @@ public class WinUITests
         => Assert.Equal(reward, WinUI.Reward(income, level, r));
 
     [Fact]
+    public void A_reward_onto_a_balance_near_the_top_stops_there_instead_of_wrapping_negative()
+    {
+        using var w = new Win(new ResultSave { Level = 4, Coins = int.MaxValue - 50 });
+        w.End(true);
+        Assert.True(w.Screen.LastReward > 50);
+        Assert.Equal(int.MaxValue, SLS.Data.Game.Coins.Value);
+    }
+
+    [Fact]
     public void A_win_pays_at_once_and_counts_up_to_the_tallies_and_the_reward()
     {
         using var w = new Win(new ResultSave { Level = 4, Coins = 7, Income = 0.5f });

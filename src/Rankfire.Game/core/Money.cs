@@ -1,0 +1,17 @@
+namespace Rankfire.Game.Core;
+
+/// <summary>
+/// Coin sums that stop at the top of a 32-bit int instead of wrapping: a balance or a price that wrapped
+/// negative would take a long-time player's coins, or sell for nothing.
+/// </summary>
+public static class Money
+{
+    public static int Add(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
+
+    /// <summary>A price grown by a factor in single precision, cut to a whole number, held at int.MaxValue.</summary>
+    public static int Grow(int value, float factor)
+    {
+        float product = value * factor;
+        return product >= int.MaxValue ? int.MaxValue : (int)product;
+    }
+}
