@@ -43,7 +43,9 @@ public sealed unsafe class TextDrawer : IDisposable
             float d = texture(texture0, fragTexCoord).r * RANGE;
             // A one-pixel soft edge on screen, whatever the scale.
             float a = clamp((rim.x - d) * rim.y + 0.5, 0.0, 1.0);
-            finalColor = vec4(fragColor.rgb, fragColor.a * a) * colDiffuse;
+            // Rims were tuned as overlapping translucent copies: two layers of the colour keep that depth.
+            float layered = 1.0 - (1.0 - fragColor.a) * (1.0 - fragColor.a);
+            finalColor = vec4(fragColor.rgb, layered * a) * colDiffuse;
         }
         """;
 
