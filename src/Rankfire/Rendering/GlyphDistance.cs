@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Rankfire.Host.Rendering;
 
 /// <summary>A glyph's box in the atlas, in texels.</summary>
@@ -24,6 +26,8 @@ public static class GlyphDistance
         return field;
     }
 
+    // Runs once at start-up: straight to optimised code rather than a slow first tier.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void BuildCell(byte[] coverage, byte[] field, int width, int height, GlyphCell cell, int padding, float range)
     {
         if (cell.Width <= 0 || cell.Height <= 0) return;

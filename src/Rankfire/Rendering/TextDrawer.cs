@@ -136,6 +136,7 @@ public sealed unsafe class TextDrawer : IDisposable
     }
 
     /// <summary>The atlas's coverage, one byte a texel, whatever format the packer handed back.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static byte[] AtlasAlpha(Image atlas)
     {
         int n = atlas.Width * atlas.Height;
