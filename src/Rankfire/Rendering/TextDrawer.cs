@@ -26,8 +26,6 @@ public sealed unsafe class TextDrawer : IDisposable
 
     // Distances are stored in a byte: 0 on and inside the glyph, 255 at this many atlas texels or farther.
     public const float DistanceRange = CellPadding + 1f;
-    // The rim stops a texel and a half short of the cell's edge, so the filtered edge never reaches a neighbour.
-    public const float MaxOutlineTexels = CellPadding - 1.5f;
 
     private const string OutlineFragment = """
         #version 330
@@ -282,7 +280,7 @@ public sealed unsafe class TextDrawer : IDisposable
     {
         var rim = RimInTexels(outline, size);
         // The quads reach just past the rim, so no texel beyond it is shaded.
-        _rimFont.GlyphPadding = (int)MathF.Ceiling(rim.X + 1f / rim.Y) + 1;
+        _rimFont.GlyphPadding = Math.Min(CellPadding, (int)MathF.Ceiling(rim.X + 0.5f / rim.Y) + 1);
         Raylib.BeginShaderMode(_rimShader);
         Raylib.SetShaderValue(_rimShader, _rimLoc, rim, ShaderUniformDataType.Vec2);
         Raylib.DrawTextEx(_rimFont, p, pos, size, spacing, outlineColor);
@@ -296,7 +294,10 @@ public sealed unsafe class TextDrawer : IDisposable
     public static Vector2 RimInTexels(float outline, float size)
     {
         float pixelsPerTexel = size / AtlasSize;
-        return new Vector2(MathF.Min(outline / pixelsPerTexel, MaxOutlineTexels), pixelsPerTexel);
+        // The rim and its half-pixel soft edge stay a texel inside the glyph's empty cell, so the quad never
+        // reaches the next glyph's distances; only tiny text with a thick outline is held back.
+        float widest = MathF.Max(0f, CellPadding - 1f - 0.5f / pixelsPerTexel);
+        return new Vector2(MathF.Min(outline / pixelsPerTexel, widest), pixelsPerTexel);
     }
 
     // Without the distance texture (Raylib's own font): eight offset copies make an even rim around every glyph.

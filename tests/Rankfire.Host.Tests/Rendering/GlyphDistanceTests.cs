@@ -99,13 +99,15 @@ public sealed class GlyphDistanceTests
     [InlineData(7f, 76f, 8.842f)]
     // and a window drawn at 0.75 scales outline and size alike, so the rim in texels does not change.
     [InlineData(2.25f, 36f, 6f)]
-    // Tiny text with a thick outline stops short of the cell's padding.
-    [InlineData(3f, 6f, TextDrawer.MaxOutlineTexels)]
+    // Tiny text with a thick outline is held inside the cell's padding, soft edge and all.
+    [InlineData(3f, 6f, TextDrawer.CellPadding - 1f - 8f)]
+    [InlineData(40f, 200f, TextDrawer.CellPadding - 1f - 0.24f)]
     public void Rim_width_in_texels_follows_the_drawn_size(float outline, float size, float texels)
     {
         var rim = TextDrawer.RimInTexels(outline, size);
         Assert.InRange(rim.X, texels - 0.01f, texels + 0.01f);
         Assert.Equal(size / TextDrawer.AtlasSize, rim.Y, 4);
-        Assert.True(TextDrawer.MaxOutlineTexels + 1f < TextDrawer.CellPadding);
+        // Where the shader's edge fades out (half a screen pixel past the rim) is still inside the cell.
+        Assert.True(rim.X + 0.5f / rim.Y <= TextDrawer.CellPadding - 1f + 1e-3f);
     }
 }
