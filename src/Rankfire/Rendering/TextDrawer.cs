@@ -8,28 +8,151 @@ namespace Rankfire.Host.Rendering;
 /// <summary>
 /// The UI font, loaded once at a large size and drawn scaled. Strings are encoded into a reused buffer, so
 /// drawing a label allocates nothing.
+/// <para>
+/// Outlines cost one extra pass: a second texture with the atlas's layout holds, for every texel, its distance
+/// to the nearest glyph edge, and a small shader turns the distances within the outline width into the rim. The
+/// width is a uniform, so one texture serves every size, scale and width the game draws.
+/// </para>
 /// </summary>
 public sealed unsafe class TextDrawer : IDisposable
 {
     public const int AtlasSize = 96;
+    /// <summary>Empty texels around every glyph cell of the atlas: the widest rim the distances can give.</summary>
+    public const int CellPadding = 20;
+    /// <summary>Texels the plain pass draws beyond a glyph's box: enough for the filtered edge.</summary>
+    private const int FillPadding = 2;
     private const float SpacingPerPixel = 0.02f;
     private const float LineHeight = 1.1f;
+
+    // Distances are stored in a byte: 0 on and inside the glyph, 255 at this many atlas texels or farther.
+    public const float DistanceRange = CellPadding + 1f;
+
+    private const string OutlineFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        // x: rim width in atlas texels; y: screen pixels per atlas texel.
+        uniform vec2 rim;
+        out vec4 finalColor;
+        void main()
+        {
+            float d = texture(texture0, fragTexCoord).r * RANGE;
+            // A one-pixel soft edge on screen, whatever the scale.
+            float a = clamp((rim.x - d) * rim.y + 0.5, 0.0, 1.0);
+            // Rims were tuned as overlapping translucent copies: two layers of the colour keep that depth.
+            float layered = 1.0 - (1.0 - fragColor.a) * (1.0 - fragColor.a);
+            finalColor = vec4(fragColor.rgb, layered * a) * colDiffuse;
+        }
+        """;
 
     private readonly byte[] _utf8 = new byte[8192];
     private readonly byte[] _line = new byte[8192];
     private Font _font;
     private readonly bool _ownsFont;
+    // Same glyphs and layout as _font, with the distance texture; its padding is set per string to the rim.
+    private Font _rimFont;
+    private Texture2D _distance;
+    private Shader _rimShader;
+    private int _rimLoc = -1;
+    private readonly bool _hasRim;
 
     public TextDrawer(string fontPath)
     {
-        if (File.Exists(fontPath))
-        {
-            var codepoints = Codepoints();
-            _font = Raylib.LoadFontEx(fontPath, AtlasSize, codepoints, codepoints.Length);
-            _ownsFont = _font.Texture.Id != 0;
-        }
+        if (File.Exists(fontPath)) _ownsFont = LoadPadded(fontPath, out _font, out _distance);
         if (!_ownsFont) _font = Raylib.GetFontDefault();
         Raylib.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
+        if (_ownsFont && _distance.Id != 0)
+        {
+            Raylib.SetTextureFilter(_distance, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(_distance, TextureWrap.Clamp);
+            _rimShader = Raylib.LoadShaderFromMemory(null, OutlineFragment.Replace("RANGE", DistanceRange.ToString("0.0###", System.Globalization.CultureInfo.InvariantCulture)));
+            // A shader that fails to build comes back as the default one: keep the offset copies then.
+            if (_rimShader.Id != 0 && _rimShader.Id != Rlgl.GetShaderIdDefault())
+            {
+                _rimLoc = Raylib.GetShaderLocation(_rimShader, "rim");
+                _rimFont = _font;
+                _rimFont.Texture = _distance;
+                _hasRim = _rimLoc >= 0;
+                if (!_hasRim) Raylib.UnloadShader(_rimShader);
+            }
+        }
+    }
+
+    /// <summary>True when outlines are drawn from the distance texture in one pass.</summary>
+    public bool HasOnePassOutline => _hasRim;
+
+    /// <summary>
+    /// Loads the glyphs, packs them with wide empty cells (so a rim never runs into the next glyph) and builds
+    /// the distance texture of the same layout.
+    /// </summary>
+    private static bool LoadPadded(string fontPath, out Font font, out Texture2D distance)
+    {
+        font = default;
+        distance = default;
+        var codepoints = Codepoints();
+        int fileSize = 0;
+        byte* file = Raylib.LoadFileData(fontPath, ref fileSize);
+        if (file == null) return false;
+        GlyphInfo* glyphs;
+        fixed (int* cp = codepoints)
+            glyphs = Raylib.LoadFontData(file, fileSize, AtlasSize, cp, codepoints.Length, FontType.Default);
+        Raylib.UnloadFileData(file);
+        if (glyphs == null) return false;
+
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasSize, CellPadding, 0);
+        if (atlas.Data == null || recs == null)
+        {
+            Raylib.UnloadFontData(glyphs, codepoints.Length);
+            if (atlas.Data != null) Raylib.UnloadImage(atlas);
+            return false;
+        }
+        font = new Font
+        {
+            BaseSize = AtlasSize,
+            GlyphCount = codepoints.Length,
+            GlyphPadding = FillPadding,
+            Recs = recs,
+            Glyphs = glyphs,
+            Texture = Raylib.LoadTextureFromImage(atlas),
+        };
+
+        var cells = new GlyphCell[codepoints.Length];
+        for (int i = 0; i < cells.Length; i++)
+            cells[i] = new GlyphCell((int)recs[i].X, (int)recs[i].Y, (int)recs[i].Width, (int)recs[i].Height);
+        var coverage = AtlasAlpha(atlas);
+        var field = GlyphDistance.Build(coverage, atlas.Width, atlas.Height, cells, CellPadding, DistanceRange);
+        fixed (byte* f = field)
+        {
+            var image = new Image { Data = f, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+            distance = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.UnloadImage(atlas);
+        return font.Texture.Id != 0;
+    }
+
+    /// <summary>The atlas's coverage, one byte a texel, whatever format the packer handed back.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    private static byte[] AtlasAlpha(Image atlas)
+    {
+        int n = atlas.Width * atlas.Height;
+        var alpha = new byte[n];
+        var src = (byte*)atlas.Data;
+        switch (atlas.Format)
+        {
+            case PixelFormat.UncompressedGrayAlpha:
+                for (int i = 0; i < n; i++) alpha[i] = src[2 * i + 1];
+                break;
+            case PixelFormat.UncompressedR8G8B8A8:
+                for (int i = 0; i < n; i++) alpha[i] = src[4 * i + 3];
+                break;
+            default:
+                for (int i = 0; i < n; i++) alpha[i] = src[i];
+                break;
+        }
+        return alpha;
     }
 
     public bool HasOwnFont => _ownsFont;
@@ -145,25 +268,59 @@ public sealed unsafe class TextDrawer : IDisposable
     private void DrawRaw(sbyte* p, Vector2 pos, float size, Color color, float outline, Color outlineColor)
     {
         float spacing = size * SpacingPerPixel;
-        if (outline > 0.05f)
+        if (outline > 0.05f && outlineColor.A > 0)
         {
-            // Eight offset copies make an even rim around every glyph.
-            float d = outline, e = outline * 0.7071f;
-            Raylib.DrawTextEx(_font, p, pos + new Vector2(-d, 0), size, spacing, outlineColor);
-            Raylib.DrawTextEx(_font, p, pos + new Vector2(d, 0), size, spacing, outlineColor);
-            Raylib.DrawTextEx(_font, p, pos + new Vector2(0, -d), size, spacing, outlineColor);
-            Raylib.DrawTextEx(_font, p, pos + new Vector2(0, d), size, spacing, outlineColor);
-            Raylib.DrawTextEx(_font, p, pos + new Vector2(-e, -e), size, spacing, outlineColor);
-            Raylib.DrawTextEx(_font, p, pos + new Vector2(e, -e), size, spacing, outlineColor);
-            Raylib.DrawTextEx(_font, p, pos + new Vector2(-e, e), size, spacing, outlineColor);
-            Raylib.DrawTextEx(_font, p, pos + new Vector2(e, e), size, spacing, outlineColor);
+            if (_hasRim) DrawRim(p, pos, size, spacing, outline, outlineColor);
+            else DrawOffsetRim(p, pos, size, spacing, outline, outlineColor);
         }
         Raylib.DrawTextEx(_font, p, pos, size, spacing, color);
     }
 
+    private void DrawRim(sbyte* p, Vector2 pos, float size, float spacing, float outline, Color outlineColor)
+    {
+        var rim = RimInTexels(outline, size);
+        // The quads reach just past the rim, so no texel beyond it is shaded.
+        _rimFont.GlyphPadding = Math.Min(CellPadding, (int)MathF.Ceiling(rim.X + 0.5f / rim.Y) + 1);
+        Raylib.BeginShaderMode(_rimShader);
+        Raylib.SetShaderValue(_rimShader, _rimLoc, rim, ShaderUniformDataType.Vec2);
+        Raylib.DrawTextEx(_rimFont, p, pos, size, spacing, outlineColor);
+        Raylib.EndShaderMode();
+    }
+
+    /// <summary>
+    /// The rim's width in atlas texels (x) and the screen pixels one texel covers (y) for an outline of
+    /// <paramref name="outline"/> screen pixels on text drawn <paramref name="size"/> pixels tall.
+    /// </summary>
+    public static Vector2 RimInTexels(float outline, float size)
+    {
+        float pixelsPerTexel = size / AtlasSize;
+        // The rim and its half-pixel soft edge stay a texel inside the glyph's empty cell, so the quad never
+        // reaches the next glyph's distances; only tiny text with a thick outline is held back.
+        float widest = MathF.Max(0f, CellPadding - 1f - 0.5f / pixelsPerTexel);
+        return new Vector2(MathF.Min(outline / pixelsPerTexel, widest), pixelsPerTexel);
+    }
+
+    // Without the distance texture (Raylib's own font): eight offset copies make an even rim around every glyph.
+    private void DrawOffsetRim(sbyte* p, Vector2 pos, float size, float spacing, float outline, Color outlineColor)
+    {
+        float d = outline, e = outline * 0.7071f;
+        Raylib.DrawTextEx(_font, p, pos + new Vector2(-d, 0), size, spacing, outlineColor);
+        Raylib.DrawTextEx(_font, p, pos + new Vector2(d, 0), size, spacing, outlineColor);
+        Raylib.DrawTextEx(_font, p, pos + new Vector2(0, -d), size, spacing, outlineColor);
+        Raylib.DrawTextEx(_font, p, pos + new Vector2(0, d), size, spacing, outlineColor);
+        Raylib.DrawTextEx(_font, p, pos + new Vector2(-e, -e), size, spacing, outlineColor);
+        Raylib.DrawTextEx(_font, p, pos + new Vector2(e, -e), size, spacing, outlineColor);
+        Raylib.DrawTextEx(_font, p, pos + new Vector2(-e, e), size, spacing, outlineColor);
+        Raylib.DrawTextEx(_font, p, pos + new Vector2(e, e), size, spacing, outlineColor);
+    }
+
     public void Dispose()
     {
+        if (_hasRim) Raylib.UnloadShader(_rimShader);
+        if (_distance.Id != 0) Raylib.UnloadTexture(_distance);
         if (_ownsFont) Raylib.UnloadFont(_font);
         _font = default;
+        _rimFont = default;
+        _distance = default;
     }
 }
