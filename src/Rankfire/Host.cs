@@ -91,6 +91,7 @@ public sealed class Host : IDisposable
             }
             // Started after the first game frame: making every sound need not keep the picture waiting.
             _audio = new GameAudio(new RaylibAudio());
+            _text!.FinishOutlines();
             Loop(runner);
             int exit = runner.Finish(Console.Error);
             if (_options.ScreenshotPath is not null) SaveFrame(_options.ScreenshotPath);

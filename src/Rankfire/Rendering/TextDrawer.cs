@@ -56,14 +56,34 @@ public sealed unsafe class TextDrawer : IDisposable
     private Texture2D _distance;
     private Shader _rimShader;
     private int _rimLoc = -1;
-    private readonly bool _hasRim;
+    private bool _hasRim;
+    // The distance field takes tens of milliseconds: it is worked out beside the start frame and the world
+    // build, and uploaded by FinishOutlines. Until then outlines are offset copies.
+    private Task<byte[]>? _field;
+    private int _fieldWidth, _fieldHeight;
 
     public TextDrawer(string fontPath)
     {
-        if (File.Exists(fontPath)) _ownsFont = LoadPadded(fontPath, out _font, out _distance);
+        if (File.Exists(fontPath)) _ownsFont = LoadPadded(fontPath, out _font);
         if (!_ownsFont) _font = Raylib.GetFontDefault();
         Raylib.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
-        if (_ownsFont && _distance.Id != 0)
+    }
+
+    /// <summary>Waits for the distance field, if it is still being worked out, and switches outlines to one pass.</summary>
+    public void FinishOutlines()
+    {
+        if (_field is null) return;
+        byte[] field;
+        try { field = _field.Result; }
+        catch (AggregateException) { field = []; }
+        _field = null;
+        if (field.Length != _fieldWidth * _fieldHeight || field.Length == 0) return;
+        fixed (byte* f = field)
+        {
+            var image = new Image { Data = f, Width = _fieldWidth, Height = _fieldHeight, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+            _distance = Raylib.LoadTextureFromImage(image);
+        }
+        if (_distance.Id != 0)
         {
             Raylib.SetTextureFilter(_distance, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(_distance, TextureWrap.Clamp);
@@ -87,10 +107,9 @@ public sealed unsafe class TextDrawer : IDisposable
     /// Loads the glyphs, packs them with wide empty cells (so a rim never runs into the next glyph) and builds
     /// the distance texture of the same layout.
     /// </summary>
-    private static bool LoadPadded(string fontPath, out Font font, out Texture2D distance)
+    private bool LoadPadded(string fontPath, out Font font)
     {
         font = default;
-        distance = default;
         var codepoints = Codepoints();
         int fileSize = 0;
         byte* file = Raylib.LoadFileData(fontPath, ref fileSize);
@@ -123,12 +142,8 @@ public sealed unsafe class TextDrawer : IDisposable
         for (int i = 0; i < cells.Length; i++)
             cells[i] = new GlyphCell((int)recs[i].X, (int)recs[i].Y, (int)recs[i].Width, (int)recs[i].Height);
         var coverage = AtlasAlpha(atlas);
-        var field = GlyphDistance.Build(coverage, atlas.Width, atlas.Height, cells, CellPadding, DistanceRange);
-        fixed (byte* f = field)
-        {
-            var image = new Image { Data = f, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
-            distance = Raylib.LoadTextureFromImage(image);
-        }
+        int w = _fieldWidth = atlas.Width, h = _fieldHeight = atlas.Height;
+        _field = Task.Run(() => GlyphDistance.Build(coverage, w, h, cells, CellPadding, DistanceRange));
         Raylib.UnloadImage(atlas);
         return font.Texture.Id != 0;
     }
@@ -316,6 +331,7 @@ public sealed unsafe class TextDrawer : IDisposable
 
     public void Dispose()
     {
+        _field = null;
         if (_hasRim) Raylib.UnloadShader(_rimShader);
         if (_distance.Id != 0) Raylib.UnloadTexture(_distance);
         if (_ownsFont) Raylib.UnloadFont(_font);
