@@ -66,12 +66,7 @@ public sealed class BarRenderer : IDisposable
             if (b.fill > 0f) Span(batch, left, right, up, hh, 0f, b.fill, hw, Palette.ToRaylib(b.color));
             DrawnBars++;
         }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthMask();
         batch.Flush();
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
     }
 
     /// <summary>The part of a bar from <paramref name="from"/> to <paramref name="to"/> (0 = left end, 1 = right end).</summary>

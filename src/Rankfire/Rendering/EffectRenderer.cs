@@ -113,14 +113,7 @@ public sealed class EffectRenderer : IDisposable
 
         DrawSprites(list.Sprites, mask, right, up, eye, in view);
         DrawParticles(list.Particles, mask, right, up);
-        if (_batch.Pending == 0) return;
-
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthMask();
         _batch.Flush();
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
     }
 
     private void DrawParticles(List<ParticleEffect> effects, int mask, Vector3 right, Vector3 up)

@@ -8,7 +8,8 @@ namespace Rankfire.Host.Rendering;
 /// Textured, coloured quads gathered into one dynamic mesh and drawn with a single call. Raylib's immediate
 /// mode costs about nine native calls a quad; here a quad is four plain memory writes, and a frame costs three
 /// buffer updates and one draw per flush. The quads keep the order they were added in, so blending stays as it
-/// was drawn one by one. The vertex arrays live in native memory, so a frame allocates nothing.
+/// was drawn one by one. The quads are see-through: depth is tested but not written, so they never hide each
+/// other, and both faces show. The vertex arrays live in native memory, so a frame allocates nothing.
 /// </summary>
 public sealed unsafe class QuadBatch : IDisposable
 {
@@ -18,9 +19,6 @@ public sealed unsafe class QuadBatch : IDisposable
     private Mesh _mesh;
     private Material _material;
     private int _count;
-
-    /// <summary>Quads drawn by this batch since the counter was last cleared.</summary>
-    public int Drawn { get; set; }
 
     /// <param name="texture">The texture every quad samples; none means Raylib's plain white one.</param>
     public QuadBatch(Texture2D? texture = null, int capacity = 2048)
@@ -51,8 +49,6 @@ public sealed unsafe class QuadBatch : IDisposable
     /// <summary>How many quads fit before the batch draws what it holds and starts again.</summary>
     public int QuadsHeld { get; }
 
-    public int Pending => _count;
-
     /// <summary>
     /// Adds the quad with corners <paramref name="a"/>, <paramref name="b"/>, <paramref name="c"/>, <paramref name="d"/>
     /// in turn, taking texture coordinates from the rectangle (u0, v0)–(u1, v1): a at (u0, v0), b at (u1, v0),
@@ -78,13 +74,15 @@ public sealed unsafe class QuadBatch : IDisposable
         k[0] = rgba; k[1] = rgba; k[2] = rgba; k[3] = rgba;
     }
 
-    /// <summary>Draws the quads added since the last flush under the current camera and state, then empties the batch.</summary>
+    /// <summary>Draws the quads added since the last flush under the current camera, then empties the batch.</summary>
     public void Flush()
     {
         int n = _count;
         if (n == 0) return;
         _count = 0;
         Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
         Raylib.UpdateMeshBuffer(_mesh, Mesh.VboIdIndexVertices, _mesh.Vertices, n * 4 * 3 * sizeof(float), 0);
         Raylib.UpdateMeshBuffer(_mesh, Mesh.VboIdIndexTexCoords, _mesh.TexCoords, n * 4 * 2 * sizeof(float), 0);
         Raylib.UpdateMeshBuffer(_mesh, Mesh.VboIdIndexColors, _mesh.Colors, n * 4 * 4, 0);
@@ -93,7 +91,8 @@ public sealed unsafe class QuadBatch : IDisposable
         part.TriangleCount = n * 2;
         part.VertexCount = n * 4;
         Raylib.DrawMesh(part, _material, Matrix4x4.Identity);
-        Drawn += n;
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
     }
 
     public void Dispose()
