@@ -4,13 +4,15 @@ using System.Numerics;
 using Raylib_cs;
 
 // Bare Raylib drawing one frame the game dumped (RANKFIRE_DUMP_FRAME): the same meshes instanced under the same
-// camera with a plain one-light shader, the sky gradient, the HUD's rectangles and texts drawn once each, straight
-// into the window. The floor of what that frame can cost on this machine.
+// camera with a plain one-light shader, the sky gradient, the particles, sprites and health bars as billboards
+// and textured quads through Raylib's own batch, the HUD's rectangles and texts drawn once each, straight into
+// the window. The floor of what that frame can cost on this machine.
 //   --dump FILE --frames N [--font FILE]   times N frames, prints "stats: ... median X ms" to stderr
+//   --shot FILE                            saves the last frame as a PNG, to hold beside the game's own
 //   --launch [--size WxH]                  opens a window, presents one cleared frame and exits
 //   --via-texture                          draws into a render texture first and stretches it into the window,
 //                                          as the game composes its frames: the cost of that extra pass
-string? dumpPath = null, fontPath = null;
+string? dumpPath = null, fontPath = null, shotPath = null;
 int frames = 300, width = 540, height = 960;
 bool launch = false, viaTexture = false;
 for (int i = 0; i < args.Length; i++)
@@ -19,6 +21,7 @@ for (int i = 0; i < args.Length; i++)
     {
         case "--dump": dumpPath = args[++i]; break;
         case "--font": fontPath = args[++i]; break;
+        case "--shot": shotPath = args[++i]; break;
         case "--frames": frames = int.Parse(args[++i]); break;
         case "--launch": launch = true; break;
         case "--via-texture": viaTexture = true; break;
@@ -72,13 +75,26 @@ for (int f = 0; f < frames && !Raylib.WindowShouldClose(); f++)
     times[f] = (now - last) * 1000.0 / Stopwatch.Frequency;
     last = now;
 }
+if (shotPath is not null)
+{
+    // The back buffer holds the frame just shown only on some drivers: draw it once more and read it before the swap.
+    Raylib.BeginDrawing();
+    bare.Draw(font);
+    Rlgl.DrawRenderBatchActive();
+    var image = Raylib.LoadImageFromScreen();
+    Raylib.EndDrawing();
+    Raylib.ExportImage(image, shotPath);
+    Raylib.UnloadImage(image);
+}
 var sorted = times.AsSpan(1).ToArray();
 Array.Sort(sorted);
-Console.Error.WriteLine($"stats: {frames} frames, median {sorted[sorted.Length / 2].ToString("0.00", CultureInfo.InvariantCulture)} ms, meshes {frame.Meshes.Count}");
+Console.Error.WriteLine($"stats: {frames} frames, median {sorted[sorted.Length / 2].ToString("0.00", CultureInfo.InvariantCulture)} ms, meshes {frame.Meshes.Count}, quads {frame.Quads.Count}");
 Raylib.CloseWindow();
 return 0;
 
 sealed record MeshLine(int Shape, Matrix4x4 M, Vector3 Rgb);
+// A quad around C spanning ±A and ±B; Texture -1 plain, 0 the soft dot, above that a picture.
+sealed record QuadLine(int Texture, bool Facing, Vector3 C, Vector3 A, Vector3 B, Color Tint);
 sealed record UiLine(string Kind, Rectangle R, Color C, float Size, string Text);
 
 sealed class Dump
@@ -89,6 +105,7 @@ sealed class Dump
     public Color SkyTop, SkyBottom;
     public bool Flat;
     public readonly List<MeshLine> Meshes = new();
+    public readonly List<QuadLine> Quads = new();
     public readonly List<UiLine> Ui = new();
 
     public static Dump Read(string path)
@@ -114,6 +131,10 @@ sealed class Dump
                 case "mesh":
                     var m = new Matrix4x4(F(6), F(7), F(8), F(9), F(10), F(11), F(12), F(13), F(14), F(15), F(16), F(17), F(18), F(19), F(20), F(21));
                     d.Meshes.Add(new MeshLine(int.Parse(p[1]), m, new Vector3(F(2), F(3), F(4))));
+                    break;
+                case "quad":
+                    d.Quads.Add(new QuadLine(int.Parse(p[1]), p[2] == "1", new Vector3(F(3), F(4), F(5)), new Vector3(F(6), F(7), F(8)),
+                        new Vector3(F(9), F(10), F(11)), C(12)));
                     break;
                 case "rect": case "rrect":
                     d.Ui.Add(new UiLine(p[0], new Rectangle(F(1), F(2), F(3), F(4)), C(5), 0, ""));
@@ -162,10 +183,21 @@ unsafe sealed class BareScene
     private readonly Mesh[] _meshes = new Mesh[6];
     private readonly Matrix4x4[][] _batches = new Matrix4x4[6][];
     private Material _material;
+    private readonly Texture2D _white, _dot;
+    private readonly Dictionary<int, Texture2D> _pictures = new();
+    private readonly Vector3 _up;
 
     public BareScene(Dump d)
     {
         _d = d;
+        _white = Texture(Raylib.GenImageColor(1, 1, Color.White));
+        _dot = Texture(Raylib.GenImageGradientRadial(32, 32, 0.45f, Color.White, new Color(255, 255, 255, 0)));
+        // A texture of the pictures' size for each picture the frame uses.
+        foreach (var q in d.Quads)
+            if (q.Texture > 0 && !_pictures.ContainsKey(q.Texture))
+                _pictures[q.Texture] = Texture(Raylib.GenImageGradientRadial(128, 128, 0.1f * (q.Texture % 8), Color.White, new Color(255, 255, 255, 0)));
+        var forward = Vector3.Normalize(d.Camera.Target - d.Camera.Position);
+        _up = Vector3.Normalize(Vector3.Cross(Vector3.Cross(forward, d.Camera.Up), forward));
         _meshes[0] = Raylib.GenMeshCube(1, 1, 1);
         _meshes[1] = Raylib.GenMeshSphere(0.5f, 8, 12);
         _meshes[2] = Raylib.GenMeshCylinder(0.5f, 1f, 12);
@@ -182,11 +214,56 @@ unsafe sealed class BareScene
         foreach (var m in d.Meshes)
         {
             var t = m.M;
-            if (m.Shape == 3) t = Matrix4x4.Transpose(Matrix4x4.Transpose(t) * capsule);
+            // The stretch is the capsule's own, so it goes before the object's transform, not after it.
+            if (m.Shape == 3) t = Matrix4x4.Transpose(capsule * Matrix4x4.Transpose(t));
             t.M41 = m.Rgb.X; t.M42 = m.Rgb.Y; t.M43 = m.Rgb.Z; t.M44 = 1f;
             lists[m.Shape].Add(t);
         }
         for (int s = 0; s < 6; s++) _batches[s] = lists[s].ToArray();
+    }
+
+    private static Texture2D Texture(Image image)
+    {
+        var t = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
+        return t;
+    }
+
+    private Texture2D TextureOf(int id) => id < 0 ? _white : id == 0 ? _dot : _pictures[id];
+
+    // Billboards turn to the camera; the flat ones are the same four corners through Raylib's batch by hand.
+    private void DrawQuads()
+    {
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        foreach (var q in _d.Quads)
+        {
+            var tex = TextureOf(q.Texture);
+            var source = new Rectangle(0, 0, tex.Width, tex.Height);
+            if (q.Facing)
+            {
+                var size = new Vector2(2 * q.A.Length(), 2 * q.B.Length());
+                Raylib.DrawBillboardPro(_d.Camera, tex, source, q.C, _up, size, size / 2, 0, q.Tint);
+                continue;
+            }
+            var a = q.C - q.A - q.B;
+            var b = q.C + q.A - q.B;
+            var c = q.C + q.A + q.B;
+            var e = q.C - q.A + q.B;
+            Rlgl.SetTexture(tex.Id);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(q.Tint.R, q.Tint.G, q.Tint.B, q.Tint.A);
+            Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(a.X, a.Y, a.Z);
+            Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(b.X, b.Y, b.Z);
+            Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(c.X, c.Y, c.Z);
+            Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(e.X, e.Y, e.Z);
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
     }
 
     public void Draw(Font font)
@@ -201,6 +278,7 @@ unsafe sealed class BareScene
             if (_batches[s].Length == 0) continue;
             fixed (Matrix4x4* p = _batches[s]) Raylib.DrawMeshInstanced(_meshes[s], _material, p, _batches[s].Length);
         }
+        DrawQuads();
         Raylib.EndMode3D();
         foreach (var u in d.Ui)
         {

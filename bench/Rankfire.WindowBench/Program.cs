@@ -45,8 +45,9 @@ foreach (var (name, script) in cases)
 {
     var scriptFile = Path.Combine(work, name + ".txt");
     File.WriteAllText(scriptFile, script);
-    // One run to write the frame down; it is not timed.
-    var dump = Path.Combine(work, name + ".dump");
+    // One run to write the frame down; it is not timed. Named for this process, so a bench running beside
+    // this one cannot swap the frame under it.
+    var dump = Path.Combine(work, $"{name}-{Environment.ProcessId}.dump");
     File.Delete(dump);
     Run(game, GameArgs(scriptFile, name), new() { ["RANKFIRE_DUMP_FRAME"] = dump, ["RANKFIRE_DUMP_AT"] = "-30" });
     if (!File.Exists(dump)) { Console.WriteLine($"| {name} | no frame dumped | | | |"); continue; }
@@ -62,6 +63,7 @@ foreach (var (name, script) in cases)
     }
     double gm = Mid(g), bm = Mid(b);
     Console.WriteLine($"| {name} | {gm:0.00} | {Mid(g95):0.00} | {bm:0.00} | {gm / bm:0.00} x |");
+    File.Delete(dump);
 }
 
 // Launch: process start to the first presented frame (the game's start frame, its loading curtain) and to the

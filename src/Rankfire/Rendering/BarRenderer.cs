@@ -10,11 +10,13 @@ namespace Rankfire.Host.Rendering;
 
 /// <summary>
 /// Draws every visible <see cref="WorldBar"/> as three flat quads facing the camera (back, white lag part,
-/// fill), far bars first. Depth is tested, so walls hide bars behind them, but not written, so the three
-/// layers of one bar never fight.
+/// fill), far bars first, all of them in one dynamic mesh and one draw call. Depth is tested, so walls hide
+/// bars behind them, but not written, so the three layers of one bar never fight.
 /// </summary>
-public sealed class BarRenderer
+public sealed class BarRenderer : IDisposable
 {
+    // Three quads a bar; made on the first bar, so a frame without bars costs nothing.
+    private QuadBatch? _batch;
     private WorldBar[] _bars = new WorldBar[32];
     private float[] _keys = new float[32];
 
@@ -51,11 +53,7 @@ public sealed class BarRenderer
         // Raylib space is the engine's with z mirrored; directions mirror like points.
         var right = SpaceConvert.Point(camT.right);
         var up = SpaceConvert.Point(camT.up);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthMask();
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Quads);
+        var batch = _batch ??= new QuadBatch(capacity: 256);
         for (int i = 0; i < n; i++)
         {
             var b = _bars[i];
@@ -63,28 +61,27 @@ public sealed class BarRenderer
             var centre = SpaceConvert.Point(b.Centre);
             float hw = b.size.X * 0.5f, hh = b.size.Y * 0.5f;
             var left = centre - right * hw;
-            Span(left, right, up, hh, 0f, 1f, hw, Palette.ToRaylib(b.backColor));
-            if (b.lag > b.fill) Span(left, right, up, hh, b.fill, b.lag, hw, Palette.ToRaylib(b.lagColor));
-            if (b.fill > 0f) Span(left, right, up, hh, 0f, b.fill, hw, Palette.ToRaylib(b.color));
+            Span(batch, left, right, up, hh, 0f, 1f, hw, Palette.ToRaylib(b.backColor));
+            if (b.lag > b.fill) Span(batch, left, right, up, hh, b.fill, b.lag, hw, Palette.ToRaylib(b.lagColor));
+            if (b.fill > 0f) Span(batch, left, right, up, hh, 0f, b.fill, hw, Palette.ToRaylib(b.color));
             DrawnBars++;
         }
-        Rlgl.End();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetTexture(0);
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
+        batch.Flush();
     }
 
     /// <summary>The part of a bar from <paramref name="from"/> to <paramref name="to"/> (0 = left end, 1 = right end).</summary>
-    private static void Span(Vector3 left, Vector3 right, Vector3 up, float hh, float from, float to, float hw, RlColor color)
+    private static void Span(QuadBatch batch, Vector3 left, Vector3 right, Vector3 up, float hh, float from, float to, float hw, RlColor color)
     {
         var a = left + right * (from * 2f * hw);
         var b = left + right * (to * 2f * hw);
         var u = up * hh;
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(a.X - u.X, a.Y - u.Y, a.Z - u.Z);
-        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(b.X - u.X, b.Y - u.Y, b.Z - u.Z);
-        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(b.X + u.X, b.Y + u.Y, b.Z + u.Z);
-        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(a.X + u.X, a.Y + u.Y, a.Z + u.Z);
+        batch.Add(a - u, b - u, b + u, a + u, 0, 0, 1, 1, color);
+        if (FrameDump.InView) FrameDump.Quad(-1, true, (a + b) * 0.5f, (b - a) * 0.5f, u, color);
+    }
+
+    public void Dispose()
+    {
+        _batch?.Dispose();
+        _batch = null;
     }
 }

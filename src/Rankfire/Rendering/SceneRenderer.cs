@@ -273,6 +273,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _shader.Dispose();
         _meshes.Dispose();
         _effects.Dispose();
+        _bars.Dispose();
         _post.Dispose();
     }
 }
