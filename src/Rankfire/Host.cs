@@ -298,7 +298,7 @@ public sealed class Host : IDisposable
         if (_superSample > 1)
         {
             Raylib.BeginTextureMode(_frame);
-            PictureTarget.Set(0, 0, h, 1f, 1f, new PictureTarget.PixelRect(0, 0, w, h));
+            PictureTarget.Set(0, 0, h, 1f, 1f, new PixelRect(0, 0, w, h));
             Compose(world, post, w, h, px);
             Raylib.EndTextureMode();
             Raylib.ClearBackground(Palette.Bars);
@@ -358,9 +358,9 @@ public sealed class Host : IDisposable
     {
         // GL counts framebuffer pixels from the bottom left; with a HiDPI framebuffer they are not window pixels.
         int fw = Raylib.GetRenderWidth(), fh = Raylib.GetRenderHeight();
-        var view = FramebufferBox(_box, fw, fh, jx, jy);
+        var view = _box.InFramebuffer(fw, fh, jx, jy);
         float sx = fw / (float)_box.WindowWidth, sy = fh / (float)_box.WindowHeight;
-        PictureTarget.Set(view.X, view.Y, _box.Height, sx, sy, view.Intersect(new PictureTarget.PixelRect(0, 0, fw, fh)));
+        PictureTarget.Set(view.X, view.Y, _box.Height, sx, sy, view.Intersect(new PixelRect(0, 0, fw, fh)));
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(view.X, view.Y, view.Width, view.Height);
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -380,18 +380,6 @@ public sealed class Host : IDisposable
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-    }
-
-    /// <summary>
-    /// The box in GL pixels of a <paramref name="framebufferWidth"/> × <paramref name="framebufferHeight"/> back buffer
-    /// (origin bottom left), moved by a jolt of (<paramref name="jx"/>, <paramref name="jy"/>) window pixels, y down.
-    /// </summary>
-    public static PictureTarget.PixelRect FramebufferBox(Letterbox box, int framebufferWidth, int framebufferHeight, int jx = 0, int jy = 0)
-    {
-        float sx = framebufferWidth / (float)box.WindowWidth, sy = framebufferHeight / (float)box.WindowHeight;
-        int x0 = (int)MathF.Round((box.OffsetX + jx) * sx), x1 = (int)MathF.Round((box.OffsetX + jx + box.Width) * sx);
-        int top = (int)MathF.Round((box.OffsetY + jy) * sy), bottom = (int)MathF.Round((box.OffsetY + jy + box.Height) * sy);
-        return new PictureTarget.PixelRect(x0, framebufferHeight - bottom, x1 - x0, bottom - top);
     }
 
     /// <summary>
@@ -425,7 +413,7 @@ public sealed class Host : IDisposable
                 // The screen's pixels come top row first; cut the box out of them.
                 Rlgl.DrawRenderBatchActive();
                 image = Raylib.LoadImageFromScreen();
-                var crop = ScreenCrop(_box, image.Width, image.Height);
+                var crop = _box.InScreenImage(image.Width, image.Height);
                 Raylib.ImageCrop(ref image, new Rectangle(crop.X, crop.Y, crop.Width, crop.Height));
             }
             if (image.Width != _box.Width || image.Height != _box.Height) Raylib.ImageResize(ref image, _box.Width, _box.Height);
@@ -438,15 +426,6 @@ public sealed class Host : IDisposable
         {
             Console.Error.WriteLine($"rankfire: warning: could not write the screenshot {path}: {e.Message}");
         }
-    }
-
-    /// <summary>The box in an image of the screen <paramref name="imageWidth"/> × <paramref name="imageHeight"/> pixels (top row first).</summary>
-    public static PictureTarget.PixelRect ScreenCrop(Letterbox box, int imageWidth, int imageHeight)
-    {
-        float sx = imageWidth / (float)box.WindowWidth, sy = imageHeight / (float)box.WindowHeight;
-        int x0 = Math.Clamp((int)MathF.Round(box.OffsetX * sx), 0, imageWidth), x1 = Math.Clamp((int)MathF.Round((box.OffsetX + box.Width) * sx), x0, imageWidth);
-        int y0 = Math.Clamp((int)MathF.Round(box.OffsetY * sy), 0, imageHeight), y1 = Math.Clamp((int)MathF.Round((box.OffsetY + box.Height) * sy), y0, imageHeight);
-        return new PictureTarget.PixelRect(x0, y0, x1 - x0, y1 - y0);
     }
 
     /// <summary>Raylib's window behind <see cref="WindowOpener"/>: nothing here touches GL.</summary>
