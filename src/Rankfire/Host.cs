@@ -15,7 +15,8 @@ namespace Rankfire.Host;
 
 /// <summary>
 /// The desktop window: hands the mouse and keys to the world, runs its frames, and draws the whole picture
-/// (scene, UI, overlays) into a letterboxed render texture that is then put on the screen.
+/// (scene, UI, overlays) straight into the letterbox box of the window's back buffer. Only supersampling
+/// (<c>--msaa</c>) draws it into a larger render texture first and shrinks that into the box.
 /// </summary>
 public sealed class Host : IDisposable
 {
@@ -37,6 +38,7 @@ public sealed class Host : IDisposable
     private SceneRenderer? _scene;
     private UiRenderer? _ui;
     private DevLogOverlay? _devLog;
+    // Only with supersampling: the picture at twice the box's size.
     private RenderTexture2D _frame;
     private Letterbox _box;
     private bool _windowOpen;
@@ -63,7 +65,7 @@ public sealed class Host : IDisposable
     /// <summary>The world this window runs, once <see cref="Run"/> has created it.</summary>
     public World? World => _world;
 
-    /// <summary>Saves the next composed frame as a PNG at <paramref name="path"/> (its folder is created).</summary>
+    /// <summary>Saves the next drawn frame as a PNG at <paramref name="path"/> (its folder is created).</summary>
     public void RequestScreenshot(string path) => _screenshotRequests.Add(path);
 
     /// <summary>Opens the window and plays until the player, the game, <c>--frames</c> or the script's quit ends it.
@@ -94,7 +96,7 @@ public sealed class Host : IDisposable
             _text!.FinishOutlines();
             Loop(runner);
             int exit = runner.Finish(Console.Error);
-            if (_options.ScreenshotPath is not null) SaveFrame(_options.ScreenshotPath);
+            if (_options.ScreenshotPath is not null) SaveLastFrame(world, _options.ScreenshotPath);
             if (_options.Stats) Console.Error.WriteLine(_stats.Summary(_scene?.DrawnMeshes ?? 0));
             return exit;
         }
@@ -171,9 +173,6 @@ public sealed class Host : IDisposable
             _stats.Add((now - last) * 1000.0 / Stopwatch.Frequency);
             last = now;
 
-            for (int i = 0; i < _screenshotRequests.Count; i++) SaveFrame(_screenshotRequests[i]);
-            _screenshotRequests.Clear();
-
             if (runner.Over) break;
             ApplyFrameRate(world.TargetFrameRate);
         }
@@ -231,12 +230,13 @@ public sealed class Host : IDisposable
         Raylib.SetTargetFPS(fps);
     }
 
-    /// <summary>Keeps the picture's render texture at the window's letterboxed size.</summary>
+    /// <summary>Places the picture's box in the window (and, supersampling, keeps its render texture at twice that size).</summary>
     private void FitFrame()
     {
         var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Engine.Rendering.Screen.width, Engine.Rendering.Screen.height);
-        int w = box.Width * _superSample, h = box.Height * _superSample;
         _box = box;
+        if (_superSample == 1) return;
+        int w = box.Width * _superSample, h = box.Height * _superSample;
         if (_frame.Id != 0 && _frame.Texture.Width == w && _frame.Texture.Height == h) return;
         if (_frame.Id != 0) Raylib.UnloadRenderTexture(_frame);
         _frame = Raylib.LoadRenderTexture(w, h);
@@ -287,11 +287,56 @@ public sealed class Host : IDisposable
         world.Ui.BuildDrawList(_uiList);
         if (_options.UiTest) UiTestCommands.Append(_uiList, (float)world.Clock.UnscaledTime, world.Input);
 
-        int w = _frame.Texture.Width, h = _frame.Texture.Height;
+        int w = _box.Width * _superSample, h = _box.Height * _superSample;
         var px = new PixelSpace(_box.Scale * _superSample);
         // Screen effects and a lowered render scale draw the view into its own picture first.
         bool post = scene.PrepareView(world, EngineCamera.main, w, h, UiRenderer.CoversView(_uiList, px, w, h));
-        Raylib.BeginTextureMode(_frame);
+
+        // A haptic jolt moves the whole picture for a moment (reference pixels, y up; the window's y runs down).
+        // A frame being saved stands still, so the file is the picture and not a shaken crop of it.
+        bool saving = _screenshotRequests.Count > 0;
+        var jolt = _jolt is null || saving ? Vector2.Zero : _jolt.Offset(world.Clock.UnscaledTime) * _box.Scale;
+        int jx = (int)MathF.Round(jolt.X), jy = (int)MathF.Round(-jolt.Y);
+
+        Raylib.BeginDrawing();
+        if (_superSample > 1)
+        {
+            Raylib.BeginTextureMode(_frame);
+            PictureTarget.Set(0, 0, h, 1f, 1f, new PixelRect(0, 0, w, h));
+            Compose(world, post, w, h, px);
+            Raylib.EndTextureMode();
+            Raylib.ClearBackground(Palette.Bars);
+            // A copy, not a blend: the picture is whole and opaque.
+            Rlgl.DisableColorBlend();
+            Raylib.DrawTexturePro(_frame.Texture, new Rectangle(0, 0, w, -h),
+                new Rectangle(_box.OffsetX + jx, _box.OffsetY + jy, _box.Width, _box.Height), Vector2.Zero, 0, Raylib_cs.Color.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
+        else
+        {
+            // The back buffer holds an older frame: the bars (and, during a jolt, the strip the box leaves) are cleared.
+            bool bars = _box.Width != _box.WindowWidth || _box.Height != _box.WindowHeight;
+            if (bars || jx != 0 || jy != 0) Raylib.ClearBackground(Palette.Bars);
+            BeginBox(jx, jy);
+            Compose(world, post, w, h, px);
+            EndBox();
+        }
+        // The back buffer is read before it is swapped away.
+        for (int i = 0; i < _screenshotRequests.Count; i++) SaveFrame(_screenshotRequests[i]);
+        _screenshotRequests.Clear();
+        Raylib.EndDrawing();
+        // The launch benchmark times process start to this line (and to the start frame's).
+        if (_options.Stats && !_presented) { _presented = true; Console.Error.WriteLine("stats: first game frame presented"); }
+    }
+
+    /// <summary>Scene, UI and overlays into the current target, whose picture is <paramref name="w"/> × <paramref name="h"/>.</summary>
+    private void Compose(World world, bool post, int w, int h, PixelSpace px)
+    {
+        var scene = _scene!;
+        Rlgl.EnableScissorTest();
+        var clip = PictureTarget.Clip;
+        Rlgl.Scissor(clip.X, clip.Y, clip.Width, clip.Height);
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         if (post) scene.CompositeView(w, h);
@@ -304,31 +349,78 @@ public sealed class Host : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
-
-        // A haptic jolt moves the whole picture for a moment (reference pixels, y up; the window's y runs down).
-        var jolt = _jolt is null ? Vector2.Zero : _jolt.Offset(world.Clock.UnscaledTime) * _box.Scale;
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Palette.Bars);
-        Raylib.DrawTexturePro(_frame.Texture, new Rectangle(0, 0, w, -h),
-            new Rectangle(_box.OffsetX + jolt.X, _box.OffsetY - jolt.Y, _box.Width, _box.Height), Vector2.Zero, 0, Raylib_cs.Color.White);
-        Raylib.EndDrawing();
-        // The launch benchmark times process start to this line (and to the start frame's).
-        if (_options.Stats && !_presented) { _presented = true; Console.Error.WriteLine("stats: first game frame presented"); }
+        Rlgl.DisableScissorTest();
     }
 
-    /// <summary>The composed picture (reference layout at the window's scale) as a PNG.</summary>
+    /// <summary>
+    /// Points GL at the letterbox box of the window, moved by (<paramref name="jx"/>, <paramref name="jy"/>) window
+    /// pixels (y down): the viewport and a 2-D projection of the box's size, so everything drawn until
+    /// <see cref="EndBox"/> is in the box's own pixels, as if the box were the whole target; the scissor keeps
+    /// clears off the bars.
+    /// </summary>
+    private void BeginBox(int jx, int jy)
+    {
+        // GL counts framebuffer pixels from the bottom left; with a HiDPI framebuffer they are not window pixels.
+        int fw = Raylib.GetRenderWidth(), fh = Raylib.GetRenderHeight();
+        var view = _box.InFramebuffer(fw, fh, jx, jy);
+        float sx = fw / (float)_box.WindowWidth, sy = fh / (float)_box.WindowHeight;
+        PictureTarget.Set(view.X, view.Y, _box.Height, sx, sy, view.Intersect(new PixelRect(0, 0, fw, fh)));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(view.X, view.Y, view.Width, view.Height);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, _box.Width, _box.Height, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+    }
+
+    /// <summary>Back to the whole window, as Raylib set it up.</summary>
+    private static void EndBox()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+    }
+
+    /// <summary>
+    /// The run's last picture for <c>--screenshot</c>: the back buffer of the last frame is gone with its swap, so
+    /// the world as it stands is drawn once more (drawing changes nothing in it) and saved.
+    /// </summary>
+    private void SaveLastFrame(World world, string path)
+    {
+        if (!_windowOpen || _scene is null) return;
+        FitFrame();
+        RequestScreenshot(path);
+        Draw(world);
+    }
+
+    /// <summary>The picture being drawn (reference layout at the window's scale) as a PNG; call before the buffers swap.</summary>
     private void SaveFrame(string path)
     {
-        if (_frame.Id == 0) return;
         try
         {
             var full = Path.GetFullPath(path);
             var dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            var image = Raylib.LoadImageFromTexture(_frame.Texture);
-            Raylib.ImageFlipVertical(ref image);
-            if (_superSample > 1) Raylib.ImageResize(ref image, _box.Width, _box.Height);
+            Raylib_cs.Image image;
+            if (_superSample > 1)
+            {
+                image = Raylib.LoadImageFromTexture(_frame.Texture);
+                Raylib.ImageFlipVertical(ref image);
+            }
+            else
+            {
+                // The screen's pixels come top row first; cut the box out of them.
+                Rlgl.DrawRenderBatchActive();
+                image = Raylib.LoadImageFromScreen();
+                var crop = _box.InScreenImage(image.Width, image.Height);
+                Raylib.ImageCrop(ref image, new Rectangle(crop.X, crop.Y, crop.Width, crop.Height));
+            }
+            if (image.Width != _box.Width || image.Height != _box.Height) Raylib.ImageResize(ref image, _box.Width, _box.Height);
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
             bool ok = Raylib.ExportImage(image, full);
             Raylib.UnloadImage(image);

@@ -54,4 +54,37 @@ public readonly struct Letterbox
     public Vector2 ReferenceToWindow(Vector2 reference)
         => new(OffsetX + reference.X * Width / ReferenceWidth,
                OffsetY + (ReferenceHeight - reference.Y) * Height / ReferenceHeight);
+
+    /// <summary>
+    /// The box in GL pixels of a <paramref name="framebufferWidth"/> × <paramref name="framebufferHeight"/> back buffer
+    /// (origin bottom left; a HiDPI buffer has more pixels than the window), moved by a jolt of
+    /// (<paramref name="jx"/>, <paramref name="jy"/>) window pixels, y down. It may reach past the buffer's edges.
+    /// </summary>
+    public PixelRect InFramebuffer(int framebufferWidth, int framebufferHeight, int jx = 0, int jy = 0)
+    {
+        float sx = framebufferWidth / (float)WindowWidth, sy = framebufferHeight / (float)WindowHeight;
+        int x0 = (int)MathF.Round((OffsetX + jx) * sx), x1 = (int)MathF.Round((OffsetX + jx + Width) * sx);
+        int top = (int)MathF.Round((OffsetY + jy) * sy), bottom = (int)MathF.Round((OffsetY + jy + Height) * sy);
+        return new PixelRect(x0, framebufferHeight - bottom, x1 - x0, bottom - top);
+    }
+
+    /// <summary>The box in a picture of the whole window <paramref name="imageWidth"/> × <paramref name="imageHeight"/> pixels, top row first.</summary>
+    public PixelRect InScreenImage(int imageWidth, int imageHeight)
+    {
+        float sx = imageWidth / (float)WindowWidth, sy = imageHeight / (float)WindowHeight;
+        int x0 = Math.Clamp((int)MathF.Round(OffsetX * sx), 0, imageWidth), x1 = Math.Clamp((int)MathF.Round((OffsetX + Width) * sx), x0, imageWidth);
+        int y0 = Math.Clamp((int)MathF.Round(OffsetY * sy), 0, imageHeight), y1 = Math.Clamp((int)MathF.Round((OffsetY + Height) * sy), y0, imageHeight);
+        return new PixelRect(x0, y0, x1 - x0, y1 - y0);
+    }
+}
+
+/// <summary>A rectangle of whole pixels; which corner is the origin is said where one is used.</summary>
+public readonly record struct PixelRect(int X, int Y, int Width, int Height)
+{
+    public PixelRect Intersect(PixelRect o)
+    {
+        int x0 = Math.Max(X, o.X), y0 = Math.Max(Y, o.Y);
+        int x1 = Math.Min(X + Width, o.X + o.Width), y1 = Math.Min(Y + Height, o.Y + o.Height);
+        return new PixelRect(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
 }

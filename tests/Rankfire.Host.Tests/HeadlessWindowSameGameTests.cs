@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Rankfire.Host.Tests;
 
 /// <summary>
@@ -26,72 +24,18 @@ public sealed class HeadlessWindowSameGameTests : IDisposable
         "quit\n";
 
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "rankfire-same-" + Guid.NewGuid().ToString("N"));
-    private Process? _xvfb;
+    private readonly PrivateDisplay _display = new();
 
     public HeadlessWindowSameGameTests() => Directory.CreateDirectory(_dir);
 
     public void Dispose()
     {
-        if (_xvfb is { HasExited: false })
-        {
-            // SIGTERM lets Xvfb remove its lock file; a killed server leaves one behind for every later run.
-            if (kill(_xvfb.Id, 15) != 0 || !_xvfb.WaitForExit(5000)) _xvfb.Kill();
-            _xvfb.WaitForExit();
-        }
-        _xvfb?.Dispose();
+        _display.Dispose();
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
-    private static string? FindXvfb()
-    {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'))
-            if (dir.Length > 0 && File.Exists(Path.Combine(dir, "Xvfb"))) return Path.Combine(dir, "Xvfb");
-        return null;
-    }
-
-    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
-    private static extern int kill(int pid, int signal);
-
-    /// <summary>Starts Xvfb on a display number it picks itself (stale lock files of dead servers are no obstacle);
-    /// null when none came up.</summary>
-    private string? StartDisplay(string xvfb)
-    {
-        var start = new ProcessStartInfo(xvfb) { RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
-        _xvfb = Process.Start(start)!;
-        _xvfb.BeginErrorReadLine();
-        var line = _xvfb.StandardOutput.ReadLineAsync();
-        if (!line.Wait(10_000) || !int.TryParse(line.Result, out int n))
-        {
-            if (!_xvfb.HasExited) _xvfb.Kill();
-            _xvfb.Dispose();
-            _xvfb = null;
-            return null;
-        }
-        return $":{n}";
-    }
-
     private static (int code, string output, string errors) Program(string? display, params string[] args)
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "rankfire.dll"));
-        foreach (var a in args) start.ArgumentList.Add(a);
-        if (display is not null)
-        {
-            start.Environment["DISPLAY"] = display;
-            start.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
-        }
-        start.Environment.Remove("WAYLAND_DISPLAY");
-        using var p = Process.Start(start)!;
-        var output = p.StandardOutput.ReadToEndAsync();
-        var errors = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(120_000))
-        {
-            p.Kill(true);
-            Assert.Fail($"rankfire {string.Join(' ', args)} did not end");
-        }
-        return (p.ExitCode, output.Result, errors.Result);
-    }
+        => PrivateDisplay.Program(display, args);
 
     private string DataDir(string name)
     {
@@ -104,10 +48,8 @@ public sealed class HeadlessWindowSameGameTests : IDisposable
     [Fact]
     public void One_script_and_one_seed_give_the_same_save_headless_and_in_a_window()
     {
-        if (!OperatingSystem.IsLinux()) return;
-        var xvfb = FindXvfb();
-        if (xvfb is null) return;
-        var display = StartDisplay(xvfb);
+        if (!PrivateDisplay.Available) return;
+        var display = _display.Start();
         Assert.True(display is not null, "Xvfb did not come up");
 
         var script = Path.Combine(_dir, "play.txt");

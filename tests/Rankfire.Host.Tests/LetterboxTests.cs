@@ -48,4 +48,31 @@ public class LetterboxTests
         var b = Letterbox.Fit(900, 700);
         Assert.True(b.WindowToReference(new Vector2(450, 100)).Y > b.WindowToReference(new Vector2(450, 600)).Y);
     }
+
+    [Theory]
+    // window w, h, framebuffer w, h, jolt x, y (window pixels, y down) → box in GL pixels (origin bottom left)
+    [InlineData(540, 960, 540, 960, 0, 0, 0, 0, 540, 960)]
+    [InlineData(900, 700, 900, 700, 0, 0, 253, 0, 394, 700)]      // bars left and right
+    [InlineData(720, 2000, 720, 2000, 0, 0, 0, 360, 720, 1280)]   // bars above and below: GL counts from the bottom
+    [InlineData(720, 1480, 720, 1480, 0, 0, 0, 100, 720, 1280)]
+    [InlineData(900, 700, 900, 700, 5, -3, 258, 3, 394, 700)]     // a jolt right and up
+    [InlineData(720, 1480, 720, 1480, 0, 20, 0, 80, 720, 1280)]   // a jolt down lowers the GL y
+    [InlineData(900, 700, 1800, 1400, 0, 0, 506, 0, 788, 1400)]   // a HiDPI buffer of twice the pixels
+    public void The_box_in_the_framebuffer_counts_from_the_bottom_left(int ww, int wh, int fw, int fh, int jx, int jy,
+        int x, int y, int w, int h)
+        => Assert.Equal(new PixelRect(x, y, w, h), Letterbox.Fit(ww, wh).InFramebuffer(fw, fh, jx, jy));
+
+    [Theory]
+    // window w, h, screen image w, h → box in the image (origin top left)
+    [InlineData(540, 960, 540, 960, 0, 0, 540, 960)]
+    [InlineData(900, 700, 900, 700, 253, 0, 394, 700)]
+    [InlineData(720, 1480, 720, 1480, 0, 100, 720, 1280)]
+    [InlineData(900, 700, 1800, 1400, 506, 0, 788, 1400)]
+    [InlineData(900, 700, 450, 350, 126, 0, 198, 350)]            // an image smaller than the window still holds the crop
+    public void The_box_in_a_picture_of_the_window_counts_from_the_top_left(int ww, int wh, int iw, int ih, int x, int y, int w, int h)
+    {
+        var crop = Letterbox.Fit(ww, wh).InScreenImage(iw, ih);
+        Assert.Equal(new PixelRect(x, y, w, h), crop);
+        Assert.True(crop.X + crop.Width <= iw && crop.Y + crop.Height <= ih);
+    }
 }

@@ -43,7 +43,7 @@ public sealed class DevLogOverlay
         // Columns: key, value, category; the panel's scissor keeps long values inside it.
         float keyX = x, valueX = x + 230 * s, categoryX = x + 520 * s;
         float bottom = panel.Y + panel.Height - 8 * s;
-        Raylib.BeginScissorMode((int)panel.X, (int)panel.Y, (int)panel.Width, (int)panel.Height);
+        PictureTarget.BeginScissor((int)panel.X, (int)panel.Y, (int)panel.Width, (int)panel.Height);
         for (int i = entries.Count - 1; i >= 0 && y + LineSize * s <= bottom; i--)
         {
             var e = entries[i];
@@ -54,6 +54,6 @@ public sealed class DevLogOverlay
             _text.Draw(e.Category, new Vector2(categoryX, y), LineSize * s, Pictures.Shade(color, 0.75f));
             y += LineStep * s;
         }
-        Raylib.EndScissorMode();
+        PictureTarget.EndScissor();
     }
 }

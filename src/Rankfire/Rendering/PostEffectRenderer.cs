@@ -7,7 +7,7 @@ namespace Rankfire.Host.Rendering;
 
 /// <summary>
 /// The 3-D view's own picture: when a volume asks for chromatic aberration, or the render scale is below 1,
-/// the view is drawn into it first (at the scaled size) and then drawn up onto the frame, through a shader that
+/// the view is drawn into it first (at the scaled size) and then drawn up into the picture's box, through a shader that
 /// shifts red outwards and blue inwards, more towards the edges, when the effect is on. With neither, nothing
 /// of this runs.
 /// </summary>
@@ -84,11 +84,17 @@ public sealed class PostEffectRenderer : IDisposable
     /// <summary>True when the view's picture exists at this size (it still holds the last view drawn into it).</summary>
     public bool Holds(int width, int height) => _view.Id != 0 && _view.Texture.Width == width && _view.Texture.Height == height;
 
-    /// <summary>Draws the view onto the current target at this size, through the effect shader when it is on.</summary>
+    /// <summary>
+    /// Draws the view onto the current target at this size, through the effect shader when it is on. The view is
+    /// the picture's bottom layer, so it is copied, not blended: where its own alpha fell below one (translucent
+    /// meshes and sparks drawn into it) it must not let through whatever the target held before.
+    /// </summary>
     public void Composite(int width, int height)
     {
         int w = _view.Texture.Width, h = _view.Texture.Height;
         bool effect = _shift > 0f && ShaderOk;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         if (effect)
         {
             Raylib.BeginShaderMode(_shader);
@@ -97,6 +103,8 @@ public sealed class PostEffectRenderer : IDisposable
         Raylib.DrawTexturePro(_view.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height),
             Vector2.Zero, 0f, Raylib_cs.Color.White);
         if (effect) Raylib.EndShaderMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     public void Dispose()

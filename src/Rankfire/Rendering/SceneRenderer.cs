@@ -167,15 +167,45 @@ public sealed unsafe class SceneRenderer : IDisposable
                 Palette.ToRaylib(look.SkyBottom), cam.clearToColor);
         SetLighting(list, look, cam);
         Rlgl.SetClipPlanes(cam.nearClipPlane, cam.farClipPlane);
-        Raylib.BeginMode3D(SpaceConvert.Camera(cam));
+        Begin3D(SpaceConvert.Camera(cam), width / (float)height);
         DrawMeshes(list.Meshes, in view, cam.cullingMask, transparent: false);
         FlushBatches();
         DrawMeshes(list.Meshes, in view, cam.cullingMask, transparent: true);
         _effects.Draw(world, cam, in view);
         DrawnQuads += _effects.DrawnQuads;
         _bars.Draw(world, cam, in view);
-        Raylib.EndMode3D();
+        End3D();
         DrawLabels(list.Texts, in view, cam.cullingMask, height);
+    }
+
+    /// <summary>
+    /// Raylib's 3-D mode, but with the aspect of the picture being drawn: Raylib's own takes it from the whole
+    /// window (or texture), and the picture is only the letterbox box of the window.
+    /// </summary>
+    private static void Begin3D(Camera3D c, float aspect)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        double near = Rlgl.GetCullDistanceNear(), far = Rlgl.GetCullDistanceFar();
+        double top = c.Projection == CameraProjection.Perspective ? near * Math.Tan(c.FovY * 0.5 * Math.PI / 180.0) : c.FovY * 0.5;
+        double right = top * aspect;
+        if (c.Projection == CameraProjection.Perspective) Rlgl.Frustum(-right, right, -top, top, near, far);
+        else Rlgl.Ortho(-right, right, -top, top, near, far);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.SetMatrixModelView(Raymath.MatrixLookAt(c.Position, c.Target, c.Up));
+        Rlgl.EnableDepthTest();
+    }
+
+    private static void End3D()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
     }
 
     private void SetLighting(RenderList list, RenderSettings look, EngineCamera cam)

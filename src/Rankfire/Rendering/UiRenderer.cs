@@ -135,7 +135,7 @@ public sealed class UiRenderer
         {
             int x0 = (int)MathF.Floor(shown.X), y0 = (int)MathF.Floor(shown.Y);
             int x1 = (int)MathF.Ceiling(shown.X + shown.Width), y1 = (int)MathF.Ceiling(shown.Y + shown.Height);
-            Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+            PictureTarget.BeginScissor(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
         }
 
         if (plain)
@@ -149,6 +149,6 @@ public sealed class UiRenderer
         }
         else Pictures.Draw(kind, target, tint);
 
-        if (clip) Raylib.EndScissorMode();
+        if (clip) PictureTarget.EndScissor();
     }
 }
