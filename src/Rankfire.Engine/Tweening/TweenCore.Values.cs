@@ -36,6 +36,7 @@ internal sealed partial class TweenCore
         switch (Prop)
         {
             case TweenProp.Float: return new Vector4(((Func<float>)Getter!)(), 0, 0, 0);
+            case TweenProp.Accessor: return Accessor!.Read(Subject!);
             case TweenProp.Vector2:
             {
                 var v = ((Func<Vector2>)Getter!)();
@@ -142,6 +143,7 @@ internal sealed partial class TweenCore
         switch (Prop)
         {
             case TweenProp.Float: ((Action<float>)Setter!)(v.X); break;
+            case TweenProp.Accessor: Accessor!.Write(Subject!, v); break;
             case TweenProp.Vector2: ((Action<Vector2>)Setter!)(new Vector2(v.X, v.Y)); break;
             case TweenProp.Vector3: ((Action<Vector3>)Setter!)(Xyz(v)); break;
             case TweenProp.Color: ((Action<Color>)Setter!)(new Color(v.X, v.Y, v.Z, v.W)); break;

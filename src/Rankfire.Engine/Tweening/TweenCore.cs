@@ -7,7 +7,7 @@ namespace Rankfire.Engine.Tweening;
 /// <summary>What a tween drives. Transform kinds write the transform directly, so they need no delegates.</summary>
 internal enum TweenProp
 {
-    Float, Vector2, Vector3, Quaternion, Color,
+    Float, Vector2, Vector3, Quaternion, Color, Accessor,
     Position, LocalPosition, LocalAxis, Scale,
     Rotation, LocalRotation, RotationEuler, LocalRotationEuler, LookAt,
     PunchPosition, PunchScale, PunchRotation,
@@ -44,6 +44,9 @@ internal sealed partial class TweenCore
     internal int Axis;
     internal Delegate? Getter;
     internal Delegate? Setter;
+    /// <summary>For <see cref="TweenProp.Accessor"/>: how to read and write the value, and on what.</summary>
+    internal TweenAccessor? Accessor;
+    internal object? Subject;
     /// <summary>The end value as given (or the punch, the shake strength, the look-at point).</summary>
     internal Vector4 Param;
     internal Vector4 Start;
@@ -88,6 +91,8 @@ internal sealed partial class TweenCore
         Target = null;
         Tr = null;
         Getter = Setter = null;
+        Accessor = null;
+        Subject = null;
         Param = Start = End = default;
         Curve = null;
         Duration = Delay = DelayLeft = 0;

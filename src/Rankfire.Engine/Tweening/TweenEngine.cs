@@ -68,6 +68,16 @@ public sealed class TweenEngine
         return s;
     }
 
+    /// <summary>A tween of a value that <paramref name="accessor"/> reads and writes on <paramref name="subject"/>:
+    /// one shared accessor per kind of value, so making the tween builds no closures.</summary>
+    internal Tween To(TweenAccessor accessor, object subject, Vector4 end, float duration)
+    {
+        var c = Spawn(TweenProp.Accessor, subject, null, end, duration);
+        c.Accessor = accessor;
+        c.Subject = subject;
+        return new Tween(c);
+    }
+
     private Tween Generic(TweenProp prop, Delegate getter, Delegate setter, Vector4 end, float duration)
     {
         ArgumentNullException.ThrowIfNull(getter);
