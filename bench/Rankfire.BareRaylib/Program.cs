@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
+using Rankfire.Host.Rendering;
 
 // Bare Raylib drawing one frame the game dumped (RANKFIRE_DUMP_FRAME): the same meshes instanced under the same
 // camera with a plain one-light shader, the sky gradient, the particles, sprites and health bars as billboards
@@ -199,12 +200,11 @@ unsafe sealed class BareScene
         var forward = Vector3.Normalize(d.Camera.Target - d.Camera.Position);
         _up = Vector3.Normalize(Vector3.Cross(Vector3.Cross(forward, d.Camera.Up), forward));
         _meshes[0] = Raylib.GenMeshCube(1, 1, 1);
-        _meshes[1] = Raylib.GenMeshSphere(0.5f, 8, 12);
-        _meshes[2] = Raylib.GenMeshCylinder(0.5f, 1f, 12);
-        _meshes[3] = Raylib.GenMeshSphere(0.5f, 10, 12); // capsule: a sphere of about its triangle count, stretched below
+        _meshes[1] = LatheMesh.Sphere(8, 12);
+        _meshes[2] = LatheMesh.Cylinder(12);
+        _meshes[3] = LatheMesh.Capsule(4, 12);
         _meshes[4] = Raylib.GenMeshPlane(1, 1, 1, 1);
-        _meshes[5] = Raylib.GenMeshCone(0.5f, 1f, 12);
-        var capsule = Matrix4x4.CreateScale(1, 2, 1);
+        _meshes[5] = LatheMesh.Cone(12);
         var shader = Raylib.LoadShaderFromMemory(Vs, Fs);
         shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
         _material = Raylib.LoadMaterialDefault();
@@ -214,8 +214,6 @@ unsafe sealed class BareScene
         foreach (var m in d.Meshes)
         {
             var t = m.M;
-            // The stretch is the capsule's own, so it goes before the object's transform, not after it.
-            if (m.Shape == 3) t = Matrix4x4.Transpose(capsule * Matrix4x4.Transpose(t));
             t.M41 = m.Rgb.X; t.M42 = m.Rgb.Y; t.M43 = m.Rgb.Z; t.M44 = 1f;
             lists[m.Shape].Add(t);
         }
