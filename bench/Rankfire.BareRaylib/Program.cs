@@ -4,10 +4,10 @@ using System.Numerics;
 using Raylib_cs;
 using Rankfire.Host.Rendering;
 
-// Bare Raylib drawing one frame the game dumped (RANKFIRE_DUMP_FRAME): the same meshes instanced under the same
+// Bare Raylib drawing the frames the game dumped (RANKFIRE_DUMP_FRAME), one after another in turn: the same meshes instanced under the same
 // camera with a plain one-light shader, the sky gradient, the particles, sprites and health bars as billboards
 // and textured quads through Raylib's own batch, the HUD's rectangles and texts drawn once each, straight into
-// the window. The floor of what that frame can cost on this machine.
+// the window. The floor of what those frames can cost on this machine.
 //   --dump FILE --frames N [--font FILE]   times N frames, prints "stats: ... median X ms" to stderr
 //   --shot FILE                            saves the last frame as a PNG, to hold beside the game's own
 //   --launch [--size WxH]                  opens a window, presents one cleared frame and exits
@@ -45,17 +45,22 @@ if (launch)
 }
 if (dumpPath is null) { Console.Error.WriteLine("bare: --dump FILE or --launch"); return 2; }
 
-var frame = Dump.Read(dumpPath);
+var dumps = Dump.ReadAll(dumpPath);
+if (dumps.Count == 0) { Console.Error.WriteLine("bare: no frame in " + dumpPath); return 2; }
+var frame = dumps[0];
 Raylib.InitWindow(frame.Width, frame.Height, "bare");
 Raylib.SetTargetFPS(0);
 var font = fontPath is not null ? Raylib.LoadFontEx(fontPath, 96, null, 0) : Raylib.GetFontDefault();
-var bare = new BareScene(frame);
+var shared = new BareShared();
+var scenes = dumps.Select(d => new BareScene(d, shared)).ToList();
+var bare = scenes[^1];
 var composed = viaTexture ? Raylib.LoadRenderTexture(frame.Width, frame.Height) : default;
 var times = new double[frames];
 var sw = Stopwatch.StartNew();
 long last = sw.ElapsedTicks;
 for (int f = 0; f < frames && !Raylib.WindowShouldClose(); f++)
 {
+    bare = scenes[f % scenes.Count];
     if (viaTexture)
     {
         Raylib.BeginTextureMode(composed);
@@ -89,7 +94,8 @@ if (shotPath is not null)
 }
 var sorted = times.AsSpan(1).ToArray();
 Array.Sort(sorted);
-Console.Error.WriteLine($"stats: {frames} frames, median {sorted[sorted.Length / 2].ToString("0.00", CultureInfo.InvariantCulture)} ms, meshes {frame.Meshes.Count}, quads {frame.Quads.Count}");
+Console.Error.WriteLine($"stats: {frames} frames of {dumps.Count} dumped, median {sorted[sorted.Length / 2].ToString("0.00", CultureInfo.InvariantCulture)} ms, " +
+    $"meshes {dumps.Average(d => d.Meshes.Count):0} and quads {dumps.Average(d => d.Quads.Count):0} a frame");
 Raylib.CloseWindow();
 return 0;
 
@@ -109,12 +115,15 @@ sealed class Dump
     public readonly List<QuadLine> Quads = new();
     public readonly List<UiLine> Ui = new();
 
-    public static Dump Read(string path)
+    /// <summary>Every frame of the file; each starts with its "size" line.</summary>
+    public static List<Dump> ReadAll(string path)
     {
+        var all = new List<Dump>();
         var d = new Dump();
         foreach (var line in File.ReadLines(path))
         {
             var p = line.Split(' ');
+            if (p[0] == "size" && (d.Width > 0 || d.Meshes.Count > 0)) { all.Add(d); d = new Dump(); }
             float F(int i) => float.Parse(p[i], CultureInfo.InvariantCulture);
             Color C(int i) => new((byte)F(i), (byte)F(i + 1), (byte)F(i + 2), (byte)F(i + 3));
             switch (p[0])
@@ -145,11 +154,13 @@ sealed class Dump
                     break;
             }
         }
-        return d;
+        if (d.Width > 0) all.Add(d);
+        return all;
     }
 }
 
-unsafe sealed class BareScene
+/// <summary>What every dumped frame draws with: the meshes, the shader and the pictures, made once.</summary>
+unsafe sealed class BareShared
 {
     private const string Vs = """
         #version 330
@@ -180,35 +191,53 @@ unsafe sealed class BareScene
         }
         """;
 
-    private readonly Dump _d;
-    private readonly Mesh[] _meshes = new Mesh[6];
-    private readonly Matrix4x4[][] _batches = new Matrix4x4[6][];
-    private Material _material;
-    private readonly Texture2D _white, _dot;
-    private readonly Dictionary<int, Texture2D> _pictures = new();
-    private readonly Vector3 _up;
+    public readonly Mesh[] Meshes = new Mesh[6];
+    public readonly Material Material;
+    public readonly Texture2D White, Dot;
+    public readonly Dictionary<int, Texture2D> Pictures = new();
 
-    public BareScene(Dump d)
+    public BareShared()
     {
-        _d = d;
-        _white = Texture(Raylib.GenImageColor(1, 1, Color.White));
-        _dot = Texture(Raylib.GenImageGradientRadial(32, 32, 0.45f, Color.White, new Color(255, 255, 255, 0)));
-        // A texture of the pictures' size for each picture the frame uses.
-        foreach (var q in d.Quads)
-            if (q.Texture > 0 && !_pictures.ContainsKey(q.Texture))
-                _pictures[q.Texture] = Texture(Raylib.GenImageGradientRadial(128, 128, 0.1f * (q.Texture % 8), Color.White, new Color(255, 255, 255, 0)));
-        var forward = Vector3.Normalize(d.Camera.Target - d.Camera.Position);
-        _up = Vector3.Normalize(Vector3.Cross(Vector3.Cross(forward, d.Camera.Up), forward));
-        _meshes[0] = Raylib.GenMeshCube(1, 1, 1);
-        _meshes[1] = LatheMesh.Sphere(8, 12);
-        _meshes[2] = LatheMesh.Cylinder(12);
-        _meshes[3] = LatheMesh.Capsule(4, 12);
-        _meshes[4] = Raylib.GenMeshPlane(1, 1, 1, 1);
-        _meshes[5] = LatheMesh.Cone(12);
+        White = Texture(Raylib.GenImageColor(1, 1, Color.White));
+        Dot = Texture(Raylib.GenImageGradientRadial(32, 32, 0.45f, Color.White, new Color(255, 255, 255, 0)));
+        Meshes[0] = Raylib.GenMeshCube(1, 1, 1);
+        Meshes[1] = LatheMesh.Sphere(8, 12);
+        Meshes[2] = LatheMesh.Cylinder(12);
+        Meshes[3] = LatheMesh.Capsule(4, 12);
+        Meshes[4] = Raylib.GenMeshPlane(1, 1, 1, 1);
+        Meshes[5] = LatheMesh.Cone(12);
         var shader = Raylib.LoadShaderFromMemory(Vs, Fs);
         shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = shader;
+        Material = Raylib.LoadMaterialDefault();
+        Material.Shader = shader;
+    }
+
+    public static Texture2D Texture(Image image)
+    {
+        var t = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
+        return t;
+    }
+}
+
+unsafe sealed class BareScene
+{
+    private readonly Dump _d;
+    private readonly BareShared _s;
+    private readonly Matrix4x4[][] _batches = new Matrix4x4[6][];
+    private readonly Vector3 _up;
+
+    public BareScene(Dump d, BareShared shared)
+    {
+        _d = d;
+        _s = shared;
+        // A texture of the pictures' size for each picture the frame uses.
+        foreach (var q in d.Quads)
+            if (q.Texture > 0 && !shared.Pictures.ContainsKey(q.Texture))
+                shared.Pictures[q.Texture] = BareShared.Texture(Raylib.GenImageGradientRadial(128, 128, 0.1f * (q.Texture % 8), Color.White, new Color(255, 255, 255, 0)));
+        var forward = Vector3.Normalize(d.Camera.Target - d.Camera.Position);
+        _up = Vector3.Normalize(Vector3.Cross(Vector3.Cross(forward, d.Camera.Up), forward));
         var lists = new List<Matrix4x4>[6];
         for (int s = 0; s < 6; s++) lists[s] = new();
         foreach (var m in d.Meshes)
@@ -220,15 +249,7 @@ unsafe sealed class BareScene
         for (int s = 0; s < 6; s++) _batches[s] = lists[s].ToArray();
     }
 
-    private static Texture2D Texture(Image image)
-    {
-        var t = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
-        return t;
-    }
-
-    private Texture2D TextureOf(int id) => id < 0 ? _white : id == 0 ? _dot : _pictures[id];
+    private Texture2D TextureOf(int id) => id < 0 ? _s.White : id == 0 ? _s.Dot : _s.Pictures[id];
 
     // Billboards turn to the camera; the flat ones are the same four corners through Raylib's batch by hand.
     private void DrawQuads()
@@ -274,7 +295,7 @@ unsafe sealed class BareScene
         for (int s = 0; s < 6; s++)
         {
             if (_batches[s].Length == 0) continue;
-            fixed (Matrix4x4* p = _batches[s]) Raylib.DrawMeshInstanced(_meshes[s], _material, p, _batches[s].Length);
+            fixed (Matrix4x4* p = _batches[s]) Raylib.DrawMeshInstanced(_s.Meshes[s], _s.Material, p, _batches[s].Length);
         }
         DrawQuads();
         Raylib.EndMode3D();

@@ -9,7 +9,7 @@ namespace Rankfire.Host.Rendering;
 /// Writes what one frame drew (camera, every mesh with its transform and colour, the particle, sprite and health
 /// bar quads, the HUD's rectangles and texts) to a text file, so the bare Raylib program in bench/ can draw the very same frame for a cost comparison.
 /// Off unless RANKFIRE_DUMP_FRAME names a file; RANKFIRE_DUMP_AT picks the frame (default 300), and a negative
-/// value -N writes every Nth frame over the last, so the file holds a frame from near the end of the run.
+/// value -N appends every Nth frame, so the file holds a sample of the whole run, each frame from its "size" line.
 /// </summary>
 internal static class FrameDump
 {
@@ -33,7 +33,8 @@ internal static class FrameDump
         if (Path is null) return;
         if (_out is not null)
         {
-            File.WriteAllText(Path, _out.ToString());
+            if (At < 0) File.AppendAllText(Path, _out.ToString());
+            else File.WriteAllText(Path, _out.ToString());
             _out = null;
         }
         _inView = false;
