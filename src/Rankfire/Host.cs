@@ -341,8 +341,8 @@ public sealed class Host : IDisposable
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         if (post) scene.CompositeView(w, h);
         else scene.DrawView(world, EngineCamera.main, w, h);
+        GlFlush.Now();
 
-        Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         _ui!.Draw(_uiList, px);
         if (world.Services.DevLog.Visible) _devLog!.Draw(world.Services.DevLog, px);
