@@ -34,14 +34,9 @@ public partial class AimTrainingUI : Behaviour
     private const float TickTime = 1f;
     private const float TickScale = 1.2f;
     private const float ShrinkTime = 0.5f;
-    private const float KillStep = 0.05f;
-    private const float CoinStep = 0.0002f;
     private const float Pause = 0.3f;
-    private const int CoinIncrement = 5;
-    // The count-ups yield every step, the coins' every frame: their waits are made once.
+    // Yielded on every result: made once.
     private static readonly WaitForSeconds PauseWait = new(Pause);
-    private static readonly WaitForSeconds KillStepWait = new(KillStep);
-    private static readonly WaitForSeconds CoinStepWait = new(CoinStep);
     private const int MinDraw = 15, MaxDraw = 29;
 
     private int _count;
@@ -155,20 +150,10 @@ public partial class AimTrainingUI : Behaviour
         data.Game.Coins.Value = Money.Add(data.Game.Coins.Value, reward);
         yield return PauseWait;
 
-        for (int shown = 0; shown < kills;)
-        {
-            shown++;
-            if (_killsText != null) _killsText.text = NumberTexts.Of(shown);
-            yield return KillStepWait;
-        }
+        yield return CountUp.Tally(_killsText, kills);
         yield return PauseWait;
 
-        for (int shown = 0; shown < reward;)
-        {
-            shown += CoinIncrement;
-            if (_coinsText != null) _coinsText.text = NumberTexts.Of(Math.Min(shown, reward));
-            yield return CoinStepWait;
-        }
+        yield return CountUp.Coins(_coinsText, reward);
         _roundOn = false;
     }
 

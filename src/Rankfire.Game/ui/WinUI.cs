@@ -48,10 +48,8 @@ public class WinUI : CanvasGroupUI
     public const float PopTime = 0.3f;
     public const float ContinueFallback = 3f;
 
-    // The count-ups yield every step, the coins' every frame: their waits are made once.
+    // Yielded on every show: made once.
     private static readonly WaitForSeconds PopWait = new(PopTime);
-    private static readonly WaitForSeconds CountStepWait = new(0.05f);
-    private static readonly WaitForSeconds CoinStepWait = new(0.0002f);
 
     private bool _setUp;
     private Action<bool>? _onLevelEnd;
@@ -150,27 +148,14 @@ public class WinUI : CanvasGroupUI
         Pop(_hsImage, _hsTint);
         yield return PopWait;
 
-        for (int shown = 0; shown < kills;)
-        {
-            SetText(_killsText, ++shown);
-            yield return CountStepWait;
-        }
+        yield return CountUp.Tally(_killsText, kills);
         Pop(_killsImage, _killsTint);
         yield return PopWait;
 
-        for (int shown = 0; shown < headshots;)
-        {
-            SetText(_headshotText, ++shown);
-            yield return CountStepWait;
-        }
+        yield return CountUp.Tally(_headshotText, headshots);
         Pop(_rewardImage, _rewardTint);
 
-        for (int shown = 0; shown < reward;)
-        {
-            shown += 5;
-            SetText(_coinsText, Math.Min(shown, reward));
-            yield return CoinStepWait;
-        }
+        yield return CountUp.Coins(_coinsText, reward);
     }
 
     private void Pop(Image? image, Color tint)
