@@ -94,6 +94,21 @@ public static class CommandLine
                 error = $"{name} needs a value";
                 return "";
             }
+            // A path option given as an empty text ("--script=") names nothing to read or write.
+            string PathValue(string what)
+            {
+                var v = Value();
+                if (error is null && v.Length == 0) error = $"{name} needs {what}";
+                return v;
+            }
+            // On a bad value the parse stops at once, so what is returned then is never kept.
+            int PositiveValue()
+            {
+                var v = Value();
+                if (error is not null) return 0;
+                if (!TryPositive(v, out int n)) error = $"{name} expects a positive whole number, got '{Clip(v)}'";
+                return n;
+            }
 
             switch (name)
             {
@@ -101,13 +116,7 @@ public static class CommandLine
                 case "-h":
                     o.Help = true;
                     break;
-                case "--data-dir":
-                    {
-                        var v = Value();
-                        if (error is null && v.Length == 0) error = "--data-dir needs a folder";
-                        o.DataDirectory = v;
-                        break;
-                    }
+                case "--data-dir": o.DataDirectory = PathValue("a folder"); break;
                 case "--size":
                     {
                         var v = Value();
@@ -125,30 +134,10 @@ public static class CommandLine
                 case "--effects-test": o.EffectsTest = true; break;
                 case "--stats": o.Stats = true; break;
                 case "--bot": o.Bot = true; break;
-                case "--trace":
-                    {
-                        var v = Value();
-                        if (error is null && v.Length == 0) error = "--trace needs a file path";
-                        o.TracePath = v;
-                        break;
-                    }
+                case "--trace": o.TracePath = PathValue("a file path"); break;
                 case "--dev": o.Dev = true; break;
-                case "--frames":
-                    {
-                        var v = Value();
-                        if (error is not null) break;
-                        if (!TryPositive(v, out int n)) error = $"--frames expects a positive whole number, got '{Clip(v)}'";
-                        else o.Frames = n;
-                        break;
-                    }
-                case "--preview-level":
-                    {
-                        var v = Value();
-                        if (error is not null) break;
-                        if (!TryPositive(v, out int n)) error = $"--preview-level expects a positive whole number, got '{Clip(v)}'";
-                        else o.PreviewLevel = n;
-                        break;
-                    }
+                case "--frames": o.Frames = PositiveValue(); break;
+                case "--preview-level": o.PreviewLevel = PositiveValue(); break;
                 case "--preview-camera":
                     {
                         var v = Value();
@@ -171,20 +160,8 @@ public static class CommandLine
                         else o.Seed = s;
                         break;
                     }
-                case "--screenshot":
-                    {
-                        var v = Value();
-                        if (error is null && v.Length == 0) error = "--screenshot needs a file path";
-                        o.ScreenshotPath = v;
-                        break;
-                    }
-                case "--script":
-                    {
-                        var v = Value();
-                        if (error is null && v.Length == 0) error = "--script needs a file path";
-                        o.ScriptPath = v;
-                        break;
-                    }
+                case "--screenshot": o.ScreenshotPath = PathValue("a file path"); break;
+                case "--script": o.ScriptPath = PathValue("a file path"); break;
                 default:
                     error = IsFlag(arg) ? $"unknown option '{Clip(name)}' (see --help)" : $"unexpected argument '{Clip(arg)}' (see --help)";
                     break;

@@ -97,6 +97,21 @@ public class CommandLineTests
     public void Bad_arguments_give_one_line_naming_the_problem(string line, string mentioned)
         => Assert.Contains(mentioned, Fails(line.Split(' ')));
 
+    [Theory]
+    [InlineData("--data-dir=", "--data-dir needs a folder")]
+    [InlineData("--trace=", "--trace needs a file path")]
+    [InlineData("--screenshot=", "--screenshot needs a file path")]
+    [InlineData("--script=", "--script needs a file path")]
+    [InlineData("--frames ten", "--frames expects a positive whole number, got 'ten'")]
+    [InlineData("--preview-level 0", "--preview-level expects a positive whole number, got '0'")]
+    [InlineData("--preview-level", "--preview-level needs a value")]
+    public void Each_option_names_itself_and_what_it_wanted(string line, string error)
+        => Assert.Equal(error, Fails(line.Split(' ')));
+
+    [Fact]
+    public void The_preview_level_lands_in_its_option()
+        => Assert.Equal(12, Ok("--preview-level", "12").PreviewLevel);
+
     [Fact]
     public void The_largest_window_side_is_accepted()
         => Assert.Equal((16384, 16384), (Ok("--size", "16384x16384").Width, Ok("--size", "16384x16384").Height));
