@@ -35,6 +35,21 @@ public abstract class Graphic : Behaviour
     }
 
     /// <summary>
+    /// A draw command for rectangle <paramref name="r"/> of this graphic, placed on the screen, in colour
+    /// <paramref name="c"/> and fully filled; the caller sets its kind and the rest. False when it has no area.
+    /// </summary>
+    internal bool Place(in Rect r, in Color c, out UiDrawCommand command, out float scaleX, out float scaleY)
+    {
+        if (!Geometry(r, rectTransform._passWorld, out var min, out var size, out var pivot, out var rot, out scaleX, out scaleY))
+        {
+            command = default;
+            return false;
+        }
+        command = new UiDrawCommand { Min = min, Size = size, Pivot = pivot, Rotation = rot, Color = c, Fill = 1f };
+        return true;
+    }
+
+    /// <summary>
     /// The screen placement of a rectangle in this graphic's own space, as the draw command wants it:
     /// axis-aligned before a rotation about the pivot. Scales are the axis lengths (x, and y across x).
     /// </summary>
@@ -88,23 +103,15 @@ public sealed class Image : Graphic
         if (_fillAmount <= 0) return;
         var c = FinalColor(groupAlpha);
         if (c.a <= 0) return;
-        var rt = rectTransform;
-        var r = rt._passRect;
+        var r = rectTransform._passRect;
         if (preserveAspect && sprite is not null) r = FitAspect(r, ui.SpriteAspect?.Invoke(sprite) ?? 1f);
-        if (!Geometry(r, rt._passWorld, out var min, out var size, out var pivot, out var rot, out var sx, out var sy)) return;
-        list.Add(new UiDrawCommand
-        {
-            Kind = UiDrawKind.Rect,
-            Min = min,
-            Size = size,
-            Pivot = pivot,
-            Rotation = rot,
-            Color = c,
-            Texture = sprite,
-            Fill = _fillAmount,
-            FillMethod = (int)fillMethod,
-            CornerRadius = cornerRadius * MathF.Min(sx, sy),
-        });
+        if (!Place(r, c, out var command, out var sx, out var sy)) return;
+        command.Kind = UiDrawKind.Rect;
+        command.Texture = sprite;
+        command.Fill = _fillAmount;
+        command.FillMethod = (int)fillMethod;
+        command.CornerRadius = cornerRadius * MathF.Min(sx, sy);
+        list.Add(command);
     }
 
     private static Rect FitAspect(Rect r, float aspect)
@@ -129,18 +136,9 @@ public sealed class RawImage : Graphic
         if (cameraTarget is null) return;
         var c = FinalColor(groupAlpha);
         if (c.a <= 0) return;
-        var rt = rectTransform;
-        if (!Geometry(rt._passRect, rt._passWorld, out var min, out var size, out var pivot, out var rot, out _, out _)) return;
-        list.Add(new UiDrawCommand
-        {
-            Kind = UiDrawKind.CameraImage,
-            Min = min,
-            Size = size,
-            Pivot = pivot,
-            Rotation = rot,
-            Color = c,
-            Texture = cameraTarget,
-            Fill = 1f,
-        });
+        if (!Place(rectTransform._passRect, c, out var command, out _, out _)) return;
+        command.Kind = UiDrawKind.CameraImage;
+        command.Texture = cameraTarget;
+        list.Add(command);
     }
 }

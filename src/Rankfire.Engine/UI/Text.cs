@@ -105,26 +105,17 @@ public sealed class Text : Graphic
         if (_text.Length == 0) return;
         var c = FinalColor(groupAlpha);
         if (c.a <= 0) return;
-        var rt = rectTransform;
-        var r = rt._passRect;
+        var r = rectTransform._passRect;
         float fitted = autoSize ? Fit(r.width, r.height) : fontSize;
-        if (!Geometry(r, rt._passWorld, out var min, out var size, out var pivot, out var rot, out var sx, out var sy)) return;
+        if (!Place(r, c, out var command, out _, out var sy)) return;
         var oc = outlineColor;
         oc.a *= groupAlpha * _tint.a;
-        list.Add(new UiDrawCommand
-        {
-            Kind = UiDrawKind.Text,
-            Min = min,
-            Size = size,
-            Pivot = pivot,
-            Rotation = rot,
-            Color = c,
-            Fill = 1f,
-            Text = _text,
-            FontSize = fitted * sy,
-            Align = alignment,
-            Outline = outlineWidth * sy,
-            OutlineColor = oc,
-        });
+        command.Kind = UiDrawKind.Text;
+        command.Text = _text;
+        command.FontSize = fitted * sy;
+        command.Align = alignment;
+        command.Outline = outlineWidth * sy;
+        command.OutlineColor = oc;
+        list.Add(command);
     }
 }
