@@ -64,15 +64,17 @@ public static class GameBoot
     }
 
     /// <summary>
-    /// Starts reading the read-only content the start scene needs (the weapon table) and readying the level
-    /// reader on a worker, so that work overlaps the window opening instead of following it. Nothing of a world
-    /// is touched: the worker only fills caches of embedded content that come out the same whoever fills them.
+    /// Starts reading the read-only content the start scene needs (the weapon table, the levels' environments) and
+    /// readying the level reader on a worker, so that work overlaps the window opening instead of following it.
+    /// Nothing of a world is touched: the worker only fills caches of embedded content that come out the same
+    /// whoever fills them.
     /// </summary>
     public static Task PrefetchContent() => Task.Run(static () =>
     {
         try
         {
             _ = Battle.WeaponTable.Shipped;
+            Environments.Prefetch();
             LevelData.WarmReader();
         }
         catch (Exception)
