@@ -64,6 +64,8 @@ public static class App
                 output.WriteLine(GameBoot.PrintSaveText(game, w => errors.WriteLine($"rankfire: warning: {w}")));
                 return 0;
             }
+            // The content reads while the window opens (or, headless, while the world is being made).
+            GameBoot.PrefetchContent();
             if (options.Headless) return HeadlessRunner.Run(options, game, script, errors);
             using var host = new Host(options);
             return host.Run(game, script);

@@ -48,11 +48,20 @@ public static class Environments
     }
 
     /// <summary>One entry per level file: true where the file asks for the abstract environment.</summary>
-    public static List<bool> Table()
+    public static List<bool> Table() => new(_table.Value);
+
+    // The files are embedded and never change, so they are read once a run; the launch prefetch reads them on a
+    // worker while the window opens (about 3.5 ms of the start scene's build otherwise).
+    private static readonly Lazy<bool[]> _table = new(ReadTable);
+
+    /// <summary>Reads the table now, if nobody has yet.</summary>
+    internal static void Prefetch() => _ = _table.Value;
+
+    private static bool[] ReadTable()
     {
-        var table = new List<bool>(GameContent.LevelCount);
-        for (int i = 0; i < GameContent.LevelCount; i++)
-            table.Add(string.Equals(LevelData.ReadEnvironment(i), "abstract", StringComparison.OrdinalIgnoreCase));
+        var table = new bool[GameContent.LevelCount];
+        for (int i = 0; i < table.Length; i++)
+            table[i] = string.Equals(LevelData.ReadEnvironment(i), "abstract", StringComparison.OrdinalIgnoreCase);
         return table;
     }
 

@@ -128,14 +128,12 @@ public sealed class LevelData
         public string color { get; set; } = "#FFFFFF";
     }
 
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip,
-    };
+    // Generated at build time, so the first level load does not wait on the reflection-based reader.
+    public static LevelData Parse(string json) => JsonSerializer.Deserialize(json, LevelDataJson.Default.LevelData) ?? new LevelData();
 
-    public static LevelData Parse(string json) => JsonSerializer.Deserialize<LevelData>(json, Options) ?? new LevelData();
+    /// <summary>Readies the generated reader (its type descriptions) by reading an empty level, so the first real
+    /// level load pays only for its own text.</summary>
+    internal static void WarmReader() => Parse("{}");
 
     /// <summary>Reads a level and checks its route; a broken route names the file and the enemy.</summary>
     public static LevelData Parse(string json, string fileName)
@@ -248,3 +246,12 @@ public sealed class LevelData
     public static PrimitiveShape ParseShape(string? name)
         => Enum.TryParse<PrimitiveShape>(name, true, out var s) ? s : PrimitiveShape.Cube;
 }
+
+/// <summary>The reader of the level files, made by the compiler: comments and trailing commas allowed, unknown
+/// members skipped.</summary>
+[JsonSourceGenerationOptions(
+    ReadCommentHandling = JsonCommentHandling.Skip,
+    AllowTrailingCommas = true,
+    UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip)]
+[JsonSerializable(typeof(LevelData))]
+internal sealed partial class LevelDataJson : JsonSerializerContext;

@@ -63,6 +63,26 @@ public static class GameBoot
         return world;
     }
 
+    /// <summary>
+    /// Starts reading the read-only content the start scene needs (the weapon table, the levels' environments) and
+    /// readying the level reader on a worker, so that work overlaps the window opening instead of following it.
+    /// Nothing of a world is touched: the worker only fills caches of embedded content that come out the same
+    /// whoever fills them.
+    /// </summary>
+    public static Task PrefetchContent() => Task.Run(static () =>
+    {
+        try
+        {
+            _ = Battle.WeaponTable.Shipped;
+            Environments.Prefetch();
+            LevelData.WarmReader();
+        }
+        catch (Exception)
+        {
+            // A missing or broken table fails again, and is reported, where the start scene reads it.
+        }
+    });
+
     /// <summary>The save record's text as a run would load it, for --print-save. Writes nothing, not even the data
     /// folder; a damaged record gives one warning, saying which copy a run would load.</summary>
     public static string PrintSaveText(GameOptions options, Action<string>? onWarning = null)
