@@ -289,8 +289,12 @@ public sealed class Host : IDisposable
 
         int w = _box.Width * _superSample, h = _box.Height * _superSample;
         var px = new PixelSpace(_box.Scale * _superSample);
+        // Under a wholly opaque full-screen panel (the loading curtain) the 3-D view would not show at all.
+        bool covered = UiRenderer.CoversView(_uiList, px, w, h, out bool opaque);
+        bool hidden = opaque && !FrameDump.On;
+        if (hidden) scene.ForgetKeptView();
         // Screen effects and a lowered render scale draw the view into its own picture first.
-        bool post = scene.PrepareView(world, EngineCamera.main, w, h, UiRenderer.CoversView(_uiList, px, w, h));
+        bool post = !hidden && scene.PrepareView(world, EngineCamera.main, w, h, covered);
 
         // A haptic jolt moves the whole picture for a moment (reference pixels, y up; the window's y runs down).
         // A frame being saved stands still, so the file is the picture and not a shaken crop of it.
@@ -303,7 +307,7 @@ public sealed class Host : IDisposable
         {
             Raylib.BeginTextureMode(_frame);
             PictureTarget.Set(0, 0, h, 1f, 1f, new PixelRect(0, 0, w, h));
-            Compose(world, post, w, h, px);
+            Compose(world, post, hidden, w, h, px);
             Raylib.EndTextureMode();
             Raylib.ClearBackground(Palette.Bars);
             // A copy, not a blend: the picture is whole and opaque.
@@ -319,7 +323,7 @@ public sealed class Host : IDisposable
             bool bars = _box.Width != _box.WindowWidth || _box.Height != _box.WindowHeight;
             if (bars || jx != 0 || jy != 0) Raylib.ClearBackground(Palette.Bars);
             BeginBox(jx, jy);
-            Compose(world, post, w, h, px);
+            Compose(world, post, hidden, w, h, px);
             EndBox();
         }
         // The back buffer is read before it is swapped away.
@@ -331,7 +335,7 @@ public sealed class Host : IDisposable
     }
 
     /// <summary>Scene, UI and overlays into the current target, whose picture is <paramref name="w"/> × <paramref name="h"/>.</summary>
-    private void Compose(World world, bool post, int w, int h, PixelSpace px)
+    private void Compose(World world, bool post, bool hidden, int w, int h, PixelSpace px)
     {
         var scene = _scene!;
         Rlgl.EnableScissorTest();
@@ -339,7 +343,8 @@ public sealed class Host : IDisposable
         Rlgl.Scissor(clip.X, clip.Y, clip.Width, clip.Height);
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        if (post) scene.CompositeView(w, h);
+        if (hidden) Raylib.ClearBackground(Palette.Bars);
+        else if (post) scene.CompositeView(w, h);
         else scene.DrawView(world, EngineCamera.main, w, h);
         GlFlush.Now();
 

@@ -116,6 +116,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// the view is drawn once into its picture and that picture is kept while the panel stays: what little shows
     /// through stands still instead of costing a whole 3-D frame every frame.
     /// </remarks>
+    /// <summary>The view was not drawn this frame (a wholly opaque panel hid it): the next covered frame draws it anew.</summary>
+    public void ForgetKeptView() => _frozen = false;
+
     public bool PrepareView(World world, EngineCamera? cam, int width, int height, bool covered = false)
     {
         if (cam is null) { _frozen = false; return false; }

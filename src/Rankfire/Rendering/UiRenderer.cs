@@ -42,8 +42,13 @@ public sealed class UiRenderer
     /// True when the list has a plain, upright, whole rectangle at least <see cref="CoverAlpha"/> opaque over the whole
     /// picture of this size (the shop's backdrop): the 3-D view under it barely shows.
     /// </summary>
-    public static bool CoversView(UiDrawList list, PixelSpace px, int width, int height)
+    public static bool CoversView(UiDrawList list, PixelSpace px, int width, int height) => CoversView(list, px, width, height, out _);
+
+    /// <summary>As above; <paramref name="opaque"/> when the covering rectangle is wholly opaque, so nothing under it shows.</summary>
+    public static bool CoversView(UiDrawList list, PixelSpace px, int width, int height, out bool opaque)
     {
+        opaque = false;
+        bool covered = false;
         var cmds = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list.Commands);
         for (int i = 0; i < cmds.Length; i++)
         {
@@ -51,9 +56,13 @@ public sealed class UiRenderer
             if (c.Kind != UiDrawKind.Rect || c.Color.a < CoverAlpha || c.Fill < 0.999f || MathF.Abs(c.Rotation) > 0.01f) continue;
             if (c.CornerRadius > 0.01f || Pictures.Lookup(c.Texture) != Pictures.Kind.Plain) continue;
             var r = px.Rect(c.Min, c.Size);
-            if (r.X <= 0.5f && r.Y <= 0.5f && r.X + r.Width >= width - 0.5f && r.Y + r.Height >= height - 0.5f) return true;
+            if (r.X <= 0.5f && r.Y <= 0.5f && r.X + r.Width >= width - 0.5f && r.Y + r.Height >= height - 0.5f)
+            {
+                covered = true;
+                if (c.Color.a >= 0.999f) { opaque = true; return true; }
+            }
         }
-        return false;
+        return covered;
     }
 
     public void Draw(UiDrawList list, PixelSpace px)
