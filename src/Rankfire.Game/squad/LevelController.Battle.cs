@@ -94,6 +94,7 @@ public sealed partial class LevelController
             shoot?.SetAgent();
             shoot?.StartScan();
         }
+        FormUp(leadT);
         StartCoroutine(CrowdMoving());
         LockAgents(true);
         TimedRoutines.WaitAndDoRoutine(this, 1.7f, SetBattleBlend);

@@ -122,7 +122,10 @@ public sealed class Soldier : Behaviour
         if (pad != null) pad.size = new Vector3(width, PickPadThickness, depth);
     }
 
-    /// <summary>Fades the marker out when play starts.</summary>
+    /// <summary>How long the marker takes to fade once play starts: gone while the camera is still on its way to the eye.</summary>
+    public const float MarkerFadeSeconds = 0.25f;
+
+    /// <summary>Fades the marker out when play starts, then switches it off.</summary>
     public void HideStart()
     {
         if (_mesh != null && !CompareTag("Enemy"))
@@ -137,17 +140,19 @@ public sealed class Soldier : Behaviour
         {
             var sprite = s;
             Tweens.Kill(sprite);
-            Tweens.To(() => sprite.color, c => sprite.color = c, new Color(1, 1, 1, 0), 2f).SetTarget(sprite);
+            Tweens.To(() => sprite.color, c => sprite.color = c, new Color(1, 1, 1, 0), MarkerFadeSeconds).SetTarget(sprite);
         }
-        // Mesh markers fade the same way and then switch off, whatever the host makes of alpha.
         var meshes = _star.gameObject.GetComponentsInChildren<MeshRenderer>(true);
         foreach (var m in meshes)
         {
             var mesh = m;
             Tweens.Kill(mesh);
-            Tweens.To(() => mesh.color, c => mesh.color = c, mesh.color.WithAlpha(0f), 2f).SetTarget(mesh)
-                .OnComplete(() => { if (mesh != null) mesh.enabled = false; });
+            Tweens.To(() => mesh.color, c => mesh.color = c, mesh.color.WithAlpha(0f), MarkerFadeSeconds).SetTarget(mesh);
         }
+        // A half-faded badge hangs over the first-person view as a ghost: once faded, the whole marker goes,
+        // whatever the host makes of alpha.
+        var star = _star.gameObject;
+        TimedRoutines.WaitAndDoRoutine(this, MarkerFadeSeconds, () => star.SetInactive());
     }
 
     /// <summary>

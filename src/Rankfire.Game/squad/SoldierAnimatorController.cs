@@ -4,11 +4,13 @@ using Rankfire.Engine.Navigation;
 
 namespace Rankfire.Game.Squad;
 
-/// <summary>The bridge from a unit to its animator's parameters; "Run" follows the unit's agent.</summary>
+/// <summary>The bridge from a unit to its animator's parameters; "Run" follows the unit's agent, or its step into formation.</summary>
 public sealed class SoldierAnimatorController : Behaviour
 {
     public Animator? _animator;
     public NavMeshAgent? _agent;
+    /// <summary>Set while the unit steps into formation at play start, its agent still at rest.</summary>
+    public bool Stepping;
 
     public void Run(bool isRun) => _animator?.SetBool("Run", isRun);
 
@@ -29,8 +31,9 @@ public sealed class SoldierAnimatorController : Behaviour
         if (_agent == null)
         {
             InitAgent();
+            if (Stepping) Run(true);
             return;
         }
-        Run(_agent.velocity.Length() > 0.01f);
+        Run(Stepping || _agent.velocity.Length() > 0.01f);
     }
 }
