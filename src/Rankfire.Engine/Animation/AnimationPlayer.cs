@@ -90,5 +90,5 @@ public sealed class AnimationPlayer : Behaviour
     }
 
     internal override void OnAttached() => _gameObject.world.System<AnimatorList>().Players.Add(this);
-    internal override void OnDetached() => _gameObject.world.System<AnimatorList>().Players.Remove(this);
+    internal override void OnDetached() => _gameObject.world.System<AnimatorList>().Players.RemoveSame(this);
 }

@@ -205,7 +205,7 @@ public sealed class Animator : Behaviour
     private State Require(string name) => Find(name) ?? throw new ArgumentException($"no animator state '{name}'", nameof(name));
 
     internal override void OnAttached() => _gameObject.world.System<AnimatorList>().Animators.Add(this);
-    internal override void OnDetached() => _gameObject.world.System<AnimatorList>().Animators.Remove(this);
+    internal override void OnDetached() => _gameObject.world.System<AnimatorList>().Animators.RemoveSame(this);
 }
 
 /// <summary>Every animator of a world, for the host to pose.</summary>

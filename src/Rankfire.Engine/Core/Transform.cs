@@ -39,7 +39,7 @@ public sealed class Transform : Component
     public void SetSiblingIndex(int index)
     {
         if (_parent is null) return;
-        _parent._children.Remove(this);
+        _parent._children.RemoveSame(this);
         _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
     }
 
@@ -194,11 +194,17 @@ public sealed class Transform : Component
 
         var world = _gameObject._world;
         if (_parent is null) world.Scenes.DetachRoot(_gameObject);
-        else _parent._children.Remove(this);
+        else _parent._children.RemoveSame(this);
 
         _parent = newParent;
         if (newParent is null) world.Scenes.AttachRoot(_gameObject, world.Scenes.GetActiveScene());
-        else newParent._children.Add(this);
+        else
+        {
+            // A parent starts with room for a unit's parts plus the effects parented to it mid-fight (a muzzle
+            // flash), so a first shot does not grow the list; leaves never pay for a list.
+            if (newParent._children.Capacity == 0) newParent._children.Capacity = 8;
+            newParent._children.Add(this);
+        }
 
         if (worldPositionStays)
         {

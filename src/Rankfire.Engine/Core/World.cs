@@ -453,7 +453,7 @@ public sealed partial class World : IDisposable
         var t = go.transform;
         if (t._parent is not null)
         {
-            t._parent._children.Remove(t);
+            t._parent._children.RemoveSame(t);
             t._parent = null;
         }
         else Scenes.DetachRoot(go);
@@ -496,7 +496,7 @@ public sealed partial class World : IDisposable
         }
         c.OnDetached();
         c._destroyed = true;
-        c.gameObject._components.Remove(c);
+        c.gameObject._components.RemoveSame(c);
         _needsCompaction = true;
     }
 

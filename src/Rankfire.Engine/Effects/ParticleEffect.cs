@@ -297,5 +297,5 @@ public sealed class ParticleEffect : Behaviour
     }
 
     internal override void OnAttached() => _gameObject.world.System<EffectList>().Particles.Add(this);
-    internal override void OnDetached() => _gameObject.world.System<EffectList>().Particles.Remove(this);
+    internal override void OnDetached() => _gameObject.world.System<EffectList>().Particles.RemoveSame(this);
 }

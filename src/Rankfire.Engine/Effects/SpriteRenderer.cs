@@ -24,7 +24,7 @@ public sealed class SpriteRenderer : Component
     public bool Visible => enabled && !IsDestroyed && color.a > 0f && gameObject.activeInHierarchy;
 
     internal override void OnAttached() => _gameObject.world.System<EffectList>().Sprites.Add(this);
-    internal override void OnDetached() => _gameObject.world.System<EffectList>().Sprites.Remove(this);
+    internal override void OnDetached() => _gameObject.world.System<EffectList>().Sprites.RemoveSame(this);
 }
 
 /// <summary>Particle effects and sprites of a world, for the host to draw.</summary>

@@ -38,6 +38,10 @@ public sealed partial class PhysicsWorld
     private int _stepCount;
     private bool _forceFull = true;
     private bool _bodiesChanged;  // the body of some collider may have changed
+    private bool _reparented;     // only colliders under a moved subtree may have changed body
+    // Each body's collider list is in registration-slot order (as a full rebind leaves it) until a removal
+    // moves a bodied collider to another slot; only while it holds can a reparent rebind just the moved ones.
+    private bool _bodyOrderStale;
 
     // Query buffers, reused.
     private RaycastHit[] _hitBuf = new RaycastHit[32];
@@ -91,10 +95,11 @@ public sealed partial class PhysicsWorld
         {
             _all[i] = _all[last];
             _all[i]._index = i;
+            if (_all[i]._body is not null) _bodyOrderStale = true;
         }
         _all.RemoveAt(last);
         c._index = -1;
-        c._body?._colliders.Remove(c);
+        c._body?._colliders.RemoveSame(c);
         c._body = null;
         Unfile(c);
         c._dirty = false;
@@ -145,7 +150,10 @@ public sealed partial class PhysicsWorld
     /// <summary>A parent changed somewhere: a collider may have gained or lost a body above it.</summary>
     internal void HierarchyChanged()
     {
-        if (_bodies.Count > 0 || _loose.Count > 0) _bodiesChanged = true;
+        if (_bodies.Count == 0 && _loose.Count == 0) return;
+        // The moved subtree's colliders are marked already: re-find theirs alone, unless the lists lost their order.
+        if (_bodyOrderStale) _bodiesChanged = true;
+        else _reparented = true;
     }
 
     private static Rigidbody? FindBody(Collider c)
@@ -169,6 +177,7 @@ public sealed partial class PhysicsWorld
             return;
         }
         if (_bodiesChanged) RebindBodies();
+        else if (_reparented) RebindMoved();
         if (_pending.Count > 0)
         {
             for (int i = 0; i < _pending.Count; i++)
@@ -295,9 +304,49 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>
+    /// Re-finds the body of the marked and the newly registered colliders only (a reparent marks its subtree's
+    /// colliders; one registered since that mark waits in the pending list), keeping each body's list in slot
+    /// order, so the lists end exactly as a full rebind would leave them.
+    /// </summary>
+    private void RebindMoved()
+    {
+        _reparented = false;
+        int marked = _dirty.Count;
+        for (int i = 0; i < marked; i++)
+        {
+            var c = _dirty[i];
+            if (c._dirty && c._registered) Rebind(c);
+        }
+        for (int i = 0; i < _pending.Count; i++)
+        {
+            var c = _pending[i];
+            if (c._registered) Rebind(c);
+        }
+    }
+
+    private void Rebind(Collider c)
+    {
+        var body = FindBody(c);
+        if (ReferenceEquals(body, c._body)) return;
+        c._body?._colliders.RemoveSame(c);
+        c._body = body;
+        if (body is not null)
+        {
+            var list = body._colliders;
+            int at = list.Count;
+            while (at > 0 && list[at - 1]._index > c._index) at--;
+            list.Insert(at, c);
+        }
+        // Joins or leaves the loose list at its next filing.
+        if (!c._dirty) { c._dirty = true; _dirty.Add(c); _marked = true; }
+    }
+
     private void RebindBodies()
     {
         _bodiesChanged = false;
+        _reparented = false;
+        _bodyOrderStale = false;
         for (int i = 0; i < _bodies.Count; i++) _bodies[i]._colliders.Clear();
         for (int i = 0; i < _all.Count; i++)
         {

@@ -27,7 +27,7 @@ public sealed class Camera : Component
     public float aspect = Screen.aspect;
 
     internal override void OnAttached() => gameObject.world.System<RenderList>().Cameras.Add(this);
-    internal override void OnDetached() => gameObject.world.System<RenderList>().Cameras.Remove(this);
+    internal override void OnDetached() => gameObject.world.System<RenderList>().Cameras.RemoveSame(this);
 
     /// <summary>The enabled camera tagged "MainCamera" on an active object, else null.</summary>
     public static Camera? main

@@ -11,5 +11,5 @@ public sealed class Light : Component
     public bool enabled = true;
 
     internal override void OnAttached() => gameObject.world.System<RenderList>().Lights.Add(this);
-    internal override void OnDetached() => gameObject.world.System<RenderList>().Lights.Remove(this);
+    internal override void OnDetached() => gameObject.world.System<RenderList>().Lights.RemoveSame(this);
 }

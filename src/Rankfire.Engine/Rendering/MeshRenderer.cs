@@ -18,7 +18,7 @@ public sealed class MeshRenderer : Component
     public bool enabled = true;
 
     internal override void OnAttached() => gameObject.world.System<RenderList>().Meshes.Add(this);
-    internal override void OnDetached() => gameObject.world.System<RenderList>().Meshes.Remove(this);
+    internal override void OnDetached() => gameObject.world.System<RenderList>().Meshes.RemoveSame(this);
 
     public bool Visible => enabled && !IsDestroyed && gameObject.activeInHierarchy;
 }

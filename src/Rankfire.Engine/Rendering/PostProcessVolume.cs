@@ -33,7 +33,7 @@ public sealed class PostProcessVolume : Component
     public readonly PostProcessProfile profile = new();
 
     internal override void OnAttached() => _gameObject.world.System<PostProcessList>().Volumes.Add(this);
-    internal override void OnDetached() => _gameObject.world.System<PostProcessList>().Volumes.Remove(this);
+    internal override void OnDetached() => _gameObject.world.System<PostProcessList>().Volumes.RemoveSame(this);
 }
 
 /// <summary>The world's volumes and the effect strengths they add up to.</summary>

@@ -13,7 +13,7 @@ public sealed class TextMesh : Component
     public bool enabled = true;
 
     internal override void OnAttached() => gameObject.world.System<RenderList>().Texts.Add(this);
-    internal override void OnDetached() => gameObject.world.System<RenderList>().Texts.Remove(this);
+    internal override void OnDetached() => gameObject.world.System<RenderList>().Texts.RemoveSame(this);
 
     public bool Visible => enabled && !IsDestroyed && gameObject.activeInHierarchy && text.Length > 0;
 }

@@ -90,7 +90,7 @@ public sealed class WorldBar : Behaviour
 
     internal override void OnDetached()
     {
-        _gameObject.world.System<WorldBarList>().Bars.Remove(this);
+        _gameObject.world.System<WorldBarList>().Bars.RemoveSame(this);
         base.OnDetached();
     }
 }

@@ -93,7 +93,13 @@ public sealed partial class PlayerController : Behaviour
     public float ShotDamage => _damage;
     public float FireRate => _firRate;
 
-    protected override void Awake() => Instances.Claim(this);
+    protected override void Awake()
+    {
+        Instances.Claim(this);
+        // A fight's entry turns to its target and may walk straight on: two turns at once, made before the battle.
+        _turns.Add(new TurnStep(this));
+        _turns.Add(new TurnStep(this));
+    }
 
     public void InitAnimator() => _animator = GetComponent<SoldierAnimatorController>();
 
@@ -253,27 +259,77 @@ public sealed partial class PlayerController : Behaviour
         LookRotate();
     }
 
-    public void LookRotate() => StartCoroutine(TurnRoutine());
-
-    private IEnumerator TurnRoutine()
+    public void LookRotate()
     {
-        float t = 0f;
-        var from = transform.rotation;
-        var curve = LevelsController.Instance?.AnimCurveRotation;
-        while (true)
+        // Turns may overlap (a new target before the last turn ends): each runs on a step no routine still holds.
+        TurnStep? step = null;
+        for (int i = 0; i < _turns.Count; i++)
         {
-            // The body stays upright: a target above or below only turns it round.
-            var dir = _lookTarget - transform.position;
-            dir.Y = 0f;
-            if (dir.LengthSquared() > 1e-6f)
-            {
-                float k = curve?.Evaluate(t) ?? t;
-                transform.rotation = Quat.Slerp(from, Quat.LookRotation(dir, Vector3.UnitY), k);
-            }
-            yield return null;
-            t += Time.deltaTime;
-            if (t >= 1f) yield break;
+            if (_turns[i].Handle.IsRunning) continue;
+            step = _turns[i];
+            break;
         }
+        if (step == null) _turns.Add(step = new TurnStep(this));
+        step.Handle = StartCoroutine(step.Begin());
+    }
+
+    private readonly List<TurnStep> _turns = new(2);
+
+    /// <summary>Faces the look target (upright) at <paramref name="t"/> of a one-second turn from <paramref name="from"/>.</summary>
+    private void TurnTowards(Quaternion from, AnimationCurve? curve, float t)
+    {
+        // The body stays upright: a target above or below only turns it round.
+        var dir = _lookTarget - transform.position;
+        dir.Y = 0f;
+        if (dir.LengthSquared() > 1e-6f)
+        {
+            float k = curve?.Evaluate(t) ?? t;
+            transform.rotation = Quat.Slerp(from, Quat.LookRotation(dir, Vector3.UnitY), k);
+        }
+    }
+
+    // A turn as a reusable routine, so turning to a route point or a fight allocates nothing once warm.
+    private sealed class TurnStep : IEnumerator
+    {
+        private readonly PlayerController _owner;
+        private Quaternion _from;
+        private AnimationCurve? _curve;
+        private float _t;
+        private int _state;
+        public Coroutine Handle;
+
+        public TurnStep(PlayerController owner) { _owner = owner; }
+
+        public IEnumerator Begin()
+        {
+            _state = 0;
+            return this;
+        }
+
+        public object? Current => null;
+
+        public bool MoveNext()
+        {
+            switch (_state)
+            {
+                case 0:
+                    _t = 0f;
+                    _from = _owner.transform.rotation;
+                    _curve = LevelsController.Instance?.AnimCurveRotation;
+                    _state = 1;
+                    _owner.TurnTowards(_from, _curve, _t);
+                    return true;
+                case 1:
+                    _t += Time.deltaTime;
+                    if (_t >= 1f) { _state = 2; _curve = null; return false; }
+                    _owner.TurnTowards(_from, _curve, _t);
+                    return true;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => _state = 0;
     }
 
     protected override void Update()

@@ -45,6 +45,30 @@ public class PlayerControllerTests
         Assert.False(d.Lead.IsLook);
     }
 
+    // Turns run on reusable steps: ones that overlap (more than the two made up front) and ones started after
+    // earlier turns ended must each still bring the lead round, the latest target winning.
+    [Theory]
+    [InlineData(0.3f)]
+    [InlineData(1.2f)]
+    public void Successive_turns_overlapping_or_not_end_facing_the_latest_target(float gap)
+    {
+        using var d = new BattleDriver();
+        d.StartWalking();
+        d.Lead.Stop();
+        d.H.StepSeconds(1.1f);
+        var at = d.Lead.transform.position;
+        var targets = new[] { new Vector3(10, 0, 0), new Vector3(0, 0, -10), new Vector3(-10, 0, 3), new Vector3(4, 0, 10) };
+        foreach (var offset in targets)
+        {
+            d.Lead.LookTarget(at + offset, true);
+            d.H.StepSeconds(gap);
+        }
+        d.H.StepSeconds(1.1f);
+        var toLast = Vector3.Normalize(targets[^1]);
+        Assert.True(Vector3.Dot(d.Lead.transform.forward, toLast) > 0.99f, "faces the last target");
+        Assert.Equal(0f, d.Lead.transform.forward.Y, 3);
+    }
+
     [Fact]
     public void A_point_cleared_before_arrival_stops_and_walks_on_at_once_and_a_bomb_halts_for_good()
     {
