@@ -114,7 +114,7 @@ public class LifecycleTests
         Assert.True(p == null);
         Assert.False(go);
         Assert.Null(GameObject.Find("a"));
-        Assert.Equal(new[] { "OnDisable", "OnDestroy" }, p.Calls.Skip(p.Calls.Count - 2));
+        Assert.Equal(new[] { "OnDisable", "OnDestroy" }, p!.Calls.Skip(p.Calls.Count - 2));
     }
 
     [Fact]

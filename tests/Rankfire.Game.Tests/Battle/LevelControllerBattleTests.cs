@@ -92,7 +92,7 @@ public class LevelControllerBattleTests
         d.H.Step(3);
         Assert.Equal(75f, d.Level._followCam!.fieldOfView);
         Assert.True(hud._zoomAim!.enabled);
-        Assert.False(d.Lead.Hands!._mesh.Any(m => m.enabled));
+        Assert.DoesNotContain(d.Lead.Hands!._mesh, m => m.enabled);
         var gear = Rankfire.Game.Core.NamedButtons.Find("settings")!.gameObject;
         Assert.False(gear.activeInHierarchy, "the settings gear would sit on the scope's black");
         d.H.Pointer(new Vector2(360, 640), false);

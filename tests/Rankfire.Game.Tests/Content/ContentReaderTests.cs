@@ -98,9 +98,9 @@ public class ContentReaderTests
             () => LevelData.Parse(text));
 
     [Fact]
-    public void The_launch_prefetch_leaves_the_shipped_table_as_read_on_the_spot()
+    public async Task The_launch_prefetch_leaves_the_shipped_table_as_read_on_the_spot()
     {
-        GameBoot.PrefetchContent().Wait();
+        await GameBoot.PrefetchContent();
         Assert.Equal(JsonSerializer.Serialize(WeaponTable.Parse(ShippedWeaponText()), Dump), JsonSerializer.Serialize(WeaponTable.Shipped, Dump));
     }
 

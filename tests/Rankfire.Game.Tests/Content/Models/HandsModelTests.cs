@@ -34,7 +34,7 @@ public class HandsModelTests : IDisposable
         Assert.Same(hands._animator, animator);
         Assert.Same(go.transform, animator.transform.parent!.parent);
         Assert.Same(Rig(go), animator.transform);
-        Assert.Same(hands, animator.transform.parent.parent.GetComponent<Hands>());
+        Assert.Same(hands, animator.transform.parent!.parent!.GetComponent<Hands>());
 
         // Shots leave the muzzle ahead of the aim origin, which looks straight down the rig's +z from the barrel's axis.
         var rig = Rig(go);
