@@ -30,10 +30,11 @@ public sealed class Bullet : Behaviour
     private Rigidbody? _rb;
     private float _left;
     private bool _flying;
-    private ThrowStep? _throw;
+    // One reusable routine per tracer, made when it is built, so a throw allocates nothing once the tracer is warm.
+    private WaitThenCall? _throw;
+    private Vector3 _direction;
 
-    // A pooled tracer gets its routine when it is built, not on its first throw in a fight.
-    protected override void Awake() => _throw = new ThrowStep(this);
+    protected override void Awake() => _throw = new WaitThenCall(PushNow);
 
     public bool IsFlying => _flying;
 
@@ -44,17 +45,20 @@ public sealed class Bullet : Behaviour
         transform.TweenScale(0.06f, 0.2f).SetEase(Ease.Linear);
         _rb = GetComponent<Rigidbody>();
         if (_rb != null) _rb.velocity = Vector3.Zero;
-        _throw ??= new ThrowStep(this);
-        StartCoroutine(_throw.For(direction));
+        StartCoroutine(WaitForShot(direction));
         _left = Lifetime;
         _flying = true;
         _enemyLayer = LayerMask.GetMask("Enemy");
     }
 
     /// <summary>Waits for the end of the frame the tracer was made in, then pushes it.</summary>
-    public IEnumerator WaitForShot(Vector3 direction) => (_throw ??= new ThrowStep(this)).For(direction);
+    public IEnumerator WaitForShot(Vector3 direction)
+    {
+        _direction = direction;
+        return (_throw ??= new WaitThenCall(PushNow)).Begin(WaitForEndOfFrame.Instance);
+    }
 
-    private void Push(Vector3 direction) => _rb?.AddForce(direction * speed);
+    private void PushNow() => _rb?.AddForce(_direction * speed);
 
     protected override void OnDisable() => _flying = false;
 
@@ -82,36 +86,5 @@ public sealed class Bullet : Behaviour
         _flying = false;
         if (_rb != null) _rb.velocity = Vector3.Zero;
         TemplatePool.Of(gameObject.world).Return(gameObject);
-    }
-
-    // One reusable routine per tracer, so a throw allocates nothing once the tracer is warm.
-    private sealed class ThrowStep : IEnumerator
-    {
-        private readonly Bullet _owner;
-        private Vector3 _direction;
-        private int _state;
-
-        public ThrowStep(Bullet owner) { _owner = owner; }
-
-        public IEnumerator For(Vector3 direction)
-        {
-            _direction = direction;
-            _state = 0;
-            return this;
-        }
-
-        public object? Current => _state == 1 ? WaitForEndOfFrame.Instance : null;
-
-        public bool MoveNext()
-        {
-            switch (_state)
-            {
-                case 0: _state = 1; return true;
-                case 1: _state = 2; _owner.Push(_direction); return false;
-                default: return false;
-            }
-        }
-
-        public void Reset() => _state = 0;
     }
 }

@@ -20,6 +20,8 @@ public sealed class PointTrigger : Behaviour
     private bool _isPlayerEntered;
 
     private static readonly WaitForSeconds ScanDelay = new(1f);
+    // Read when the point is built, so the shared wait exists before the first fight and its making is not a fight's.
+    private readonly WaitForSeconds _scanDelay = ScanDelay;
 
     public int EnemiesCount => _enemiesCount;
     public bool IsLook => _isLook;
@@ -27,7 +29,8 @@ public sealed class PointTrigger : Behaviour
 
     protected override void Start()
     {
-        if (_scans.Count == 0) _scans.Add(new ScanStep(this));
+        // Made before the fight, so the lead's entry allocates nothing.
+        if (_scans.Count == 0) _scans.Add(new WaitThenCall(OpenFire));
         _enemiesCount = _enemies.Count;
         _targetMask = LayerMask.GetMask("Player");
         foreach (var enemy in _enemies)
@@ -75,18 +78,18 @@ public sealed class PointTrigger : Behaviour
     /// <summary>The point's enemies open fire a second after the lead comes in.</summary>
     public void StartScanning()
     {
-        ScanStep? step = null;
+        WaitThenCall? step = null;
         for (int i = 0; i < _scans.Count; i++)
         {
             if (_scans[i].Handle.IsRunning) continue;
             step = _scans[i];
             break;
         }
-        if (step == null) _scans.Add(step = new ScanStep(this));
-        step.Handle = StartCoroutine(step.Begin());
+        if (step == null) _scans.Add(step = new WaitThenCall(OpenFire));
+        step.Handle = StartCoroutine(step.Begin(_scanDelay));
     }
 
-    private readonly List<ScanStep> _scans = new(1);
+    private readonly List<WaitThenCall> _scans = new(1);
 
     private void OpenFire()
     {
@@ -97,36 +100,5 @@ public sealed class PointTrigger : Behaviour
             _isLook = true;
             enemy.GetComponent<ShootController>()?.StartScan();
         }
-    }
-
-    // The wait and the scan as a reusable routine, made before the fight, so the lead's entry allocates nothing.
-    private sealed class ScanStep : IEnumerator
-    {
-        private readonly PointTrigger _owner;
-        private readonly WaitForSeconds _delay = ScanDelay;
-        private int _state;
-        public Coroutine Handle;
-
-        public ScanStep(PointTrigger owner) { _owner = owner; }
-
-        public IEnumerator Begin()
-        {
-            _state = 0;
-            return this;
-        }
-
-        public object? Current => _state == 1 ? _delay : null;
-
-        public bool MoveNext()
-        {
-            switch (_state)
-            {
-                case 0: _state = 1; return true;
-                case 1: _state = 2; _owner.OpenFire(); return false;
-                default: return false;
-            }
-        }
-
-        public void Reset() => _state = 0;
     }
 }

@@ -111,7 +111,7 @@ public sealed class LevelsController : Behaviour
     private void ResetRedImage()
     {
         var image = RedImage;
-        if (image != null) Tweens.To(() => image.color, c => image.color = c, Clear, 0.2f).SetTarget(image);
+        if (image != null) image.TweenColor(Clear, 0.2f);
     }
 
     public void StartPlay() => _onStartPlaying.Raise();
