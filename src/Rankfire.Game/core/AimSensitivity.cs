@@ -1,0 +1,46 @@
+using Rankfire.Engine.Storage;
+
+namespace Rankfire.Game.Core;
+
+/// <summary>
+/// How far a drag turns the aim. Kept as a stored setting of its own (key "AimSensitivity", steps 0..4),
+/// not in the save record, so an old record loads unchanged. The middle step turns 30 degrees for a drag
+/// of a third of the layout's width.
+/// </summary>
+public static class AimSensitivity
+{
+    public const string Key = "AimSensitivity";
+    public const int Steps = 5;
+    public const int DefaultStep = 2;
+
+    /// <summary>Layout pixels (720 wide) of drag for 30 degrees at the middle step.</summary>
+    public const float DefaultPixelsPer30Degrees = 720f / 3f;
+
+    private static readonly float[] Factors = { 0.5f, 0.75f, 1f, 1.35f, 1.8f };
+
+    /// <summary>Raised after the step changes, so a running battle applies it at once.</summary>
+    public static event Action? OnChanged;
+
+    /// <summary>The stored step; anything stored outside 0..4 reads as the default.</summary>
+    public static int Step
+    {
+        get
+        {
+            int s = Prefs.GetInt(Key, DefaultStep);
+            return s is >= 0 and < Steps ? s : DefaultStep;
+        }
+        set
+        {
+            int s = Math.Clamp(value, 0, Steps - 1);
+            if (s == Step && Prefs.HasKey(Key)) return;
+            Prefs.SetInt(Key, s);
+            Prefs.Save();
+            OnChanged?.Invoke();
+        }
+    }
+
+    public static float FactorAt(int step) => Factors[Math.Clamp(step, 0, Steps - 1)];
+
+    /// <summary>Degrees of aim turn per pixel of drag in the 720 x 1280 layout, at the stored step.</summary>
+    public static float DegreesPerLayoutPixel => 30f / DefaultPixelsPer30Degrees * FactorAt(Step);
+}
