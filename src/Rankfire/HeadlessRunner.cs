@@ -24,7 +24,7 @@ public static class HeadlessRunner
             ConsoleLog.AttachWithHistory(world, errors);
             if (options.PreviewLevel > 0) DevScenes.PreviewLevel(world, options.PreviewLevel);
             // Without a window there is nothing to watch once the script is done (its last frame has run).
-            var runner = new GameRunner(world, script, options.Frames, endWithScript: true, bot: options.Bot);
+            var runner = new GameRunner(world, script, options.Frames, endWithScript: true, bot: options.Bot, humanBot: options.BotHuman);
             using var trace = TraceFile.Attach(runner, options.TracePath);
             if (runner.Player is not null) runner.Player.Notes = errors;
             var stats = options.Stats ? new FrameStats() : null;

@@ -84,7 +84,7 @@ public sealed class Host : IDisposable
             if (_options.PreviewLevel > 0) DevScenes.PreviewLevel(world, _options.PreviewLevel);
             if (_options.PreviewCamera is { } pin) DevScenes.PinCamera(world, pin);
             if (_options.UiTest) UiTestCommands.AddCamera(world);
-            var runner = _runner = new GameRunner(world, script, _options.Frames, bot: _options.Bot);
+            var runner = _runner = new GameRunner(world, script, _options.Frames, bot: _options.Bot, humanBot: _options.BotHuman);
             using var trace = TraceFile.Attach(runner, _options.TracePath);
             if (runner.Player is not null)
             {

@@ -25,6 +25,8 @@ public sealed class HostOptions
     public bool Msaa { get; set; }
     /// <summary>The bot plays the game through the pointer.</summary>
     public bool Bot { get; set; }
+    /// <summary>The bot plays as a person would (<c>--bot human</c>): only what the screen shows, with a hand's limits.</summary>
+    public bool BotHuman { get; set; }
     /// <summary>Writes one JSON line a frame here.</summary>
     public string? TracePath { get; set; }
     public bool Help { get; set; }
@@ -64,7 +66,8 @@ public static class CommandLine
         "  --seed N            seed of the game's random numbers\n" +
         "  --screenshot PATH   save the last frame as a PNG before exit (not with --headless)\n" +
         "  --script FILE       play a file of timed pointer actions (format in the README)\n" +
-        "  --bot               the game plays itself through the pointer\n" +
+        "  --bot [human]       the game plays itself through the pointer; human: as a person\n" +
+        "                      would, with a reaction time and a hand's speed\n" +
         "  --trace FILE        write one JSON line a frame to FILE\n" +
         "  --print-save        print the save record and exit\n" +
         "  --help              show this list and exit\n" +
@@ -133,7 +136,16 @@ public static class CommandLine
                 case "--ui-test": o.UiTest = true; break;
                 case "--effects-test": o.EffectsTest = true; break;
                 case "--stats": o.Stats = true; break;
-                case "--bot": o.Bot = true; break;
+                case "--bot":
+                    o.Bot = true;
+                    // The style is optional: "--bot" alone is the steady bot.
+                    if (inline is not null || (i + 1 < args.Count && args[i + 1] == "human"))
+                    {
+                        var style = Value();
+                        if (style != "human") error = $"--bot takes no value or 'human', got '{Clip(style)}'";
+                        else o.BotHuman = true;
+                    }
+                    break;
                 case "--trace": o.TracePath = PathValue("a file path"); break;
                 case "--dev": o.Dev = true; break;
                 case "--frames": o.Frames = PositiveValue(); break;
@@ -183,7 +195,7 @@ public static class CommandLine
     private static bool IsFlag(string s) => s.Length > 1 && s[0] == '-' && !char.IsDigit(s[1]);
 
     private static bool TakesValue(string name) => name is "--data-dir" or "--size" or "--frames" or "--seed"
-        or "--screenshot" or "--script" or "--preview-level" or "--preview-camera" or "--trace";
+        or "--screenshot" or "--script" or "--preview-level" or "--preview-camera" or "--trace" or "--bot";
 
     private static bool TryPositive(string s, out int n)
         => int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out n) && n > 0;

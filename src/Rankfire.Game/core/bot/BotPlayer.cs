@@ -81,6 +81,7 @@ public sealed partial class BotPlayer
     private void Think()
     {
         Target = null;
+        _frame++;
         if (_clickUp)
         {
             _clickUp = false;
@@ -94,6 +95,7 @@ public sealed partial class BotPlayer
             return;
         }
         var phase = GamePhases.Current();
+        if (phase != GamePhase.Battle) _seen = null;
         if (phase != GamePhase.Battle && _pressing)
         {
             // Battle over under the finger: lift first, a press and a lift never share a frame.
@@ -244,6 +246,11 @@ public sealed partial class BotPlayer
 
     private void Battle()
     {
+        if (Human)
+        {
+            HumanBattle();
+            return;
+        }
         if (HoldOnBomb()) return;
         var lead = PlayerController.Instance;
         var cursor = LevelsController.Instance?.Cursor;

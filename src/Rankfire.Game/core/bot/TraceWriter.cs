@@ -9,7 +9,7 @@ namespace Rankfire.Game.Core.Bot;
 
 /// <summary>
 /// Writes one JSON object a line for every frame: its number, the game time, the level counter, the phase, the
-/// lead, living enemies, the level's kills and headshots, and the shots fired in that frame. It reads the game
+/// lead, living enemies, the level's kills and headshots, the shots fired in that frame and the enemies on screen. It reads the game
 /// at the end of a frame and changes nothing; the line is built in a buffer reused from frame to frame.
 /// </summary>
 public sealed class TraceWriter : IDisposable
@@ -21,6 +21,7 @@ public sealed class TraceWriter : IDisposable
     private readonly ArrayBufferWriter<byte> _buffer = new(1024);
     private readonly Utf8JsonWriter _json;
     private readonly List<HPController> _units = new();
+    private readonly ScreenView _view = new();
     private int _lead, _crowd, _enemies;
 
     public TraceWriter(World world, Stream output)
@@ -69,6 +70,21 @@ public sealed class TraceWriter : IDisposable
         j.WriteNumber("kills", level?.KillsOnLevel ?? 0);
         j.WriteNumber("headshots", level?.KillsPerLevel ?? 0);
 
+        // The living enemies on screen: head centre and body height, in layout pixels.
+        j.WritePropertyName("targets");
+        j.WriteStartArray();
+        var targets = _view.ReadTargets(_world);
+        for (int i = 0; i < targets.Count; i++)
+        {
+            var t = targets[i];
+            j.WriteStartArray();
+            Pixel(j, t.Head.X);
+            Pixel(j, t.Head.Y);
+            Pixel(j, t.Height);
+            j.WriteEndArray();
+        }
+        j.WriteEndArray();
+
         var tally = _world.System<ShotTally>();
         j.WritePropertyName("shots");
         j.WriteStartObject();
@@ -106,6 +122,12 @@ public sealed class TraceWriter : IDisposable
     private static void Number(Utf8JsonWriter j, float v)
     {
         if (float.IsFinite(v)) j.WriteNumberValue(MathF.Round(v, 4));
+        else j.WriteNullValue();
+    }
+
+    private static void Pixel(Utf8JsonWriter j, float v)
+    {
+        if (float.IsFinite(v)) j.WriteNumberValue(MathF.Round(v, 1));
         else j.WriteNullValue();
     }
 

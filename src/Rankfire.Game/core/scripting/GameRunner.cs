@@ -18,10 +18,11 @@ public sealed class GameRunner
     /// <param name="maxFrames">Quit after this many frames; 0 runs on.</param>
     /// <param name="endWithScript">End the run once the script is done (headless: nothing to watch after).</param>
     /// <param name="bot">The bot plays from the first frame (a script can still switch it with bot on and bot off).</param>
-    public GameRunner(World world, Script? script = null, int maxFrames = 0, bool endWithScript = false, bool bot = false)
+    /// <param name="humanBot">The bot plays the battle as a person would (see <see cref="BotPlayer.Human"/>).</param>
+    public GameRunner(World world, Script? script = null, int maxFrames = 0, bool endWithScript = false, bool bot = false, bool humanBot = false)
     {
         World = world;
-        Bot = new BotPlayer(world) { Enabled = bot };
+        Bot = new BotPlayer(world) { Enabled = bot, Human = humanBot };
         Player = script is null ? null : new ScriptPlayer(script, world) { Bot = Bot };
         MaxFrames = maxFrames;
         EndWithScript = endWithScript;

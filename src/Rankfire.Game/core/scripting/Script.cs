@@ -18,6 +18,7 @@ public enum ScriptActionKind
     WaitUntil,
     BotOn,
     BotOff,
+    BotHuman,
 }
 
 /// <summary>One line of a play script, read and checked. Unused fields stay zero or empty.</summary>
@@ -230,12 +231,13 @@ public sealed class Script
                 return new ScriptAction { Kind = ScriptActionKind.WaitUntil, Line = number, Phase = phase, Seconds = seconds, Text = words[1] };
             }
             case "bot":
-                Expect(1, "on|off");
+                Expect(1, "on|off|human");
                 return words[1] switch
                 {
                     "on" => new ScriptAction { Kind = ScriptActionKind.BotOn, Line = number },
                     "off" => new ScriptAction { Kind = ScriptActionKind.BotOff, Line = number },
-                    _ => throw Fail($"bot takes on or off, got '{Echo(1)}'"),
+                    "human" => new ScriptAction { Kind = ScriptActionKind.BotHuman, Line = number },
+                    _ => throw Fail($"bot takes on, off or human, got '{Echo(1)}'"),
                 };
             default:
                 throw Fail($"unknown action '{Clip(verb)}'");

@@ -168,7 +168,12 @@ public sealed class ScriptPlayer
             }
 
             case ScriptActionKind.BotOn:
-                if (Bot is not null) Bot.Enabled = true;
+            case ScriptActionKind.BotHuman:
+                if (Bot is not null)
+                {
+                    Bot.Human = a.Kind == ScriptActionKind.BotHuman;
+                    Bot.Enabled = true;
+                }
                 return Outcome.Done;
 
             case ScriptActionKind.BotOff:
