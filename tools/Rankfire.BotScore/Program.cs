@@ -56,7 +56,7 @@ public static class Program
         int firstTry = 0, won = 0, counter = 0, lostInRow = 0, attempt = 0;
         var line = new System.Text.StringBuilder();
         var phase = GamePhase.None;
-        int battleFrames = 0, shots = 0, kills = 0, frames = 0;
+        int battleFrames = 0, shots = 0, kills = 0, frames = 0, level = 0;
         var tally = world.System<ShotTally>();
         int lastLead = 0;
         Console.WriteLine($"bot {(human ? "human" : "steady")}, seed {seed}, first {levels} levels from a new save");
@@ -68,6 +68,7 @@ public static class Program
             phase = GamePhases.Current();
             if (phase == GamePhase.Battle)
             {
+                if (battleFrames == 0) level = SLS.Data.Game.Level.Value;
                 battleFrames++;
                 shots += tally.Lead - lastLead;
                 kills = LevelController.Instance?.KillsOnLevel ?? kills;
@@ -84,14 +85,14 @@ public static class Program
                 {
                     won++;
                     if (attempt == 1) firstTry++;
-                    Console.WriteLine($"level {counter + 1,2}:{line}");
+                    Console.WriteLine($"level {counter + 1,2} (counter {level}):{line}");
                     line.Clear();
                     attempt = lostInRow = 0;
                     counter++;
                 }
                 else if (++lostInRow >= tries)
                 {
-                    Console.WriteLine($"level {counter + 1,2}:{line} (stopped: {tries} losses in a row)");
+                    Console.WriteLine($"level {counter + 1,2} (counter {level}):{line} (stopped: {tries} losses in a row)");
                     break;
                 }
             }
@@ -107,7 +108,7 @@ public static class Program
         var t = view.ReadTargets(world);
         var sb = new System.Text.StringBuilder();
         sb.Append(CultureInfo.InvariantCulture, $"t {world.Clock.Time:0.00} reticle {(r is { } v ? $"{v.X:0},{v.Y:0}" : "-")} finger {bot.Position.X:0},{bot.Position.Y:0} {(bot.Down ? "down" : "up")}");
-        sb.Append(CultureInfo.InvariantCulture, $" ratio {bot.LearntRatio:0.00} react {bot.Reacting} target {bot.Target?.gameObject.name ?? "-"} sniper {PlayerController.Instance?.IsSniper}:");
+        sb.Append(CultureInfo.InvariantCulture, $" ratio {bot.LearntRatio:0.00} error {bot.AimError.X:0},{bot.AimError.Y:0} react {bot.Reacting} target {bot.Target?.gameObject.name ?? "-"} sniper {PlayerController.Instance?.IsSniper}:");
         foreach (var x in t) sb.Append(CultureInfo.InvariantCulture, $" [{x.Head.X:0},{x.Head.Y:0} h{x.Height:0} r{x.HeadRadius:0.0}]");
         Console.WriteLine(sb.ToString());
     }

@@ -42,11 +42,16 @@ public sealed partial class BotPlayer
     private float _ratio = 1f;
     private Vector2 _lastMove, _lastError;
     private bool _lastMoved;
+    private Vector2 _errorSeen;
+    private bool _perceived;
+    private const float PerceiveGain = 0.3f;
 
     /// <summary>Plays the battle as a person would (see the file's comment); the merge phase is the same.</summary>
     public bool Human { get; set; }
     /// <summary>The human bot's learnt reticle pixels per pixel of drag.</summary>
     public float LearntRatio => _ratio;
+    /// <summary>The human bot's last seen distance from the reticle to where it aims, in layout pixels.</summary>
+    public Vector2 AimError => _errorSeen;
     /// <summary>True while the human bot is still reacting to the target it saw last.</summary>
     public bool Reacting => Human && _seen != null && _frame - _seenFrame < ReactionFrames;
 
@@ -83,8 +88,14 @@ public sealed partial class BotPlayer
             _lastMoved = false;
             return;
         }
-        var error = goal + _wander - r;
+        var error = Perceive(goal + _wander - r);
         Learn(error);
+        // On target: a steady hand holds still rather than chase every shot's kick.
+        if (error.Length() <= MathF.Max(1.5f, tolerance * 0.5f))
+        {
+            _lastMoved = false;
+            return;
+        }
         if (lead.IsSniper && (goal - r).Length() <= tolerance)
         {
             _pressing = false;
@@ -153,6 +164,16 @@ public sealed partial class BotPlayer
         return true;
     }
 
+    /// <summary>How far the reticle is from the goal as the eye follows it: the shake of each shot is seen
+    /// smoothed, a new target at once.</summary>
+    private Vector2 Perceive(Vector2 error)
+    {
+        if (!_perceived) _errorSeen = error;
+        else _errorSeen += (error - _errorSeen) * PerceiveGain;
+        _perceived = true;
+        return _errorSeen;
+    }
+
     /// <summary>A target other than the last one starts the reaction time.</summary>
     private void See(object? seen)
     {
@@ -160,6 +181,7 @@ public sealed partial class BotPlayer
         _seen = seen;
         _seenFrame = _frame;
         _lastMoved = false;
+        _perceived = false;
     }
 
     /// <summary>The bomb bar shows: react, then hold it as the steady bot does.</summary>
@@ -188,10 +210,10 @@ public sealed partial class BotPlayer
     {
         if (!_lastMoved) return;
         float moved = _lastMove.LengthSquared();
-        if (moved < 4f) return;
+        if (moved < 9f) return;
         float measured = -Vector2.Dot(error - _lastError, _lastMove) / moved;
         if (!float.IsFinite(measured)) return;
-        _ratio = Math.Clamp(_ratio + 0.2f * (Math.Clamp(measured, 0.25f, 8f) - _ratio), 0.25f, 8f);
+        _ratio = Math.Clamp(_ratio + 0.1f * (Math.Clamp(measured, 0.25f, 8f) - _ratio), 0.25f, 8f);
     }
 
     /// <summary>A slow random drift of the aim, a few pixels each way (the same for the same seed).</summary>
