@@ -23,11 +23,31 @@ public sealed class BotTraceRunTests : IDisposable
         Assert.Equal("t/run.jsonl", ok.Options.TracePath);
         Assert.False(CommandLine.Parse(Array.Empty<string>()).Options!.Bot);
         Assert.Equal("--trace needs a value", CommandLine.Parse(new[] { "--trace" }).Error);
-        Assert.Equal("--bot takes no value", CommandLine.Parse(new[] { "--bot=yes" }).Error);
+        Assert.False(ok.Options.BotHuman);
     }
 
+    [Theory]
+    [InlineData(new[] { "--bot", "human" }, true)]
+    [InlineData(new[] { "--bot=human", "--headless" }, true)]
+    [InlineData(new[] { "--bot", "--headless" }, false)]
+    [InlineData(new[] { "--headless", "--bot" }, false)]
+    public void Bot_takes_human_as_an_optional_word(string[] args, bool human)
+    {
+        var r = CommandLine.Parse(args);
+        Assert.True(r.Ok, r.Error);
+        Assert.True(r.Options!.Bot);
+        Assert.Equal(human, r.Options.BotHuman);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--bot=yes" }, "--bot takes no value or 'human', got 'yes'")]
+    [InlineData(new[] { "--bot=" }, "--bot takes no value or 'human', got ''")]
+    [InlineData(new[] { "--bot", "steady" }, "unexpected argument 'steady' (see --help)")]
+    public void Bot_refuses_any_other_word(string[] args, string error)
+        => Assert.Equal(error, CommandLine.Parse(args).Error);
+
     /// <summary>A bot run from a save with coins, traced, in its own data folder.</summary>
-    private (int code, byte[] trace, string errors) BotRun(string name, int seed, int frames)
+    private (int code, byte[] trace, string errors) BotRun(string name, int seed, int frames, string bot = "--bot")
     {
         var data = Path.Combine(_dir, name);
         Directory.CreateDirectory(Path.Combine(data, "prefs"));
@@ -35,17 +55,20 @@ public sealed class BotTraceRunTests : IDisposable
             "{\"Game\":{\"Level\":{\"Value\":2},\"Coins\":{\"Value\":5000}},\"TutorialData\":{\"MergeTutorPassed\":{\"Value\":true}}}");
         var trace = Path.Combine(_dir, name + "-trace", "run.jsonl");
         var errors = new StringWriter();
-        int code = App.Run(new[] { "--headless", "--bot", "--seed", seed.ToString(), "--frames", frames.ToString(),
-            "--data-dir", data, "--trace", trace }, new StringWriter(), errors);
+        var style = bot.Split(' ');
+        int code = App.Run(new[] { "--headless" }.Concat(style).Concat(new[] { "--seed", seed.ToString(), "--frames", frames.ToString(),
+            "--data-dir", data, "--trace", trace }).ToArray(), new StringWriter(), errors);
         return (code, File.ReadAllBytes(trace), errors.ToString());
     }
 
-    [Fact]
-    public void One_seed_gives_the_same_trace_byte_for_byte_with_a_line_a_frame_and_every_field()
+    [Theory]
+    [InlineData("--bot")]
+    [InlineData("--bot human")]
+    public void One_seed_gives_the_same_trace_byte_for_byte_with_a_line_a_frame_and_every_field(string bot)
     {
         const int frames = 2400;
-        var a = BotRun("a", 7, frames);
-        var b = BotRun("b", 7, frames);
+        var a = BotRun("a", 7, frames, bot);
+        var b = BotRun("b", 7, frames, bot);
         Assert.Equal(0, a.code);
         Assert.Equal(0, b.code);
         Assert.Equal(a.trace, b.trace);
@@ -53,6 +76,7 @@ public sealed class BotTraceRunTests : IDisposable
         var lines = System.Text.Encoding.UTF8.GetString(a.trace).Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(frames, lines.Length);
         var phases = new HashSet<string>();
+        int battleWithTargets = 0;
         for (int i = 0; i < lines.Length; i++)
         {
             using var doc = JsonDocument.Parse(lines[i]);
@@ -80,7 +104,20 @@ public sealed class BotTraceRunTests : IDisposable
             o.GetProperty("headshots").GetInt32();
             var shots = o.GetProperty("shots");
             foreach (var who in new[] { "lead", "crowd", "enemies" }) Assert.True(shots.GetProperty(who).GetInt32() >= 0);
+            // Enemies on screen: head centre inside the layout and a body height, never more than are alive.
+            var targets = o.GetProperty("targets");
+            Assert.InRange(targets.GetArrayLength(), 0, o.GetProperty("enemies").GetInt32());
+            foreach (var t in targets.EnumerateArray())
+            {
+                Assert.Equal(3, t.GetArrayLength());
+                Assert.InRange(t[0].GetDouble(), 0, 720);
+                Assert.InRange(t[1].GetDouble(), 0, 1280);
+                Assert.InRange(t[2].GetDouble(), 0.1, 1280);
+            }
+            if (phase is "battle" && targets.GetArrayLength() > 0) battleWithTargets++;
         }
+        // Most battle frames of a level show an enemy or more.
+        Assert.True(battleWithTargets > 300, $"{battleWithTargets} battle frames with enemies on screen");
         // The bot built its board and pressed start within 40 s.
         Assert.Contains("merge", phases);
         Assert.Contains("battle", phases);

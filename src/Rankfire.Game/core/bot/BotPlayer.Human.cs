@@ -45,6 +45,10 @@ public sealed partial class BotPlayer
     private Vector2 _errorSeen;
     private bool _perceived;
     private const float PerceiveGain = 0.3f;
+    // Giving up on a target out of reach: after this long without reaching it, for this long.
+    private const int StuckFrames = 120, GiveUpFrames = 300;
+    private readonly (object? Target, int Until)[] _givenUp = new (object?, int)[8];
+    private int _givenUpNext, _stuckFrames;
 
     /// <summary>Plays the battle as a person would (see the file's comment); the merge phase is the same.</summary>
     public bool Human { get; set; }
@@ -90,6 +94,7 @@ public sealed partial class BotPlayer
         }
         var error = Perceive(goal + _wander - r);
         Learn(error);
+        if (GivesUp(error, tolerance)) return;
         // On target: a steady hand holds still rather than chase every shot's kick.
         if (error.Length() <= MathF.Max(1.5f, tolerance * 0.5f))
         {
@@ -143,7 +148,7 @@ public sealed partial class BotPlayer
         for (int i = 0; i < targets.Count; i++)
         {
             var t = targets[i];
-            if (t.Height < NoticeHeight) continue;
+            if (t.Height < NoticeHeight || GaveUpOn(t.Unit)) continue;
             if (ReferenceEquals(t.Unit, _seen)) { pick = i; break; }
             float score = Vector2.Distance(t.Head, reticle) / t.Height;
             if (score < best) { best = score; pick = i; }
@@ -174,6 +179,33 @@ public sealed partial class BotPlayer
         return _errorSeen;
     }
 
+    /// <summary>
+    /// A target the reticle never reaches for a while (out of the aim's reach) is left for a few seconds, as a
+    /// player gives up on one and takes another.
+    /// </summary>
+    private bool GivesUp(Vector2 error, float tolerance)
+    {
+        float e = error.Length();
+        if (e <= MathF.Max(tolerance * 2f, 6f))
+        {
+            _stuckFrames = 0;
+            return false;
+        }
+        if (++_stuckFrames < StuckFrames || _seen == null) return false;
+        _givenUp[_givenUpNext] = (_seen, _frame + GiveUpFrames);
+        _givenUpNext = (_givenUpNext + 1) % _givenUp.Length;
+        See(null);
+        Lift();
+        return true;
+    }
+
+    private bool GaveUpOn(object unit)
+    {
+        for (int i = 0; i < _givenUp.Length; i++)
+            if (ReferenceEquals(_givenUp[i].Target, unit) && _givenUp[i].Until > _frame) return true;
+        return false;
+    }
+
     /// <summary>A target other than the last one starts the reaction time.</summary>
     private void See(object? seen)
     {
@@ -182,6 +214,7 @@ public sealed partial class BotPlayer
         _seenFrame = _frame;
         _lastMoved = false;
         _perceived = false;
+        _stuckFrames = 0;
     }
 
     /// <summary>The bomb bar shows: react, then hold it as the steady bot does.</summary>

@@ -9,12 +9,12 @@ public class WaitUntilAndBotLineTests
     [Fact]
     public void Wait_until_reads_its_state_and_time_with_120_s_by_default_and_bot_reads_on_and_off()
     {
-        var a = Script.Parse("wait-until battle\nwait-until win 90\nwait-until lose 0.5\nwait-until merge\nbot on\nbot off\n", "p.txt").Actions;
+        var a = Script.Parse("wait-until battle\nwait-until win 90\nwait-until lose 0.5\nwait-until merge\nbot on\nbot off\nbot human\n", "p.txt").Actions;
         Assert.Equal(
             new[] { (GamePhase.Battle, 120f), (GamePhase.Win, 90f), (GamePhase.Lose, 0.5f), (GamePhase.Merge, 120f) },
             a.Take(4).Select(x => (x.Phase, x.Seconds)).ToArray());
         Assert.All(a.Take(4), x => Assert.Equal(ScriptActionKind.WaitUntil, x.Kind));
-        Assert.Equal(new[] { ScriptActionKind.BotOn, ScriptActionKind.BotOff }, a.Skip(4).Select(x => x.Kind).ToArray());
+        Assert.Equal(new[] { ScriptActionKind.BotOn, ScriptActionKind.BotOff, ScriptActionKind.BotHuman }, a.Skip(4).Select(x => x.Kind).ToArray());
     }
 
     [Theory]
@@ -24,8 +24,8 @@ public class WaitUntilAndBotLineTests
     [InlineData("wait-until Win", "wait-until: 'Win' is not one of battle, win, lose, merge")]
     [InlineData("wait-until win soon", "'soon' is not a number")]
     [InlineData("wait-until win -1", "time -1 is negative")]
-    [InlineData("bot", "bot takes 1 argument (on|off), got 0")]
-    [InlineData("bot maybe", "bot takes on or off, got 'maybe'")]
+    [InlineData("bot", "bot takes 1 argument (on|off|human), got 0")]
+    [InlineData("bot maybe", "bot takes on, off or human, got 'maybe'")]
     public void A_bad_line_names_its_file_and_line(string line, string problem)
     {
         var e = Assert.Throws<ScriptException>(() => Script.Parse("wait 1\n" + line, "p.txt"));
