@@ -299,8 +299,9 @@ public static class StartSceneUi
         var prompt = Deco(root, "_tapToPlayImage", Panel, UiAnchor.Bottom, new Vector2(0, 230), new Vector2(420, 110), radius: 55);
         prompt.raycastTarget = true;
         Label(prompt, "Caption", "TAP TO PLAY", 50, Color.white, UiAnchor.Center, new Vector2(0, 2), new Vector2(380, 80), outline: 4f);
-        var finger = Deco(prompt, "Finger", Gold, UiAnchor.Top, new Vector2(0, 60), new Vector2(46, 56), "arrow_up");
-        finger.rectTransform.rotationZ = 180f;
+        // One line under the prompt says what the tap does; an arrow above it pointed at an empty tile and said nothing.
+        Label(prompt, "Hint", "Tap anywhere to send your soldier in", 30, Color.white, UiAnchor.Bottom, new Vector2(0, -52),
+            new Vector2(560, 44), outline: 3f);
         // The whole screen takes the tap, not only the prompt.
         var catcher = UiBuild.Image(prompt, "Catcher", new Color(0, 0, 0, 0), UiAnchor.Center, Vector2.Zero, new Vector2(2000, 3000));
         catcher.transform.SetAsFirstSibling();
@@ -359,9 +360,11 @@ public static class StartSceneUi
         pedestal.transform.localPosition = new Vector3(0, -0.08f, 0);
         pedestal.transform.localScale = new Vector3(2.4f, 0.16f, 2.4f);
         var stand = new GameObject("Stand", stage.transform);
-        // Faces the camera to begin with, then turns.
-        stand.transform.localEulerAngles = new Vector3(0, 200, 0);
-        stand.AddComponent<Turntable>();
+        // Faces the camera, then swings a little either way: the badge over the head always shows its face.
+        stand.transform.localEulerAngles = new Vector3(0, 180, 0);
+        var turn = stand.AddComponent<Turntable>();
+        turn.swingDegrees = 50f;
+        turn.degreesPerSecond = 45f;
         var model = HudLinks.BuildUnitModel(stand.transform, SoldierType.Gunner);
         hud._currentMergeSoldier = model.transform;
         stage.transform.SetLayerRecursively(layer);
