@@ -83,10 +83,20 @@ public static class StartSceneUi
         menu.blackImage = DecoFill(curtain, "Curtain", new Color(0.03f, 0.04f, 0.07f, 1f));
         var dress = curtain.gameObject.AddComponent<CurtainDress>();
         dress.curtain = menu.blackImage;
-        dress.title = Label(curtain, "CurtainTitle", "RANKFIRE", 96, Color.Hex(0xFFC940), UiAnchor.Center, new Vector2(0, 60), new Vector2(620, 130));
-        dress.dots = new Image[3];
-        for (int i = 0; i < 3; i++)
-            dress.dots[i] = Deco(curtain, "CurtainDot", Color.white, UiAnchor.Center, new Vector2((i - 1) * 44, -50), new Vector2(22, 22), radius: 11);
+        var art = new List<Image>();
+        foreach (var piece in CurtainDress.Art)
+        {
+            var img = Deco(curtain, "Curtain" + piece.Name, piece.Color, UiAnchor.Center, piece.Centre, piece.Size,
+                piece.Shape == CurtainDress.Shape.Circle ? "circle" : null, piece.Shape == CurtainDress.Shape.Rounded ? piece.Radius : 0);
+            art.Add(img);
+        }
+        var fill = Deco(curtain, "CurtainBarFill", CurtainDress.BarFillColor, UiAnchor.Center, CurtainDress.BarCentre, CurtainDress.BarSize, radius: 15);
+        fill.fillAmount = CurtainDress.WorldBuilt;
+        art.Add(fill);
+        dress.barFill = fill;
+        dress.art = art.ToArray();
+        dress.title = Label(curtain, "CurtainTitle", "RANKFIRE", CurtainDress.TitleSize, CurtainDress.TitleColor, UiAnchor.Center,
+            new Vector2(0, CurtainDress.TitleRise), new Vector2(620, 130));
     }
 
     // ---------------------------------------------------------------- top
