@@ -11,6 +11,8 @@ using Rankfire.Host.Input;
 using Rankfire.Host.Rendering;
 using EngineCamera = Rankfire.Engine.Rendering.Camera;
 
+using CurtainDress = Rankfire.Game.Hud.CurtainDress;
+
 namespace Rankfire.Host;
 
 /// <summary>
@@ -77,6 +79,7 @@ public sealed class Host : IDisposable
         try
         {
             var world = _world = GameBoot.CreateWorld(gameOptions);
+            StartFrame.Show(_text!, _options.Stats, Console.Error, CurtainDress.WorldBuilt, first: false);
             ConsoleLog.AttachWithHistory(world, Console.Error);
             // The game's vibration requests shake the whole picture here.
             _jolt = new FrameJolt(() => world.Clock.UnscaledTime);
@@ -131,6 +134,7 @@ public sealed class Host : IDisposable
         _scene = new SceneRenderer(_text);
         if (!_scene.ShaderOk) Console.Error.WriteLine("rankfire: warning: the lighting shader did not compile; meshes are drawn flat");
         _ui = new UiRenderer(_text, _scene);
+        StartFrame.Show(_text, _options.Stats, Console.Error, StartFrame.RendererReady, first: false);
         _devLog = new DevLogOverlay(_text);
         WindowIcon.Apply();
         ApplyFrameRate(-1);

@@ -1,30 +1,30 @@
 using System.Numerics;
 using Raylib_cs;
 using Rankfire.Host.Rendering;
+using CurtainDress = Rankfire.Game.Hud.CurtainDress;
 using EngineScreen = Rankfire.Engine.Rendering.Screen;
 
 namespace Rankfire.Host;
 
 /// <summary>
-/// The loading curtain, drawn straight into the window the moment it opens: the game's name and its three dots
-/// on the curtain's dark blue, so the window never sits blank while the world is built. It looks like the start
-/// scene's own curtain at its first frame, which takes over without a jump.
+/// The loading curtain, drawn straight into the window the moment it opens and again as the world is built: the
+/// game's title art (its soldier badge and name) and a progress bar on the curtain's dark blue, so the window never
+/// sits blank. It draws the start scene's own curtain art, which takes over without a jump.
 /// </summary>
 public static class StartFrame
 {
-    // The start scene's curtain: its fill, its title (96 px, gold, 60 px above the middle, thin dark rim) and its
-    // dots (22 px, 44 apart, 50 px below the middle; the first lit, the others dim, as at the curtain's first frame).
     public static readonly Color Curtain = new(8, 10, 18, 255);
-    public static readonly Color Title = new(255, 201, 64, 255);
+    public static readonly Color Title = Palette.ToRaylib(CurtainDress.TitleColor);
     private static readonly Color Rim = new(13, 15, 31, 217);
     private const string Name = "RANKFIRE";
-    private const float TitleSize = 96, TitleRim = 3, TitleRise = 60;
-    private const float DotRadius = 11, DotStep = 44, DotDrop = 50;
-    private static readonly float[] DotAlpha = [0.5f, 0.25f, 0.25f];
+    private const float TitleRim = 3;
 
-    /// <summary>Draws and presents the curtain; with <paramref name="stats"/> says so on <paramref name="log"/>
-    /// (the launch benchmark times process start to that line).</summary>
-    public static void Show(TextDrawer text, bool stats, TextWriter log)
+    /// <summary>Where the bar stands once the window is open, and once the renderer is ready.</summary>
+    public const float WindowOpen = 0.12f, RendererReady = 0.3f;
+
+    /// <summary>Draws and presents the curtain with the bar at <paramref name="progress"/>; with <paramref name="stats"/>
+    /// and <paramref name="first"/> says so on <paramref name="log"/> (the launch benchmark times process start to that line).</summary>
+    public static void Show(TextDrawer text, bool stats, TextWriter log, float progress = WindowOpen, bool first = true)
     {
         var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), EngineScreen.width, EngineScreen.height);
         float s = box.Scale;
@@ -33,13 +33,32 @@ public static class StartFrame
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Palette.Bars);
         Raylib.DrawRectangle(box.OffsetX, box.OffsetY, box.Width, box.Height, Curtain);
-        text.DrawCentred(Name, box.ReferenceToWindow(middle + new Vector2(0, TitleRise)), TitleSize * s, Title, TitleRim * s, Rim);
-        for (int i = 0; i < DotAlpha.Length; i++)
+        foreach (var piece in CurtainDress.Art) Draw(box, middle, piece.Shape, piece.Centre, piece.Size, piece.Radius, Palette.ToRaylib(piece.Color));
+        float p = Math.Clamp(progress, 0f, 1f);
+        if (p > 0f)
         {
-            var at = box.ReferenceToWindow(middle + new Vector2((i - 1) * DotStep, -DotDrop));
-            Raylib.DrawCircleV(at, DotRadius * s, Raylib.Fade(Color.White, DotAlpha[i]));
+            var size = CurtainDress.BarSize;
+            var left = CurtainDress.BarCentre - new Vector2(size.X * 0.5f, 0);
+            Draw(box, middle, CurtainDress.Shape.Rounded, left + new Vector2(size.X * p * 0.5f, 0), new Vector2(size.X * p, size.Y), 15,
+                Palette.ToRaylib(CurtainDress.BarFillColor));
         }
+        text.DrawCentred(Name, box.ReferenceToWindow(middle + new Vector2(0, CurtainDress.TitleRise)), CurtainDress.TitleSize * s, Title,
+            TitleRim * s, Rim);
         Raylib.EndDrawing();
-        if (stats) log.WriteLine("stats: first frame presented");
+        if (stats && first) log.WriteLine("stats: first frame presented");
+    }
+
+    private static void Draw(Letterbox box, Vector2 middle, CurtainDress.Shape shape, Vector2 centre, Vector2 size, float radius, Color color)
+    {
+        float s = box.Scale;
+        var at = box.ReferenceToWindow(middle + centre);
+        if (shape == CurtainDress.Shape.Circle)
+        {
+            Raylib.DrawCircleV(at, size.X * 0.5f * s, color);
+            return;
+        }
+        var rect = new Rectangle(at.X - size.X * 0.5f * s, at.Y - size.Y * 0.5f * s, size.X * s, size.Y * s);
+        float roundness = Math.Clamp(radius * 2f / MathF.Max(1f, MathF.Min(size.X, size.Y)), 0f, 1f);
+        Raylib.DrawRectangleRounded(rect, roundness, 8, color);
     }
 }

@@ -134,7 +134,30 @@ public static class BoardBuilder
         cell._mergeRing = ringRenderer;
         cell._particlesSetSoldier = SetBurst(go.transform);
         cell._particlesMerge = MergeBurst(go.transform, highlight);
+        cell._particlesDrop = DropDust(go.transform);
         return cell;
+    }
+
+    /// <summary>A ring of sandy dust thrown out over the tile when a bought soldier lands.</summary>
+    private static ParticleEffect DropDust(Transform parent)
+    {
+        var go = new GameObject("Drop Dust", parent);
+        go.transform.localPosition = new Vector3(0, 0.08f, 0);
+        var p = go.AddComponent<ParticleEffect>();
+        p.playOnAwake = false;
+        p.shape = ParticleShape.Hemisphere;
+        p.count = 22;
+        p.maxParticles = 24;
+        p.duration = 0.5f;
+        p.startLifetime = 0.6f;
+        p.startSpeed = 2.6f;
+        p.startSize = 0.34f;
+        p.endSizeFactor = 2.2f;
+        p.radius = 0.45f;
+        p.gravity = new Vector3(0, -1.5f, 0);
+        p.startColor = new Color(0.93f, 0.84f, 0.66f, 0.9f);
+        p.endColor = new Color(0.8f, 0.7f, 0.52f, 0f);
+        return p;
     }
 
     /// <summary>A low puff of dust when a soldier lands on the tile.</summary>

@@ -217,10 +217,10 @@ public static class ResultScreensUi
         var tutor = layer.gameObject.AddComponent<MergeTutorial>();
         tutor._buyButton = buyButton.GetComponent<RectTransform>();
 
-        // The buy hand bobs over the buy button, its fingertip on the picture.
-        var buyHand = UiBuild.Panel(layer, "_buyHand", UiAnchor.Bottom, new Vector2(0, 250), new Vector2(120, 150));
-        Hand(buyHand);
-        buyHand.TweenAnchoredPositionY(215, 0.45f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        // The buy hand comes in from the right onto the soldier picture, clear of the button's words above it.
+        var buyHand = UiBuild.Panel(layer, "_buyHand", UiAnchor.Bottom, new Vector2(95, 53), new Vector2(150, 120));
+        SideHand(buyHand);
+        buyHand.TweenAnchoredPositionX(80, 0.45f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         tutor._buyHand = buyHand;
 
         var hand = UiBuild.Panel(layer, "_hand", UiAnchor.BottomLeft, new Vector2(360, 640), new Vector2(120, 150));
@@ -228,11 +228,31 @@ public static class ResultScreensUi
         Hand(hand);
         tutor._hand = hand;
 
-        var text = UiBuild.Panel(layer, "_mergeText", UiAnchor.Top, new Vector2(0, -280), new Vector2(660, 130));
-        var back = Deco(text, "Back", Panel, UiAnchor.Center, Vector2.Zero, new Vector2(640, 120), radius: 36);
-        Label(back, "Line1", "DRAG A SOLDIER ONTO", 44, Color.white, UiAnchor.Center, new Vector2(0, 24), new Vector2(600, 56), outline: 4f);
-        Label(back, "Line2", "THE SAME KIND TO MERGE!", 44, Gold, UiAnchor.Center, new Vector2(0, -26), new Vector2(600, 56), outline: 4f);
+        // Right of the SHOP and RANGE column, so neither is covered while the banner shows.
+        var text = UiBuild.Panel(layer, "_mergeText", UiAnchor.Top, new Vector2(0, -300), new Vector2(440, 120));
+        var back = Deco(text, "Back", Panel, UiAnchor.Center, Vector2.Zero, new Vector2(430, 110), radius: 32);
+        Label(back, "Line1", "DRAG A SOLDIER ONTO", 32, Color.white, UiAnchor.Center, new Vector2(0, 22), new Vector2(400, 44), outline: 3.5f);
+        Label(back, "Line2", "THE SAME KIND TO MERGE!", 32, Gold, UiAnchor.Center, new Vector2(0, -22), new Vector2(400, 44), outline: 3.5f);
         tutor._mergeText = text;
+    }
+
+    /// <summary>A pointing finger from the right: a white arrow leftwards onto a gold tap ring at the panel's left edge.</summary>
+    private static void SideHand(RectTransform at)
+    {
+        var ring = Centred(at, "Tap", Gold, new Vector2(0, 0), new Vector2(60, 60), "ring");
+        var shadow = Centred(at, "Shadow", new Color(0.05f, 0.06f, 0.12f, 0.6f), new Vector2(64, -4), new Vector2(76, 92), "arrow_up");
+        shadow.rectTransform.rotationZ = 90f;
+        var finger = Centred(at, "Finger", Color.white, new Vector2(66, 0), new Vector2(68, 84), "arrow_up");
+        finger.rectTransform.rotationZ = 90f;
+        ring.transform.SetAsLastSibling();
+    }
+
+    // Turned about its own middle, not about the anchor's edge.
+    private static Image Centred(RectTransform at, string name, Color color, Vector2 pos, Vector2 size, string sprite)
+    {
+        var img = UiBuild.Image(at, name, color, UiAnchor.Left, UiAnchor.Left, UiAnchor.Center, pos, size, sprite);
+        img.raycastTarget = false;
+        return img;
     }
 
     /// <summary>A pointing finger: a white arrow down onto a gold tap ring.</summary>

@@ -29,12 +29,13 @@ public static partial class ShopLayout
         int layer = Layers.NameToLayer("Preview");
 
         var camGo = new GameObject("PreviewCamera", rig.transform);
-        camGo.transform.localPosition = new Vector3(0, 0.55f, -2.45f);
-        camGo.transform.localEulerAngles = new Vector3(13, 0, 0);
+        // Close and narrow: the gun fills most of the wide picture without the near end looming.
+        camGo.transform.localPosition = new Vector3(0, 0.42f, -1.62f);
+        camGo.transform.localEulerAngles = new Vector3(14, 0, 0);
         var cam = camGo.AddComponent<Camera>();
         cam.targetTexture = PreviewTarget;
-        cam.fieldOfView = 34f;
-        cam.aspect = 1f;
+        cam.fieldOfView = 25f;
+        cam.aspect = PreviewAspect;
         cam.nearClipPlane = 0.1f;
         cam.farClipPlane = 20f;
         cam.clearToColor = true;
@@ -51,13 +52,13 @@ public static partial class ShopLayout
         pedestal.transform.SetLayerRecursively(layer);
 
         var drawer = rig.AddComponent<GunCameraDrawer>();
-        drawer._rotationSpeed = 55f;
+
         for (int id = 0; id < CellCount; id++)
         {
             // The turntable turns the holder; the model inside sits centred on it and shows its side.
             var holder = new GameObject("Gun" + id, rig.transform);
             holder.transform.localPosition = Vector3.Zero;
-            holder.transform.localEulerAngles = new Vector3(0, 90, 0);
+            holder.transform.localEulerAngles = new Vector3(0, GunCameraDrawer.RestYaw, 0);
             sideViews.Add(SideView(BuildGunModel(holder.transform, id)));
             holder.transform.SetLayerRecursively(layer);
             drawer._guns.Add(holder);

@@ -96,18 +96,18 @@ public static partial class ShopLayout
 
     private static void BuildPreview(Image panel, ShopUI shop)
     {
-        // A gold frame, then the camera's picture (square, like the camera's).
+        // A gold frame, then the camera's picture: a wide one, as wide as the cards, the camera's aspect.
         var rim = UiBuild.Image(panel, "PreviewRim", Gold, UiAnchor.Top, UiAnchor.Top, UiAnchor.Center, FromTop(0, 300),
-            new Vector2(PreviewSize + 16, PreviewSize + 16));
+            new Vector2(PreviewWidth + 16, PreviewSize + 16));
         rim.cornerRadius = 24;
         rim.raycastTarget = false;
         // The picture fades and grows in on every opening: behind it the frame shows the preview's own backdrop,
         // not a flat gold square.
-        var back = UiBuild.Image(rim, "PreviewBack", PreviewBackground, UiAnchor.Center, Vector2.Zero, new Vector2(PreviewSize, PreviewSize));
+        var back = UiBuild.Image(rim, "PreviewBack", PreviewBackground, UiAnchor.Center, Vector2.Zero, new Vector2(PreviewWidth, PreviewSize));
         back.cornerRadius = 16;
         back.raycastTarget = false;
         var view = UiBuild.RawImage(rim, "_weaponImage", PreviewTarget, UiAnchor.Center, UiAnchor.Center, UiAnchor.Center,
-            Vector2.Zero, new Vector2(PreviewSize, PreviewSize));
+            Vector2.Zero, new Vector2(PreviewWidth, PreviewSize));
         shop._weaponImage = view;
 
         var name = UiBuild.Text(panel, "WeaponName", WeaponNames[0], 42, Gold, TextAlign.Center, UiAnchor.Top, UiAnchor.Top, UiAnchor.Center,
@@ -223,6 +223,14 @@ public static partial class ShopLayout
         face.raycastTarget = false;
         button.targetGraphic = face;
         shop._upgradeButton = button.GetComponent<RectTransform>();
+        // Drawn after the grid, over its bottom row, for the moment it shows.
+        var refusal = UiBuild.Text(panel, "_refusalText", ShopUI.NoMoneyText, 48, Color.Hex(0xFF6B6B), TextAlign.Center, UiAnchor.Bottom,
+            UiAnchor.Bottom, UiAnchor.Center, new Vector2(0, 196), new Vector2(620, 64));
+        refusal.outlineWidth = 5;
+        refusal.outlineColor = Ink;
+        refusal.raycastTarget = false;
+        refusal.transform.localScale = Vector3.Zero;
+        shop._refusalText = refusal;
         shop._upgradeButtonImage = face;
         shop._upgrdButtonGood = new ShopPicture(null, Green);
         shop._upgrdButtonBad = new ShopPicture(null, Grey);
@@ -247,6 +255,9 @@ public static partial class ShopLayout
     }
 
     private const float PreviewSize = 344;
+    private const float PreviewWidth = 628;
+    /// <summary>Width over height of the preview's picture; its camera draws with this aspect.</summary>
+    public const float PreviewAspect = PreviewWidth / PreviewSize;
 
     /// <summary>A point <paramref name="down"/> pixels below the top edge (for top-anchored, centre-pivoted elements).</summary>
     private static Vector2 FromTop(float x, float down) => new(x, -down);

@@ -83,10 +83,20 @@ public static class StartSceneUi
         menu.blackImage = DecoFill(curtain, "Curtain", new Color(0.03f, 0.04f, 0.07f, 1f));
         var dress = curtain.gameObject.AddComponent<CurtainDress>();
         dress.curtain = menu.blackImage;
-        dress.title = Label(curtain, "CurtainTitle", "RANKFIRE", 96, Color.Hex(0xFFC940), UiAnchor.Center, new Vector2(0, 60), new Vector2(620, 130));
-        dress.dots = new Image[3];
-        for (int i = 0; i < 3; i++)
-            dress.dots[i] = Deco(curtain, "CurtainDot", Color.white, UiAnchor.Center, new Vector2((i - 1) * 44, -50), new Vector2(22, 22), radius: 11);
+        var art = new List<Image>();
+        foreach (var piece in CurtainDress.Art)
+        {
+            var img = Deco(curtain, "Curtain" + piece.Name, piece.Color, UiAnchor.Center, piece.Centre, piece.Size,
+                piece.Shape == CurtainDress.Shape.Circle ? "circle" : null, piece.Shape == CurtainDress.Shape.Rounded ? piece.Radius : 0);
+            art.Add(img);
+        }
+        var fill = Deco(curtain, "CurtainBarFill", CurtainDress.BarFillColor, UiAnchor.Center, CurtainDress.BarCentre, CurtainDress.BarSize, radius: 15);
+        fill.fillAmount = CurtainDress.WorldBuilt;
+        art.Add(fill);
+        dress.barFill = fill;
+        dress.art = art.ToArray();
+        dress.title = Label(curtain, "CurtainTitle", "RANKFIRE", CurtainDress.TitleSize, CurtainDress.TitleColor, UiAnchor.Center,
+            new Vector2(0, CurtainDress.TitleRise), new Vector2(620, 130));
     }
 
     // ---------------------------------------------------------------- top
@@ -299,8 +309,9 @@ public static class StartSceneUi
         var prompt = Deco(root, "_tapToPlayImage", Panel, UiAnchor.Bottom, new Vector2(0, 230), new Vector2(420, 110), radius: 55);
         prompt.raycastTarget = true;
         Label(prompt, "Caption", "TAP TO PLAY", 50, Color.white, UiAnchor.Center, new Vector2(0, 2), new Vector2(380, 80), outline: 4f);
-        var finger = Deco(prompt, "Finger", Gold, UiAnchor.Top, new Vector2(0, 60), new Vector2(46, 56), "arrow_up");
-        finger.rectTransform.rotationZ = 180f;
+        // One line under the prompt says what the tap does; an arrow above it pointed at an empty tile and said nothing.
+        Label(prompt, "Hint", "Tap anywhere to send your soldier in", 30, Color.white, UiAnchor.Bottom, new Vector2(0, -52),
+            new Vector2(560, 44), outline: 3f);
         // The whole screen takes the tap, not only the prompt.
         var catcher = UiBuild.Image(prompt, "Catcher", new Color(0, 0, 0, 0), UiAnchor.Center, Vector2.Zero, new Vector2(2000, 3000));
         catcher.transform.SetAsFirstSibling();
@@ -359,9 +370,11 @@ public static class StartSceneUi
         pedestal.transform.localPosition = new Vector3(0, -0.08f, 0);
         pedestal.transform.localScale = new Vector3(2.4f, 0.16f, 2.4f);
         var stand = new GameObject("Stand", stage.transform);
-        // Faces the camera to begin with, then turns.
-        stand.transform.localEulerAngles = new Vector3(0, 200, 0);
-        stand.AddComponent<Turntable>();
+        // Faces the camera, then swings a little either way: the badge over the head always shows its face.
+        stand.transform.localEulerAngles = new Vector3(0, 180, 0);
+        var turn = stand.AddComponent<Turntable>();
+        turn.swingDegrees = 50f;
+        turn.degreesPerSecond = 45f;
         var model = HudLinks.BuildUnitModel(stand.transform, SoldierType.Gunner);
         hud._currentMergeSoldier = model.transform;
         stage.transform.SetLayerRecursively(layer);

@@ -140,6 +140,7 @@ public sealed class CoinsForm : Behaviour
                     game.SpawnUnityCost.Value = _cost;
                     SLS.SavePending();
                     PrintMoney();
+                    PopPrice();
                     return true;
                 }
                 break;
@@ -164,6 +165,15 @@ public sealed class CoinsForm : Behaviour
         Tweens.Kill(t);
         t.localScale = Vector3.Zero;
         t.TweenScale(1f, 1f).SetLoops(2, LoopType.Yoyo).SetEase(Ease.OutQuart);
+    }
+
+    /// <summary>The unit price jumps as it goes up, so the player sees the next one cost more.</summary>
+    private void PopPrice()
+    {
+        if (_coinsText == null) return;
+        var t = _coinsText.transform;
+        Tweens.Kill(t, complete: true);
+        t.TweenPunchScale(new Vector3(0.45f), 0.35f, vibrato: 4, elasticity: 0.6f);
     }
 
     private void FlashBalance()

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Rankfire.Engine.Core;
+using Rankfire.Engine.Maths;
 using Rankfire.Game.Battle;
 using Rankfire.Game.Content.Models;
 using Rankfire.Game.Squad;
@@ -38,7 +40,7 @@ internal static class HudLinks
         var go = EngineObject.Instantiate(holder.GetSoldier(SoldierType.Gunner), cell.transform.position, cell.transform.rotation);
         var unit = go.GetComponent<Soldier>();
         if (unit == null) return false;
-        cell.SetSoldier(unit);
+        cell.DropSoldier(unit);
         unit.SetCell(cell);
         LevelScenes.MoveToLevel(go);
         level.AddSoldier(unit);
@@ -46,8 +48,21 @@ internal static class HudLinks
     }
 
     /// <summary>A display model of a unit kind under <paramref name="parent"/>; its root object.</summary>
-    public static GameObject BuildUnitModel(Transform parent, SoldierType kind)
-        => UnitModels.Build(parent, kind, false).Root.gameObject;
+    public static GameObject BuildUnitModel(Transform parent, SoldierType kind, Vector3? badgeFaces = null)
+    {
+        var model = UnitModels.Build(parent, kind, false);
+        // Turned as the board turns it: its pivot looks at the camera and the badge sits in it half round.
+        if (model.Marker != null && badgeFaces is { } eye)
+        {
+            var dir = eye - model.Marker.position;
+            if (dir.LengthSquared() > 1e-8f)
+                model.Marker.rotation = Quat.LookRotation(dir, Vector3.UnitY) * Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        }
+        // The badge is built beside the body; under it, it goes with the body when the next kind replaces it,
+        // instead of staying behind on the stand, one more old badge at every new kind.
+        if (model.Marker != null) model.Marker.SetParent(model.Root, true);
+        return model.Root.gameObject;
+    }
 
     public static bool HasPlayer => PlayerController.Instance != null;
     public static bool PlayerIsSniper => PlayerController.Instance?.IsSniper ?? false;

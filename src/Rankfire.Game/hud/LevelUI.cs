@@ -390,7 +390,7 @@ public partial class LevelUI : Behaviour
         parent.GetComponent<Turntable>()?.ResetTurn();
         var kind = (SoldierType)SLS.Data.TutorialData.MaxUnitType.Value;
         if (_newUnitName != null) _newUnitName.text = KindName(kind);
-        var model = HudLinks.BuildUnitModel(parent, kind).transform;
+        var model = HudLinks.BuildUnitModel(parent, kind, _newUnitCamera?.transform.position).transform;
         model.localPosition = position;
         model.localRotation = rotation;
         model.SetLayerRecursively(old.gameObject.layer);

@@ -23,6 +23,9 @@ public sealed class Cell : Behaviour
     private Soldier? _currentSoldier;
     public ParticleEffect? _particlesMerge;
     public ParticleEffect? _particlesSetSoldier;
+    /// <summary>The wider ring of dust a bought unit kicks up when it lands; optional.</summary>
+    public ParticleEffect? _particlesDrop;
+    private Action? _playDrop;
     /// <summary>The visible tile.</summary>
     public MeshRenderer? _sprite;
     public Color _showColor = Color.Hex(0xFFE066);
@@ -79,12 +82,23 @@ public sealed class Cell : Behaviour
         Tweens.To(_getColor, _setColor, to, 0.5f).SetTarget(_sprite);
     }
 
-    public void SetSoldier(Soldier soldier)
+    public void SetSoldier(Soldier soldier) => SetSoldier(soldier, puff: true);
+
+    /// <summary>A bought unit: it stands here at once, falls in with a bounce and raises dust as it lands.</summary>
+    public void DropSoldier(Soldier soldier)
+    {
+        SetSoldier(soldier, puff: false);
+        soldier.DropIn();
+        _playDrop ??= () => (_particlesDrop ?? _particlesSetSoldier)?.Play();
+        TimedRoutines.WaitAndDoRoutine(this, Soldier.DropLandsAt, _playDrop);
+    }
+
+    private void SetSoldier(Soldier soldier, bool puff)
     {
         soldier.TakeOff();
         var tile = GetComponent<BoxCollider>();
         if (tile != null) soldier.FitPickPad(tile.size.X, tile.size.Z);
-        _particlesSetSoldier?.Play();
+        if (puff) _particlesSetSoldier?.Play();
         _currentSoldier = soldier;
         Tweens.Kill(soldier.transform);
         soldier.transform.TweenMove(transform.position, 0.5f);

@@ -61,7 +61,7 @@ public sealed class Soldier : Behaviour
         _camera = Camera.main?.transform;
         if (_star != null)
         {
-            _star.localPosition = new Vector3(0, UnitModels.MarkerHeightOf(_type), 0);
+            _star.localPosition = BadgeSpot(_type, BadgeSide(_startPosition));
             _star.localScale *= UnitModels.MarkerShrink;
         }
         Action hideStart = HideStart;
@@ -69,6 +69,20 @@ public sealed class Soldier : Behaviour
         // On the board the squad looks back at the player; only the body turns, so the unit keeps the route's heading.
         if (FacesBoardCamera && _mesh != null) _mesh.transform.localRotation = BoardFacing;
     }
+
+    /// <summary>
+    /// The badge hangs beside the head on the side away from the gun, over the unit's own tile: above the head
+    /// it reached into the row behind on the slanted board view and covered the soldier standing there.
+    /// </summary>
+    public static Vector3 BadgeSpot(SoldierType kind, float side = 1f)
+    {
+        float size = UnitModels.SizeOf(kind);
+        // On the left it sits a little lower: the row behind leans in towards the middle of the view.
+        return new Vector3(side * 0.55f * size, (side < 0 ? 1.12f : 1.3f) * size, -0.2f);
+    }
+
+    /// <summary>Right of the body, except in the board's right-hand column, where the RANGE button stands above it.</summary>
+    public static float BadgeSide(Vector3 standing) => standing.X > 1f ? -1f : 1f;
 
     /// <summary>The body's turn on the board: half round, towards the board camera behind the board.</summary>
     public static readonly Quaternion BoardFacing = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
@@ -97,7 +111,11 @@ public sealed class Soldier : Behaviour
         GetComponent<ShootController>()?.InitFire(_fireRate, _damage);
     }
 
-    public void SetCell(Cell? cell) => _currentCell = cell;
+    public void SetCell(Cell? cell)
+    {
+        _currentCell = cell;
+        if (cell != null && _star != null && !_dropping) _star.localPosition = BadgeSpot(_type, BadgeSide(cell.transform.position));
+    }
 
     /// <summary>Height of the flat pad a squad unit is picked by; it lies across the top of its tile.</summary>
     public const float PickPadThickness = 0.12f;
@@ -239,6 +257,44 @@ public sealed class Soldier : Behaviour
         }
         Tweens.Kill(transform);
         transform.TweenMove(_startPosition, 0.5f);
+    }
+
+    /// <summary>How far above its tile a bought unit starts its fall, and how long the fall and bounce take.</summary>
+    public const float DropHeight = 3.2f;
+    private bool _dropping;
+    public const float DropSeconds = 0.55f;
+    /// <summary>Into the drop, the moment of the first touch of the ground (where the bounce curve first reaches it).</summary>
+    public const float DropLandsAt = 0.36f * DropSeconds;
+
+    /// <summary>
+    /// A bought unit falls onto its tile and bounces. Only the body and the badge move: the unit itself stands on
+    /// its cell from the first frame, as the board's rules see it, and its shadow waits on the ground, growing as
+    /// the body comes down.
+    /// </summary>
+    public void DropIn()
+    {
+        if (_mesh == null) return;
+        var body = _mesh.transform;
+        var shadow = body.Find("Shadow");
+        var star = _star;
+        var spot = BadgeSpot(_type, BadgeSide(transform.position));
+        float shadowY = shadow?.localPosition.Y ?? 0f;
+        var shadowScale = shadow?.localScale ?? Vector3.One;
+        void Lift(float h)
+        {
+            body.localPosition = new Vector3(0, h, 0);
+            if (shadow != null)
+            {
+                shadow.localPosition = new Vector3(0, shadowY - h, 0);
+                shadow.localScale = shadowScale * (1f - 0.6f * Math.Clamp(h / DropHeight, 0f, 1f));
+            }
+            if (star != null) star.localPosition = spot + new Vector3(0, h, 0);
+        }
+        Lift(DropHeight);
+        float lift = DropHeight;
+        _dropping = true;
+        Tweens.To(() => lift, h => { lift = h; Lift(h); }, 0f, DropSeconds).SetEase(Ease.OutBounce).SetTarget(body)
+            .OnComplete(() => _dropping = false);
     }
 
     /// <summary>Frees the cell the unit stands in; <see cref="CurrentCell"/> keeps pointing at it.</summary>

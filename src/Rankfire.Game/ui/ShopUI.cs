@@ -53,6 +53,8 @@ public sealed class ShopUI : Behaviour
     internal Text? _weaponTitle;
     internal string[] _weaponNames = [];
     internal Text? _coinsText;
+    /// <summary>Pops up over the upgrade button when an upgrade is refused, saying why.</summary>
+    internal Text? _refusalText;
     /// <summary>The coin beside the price; it keeps to the left of the number whatever its width.</summary>
     internal RectTransform? _priceCoin;
 
@@ -164,8 +166,8 @@ public sealed class ShopUI : Behaviour
         }
         int price = Price(c);
         // A shot with no spread left is the end of the line: more would widen it again.
-        if (IsAccuracyFull(c)) ShakeUpgradeButton();
-        else if (data.Game.Coins.Value < price) ShakeUpgradeButton();
+        if (IsAccuracyFull(c)) Refuse(FullyUpgradedText);
+        else if (data.Game.Coins.Value < price) Refuse(NoMoneyText);
         else
         {
             // The lists first and the coins last: the coin change asks for the write, so the write that takes
@@ -189,6 +191,22 @@ public sealed class ShopUI : Behaviour
         }
         UpdateStats();
         RefreshPrice();
+    }
+
+    public const string NoMoneyText = "Not enough money!";
+    public const string FullyUpgradedText = "Fully upgraded!";
+
+    /// <summary>As on the board: the refusal sound, the button shakes and a word says why.</summary>
+    private void Refuse(string why)
+    {
+        Rankfire.Engine.Audio.Sound.Play(Rankfire.Engine.Audio.SoundId.Refusal);
+        ShakeUpgradeButton();
+        if (_refusalText == null) return;
+        _refusalText.text = why;
+        var t = _refusalText.transform;
+        Tweens.Kill(t);
+        t.localScale = Vector3.Zero;
+        t.TweenScale(1f, 0.6f).SetLoops(2, LoopType.Yoyo).SetEase(Ease.OutQuart);
     }
 
     private void ShakeUpgradeButton()

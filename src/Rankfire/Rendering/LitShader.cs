@@ -23,7 +23,8 @@ public sealed unsafe class LitShader : IDisposable
         uniform int lightCount;
         uniform vec3 lightDirection[4];
         uniform vec3 lightColor[4];
-        vec3 shade(vec3 base, vec3 n, float unlitFlag)
+        uniform vec3 viewPosition;
+        vec3 shade(vec3 base, vec3 n, vec3 worldPos, float unlitFlag)
         {
             if (unlitFlag >= 0.5) return base;
             // Up-facing surfaces catch the sky, down-facing ones the bounce from the ground.
@@ -36,7 +37,12 @@ public sealed unsafe class LitShader : IDisposable
             }
             // Roll off above full brightness instead of clipping, so lit tops keep their hue.
             light = light / (1.0 + max(light - 1.0, 0.0) * 0.6);
-            return base * light;
+            // A soft rim of sky light where a side turns away from the eye, so units stand off the ground; flat
+            // ground and tops, facing up, get none.
+            vec3 toEye = normalize(viewPosition - worldPos);
+            float edge = 1.0 - max(dot(n, toEye), 0.0);
+            float rim = edge * edge * edge * (1.0 - max(n.y, 0.0));
+            return base * light + skyColor * (0.32 * rim);
         }
         """;
 
@@ -56,7 +62,7 @@ public sealed unsafe class LitShader : IDisposable
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            fragColor = vec4(shade(colDiffuse.rgb, n, unlit), colDiffuse.a);
+            fragColor = vec4(shade(colDiffuse.rgb, n, fragPosition, unlit), colDiffuse.a);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -81,7 +87,7 @@ public sealed unsafe class LitShader : IDisposable
             vec4 world = m * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
             // Face normals of the primitives stay true under any scale; curved ones bend a little, unseen.
-            fragColor = vec4(shade(tint, normalize(mat3(m) * vertexNormal), unlitFlag), 1.0);
+            fragColor = vec4(shade(tint, normalize(mat3(m) * vertexNormal), world.xyz, unlitFlag), 1.0);
             gl_Position = mvp * world;
         }
         """;

@@ -94,7 +94,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (cam.targetTexture is null || !cam.enabled || cam.IsDestroyed || !cam.gameObject.activeInHierarchy) continue;
             if (!_cameraTextures.TryGetValue(cam.targetTexture, out var rt))
             {
-                rt = Raylib.LoadRenderTexture(CameraTextureSize, CameraTextureSize);
+                var (tw, th) = CameraTexturePixels(cam.aspect);
+                rt = Raylib.LoadRenderTexture(tw, th);
                 Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
                 _cameraTextures[cam.targetTexture] = rt;
             }
@@ -104,6 +105,19 @@ public sealed unsafe class SceneRenderer : IDisposable
             _intoTexture = false;
             Raylib.EndTextureMode();
         }
+    }
+
+    /// <summary>
+    /// A camera's picture has the camera's own aspect: a wide one gets its long side a little longer than a square
+    /// picture's and its short side to match, so it costs about as many pixels as the square one.
+    /// </summary>
+    public static (int width, int height) CameraTexturePixels(float aspect)
+    {
+        if (!float.IsFinite(aspect) || aspect <= 0f || MathF.Abs(aspect - 1f) < 0.01f) return (CameraTextureSize, CameraTextureSize);
+        const int longSide = 680;
+        return aspect > 1f
+            ? (longSide, Math.Max(1, (int)MathF.Round(longSide / aspect)))
+            : (Math.Max(1, (int)MathF.Round(longSide * aspect)), longSide);
     }
 
     /// <summary>

@@ -9,7 +9,7 @@ using Rankfire.Game.UI;
 
 namespace Rankfire.Game.Tests.Squad;
 
-/// <summary>The rank badge rides just above its own soldier's head and keeps clear of the HUD.</summary>
+/// <summary>The rank badge hangs beside its own soldier's head, over its own tile, covering no other soldier and no HUD widget.</summary>
 public class BadgeTests
 {
     /// <summary>World radius of the badge's rim once the unit has placed it.</summary>
@@ -49,8 +49,25 @@ public class BadgeTests
         return Rect.MinMax(xMin, yMin, xMax, yMax);
     }
 
+    /// <summary>Screen box of a unit's body, feet to the top of the head, as wide as its shoulders.</summary>
+    private static Rect BodyRect(Soldier unit)
+    {
+        var cam = Camera.main!;
+        float size = UnitModels.SizeOf(unit.Type);
+        float half = 0.36f * size, top = UnitModels.HeadTop * size;
+        float xMin = float.MaxValue, yMin = float.MaxValue, xMax = float.MinValue, yMax = float.MinValue;
+        foreach (var sx in new[] { -half, half })
+        foreach (var sy in new[] { 0f, top })
+        {
+            var p = cam.WorldToScreenPoint(unit.transform.position + new Vector3(sx, sy, 0));
+            xMin = Math.Min(xMin, p.X); xMax = Math.Max(xMax, p.X);
+            yMin = Math.Min(yMin, p.Y); yMax = Math.Max(yMax, p.Y);
+        }
+        return Rect.MinMax(xMin, yMin, xMax, yMax);
+    }
+
     [Fact]
-    public void On_a_full_board_of_every_kind_each_badge_sits_on_its_head_readable_and_off_the_hud()
+    public void On_a_full_board_of_every_kind_each_badge_is_beside_its_head_readable_and_covers_no_soldier_nor_the_hud()
     {
         // Level 5 shows every HUD button, the range's among them; the tallest kinds stand in the back row.
         var kinds = new[] { 0, 1, 2, 3, 4, 5, 6, 7, 8, 8, 8, 8 };
@@ -70,20 +87,25 @@ public class BadgeTests
         foreach (var unit in b.Level.Soldiers)
         {
             var badge = unit._star!;
-            var head = UnitModels.HeadTop * UnitModels.SizeOf(unit.Type);
+            float size = UnitModels.SizeOf(unit.Type);
+            var head = UnitModels.HeadTop * size;
             var rise = badge.position - unit.transform.position;
-            if (MathF.Abs(rise.X) > 0.01f || MathF.Abs(rise.Z) > 0.01f || rise.Y < head + BadgeRadius * 0.5f || rise.Y > head + 0.7f)
+            // Beside the chest or head, clear of the shoulders, and no further out than the tile's edge.
+            if (MathF.Abs(rise.X) < 0.45f * size || MathF.Abs(rise.X) > 0.95f || rise.Y < head * 0.5f || rise.Y > head)
                 problems.Add($"cell {unit.CurrentCell!.Index}: badge at {rise} from the feet, head top {head:0.00}");
             var (centre, radius) = OnScreen(badge);
             if (radius < 16f) problems.Add($"cell {unit.CurrentCell!.Index}: badge only {radius * 2:0} px across");
             foreach (var (name, rect) in hudRects)
                 if (Overlaps(rect, centre, radius + Clearance)) problems.Add($"cell {unit.CurrentCell!.Index}: badge at {centre} within {Clearance} px of {name}");
+            foreach (var other in b.Level.Soldiers)
+                if (other != unit && Overlaps(BodyRect(other), centre, radius))
+                    problems.Add($"cell {unit.CurrentCell!.Index}: badge covers the soldier of cell {other.CurrentCell!.Index}");
         }
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
     [Fact]
-    public void A_carried_soldier_keeps_its_badge_on_its_head()
+    public void A_carried_soldier_keeps_its_badge_beside_its_head()
     {
         using var b = new BoardDriver(units: (4, 8));
         var unit = b.Unit(4);
@@ -93,8 +115,7 @@ public class BadgeTests
 
         var rise = unit._star!.position - unit.transform.position;
         Assert.True(unit.transform.position.Y > 1f, "carried above the board");
-        Assert.InRange(rise.X, -0.01f, 0.01f);
-        Assert.InRange(rise.Z, -0.01f, 0.01f);
-        Assert.InRange(rise.Y, UnitModels.MarkerHeightOf(SoldierType.AutoSniper) - 0.01f, UnitModels.MarkerHeightOf(SoldierType.AutoSniper) + 0.01f);
+        var spot = Soldier.BadgeSpot(SoldierType.AutoSniper, Soldier.BadgeSide(unit.CurrentCell!.transform.position));
+        Assert.True(Vector3.Distance(rise, spot) < 0.01f, $"badge at {rise}, expected {spot}");
     }
 }

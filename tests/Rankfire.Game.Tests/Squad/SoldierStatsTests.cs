@@ -115,13 +115,13 @@ public class SoldierStatsTests : IDisposable
     }
 
     [Fact]
-    public void The_marker_floats_above_the_unit_and_fades_when_play_starts()
+    public void The_marker_hangs_beside_the_head_and_fades_when_play_starts()
     {
         LevelsController levels;
         using (_world.BeginBuild()) levels = new GameObject("Levels").AddComponent<LevelsController>();
         var unit = Make(SoldierType.AK, false);
         var star = unit._star!;
-        Assert.Equal(new System.Numerics.Vector3(0, Rankfire.Game.Content.Models.UnitModels.MarkerHeightOf(SoldierType.AK), 0), star.localPosition);
+        Assert.Equal(Soldier.BadgeSpot(SoldierType.AK), star.localPosition);
 
         levels.StartPlay();
         for (int i = 0; i < 125; i++) _world.Frame(1f / 60f);
