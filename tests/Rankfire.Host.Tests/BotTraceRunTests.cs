@@ -53,6 +53,7 @@ public sealed class BotTraceRunTests : IDisposable
         var lines = System.Text.Encoding.UTF8.GetString(a.trace).Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(frames, lines.Length);
         var phases = new HashSet<string>();
+        int lastLevel = 2, aimed = 0;
         for (int i = 0; i < lines.Length; i++)
         {
             using var doc = JsonDocument.Parse(lines[i]);
@@ -62,8 +63,9 @@ public sealed class BotTraceRunTests : IDisposable
             phases.Add(phase);
             // The save's level until it is won; then the bot presses on to the next.
             int level = o.GetProperty("level").GetInt32();
-            if (phases.Contains("win")) Assert.InRange(level, 2, 3);
+            if (phases.Contains("win")) Assert.InRange(level, lastLevel, lastLevel + 1);
             else Assert.Equal(2, level);
+            lastLevel = level;
             Assert.True(o.GetProperty("time").GetDouble() >= 0);
             var lead = o.GetProperty("lead");
             if (phase is "battle")
@@ -80,7 +82,24 @@ public sealed class BotTraceRunTests : IDisposable
             o.GetProperty("headshots").GetInt32();
             var shots = o.GetProperty("shots");
             foreach (var who in new[] { "lead", "crowd", "enemies" }) Assert.True(shots.GetProperty(who).GetInt32() >= 0);
+            // The reticle drawn and the point the shots go: [x, y] in the layout, or null; none off the battle.
+            var reticle = o.GetProperty("reticle");
+            var aim = o.GetProperty("aim");
+            foreach (var p in new[] { reticle, aim })
+                if (p.ValueKind != JsonValueKind.Null) Assert.Equal(2, p.GetArrayLength());
+            if (phase is "merge" or "win" or "lose")
+            {
+                Assert.Equal(JsonValueKind.Null, reticle.ValueKind);
+                if (phase is "merge") Assert.Equal(JsonValueKind.Null, aim.ValueKind);
+            }
+            if (reticle.ValueKind != JsonValueKind.Null && aim.ValueKind != JsonValueKind.Null)
+            {
+                aimed++;
+                double dx = reticle[0].GetDouble() - aim[0].GetDouble(), dy = reticle[1].GetDouble() - aim[1].GetDouble();
+                Assert.True(Math.Sqrt(dx * dx + dy * dy) < 2, $"frame {i + 1}: the reticle is off the aim");
+            }
         }
+        Assert.True(aimed > 600, $"only {aimed} frames with the reticle and the aim");
         // The bot built its board and pressed start within 40 s.
         Assert.Contains("merge", phases);
         Assert.Contains("battle", phases);

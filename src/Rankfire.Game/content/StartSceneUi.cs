@@ -123,10 +123,12 @@ public static class StartSceneUi
         hud._restartSprite = restart.GetComponent<RectTransform>();
         NamedButtons.Register("_restartSprite", restart);
 
-        // The reticle lives in a centred box: its local position (0, 0) is the middle of the screen.
+        // The reticle: the HUD puts it on the point the shots go every frame; (0, 0) is the middle of the screen.
         var aimBox = UiBuild.Fill(root, "AimBox");
         var aim = Deco(aimBox, "_aim", Color.white, UiAnchor.Center, Vector2.Zero, new Vector2(86, 86), "ring");
         Deco(aim, "Dot", Red, UiAnchor.Center, Vector2.Zero, new Vector2(14, 14), "circle");
+        // The hit marker: a red ring round the reticle, clear until a hit flashes it.
+        hud._hitMarker = Deco(aim, "Hit", new Color(1f, 0.25f, 0.2f, 0f), UiAnchor.Center, Vector2.Zero, new Vector2(124, 124), "ring");
         aim.gameObject.SetActive(false);
         hud._aim = aim;
 
