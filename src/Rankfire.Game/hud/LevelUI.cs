@@ -51,9 +51,10 @@ public partial class LevelUI : Behaviour
     public UiParticles? _damage_particles;
     public UiParticles? _units_particles;
     public Text? _headshotTextText;
+    // In capitals, like every other word the HUD shouts.
     public List<string> _perfectWords = new()
     {
-        "Good", "Nice shot", "Perfect", "Wonderful", "Awesome", "excellent", "amazing", "great", "insane", "fantastic",
+        "GOOD", "NICE SHOT", "PERFECT", "WONDERFUL", "AWESOME", "EXCELLENT", "AMAZING", "GREAT", "INSANE", "FANTASTIC",
     };
     public Color _startButtonColor;
     public Image? _startButtonImage;

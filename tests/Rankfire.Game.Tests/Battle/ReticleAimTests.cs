@@ -250,3 +250,58 @@ public class AimSensitivityTests
         Assert.Equal(GamePhase.Win, phase);
     }
 }
+
+/// <summary>The battle screen's words: the praise in one case, the headshot word on the HUD, the lose screen's tally.</summary>
+public class BattleScreenTests
+{
+    [Fact]
+    public void Praise_words_are_all_capitals_and_the_lose_screen_shows_the_levels_kills_with_its_retry()
+    {
+        using var d = new BattleDriver();
+        var hud = MenuUI.Instance!.LevelUI!;
+        Assert.All(hud._perfectWords, w => Assert.Equal(w.ToUpperInvariant(), w));
+        d.StartWalking();
+        var level = Rankfire.Game.Squad.LevelController.Instance!;
+        level.KillsOnLevel = 7;
+        level.AddHeadshot();
+        level.AddHeadshot();
+        GameC.Instance!.LevelEnd(false);
+        d.H.StepSeconds(0.5f);
+        var lose = MenuUI.Instance!.loseUI!;
+        Assert.True(lose.gameObject.activeInHierarchy);
+        Assert.Equal("7", lose._killsText!.text);
+        Assert.Equal("2", lose._headshotText!.text);
+        Assert.Same(lose.button, NamedButtons.Find("_loseButton"));
+        Assert.True(lose.button!.interactable);
+    }
+
+    [Fact]
+    public void The_headshot_word_is_drawn_on_the_hud_over_the_head_at_a_readable_size_even_far_off()
+    {
+        using var d = new BattleDriver();
+        d.StartWalking();
+        d.Lead.Stop();
+        d.H.StepSeconds(1.2f);
+        var pivot = d.Lead.rotateTransform!;
+        var word = new GameObject("Headshot Text");
+        word.transform.localScale = Vector3.Zero;
+        word.transform.position = pivot.position + pivot.forward * 60f + new Vector3(0, 1f, 0);
+        word.AddComponent<TextMesh>().text = "HEADSHOT";
+        var label = word.AddComponent<HeadshotLabel>();
+        d.H.Step();
+        Assert.False(label.Label!.gameObject.activeSelf, "the word rests hidden");
+
+        foreach (float scale in new[] { 0.05f, 0.7f, 1.5f })
+        {
+            word.transform.localScale = new Vector3(scale);
+            d.H.Step();
+            Assert.True(label.Label.gameObject.activeSelf);
+            Assert.True(label.Label.fontSize >= 28f, $"{label.Label.fontSize} px at scale {scale}");
+            var s = Rankfire.Game.Squad.LevelController.Instance!.SimpleCamera!.WorldToScreenPoint(word.transform.position);
+            Assert.True(Vector2.Distance(new Vector2(s.X, s.Y), label.Label.rectTransform.screenPosition) < 1f, "over the head");
+        }
+        EngineObject.Destroy(word);
+        d.H.Step();
+        Assert.True(label.Label.IsDestroyed, "the word goes with its enemy");
+    }
+}
