@@ -168,7 +168,7 @@ public static class ResultScreensUi
         var screen = root.gameObject.AddComponent<LoseUI>();
 
         // A broken-shield badge over the title: a red disc with a dark cross.
-        var badge = Deco(root, "Badge", Red, UiAnchor.Center, new Vector2(0, 470), new Vector2(150, 150), "circle");
+        var badge = Deco(root, "Badge", Red, UiAnchor.Center, new Vector2(0, 410), new Vector2(150, 150), "circle");
         Deco(badge, "Rim", new Color(1, 1, 1, 0.25f), UiAnchor.Center, Vector2.Zero, new Vector2(150, 150), "ring");
         var bar1 = Deco(badge, "Cross A", Color.Hex(0x3A0B12), UiAnchor.Center, Vector2.Zero, new Vector2(22, 96), radius: 8);
         bar1.rectTransform.rotationZ = 45f;
@@ -176,8 +176,8 @@ public static class ResultScreensUi
         bar2.rectTransform.rotationZ = -45f;
         badge.transform.TweenScale(1.08f, 0.9f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
 
-        Label(root, "Title", "LEVEL FAILED", 76, Color.Hex(0xFF6B6B), UiAnchor.Center, new Vector2(0, 330), new Vector2(680, 110), outline: 7f);
-        var mission = UiBuild.Panel(root, "Mission", UiAnchor.Center, new Vector2(0, 240), new Vector2(360, 60));
+        Label(root, "Title", "LEVEL FAILED", 76, Color.Hex(0xFF6B6B), UiAnchor.Center, new Vector2(0, 280), new Vector2(680, 110), outline: 7f);
+        var mission = UiBuild.Panel(root, "Mission", UiAnchor.Center, new Vector2(0, 195), new Vector2(360, 60));
         Label(mission, "Caption", "MISSION", 42, Color.white, UiAnchor.Center, new Vector2(-50, 0), new Vector2(200, 60), TextAlign.Right, 3f);
         hud._missionNumberText.Add(Label(mission, "Number", "1", 42, Gold, UiAnchor.Center, new Vector2(128, 0), new Vector2(120, 60),
             TextAlign.Left, 3f));
