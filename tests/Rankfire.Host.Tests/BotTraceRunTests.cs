@@ -77,6 +77,7 @@ public sealed class BotTraceRunTests : IDisposable
         Assert.Equal(frames, lines.Length);
         var phases = new HashSet<string>();
         int battleWithTargets = 0;
+        int lastLevel = 2, aimed = 0;
         for (int i = 0; i < lines.Length; i++)
         {
             using var doc = JsonDocument.Parse(lines[i]);
@@ -86,8 +87,9 @@ public sealed class BotTraceRunTests : IDisposable
             phases.Add(phase);
             // The save's level until it is won; then the bot presses on to the next.
             int level = o.GetProperty("level").GetInt32();
-            if (phases.Contains("win")) Assert.InRange(level, 2, 3);
+            if (phases.Contains("win")) Assert.InRange(level, lastLevel, lastLevel + 1);
             else Assert.Equal(2, level);
+            lastLevel = level;
             Assert.True(o.GetProperty("time").GetDouble() >= 0);
             var lead = o.GetProperty("lead");
             if (phase is "battle")
@@ -115,9 +117,26 @@ public sealed class BotTraceRunTests : IDisposable
                 Assert.InRange(t[2].GetDouble(), 0.1, 1280);
             }
             if (phase is "battle" && targets.GetArrayLength() > 0) battleWithTargets++;
+            // The reticle drawn and the point the shots go: [x, y] in the layout, or null; none off the battle.
+            var reticle = o.GetProperty("reticle");
+            var aim = o.GetProperty("aim");
+            foreach (var p in new[] { reticle, aim })
+                if (p.ValueKind != JsonValueKind.Null) Assert.Equal(2, p.GetArrayLength());
+            if (phase is "merge" or "win" or "lose")
+            {
+                Assert.Equal(JsonValueKind.Null, reticle.ValueKind);
+                if (phase is "merge") Assert.Equal(JsonValueKind.Null, aim.ValueKind);
+            }
+            if (reticle.ValueKind != JsonValueKind.Null && aim.ValueKind != JsonValueKind.Null)
+            {
+                aimed++;
+                double dx = reticle[0].GetDouble() - aim[0].GetDouble(), dy = reticle[1].GetDouble() - aim[1].GetDouble();
+                Assert.True(Math.Sqrt(dx * dx + dy * dy) < 2, $"frame {i + 1}: the reticle is off the aim");
+            }
         }
         // Most battle frames of a level show an enemy or more.
         Assert.True(battleWithTargets > 300, $"{battleWithTargets} battle frames with enemies on screen");
+        Assert.True(aimed > 600, $"only {aimed} frames with the reticle and the aim");
         // The bot built its board and pressed start within 40 s.
         Assert.Contains("merge", phases);
         Assert.Contains("battle", phases);

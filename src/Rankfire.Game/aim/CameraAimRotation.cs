@@ -1,28 +1,19 @@
-using System.Collections;
 using System.Numerics;
 using Rankfire.Engine.Cameras;
 using Rankfire.Engine.Core;
-using Rankfire.Engine.Routines;
-using Rankfire.Game.Squad;
 
 namespace Rankfire.Game.Aim;
 
 /// <summary>
-/// Leans the follow camera toward the aiming cursor: shifts the point the camera looks at by a small share of
-/// the cursor's offset from the screen centre. Still for the first 1.7 s of play, while the lead stands.
+/// Points the level's follow camera along the lead's aim: once the lead has its aim pivot (the eye its hands
+/// hang from), the camera sits on that pivot and looks the way it points, so the point a shot goes to stays
+/// under the reticle. It replaces the old lean of the camera toward a cursor that drifted away from the centre.
 /// </summary>
 public sealed class CameraAimRotation : Behaviour
 {
     public VirtualCamera? _virtualCamera;
+    /// <summary>The look offset the level set, kept so the lead's aim can start on it.</summary>
     public Vector3 _startRotation;
-    public bool _isMovingAllowed;
-    /// <summary>Start the delay at once instead of at play start (the shooting range has no start button).</summary>
-    public bool _startAtOnce;
-
-    private const float Share = 0.01f;
-    private const float StartDelay = 1.7f;
-    private LevelController? _level;
-    private Action? _onStartPlaying;
 
     public static CameraAimRotation? Instance => Instances.Get<CameraAimRotation>();
 
@@ -32,31 +23,18 @@ public sealed class CameraAimRotation : Behaviour
     {
         _virtualCamera ??= GetComponent<VirtualCamera>();
         if (_virtualCamera != null) _startRotation = _virtualCamera.aim.trackedObjectOffset;
-        if (_startAtOnce)
-        {
-            StartCoroutine(Delay());
-            return;
-        }
-        _level = LevelController.Instance;
-        _onStartPlaying = () => StartCoroutine(Delay());
-        if (_level != null) _level.OnStartPlaying += _onStartPlaying;
     }
 
-    protected override void OnDestroy()
+    /// <summary>The camera becomes the aim: at the pivot, turned as it is. False when there is no camera.</summary>
+    public bool FollowAim(Transform pivot)
     {
-        if (_level != null && _onStartPlaying != null) _level.OnStartPlaying -= _onStartPlaying;
-    }
-
-    private IEnumerator Delay()
-    {
-        yield return new WaitForSeconds(StartDelay);
-        _isMovingAllowed = true;
-    }
-
-    /// <summary>Offset = start offset + 0.01 × <paramref name="rotateAngles"/> (cursor x, y from the centre, depth).</summary>
-    public void Rotate(Vector3 rotateAngles)
-    {
-        if (!_isMovingAllowed || _virtualCamera == null) return;
-        _virtualCamera.aim.trackedObjectOffset = _startRotation + Share * rotateAngles;
+        _virtualCamera ??= GetComponent<VirtualCamera>();
+        var cam = _virtualCamera;
+        if (cam == null) return false;
+        cam.follow = pivot;
+        cam.followOffset = Vector3.Zero;
+        // Without a look target the camera takes the followed pivot's rotation.
+        cam.lookAt = null;
+        return true;
     }
 }

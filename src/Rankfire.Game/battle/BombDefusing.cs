@@ -39,6 +39,14 @@ public sealed class BombDefusing : Behaviour
     public bool IsFingerHold => _isFingerHold;
     public float DefusePercent => _defusePercent;
 
+    /// <summary>The bar's caption: what to do while the bar waits, what is happening while it fills.</summary>
+    public Text? _caption;
+    public const string HoldWords = "HOLD TO DEFUSE";
+    public const string DefusingWords = "DEFUSING";
+
+    /// <summary>A finger is down that counts: the bar fills.</summary>
+    public bool IsHeld => _isDefusing && _isFingerHold && _isFingerDown;
+
     protected override void Awake() => Instances.Claim(this);
 
     protected override void Start()
@@ -50,6 +58,16 @@ public sealed class BombDefusing : Behaviour
             i => { i.OnTouch -= down; i.OnTouch -= hide; i.OnRelease -= up; i.OnDefuseBomb -= start; });
         Action<int> reset = _ => ResetBar();
         _subs.Add(GameC.Instance, g => g.OnLevelStart += reset, g => g.OnLevelStart -= reset);
+        // A bar left over the result screen would ask for a hold that does nothing.
+        Action<bool> ended = _ => HideBar();
+        _subs.Add(GameC.Instance, g => g.OnLevelEnd += ended, g => g.OnLevelEnd -= ended);
+    }
+
+    protected override void Update()
+    {
+        if (_caption == null || _defuseBar == null || !_defuseBar.activeSelf) return;
+        var words = IsHeld ? DefusingWords : HoldWords;
+        if (!ReferenceEquals(_caption.text, words)) _caption.text = words;
     }
 
     protected override void OnDestroy() => _subs.Clear();
@@ -77,8 +95,8 @@ public sealed class BombDefusing : Behaviour
         {
             Taptic.Heavy();
             Sound.Play(SoundId.Defuse);
-            GameC.Instance?.LevelEnd(true);
             _isDefusing = false;
+            GameC.Instance?.LevelEnd(true);
         }
     }
 
@@ -117,6 +135,15 @@ public sealed class BombDefusing : Behaviour
         _defusePercent = 0f;
         _defuseBar?.SetActive(false);
         SetFill();
+        _defuseText?.gameObject.SetActive(false);
+    }
+
+    /// <summary>The level is over: the bar and its hint go; the next level start empties it.</summary>
+    public void HideBar()
+    {
+        _isDefusing = false;
+        _isFingerHold = false;
+        _defuseBar?.SetActive(false);
         _defuseText?.gameObject.SetActive(false);
     }
 

@@ -7,12 +7,13 @@ using Rankfire.Engine.Services;
 using Rankfire.Engine.Tweening;
 using Rankfire.Game.Core;
 using Rankfire.Game.Levels;
+using Rankfire.Game.UI;
 
 namespace Rankfire.Game.Battle;
 
 /// <summary>
-/// The world-space aiming cursor: the ordinary reticle, a hit marker that flashes on every hit, and the
-/// sniper's aim picture shown while it zooms.
+/// The aim point in the world. Its pictures are optional (the game builds none): the reticle on screen is the
+/// HUD's ring, and a hit flashes the marker on that ring as well as any sprite given here.
 /// </summary>
 public sealed class CursorScript : Behaviour
 {
@@ -64,6 +65,7 @@ public sealed class CursorScript : Behaviour
     /// <summary>Flashes the hit marker; a new hit restarts the flash.</summary>
     public void Hit()
     {
+        MenuUI.Instance?.LevelUI?.FlashHit();
         var s = _hitSprite;
         if (s == null) return;
         Tweens.Kill(s);

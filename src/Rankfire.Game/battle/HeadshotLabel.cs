@@ -1,24 +1,73 @@
+using System.Numerics;
 using Rankfire.Engine.Core;
+using Rankfire.Engine.Maths;
 using Rankfire.Engine.Rendering;
+using Rankfire.Engine.UI;
+using Rankfire.Game.Hud;
+using Rankfire.Game.UI;
 
 namespace Rankfire.Game.Battle;
 
 /// <summary>
-/// Makes a world label follow its object's scale: text is drawn at its own size whatever the transform says,
-/// so the headshot label that rests at scale 0 would otherwise hang over every enemy.
+/// The "HEADSHOT" word over an enemy, drawn on the HUD where the enemy's head is on the screen: a word in the
+/// world shrinks to nothing at the far end of a fight. Its object's scale still drives it (it rests at 0 and
+/// pops on a headshot); the word never drops below <see cref="MinFontSize"/> layout pixels while it shows.
 /// </summary>
 public sealed class HeadshotLabel : Behaviour
 {
     public float baseSize = 0.6f;
-    private TextMesh? _text;
+    public const float MinFontSize = 30f;
+    public const float MaxFontSize = 46f;
+    /// <summary>The scale the pop reaches at its peak.</summary>
+    private const float PeakScale = 1.5f;
+    private const float EdgeMargin = 120f;
 
-    protected override void Awake() => _text = GetComponent<TextMesh>();
+    private TextMesh? _text;
+    private Text? _label;
+
+    /// <summary>The word on the HUD, once made.</summary>
+    public Text? Label => _label;
+
+    protected override void Awake()
+    {
+        _text = GetComponent<TextMesh>();
+        if (_text != null) _text.enabled = false;
+    }
+
+    protected override void Start()
+    {
+        // Made with the enemy, at the level's load, never in a fight.
+        var hud = MenuUI.Instance?.LevelUI?.GetComponent<RectTransform>();
+        if (hud == null) return;
+        _label = HudKit.Label(hud, "Headshot Word", _text?.text ?? "HEADSHOT", MaxFontSize, _text?.color ?? Color.Hex(0xFFD23A),
+            UiAnchor.BottomLeft, Vector2.Zero, new Vector2(360, 70), outline: 4f);
+        _label.gameObject.SetActive(false);
+    }
 
     protected override void LateUpdate()
     {
-        if (_text == null) return;
+        var label = _label;
+        if (label == null) return;
         float s = transform.localScale.X;
-        _text.enabled = s > 0.01f;
-        _text.size = baseSize * s;
+        var cam = Camera.main;
+        bool show = s > 0.01f && cam != null;
+        Vector3 p = default;
+        if (show)
+        {
+            p = cam!.WorldToScreenPoint(transform.position);
+            show = p.Z > 0f;
+        }
+        if (label.gameObject.activeSelf != show) label.gameObject.SetActive(show);
+        if (!show) return;
+        float t = Math.Clamp(s / PeakScale, 0f, 1f);
+        label.fontSize = MinFontSize + (MaxFontSize - MinFontSize) * t;
+        // Kept inside the screen, so a head at the edge still shows its word.
+        label.rectTransform.screenPosition = new Vector2(
+            Math.Clamp(p.X, EdgeMargin, Screen.width - EdgeMargin), Math.Clamp(p.Y, EdgeMargin, Screen.height - EdgeMargin));
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_label != null && !_label.IsDestroyed) Destroy(_label.gameObject);
     }
 }

@@ -5,6 +5,7 @@ using Rankfire.Engine.Maths;
 using Rankfire.Engine.Rendering;
 using Rankfire.Engine.Tweening;
 using Rankfire.Game.Aim;
+using Rankfire.Game.Core;
 using Rankfire.Game.Core.Save;
 using Rankfire.Game.Squad;
 using Rankfire.Game.UI;
@@ -13,14 +14,14 @@ using Physics = Rankfire.Engine.Physics.Physics;
 
 namespace Rankfire.Game.Battle;
 
-// Aiming and firing: the drag turns the weapon, the cursor sits where it points, holding fires.
+// Aiming and firing: the drag turns the aim pivot, which is the eye the camera looks through; the cursor is the
+// point ahead where shots go, so it stays under the screen's reticle; holding fires.
 public sealed partial class PlayerController
 {
     /// <summary>How far a shot ray reaches.</summary>
     public const float ShotRange = 99f;
     // The cursor lies on a plane this far ahead of the aim pivot.
     private const float CursorDistance = 50f;
-    private const float DragFactor = 2.5f;
     private const int PelletCount = 4;
     private const float PelletSpread = 0.1f;
 
@@ -56,7 +57,7 @@ public sealed partial class PlayerController
         {
             var p = Input.mousePosition;
             curPos = new Vector3(p.X, p.Y, 0f);
-            deltaPos = (prevPos - curPos) * DragFactor;
+            deltaPos = prevPos - curPos;
             prevPos = curPos;
         }
         else
@@ -66,14 +67,20 @@ public sealed partial class PlayerController
         }
         RotateFirePoint();
         SetCursorPosition();
-        PanCamera();
     }
 
+    /// <summary>Degrees of turn per layout pixel of drag: the stored sensitivity, read again when it changes.</summary>
+    public float DegreesPerPixel => _degreesPerPixel;
+    private float _degreesPerPixel = AimSensitivity.DegreesPerLayoutPixel;
+    private Action? _sensitivityChanged;
+
+    private void ReadSensitivity() => _degreesPerPixel = AimSensitivity.DegreesPerLayoutPixel;
+
+    /// <summary>Turns the aim by the drag: so many degrees per layout pixel, whatever the frame rate.</summary>
     public void RotateFirePoint()
     {
-        float dt = Time.unscaledDeltaTime;
-        xAnlge += deltaPos.Y * rotationSpeed * dt;
-        yAnlge -= deltaPos.X * rotationSpeed * dt;
+        xAnlge += deltaPos.Y * _degreesPerPixel;
+        yAnlge -= deltaPos.X * _degreesPerPixel;
         float minX = _isSniper ? -10f : firePointXAnlgeMinMax.X;
         xAnlge = Mathf.Clamp(xAnlge, minX, firePointXAnlgeMinMax.Y);
         yAnlge = Mathf.Clamp(yAnlge, firePointYAnlgeMinMax.X, firePointYAnlgeMinMax.Y);
@@ -100,17 +107,6 @@ public sealed partial class PlayerController
         return origin + d * direction;
     }
 
-    private void PanCamera()
-    {
-        if (cursor == null || SLS.Data.ShopData.CurrentWeaponID.Value == 4) return;
-        var aim = CameraAimRotation.Instance;
-        var cam = LevelController.Instance?.SimpleCamera ?? Camera.main;
-        if (aim == null || cam == null) return;
-        var s = cam.WorldToScreenPoint(cursor.transform.position);
-        aim.Rotate(new Vector3(s.X - Screen.width / 2, s.Y - Screen.height / 2, s.Z));
-        _isCollimator = true;
-    }
-
     protected override void FixedUpdate()
     {
         if (_isTouch && !_isSniper && _currentReload >= 1f / _firRate)
@@ -118,15 +114,12 @@ public sealed partial class PlayerController
             _currentReload = 0f;
             Shot();
         }
+        // The hands no longer tilt after the HUD reticle: it follows the aim now, and the tilt would turn the eye.
         _currentReload += Time.fixedDeltaTime;
-        if (_handsTransform != null && !_isDead)
-        {
-            var a = MenuUI.Instance?.LevelUI?.GetPostition() ?? Vector3.Zero;
-            _handsTransform.localRotation = Quat.Euler(_handsStartRotation.X - a.Y / 30f, _handsStartRotation.Y + a.X / 30f, _handsStartRotation.Z);
-        }
     }
 
-    // Shots leave from the weapon's aim origin; without hands, from the eyes (never the feet).
+    // Shots leave from the eye the camera looks through, so they go where the reticle is; without a pivot, from the
+    // weapon, and last from the eyes above the feet.
     private Vector3 AimOrigin()
     {
         if (_gunPosForCursor != null && !_gunPosForCursor.IsDestroyed) return _gunPosForCursor.position;
@@ -136,18 +129,41 @@ public sealed partial class PlayerController
 
     private Vector3 MuzzlePosition() => _gunPos != null && !_gunPos.IsDestroyed ? _gunPos.position : AimOrigin();
 
+    /// <summary>
+    /// Where a shot fired now would go, before the spread, on the screen (720 x 1280 layout, origin bottom left):
+    /// the main ray's hit, or the end of its reach. Null while no shot can be fired or the point is behind the camera.
+    /// </summary>
+    public Vector2? AimLayoutPoint
+    {
+        get
+        {
+            if (!_isShootAvialable || _isDead) return null;
+            var cam = LevelController.Instance?.SimpleCamera ?? Camera.main;
+            if (cam == null || cam.IsDestroyed) return null;
+            var point = AimWorldPoint();
+            var s = cam.WorldToScreenPoint(point);
+            if (s.Z <= 0f) return null;
+            return new Vector2(s.X, s.Y);
+        }
+    }
+
+    /// <summary>The world point a shot fired now would reach before the spread: its ray's hit or the end of its reach.</summary>
+    public Vector3 AimWorldPoint()
+    {
+        var origin = AimOrigin();
+        var target = cursor != null ? cursor.transform.position : origin + (rotateTransform ?? transform).forward * CursorDistance;
+        var dir = target - origin;
+        if (dir.LengthSquared() < 1e-10f) return target;
+        var ray = new Ray(origin, dir);
+        return Physics.Raycast(ray, out var hit, ShotRange, _enemyMask) ? hit.point : ray.origin + ray.direction * ShotRange;
+    }
+
     /// <summary>Fires one shot now, if firing is allowed.</summary>
     public void Shot()
     {
         if (!_isShootAvialable || _isDead) return;
         Rankfire.Game.Core.Bot.ShotTally.Current.Lead++;
-        if (!_isSniper && cursor != null)
-        {
-            var ct = cursor.transform;
-            Tweens.Kill(ct);
-            ct.localScale = new Vector3(1.7f);
-            ct.TweenScale(1f, 0.3f).SetEase(Ease.Linear);
-        }
+        if (!_isSniper) MenuUI.Instance?.LevelUI?.PulseReticle();
         Rankfire.Engine.Audio.Sound.Play(Core.GameSounds.ShotFor(SLS.Data.ShopData.CurrentWeaponID.Value), 0.8f);
         _hands?.ThrowCasing();
         var level = LevelController.Instance;
@@ -168,7 +184,11 @@ public sealed partial class PlayerController
         LastImpact = impact;
         LastShotHit = hit;
         level?.SpawnPuff(impact, transform, muzzle, hit);
-        level?.SpawnBullet(direction, _isShotgun, muzzle);
+        // The tracer leaves the muzzle, below and beside the eye: it flies at the impact, as fast as before.
+        var flight = impact - muzzle;
+        if (flight.LengthSquared() > 1e-6f) flight = Vector3.Normalize(flight) * direction.Length();
+        else flight = direction;
+        level?.SpawnBullet(flight, _isShotgun, muzzle);
 
         if (!_isShotgun) return;
         for (int i = 0; i < PelletCount; i++)

@@ -21,8 +21,8 @@ namespace Rankfire.Game.Battle;
 /// </summary>
 public sealed partial class PlayerController : Behaviour
 {
-    /// <summary>Where the lead's eyes are above its feet: the follow camera and the hands' rig sit here.</summary>
-    public const float EyeHeight = 1.6f;
+    /// <summary>Where the lead's eyes are above its feet: the hands' rig sits here, and the camera with it.</summary>
+    public const float EyeHeight = 1.7f;
     /// <summary>Above this the lead runs (camera shake on, hands' "Run").</summary>
     public const float RunSpeed = 7f;
 
@@ -54,7 +54,6 @@ public sealed partial class PlayerController : Behaviour
     private Hands? _hands;
     private bool _isSniper;
     public float xAnlge, yAnlge;
-    public float rotationSpeed = 1f;
     public Vector2 firePointXAnlgeMinMax = new(-30f, 50f);
     public Vector2 firePointYAnlgeMinMax = new(-30f, 30f);
     public Transform? rotateTransform;
@@ -82,7 +81,7 @@ public sealed partial class PlayerController : Behaviour
     public bool IsSniper => _isSniper;
     /// <summary>Shots and route advances are allowed (from the start of the walk to a bomb or the level end).</summary>
     public bool IsShootAvailable => _isShootAvialable;
-    /// <summary>The camera has leaned toward the cursor at least once.</summary>
+    /// <summary>The camera looks along the aim.</summary>
     public bool IsCollimator => _isCollimator;
     public bool IsTouch => _isTouch;
     public MyPathFollower? PathFollower => _pathFollower;
@@ -174,13 +173,35 @@ public sealed partial class PlayerController : Behaviour
 
         cursor = LevelsController.Instance?.Cursor;
         _cursorScript = cursor?.GetComponent<CursorScript>();
-        _gunPosForCursor = _hands?.CursorSpawnPosition ?? rotateTransform;
+        // The aim is cast from the eye, not the gun: the camera looks from there, so the point under the reticle
+        // is where the shot goes, at any depth.
+        _gunPosForCursor = rotateTransform ?? _hands?.CursorSpawnPosition;
         _isShotgun = weapon == 2;
+        FaceCameraLook();
+        var lean = Aim.CameraAimRotation.Instance;
+        if (lean != null && rotateTransform != null) _isCollimator = lean.FollowAim(rotateTransform);
+        _sensitivityChanged = ReadSensitivity;
+        AimSensitivity.OnChanged += _sensitivityChanged;
+        ReadSensitivity();
 
         // A dead lead aims, fires and walks no more.
         _hp = GetComponent<HPController>();
         _onDeath = OnLeadDeath;
         if (_hp != null) _hp.OnDeath += _onDeath;
+    }
+
+    /// <summary>The aim starts on the point the level's camera was set to look at (the range's look point).</summary>
+    private void FaceCameraLook()
+    {
+        var follow = LevelController.Instance?._followCam;
+        if (follow == null) return;
+        var look = follow.aim.trackedObjectOffset - follow.followOffset;
+        float flat = MathF.Sqrt(look.X * look.X + look.Z * look.Z);
+        if (flat < 1e-4f) return;
+        yAnlge = Mathf.Clamp(MathF.Atan2(look.X, look.Z) * Mathf.Rad2Deg, firePointYAnlgeMinMax.X, firePointYAnlgeMinMax.Y);
+        // Looking up is a negative pitch.
+        xAnlge = Mathf.Clamp(-MathF.Atan2(look.Y, flat) * Mathf.Rad2Deg, _isSniper ? -10f : firePointXAnlgeMinMax.X, firePointXAnlgeMinMax.Y);
+        if (rotateTransform != null) rotateTransform.localEulerAngles = new Vector3(xAnlge, yAnlge, 0f);
     }
 
     /// <summary>The hands sit on the grandparent of their animator's object.</summary>
@@ -205,8 +226,8 @@ public sealed partial class PlayerController : Behaviour
     {
         int weapon = SLS.Data.ShopData.CurrentWeaponID.Value;
         if (weapon != 8 && weapon != 6) return;
+        // The ring stays the sniper's reticle until the scope comes up; the HUD hides it under the scope.
         _isSniper = true;
-        MenuUI.Instance?.LevelUI?.DisableAim();
     }
 
     public void StartMoving() => StartCoroutine(StartRoutine());
@@ -361,5 +382,6 @@ public sealed partial class PlayerController : Behaviour
         var game = GameC.Instance;
         if (game != null && _levelEnd != null) game.OnLevelEnd -= _levelEnd;
         if (_hp != null && _onDeath != null) _hp.OnDeath -= _onDeath;
+        if (_sensitivityChanged != null) AimSensitivity.OnChanged -= _sensitivityChanged;
     }
 }

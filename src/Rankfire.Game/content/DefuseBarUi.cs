@@ -7,7 +7,7 @@ using static Rankfire.Game.Hud.Palette;
 
 namespace Rankfire.Game.Content;
 
-/// <summary>The bomb's defuse bar and its "HOLD TO DEFUSE" label, low in the HUD where the thumb rests.</summary>
+/// <summary>The bomb's defuse bar, its caption ("HOLD TO DEFUSE", "DEFUSING" while held) and its big hint, low in the HUD where the thumb rests.</summary>
 public static class DefuseBarUi
 {
     public static BombDefusing Build(RectTransform hud)
@@ -22,8 +22,8 @@ public static class DefuseBarUi
         Deco(bar, "Bomb", Ink, UiAnchor.Left, new Vector2(32, -6), new Vector2(62, 62), "circle");
         Deco(bar, "Shine", new Color(1, 1, 1, 0.35f), UiAnchor.Left, new Vector2(44, 8), new Vector2(16, 16), "circle");
         Deco(bar, "Fuse", Gold, UiAnchor.Left, new Vector2(80, 30), new Vector2(22, 22), "circle");
-        Label(bar, "Caption", "DEFUSING", 30, Color.white, UiAnchor.TopLeft, new Vector2(130, -14), new Vector2(300, 36),
-            TextAlign.Left, outline: 2.5f);
+        defusing._caption = Label(bar, "Caption", BombDefusing.HoldWords, 30, Color.white, UiAnchor.TopLeft, new Vector2(130, -14),
+            new Vector2(420, 36), TextAlign.Left, outline: 2.5f);
         Deco(bar, "Track", BarBack, UiAnchor.Left, new Vector2(130, -14), new Vector2(420, 40), radius: 20);
         var fill = Deco(bar, "_fillImage", Green, UiAnchor.Left, new Vector2(134, -14), new Vector2(412, 32), radius: 16);
         fill.fillMethod = FillMethod.Horizontal;

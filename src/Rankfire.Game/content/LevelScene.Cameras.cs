@@ -40,6 +40,7 @@ public static partial class LevelScene
         var cam = go.AddComponent<VirtualCamera>();
         cam.priority = 0;
         cam.fieldOfView = 90f;
+        // Until the lead's aim takes the camera over (CameraAimRotation), it looks straight ahead from the eyes.
         cam.followOffset = new Vector3(0, PlayerController.EyeHeight, 0);
         cam.aim.trackedObjectOffset = new Vector3(0, PlayerController.EyeHeight, LookAhead);
         go.AddComponent<CameraAimRotation>();
@@ -60,39 +61,11 @@ public static partial class LevelScene
         }
     }
 
-    /// <summary>The world-space aiming cursor: reticle, hit marker and the sniper's aim picture.</summary>
+    /// <summary>The aim point in the world. It draws nothing: the HUD's ring is the one reticle and carries the hit marker.</summary>
     public static GameObject BuildCursor()
     {
         var go = new GameObject("Cursor");
-        var script = go.AddComponent<CursorScript>();
-        var reticle = new GameObject("Reticle", go.transform);
-        var white = new Color(1f, 1f, 1f, 0.95f);
-        script._greenCursor = Sprite(reticle.transform, "Dot", "circle", Vector3.Zero, new Vector2(0.55f, 0.55f), new Color(0.45f, 1f, 0.45f, 1f), 3);
-        // Four short bars round the dot read as a crosshair at any distance.
-        Sprite(reticle.transform, "Bar L", "", new Vector3(-1.3f, 0, 0), new Vector2(1.1f, 0.18f), white, 2);
-        Sprite(reticle.transform, "Bar R", "", new Vector3(1.3f, 0, 0), new Vector2(1.1f, 0.18f), white, 2);
-        Sprite(reticle.transform, "Bar U", "", new Vector3(0, 1.3f, 0), new Vector2(0.18f, 1.1f), white, 2);
-        Sprite(reticle.transform, "Bar D", "", new Vector3(0, -1.3f, 0), new Vector2(0.18f, 1.1f), white, 2);
-        script._hitSprite = Sprite(go.transform, "Hit", "ring", Vector3.Zero, new Vector2(2.6f, 2.6f), new Color(1f, 0.25f, 0.2f, 0f), 4);
-
-        var scope = new GameObject("Sniper Aim", go.transform);
-        // The scope picture on the screen carries the cross hairs; in the world only the point the shot goes to.
-        Sprite(scope.transform, "Centre", "circle", Vector3.Zero, new Vector2(0.5f, 0.5f), new Color(1f, 0.2f, 0.15f, 1f), 6);
-        scope.SetActive(false);
-        script._aimCursor = scope;
-        script._reticle = reticle;
+        go.AddComponent<CursorScript>();
         return go;
-    }
-
-    private static SpriteRenderer Sprite(Transform parent, string name, string picture, Vector3 local, Vector2 size, Color color, int order)
-    {
-        var go = new GameObject(name, parent);
-        go.transform.localPosition = local;
-        var s = go.AddComponent<SpriteRenderer>();
-        s.sprite = picture;
-        s.size = size;
-        s.color = color;
-        s.sortingOrder = order;
-        return s;
     }
 }

@@ -132,11 +132,9 @@ public static partial class LevelScene
         if (follow != null)
         {
             follow.fieldOfView = range.fieldOfView;
-            // In the shooter's own axes: straight at the look point from the eyes.
+            // In the shooter's own axes: straight at the look point from the eyes; the lead's aim starts there.
             var local = Vector3.Transform(look - shooterPos, Quaternion.Inverse(facing));
             follow.aim.trackedObjectOffset = local;
-            var lean = follow.GetComponent<CameraAimRotation>();
-            if (lean != null) lean._startAtOnce = true;
         }
 
         VirtualCamera? intro = null;

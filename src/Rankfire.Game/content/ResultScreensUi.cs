@@ -156,6 +156,54 @@ public static class ResultScreensUi
         EngineObject.Destroy(workshop);
     }
 
+    // ---------------------------------------------------------------- lose
+
+    /// <summary>The lose screen, built with the win screen's care: the title, the mission, what the level's fight
+    /// came to, and one big way back in.</summary>
+    public static LoseUI BuildLoseScreen(Canvas screens, LevelUI hud)
+    {
+        var backdrop = UiBuild.FillImage(screens, "LoseUI", new Color(0.08f, 0.03f, 0.05f, 0.86f));
+        var root = backdrop.rectTransform;
+        UiBuild.Group(backdrop, 0f);
+        var screen = root.gameObject.AddComponent<LoseUI>();
+
+        // A broken-shield badge over the title: a red disc with a dark cross.
+        var badge = Deco(root, "Badge", Red, UiAnchor.Center, new Vector2(0, 410), new Vector2(150, 150), "circle");
+        Deco(badge, "Rim", new Color(1, 1, 1, 0.25f), UiAnchor.Center, Vector2.Zero, new Vector2(150, 150), "ring");
+        var bar1 = Deco(badge, "Cross A", Color.Hex(0x3A0B12), UiAnchor.Center, Vector2.Zero, new Vector2(22, 96), radius: 8);
+        bar1.rectTransform.rotationZ = 45f;
+        var bar2 = Deco(badge, "Cross B", Color.Hex(0x3A0B12), UiAnchor.Center, Vector2.Zero, new Vector2(22, 96), radius: 8);
+        bar2.rectTransform.rotationZ = -45f;
+        badge.transform.TweenScale(1.08f, 0.9f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+
+        Label(root, "Title", "LEVEL FAILED", 76, Color.Hex(0xFF6B6B), UiAnchor.Center, new Vector2(0, 280), new Vector2(680, 110), outline: 7f);
+        var mission = UiBuild.Panel(root, "Mission", UiAnchor.Center, new Vector2(0, 195), new Vector2(360, 60));
+        Label(mission, "Caption", "MISSION", 42, Color.white, UiAnchor.Center, new Vector2(-50, 0), new Vector2(200, 60), TextAlign.Right, 3f);
+        hud._missionNumberText.Add(Label(mission, "Number", "1", 42, Gold, UiAnchor.Center, new Vector2(128, 0), new Vector2(120, 60),
+            TextAlign.Left, 3f));
+
+        var card = Deco(root, "Card", CardEdge, UiAnchor.Center, new Vector2(0, 30), new Vector2(600, 320), radius: 40);
+        var inner = Deco(card, "Inner", Card, UiAnchor.Center, Vector2.Zero, new Vector2(584, 304), radius: 34);
+        screen._killsText = StatRow(inner, "Kills", "KILLS", 70, Red, "ring", out _);
+        screen._headshotText = StatRow(inner, "Headshots", "HEADSHOTS", -70, Orange, "star", out _);
+
+        Label(root, "Hint", "THE SQUAD KEEPS ITS SOLDIERS", 34, Color.Hex(0xC9D2F0), UiAnchor.Center, new Vector2(0, -190),
+            new Vector2(660, 50), outline: 2.5f);
+        var retry = Chunky(root, "_loseButton", Orange, UiAnchor.Center, new Vector2(0, -320), new Vector2(440, 136), 50, out var face, 11);
+        Label(face, "Caption", "RETRY", 66, Color.white, UiAnchor.Center, new Vector2(28, 2), new Vector2(300, 100), outline: 5f);
+        // A round arrow beside the word says "again" without reading.
+        var ring = Deco(face, "Again", Color.white, UiAnchor.Left, new Vector2(46, 0), new Vector2(62, 62), "ring");
+        var tip = Deco(ring, "Tip", Color.white, UiAnchor.Center, new Vector2(22, 22), new Vector2(28, 28), "arrow_up");
+        tip.rectTransform.rotationZ = -60f;
+        retry.transform.TweenScale(1.05f, 0.7f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        retry.onClick.AddListener(screen.Hide);
+        screen.button = retry;
+        NamedButtons.Register("_loseButton", retry);
+
+        root.gameObject.SetActive(false);
+        return screen;
+    }
+
     // ---------------------------------------------------------------- settings
 
     public static SettingsUI BuildSettings(Canvas screens)

@@ -71,7 +71,7 @@ public static class StartSceneUi
         menu.restartButton = hud._restartSprite != null ? hud._restartSprite.GetComponent<Button>() : null;
         if (menu.restartButton != null) NamedButtons.Register("restartButton", menu.restartButton);
         menu.winUI = ResultScreensUi.BuildWinScreen(screens, hud);
-        menu.loseUI = BuildLoseScreen(screens, hud);
+        menu.loseUI = ResultScreensUi.BuildLoseScreen(screens, hud);
         menu.AimTrainingUI = BuildAimScreen(screens);
         menu.settingsUI = ResultScreensUi.BuildSettings(screens);
         menu.ShopUI = ShopLayout.Build(screens.rectTransform);
@@ -133,10 +133,12 @@ public static class StartSceneUi
         hud._restartSprite = restart.GetComponent<RectTransform>();
         NamedButtons.Register("_restartSprite", restart);
 
-        // The reticle lives in a centred box: its local position (0, 0) is the middle of the screen.
+        // The reticle: the HUD puts it on the point the shots go every frame; (0, 0) is the middle of the screen.
         var aimBox = UiBuild.Fill(root, "AimBox");
         var aim = Deco(aimBox, "_aim", Color.white, UiAnchor.Center, Vector2.Zero, new Vector2(86, 86), "ring");
         Deco(aim, "Dot", Red, UiAnchor.Center, Vector2.Zero, new Vector2(14, 14), "circle");
+        // The hit marker: a red ring round the reticle, clear until a hit flashes it.
+        hud._hitMarker = Deco(aim, "Hit", new Color(1f, 0.25f, 0.2f, 0f), UiAnchor.Center, Vector2.Zero, new Vector2(124, 124), "ring");
         aim.gameObject.SetActive(false);
         hud._aim = aim;
 
@@ -153,7 +155,7 @@ public static class StartSceneUi
         hud._whiteBGHeadshot = DecoFill(root, "_whiteBGHeadshot", new Color(1, 1, 1, 0));
 
         var praise = UiBuild.Panel(root, "_headshotText", UiAnchor.Center, new Vector2(0, 300), new Vector2(600, 110));
-        Label(praise, "Word", "Perfect", 80, Gold, UiAnchor.Center, Vector2.Zero, new Vector2(600, 110), outline: 6f);
+        Label(praise, "Word", "PERFECT", 80, Gold, UiAnchor.Center, Vector2.Zero, new Vector2(600, 110), outline: 6f);
         praise.transform.localScale = Vector3.Zero;
         hud._headshotText = praise;
     }
@@ -394,33 +396,6 @@ public static class StartSceneUi
     }
 
     // ---------------------------------------------------------------- screens
-
-    private static LoseUI BuildLoseScreen(Canvas screens, LevelUI hud)
-    {
-        var (screen, button) = ResultScreen<LoseUI>(screens, "LoseUI", "LEVEL FAILED", Color.Hex(0xFF6B6B), "RETRY", Orange, hud);
-        button.onClick.AddListener(screen.Hide);
-        screen.button = button;
-        NamedButtons.Register("_loseButton", button);
-        return screen;
-    }
-
-    private static (T screen, Button button) ResultScreen<T>(Canvas screens, string name, string title, Color titleColor,
-        string action, Color actionColor, LevelUI hud) where T : CanvasGroupUI, new()
-    {
-        var root = UiBuild.FillImage(screens, name, new Color(0.03f, 0.05f, 0.1f, 0.82f));
-        UiBuild.Group(root, 0f);
-        var screen = root.gameObject.AddComponent<T>();
-        Label(root, "Title", title, 72, titleColor, UiAnchor.Center, new Vector2(0, 260), new Vector2(660, 100), outline: 6f);
-        Label(root, "MissionCaption", "MISSION", 40, Color.white, UiAnchor.Center, new Vector2(-38, 170), new Vector2(200, 60),
-            TextAlign.Right, 3f);
-        var mission = Label(root, "Mission", "1", 40, Gold, UiAnchor.Center, new Vector2(138, 170), new Vector2(120, 60),
-            TextAlign.Left, 3f);
-        hud._missionNumberText.Add(mission);
-        var button = Chunky(root, "Button", actionColor, UiAnchor.Center, new Vector2(0, -120), new Vector2(380, 116), 44, out var face, 10);
-        Label(face, "Caption", action, 56, Color.white, UiAnchor.Center, new Vector2(0, 2), new Vector2(340, 90), outline: 4f);
-        root.gameObject.SetActive(false);
-        return (screen, button);
-    }
 
     private static AimTrainingUI BuildAimScreen(Canvas screens)
     {

@@ -66,6 +66,8 @@ internal static class HudLinks
 
     public static bool HasPlayer => PlayerController.Instance != null;
     public static bool PlayerIsSniper => PlayerController.Instance?.IsSniper ?? false;
+    /// <summary>Where a shot fired now would go, on the screen; null while the lead cannot fire.</summary>
+    public static System.Numerics.Vector2? AimPoint => PlayerController.Instance?.AimLayoutPoint;
     public static void ActivateSniperModel(bool active) => PlayerController.Instance?.ActivateSniperModel(active);
 
     /// <summary>The field of view of the level's follow camera (the sniper zoom); the board view keeps its own.</summary>

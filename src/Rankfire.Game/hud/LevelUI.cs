@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Rankfire.Engine.Cameras;
 using Rankfire.Engine.Core;
 using Rankfire.Engine.Maths;
 using Rankfire.Engine.Rendering;
@@ -50,9 +51,10 @@ public partial class LevelUI : Behaviour
     public UiParticles? _damage_particles;
     public UiParticles? _units_particles;
     public Text? _headshotTextText;
+    // In capitals, like every other word the HUD shouts.
     public List<string> _perfectWords = new()
     {
-        "Good", "Nice shot", "Perfect", "Wonderful", "Awesome", "excellent", "amazing", "great", "insane", "fantastic",
+        "GOOD", "NICE SHOT", "PERFECT", "WONDERFUL", "AWESOME", "EXCELLENT", "AMAZING", "GREAT", "INSANE", "FANTASTIC",
     };
     public Color _startButtonColor;
     public Image? _startButtonImage;
@@ -132,6 +134,11 @@ public partial class LevelUI : Behaviour
         // Back from the range the sequencer only brings the buttons back; the title and the range button too.
         Action backFromRange = ShowUIForAim;
         _subs.Add(levels, l => l.OnUnloadAimMap += backFromRange, l => l.OnUnloadAimMap -= backFromRange);
+        // The reticle is placed once the camera has moved for the frame, and taken away under the pause panel.
+        Action<CameraBrain> cameraMoved = _ => PlaceReticle();
+        _subs.Add(Camera.main?.GetComponent<CameraBrain>(), b => b.CameraUpdated += cameraMoved, b => b.CameraUpdated -= cameraMoved);
+        Action<bool> paused = _ => PlaceReticle();
+        _subs.Add(World.Of(this), w => w.PauseChanged += paused, w => w.PauseChanged -= paused);
     }
 
     private void OnLevelStart(GameC? game, Action<int> handler)
@@ -441,13 +448,10 @@ public partial class LevelUI : Behaviour
         HudLinks.ActivateSniperModel(false);
     }
 
-    public void ResetAim()
-    {
-        if (_aim == null) return;
-        _aim.transform.TweenLocalMove(Vector3.Zero, 0.1f);
-    }
+    // The ring follows the aim point every frame: there is nothing to bring back when the finger lifts.
+    public void ResetAim() { }
 
-    protected override void FixedUpdate() => Zoom(_isTouch && HudLinks.PlayerIsSniper);
+    protected override void FixedUpdate() => Zoom(_isTouch && HudLinks.PlayerIsSniper && HudLinks.AimPoint.HasValue);
 
     public void Zoom(bool isZoom)
     {
@@ -488,9 +492,18 @@ public partial class LevelUI : Behaviour
         else settings.ShowSettingsButton();
     }
 
-    public void ShowAim() => _aim.SetActive();
+    public void ShowAim()
+    {
+        _aimAllowed = true;
+        PlaceReticle();
+    }
 
-    public virtual void HideAim() => _aim.SetInactive();
+    public virtual void HideAim()
+    {
+        _aimAllowed = false;
+        _aim.SetInactive();
+        ReticleLayoutPoint = null;
+    }
 
     public void DisableAim()
     {
@@ -498,6 +511,72 @@ public partial class LevelUI : Behaviour
     }
 
     public Vector3 GetPostition() => _aim != null ? _aim.transform.localPosition : Vector3.Zero;
+
+    /// <summary>The hit marker on the ring; it flashes on every hit of the lead's shots.</summary>
+    public Image? _hitMarker;
+
+    /// <summary>
+    /// Where the reticle is drawn this frame, in the 720 x 1280 layout (origin bottom left): the ring, or the
+    /// scope's centre while the scope is up. Null when none shows (no shot possible, or a screen over the battle).
+    /// </summary>
+    public Vector2? ReticleLayoutPoint { get; private set; }
+
+    private bool _aimAllowed;
+    private static readonly Color HitSolid = new(1f, 0.25f, 0.2f, 1f), HitClear = new(1f, 0.25f, 0.2f, 0f);
+    private const float HitFade = 0.3f;
+    private const float PulseScale = 1.3f, PulseTime = 0.2f;
+
+    protected override void LateUpdate() => PlaceReticle();
+
+    /// <summary>
+    /// Puts the ring (or the scope) on the point a shot fired now would go. Run after the camera has moved for the
+    /// frame, so the two agree whatever the shake or the turn; hidden under the result screens and the pause.
+    /// </summary>
+    public void PlaceReticle()
+    {
+        var aim = _aimAllowed && !Covered() ? HudLinks.AimPoint : null;
+        bool ring = aim.HasValue && !_scopeShown && _aim != null && _aim.enabled;
+        if (_aim != null)
+        {
+            if (_aim.gameObject.activeSelf != ring) _aim.gameObject.SetActive(ring);
+            if (ring) _aim.rectTransform.screenPosition = aim!.Value;
+        }
+        if (_scopeShown && _zoomAim != null && aim.HasValue) _zoomAim.rectTransform.screenPosition = aim.Value;
+        ReticleLayoutPoint = ring ? _aim!.rectTransform.screenPosition
+            : _scopeShown && _zoomAim != null && aim.HasValue ? _zoomAim.rectTransform.screenPosition
+            : null;
+    }
+
+    // A result screen, the range's result panel or the pause panel is over the battle.
+    private bool Covered()
+    {
+        if (World.Of(this)?.Paused ?? false) return true;
+        var menu = MenuUI.Instance;
+        if (menu == null) return false;
+        if (menu.winUI != null && menu.winUI.gameObject.activeInHierarchy) return true;
+        if (menu.loseUI != null && menu.loseUI.gameObject.activeInHierarchy) return true;
+        var range = menu.AimTrainingUI?._winUI;
+        return range != null && range.activeInHierarchy;
+    }
+
+    public void FlashHit()
+    {
+        var marker = _hitMarker;
+        if (marker == null) return;
+        Tweens.Kill(marker);
+        marker.color = HitSolid;
+        marker.TweenColor(HitClear, HitFade).SetEase(Ease.Linear);
+    }
+
+    /// <summary>The ring kicks a little with every shot.</summary>
+    public void PulseReticle()
+    {
+        if (_aim == null) return;
+        var t = _aim.transform;
+        Tweens.Kill(t);
+        t.localScale = new Vector3(PulseScale);
+        t.TweenScale(1f, PulseTime);
+    }
 
     // ---------------------------------------------------------------- helpers
 

@@ -1,17 +1,25 @@
+using System.Globalization;
 using Rankfire.Engine.UI;
 using Rankfire.Game.Core;
+using Rankfire.Game.Squad;
 
 namespace Rankfire.Game.UI;
 
-/// <summary>The lose screen: its one button tries the level again.</summary>
+/// <summary>The lose screen: what the level's fight came to, and its one button that tries the level again.</summary>
 public class LoseUI : CanvasGroupUI
 {
     public Button? button;
+    /// <summary>The level's kills and headshots, as the level controller counted them.</summary>
+    public Text? _killsText;
+    public Text? _headshotText;
 
     public override void Show()
     {
         base.Show();
         if (button != null) button.interactable = true;
+        var level = LevelController.Instance;
+        SetNumber(_killsText, level?.KillsOnLevel ?? 0);
+        SetNumber(_headshotText, level?.KillsPerLevel ?? 0);
         Taptic.Failure();
     }
 
@@ -20,5 +28,10 @@ public class LoseUI : CanvasGroupUI
         base.Hide();
         if (button != null) button.interactable = false;
         GameC.Instance?.RestartLevel();
+    }
+
+    private static void SetNumber(Text? label, int value)
+    {
+        if (label != null) label.text = value.ToString(CultureInfo.InvariantCulture);
     }
 }

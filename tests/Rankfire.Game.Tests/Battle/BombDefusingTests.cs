@@ -57,7 +57,8 @@ public class BombDefusingTests
         FixedSteps(h, bar, 1);
         Assert.Equal(new[] { true }, ends);
         Assert.False(bar.IsDefusing);
-        Assert.Equal(1f, bar._fillImage!.fillAmount, 3);
+        // The win takes the bar away with the level: no hold is asked for over the result screen.
+        Assert.False(bar._defuseBar!.activeSelf);
         Assert.Equal(6, haptics.Played.Count(p => p == "MediumImpact"));
         Assert.Equal(1, haptics.Played.Count(p => p == "HeavyImpact"));
     }
@@ -108,6 +109,32 @@ public class BombDefusingTests
         Assert.True(bar.IsFingerDown, "the press is latched");
         h.Step(6);
         Assert.True(bar.DefusePercent > 0f);
+    }
+
+    // The caption tells the player what to do, and what is happening; a finger held since before the bomb is not
+    // defusing, so the bar must not say it is. Once the level is won the bar is gone.
+    [Fact]
+    public void The_bar_says_hold_until_a_counting_finger_is_down_says_defusing_while_held_and_goes_when_the_level_ends()
+    {
+        using var h = Boot(out var bar, out var ends, out _);
+        Press(h, true);
+        InputSystem.Instance!.DefuseBomb();
+        h.Step();
+        Assert.Equal(BombDefusing.HoldWords, bar._caption!.text);
+        Press(h, false);
+        Assert.Equal("HOLD TO DEFUSE", bar._caption.text);
+        Press(h, true);
+        Assert.Equal("DEFUSING", bar._caption.text);
+        h.Step(10);
+        Assert.Equal("DEFUSING", bar._caption.text);
+        Press(h, false);
+        Assert.Equal("HOLD TO DEFUSE", bar._caption.text);
+
+        Press(h, true);
+        h.StepUntil(() => ends.Count > 0, 200, "the bar filled");
+        h.Step();
+        Assert.False(bar._defuseBar!.activeSelf, "the bar stays up over the result screen");
+        Assert.False(bar._defuseText!.gameObject.activeSelf);
     }
 
     [Fact]

@@ -5,6 +5,7 @@ using Rankfire.Game.Battle;
 using Rankfire.Game.Core;
 using Rankfire.Game.Core.Save;
 using Rankfire.Game.Levels;
+using Rankfire.Game.UI;
 
 namespace Rankfire.Game.Tests.Battle;
 
@@ -87,7 +88,7 @@ public class PlayerControllerTests
     }
 
     [Fact]
-    public void Holding_fires_at_once_and_the_rays_leave_from_the_aim_origin()
+    public void Holding_fires_at_once_and_the_rays_leave_from_the_eye()
     {
         using var d = new BattleDriver();
         d.StartWalking();
@@ -96,7 +97,8 @@ public class PlayerControllerTests
         d.H.Pointer(new Vector2(360, 500), true);
         d.H.Step(2);
         Assert.True(d.Lead.IsTouch);
-        Assert.Equal(d.Lead.Hands!.CursorSpawnPosition!.position.Y, d.Lead.LastRay.origin.Y, 2);
+        // From the eye the camera looks through, not the gun: the shot goes where the reticle is.
+        Assert.True(System.Numerics.Vector3.Distance(d.Lead.rotateTransform!.position, d.Lead.LastRay.origin) < 0.02f, "from the eye");
         Assert.True(d.Lead.LastRay.origin.Y > 1.5f, "from the eyes, not the feet");
     }
 
@@ -119,7 +121,7 @@ public class PlayerControllerTests
         using var d = new BattleDriver();
         d.StartWalking();
         FullAccuracy();
-        var origin = d.Lead.Hands!.CursorSpawnPosition!;
+        var origin = d.Lead.rotateTransform!;
         var at = origin.position + origin.forward * 12f;
         HPController? unit = null;
         GameObject? thing = null;
@@ -153,7 +155,7 @@ public class PlayerControllerTests
 
         d.Lead.Shot();
 
-        var marker = LevelsController.Instance!.Cursor!.GetComponent<CursorScript>()!._hitSprite!;
+        var marker = MenuUI.Instance!.LevelUI!._hitMarker!;
         Assert.Equal(what != Struck.Nothing, d.Lead.LastShotHit);
         Assert.Equal(what != Struck.Nothing ? 1f : 0f, marker.color.a);
         switch (what)

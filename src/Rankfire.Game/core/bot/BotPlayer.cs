@@ -22,7 +22,7 @@ public sealed partial class BotPlayer
     public static readonly Vector2 AimAnchor = new(Screen.width * 0.5f, Screen.height * 0.45f);
     /// <summary>Past this distance from the layout's edge the finger lifts and presses again at the anchor.</summary>
     public const float EdgeMargin = 90f;
-    /// <summary>Share of the cursor's screen error the finger moves in one frame.</summary>
+    /// <summary>Share of the aim's remaining turn the finger makes in one frame.</summary>
     public const float Gain = 0.45f;
     /// <summary>Most the finger moves in one frame, in layout pixels.</summary>
     public const float StepCap = 36f;
@@ -96,9 +96,10 @@ public sealed partial class BotPlayer
         }
         var phase = GamePhases.Current();
         if (phase != GamePhase.Battle) _seen = null;
-        if (phase != GamePhase.Battle && _pressing)
+        if (phase != GamePhase.Battle && phase != GamePhase.Range && _pressing)
         {
-            // Battle over under the finger: lift first, a press and a lift never share a frame.
+            // Battle over under the finger: lift first, a press and a lift never share a frame. The range is a
+            // fight too: lifting there every other frame would fire at wherever the aim happens to point.
             _pressing = false;
             _down = false;
             return;
@@ -270,16 +271,18 @@ public sealed partial class BotPlayer
         AimAt(head.position, lead, cursor.transform, cam);
     }
 
-    /// <summary>Moves the finger so the cursor closes on <paramref name="point"/>, firing as it goes (a sniper fires
-    /// by lifting once the cursor is on it).</summary>
+    /// <summary>Moves the finger so the aim point closes on <paramref name="point"/>, firing as it goes (a sniper fires
+    /// by lifting once the aim is on it).</summary>
     private void AimAt(Vector3 point, PlayerController lead, Transform cursor, Camera cam)
     {
         var target = cam.WorldToScreenPoint(point);
-        var aim = cam.WorldToScreenPoint(cursor.position);
+        var aimPoint = lead.AimLayoutPoint;
+        var c = cam.WorldToScreenPoint(cursor.position);
+        var aim = aimPoint ?? new Vector2(c.X, c.Y);
         // Behind the camera a screen point means nothing: turn towards the side the target lies on.
         var error = new Vector2(target.X - aim.X, target.Y - aim.Y);
-        if (target.Z <= 0f) error = new Vector2(error.X >= 0 ? StepCap : -StepCap, 0f) * 10f;
-
+        bool behind = target.Z <= 0f;
+        if (behind) error = new Vector2(error.X >= 0 ? StepCap : -StepCap, 0f) * 10f;
         if (!_pressing)
         {
             _position = AimAnchor;
@@ -295,7 +298,9 @@ public sealed partial class BotPlayer
             _wait = SniperRestFrames;
             return;
         }
-        var step = error * Gain;
+        // The view turns with the aim, so the finger's way is the angle between the two points over the degrees a
+        // pixel of drag turns: the same share of the error each frame at every sensitivity step.
+        var step = (behind ? error : DragFor(target, aim, cam, lead.DegreesPerPixel)) * Gain;
         float len = step.Length();
         if (len > StepCap) step *= StepCap / len;
         var next = _position + step;
@@ -308,6 +313,17 @@ public sealed partial class BotPlayer
             return;
         }
         _position = next;
+    }
+
+    /// <summary>The drag, in layout pixels, that turns the aim from <paramref name="aim"/> onto <paramref name="target"/>.</summary>
+    public static Vector2 DragFor(Vector3 target, Vector2 aim, Camera cam, float degreesPerPixel)
+    {
+        float f = Screen.height * 0.5f / MathF.Tan(cam.fieldOfView * 0.5f * MathF.PI / 180f);
+        float cx = Screen.width * 0.5f, cy = Screen.height * 0.5f;
+        float yaw = MathF.Atan((target.X - cx) / f) - MathF.Atan((aim.X - cx) / f);
+        float pitch = MathF.Atan((target.Y - cy) / f) - MathF.Atan((aim.Y - cy) / f);
+        float perPixel = MathF.Max(degreesPerPixel, 1e-4f) * MathF.PI / 180f;
+        return new Vector2(yaw / perPixel, pitch / perPixel);
     }
 
     private void Lift()

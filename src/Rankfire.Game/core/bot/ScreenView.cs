@@ -61,19 +61,9 @@ public sealed class ScreenView
     }
 
     /// <summary>
-    /// Where the screen draws the reticle, in layout pixels; null while none shows (no lead, or it cannot fire).
-    /// It is the aim cursor as the main camera sees it.
+    /// Where the screen draws the reticle (the ring, or the scope's centre), in layout pixels; null while none shows.
     /// </summary>
-    public static Vector2? Reticle()
-    {
-        var lead = PlayerController.Instance;
-        if (lead == null || lead.IsDead || !lead.IsShootAvailable) return null;
-        var cursor = LevelsController.Instance?.Cursor;
-        var cam = Camera.main;
-        if (cursor == null || cam == null) return null;
-        var p = cam.WorldToScreenPoint(cursor.transform.position);
-        return p.Z <= 0f ? null : new Vector2(p.X, p.Y);
-    }
+    public static Vector2? Reticle() => Rankfire.Game.UI.MenuUI.Instance?.LevelUI?.ReticleLayoutPoint;
 
     /// <summary>A world point in front of the main camera and inside the layout, as layout pixels.</summary>
     public static bool OnScreen(Camera cam, Vector3 world, out Vector2 at)

@@ -96,6 +96,9 @@ public sealed class TraceWriter : IDisposable
         _crowd = tally.Crowd;
         _enemies = tally.Enemies;
 
+        Point(j, "reticle", Rankfire.Game.UI.MenuUI.Instance?.LevelUI?.ReticleLayoutPoint);
+        Point(j, "aim", lead?.AimLayoutPoint);
+
         j.WriteEndObject();
         j.Flush();
         _output.Write(_buffer.WrittenSpan);
@@ -129,6 +132,21 @@ public sealed class TraceWriter : IDisposable
     {
         if (float.IsFinite(v)) j.WriteNumberValue(MathF.Round(v, 1));
         else j.WriteNullValue();
+    }
+
+    // [x, y] in the layout, or null.
+    private static void Point(Utf8JsonWriter j, string name, System.Numerics.Vector2? p)
+    {
+        j.WritePropertyName(name);
+        if (p is not { } v)
+        {
+            j.WriteNullValue();
+            return;
+        }
+        j.WriteStartArray();
+        Number(j, v.X);
+        Number(j, v.Y);
+        j.WriteEndArray();
     }
 
     public void Dispose()
