@@ -1,7 +1,9 @@
 using System.Globalization;
+using System.Text;
 using Rankfire.Engine.Core;
 using Rankfire.Engine.Services;
 using Rankfire.Engine.Storage;
+using Rankfire.Game.UI;
 
 namespace Rankfire.Game.Core.Save;
 
@@ -119,9 +121,26 @@ public sealed class SaveLoadSystem : Behaviour
     {
         if (Data is null) return;
         var world = _world ?? World.Current;
-        world.Prefs.SetString(DataKey, SaveJson.Write(Data, _onWriteWarning));
+        var prefs = world.Prefs;
+        if (!prefs.TrySetBytes(DataKey, Encoding.UTF8.GetBytes(SaveJson.Write(Data, _onWriteWarning)), out var error))
+            WriteFailed(prefs, error);
         needSave = false;
         StartSaveTimer();
+    }
+
+    /// <summary>The notice shown the first time a write fails; null until then.</summary>
+    public SaveNotice? Notice { get; private set; }
+
+    private void WriteFailed(IPrefsStore prefs, string? error)
+    {
+        Log.Warning($"cannot write {prefs.Describe(DataKey)}: {error}", this);
+        // Once a run: the player cannot fix it from inside the game, and a banner at every write would cover it.
+        if (Notice is not null) return;
+        using (_world?.MakeCurrent())
+        {
+            Notice = SaveNotice.Build();
+            Notice.Show("Progress cannot be saved: " + error);
+        }
     }
 
     private void StartSaveTimer()

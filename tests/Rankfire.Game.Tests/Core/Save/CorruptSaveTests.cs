@@ -185,10 +185,17 @@ public class CorruptSaveTests : SaveFixture
         {
             Assert.Contains(after, w => w.StartsWith("cannot write", StringComparison.Ordinal));
             if (mainBefore is not null) Assert.Equal(mainBefore, File.ReadAllBytes(Path.Combine(_dir, "Data")));
+            // The player sees it, once: a later failed write shows no second banner.
+            var notice = SaveLoadSystem.Instance!.Notice;
+            Assert.StartsWith("Progress cannot be saved: ", notice?.Shown);
+            SLS.Data.Game.Coins.Value = c.Loaded.coins + 2;
+            SLS.Save();
+            Assert.Same(notice, SaveLoadSystem.Instance.Notice);
         }
         else
         {
             Assert.Empty(after);
+            Assert.Null(SaveLoadSystem.Instance!.Notice);
             Assert.True(SaveJson.Read(File.ReadAllText(Path.Combine(_dir, "Data")), out var back, out var problem), problem);
             Assert.Equal(c.Loaded.coins + 1, back.Game.Coins.Value);
             // A damaged record never becomes the backup.
