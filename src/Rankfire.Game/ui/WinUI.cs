@@ -111,8 +111,8 @@ public class WinUI : CanvasGroupUI
     /// <summary>(income multiplier + 1) × r × (level + 1), cut to a whole number; r is 15 to 29.</summary>
     public static int Reward(float incomeMultiplier, int level, int r)
     {
-        int inner = r * (level + 1);
-        return (int)((incomeMultiplier + 1f) * inner);
+        // The level number of a long run can reach the top of an int: the product is taken in 64 bits.
+        return Money.Coins((incomeMultiplier + 1f) * Money.Product(r, level + 1L));
     }
 
     private IEnumerator ShowingElements()

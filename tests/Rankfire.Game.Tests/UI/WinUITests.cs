@@ -38,6 +38,11 @@ public class WinUITests
     [InlineData(0.5f, 4, 15, 112)]   // 15 × 5 × 1.5 = 112.5, cut
     [InlineData(0.5f, 4, 29, 217)]
     [InlineData(1f, 9, 20, 400)]
+    // A counter at the top of an int: the product would wrap (777 coins became -309).
+    [InlineData(0f, int.MaxValue, 15, int.MaxValue)]
+    [InlineData(0f, int.MaxValue - 1, 29, int.MaxValue)]
+    [InlineData(0f, 100_000_000, 29, int.MaxValue)]
+    [InlineData(0f, -5, 15, 0)] // a level below zero takes nothing
     public void The_reward_is_income_plus_one_times_r_times_the_level_number(float income, int level, int r, int reward)
         => Assert.Equal(reward, WinUI.Reward(income, level, r));
 

@@ -79,6 +79,9 @@ public class CorruptSaveTests : SaveFixture
         // Negative counts are well-formed: the record takes them as they stand (the level sequencer mends a negative level).
         new("negative numbers", U("{\"Game\":{\"Coins\":{\"Value\":-5},\"Level\":{\"Value\":-3}}}"), Good, (-5, -3), []),
         new("backup only", null, Good, (77, 4), ["is missing; loaded the backup"]),
+        // A price below zero would pay the player for buying: mended, not damage.
+        new("negative prices", U("{\"Game\":{\"Coins\":{\"Value\":50},\"SpawnUnityCost\":{\"Value\":-100},\"MoneyIncomeCost\":{\"Value\":-7}}}"), Good, (50, 0),
+            ["Game.SpawnUnityCost was -100; loaded the start price 0", "Game.MoneyIncomeCost was -7"]),
         new("both damaged", U("{\"Game\":{\"Level\":{\"Value\":6},\"Coins\":{\"Value\":false}}}"), "{\"Game\":{\"Coins\":[", (0, 6),
             ["is damaged too", "member by member"], KeepsMain: true, KeptBackup: "{\"Game\":{\"Coins\":["),
         new("a temporary file left by a crashed write", U(Good), null, (77, 4), [],
