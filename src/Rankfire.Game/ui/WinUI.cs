@@ -259,10 +259,10 @@ public class WinUI : CanvasGroupUI
         Taptic.Heavyfunc();
 
         var shop = SLS.Data.ShopData;
-        // The last gun is the last to open: a bar that fills after it opens nothing, and the current weapon
-        // only ever becomes a gun that exists.
+        // The bazooka bar's fill counts as one more open weapon (a tougher lead), up to one past the last gun;
+        // the current weapon only ever becomes a gun that exists.
         int open = shop.OpenWeaponsCount.Value;
-        if (open < MaxOpenCount) shop.OpenWeaponsCount.Value = open + 1;
+        if (open < BazookaOpenCount) shop.OpenWeaponsCount.Value = open + 1;
 
         // The gun is open: its lock goes (the next panel shows the next gun's).
         _shown?.Lock.SetActiveState(false);
@@ -278,6 +278,8 @@ public class WinUI : CanvasGroupUI
 
     /// <summary>Weapon ids run 0..8 and a count of k means guns 0..k are open.</summary>
     public const int MaxOpenCount = 8;
+    /// <summary>The count once the bazooka bar has filled after the last gun: no gun of that id exists.</summary>
+    public const int BazookaOpenCount = MaxOpenCount + 1;
 
     // The bar's label counts up a whole percent a frame: those texts are made once, odd values as they come.
     private static readonly string[] WholePercents = BuildWholePercents(200);
