@@ -21,13 +21,21 @@ public static class App
             return 0;
         }
 
+        // A FIFO would hang the open, a device would never end: only regular files are read or written.
+        foreach (var (option, path) in new[] { ("--script", options.ScriptPath), ("--trace", options.TracePath), ("--screenshot", options.ScreenshotPath) })
+        {
+            if (path is null || Rankfire.Engine.Storage.RegularFile.NotAFile(path) is not { } what) continue;
+            errors.WriteLine($"rankfire: {option} '{CommandLine.Printable(path)}' is {what}, not a file");
+            return 2;
+        }
+
         // The whole script is read before the game starts, so a typo costs nothing.
         Script? script = null;
         if (options.ScriptPath is not null)
         {
             if (!File.Exists(options.ScriptPath))
             {
-                errors.WriteLine($"rankfire: script file '{options.ScriptPath}' not found");
+                errors.WriteLine($"rankfire: script file '{CommandLine.Printable(options.ScriptPath)}' not found");
                 return 2;
             }
             try
