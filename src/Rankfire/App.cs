@@ -74,9 +74,19 @@ public static class App
             }
             // The content reads while the window opens (or, headless, while the world is being made).
             GameBoot.PrefetchContent();
-            if (options.Headless) return HeadlessRunner.Run(options, game, script, errors);
-            using var host = new Host(options);
-            return host.Run(game, script);
+            int code;
+            using (ShutdownSignals.Listen())
+            {
+                if (options.Headless) code = HeadlessRunner.Run(options, game, script, errors);
+                else
+                {
+                    using var host = new Host(options);
+                    code = host.Run(game, script);
+                }
+            }
+            // The last word: why the run ended, once the record is written.
+            if (ShutdownSignals.Reason is { } why) errors.WriteLine($"rankfire: stopped by {why}");
+            return code;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
