@@ -100,7 +100,7 @@ public sealed class ScriptRunTests : IDisposable
     [Theory]
     [InlineData("--script")]
     [InlineData("--trace")]
-    public void A_FIFO_or_a_folder_given_for_a_file_is_refused_with_one_line_and_code_2_instead_of_hanging(string option)
+    public async Task A_FIFO_or_a_folder_given_for_a_file_is_refused_with_one_line_and_code_2_instead_of_hanging(string option)
     {
         var data = Path.Combine(_dir, "data");
         var fifo = Path.Combine(_dir, "pipe");
@@ -115,13 +115,13 @@ public sealed class ScriptRunTests : IDisposable
                 ? new[] { "--headless", "--data-dir", data, "--script", path }
                 : new[] { "--headless", "--data-dir", data, "--script", script, "--trace", path };
             var run = Task.Run(() => Run(args));
-            if (!run.Wait(20_000))
+            if (await Task.WhenAny(run, Task.Delay(20_000)) != run)
             {
                 // Let the blocked open go so the test run can end.
                 using var unblock = new FileStream(fifo, option == "--script" ? FileMode.Open : FileMode.Open, option == "--script" ? FileAccess.Write : FileAccess.Read);
                 Assert.Fail($"{option} {what} hung the start");
             }
-            var (code, output, errors) = run.Result;
+            var (code, output, errors) = await run;
             Assert.Equal(2, code);
             Assert.Equal("", output);
             Assert.Equal($"rankfire: {option} '{path}' is {what}, not a file", errors.TrimEnd('\n', '\r'));
