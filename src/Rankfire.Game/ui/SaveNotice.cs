@@ -28,9 +28,10 @@ public sealed class SaveNotice : Behaviour
         var canvas = UiBuild.Canvas("Notice Canvas", CanvasOrder);
         DontDestroyOnLoad(canvas.gameObject);
         var notice = canvas.gameObject.AddComponent<SaveNotice>();
-        var card = HudKit.Deco(canvas, "NoticeCard", new Color(0.45f, 0.06f, 0.08f, 0.92f), UiAnchor.Top, new Vector2(0, -150),
-            new Vector2(660, 150), radius: 24);
-        notice._label = HudKit.Label(card, "NoticeText", "", 34, Color.white, UiAnchor.Center, Vector2.Zero, new Vector2(620, 130));
+        var card = HudKit.Deco(canvas, "NoticeCard", new Color(0.42f, 0.05f, 0.07f, 0.98f), UiAnchor.Top, new Vector2(0, -150),
+            new Vector2(660, 170), radius: 24);
+        notice._label = HudKit.Label(card, "NoticeText", "", 38, Color.white, UiAnchor.Center, Vector2.Zero, new Vector2(620, 150));
+        notice._label.lineSpacing = 1.2f;
         notice._label.raycastTarget = false;
         notice._panel = card.gameObject;
         card.gameObject.SetActive(false);

@@ -139,7 +139,11 @@ public sealed class SaveLoadSystem : Behaviour
         using (_world?.MakeCurrent())
         {
             Notice = SaveNotice.Build();
-            Notice.Show("Progress cannot be saved: " + error);
+            // The system's reason without the path it names: the player needs the why, the log has the where.
+            var why = error ?? "unknown error";
+            int at = why.IndexOf(" : '", StringComparison.Ordinal);
+            if (at > 0) why = why[..at];
+            Notice.Show("Progress cannot be saved:\n" + why);
         }
     }
 

@@ -190,7 +190,7 @@ public class CorruptSaveTests : SaveFixture
             if (mainBefore is not null) Assert.Equal(mainBefore, File.ReadAllBytes(Path.Combine(_dir, "Data")));
             // The player sees it, once: a later failed write shows no second banner.
             var notice = SaveLoadSystem.Instance!.Notice;
-            Assert.StartsWith("Progress cannot be saved: ", notice?.Shown);
+            Assert.StartsWith("Progress cannot be saved:\n", notice?.Shown);
             SLS.Data.Game.Coins.Value = c.Loaded.coins + 2;
             SLS.Save();
             Assert.Same(notice, SaveLoadSystem.Instance.Notice);
