@@ -21,13 +21,21 @@ public static class App
             return 0;
         }
 
+        // A FIFO would hang the open, a device would never end: only regular files are read or written.
+        foreach (var (option, path) in new[] { ("--script", options.ScriptPath), ("--trace", options.TracePath), ("--screenshot", options.ScreenshotPath) })
+        {
+            if (path is null || Rankfire.Engine.Storage.RegularFile.NotAFile(path) is not { } what) continue;
+            errors.WriteLine($"rankfire: {option} '{CommandLine.Printable(path)}' is {what}, not a file");
+            return 2;
+        }
+
         // The whole script is read before the game starts, so a typo costs nothing.
         Script? script = null;
         if (options.ScriptPath is not null)
         {
             if (!File.Exists(options.ScriptPath))
             {
-                errors.WriteLine($"rankfire: script file '{options.ScriptPath}' not found");
+                errors.WriteLine($"rankfire: script file '{CommandLine.Printable(options.ScriptPath)}' not found");
                 return 2;
             }
             try
@@ -66,9 +74,19 @@ public static class App
             }
             // The content reads while the window opens (or, headless, while the world is being made).
             GameBoot.PrefetchContent();
-            if (options.Headless) return HeadlessRunner.Run(options, game, script, errors);
-            using var host = new Host(options);
-            return host.Run(game, script);
+            int code;
+            using (ShutdownSignals.Listen())
+            {
+                if (options.Headless) code = HeadlessRunner.Run(options, game, script, errors);
+                else
+                {
+                    using var host = new Host(options);
+                    code = host.Run(game, script);
+                }
+            }
+            // The last word: why the run ended, once the record is written.
+            if (ShutdownSignals.Reason is { } why) errors.WriteLine($"rankfire: stopped by {why}");
+            return code;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

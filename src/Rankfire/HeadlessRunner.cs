@@ -29,7 +29,7 @@ public static class HeadlessRunner
             if (runner.Player is not null) runner.Player.Notes = errors;
             var stats = options.Stats ? new FrameStats() : null;
             var clock = System.Diagnostics.Stopwatch.StartNew();
-            while (!Volatile.Read(ref interrupted))
+            while (!Volatile.Read(ref interrupted) && !ShutdownSignals.Requested)
             {
                 long start = clock.ElapsedTicks;
                 if (!runner.Step(FrameSeconds)) break;

@@ -89,6 +89,11 @@ public sealed class Host : IDisposable
             if (_options.UiTest) UiTestCommands.AddCamera(world);
             var runner = _runner = new GameRunner(world, script, _options.Frames, bot: _options.Bot, humanBot: _options.BotHuman);
             using var trace = TraceFile.Attach(runner, _options.TracePath);
+            DisplayLoss.Install(() =>
+            {
+                using (world.MakeCurrent()) runner.Finish(Console.Error);
+                trace?.Dispose();
+            });
             if (runner.Player is not null)
             {
                 runner.Player.Screenshot = RequestScreenshot;
@@ -149,7 +154,7 @@ public sealed class Host : IDisposable
         long last = clock.ElapsedTicks;
         while (true)
         {
-            if (Raylib.WindowShouldClose() || _interrupted) runner.Stop();
+            if (Raylib.WindowShouldClose() || _interrupted || ShutdownSignals.Requested) runner.Stop();
             FitFrame();
             if (!runner.BeginFrame()) break;
             FeedInput(world, runner.ScriptDrivesPointer);

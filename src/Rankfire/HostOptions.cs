@@ -190,7 +190,25 @@ public static class CommandLine
     }
 
     /// <summary>An argument as an error line shows it: a runaway one is cut short.</summary>
-    private static string Clip(string s) => s.Length <= 40 ? s : string.Concat(s.AsSpan(0, 40), "...");
+    private static string Clip(string s) => Printable(s.Length <= 40 ? s : string.Concat(s.AsSpan(0, 40), "..."));
+
+    /// <summary>A text as one line of a message: a newline or another control character in it shows as an escape.</summary>
+    public static string Printable(string s)
+    {
+        int i = 0;
+        while (i < s.Length && !char.IsControl(s[i])) i++;
+        if (i == s.Length) return s;
+        var sb = new System.Text.StringBuilder(s.Length + 8);
+        foreach (var ch in s)
+        {
+            if (!char.IsControl(ch)) sb.Append(ch);
+            else if (ch == '\n') sb.Append("\\n");
+            else if (ch == '\r') sb.Append("\\r");
+            else if (ch == '\t') sb.Append("\\t");
+            else sb.Append("\\x").Append(((int)ch).ToString("X2", CultureInfo.InvariantCulture));
+        }
+        return sb.ToString();
+    }
 
     private static bool IsFlag(string s) => s.Length > 1 && s[0] == '-' && !char.IsDigit(s[1]);
 

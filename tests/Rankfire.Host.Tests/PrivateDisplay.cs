@@ -24,6 +24,7 @@ public sealed class PrivateDisplay : IDisposable
             _xvfb.WaitForExit();
         }
         _xvfb?.Dispose();
+        _xvfb = null; // a test that takes the server away early disposes it twice
     }
 
     private static string? FindXvfb()

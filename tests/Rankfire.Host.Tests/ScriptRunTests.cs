@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Rankfire.Host.Tests;
 
 /// <summary>The program's handling of --script, from the arguments to the exit code, headless.</summary>
@@ -78,7 +80,7 @@ public sealed class ScriptRunTests : IDisposable
 
         foreach (var (path, expected) in new[]
                  {
-                     ("/dev/zero", "script /dev/zero: the file is larger than 4 MB; a play script is a short text"),
+                     ("/dev/zero", "rankfire: --script '/dev/zero' is a character device, not a file"),
                      (huge, $"script {huge}: the file is larger than 4 MB; a play script is a short text"),
                      (longLine, $"script {longLine}:2: line longer than 4096 characters"),
                  })
@@ -90,5 +92,48 @@ public sealed class ScriptRunTests : IDisposable
             Assert.Equal(expected, errors.TrimEnd('\n', '\r'));
         }
         Assert.False(Directory.Exists(data), "the game started although the script was refused");
+    }
+
+    [DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
+    private static extern int MkFifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int mode);
+
+    [Theory]
+    [InlineData("--script")]
+    [InlineData("--trace")]
+    public async Task A_FIFO_or_a_folder_given_for_a_file_is_refused_with_one_line_and_code_2_instead_of_hanging(string option)
+    {
+        var data = Path.Combine(_dir, "data");
+        var fifo = Path.Combine(_dir, "pipe");
+        Assert.Equal(0, MkFifo(fifo, 0x1B6));
+        var folder = Path.Combine(_dir, "folder");
+        Directory.CreateDirectory(folder);
+        var script = ScriptFile("quit\n");
+
+        foreach (var (path, what) in new[] { (fifo, "a FIFO"), (folder, "a folder") })
+        {
+            var args = option == "--script"
+                ? new[] { "--headless", "--data-dir", data, "--script", path }
+                : new[] { "--headless", "--data-dir", data, "--script", script, "--trace", path };
+            var run = Task.Run(() => Run(args));
+            if (await Task.WhenAny(run, Task.Delay(20_000)) != run)
+            {
+                // Let the blocked open go so the test run can end.
+                using var unblock = new FileStream(fifo, option == "--script" ? FileMode.Open : FileMode.Open, option == "--script" ? FileAccess.Write : FileAccess.Read);
+                Assert.Fail($"{option} {what} hung the start");
+            }
+            var (code, output, errors) = await run;
+            Assert.Equal(2, code);
+            Assert.Equal("", output);
+            Assert.Equal($"rankfire: {option} '{path}' is {what}, not a file", errors.TrimEnd('\n', '\r'));
+        }
+        Assert.False(Directory.Exists(data), "the game started although a file option was refused");
+    }
+
+    [Fact]
+    public void An_option_name_with_a_newline_is_echoed_on_one_line()
+    {
+        var (code, _, errors) = Run("--bo\ngus");
+        Assert.Equal(2, code);
+        Assert.Equal("rankfire: unknown option '--bo\\ngus' (see --help)", errors.TrimEnd('\n', '\r'));
     }
 }

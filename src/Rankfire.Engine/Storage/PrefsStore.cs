@@ -27,6 +27,15 @@ public interface IPrefsStore
     void KeepBackup(string key);
     /// <summary>Where the key (or its backup) is kept, for messages.</summary>
     string Describe(string key, bool backup = false);
+    /// <summary>Null when the key's copy (or backup) is absent or an ordinary stored value; otherwise what stands in
+    /// its place (a folder, a FIFO, a device), which no read or write can use.</summary>
+    string? NotAFile(string key, bool backup = false) => null;
+    /// <summary>Moves whatever stands in the key's place (or its backup's) to <paramref name="toKey"/>, as it is.</summary>
+    bool TryMoveAside(string key, bool backup, string toKey, out string? error)
+    {
+        error = "nothing to move";
+        return false;
+    }
 }
 
 internal static class PrefsText
@@ -112,6 +121,8 @@ internal enum WritePoint { TempWritten, TempFlushed, BeforeRename, Renamed, Befo
 public sealed class FilePrefsStore : IPrefsStore
 {
     private const string TempMarker = ".tmp-";
+    /// <summary>A stored value is a few kilobytes; anything near this is not one of ours.</summary>
+    public const int MaxValueBytes = 1024 * 1024;
     private const string BackupSuffix = ".bak";
     private readonly string _dir;
     private readonly bool _readOnly;
@@ -179,15 +190,10 @@ public sealed class FilePrefsStore : IPrefsStore
         if (_cache.TryGetValue(key, out var cached)) return cached;
         string? value = null;
         var path = PathFor(key);
-        try
-        {
-            if (File.Exists(path)) value = File.ReadAllText(path, Encoding.UTF8);
-            else if (File.Exists(path + BackupSuffix)) value = File.ReadAllText(path + BackupSuffix, Encoding.UTF8);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            OnError?.Invoke($"cannot read {path}: {e.Message}");
-        }
+        var bytes = RegularFile.TryRead(path, MaxValueBytes, out var error);
+        if (bytes is null && error is null) bytes = RegularFile.TryRead(path + BackupSuffix, MaxValueBytes, out error);
+        if (bytes is not null) value = PrefsText.Decode(bytes);
+        else if (error is not null) OnError?.Invoke($"cannot read {path}: {error}");
         _cache[key] = value;
         return value;
     }
@@ -210,14 +216,34 @@ public sealed class FilePrefsStore : IPrefsStore
     {
         error = null;
         var path = backup ? BackupPathFor(key) : PathFor(key);
+        return RegularFile.TryRead(path, MaxValueBytes, out error);
+    }
+
+    public string? NotAFile(string key, bool backup = false) => RegularFile.NotAFile(backup ? BackupPathFor(key) : PathFor(key));
+
+    public bool TryMoveAside(string key, bool backup, string toKey, out string? error)
+    {
+        error = null;
+        if (_readOnly)
+        {
+            error = "the store only reads";
+            return false;
+        }
+        var from = backup ? BackupPathFor(key) : PathFor(key);
+        var to = PathFor(toKey);
         try
         {
-            return File.Exists(path) ? File.ReadAllBytes(path) : null;
+            // A rename moves the entry itself (a link as a link), whatever it is.
+            if (System.IO.Directory.Exists(from) && new DirectoryInfo(from).LinkTarget is null) System.IO.Directory.Move(from, to);
+            else File.Move(from, to);
+            _cache.Remove(key);
+            FlushFolder();
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             error = e is UnauthorizedAccessException ? "permission denied" : e.Message;
-            return null;
+            return false;
         }
     }
 
@@ -244,10 +270,12 @@ public sealed class FilePrefsStore : IPrefsStore
         {
             WriteFlushed(tmp, bytes, AtWritePoint);
             bool keep = _keepBackup.Contains(key);
-            if (!keep && File.Exists(path))
+            // Only a regular file becomes the backup: anything else in its place is not a copy of the value.
+            var old = keep ? null : RegularFile.TryRead(path, MaxValueBytes, out _);
+            if (old is not null)
             {
                 // Keep the last good copy beside it; written flushed and renamed, so the .bak itself is never torn.
-                WriteFlushed(bakTmp, File.ReadAllBytes(path));
+                WriteFlushed(bakTmp, old);
                 File.Move(bakTmp, path + BackupSuffix, overwrite: true);
             }
             AtWritePoint?.Invoke(WritePoint.BeforeRename);

@@ -133,7 +133,7 @@ public partial class AimTrainingUI : Behaviour
 
     /// <summary>Whole coins for a round: (income multiplier + 1) × (draw × (level + 1)) × kills / 7, in single precision.</summary>
     public static int Reward(float incomeMultiplier, int draw, int level, int kills)
-        => (int)((incomeMultiplier + 1f) * (draw * (level + 1)) * kills / 7f);
+        => Money.Coins((incomeMultiplier + 1f) * Money.Product(draw, level + 1L) * kills / 7f);
 
     private IEnumerator ShowingElements()
     {

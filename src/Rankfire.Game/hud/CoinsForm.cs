@@ -79,7 +79,8 @@ public sealed class CoinsForm : Behaviour
 
     public void SetCost()
     {
-        _cost = SLS.Data.Game.SpawnUnityCost.Value;
+        // The loader mends a negative stored price; a price is never below zero whatever set it.
+        _cost = Math.Max(0, SLS.Data.Game.SpawnUnityCost.Value);
         PrintMoney();
     }
 
@@ -134,7 +135,7 @@ public sealed class CoinsForm : Behaviour
                 if (coins >= _cost && HudLinks.BoardHasRoom())
                 {
                     game.Coins.Value = coins - _cost;
-                    _cost += 10;
+                    _cost = Money.Add(_cost, 10);
                     // The unit stays on the board from now on, so its price must stay paid too: a restart
                     // that brought back the old price would sell the next unit cheaper.
                     game.SpawnUnityCost.Value = _cost;

@@ -111,8 +111,8 @@ public class WinUI : CanvasGroupUI
     /// <summary>(income multiplier + 1) × r × (level + 1), cut to a whole number; r is 15 to 29.</summary>
     public static int Reward(float incomeMultiplier, int level, int r)
     {
-        int inner = r * (level + 1);
-        return (int)((incomeMultiplier + 1f) * inner);
+        // The level number of a long run can reach the top of an int: the product is taken in 64 bits.
+        return Money.Coins((incomeMultiplier + 1f) * Money.Product(r, level + 1L));
     }
 
     private IEnumerator ShowingElements()
@@ -259,10 +259,10 @@ public class WinUI : CanvasGroupUI
         Taptic.Heavyfunc();
 
         var shop = SLS.Data.ShopData;
-        // The last gun is the last to open: a bar that fills after it opens nothing, and the current weapon
-        // only ever becomes a gun that exists.
+        // The bazooka bar's fill counts as one more open weapon (a tougher lead), up to one past the last gun;
+        // the current weapon only ever becomes a gun that exists.
         int open = shop.OpenWeaponsCount.Value;
-        if (open < MaxOpenCount) shop.OpenWeaponsCount.Value = open + 1;
+        if (open < BazookaOpenCount) shop.OpenWeaponsCount.Value = open + 1;
 
         // The gun is open: its lock goes (the next panel shows the next gun's).
         _shown?.Lock.SetActiveState(false);
@@ -278,6 +278,8 @@ public class WinUI : CanvasGroupUI
 
     /// <summary>Weapon ids run 0..8 and a count of k means guns 0..k are open.</summary>
     public const int MaxOpenCount = 8;
+    /// <summary>The count once the bazooka bar has filled after the last gun: no gun of that id exists.</summary>
+    public const int BazookaOpenCount = MaxOpenCount + 1;
 
     // The bar's label counts up a whole percent a frame: those texts are made once, odd values as they come.
     private static readonly string[] WholePercents = BuildWholePercents(200);

@@ -70,6 +70,8 @@ public class RangeTests
     [InlineData(0f, 20, 6, 0, 0)]
     [InlineData(1f, 20, 4, 3, 85)]
     [InlineData(0.5f, 17, 9, 5, 182)]
+    [InlineData(0f, 29, int.MaxValue, 7, int.MaxValue)]
+    [InlineData(0f, 29, -9, 7, 0)]
     public void The_reward_is_the_truncated_share_of_the_hits(float multiplier, int draw, int level, int kills, int reward)
         => Assert.Equal(reward, AimTrainingUI.Reward(multiplier, draw, level, kills));
 

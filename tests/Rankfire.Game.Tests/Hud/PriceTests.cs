@@ -74,6 +74,25 @@ public class PriceTests
     }
 
     [Fact]
+    public void A_negative_stored_unit_price_loads_as_the_start_price_so_a_purchase_never_pays_the_player()
+    {
+        using var d = new HudDriver(new HudSave { Coins = 50, SpawnUnityCost = -100 });
+        Assert.Equal("0", d.Coins._coinsText!.text);
+        d.Press("_buyButton");
+        Assert.Equal(50, d.Game.Coins.Value);
+        Assert.Equal(10, d.Game.SpawnUnityCost.Value);
+    }
+
+    [Fact]
+    public void A_unit_price_at_the_top_stays_there_instead_of_wrapping_negative()
+    {
+        using var d = new HudDriver(new HudSave { Coins = int.MaxValue, SpawnUnityCost = int.MaxValue - 5 });
+        d.Press("_buyButton");
+        Assert.Equal(5, d.Game.Coins.Value);
+        Assert.Equal(int.MaxValue, d.Game.SpawnUnityCost.Value);
+    }
+
+    [Fact]
     public void From_a_new_record_the_first_unit_is_free_and_the_next_costs_ten()
     {
         using var d = new HudDriver(new HudSave { Coins = 0 });

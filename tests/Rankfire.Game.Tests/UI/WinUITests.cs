@@ -1,3 +1,4 @@
+using Rankfire.Game.Battle;
 using Rankfire.Engine.Tweening;
 using Rankfire.Game.Content;
 using Rankfire.Game.Core;
@@ -38,6 +39,11 @@ public class WinUITests
     [InlineData(0.5f, 4, 15, 112)]   // 15 × 5 × 1.5 = 112.5, cut
     [InlineData(0.5f, 4, 29, 217)]
     [InlineData(1f, 9, 20, 400)]
+    // A counter at the top of an int: the product would wrap (777 coins became -309).
+    [InlineData(0f, int.MaxValue, 15, int.MaxValue)]
+    [InlineData(0f, int.MaxValue - 1, 29, int.MaxValue)]
+    [InlineData(0f, 100_000_000, 29, int.MaxValue)]
+    [InlineData(0f, -5, 15, 0)] // a level below zero takes nothing
     public void The_reward_is_income_plus_one_times_r_times_the_level_number(float income, int level, int r, int reward)
         => Assert.Equal(reward, WinUI.Reward(income, level, r));
 
@@ -136,15 +142,17 @@ public class WinUITests
     }
 
     [Fact]
-    public void A_full_bazooka_bar_with_every_gun_open_changes_neither_the_count_nor_the_weapon_in_hand()
+    public void A_full_bazooka_bar_with_every_gun_open_raises_the_count_to_nine_and_keeps_the_weapon_in_hand()
     {
         using var w = new Win(new ResultSave { Level = 30, OpenWeaponsCount = 8, CurrentWeaponID = 3, BazukaPercentage = 95 });
         w.End(true);
         w.Press("_winButton");
         w.H.StepSeconds(1.2f);
         Assert.Equal(100, w.Shop.BazukaPercentage.Value);
-        Assert.Equal(8, w.Shop.OpenWeaponsCount.Value);
+        Assert.Equal(9, w.Shop.OpenWeaponsCount.Value);
         Assert.Equal(3, w.Shop.CurrentWeaponID.Value);
+        // The lead's hits are divided by 3.0 from now on, not 2.7.
+        Assert.Equal(3.0f, HPController.LeadDivisor(w.Shop.OpenWeaponsCount.Value), 4);
     }
 
     [Fact]

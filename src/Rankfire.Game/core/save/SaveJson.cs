@@ -34,15 +34,37 @@ public static class SaveJson
     /// </summary>
     public static bool Read(string text, out SaveLoadData data, out string? problem)
     {
+        data = new SaveLoadData();
+        return ReadInto(text, data, null, out problem);
+    }
+
+    /// <summary>
+    /// One record from several damaged copies, member by member: each member from the first text in which it is
+    /// valid. A text cut short (a torn write) gives what it holds up to the last whole value.
+    /// </summary>
+    internal static SaveLoadData ReadLayered(params string?[] texts)
+    {
+        var data = new SaveLoadData();
+        var taken = new HashSet<SaveMember>();
+        foreach (var text in texts)
+            if (text is not null) ReadInto(text, data, taken, out _);
+        return data;
+    }
+
+    private static bool ReadInto(string text, SaveLoadData data, HashSet<SaveMember>? taken, out string? problem)
+    {
         _reading++;
         try
         {
-            data = new SaveLoadData();
             JsonDocument doc;
             try { doc = JsonDocument.Parse(text); }
             catch (JsonException e)
             {
                 problem = "not JSON: " + e.Message;
+                // What came before the fault is still the player's: read the whole values up to it.
+                if (Salvage(text) is { } whole)
+                    using (var part = JsonDocument.Parse(whole))
+                        new SaveJsonReader { Taken = taken }.Root(part.RootElement, data);
                 return false;
             }
             using (doc)
@@ -52,13 +74,50 @@ public static class SaveJson
                     problem = "not a JSON object";
                     return false;
                 }
-                var reader = new SaveJsonReader();
+                var reader = new SaveJsonReader { Taken = taken };
                 reader.Root(doc.RootElement, data);
                 problem = reader.Problem;
                 return problem is null;
             }
         }
         finally { _reading--; }
+    }
+
+    /// <summary>
+    /// The text up to its last whole value outside any list, closed: a list cut short is dropped whole (a half
+    /// list of per-weapon values would put every later one on the wrong weapon), a number cut short is not read.
+    /// Null when not even the root object opened.
+    /// </summary>
+    internal static string? Salvage(string text)
+    {
+        var bytes = Encoding.UTF8.GetBytes(text);
+        var reader = new Utf8JsonReader(bytes, isFinalBlock: false, default);
+        int depth = 0, lists = 0, cutDepth = 0;
+        long cut = -1;
+        try
+        {
+            while (reader.Read())
+            {
+                switch (reader.TokenType)
+                {
+                    case JsonTokenType.StartObject: depth++; break;
+                    case JsonTokenType.StartArray: depth++; lists++; break;
+                    case JsonTokenType.EndObject: depth--; break;
+                    case JsonTokenType.EndArray: depth--; lists--; break;
+                    case JsonTokenType.PropertyName: continue;
+                }
+                if (depth == 0) break; // a whole root: the fault lies after it
+                if (lists > 0) continue;
+                if (reader.TokenType == JsonTokenType.StartArray) continue;
+                cut = reader.BytesConsumed;
+                cutDepth = depth;
+            }
+        }
+        catch (JsonException) { }
+        if (cut < 0) return null;
+        var sb = new StringBuilder(Encoding.UTF8.GetString(bytes, 0, (int)cut), (int)cut + cutDepth);
+        sb.Append('}', cutDepth);
+        return sb.ToString();
     }
 
     public static bool Read(string text, out SaveLoadData data) => Read(text, out data, out _);

@@ -14,6 +14,10 @@ internal sealed class SaveJsonReader
     private string _section = "";
     private int _problems;
     private string? _first;
+    private int _known;
+
+    /// <summary>Members already filled by an earlier copy: reading a second copy over the same record leaves them alone.</summary>
+    public HashSet<SaveMember>? Taken { get; init; }
 
     /// <summary>The first fault found, with the count of further ones; null when the text was clean.</summary>
     public string? Problem => _first is null ? null : _problems > 1 ? $"{_first}; {_problems - 1} more" : _first;
@@ -26,12 +30,22 @@ internal sealed class SaveJsonReader
         {
             if (!Section(root, section.Name, out var o)) continue;
             Names(o, section.MemberNames, section.Name);
-            foreach (var m in section.Members) Member(o, m, d);
+            foreach (var m in section.Members)
+            {
+                if (!Prop(o, m.Name, out _)) continue;
+                _known++;
+                if (Taken?.Contains(m) == true) continue;
+                if (Member(o, m, d)) Taken?.Add(m);
+            }
         }
+        // "{}" or a record of strangers: nothing in it is ours, and loading it would pass for a new game.
+        if (_known == 0) Fault("the record holds no member the game knows");
     }
 
-    private void Member(JsonElement o, SaveMember m, SaveLoadData d)
+    /// <summary>True when the member was read and its value is valid.</summary>
+    private bool Member(JsonElement o, SaveMember m, SaveLoadData d)
     {
+        int before = _problems;
         switch (m.Kind)
         {
             case SaveKind.Int: Int(o, m.Name, m.Int!(d)!); break;
@@ -44,6 +58,28 @@ internal sealed class SaveJsonReader
             case SaveKind.Squad: Squad(o, m.Name, m.Squad!(d)!); break;
             default: throw new InvalidOperationException($"no reader for {m.Kind}");
         }
+        return _problems == before && HasValue(o, m);
+    }
+
+    private static bool HasValue(JsonElement o, SaveMember m)
+    {
+        if (!Prop(o, m.Name, out var holder)) return false;
+        if (m.Kind == SaveKind.Squad) return true;
+        return holder.ValueKind == JsonValueKind.Object && Prop(holder, SaveSchema.ValueName, out _);
+    }
+
+    /// <summary>The member of that name; false when absent or written more than once (which of two is the real one?).</summary>
+    private static bool Prop(JsonElement o, string name, out JsonElement v)
+    {
+        v = default;
+        int count = 0;
+        foreach (var p in o.EnumerateObject())
+        {
+            if (p.Name != name) continue;
+            if (++count > 1) return false;
+            v = p.Value;
+        }
+        return count == 1;
     }
 
     /// <summary>
@@ -52,11 +88,20 @@ internal sealed class SaveJsonReader
     /// </summary>
     private void Names(JsonElement o, string[] known, string where)
     {
+        if (FirstTwice(o) is { } twice) Fault($"{where} has \"{twice}\" written twice");
         var unknown = FirstUnknown(o, known);
         if (unknown is null) return;
         var missing = FirstMissing(o, known);
         if (missing is null) return;
         Fault($"{where} has an unknown member \"{unknown}\" where \"{missing}\" is missing");
+    }
+
+    private static string? FirstTwice(JsonElement o)
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var p in o.EnumerateObject())
+            if (!seen.Add(p.Name)) return p.Name;
+        return null;
     }
 
     private static string? FirstUnknown(JsonElement o, string[] known)
@@ -73,7 +118,8 @@ internal sealed class SaveJsonReader
         return null;
     }
 
-    private static bool NamesOk(JsonElement o, string[] known) => FirstUnknown(o, known) is null || FirstMissing(o, known) is null;
+    private static bool NamesOk(JsonElement o, string[] known)
+        => FirstTwice(o) is null && (FirstUnknown(o, known) is null || FirstMissing(o, known) is null);
 
     private void Fault(string text)
     {
@@ -88,7 +134,7 @@ internal sealed class SaveJsonReader
     private bool Section(JsonElement root, string name, out JsonElement o)
     {
         _section = "";
-        if (!root.TryGetProperty(name, out o)) return false;
+        if (!Prop(root, name, out o)) return false;
         if (o.ValueKind != JsonValueKind.Object)
         {
             Bad(name, "an object");
@@ -102,14 +148,14 @@ internal sealed class SaveJsonReader
     private bool ValueOf(JsonElement o, string name, out JsonElement v)
     {
         v = default;
-        if (!o.TryGetProperty(name, out var holder)) return false;
+        if (!Prop(o, name, out var holder)) return false;
         if (holder.ValueKind != JsonValueKind.Object)
         {
             Bad(name, "an object");
             return false;
         }
         Names(holder, SaveSchema.ValueNames, Where(name));
-        return holder.TryGetProperty(SaveSchema.ValueName, out v);
+        return Prop(holder, SaveSchema.ValueName, out v);
     }
 
     private static bool TryInt(JsonElement v, out int i)
@@ -190,7 +236,7 @@ internal sealed class SaveJsonReader
 
     private void Squad(JsonElement o, string name, List<SoldiersStruct> target)
     {
-        if (!o.TryGetProperty(name, out var a)) return;
+        if (!Prop(o, name, out var a)) return;
         if (a.ValueKind != JsonValueKind.Array)
         {
             Bad(name, "an array");

@@ -1,7 +1,9 @@
 using System.Globalization;
+using System.Text;
 using Rankfire.Engine.Core;
 using Rankfire.Engine.Services;
 using Rankfire.Engine.Storage;
+using Rankfire.Game.UI;
 
 namespace Rankfire.Game.Core.Save;
 
@@ -72,33 +74,38 @@ public sealed class SaveLoadSystem : Behaviour
     {
         var prefs = _world!.Prefs;
         var choice = SaveLoader.Choose(prefs, DataKey);
+        if (SaveLoader.DescribeMended(choice) is { } mended) Log.Warning(mended, this);
         if (!choice.NeedsWarning) return choice.Data;
 
         KeptCopy keptMain = default, keptBackup = default;
-        if (choice.Main.Present)
+        if (choice.Main.Damaged)
         {
             prefs.KeepBackup(DataKey);
-            keptMain = Keep(prefs, choice.Main, DataKey);
+            keptMain = Keep(prefs, choice.Main, DataKey, backup: false);
         }
         // A damaged backup goes at the second write from now; keep it too.
-        if (choice.Backup is { Damaged: true } bak) keptBackup = Keep(prefs, bak, DataKey + ".bak");
+        if (choice.Backup is { Damaged: true } bak) keptBackup = Keep(prefs, bak, DataKey, backup: true);
 
         Log.Warning(SaveLoader.Describe(choice, prefs, DataKey, keptMain, keptBackup, preview: false), this);
         return choice.Data;
     }
 
-    private KeptCopy Keep(IPrefsStore prefs, SaveCopy copy, string baseKey)
+    private KeptCopy Keep(IPrefsStore prefs, SaveCopy copy, string key, bool backup)
     {
-        if (copy.Bytes is null) return default;
-        var key = CorruptKey(prefs, baseKey);
-        return prefs.TrySetBytes(key, copy.Bytes, out var error) ? new KeptCopy(key, null) : new KeptCopy(null, error);
+        var keptKey = CorruptKey(prefs, backup ? key + ".bak" : key);
+        string? error;
+        // What cannot be read (a folder, a FIFO, a device, a file too large) goes aside whole, as it is: in the
+        // file's place it would fail every write, or be replaced unread.
+        if (copy.Bytes is null)
+            return prefs.TryMoveAside(key, backup, keptKey, out error) ? new KeptCopy(keptKey, null) : new KeptCopy(null, error);
+        return prefs.TrySetBytes(keptKey, copy.Bytes, out error) ? new KeptCopy(keptKey, null) : new KeptCopy(null, error);
     }
 
     private string CorruptKey(IPrefsStore prefs, string baseKey)
     {
         var stamp = UtcNow().ToUniversalTime().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var key = baseKey + ".corrupt-" + stamp;
-        for (int n = 2; prefs.HasKey(key); n++) key = baseKey + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        for (int n = 2; prefs.HasKey(key) || prefs.NotAFile(key) is not null; n++) key = baseKey + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
         return key;
     }
 
@@ -114,9 +121,30 @@ public sealed class SaveLoadSystem : Behaviour
     {
         if (Data is null) return;
         var world = _world ?? World.Current;
-        world.Prefs.SetString(DataKey, SaveJson.Write(Data, _onWriteWarning));
+        var prefs = world.Prefs;
+        if (!prefs.TrySetBytes(DataKey, Encoding.UTF8.GetBytes(SaveJson.Write(Data, _onWriteWarning)), out var error))
+            WriteFailed(prefs, error);
         needSave = false;
         StartSaveTimer();
+    }
+
+    /// <summary>The notice shown the first time a write fails; null until then.</summary>
+    public SaveNotice? Notice { get; private set; }
+
+    private void WriteFailed(IPrefsStore prefs, string? error)
+    {
+        Log.Warning($"cannot write {prefs.Describe(DataKey)}: {error}", this);
+        // Once a run: the player cannot fix it from inside the game, and a banner at every write would cover it.
+        if (Notice is not null) return;
+        using (_world?.MakeCurrent())
+        {
+            Notice = SaveNotice.Build();
+            // The system's reason without the path it names: the player needs the why, the log has the where.
+            var why = error ?? "unknown error";
+            int at = why.IndexOf(" : '", StringComparison.Ordinal);
+            if (at > 0) why = why[..at];
+            Notice.Show("Progress cannot be saved:\n" + why);
+        }
     }
 
     private void StartSaveTimer()

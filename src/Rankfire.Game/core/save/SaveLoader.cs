@@ -13,6 +13,10 @@ internal sealed class SaveCopy
     public string? Problem;
     /// <summary>What could be read from it (a fresh record when nothing could).</summary>
     public SaveLoadData Data = null!;
+    /// <summary>The text as decoded; null when nothing could be read.</summary>
+    public string? Text;
+    /// <summary>Something other than a file stands in its place (a folder, a FIFO, a device): it is moved aside.</summary>
+    public string? NotAFile;
 
     public bool Clean => Present && Problem is null;
     public bool Damaged => Present && Problem is not null;
@@ -28,6 +32,8 @@ internal enum SaveSource
     MainValidPart,
     /// <summary>The valid members of a damaged backup (there was no main copy).</summary>
     BackupValidPart,
+    /// <summary>Both copies damaged: each member from the backup where it is valid there, else from the main copy.</summary>
+    BothValidParts,
 }
 
 /// <summary>Which copy a start loads, decided without writing anything; the save component then keeps what
@@ -48,7 +54,10 @@ internal sealed class SaveChoice
         Data = data;
     }
 
-    public bool NeedsWarning => Source is not (SaveSource.New or SaveSource.Main);
+    /// <summary>Prices the stored text held below zero, mended to the start price; one line each.</summary>
+    public readonly List<string> Mended = new();
+
+    public bool NeedsWarning => Source is not (SaveSource.New or SaveSource.Main) || Backup?.NotAFile is not null;
 
     /// <summary>True when nothing of the stored record survived.</summary>
     public bool IsFresh => SaveJson.Write(Data) == SaveJson.Write(new SaveLoadData());
@@ -63,17 +72,61 @@ internal static class SaveLoader
 
     public static SaveChoice Choose(IPrefsStore prefs, string key)
     {
+        var choice = ChooseCopy(prefs, key);
+        Mend(choice);
+        return choice;
+    }
+
+    private static SaveChoice ChooseCopy(IPrefsStore prefs, string key)
+    {
         var main = Read(prefs, key, backup: false);
-        if (main.Clean) return new SaveChoice(main, null, SaveSource.Main, main.Data);
+        if (main.Clean)
+        {
+            // A folder or the like where the backup goes would fail every write: it is looked for even now.
+            var odd = prefs.NotAFile(key, backup: true);
+            var bak = odd is null ? null : Read(prefs, key, backup: true);
+            return new SaveChoice(main, bak, SaveSource.Main, main.Data);
+        }
         var backup = Read(prefs, key, backup: true);
         if (backup.Clean) return new SaveChoice(main, backup, SaveSource.Backup, backup.Data);
+        if (main.Present && backup.Present)
+            return new SaveChoice(main, backup, SaveSource.BothValidParts, SaveJson.ReadLayered(backup.Text, main.Text));
         if (main.Present) return new SaveChoice(main, backup, SaveSource.MainValidPart, main.Data);
         if (backup.Present) return new SaveChoice(main, backup, SaveSource.BackupValidPart, backup.Data);
         return new SaveChoice(main, backup, SaveSource.New, new SaveLoadData());
     }
 
+    /// <summary>A price below zero would pay the player for buying: it loads as the start price, and says so.</summary>
+    private static void Mend(SaveChoice c)
+    {
+        var game = c.Data.Game;
+        Price(c, "Game.SpawnUnityCost", game.SpawnUnityCost);
+        Price(c, "Game.MoneyIncomeCost", game.MoneyIncomeCost);
+        Price(c, "Game.DamageIncreaseCost", game.DamageIncreaseCost);
+        var costs = c.Data.ShopData.UpgradeCost.Value;
+        for (int i = 0; i < costs.Count; i++)
+        {
+            if (costs[i] >= 0) continue;
+            c.Mended.Add($"ShopData.UpgradeCost[{i}] was {costs[i]}; loaded the start price 0");
+            costs[i] = 0;
+        }
+    }
+
+    private static void Price(SaveChoice c, string name, StoredValue<int> price)
+    {
+        if (price.Value >= 0) return;
+        c.Mended.Add($"{name} was {price.Value}; loaded the start price 0");
+        price.Value = 0; // nothing is installed yet, so this writes nothing
+    }
+
+    /// <summary>The one warning about mended prices, or null.</summary>
+    public static string? DescribeMended(SaveChoice c)
+        => c.Mended.Count == 0 ? null : "Save record holds a negative price: " + string.Join("; ", c.Mended);
+
     private static SaveCopy Read(IPrefsStore prefs, string key, bool backup)
     {
+        if (prefs.NotAFile(key, backup) is { } what)
+            return new SaveCopy { Present = true, NotAFile = what, Problem = "it is " + what + ", not a file", Data = new SaveLoadData() };
         var copy = new SaveCopy { Bytes = prefs.GetBytes(key, backup, out var error) };
         copy.Present = copy.Bytes is not null || error is not null;
         if (copy.Bytes is null)
@@ -99,6 +152,7 @@ internal static class SaveLoader
             text = Encoding.UTF8.GetString(span);
             utf8 = false;
         }
+        copy.Text = text;
         SaveJson.Read(text, out copy.Data, out copy.Problem);
         if (!utf8) copy.Problem = copy.Problem is null ? "not UTF-8 text" : "not UTF-8 text; " + copy.Problem;
         return copy;
@@ -114,6 +168,14 @@ internal static class SaveLoader
         var sb = new StringBuilder();
         var mainWhere = prefs.Describe(key);
         var bakWhere = prefs.Describe(key, backup: true);
+        var b = c.Backup;
+        if (c.Source == SaveSource.Main)
+        {
+            // Only a backup that is no file at all brings a clean record here.
+            sb.Append("Save record backup ").Append(bakWhere).Append(" is damaged (").Append(b!.Problem).Append(')');
+            Kept(sb, b, keptBackup, prefs, preview);
+            return sb.ToString();
+        }
         sb.Append("Save record ").Append(mainWhere);
         if (c.Main.Present)
         {
@@ -123,7 +185,6 @@ internal static class SaveLoader
         else sb.Append(" is missing");
 
         string load = preview ? "a run would load" : "loaded";
-        var b = c.Backup;
         if (c.Source == SaveSource.Backup)
         {
             sb.Append("; ").Append(load).Append(" the backup ").Append(bakWhere);
@@ -139,6 +200,8 @@ internal static class SaveLoader
         if (c.IsFresh)
             sb.Append(preview ? "; nothing in it is usable: a run would start from a fresh record"
                               : "; nothing in it was usable: this is a fresh record");
+        else if (c.Source == SaveSource.BothValidParts)
+            sb.Append("; ").Append(load).Append(", member by member, what was valid in the backup, and the rest from what was valid in it");
         else
             sb.Append("; ").Append(load).Append(" what was valid in ")
               .Append(c.Source == SaveSource.BackupValidPart ? "the backup" : "it");
@@ -148,7 +211,11 @@ internal static class SaveLoader
     private static void Kept(StringBuilder sb, SaveCopy copy, KeptCopy kept, IPrefsStore prefs, bool preview)
     {
         if (preview) return;
-        if (copy.Bytes is null) sb.Append("; no copy of it could be kept");
+        if (copy.Bytes is null)
+        {
+            if (kept.Key is not null) sb.Append("; moved it aside as ").Append(prefs.Describe(kept.Key));
+            else sb.Append("; could not move it aside (").Append(kept.Error).Append(')');
+        }
         else if (kept.Key is not null) sb.Append("; kept it as ").Append(prefs.Describe(kept.Key));
         else sb.Append("; could not keep a copy of it (").Append(kept.Error).Append(')');
     }
@@ -160,6 +227,7 @@ internal static class SaveLoader
         var choice = Choose(prefs, SaveLoadSystem.DataKey);
         if (choice.NeedsWarning)
             onWarning?.Invoke(Describe(choice, prefs, SaveLoadSystem.DataKey, default, default, preview: true));
+        if (DescribeMended(choice) is { } mended) onWarning?.Invoke(mended);
         return SaveJson.Write(choice.Data);
     }
 }

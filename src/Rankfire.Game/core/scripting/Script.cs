@@ -112,6 +112,8 @@ public sealed class Script
     public static Script Parse(string text, string name)
     {
         var actions = new List<ScriptAction>();
+        // An editor's byte order mark is invisible; it would make the first action a word nobody typed.
+        if (text.Length > 0 && text[0] == '\uFEFF') text = text[1..];
         var lines = text.Split('\n');
         var words = new List<string>(6);
         for (int i = 0; i < lines.Length; i++)
@@ -119,6 +121,11 @@ public sealed class Script
             var line = lines[i];
             if (line.Length > MaxLineChars)
                 throw new ScriptException(name, i + 1, $"line longer than {MaxLineChars} characters");
+            if (line.Length > 0 && line[^1] == '\r') line = line[..^1];
+            // A NUL or an escape in a line is a binary file or a paste gone wrong; echoed, it would garble the message.
+            int control = IndexOfControl(line);
+            if (control >= 0)
+                throw new ScriptException(name, i + 1, $"control character U+{(int)line[control]:X4} at column {control + 1}");
             int hash = line.IndexOf('#');
             if (hash >= 0) line = line[..hash];
             line = line.Trim();
@@ -247,4 +254,12 @@ public sealed class Script
     /// <summary>A word as an error line shows it: long ones cut short, so one bad token cannot flood the terminal.</summary>
     public static string Clip(string word)
         => word.Length <= MaxEchoChars ? word : string.Concat(word.AsSpan(0, MaxEchoChars), "...");
+
+    /// <summary>The first control character other than a tab, or -1.</summary>
+    public static int IndexOfControl(string line)
+    {
+        for (int i = 0; i < line.Length; i++)
+            if (char.IsControl(line[i]) && line[i] != '\t') return i;
+        return -1;
+    }
 }

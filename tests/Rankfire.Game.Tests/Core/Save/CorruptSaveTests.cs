@@ -1,5 +1,6 @@
 using System.Linq.Expressions;
 using System.Reflection;
+using System.Runtime.InteropServices;
 using System.Text;
 using Rankfire.Engine.Storage;
 using Rankfire.Game.Core.Save;
@@ -27,6 +28,18 @@ public class CorruptSaveTests : SaveFixture
 
     private static byte[] U(string s) => Encoding.UTF8.GetBytes(s);
 
+    [DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
+    private static extern int MkFifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int mode);
+
+    /// <summary>A whole record as the game writes it, with these values.</summary>
+    private static string Full(int level, string coins, string squad = "[]")
+        => FreshText.Replace("\"Level\":{\"Value\":0}", $"\"Level\":{{\"Value\":{level}}}")
+            .Replace("\"Coins\":{\"Value\":0}", $"\"Coins\":{{\"Value\":{coins}}}")
+            .Replace("\"SoldiersData\":{\"Data\":[]}", $"\"SoldiersData\":{{\"Data\":{squad}}}")
+            .Replace("\"OpenWeaponsCount\":{\"Value\":0}", "\"OpenWeaponsCount\":{\"Value\":3}");
+
+    private const string Board = "[{\"SoldierType\":{\"Value\":2},\"CellIndex\":{\"Value\":5}}]";
+
     private sealed record Case(
         string Name,
         byte[]? Main,
@@ -35,6 +48,7 @@ public class CorruptSaveTests : SaveFixture
         string[] Warning,
         bool KeepsMain = false,
         string? KeptBackup = null,
+        bool BackupMovedAside = false,
         Action<string>? Lay = null,
         string? FailAt = null,
         Func<Exception>? Failure = null)
@@ -65,16 +79,39 @@ public class CorruptSaveTests : SaveFixture
         // Negative counts are well-formed: the record takes them as they stand (the level sequencer mends a negative level).
         new("negative numbers", U("{\"Game\":{\"Coins\":{\"Value\":-5},\"Level\":{\"Value\":-3}}}"), Good, (-5, -3), []),
         new("backup only", null, Good, (77, 4), ["is missing; loaded the backup"]),
+        // A price below zero would pay the player for buying: mended, not damage.
+        new("negative prices", U("{\"Game\":{\"Coins\":{\"Value\":50},\"SpawnUnityCost\":{\"Value\":-100},\"MoneyIncomeCost\":{\"Value\":-7}}}"), Good, (50, 0),
+            ["Game.SpawnUnityCost was -100; loaded the start price 0", "Game.MoneyIncomeCost was -7"]),
         new("both damaged", U("{\"Game\":{\"Level\":{\"Value\":6},\"Coins\":{\"Value\":false}}}"), "{\"Game\":{\"Coins\":[", (0, 6),
-            ["is damaged too", "loaded what was valid in it"], KeepsMain: true, KeptBackup: "{\"Game\":{\"Coins\":["),
+            ["is damaged too", "member by member"], KeepsMain: true, KeptBackup: "{\"Game\":{\"Coins\":["),
         new("a temporary file left by a crashed write", U(Good), null, (77, 4), [],
             Lay: dir => File.WriteAllText(Path.Combine(dir, "Data.tmp-123-abc"), "{\"torn")),
-        new("the key's file is a folder, good backup", null, Good, (77, 4), ["is missing; loaded the backup"],
-            Lay: dir => Directory.CreateDirectory(Path.Combine(dir, "Data"))),
         new("a folder that refuses writes, damaged record", U("{"), Good, (77, 4), ["could not keep a copy of it (permission denied)", "loaded the backup"],
             FailAt: "TempWritten", Failure: () => new UnauthorizedAccessException("Access to the path is denied.")),
         new("a full disk", U(Good), null, (77, 4), [],
             FailAt: "TempFlushed", Failure: () => new IOException("No space left on device")),
+        // Nothing in it the game knows: a start on it would pass for a new game and, two writes on, take the backup too.
+        new("an empty object, good backup", U("{}"), Good, (77, 4), ["holds no member the game knows", "loaded the backup"], KeepsMain: true),
+        new("no known member, good backup", U("{\"Gems\":{\"Value\":5}}"), Good, (77, 4), ["unknown member \"Gems\"", "loaded the backup"], KeepsMain: true),
+        new("a member written twice, good backup", U("{\"Game\":{\"Coins\":{\"Value\":777},\"Coins\":{\"Value\":0},\"Level\":{\"Value\":6}}}"), Good, (77, 4),
+            ["\"Coins\" written twice", "loaded the backup"], KeepsMain: true),
+        new("a member written twice, no backup", U("{\"Game\":{\"Coins\":{\"Value\":777},\"Coins\":{\"Value\":0},\"Level\":{\"Value\":6}}}"), null, (0, 6),
+            ["\"Coins\" written twice", "loaded what was valid in it"], KeepsMain: true),
+        new("a section written twice, good backup", U("{\"Game\":{\"Level\":{\"Value\":6}},\"Game\":{\"Level\":{\"Value\":0}}}"), Good, (77, 4),
+            ["\"Game\" written twice", "loaded the backup"], KeepsMain: true),
+        // Each member from the backup where it is valid there, the rest from the torn main copy.
+        new("both damaged, backup nearly whole", U(Full(6, "770")[..400]), Full(5, "\"x\"", Board), (770, 5),
+            ["is damaged too", "member by member", "the backup, and the rest from"], KeepsMain: true, KeptBackup: Full(5, "\"x\"", Board)),
+        new("the key's file is a folder, good backup", null, Good, (77, 4), ["it is a folder, not a file", "moved it aside as", "loaded the backup"],
+            KeepsMain: true, Lay: dir => Directory.CreateDirectory(Path.Combine(dir, "Data"))),
+        new("the backup's file is a folder", U(Good), null, (77, 4), ["backup", "it is a folder, not a file", "moved it aside as"],
+            BackupMovedAside: true, Lay: dir => Directory.CreateDirectory(Path.Combine(dir, "Data.bak"))),
+        new("the key's file is a FIFO, good backup", null, Good, (77, 4), ["it is a FIFO, not a file", "moved it aside as", "loaded the backup"],
+            KeepsMain: true, Lay: dir => Assert.Equal(0, MkFifo(Path.Combine(dir, "Data"), 0x1B6))),
+        new("the key's file is a link to /dev/zero, good backup", null, Good, (77, 4), ["it is a character device, not a file", "moved it aside as", "loaded the backup"],
+            KeepsMain: true, Lay: dir => File.CreateSymbolicLink(Path.Combine(dir, "Data"), "/dev/zero")),
+        new("a record far too large, good backup", null, Good, (77, 4), ["larger than 1 MB", "moved it aside as", "loaded the backup"],
+            KeepsMain: true, Lay: dir => File.WriteAllText(Path.Combine(dir, "Data"), "{\"Game\":{\"Coins\":{\"Value\":5}},\"Pad\":\"" + new string('x', 1100 * 1024) + "\"}")),
     };
 
     /// <summary>Sets the store's write hook (internal to the engine) to throw at the named step.</summary>
@@ -99,7 +136,7 @@ public class CorruptSaveTests : SaveFixture
         if (c.Backup is not null) File.WriteAllText(Path.Combine(_dir, "Data.bak"), c.Backup);
         if (c.Main is not null) File.WriteAllBytes(Path.Combine(_dir, "Data"), c.Main);
         c.Lay?.Invoke(_dir);
-        var mainBefore = File.Exists(Path.Combine(_dir, "Data")) ? File.ReadAllBytes(Path.Combine(_dir, "Data")) : null;
+        var mainBefore = c.Main is not null ? File.ReadAllBytes(Path.Combine(_dir, "Data")) : null;
 
         var store = new FilePrefsStore(_dir);
         store.OnError = msg => W.Log.Warning(msg);
@@ -115,20 +152,21 @@ public class CorruptSaveTests : SaveFixture
             var warning = Assert.Single(warnings);
             foreach (var part in c.Warning) Assert.Contains(part, warning);
             Assert.DoesNotContain(".tmp-", warning);
-            if (!c.KeepsMain) Assert.DoesNotContain("corrupt", warning);
+            if (!c.KeepsMain && c.KeptBackup is null && !c.BackupMovedAside) Assert.DoesNotContain("corrupt", warning);
             if (warning.Contains("loaded the backup", StringComparison.Ordinal)) Assert.Contains("loaded the backup " + Path.Combine(_dir, "Data.bak"), warning);
         }
 
         // Damaged bytes kept aside exactly, and named.
         var keptMain = Path.Combine(_dir, "Data" + Stamp);
-        Assert.Equal(c.KeepsMain && c.FailAt is null, File.Exists(keptMain));
-        if (File.Exists(keptMain))
+        Assert.Equal(c.KeepsMain && c.FailAt is null, Path.Exists(keptMain));
+        if (Path.Exists(keptMain))
         {
-            Assert.Equal(c.Main, File.ReadAllBytes(keptMain));
+            if (c.Main is not null) Assert.Equal(c.Main, File.ReadAllBytes(keptMain));
             Assert.Contains(keptMain, warnings[0]);
         }
         var keptBak = Path.Combine(_dir, "Data.bak" + Stamp);
-        Assert.Equal(c.KeptBackup is not null, File.Exists(keptBak));
+        Assert.Equal(c.KeptBackup is not null || c.BackupMovedAside, Path.Exists(keptBak));
+        if (c.BackupMovedAside) Assert.True(Directory.Exists(keptBak));
         if (c.KeptBackup is not null)
         {
             Assert.Equal(c.KeptBackup, File.ReadAllText(keptBak));
@@ -145,15 +183,22 @@ public class CorruptSaveTests : SaveFixture
         var bakAfterFirstWrite = File.Exists(Path.Combine(_dir, "Data.bak")) ? File.ReadAllText(Path.Combine(_dir, "Data.bak")) : null;
         SLS.Save();
         var after = Warnings().SkipWhile(w => w.Text != "-- after load --").Skip(1).Select(w => w.Text).ToList();
-        bool writeFails = c.FailAt is not null || c.Lay is not null && Directory.Exists(Path.Combine(_dir, "Data"));
+        bool writeFails = c.FailAt is not null;
         if (writeFails)
         {
             Assert.Contains(after, w => w.StartsWith("cannot write", StringComparison.Ordinal));
             if (mainBefore is not null) Assert.Equal(mainBefore, File.ReadAllBytes(Path.Combine(_dir, "Data")));
+            // The player sees it, once: a later failed write shows no second banner.
+            var notice = SaveLoadSystem.Instance!.Notice;
+            Assert.StartsWith("Progress cannot be saved:\n", notice?.Shown);
+            SLS.Data.Game.Coins.Value = c.Loaded.coins + 2;
+            SLS.Save();
+            Assert.Same(notice, SaveLoadSystem.Instance.Notice);
         }
         else
         {
             Assert.Empty(after);
+            Assert.Null(SaveLoadSystem.Instance!.Notice);
             Assert.True(SaveJson.Read(File.ReadAllText(Path.Combine(_dir, "Data")), out var back, out var problem), problem);
             Assert.Equal(c.Loaded.coins + 1, back.Game.Coins.Value);
             // A damaged record never becomes the backup.
@@ -162,7 +207,9 @@ public class CorruptSaveTests : SaveFixture
             if (c.Backup is not null && c.KeepsMain)
                 Assert.Equal(c.Backup, bakAfterFirstWrite);
             // The kept copy stays as it was.
-            if (c.KeepsMain) Assert.Equal(c.Main, File.ReadAllBytes(keptMain));
+            if (c.KeepsMain && c.Main is not null) Assert.Equal(c.Main, File.ReadAllBytes(keptMain));
+            // Whatever stood in the way was moved aside, so the old record became the backup as usual.
+            if (c.BackupMovedAside) Assert.Equal(c.Main, U(bakAfterFirstWrite!));
         }
         Assert.Empty(Directory.GetFiles(_dir, "*.tmp-*"));
     }

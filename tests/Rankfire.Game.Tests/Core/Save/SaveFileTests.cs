@@ -41,16 +41,16 @@ public class SaveFileTests : SaveFixture
     }
 
     [Fact]
-    public void When_the_kept_copy_cannot_be_written_the_warning_says_so_and_names_no_missing_file()
+    public void Something_standing_at_the_kept_name_leaves_it_alone_and_keeps_the_copy_under_the_next_name()
     {
         Lay("{"u8.ToArray());
-        Directory.CreateDirectory(InPrefs("Data.corrupt-20260304T050607Z")); // something in the way, as a read-only folder would be
+        Directory.CreateDirectory(InPrefs("Data.corrupt-20260304T050607Z"));
         Boot(prefs: new FilePrefsStore(Prefs));
 
         var warning = Assert.Single(Warnings()).Text;
-        Assert.Contains("could not keep a copy of it", warning);
+        Assert.Contains("kept it as " + InPrefs("Data.corrupt-20260304T050607Z-2"), warning);
+        Assert.Equal("{", File.ReadAllText(InPrefs("Data.corrupt-20260304T050607Z-2")));
         Assert.DoesNotContain(".tmp-", warning);
-        Assert.DoesNotContain("kept it as", warning);
         Assert.Equal(77, SLS.Data.Game.Coins.Value);
     }
 

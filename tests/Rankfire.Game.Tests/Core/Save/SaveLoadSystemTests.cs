@@ -7,7 +7,6 @@ public class SaveLoadSystemTests : SaveFixture
 {
     [Theory]
     [InlineData(null)]
-    [InlineData("{}")]
     public void Without_a_usable_text_the_record_is_fresh_and_loading_writes_nothing(string? stored)
     {
         var s = Boot(stored);
@@ -241,7 +240,9 @@ public class DamagedSaveTests : SaveFixture
 
     public static TheoryData<string, string> DamagedTexts => new()
     {
-        { "{\"Game\":{\"Coins\":{\"Value\":12}", "{}" },
+        // Torn after a whole value: that value is still the player's.
+        { "{\"Game\":{\"Coins\":{\"Value\":12}", "{\"Game\":{\"Coins\":{\"Value\":12}}}" },
+        { "{\"Game\":{\"Coins\":{\"Value\":12", "{}" },
         { "\u0000garbage", "{}" },
         { "[]", "{}" },
         { "{\"Game\":{\"Coins\":{\"Value\":\"12\"},\"Level\":{\"Value\":3}}}", "{\"Game\":{\"Level\":{\"Value\":3}}}" },

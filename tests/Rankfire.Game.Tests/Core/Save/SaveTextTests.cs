@@ -56,7 +56,6 @@ public class SaveTextTests
     }
 
     [Theory]
-    [InlineData("{}")]
     [InlineData("{\"Game\":{},\"Settings\":{\"SoundEnabled\":{}}}")]
     [InlineData("  {\"Game\":{\"SoldierPositions\":{\"Value\":[{\"x\":1}]},\"CellData\":{\"Value\":[1,2]}}}\n")]
     public void Texts_that_lack_members_or_carry_unknown_ones_read_cleanly_as_initial_values(string text)
@@ -213,7 +212,7 @@ public class SaveTextTests
     {
         Assert.False(SaveJson.Read(bad, out var d, out var problem));
         Assert.StartsWith(member + " ", problem);
-        Assert.Equal(SaveJson.Write(ReadClean(withoutIt)), SaveJson.Write(d));
+        Assert.Equal(withoutIt == "{}" ? SaveFixture.FreshText : SaveJson.Write(ReadClean(withoutIt)), SaveJson.Write(d));
     }
 
     [Fact]
@@ -226,17 +225,49 @@ public class SaveTextTests
 
     [Theory]
     [InlineData("{")]
-    [InlineData("{\"Game\":{\"Level\":{\"Value\":1}},}")]
     [InlineData("not json")]
     [InlineData("[1,2]")]
     [InlineData("42")]
     [InlineData("null")]
-    [InlineData("{\"Game\":{\"Level\":{\"Value\":1}}} {}")]
-    public void A_text_that_is_not_a_JSON_object_gives_a_fresh_record(string text)
+    // Nothing the game knows: loading it would pass for a new game.
+    [InlineData("{}")]
+    [InlineData("{\"Gems\":{\"Value\":3}}")]
+    [InlineData("{\"Game\":{}}")]
+    public void A_text_that_is_not_a_JSON_object_or_holds_nothing_known_gives_a_fresh_record(string text)
     {
         Assert.False(SaveJson.Read(text, out var d, out var problem));
         Assert.False(string.IsNullOrEmpty(problem));
         Assert.Equal(SaveFixture.FreshText, SaveJson.Write(d));
+    }
+
+    [Theory]
+    // Cut short: whole values outside a list are read, a list or a number cut short is not.
+    [InlineData("{\"Game\":{\"Level\":{\"Value\":1},\"Coins\":{\"Value\":12", "{\"Game\":{\"Level\":{\"Value\":1}}}")]
+    [InlineData("{\"Game\":{\"Level\":{\"Value\":1}},\"TutorialData\":{\"Passed\":{\"Value\":[1,2", "{\"Game\":{\"Level\":{\"Value\":1}}}")]
+    [InlineData("{\"Game\":{\"Level\":{\"Value\":1}},\"SoldiersData\":{\"Data\":[{\"SoldierType\":{\"Value\":2}}", "{\"Game\":{\"Level\":{\"Value\":1}}}")]
+    [InlineData("{\"Game\":{\"Level\":{\"Value\":1}},\"TutorialData\":{\"Passed\":{\"Value\":[1,2]}", "{\"Game\":{\"Level\":{\"Value\":1}},\"TutorialData\":{\"Passed\":{\"Value\":[1,2]}}}")]
+    // Damaged after whole values.
+    [InlineData("{\"Game\":{\"Level\":{\"Value\":1}},}", "{\"Game\":{\"Level\":{\"Value\":1}}}")]
+    [InlineData("{\"Game\":{\"Level\":{\"Value\":1}}} {}", "{\"Game\":{\"Level\":{\"Value\":1}}}")]
+    public void A_text_cut_short_or_damaged_part_way_is_damage_and_its_whole_values_before_the_fault_are_read(string text, string valid)
+    {
+        Assert.False(SaveJson.Read(text, out var d, out var problem));
+        Assert.StartsWith("not JSON", problem);
+        Assert.Equal(SaveJson.Write(ReadClean(valid)), SaveJson.Write(d));
+    }
+
+    [Theory]
+    [InlineData("{\"Game\":{\"Coins\":{\"Value\":777},\"Coins\":{\"Value\":0}}}", "Game has \"Coins\" written twice")]
+    [InlineData("{\"Game\":{\"Level\":{\"Value\":6}},\"Game\":{\"Level\":{\"Value\":0}}}", "the record has \"Game\" written twice")]
+    [InlineData("{\"Game\":{\"Coins\":{\"Value\":777,\"Value\":0}}}", "Game.Coins has \"Value\" written twice")]
+    [InlineData("{\"SoldiersData\":{\"Data\":[{\"CellIndex\":{\"Value\":1},\"CellIndex\":{\"Value\":2}}]}}", "SoldiersData.Data is not a list of soldiers")]
+    public void A_member_written_twice_is_damage_and_neither_copy_of_it_is_read(string text, string problem)
+    {
+        Assert.False(SaveJson.Read(text, out var d, out var found));
+        Assert.StartsWith(problem, found);
+        Assert.Equal(0, d.Game.Coins.Value);
+        Assert.Equal(0, d.Game.Level.Value);
+        Assert.Empty(d.SoldiersData.Data);
     }
 
     [Fact]

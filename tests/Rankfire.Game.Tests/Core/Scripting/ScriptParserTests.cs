@@ -66,6 +66,9 @@ public class ScriptParserTests
     [InlineData("press a b", "press takes 1 argument (NAME), got 2")]
     [InlineData("screenshot   # no path", "screenshot takes a file path")]
     [InlineData("quit now", "quit takes no arguments, got 1")]
+    [InlineData("wait\u00001", "control character U+0000 at column 5")]
+    [InlineData("tap 10 10\u001b[2J", "control character U+001B at column 10")]
+    [InlineData("press _buyButton # \u0007", "control character U+0007 at column 20")]
     public void A_bad_line_stops_the_parse_with_its_file_line_and_problem(string line, string problem)
     {
         var text = "wait 0\n# comment\n" + line + "\nnot even read\n";
@@ -84,6 +87,23 @@ public class ScriptParserTests
 
         var tooLong = Assert.Throws<ScriptException>(() => Script.Parse("wait 0\nwait 1" + new string(' ', Script.MaxLineChars), "bug.txt"));
         Assert.Equal("script bug.txt:2: line longer than 4096 characters", tooLong.Message);
+    }
+
+    [Theory]
+    [InlineData("\uFEFFwait 1\nquit\n")]
+    [InlineData("\uFEFFwait 1\r\nquit\r\n")]
+    [InlineData("wait 1\tquit_is_not_here\n")]
+    public void A_byte_order_mark_is_skipped_and_tabs_and_line_ends_of_either_kind_are_white_space(string text)
+    {
+        if (text.Contains('\t'))
+        {
+            var e = Assert.Throws<ScriptException>(() => Script.Parse(text, "a"));
+            Assert.Equal("wait takes 1 argument (S), got 2", e.Problem);
+            return;
+        }
+        var actions = Script.Parse(text, "a").Actions;
+        Assert.Equal(new[] { ScriptActionKind.Wait, ScriptActionKind.Quit }, actions.Select(a => a.Kind));
+        Assert.Equal(1f, actions[0].Seconds);
     }
 
     [Fact]
