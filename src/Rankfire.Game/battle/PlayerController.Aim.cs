@@ -69,18 +69,22 @@ public sealed partial class PlayerController
         SetCursorPosition();
     }
 
-    /// <summary>Degrees of turn per layout pixel of drag: the stored sensitivity, read again when it changes.</summary>
-    public float DegreesPerPixel => _degreesPerPixel;
-    private float _degreesPerPixel = AimSensitivity.DegreesPerLayoutPixel;
-    private Action? _sensitivityChanged;
-
-    private void ReadSensitivity() => _degreesPerPixel = AimSensitivity.DegreesPerLayoutPixel;
+    /// <summary>Degrees of turn per layout pixel of drag: the stored sensitivity of this world, read live so a change applies at once.</summary>
+    public float DegreesPerPixel
+    {
+        get
+        {
+            var world = World.Of(this);
+            return world != null ? AimSensitivity.DegreesPerLayoutPixelIn(world.Prefs) : AimSensitivity.DegreesPerLayoutPixel;
+        }
+    }
 
     /// <summary>Turns the aim by the drag: so many degrees per layout pixel, whatever the frame rate.</summary>
     public void RotateFirePoint()
     {
-        xAnlge += deltaPos.Y * _degreesPerPixel;
-        yAnlge -= deltaPos.X * _degreesPerPixel;
+        float perPixel = DegreesPerPixel;
+        xAnlge += deltaPos.Y * perPixel;
+        yAnlge -= deltaPos.X * perPixel;
         float minX = _isSniper ? -10f : firePointXAnlgeMinMax.X;
         xAnlge = Mathf.Clamp(xAnlge, minX, firePointXAnlgeMinMax.Y);
         yAnlge = Mathf.Clamp(yAnlge, firePointYAnlgeMinMax.X, firePointYAnlgeMinMax.Y);

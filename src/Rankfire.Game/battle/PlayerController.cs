@@ -180,9 +180,6 @@ public sealed partial class PlayerController : Behaviour
         FaceCameraLook();
         var lean = Aim.CameraAimRotation.Instance;
         if (lean != null && rotateTransform != null) _isCollimator = lean.FollowAim(rotateTransform);
-        _sensitivityChanged = ReadSensitivity;
-        AimSensitivity.OnChanged += _sensitivityChanged;
-        ReadSensitivity();
 
         // A dead lead aims, fires and walks no more.
         _hp = GetComponent<HPController>();
@@ -382,6 +379,5 @@ public sealed partial class PlayerController : Behaviour
         var game = GameC.Instance;
         if (game != null && _levelEnd != null) game.OnLevelEnd -= _levelEnd;
         if (_hp != null && _onDeath != null) _hp.OnDeath -= _onDeath;
-        if (_sensitivityChanged != null) AimSensitivity.OnChanged -= _sensitivityChanged;
     }
 }

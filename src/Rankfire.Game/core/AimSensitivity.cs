@@ -1,3 +1,4 @@
+using Rankfire.Engine.Core;
 using Rankfire.Engine.Storage;
 
 namespace Rankfire.Game.Core;
@@ -18,29 +19,30 @@ public static class AimSensitivity
 
     private static readonly float[] Factors = { 0.5f, 0.75f, 1f, 1.35f, 1.8f };
 
-    /// <summary>Raised after the step changes, so a running battle applies it at once.</summary>
-    public static event Action? OnChanged;
-
     /// <summary>The stored step; anything stored outside 0..4 reads as the default.</summary>
     public static int Step
     {
-        get
-        {
-            int s = Prefs.GetInt(Key, DefaultStep);
-            return s is >= 0 and < Steps ? s : DefaultStep;
-        }
+        get => StepIn(World.Current.Prefs);
         set
         {
             int s = Math.Clamp(value, 0, Steps - 1);
             if (s == Step && Prefs.HasKey(Key)) return;
             Prefs.SetInt(Key, s);
             Prefs.Save();
-            OnChanged?.Invoke();
         }
     }
+
+    /// <summary>The step stored in one world's settings (a battle reads its own world, never another's).</summary>
+    public static int StepIn(IPrefsStore prefs)
+    {
+        int s = prefs.GetInt(Key, DefaultStep);
+        return s is >= 0 and < Steps ? s : DefaultStep;
+    }
+
+    public static float DegreesPerLayoutPixelIn(IPrefsStore prefs) => 30f / DefaultPixelsPer30Degrees * FactorAt(StepIn(prefs));
 
     public static float FactorAt(int step) => Factors[Math.Clamp(step, 0, Steps - 1)];
 
     /// <summary>Degrees of aim turn per pixel of drag in the 720 x 1280 layout, at the stored step.</summary>
-    public static float DegreesPerLayoutPixel => 30f / DefaultPixelsPer30Degrees * FactorAt(Step);
+    public static float DegreesPerLayoutPixel => DegreesPerLayoutPixelIn(World.Current.Prefs);
 }
