@@ -6,6 +6,15 @@ namespace Rankfire.Host;
 /// <summary>The program from its arguments to its exit code: 0 done, 1 a run that could not go on, 2 bad input.</summary>
 public static class App
 {
+    /// <summary>What the world is made with. Developer mode comes from <c>--dev</c> alone: a Debug build, which is
+    /// what <c>dotnet run</c> gives, is a player's game too.</summary>
+    public static GameOptions GameOptionsFor(HostOptions options) => new()
+    {
+        DataDirectory = options.DataDirectory is null ? null : Path.GetFullPath(options.DataDirectory),
+        Seed = options.Seed ?? Environment.TickCount & int.MaxValue,
+        DeveloperBuild = options.Dev,
+    };
+
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
     {
         var parsed = CommandLine.Parse(args);
@@ -46,16 +55,7 @@ public static class App
             }
         }
 
-        var game = new GameOptions
-        {
-            DataDirectory = options.DataDirectory is null ? null : Path.GetFullPath(options.DataDirectory),
-            Seed = options.Seed ?? Environment.TickCount & int.MaxValue,
-#if DEBUG
-            DeveloperBuild = true,
-#else
-            DeveloperBuild = options.Dev,
-#endif
-        };
+        var game = GameOptionsFor(options);
 
         try
         {

@@ -30,7 +30,7 @@ public sealed class HostOptions
     public bool Help { get; set; }
 
     // Developer aids, not listed in --help.
-    /// <summary>Developer mode: the cheat menu, the QA console and the debug keys (always on in a Debug build).</summary>
+    /// <summary>Developer mode: the cheat menu, the QA console and the debug keys (only with --dev, in every build).</summary>
     public bool Dev { get; set; }
     /// <summary>Draws a fixed set of hand-made UI commands over the game's UI.</summary>
     public bool UiTest { get; set; }
