@@ -15,6 +15,21 @@ public static class App
         DeveloperBuild = options.Dev,
     };
 
+    /// <summary>The version a player sees (<c>--version</c>), with the short commit it was built from when known.</summary>
+    public static string VersionText
+    {
+        get
+        {
+            var info = typeof(App).Assembly
+                .GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
+                .OfType<System.Reflection.AssemblyInformationalVersionAttribute>().FirstOrDefault()?.InformationalVersion ?? "0";
+            int plus = info.IndexOf('+');
+            if (plus < 0) return info;
+            var commit = info[(plus + 1)..];
+            return $"{info[..plus]} ({commit[..Math.Min(7, commit.Length)]})";
+        }
+    }
+
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
     {
         var parsed = CommandLine.Parse(args);
@@ -28,6 +43,17 @@ public static class App
         {
             output.WriteLine(CommandLine.Usage);
             return 0;
+        }
+        if (options.Version)
+        {
+            output.WriteLine($"rankfire {VersionText}");
+            return 0;
+        }
+        // A file in the folder's place would fail later with the system's words about some file inside it.
+        if (options.DataDirectory is { } given && File.Exists(given))
+        {
+            errors.WriteLine($"rankfire: --data-dir {given} is a file, not a folder");
+            return 2;
         }
 
         // The whole script is read before the game starts, so a typo costs nothing.
@@ -57,22 +83,45 @@ public static class App
 
         var game = GameOptionsFor(options);
 
-        try
+        if (options.PrintSave)
         {
-            if (options.PrintSave)
+            // Writes nothing, not even a log.
+            try
             {
                 output.WriteLine(GameBoot.PrintSaveText(game, w => errors.WriteLine($"rankfire: warning: {w}")));
                 return 0;
             }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                errors.WriteLine($"rankfire: {e.Message}");
+                return 1;
+            }
+        }
+
+        var dataDir = game.DataDirectory ?? GameOptions.DefaultDataDirectory();
+        if (File.Exists(dataDir))
+        {
+            errors.WriteLine($"rankfire: the data folder {dataDir} is a file, not a folder (--data-dir picks another)");
+            return 2;
+        }
+        using var log = GameLog.Open(dataDir, errors, options.Verbose);
+        log.Info($"rankfire {VersionText}, seed {game.Seed}, data in {dataDir}");
+        try
+        {
             // The content reads while the window opens (or, headless, while the world is being made).
             GameBoot.PrefetchContent();
-            if (options.Headless) return HeadlessRunner.Run(options, game, script, errors);
-            using var host = new Host(options);
+            if (options.Headless)
+            {
+                log.Info("headless: no window and no sound");
+                return HeadlessRunner.Run(options, game, script, errors, log);
+            }
+            NativeLog.Route(log);
+            using var host = new Host(options) { Log = log };
             return host.Run(game, script);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            errors.WriteLine($"rankfire: {e.Message}");
+            log.Error(e.Message);
             return 1;
         }
     }

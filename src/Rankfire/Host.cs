@@ -56,6 +56,9 @@ public sealed class Host : IDisposable
     /// a paused game behind other windows should cost next to nothing.</summary>
     public const double IdleSleepSeconds = 1.0 / 30;
 
+    /// <summary>Where the run's lines go (log.txt and, for warnings, the terminal).</summary>
+    public GameLog Log { get; init; } = GameLog.TerminalOnly(Console.Error);
+
     public Host(HostOptions options)
     {
         _options = options;
@@ -77,7 +80,7 @@ public sealed class Host : IDisposable
         try
         {
             var world = _world = GameBoot.CreateWorld(gameOptions);
-            ConsoleLog.AttachWithHistory(world, Console.Error);
+            Log.Attach(world);
             // The game's vibration requests shake the whole picture here.
             _jolt = new FrameJolt(() => world.Clock.UnscaledTime);
             using (world.MakeCurrent()) Taptic.Service = _jolt;
@@ -106,6 +109,13 @@ public sealed class Host : IDisposable
         }
     }
 
+    private void StartAudio(GameAudio audio)
+    {
+        audio.Start(Log.Warnings);
+        int alsa = NativeLog.TakeAlsaProblems();
+        if (alsa > 0) Log.Info($"sound: the system's sound library reported {alsa} problems while looking for a device (kept out of the terminal)");
+    }
+
     private void OnCancel(object? sender, ConsoleCancelEventArgs e)
     {
         e.Cancel = true;
@@ -118,7 +128,7 @@ public sealed class Host : IDisposable
         DisplayCheck.Release();
         if (problem is not null)
         {
-            Console.Error.WriteLine($"rankfire: cannot open a window: {problem} (tried {WindowOpener.Attempts} times); --headless runs without one");
+            Log.Error($"cannot open a window: {problem} (tried {WindowOpener.Attempts} times); --headless runs without one");
             return false;
         }
         _windowOpen = true;
@@ -126,10 +136,10 @@ public sealed class Host : IDisposable
         Raylib.SetWindowMinSize(90, 160);
 
         _text = new TextDrawer(Path.Combine(AppContext.BaseDirectory, FontFile));
-        if (!_text.HasOwnFont) Console.Error.WriteLine($"rankfire: warning: {FontFile} not found next to the program; using Raylib's font");
+        if (!_text.HasOwnFont) Log.Warning($"{FontFile} not found next to the program; using Raylib's font");
         StartFrame.Show(_text, _options.Stats, Console.Error);
         _scene = new SceneRenderer(_text);
-        if (!_scene.ShaderOk) Console.Error.WriteLine("rankfire: warning: the lighting shader did not compile; meshes are drawn flat");
+        if (!_scene.ShaderOk) Log.Warning("the lighting shader did not compile; meshes are drawn flat");
         _ui = new UiRenderer(_text, _scene);
         _devLog = new DevLogOverlay(_text);
         WindowIcon.Apply();
@@ -165,7 +175,7 @@ public sealed class Host : IDisposable
             long before = GC.GetAllocatedBytesForCurrentThread();
             Draw(world);
             _stats.AddDrawBytes(GC.GetAllocatedBytesForCurrentThread() - before);
-            if (_audio is { Started: false }) _audio.Start(Console.Error);
+            if (_audio is { Started: false }) StartAudio(_audio);
             world.EndFrame();
             runner.EndFrame();
 
@@ -246,8 +256,9 @@ public sealed class Host : IDisposable
     /// <summary>Hands the world the mouse (unless the script is the finger this frame) and the keys.</summary>
     private void FeedInput(World world, bool scripted)
     {
-        // F8 held stands in for eight fingers on the screen at once.
-        bool eight = Raylib.IsKeyDown(KeyboardKey.F8);
+        // F8 held stands in for eight fingers on the screen at once (the cheat menu's gesture: developer mode only).
+        bool dev = _options.Dev;
+        bool eight = dev && Raylib.IsKeyDown(KeyboardKey.F8);
         if (scripted)
         {
             // While a script plays, it is the finger; the keys still work.
@@ -262,7 +273,7 @@ public sealed class Host : IDisposable
         var keys = KeyMap.All;
         for (int i = 0; i < keys.Length; i++) world.Input.SetKeyHeld(keys[i].key, Raylib.IsKeyDown(keys[i].raylib));
 
-        if (Raylib.IsKeyPressed(KeyboardKey.F1)) world.Services.DevLog.Visible = !world.Services.DevLog.Visible;
+        if (dev && Raylib.IsKeyPressed(KeyboardKey.F1)) world.Services.DevLog.Visible = !world.Services.DevLog.Visible;
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         // Esc pauses and Esc again goes on; closing the window is what quits.
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) world.Paused = !world.Paused;
@@ -429,11 +440,11 @@ public sealed class Host : IDisposable
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
             bool ok = Raylib.ExportImage(image, full);
             Raylib.UnloadImage(image);
-            if (!ok) Console.Error.WriteLine($"rankfire: warning: could not write the screenshot {full}");
+            if (!ok) Log.Warning($"could not write the screenshot {full}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"rankfire: warning: could not write the screenshot {path}: {e.Message}");
+            Log.Warning($"could not write the screenshot {path}: {e.Message}");
         }
     }
 
@@ -444,7 +455,6 @@ public sealed class Host : IDisposable
 
         public bool TryOpen()
         {
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             var flags = ConfigFlags.ResizableWindow;
             if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
             if (options.Fullscreen) flags |= ConfigFlags.FullscreenMode;
