@@ -51,6 +51,7 @@ public sealed class Host : IDisposable
     private bool _wasFocused = true;
     private bool _cursorHidden;
     private bool _idleDrawn;
+    private readonly KeyFeed _keys = new(new RaylibKeys());
 
     /// <summary>While paused or minimised the window sleeps this long between looks at the mouse and keys:
     /// a paused game behind other windows should cost next to nothing.</summary>
@@ -270,13 +271,11 @@ public sealed class Host : IDisposable
             bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
             world.Input.SetPointer(pos, down, eight ? (down ? 7 : 8) : 0);
         }
-        var keys = KeyMap.All;
-        for (int i = 0; i < keys.Length; i++) world.Input.SetKeyHeld(keys[i].key, Raylib.IsKeyDown(keys[i].raylib));
+        // Esc (pause), Space, B, S, R and the rest act in the world, on its buttons; a script's keys count too.
+        _keys.Feed(world.Input, scripted ? _runner!.Player : null);
 
-        if (dev && Raylib.IsKeyPressed(KeyboardKey.F1)) world.Services.DevLog.Visible = !world.Services.DevLog.Visible;
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-        // Esc pauses and Esc again goes on; closing the window is what quits.
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) world.Paused = !world.Paused;
+        if (dev && _keys.Tapped(KeyboardKey.F1)) world.Services.DevLog.Visible = !world.Services.DevLog.Visible;
+        if (_keys.Tapped(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
 
         // A window that never had focus (a display with no window manager) has not lost it.
         bool focused = Raylib.IsWindowFocused();

@@ -18,6 +18,7 @@ public enum ScriptActionKind
     WaitUntil,
     BotOn,
     BotOff,
+    Key,
 }
 
 /// <summary>One line of a play script, read and checked. Unused fields stay zero or empty.</summary>
@@ -37,6 +38,11 @@ public sealed class ScriptAction
     public string Text { get; init; } = "";
     /// <summary>The phase wait-until waits for.</summary>
     public GamePhase Phase { get; init; }
+    /// <summary>The key of a key line, and whether it goes down (or up).</summary>
+    public Rankfire.Engine.Input.Key Key { get; init; }
+    public bool KeyDown { get; init; }
+    /// <summary>An up line that names where the finger is lifted.</summary>
+    public bool HasPoint { get; init; }
 }
 
 /// <summary>A line the script cannot run, as "script FILE:LINE: problem" (line 0: the file as a whole, "script FILE: problem").</summary>
@@ -193,7 +199,9 @@ public sealed class Script
                 Expect(2, "X Y");
                 return new ScriptAction { Kind = ScriptActionKind.Move, Line = number, X1 = X(1), Y1 = Y(2) };
             case "up":
-                Expect(0, "");
+                // "up X Y" lifts the finger after it moved there in the same frame (a recording's release).
+                if (args == 2) return new ScriptAction { Kind = ScriptActionKind.Up, Line = number, X1 = X(1), Y1 = Y(2), HasPoint = true };
+                if (args != 0) throw Fail($"up takes no arguments or X Y, got {args}");
                 return new ScriptAction { Kind = ScriptActionKind.Up, Line = number };
             case "tap":
                 Expect(2, "X Y");
@@ -229,6 +237,18 @@ public sealed class Script
                 float seconds = args == 2 ? Time(2) : DefaultWaitUntilSeconds;
                 return new ScriptAction { Kind = ScriptActionKind.WaitUntil, Line = number, Phase = phase, Seconds = seconds, Text = words[1] };
             }
+            case "key":
+            {
+                Expect(2, "NAME down|up");
+                if (!TryKey(words[1], out var key)) throw Fail($"key: '{Echo(1)}' is not a key name (Space, Enter, Escape, B, ...)");
+                bool down = words[2] switch
+                {
+                    "down" => true,
+                    "up" => false,
+                    _ => throw Fail($"key takes down or up after the name, got '{Echo(2)}'"),
+                };
+                return new ScriptAction { Kind = ScriptActionKind.Key, Line = number, Key = key, KeyDown = down, Text = words[1] };
+            }
             case "bot":
                 Expect(1, "on|off");
                 return words[1] switch
@@ -241,6 +261,11 @@ public sealed class Script
                 throw Fail($"unknown action '{Clip(verb)}'");
         }
     }
+
+    /// <summary>An engine key by its name, any case ("space", "Escape", "b", "D7").</summary>
+    public static bool TryKey(string name, out Rankfire.Engine.Input.Key key)
+        => Enum.TryParse(name, ignoreCase: true, out key) && key != Rankfire.Engine.Input.Key.None
+           && !int.TryParse(name, out _) && Enum.IsDefined(key);
 
     /// <summary>A word as an error line shows it: long ones cut short, so one bad token cannot flood the terminal.</summary>
     public static string Clip(string word)
