@@ -82,6 +82,8 @@ public static class App
         }
 
         var game = GameOptionsFor(options);
+        // A recording names the seed it was played with.
+        if (options.Seed is null && script?.Seed is int scriptSeed) game.Seed = scriptSeed;
 
         if (options.PrintSave)
         {
@@ -105,6 +107,26 @@ public static class App
             return 2;
         }
         using var log = GameLog.Open(dataDir, errors, options.Verbose);
+        ScriptRecorder? recorder = null;
+        if (options.RecordPath is not null)
+        {
+            try
+            {
+                var full = Path.GetFullPath(options.RecordPath);
+                var dir = Path.GetDirectoryName(full);
+                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+                var writer = new StreamWriter(new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.Read, 64 * 1024),
+                    new System.Text.UTF8Encoding(false));
+                recorder = new ScriptRecorder(writer, game.Seed,
+                    $"recorded by rankfire {VersionText}; play back with --script on a copy of the data folder as it was before");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                errors.WriteLine($"rankfire: cannot write the recording '{options.RecordPath}': {e.Message}");
+                return 2;
+            }
+        }
+        using var recording = recorder;
         log.Info($"rankfire {VersionText}, seed {game.Seed}, data in {dataDir}");
         try
         {
@@ -113,10 +135,10 @@ public static class App
             if (options.Headless)
             {
                 log.Info("headless: no window and no sound");
-                return HeadlessRunner.Run(options, game, script, errors, log);
+                return HeadlessRunner.Run(options, game, script, errors, log, recorder);
             }
             NativeLog.Route(log);
-            using var host = new Host(options) { Log = log };
+            using var host = new Host(options) { Log = log, Recorder = recorder };
             return host.Run(game, script);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -13,7 +13,7 @@ public static class HeadlessRunner
     /// that stops on an error prints its line to <paramref name="errors"/> and makes the exit code 2.
     /// </summary>
     public static int Run(HostOptions options, GameOptions gameOptions, Script? script = null, TextWriter? errors = null,
-        GameLog? log = null)
+        GameLog? log = null, ScriptRecorder? recorder = null)
     {
         errors ??= Console.Error;
         log ??= GameLog.TerminalOnly(errors);
@@ -34,9 +34,20 @@ public static class HeadlessRunner
             while (!Volatile.Read(ref interrupted))
             {
                 long start = clock.ElapsedTicks;
-                if (!runner.Step(FrameSeconds)) break;
+                if (recorder is null)
+                {
+                    if (!runner.Step(FrameSeconds)) break;
+                }
+                else
+                {
+                    if (!runner.BeginFrame()) break;
+                    recorder.Capture(world, runner.Frames);
+                    world.Frame(FrameSeconds);
+                    runner.EndFrame();
+                }
                 stats?.Add((clock.ElapsedTicks - start) * 1000.0 / System.Diagnostics.Stopwatch.Frequency);
             }
+            recorder?.Finish();
             int exit = runner.Finish(errors);
             if (stats is not null) errors.WriteLine(stats.Summary(0));
             return exit;

@@ -60,6 +60,9 @@ public sealed class Host : IDisposable
     /// <summary>Where the run's lines go (log.txt and, for warnings, the terminal).</summary>
     public GameLog Log { get; init; } = GameLog.TerminalOnly(Console.Error);
 
+    /// <summary>Writes the run's input as a play script (<c>--record</c>); null when not recording.</summary>
+    public ScriptRecorder? Recorder { get; init; }
+
     public Host(HostOptions options)
     {
         _options = options;
@@ -88,7 +91,7 @@ public sealed class Host : IDisposable
             if (_options.PreviewLevel > 0) DevScenes.PreviewLevel(world, _options.PreviewLevel);
             if (_options.PreviewCamera is { } pin) DevScenes.PinCamera(world, pin);
             if (_options.UiTest) UiTestCommands.AddCamera(world);
-            var runner = _runner = new GameRunner(world, script, _options.Frames, bot: _options.Bot);
+            var runner = _runner = new GameRunner(world, script, _options.Frames, bot: _options.Bot) { FixedFrames = Recorder is not null };
             using var trace = TraceFile.Attach(runner, _options.TracePath);
             if (runner.Player is not null)
             {
@@ -99,6 +102,7 @@ public sealed class Host : IDisposable
             _audio = new GameAudio(new RaylibAudio());
             _text!.FinishOutlines();
             Loop(runner);
+            Recorder?.Finish();
             int exit = runner.Finish(Console.Error);
             if (_options.ScreenshotPath is not null) SaveLastFrame(world, _options.ScreenshotPath);
             if (_options.Stats) Console.Error.WriteLine(_stats.Summary(_scene?.DrawnMeshes ?? 0));
@@ -161,6 +165,7 @@ public sealed class Host : IDisposable
             if (!runner.BeginFrame()) break;
             FeedInput(world, runner.ScriptDrivesPointer);
             if (runner.Over) break;
+            Recorder?.Capture(world, runner.Frames);
 
             world.Simulate(runner.FrameTime(Raylib.GetFrameTime()));
             _audio?.Update(world.System<SoundBoard>(), world.Paused);
@@ -283,7 +288,8 @@ public sealed class Host : IDisposable
         bool present = !Raylib.IsWindowMinimized() && (focused || !_seenFocus);
         world.NotifyFocus(present);
         // Walking away pauses a game the player drives; a script's run goes on behind other windows.
-        if (_wasFocused && !present && _runner!.Player is null) world.Paused = true;
+        // A recording goes on too: its replay could not know when the window lost the focus.
+        if (_wasFocused && !present && _runner!.Player is null && Recorder is null) world.Paused = true;
         _wasFocused = present;
     }
 

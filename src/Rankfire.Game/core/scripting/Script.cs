@@ -80,11 +80,14 @@ public sealed class Script
 
     public string Name { get; }
     public IReadOnlyList<ScriptAction> Actions { get; }
+    /// <summary>The seed a <c>seed N</c> line at the top asks for (a recording's); null without one.</summary>
+    public int? Seed { get; }
 
-    private Script(string name, List<ScriptAction> actions)
+    private Script(string name, List<ScriptAction> actions, int? seed = null)
     {
         Name = name;
         Actions = actions;
+        Seed = seed;
     }
 
     /// <summary>Reads the file at <paramref name="path"/>; errors name the path as given. Reads at most
@@ -117,6 +120,7 @@ public sealed class Script
     public static Script Parse(string text, string name)
     {
         var actions = new List<ScriptAction>();
+        int? seed = null;
         var lines = text.Split('\n');
         var words = new List<string>(6);
         for (int i = 0; i < lines.Length; i++)
@@ -128,9 +132,18 @@ public sealed class Script
             if (hash >= 0) line = line[..hash];
             line = line.Trim();
             if (line.Length == 0) continue;
+            if (line.StartsWith("seed", StringComparison.Ordinal) && (line.Length == 4 || char.IsWhiteSpace(line[4])))
+            {
+                if (actions.Count > 0 || seed is not null) throw new ScriptException(name, i + 1, "seed comes once, before the first action");
+                var arg = line[4..].Trim();
+                if (!int.TryParse(arg, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int s))
+                    throw new ScriptException(name, i + 1, $"seed takes a whole number, got '{Clip(arg)}'");
+                seed = s;
+                continue;
+            }
             actions.Add(ParseLine(line, i + 1, name, words));
         }
-        return new Script(name, actions);
+        return new Script(name, actions, seed);
     }
 
     private static ScriptAction ParseLine(string line, int number, string file, List<string> words)
