@@ -44,6 +44,12 @@ public static class App
             output.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.WriteIcons is not null)
+        {
+            if (WindowIcon.Export(options.WriteIcons)) return 0;
+            errors.WriteLine($"rankfire: could not write the icons into {options.WriteIcons}");
+            return 1;
+        }
         if (options.Version)
         {
             output.WriteLine($"rankfire {VersionText}");

@@ -47,6 +47,8 @@ public sealed class HostOptions
     public bool EffectsTest { get; set; }
     /// <summary>Prints frame-time figures to stderr at exit.</summary>
     public bool Stats { get; set; }
+    /// <summary>Writes the icon as PNGs of every size into this folder and exits (the release packaging uses it).</summary>
+    public string? WriteIcons { get; set; }
 }
 
 public readonly record struct ParseResult(HostOptions? Options, string? Error)
@@ -145,6 +147,7 @@ public static class CommandLine
                 case "--version": o.Version = true; break;
                 case "--verbose": o.Verbose = true; break;
                 case "--record": o.RecordPath = PathValue("a file path"); break;
+                case "--write-icons": o.WriteIcons = PathValue("a folder"); break;
                 case "--trace": o.TracePath = PathValue("a file path"); break;
                 case "--dev": o.Dev = true; break;
                 case "--frames": o.Frames = PositiveValue(); break;
@@ -182,7 +185,7 @@ public static class CommandLine
             if (error is not null) return new ParseResult(null, error);
         }
 
-        if (o.Help || o.Version) return new ParseResult(o, null);
+        if (o.Help || o.Version || o.WriteIcons is not null) return new ParseResult(o, null);
         if (o.SizeGiven && o.Fullscreen) return new ParseResult(null, "--size and --fullscreen cannot be used together");
         if (o.Headless && o.ScreenshotPath is not null) return new ParseResult(null, "--screenshot needs a window; it cannot be used with --headless");
         return new ParseResult(o, null);
@@ -194,7 +197,7 @@ public static class CommandLine
     private static bool IsFlag(string s) => s.Length > 1 && s[0] == '-' && !char.IsDigit(s[1]);
 
     private static bool TakesValue(string name) => name is "--data-dir" or "--size" or "--frames" or "--seed"
-        or "--screenshot" or "--script" or "--preview-level" or "--preview-camera" or "--trace" or "--record";
+        or "--screenshot" or "--script" or "--preview-level" or "--preview-camera" or "--trace" or "--record" or "--write-icons";
 
     private static bool TryPositive(string s, out int n)
         => int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out n) && n > 0;
