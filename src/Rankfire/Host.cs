@@ -53,10 +53,17 @@ public sealed class Host : IDisposable
     private bool _wasFocused = true;
     private bool _cursorHidden;
     private bool _idleDrawn;
+    private readonly KeyFeed _keys = new(new RaylibKeys());
 
     /// <summary>While paused or minimised the window sleeps this long between looks at the mouse and keys:
     /// a paused game behind other windows should cost next to nothing.</summary>
     public const double IdleSleepSeconds = 1.0 / 30;
+
+    /// <summary>Where the run's lines go (log.txt and, for warnings, the terminal).</summary>
+    public GameLog Log { get; init; } = GameLog.TerminalOnly(Console.Error);
+
+    /// <summary>Writes the run's input as a play script (<c>--record</c>); null when not recording.</summary>
+    public ScriptRecorder? Recorder { get; init; }
 
     public Host(HostOptions options)
     {
@@ -80,14 +87,15 @@ public sealed class Host : IDisposable
         {
             var world = _world = GameBoot.CreateWorld(gameOptions);
             StartFrame.Show(_text!, _options.Stats, Console.Error, CurtainDress.WorldBuilt, first: false);
-            ConsoleLog.AttachWithHistory(world, Console.Error);
+            Log.Attach(world);
             // The game's vibration requests shake the whole picture here.
             _jolt = new FrameJolt(() => world.Clock.UnscaledTime);
             using (world.MakeCurrent()) Taptic.Service = _jolt;
             if (_options.PreviewLevel > 0) DevScenes.PreviewLevel(world, _options.PreviewLevel);
             if (_options.PreviewCamera is { } pin) DevScenes.PinCamera(world, pin);
             if (_options.UiTest) UiTestCommands.AddCamera(world);
-            var runner = _runner = new GameRunner(world, script, _options.Frames, bot: _options.Bot, humanBot: _options.BotHuman);
+            var runner = _runner = new GameRunner(world, script, _options.Frames, bot: _options.Bot, humanBot: _options.BotHuman)
+                { FixedFrames = Recorder is not null };
             using var trace = TraceFile.Attach(runner, _options.TracePath);
             DisplayLoss.Install(() =>
             {
@@ -103,6 +111,7 @@ public sealed class Host : IDisposable
             _audio = new GameAudio(new RaylibAudio());
             _text!.FinishOutlines();
             Loop(runner);
+            Recorder?.Finish();
             int exit = runner.Finish(Console.Error);
             if (_options.ScreenshotPath is not null) SaveLastFrame(world, _options.ScreenshotPath);
             if (_options.Stats) Console.Error.WriteLine(_stats.Summary(_scene?.DrawnMeshes ?? 0));
@@ -112,6 +121,13 @@ public sealed class Host : IDisposable
         {
             Console.CancelKeyPress -= OnCancel;
         }
+    }
+
+    private void StartAudio(GameAudio audio)
+    {
+        audio.Start(Log.Warnings);
+        int alsa = NativeLog.TakeAlsaProblems();
+        if (alsa > 0) Log.Info($"sound: the system's sound library reported {alsa} problems while looking for a device (kept out of the terminal)");
     }
 
     private void OnCancel(object? sender, ConsoleCancelEventArgs e)
@@ -126,7 +142,7 @@ public sealed class Host : IDisposable
         DisplayCheck.Release();
         if (problem is not null)
         {
-            Console.Error.WriteLine($"rankfire: cannot open a window: {problem} (tried {WindowOpener.Attempts} times); --headless runs without one");
+            Log.Error($"cannot open a window: {problem} (tried {WindowOpener.Attempts} times); --headless runs without one");
             return false;
         }
         _windowOpen = true;
@@ -134,10 +150,10 @@ public sealed class Host : IDisposable
         Raylib.SetWindowMinSize(90, 160);
 
         _text = new TextDrawer(Path.Combine(AppContext.BaseDirectory, FontFile));
-        if (!_text.HasOwnFont) Console.Error.WriteLine($"rankfire: warning: {FontFile} not found next to the program; using Raylib's font");
+        if (!_text.HasOwnFont) Log.Warning($"{FontFile} not found next to the program; using Raylib's font");
         StartFrame.Show(_text, _options.Stats, Console.Error);
         _scene = new SceneRenderer(_text);
-        if (!_scene.ShaderOk) Console.Error.WriteLine("rankfire: warning: the lighting shader did not compile; meshes are drawn flat");
+        if (!_scene.ShaderOk) Log.Warning("the lighting shader did not compile; meshes are drawn flat");
         _ui = new UiRenderer(_text, _scene);
         StartFrame.Show(_text, _options.Stats, Console.Error, StartFrame.RendererReady, first: false);
         _devLog = new DevLogOverlay(_text);
@@ -159,6 +175,7 @@ public sealed class Host : IDisposable
             if (!runner.BeginFrame()) break;
             FeedInput(world, runner.ScriptDrivesPointer);
             if (runner.Over) break;
+            Recorder?.Capture(world, runner.Frames);
 
             world.Simulate(runner.FrameTime(Raylib.GetFrameTime()));
             _audio?.Update(world.System<SoundBoard>(), world.Paused);
@@ -174,7 +191,7 @@ public sealed class Host : IDisposable
             long before = GC.GetAllocatedBytesForCurrentThread();
             Draw(world);
             _stats.AddDrawBytes(GC.GetAllocatedBytesForCurrentThread() - before);
-            if (_audio is { Started: false }) _audio.Start(Console.Error);
+            if (_audio is { Started: false }) StartAudio(_audio);
             world.EndFrame();
             runner.EndFrame();
 
@@ -255,8 +272,9 @@ public sealed class Host : IDisposable
     /// <summary>Hands the world the mouse (unless the script is the finger this frame) and the keys.</summary>
     private void FeedInput(World world, bool scripted)
     {
-        // F8 held stands in for eight fingers on the screen at once.
-        bool eight = Raylib.IsKeyDown(KeyboardKey.F8);
+        // F8 held stands in for eight fingers on the screen at once (the cheat menu's gesture: developer mode only).
+        bool dev = _options.Dev;
+        bool eight = dev && Raylib.IsKeyDown(KeyboardKey.F8);
         if (scripted)
         {
             // While a script plays, it is the finger; the keys still work.
@@ -268,13 +286,11 @@ public sealed class Host : IDisposable
             bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
             world.Input.SetPointer(pos, down, eight ? (down ? 7 : 8) : 0);
         }
-        var keys = KeyMap.All;
-        for (int i = 0; i < keys.Length; i++) world.Input.SetKeyHeld(keys[i].key, Raylib.IsKeyDown(keys[i].raylib));
+        // Esc (pause), Space, B, S, R and the rest act in the world, on its buttons; a script's keys count too.
+        _keys.Feed(world.Input, scripted ? _runner!.Player : null);
 
-        if (Raylib.IsKeyPressed(KeyboardKey.F1)) world.Services.DevLog.Visible = !world.Services.DevLog.Visible;
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-        // Esc pauses and Esc again goes on; closing the window is what quits.
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) world.Paused = !world.Paused;
+        if (dev && _keys.Tapped(KeyboardKey.F1)) world.Services.DevLog.Visible = !world.Services.DevLog.Visible;
+        if (_keys.Tapped(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
 
         // A window that never had focus (a display with no window manager) has not lost it.
         bool focused = Raylib.IsWindowFocused();
@@ -282,7 +298,8 @@ public sealed class Host : IDisposable
         bool present = !Raylib.IsWindowMinimized() && (focused || !_seenFocus);
         world.NotifyFocus(present);
         // Walking away pauses a game the player drives; a script's run goes on behind other windows.
-        if (_wasFocused && !present && _runner!.Player is null) world.Paused = true;
+        // A recording goes on too: its replay could not know when the window lost the focus.
+        if (_wasFocused && !present && _runner!.Player is null && Recorder is null) world.Paused = true;
         _wasFocused = present;
     }
 
@@ -438,11 +455,11 @@ public sealed class Host : IDisposable
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
             bool ok = Raylib.ExportImage(image, full);
             Raylib.UnloadImage(image);
-            if (!ok) Console.Error.WriteLine($"rankfire: warning: could not write the screenshot {full}");
+            if (!ok) Log.Warning($"could not write the screenshot {full}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"rankfire: warning: could not write the screenshot {path}: {e.Message}");
+            Log.Warning($"could not write the screenshot {path}: {e.Message}");
         }
     }
 
@@ -453,7 +470,6 @@ public sealed class Host : IDisposable
 
         public bool TryOpen()
         {
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             var flags = ConfigFlags.ResizableWindow;
             if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
             if (options.Fullscreen) flags |= ConfigFlags.FullscreenMode;

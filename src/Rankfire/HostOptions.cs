@@ -30,9 +30,14 @@ public sealed class HostOptions
     /// <summary>Writes one JSON line a frame here.</summary>
     public string? TracePath { get; set; }
     public bool Help { get; set; }
+    public bool Version { get; set; }
+    /// <summary>Echo the whole log to the terminal, not only its warnings and errors.</summary>
+    public bool Verbose { get; set; }
+    /// <summary>Writes what the player did, frame by frame, as a script that --script plays back.</summary>
+    public string? RecordPath { get; set; }
 
     // Developer aids, not listed in --help.
-    /// <summary>Developer mode: the cheat menu, the QA console and the debug keys (always on in a Debug build).</summary>
+    /// <summary>Developer mode: the cheat menu, the QA console and the debug keys (only with --dev, in every build).</summary>
     public bool Dev { get; set; }
     /// <summary>Draws a fixed set of hand-made UI commands over the game's UI.</summary>
     public bool UiTest { get; set; }
@@ -44,6 +49,8 @@ public sealed class HostOptions
     public bool EffectsTest { get; set; }
     /// <summary>Prints frame-time figures to stderr at exit.</summary>
     public bool Stats { get; set; }
+    /// <summary>Writes the icon as PNGs of every size into this folder and exits (the release packaging uses it).</summary>
+    public string? WriteIcons { get; set; }
 }
 
 public readonly record struct ParseResult(HostOptions? Options, string? Error)
@@ -69,10 +76,13 @@ public static class CommandLine
         "  --bot [human]       the game plays itself through the pointer; human: as a person\n" +
         "                      would, with a reaction time and a hand's speed\n" +
         "  --trace FILE        write one JSON line a frame to FILE\n" +
+        "  --record FILE       write what you do as a script that --script plays back\n" +
         "  --print-save        print the save record and exit\n" +
+        "  --verbose           echo the whole log to the terminal (it is always in log.txt)\n" +
+        "  --version           print the version and exit\n" +
         "  --help              show this list and exit\n" +
-        "keys: Esc quits, F1 shows the developer log, F8 held puts eight fingers on the screen;\n" +
-        "the mouse is the finger.";
+        "the mouse is the finger; Esc pauses, F11 fullscreen; Space or Enter presses the\n" +
+        "main button, B buys a soldier, S opens the shop, R restarts a battle.";
 
     public static ParseResult Parse(IReadOnlyList<string> args)
     {
@@ -146,6 +156,10 @@ public static class CommandLine
                         else o.BotHuman = true;
                     }
                     break;
+                case "--version": o.Version = true; break;
+                case "--verbose": o.Verbose = true; break;
+                case "--record": o.RecordPath = PathValue("a file path"); break;
+                case "--write-icons": o.WriteIcons = PathValue("a folder"); break;
                 case "--trace": o.TracePath = PathValue("a file path"); break;
                 case "--dev": o.Dev = true; break;
                 case "--frames": o.Frames = PositiveValue(); break;
@@ -183,7 +197,7 @@ public static class CommandLine
             if (error is not null) return new ParseResult(null, error);
         }
 
-        if (o.Help) return new ParseResult(o, null);
+        if (o.Help || o.Version || o.WriteIcons is not null) return new ParseResult(o, null);
         if (o.SizeGiven && o.Fullscreen) return new ParseResult(null, "--size and --fullscreen cannot be used together");
         if (o.Headless && o.ScreenshotPath is not null) return new ParseResult(null, "--screenshot needs a window; it cannot be used with --headless");
         return new ParseResult(o, null);
@@ -213,7 +227,7 @@ public static class CommandLine
     private static bool IsFlag(string s) => s.Length > 1 && s[0] == '-' && !char.IsDigit(s[1]);
 
     private static bool TakesValue(string name) => name is "--data-dir" or "--size" or "--frames" or "--seed"
-        or "--screenshot" or "--script" or "--preview-level" or "--preview-camera" or "--trace" or "--bot";
+        or "--screenshot" or "--script" or "--preview-level" or "--preview-camera" or "--trace" or "--bot" or "--record" or "--write-icons";
 
     private static bool TryPositive(string s, out int n)
         => int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out n) && n > 0;

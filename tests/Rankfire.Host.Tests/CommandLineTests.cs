@@ -131,7 +131,11 @@ public class CommandLineTests
     public void Usage_lists_every_public_flag()
     {
         foreach (var flag in new[] { "--data-dir", "--size", "--fullscreen", "--headless", "--frames", "--seed",
-                                     "--screenshot", "--print-save", "--script", "--help", "--msaa" })
+                                     "--screenshot", "--print-save", "--script", "--help", "--msaa",
+                                     "--version", "--verbose", "--record", "--bot", "--trace" })
             Assert.Contains(flag, CommandLine.Usage);
+        // Esc pauses; closing the window is what quits.
+        Assert.Contains("Esc pauses", CommandLine.Usage);
+        Assert.DoesNotContain("Esc quits", CommandLine.Usage);
     }
 }

@@ -1,3 +1,8 @@
+using Rankfire.Engine.Core;
+using Rankfire.Engine.Input;
+using Rankfire.Engine.Storage;
+using Rankfire.Game.Core;
+using Rankfire.Game.Core.Save;
 using Rankfire.Host.Rendering;
 
 namespace Rankfire.Host.Tests;
@@ -14,6 +19,38 @@ public class DevModeTests
         Assert.True(dev.Options!.Dev);
         Assert.False(CommandLine.Parse(new[] { "--dev=1" }).Ok);
         Assert.DoesNotContain("--dev", CommandLine.Usage);
+    }
+
+    /// <summary>The world the program would make from these arguments, on a memory store, with a few frames run
+    /// and F5 held on one of them.</summary>
+    private static (bool cheatMenu, int coins) Boot(params string[] args)
+    {
+        var game = App.GameOptionsFor(CommandLine.Parse(args).Options!);
+        game.Prefs = new MemoryPrefsStore();
+        using var world = GameBoot.CreateWorld(game);
+        for (int i = 0; i < 10; i++) world.Frame(1f / 60);
+        int before;
+        using (world.MakeCurrent()) before = SLS.Data.Game.Coins.Value;
+        world.Input.SetKeyHeld(GameC.MoneyKey, true);
+        world.Frame(1f / 60);
+        world.Input.SetKeyHeld(GameC.MoneyKey, false);
+        world.Frame(1f / 60);
+        using (world.MakeCurrent())
+            return (InputSystem.Instance?._cheatMenu is not null, SLS.Data.Game.Coins.Value - before);
+    }
+
+    // Runs in whichever configuration the tests were built in: Debug (what dotnet run gives) and Release alike.
+    [Fact]
+    public void Without_dev_no_build_has_the_cheat_menu_or_the_coin_key()
+    {
+        var player = Boot("--headless");
+        Assert.False(player.cheatMenu);
+        Assert.Equal(0, player.coins);
+        Assert.False(App.GameOptionsFor(CommandLine.Parse(Array.Empty<string>()).Options!).DeveloperBuild);
+
+        var dev = Boot("--headless", "--dev");
+        Assert.True(dev.cheatMenu);
+        Assert.True(dev.coins > 0);
     }
 
     [Theory]

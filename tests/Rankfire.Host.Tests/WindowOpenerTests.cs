@@ -60,6 +60,9 @@ public class WindowOpenerTests
         Assert.Equal(1, p.ExitCode);
         Assert.Equal("rankfire: cannot open a window: cannot open the X display ':97' (tried 3 times); --headless runs without one",
             errors.TrimEnd('\n', '\r'));
-        Assert.False(Directory.Exists(data), "nothing should be written when no window opens");
+        // Nothing of the game is written; only the log keeps the line, for a player who started it without a terminal.
+        Assert.Equal(new[] { "log.txt" }, Directory.GetFileSystemEntries(data).Select(Path.GetFileName));
+        Assert.Contains("error: cannot open a window", File.ReadAllText(Path.Combine(data, "log.txt")));
+        Directory.Delete(data, true);
     }
 }

@@ -31,5 +31,21 @@ public sealed partial class World
         Clock.DeltaTime = 0;
         Input.BeginFrame();
         Ui.ProcessPointer();
+        RaiseKeysStep();
+    }
+
+    /// <summary>
+    /// Raised every frame right after the pointer's UI events, paused or not: where keys act on the screen's
+    /// buttons (a paused world runs no updates, yet its pause panel answers keys).
+    /// </summary>
+    public event Action? KeysStep;
+
+    private Action? _raiseKeys;
+
+    private void RaiseKeysStep()
+    {
+        if (KeysStep is null) return;
+        // One delegate for the whole run: a frame allocates nothing.
+        Guard(_raiseKeys ??= () => KeysStep?.Invoke(), "KeysStep");
     }
 }

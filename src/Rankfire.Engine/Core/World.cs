@@ -137,6 +137,7 @@ public sealed partial class World : IDisposable
         }
 
         Ui.ProcessPointer();
+        RaiseKeysStep();
 
         RunStarts();
         {

@@ -45,6 +45,11 @@ public sealed class PointerInput
         else _nextKeys.Remove(key);
     }
 
+    /// <summary>What the next frame will see, as set so far (a recorder reads it just before the frame).</summary>
+    public Vector2 NextPosition => _nextPosition;
+    public bool NextDown => _nextDown;
+    public bool NextKeyHeld(Key key) => _nextKeys.Contains(key);
+
     internal void BeginFrame()
     {
         PreviousPosition = Position;

@@ -77,6 +77,7 @@ public static class StartSceneUi
         menu.ShopUI = ShopLayout.Build(screens.rectTransform);
 
         PauseUI.Build();
+        KeyboardButtons.Attach(World.Current);
 
         var curtain = UiBuild.Canvas("Curtain Canvas", CurtainOrder);
         // Opaque from the first frame: the first level loads under it.

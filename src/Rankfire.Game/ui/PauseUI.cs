@@ -58,7 +58,7 @@ public sealed class PauseUI : Behaviour
         var dim = UiBuild.FillImage(canvas, "PauseDim", new Color(0.02f, 0.03f, 0.08f, 0.72f));
         ui.panel = dim.gameObject;
 
-        var card = Deco(dim, "PauseCard", PanelColor, UiAnchor.Center, new Vector2(0, 20), new Vector2(520, 520), radius: 40);
+        var card = Deco(dim, "PauseCard", PanelColor, UiAnchor.Center, new Vector2(0, 0), new Vector2(520, 640), radius: 40);
         Deco(card, "PauseEdge", PanelEdge, UiAnchor.Top, new Vector2(0, -6), new Vector2(440, 6), radius: 3);
         Label(card, "PauseTitle", "PAUSED", 78, Gold, UiAnchor.Top, new Vector2(0, -95), new Vector2(460, 100), outline: 5f);
 
@@ -66,6 +66,11 @@ public sealed class PauseUI : Behaviour
         Label(resumeFace, "ResumeText", "RESUME", 54, Color.white, UiAnchor.Center, Vector2.Zero, new Vector2(340, 90), outline: 4f);
         ui._quitButton = Chunky(card, "_quitButton", Red, UiAnchor.Center, new Vector2(0, -160), new Vector2(380, 110), 40, out var quitFace);
         Label(quitFace, "QuitText", "QUIT", 50, Color.white, UiAnchor.Center, Vector2.Zero, new Vector2(340, 80), outline: 4f);
+
+        // The keys, where a desktop player looks for them.
+        var keyColor = new Color(1f, 1f, 1f, 0.8f);
+        Label(card, "PauseKeys", "ESC or SPACE resume     Q quit", 24, keyColor, UiAnchor.Bottom, new Vector2(0, 62), new Vector2(480, 32), outline: 2f);
+        Label(card, "PauseKeys2", "B buy   S shop   R restart   F11 full screen", 24, keyColor, UiAnchor.Bottom, new Vector2(0, 26), new Vector2(480, 32), outline: 2f);
 
         ui._resumeButton.onClick.AddListener(ui.Resume);
         ui._quitButton.onClick.AddListener(ui.Quit);

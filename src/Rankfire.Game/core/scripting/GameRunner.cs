@@ -52,7 +52,10 @@ public sealed class GameRunner
     /// The length of the coming frame. Scripted frames and the first frame are exactly 1/60 s, so one script and
     /// one seed play the same game in a window as headless; after that a window passes its measured time.
     /// </summary>
-    public float FrameTime(float measured) => _scriptedFrame || Frames == 0 ? FrameSeconds : measured;
+    public float FrameTime(float measured) => _scriptedFrame || FixedFrames || Frames == 0 ? FrameSeconds : measured;
+
+    /// <summary>Every frame is exactly 1/60 s of game time, whoever drives it (a recorded run, so it plays back the same).</summary>
+    public bool FixedFrames { get; set; }
 
     /// <summary>Before a frame: hands the world the script's pointer. False when the run is over and no frame may run.</summary>
     public bool BeginFrame()

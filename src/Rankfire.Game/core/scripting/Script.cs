@@ -19,6 +19,7 @@ public enum ScriptActionKind
     BotOn,
     BotOff,
     BotHuman,
+    Key,
 }
 
 /// <summary>One line of a play script, read and checked. Unused fields stay zero or empty.</summary>
@@ -38,6 +39,11 @@ public sealed class ScriptAction
     public string Text { get; init; } = "";
     /// <summary>The phase wait-until waits for.</summary>
     public GamePhase Phase { get; init; }
+    /// <summary>The key of a key line, and whether it goes down (or up).</summary>
+    public Rankfire.Engine.Input.Key Key { get; init; }
+    public bool KeyDown { get; init; }
+    /// <summary>An up line that names where the finger is lifted.</summary>
+    public bool HasPoint { get; init; }
 }
 
 /// <summary>A line the script cannot run, as "script FILE:LINE: problem" (line 0: the file as a whole, "script FILE: problem").</summary>
@@ -75,11 +81,14 @@ public sealed class Script
 
     public string Name { get; }
     public IReadOnlyList<ScriptAction> Actions { get; }
+    /// <summary>The seed a <c>seed N</c> line at the top asks for (a recording's); null without one.</summary>
+    public int? Seed { get; }
 
-    private Script(string name, List<ScriptAction> actions)
+    private Script(string name, List<ScriptAction> actions, int? seed = null)
     {
         Name = name;
         Actions = actions;
+        Seed = seed;
     }
 
     /// <summary>Reads the file at <paramref name="path"/>; errors name the path as given. Reads at most
@@ -114,6 +123,7 @@ public sealed class Script
         var actions = new List<ScriptAction>();
         // An editor's byte order mark is invisible; it would make the first action a word nobody typed.
         if (text.Length > 0 && text[0] == '\uFEFF') text = text[1..];
+        int? seed = null;
         var lines = text.Split('\n');
         var words = new List<string>(6);
         for (int i = 0; i < lines.Length; i++)
@@ -130,9 +140,18 @@ public sealed class Script
             if (hash >= 0) line = line[..hash];
             line = line.Trim();
             if (line.Length == 0) continue;
+            if (line.StartsWith("seed", StringComparison.Ordinal) && (line.Length == 4 || char.IsWhiteSpace(line[4])))
+            {
+                if (actions.Count > 0 || seed is not null) throw new ScriptException(name, i + 1, "seed comes once, before the first action");
+                var arg = line[4..].Trim();
+                if (!int.TryParse(arg, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int s))
+                    throw new ScriptException(name, i + 1, $"seed takes a whole number, got '{Clip(arg)}'");
+                seed = s;
+                continue;
+            }
             actions.Add(ParseLine(line, i + 1, name, words));
         }
-        return new Script(name, actions);
+        return new Script(name, actions, seed);
     }
 
     private static ScriptAction ParseLine(string line, int number, string file, List<string> words)
@@ -201,7 +220,9 @@ public sealed class Script
                 Expect(2, "X Y");
                 return new ScriptAction { Kind = ScriptActionKind.Move, Line = number, X1 = X(1), Y1 = Y(2) };
             case "up":
-                Expect(0, "");
+                // "up X Y" lifts the finger after it moved there in the same frame (a recording's release).
+                if (args == 2) return new ScriptAction { Kind = ScriptActionKind.Up, Line = number, X1 = X(1), Y1 = Y(2), HasPoint = true };
+                if (args != 0) throw Fail($"up takes no arguments or X Y, got {args}");
                 return new ScriptAction { Kind = ScriptActionKind.Up, Line = number };
             case "tap":
                 Expect(2, "X Y");
@@ -237,6 +258,18 @@ public sealed class Script
                 float seconds = args == 2 ? Time(2) : DefaultWaitUntilSeconds;
                 return new ScriptAction { Kind = ScriptActionKind.WaitUntil, Line = number, Phase = phase, Seconds = seconds, Text = words[1] };
             }
+            case "key":
+            {
+                Expect(2, "NAME down|up");
+                if (!TryKey(words[1], out var key)) throw Fail($"key: '{Echo(1)}' is not a key name (Space, Enter, Escape, B, ...)");
+                bool down = words[2] switch
+                {
+                    "down" => true,
+                    "up" => false,
+                    _ => throw Fail($"key takes down or up after the name, got '{Echo(2)}'"),
+                };
+                return new ScriptAction { Kind = ScriptActionKind.Key, Line = number, Key = key, KeyDown = down, Text = words[1] };
+            }
             case "bot":
                 Expect(1, "on|off|human");
                 return words[1] switch
@@ -250,6 +283,11 @@ public sealed class Script
                 throw Fail($"unknown action '{Clip(verb)}'");
         }
     }
+
+    /// <summary>An engine key by its name, any case ("space", "Escape", "b", "D7").</summary>
+    public static bool TryKey(string name, out Rankfire.Engine.Input.Key key)
+        => Enum.TryParse(name, ignoreCase: true, out key) && key != Rankfire.Engine.Input.Key.None
+           && !int.TryParse(name, out _) && Enum.IsDefined(key);
 
     /// <summary>A word as an error line shows it: long ones cut short, so one bad token cannot flood the terminal.</summary>
     public static string Clip(string word)

@@ -36,6 +36,7 @@ public sealed class ScriptPlayer
     private bool _down;
     private Vector2 _from, _to;
     private float _seconds, _hold;
+    private readonly HashSet<Rankfire.Engine.Input.Key> _keys = new();
 
     /// <summary>Saves the frame about to be drawn as a picture at the path; null where there is no picture (headless).</summary>
     public Action<string>? Screenshot { get; set; }
@@ -58,6 +59,8 @@ public sealed class ScriptPlayer
     /// <summary>Why the script stopped early, as "script FILE:LINE: problem"; null while it plays.</summary>
     public string? Error { get; private set; }
     public Vector2 Position => _position;
+    /// <summary>The script holds this key down (a window adds it to the keyboard's own).</summary>
+    public bool KeyHeld(Rankfire.Engine.Input.Key key) => _keys.Contains(key);
     public bool Down => _down;
     /// <summary>The action playing now; null when finished.</summary>
     public ScriptAction? Current => Finished ? null : _actions[_index];
@@ -114,8 +117,16 @@ public sealed class ScriptPlayer
                 return Outcome.DoneThisFrame;
 
             case ScriptActionKind.Up:
+                if (a.HasPoint) _position = new Vector2(a.X1, a.Y1);
                 _down = false;
                 return Outcome.DoneThisFrame;
+
+            case ScriptActionKind.Key:
+                // Lands in the same frame as the next pointer line.
+                if (a.KeyDown) _keys.Add(a.Key);
+                else _keys.Remove(a.Key);
+                _world.Input.SetKeyHeld(a.Key, a.KeyDown);
+                return Outcome.Done;
 
             case ScriptActionKind.Tap:
                 return Click(new Vector2(a.X1, a.Y1));
