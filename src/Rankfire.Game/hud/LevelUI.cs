@@ -143,7 +143,7 @@ public partial class LevelUI : Behaviour
 
     public virtual void SetLevel(int levelNumber)
     {
-        if (levelText != null) levelText.text = string.Format(CultureInfo.InvariantCulture, levelFormat, levelNumber + 1L);
+        if (levelText != null) levelText.text = string.Format(CultureInfo.InvariantCulture, levelFormat, PlayerLevelNumber(levelNumber));
         _shootingRange.SetActiveState(SLS.Data.Game.Level.Value >= 4);
     }
 
@@ -420,7 +420,7 @@ public partial class LevelUI : Behaviour
 
     public void DrawMissionNumber()
     {
-        var text = (SLS.Data.Game.Level.Value + 1L).ToString(CultureInfo.InvariantCulture);
+        var text = PlayerLevelNumber(SLS.Data.Game.Level.Value).ToString(CultureInfo.InvariantCulture);
         foreach (var label in _missionNumberText)
             if (label != null) label.text = text;
     }
@@ -505,6 +505,10 @@ public partial class LevelUI : Behaviour
         { "GUNNER", "AK", "SHOTGUN", "SMG", "PUSHKA", "UZI", "SNIPER", "RIFLER", "AUTO SNIPER" };
 
     private static string KindName(SoldierType kind) => (int)kind is >= 0 and < 9 ? KindNames[(int)kind] : "";
+
+    /// <summary>The number the player reads for a counter: battle levels played, the range's slots left out.</summary>
+    public static long PlayerLevelNumber(int counter)
+        => LevelsController.Instance?.PlayerLevelNumber(counter) ?? counter + 1L;
 
     private static void SetNumber(Text? label, int value)
     {

@@ -2,6 +2,7 @@ using Rankfire.Engine.Tweening;
 using Rankfire.Game.Content;
 using Rankfire.Game.Core;
 using Rankfire.Game.Core.Save;
+using Rankfire.Game.Levels;
 using Rankfire.Game.Squad;
 using Rankfire.Game.Tests.Harness;
 using Rankfire.Game.UI;
@@ -104,7 +105,8 @@ public class WinUITests
     [Theory]
     [InlineData(0, 0, "50%", 0, 0)]    // half way to the AK: nothing opens
     [InlineData(1, 0, "100%", 1, 1)]   // the AK opens and is the weapon in hand
-    [InlineData(18, 7, "100%", 8, 8)]  // the last gun of the track
+    [InlineData(6, 2, "100%", 3, 3)]   // after the range's counter the SMG's bar goes on from 50
+    [InlineData(19, 7, "100%", 8, 8)]  // the last gun of the track, on the nineteenth battle level
     public void The_weapon_bar_fills_to_its_target_and_a_full_bar_opens_the_next_gun(int level, int open, string label,
         int openAfter, int currentAfter)
     {
@@ -115,7 +117,8 @@ public class WinUITests
         Assert.True(w.Screen._weaponUI!.gameObject.activeSelf);
         w.H.StepSeconds(1.2f);
         Assert.Equal(label, w.Screen._percentageText!.text);
-        Assert.Equal(WeaponTrack.Levels[level].TargetPercentage / 100f, w.Screen._weaponImage!.fillAmount, 3);
+        int played = (int)LevelsController.PlayerLevelNumber(level, GameContent.LevelCount, GameContent.AimMapIndex) - 1;
+        Assert.Equal(WeaponTrack.Levels[played].TargetPercentage / 100f, w.Screen._weaponImage!.fillAmount, 3);
         Assert.Equal(openAfter, w.Shop.OpenWeaponsCount.Value);
         Assert.Equal(currentAfter, w.Shop.CurrentWeaponID.Value);
         Assert.Equal(1f, w.Screen._continueButton!.transform.localScale.X, 2);
@@ -123,7 +126,7 @@ public class WinUITests
     }
 
     [Theory]
-    [InlineData(19, 0, 5)]    // the track's last level already counts on the bazooka bar
+    [InlineData(20, 0, 5)]    // the track's last level (the twentieth played) already counts on the bazooka bar
     [InlineData(40, 55, 60)]
     public void Past_the_track_each_win_adds_five_to_the_bazooka_bar(int level, int before, int after)
     {
