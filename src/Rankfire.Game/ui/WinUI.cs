@@ -71,6 +71,7 @@ public class WinUI : CanvasGroupUI
     /// <summary>The continue press: back to the stats panel for next time, fade out, next level.</summary>
     public override void Hide()
     {
+        ShowWholeBalance();
         _statsUI.SetActiveState(true);
         _weaponUI.SetActiveState(false);
         base.Hide();
@@ -105,7 +106,7 @@ public class WinUI : CanvasGroupUI
         SetText(_coinsText, 0);
         _statsUI.SetActiveState(true);
         _weaponUI.SetActiveState(false);
-        if (gameObject.activeInHierarchy) StartCoroutine(ShowingElements());
+        if (gameObject.activeInHierarchy) _rewardCount = StartCoroutine(ShowingElements());
     }
 
     /// <summary>(income multiplier + 1) × r × (level + 1), cut to a whole number; r is 15 to 29.</summary>
@@ -123,8 +124,12 @@ public class WinUI : CanvasGroupUI
         var data = SLS.Data;
         int reward = Reward(data.BoostersData.MoneyIncomeMultiplayer.Value, data.Game.Level.Value, Rand.Range(15, 30));
         LastReward = reward;
-        // Paid before anything is shown: leaving the screen early never loses the coins.
-        data.Game.Coins.Value = Money.Add(data.Game.Coins.Value, reward);
+        // Paid before anything is shown: leaving the screen early never loses the coins. The balance on screen
+        // waits for the REWARD row and counts up with it.
+        var balance = CoinsForm.Instance;
+        int before = data.Game.Coins.Value;
+        data.Game.Coins.Value = Money.Add(before, reward);
+        balance?.HoldBack(data.Game.Coins.Value - before);
 
         // Each icon pops in to its own colour, kept from the layout the first time round.
         if (!_tintsKept)
@@ -155,7 +160,16 @@ public class WinUI : CanvasGroupUI
         yield return CountUp.Tally(_headshotText, headshots);
         Pop(_rewardImage, _rewardTint);
 
-        yield return CountUp.Coins(_coinsText, reward);
+        yield return CountUp.Coins(_coinsText, reward, balance);
+    }
+
+    private Coroutine _rewardCount;
+
+    /// <summary>The count is cut short (or over): it stops, and the balance shows everything it holds.</summary>
+    private void ShowWholeBalance()
+    {
+        if (_rewardCount.IsRunning) StopCoroutine(_rewardCount);
+        CoinsForm.Instance?.HoldBack(0);
     }
 
     private void Pop(Image? image, Color tint)
@@ -169,6 +183,7 @@ public class WinUI : CanvasGroupUI
     /// <summary>The stats panel's button: on to the weapon panel, or straight on once the bazooka is earned.</summary>
     public void NextUI()
     {
+        ShowWholeBalance();
         _statsUI.SetActiveState(false);
         _weaponUI.SetActiveState(true);
         if (SLS.Data.ShopData.BazukaPercentage.Value >= 100)

@@ -2,6 +2,7 @@ using Rankfire.Engine.Tweening;
 using Rankfire.Game.Content;
 using Rankfire.Game.Core;
 using Rankfire.Game.Core.Save;
+using Rankfire.Game.Hud;
 using Rankfire.Game.Levels;
 using Rankfire.Game.Squad;
 using Rankfire.Game.Tests.Harness;
@@ -65,6 +66,37 @@ public class WinUITests
         Assert.Equal("3", w.Screen._killsText!.text);
         Assert.Equal("0", w.Screen._headshotText!.text);
         Assert.Equal(reward.ToString(), w.Screen._coinsText!.text);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]   // NEXT pressed while REWARD still counts
+    public void The_top_counter_counts_up_with_the_reward_row_while_the_record_holds_the_reward_from_the_first_frame(bool cutShort)
+    {
+        using var w = new Win(new ResultSave { Level = 8, Coins = 40, Income = 1f });
+        LevelController.Instance!.KillsOnLevel = 2;
+        GameC.Instance!.LevelEnd(true);
+        w.H.Step();
+        int reward = w.Screen.LastReward;
+        Assert.InRange(reward, 270, 522);
+        var top = CoinsForm.Instance!.coinsCount!;
+        int steps = 0;
+        while (w.Screen._coinsText!.text != reward.ToString())
+        {
+            Assert.Equal(40 + reward, SLS.Data.Game.Coins.Value);
+            int counted = int.Parse(w.Screen._coinsText.text);
+            Assert.Equal((40 + counted).ToString(), top.text);
+            if (counted > 0 && ++steps == 10 && cutShort)
+            {
+                w.Press("_winButton");
+                Assert.Equal((40 + reward).ToString(), top.text);
+                return;
+            }
+            w.H.Step();
+            Assert.True(w.H.World.Clock.Time < 60, "the count ends");
+        }
+        Assert.True(steps > 10, "the balance went up a step at a time");
+        Assert.Equal((40 + reward).ToString(), top.text);
     }
 
     [Fact]
