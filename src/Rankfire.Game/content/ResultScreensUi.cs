@@ -91,7 +91,8 @@ public static class ResultScreensUi
         var card = Deco(panel, "Card", CardEdge, UiAnchor.Center, new Vector2(0, 90), new Vector2(620, 470), radius: 40);
         var inner = Deco(card, "Inner", Card, UiAnchor.Center, Vector2.Zero, new Vector2(604, 454), radius: 34);
         var ribbon = Deco(card, "Ribbon", Orange, UiAnchor.Top, new Vector2(0, 34), new Vector2(480, 84), radius: 24);
-        Label(ribbon, "Title", "NEXT WEAPON", 48, Color.white, UiAnchor.Center, new Vector2(0, 2), new Vector2(440, 70), outline: 4f);
+        screen._weaponTitle = Label(ribbon, "Title", WinUI.NextWeaponTitle, 48, Color.white, UiAnchor.Center, new Vector2(0, 2),
+            new Vector2(440, 70), outline: 4f);
 
         var shine = Deco(inner, "_shineParticles", new Color(1f, 0.86f, 0.35f, 0.55f), UiAnchor.Center, new Vector2(0, 60),
             new Vector2(420, 420), "star");
@@ -151,7 +152,7 @@ public static class ResultScreensUi
             Label(openPic, "Name", name, 44, Gold, UiAnchor.Center, new Vector2(0, -118), new Vector2(420, 56), outline: 4f);
             lockPic.gameObject.SetActive(false);
             openPic.gameObject.SetActive(false);
-            track._sprites.Add(new WeaponsSprites { Lock = lockPic, Unlock = openPic });
+            track._sprites.Add(new WeaponsSprites { Lock = lockPic, Unlock = openPic, OpenedTitle = "NEW WEAPON: " + name });
         }
         EngineObject.Destroy(workshop);
     }

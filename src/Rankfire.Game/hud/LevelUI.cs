@@ -544,7 +544,7 @@ public partial class LevelUI : Behaviour
     // ---------------------------------------------------------------- helpers
 
     private static readonly string[] KindNames =
-        { "GUNNER", "AK", "SHOTGUN", "SMG", "PUSHKA", "UZI", "SNIPER", "RIFLER", "AUTO SNIPER" };
+        { "GUNNER", "AK", "SHOTGUN", "SMG", "LAUNCHER", "UZI", "SNIPER", "RIFLER", "AUTO SNIPER" };
 
     private static string KindName(SoldierType kind) => (int)kind is >= 0 and < 9 ? KindNames[(int)kind] : "";
 

@@ -12,6 +12,8 @@ public sealed class WeaponsSprites
 {
     public RectTransform? Lock;
     public RectTransform? Unlock;
+    /// <summary>The weapon panel's header once this weapon has opened, e.g. "NEW WEAPON: AK".</summary>
+    public string? OpenedTitle;
 }
 
 /// <summary>

@@ -42,6 +42,9 @@ public class WinUI : CanvasGroupUI
     public RectTransform? _newWeaponImage;
     public Color _solidColor;
     public Color _transparentColor;
+    /// <summary>The weapon panel's header: what is being earned, then what opened.</summary>
+    public Text? _weaponTitle;
+    public const string NextWeaponTitle = "NEXT WEAPON";
     /// <summary>Sparks thrown when a gun opens.</summary>
     public UiParticles? _openSparks;
 
@@ -204,6 +207,7 @@ public class WinUI : CanvasGroupUI
         WeaponsSprites? open = null;
         if (track != null) track.GetProgress(out current, out target, out open, out _);
         ShowPictures(open);
+        if (_weaponTitle != null) _weaponTitle.text = NextWeaponTitle;
         if (_weaponImage != null)
         {
             Tweens.Kill(_weaponImage);
@@ -279,8 +283,9 @@ public class WinUI : CanvasGroupUI
         int open = shop.OpenWeaponsCount.Value;
         if (open < MaxOpenCount) shop.OpenWeaponsCount.Value = open + 1;
 
-        // The gun is open: its lock goes (the next panel shows the next gun's).
+        // The gun is open: its lock goes (the next panel shows the next gun's), and the header says which it is.
         _shown?.Lock.SetActiveState(false);
+        if (_weaponTitle != null && _shown?.OpenedTitle is { } title) _weaponTitle.text = title;
         if (_newWeaponImage != null)
         {
             _newWeaponImage.transform.TweenScale(1f, 1f).SetEase(Ease.OutBack);

@@ -155,6 +155,8 @@ public class WinUITests
         Assert.Equal(currentAfter, w.Shop.CurrentWeaponID.Value);
         Assert.Equal(1f, w.Screen._continueButton!.transform.localScale.X, 2);
         Assert.Equal(openAfter != open, w.Screen._shineParticles!.gameObject.activeSelf);
+        // Once it has opened the header says what opened, not what is next.
+        Assert.Equal(openAfter != open ? "NEW WEAPON: " + ShopLayout.WeaponNames[openAfter] : "NEXT WEAPON", w.Screen._weaponTitle!.text);
     }
 
     [Theory]
