@@ -10,7 +10,7 @@ namespace Rankfire.Game.Core;
 public static class RangeRounds
 {
     public const string Key = "RangePlayedLevel";
-    public const string UsedMessage = "Win the level to play the range again";
+    public const string UsedMessage = "Win the level to play\nthe range again";
 
     /// <summary>True when this level's round has already begun.</summary>
     public static bool PlayedOn(int counter) => Prefs.HasKey(Key) && Prefs.GetInt(Key, -1) == counter;
