@@ -139,8 +139,10 @@ for _ in $(seq 1 60); do
   sleep 0.2
 done
 if [ -n "$win" ]; then
-  sleep 3
-  xdotool key --window "$win" Escape
+  # Keys reach the game only through the focused window; the script must be done too.
+  sleep 4
+  xdotool windowfocus --sync "$win" 2>/dev/null || true
+  xdotool key --clearmodifiers Escape
   sleep 1
   import -window "$win" "$OUT/17-pause.png"
 else
