@@ -139,10 +139,13 @@ for _ in $(seq 1 60); do
   sleep 0.2
 done
 if [ -n "$win" ]; then
-  # Keys reach the game only through the focused window; the script must be done too.
+  # Once the script is done: focus the window and hold Esc across a frame (a press and release within one
+  # frame's events reads as no press at all).
   sleep 4
   xdotool windowfocus --sync "$win" 2>/dev/null || true
-  xdotool key --clearmodifiers Escape
+  xdotool keydown Escape
+  sleep 0.2
+  xdotool keyup Escape
   sleep 1
   import -window "$win" "$OUT/17-pause.png"
 else
