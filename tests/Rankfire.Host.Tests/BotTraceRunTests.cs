@@ -78,6 +78,7 @@ public sealed class BotTraceRunTests : IDisposable
         var phases = new HashSet<string>();
         int battleWithTargets = 0;
         int lastLevel = 2, aimed = 0;
+        bool titleGone = false;
         for (int i = 0; i < lines.Length; i++)
         {
             using var doc = JsonDocument.Parse(lines[i]);
@@ -104,6 +105,10 @@ public sealed class BotTraceRunTests : IDisposable
             Assert.True(o.GetProperty("enemies").GetInt32() >= 0);
             o.GetProperty("kills").GetInt32();
             o.GetProperty("headshots").GetInt32();
+            // The title as drawn: the level played counted from 1, gone once it has faded in battle.
+            var title = o.GetProperty("title");
+            if (phase is "merge") Assert.Equal("Level " + (level + 1), title.GetString());
+            if (phase is "battle" && title.ValueKind == JsonValueKind.Null) titleGone = true;
             var shots = o.GetProperty("shots");
             foreach (var who in new[] { "lead", "crowd", "enemies" }) Assert.True(shots.GetProperty(who).GetInt32() >= 0);
             // Enemies on screen: head centre inside the layout and a body height, never more than are alive.
@@ -140,6 +145,7 @@ public sealed class BotTraceRunTests : IDisposable
         // The bot built its board and pressed start within 40 s.
         Assert.Contains("merge", phases);
         Assert.Contains("battle", phases);
+        Assert.True(titleGone, "the title fades out in battle");
         // Game time runs 1/60 s a frame.
         using (var last = JsonDocument.Parse(lines[^1]))
             Assert.Equal(frames / 60.0, last.RootElement.GetProperty("time").GetDouble(), 3);

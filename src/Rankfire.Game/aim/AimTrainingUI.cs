@@ -7,6 +7,7 @@ using Rankfire.Engine.UI;
 using Rankfire.Game.Core;
 using Rankfire.Game.Core.Save;
 using Rankfire.Game.Battle;
+using Rankfire.Game.Hud;
 using Rankfire.Game.Levels;
 using Rankfire.Game.UI;
 
@@ -38,6 +39,7 @@ public partial class AimTrainingUI : Behaviour
     // Yielded on every result: made once.
     private static readonly WaitForSeconds PauseWait = new(Pause);
     private const int MinDraw = 15, MaxDraw = 29;
+    public const string GoText = "GO!";
 
     private int _count;
     private bool _roundOn;
@@ -102,7 +104,8 @@ public partial class AimTrainingUI : Behaviour
                 return;
             }
             label.rectTransform.localScale2 = System.Numerics.Vector2.One;
-            label.text = n.ToString(CultureInfo.InvariantCulture);
+            // The last second is the start itself.
+            label.text = n == 0 ? GoText : NumberTexts.Of(n);
             label.rectTransform.TweenScale(TickScale, TickTime).SetEase(Ease.Linear).OnComplete(_nextTick!);
             return;
         }
@@ -116,6 +119,8 @@ public partial class AimTrainingUI : Behaviour
 
     private void StartTimer()
     {
+        // The round has begun: this level's range is used up, whether it is played to the end or left.
+        RangeRounds.MarkPlayed(SLS.Data.Game.Level.Value);
         LevelControllerAim.Instance?.StartKilling();
         if (_timerFill != null) _timerFill.TweenFillAmount(0f, RoundTime).SetEase(Ease.Linear).OnComplete(_timeUp!);
         else Tweens.DelayedCall(RoundTime, _timeUp!).SetTarget(this);
@@ -147,13 +152,17 @@ public partial class AimTrainingUI : Behaviour
         var data = SLS.Data;
         int reward = Reward(data.BoostersData.MoneyIncomeMultiplayer.Value, Rand.Range(MinDraw, MaxDraw + 1), data.Game.Level.Value, kills);
         LastReward = reward;
-        data.Game.Coins.Value = Money.Add(data.Game.Coins.Value, reward);
+        // Paid at once, so a quit keeps it; the balance on screen counts up with the panel.
+        var balance = CoinsForm.Instance;
+        int before = data.Game.Coins.Value;
+        data.Game.Coins.Value = Money.Add(before, reward);
+        balance?.HoldBack(data.Game.Coins.Value - before);
         yield return PauseWait;
 
         yield return CountUp.Tally(_killsText, kills);
         yield return PauseWait;
 
-        yield return CountUp.Coins(_coinsText, reward);
+        yield return CountUp.Coins(_coinsText, reward, balance);
         _roundOn = false;
     }
 
@@ -161,6 +170,8 @@ public partial class AimTrainingUI : Behaviour
     {
         _roundOn = false;
         StopAllCoroutines();
+        // A count cut short: the balance shows all it holds.
+        CoinsForm.Instance?.HoldBack(0);
         Tweens.Kill(this);
         if (_timerFill != null) Tweens.Kill(_timerFill);
         if (_coutDownText != null)

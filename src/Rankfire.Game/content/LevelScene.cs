@@ -71,9 +71,9 @@ public static partial class LevelScene
         var label = new GameObject("Number", sign.transform);
         label.transform.localPosition = new Vector3(0, 2.7f, -0.2f);
         var text = label.AddComponent<TextMesh>();
-        // The counter goes on past the content, which repeats: the sign follows the counter, not the file.
+        // The counter goes on past the content, which repeats: the sign shows the title's number, not the file's.
         int counter = SaveLoadSystem.Instance?.Data?.Game.Level.Value ?? contentIndex;
-        text.text = (counter + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        text.text = Hud.LevelUI.PlayerLevelNumber(counter).ToString(System.Globalization.CultureInfo.InvariantCulture);
         text.size = 1.5f;
         text.color = Color.Hex(0xFFD54A);
     }

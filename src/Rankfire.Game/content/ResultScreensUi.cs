@@ -91,7 +91,8 @@ public static class ResultScreensUi
         var card = Deco(panel, "Card", CardEdge, UiAnchor.Center, new Vector2(0, 90), new Vector2(620, 470), radius: 40);
         var inner = Deco(card, "Inner", Card, UiAnchor.Center, Vector2.Zero, new Vector2(604, 454), radius: 34);
         var ribbon = Deco(card, "Ribbon", Orange, UiAnchor.Top, new Vector2(0, 34), new Vector2(480, 84), radius: 24);
-        Label(ribbon, "Title", "NEXT WEAPON", 48, Color.white, UiAnchor.Center, new Vector2(0, 2), new Vector2(440, 70), outline: 4f);
+        screen._weaponTitle = Label(ribbon, "Title", WinUI.NextWeaponTitle, 48, Color.white, UiAnchor.Center, new Vector2(0, 2),
+            new Vector2(440, 70), outline: 4f);
 
         var shine = Deco(inner, "_shineParticles", new Color(1f, 0.86f, 0.35f, 0.55f), UiAnchor.Center, new Vector2(0, 60),
             new Vector2(420, 420), "star");
@@ -151,7 +152,7 @@ public static class ResultScreensUi
             Label(openPic, "Name", name, 44, Gold, UiAnchor.Center, new Vector2(0, -118), new Vector2(420, 56), outline: 4f);
             lockPic.gameObject.SetActive(false);
             openPic.gameObject.SetActive(false);
-            track._sprites.Add(new WeaponsSprites { Lock = lockPic, Unlock = openPic });
+            track._sprites.Add(new WeaponsSprites { Lock = lockPic, Unlock = openPic, OpenedTitle = "NEW WEAPON: " + name });
         }
         EngineObject.Destroy(workshop);
     }
@@ -231,29 +232,73 @@ public static class ResultScreensUi
         ui.settings = gear.GetComponent<Image>();
         NamedButtons.Register("settings", gear);
 
-        var panel = UiBuild.Panel(host, "Panel", UiAnchor.TopLeft, new Vector2(18, -140), new Vector2(330, 250));
-        panel.pivot = UiAnchor.TopLeft;
+        // A modal panel in the middle: the screen behind it dims, so it cuts through nothing; a press on the dim
+        // closes it, as does its own cross.
+        var panel = UiBuild.Fill(host, "Panel");
         ui.panelGroup = UiBuild.Group(panel, 0f);
-        var under = UiBuild.Image(panel, "underlayImage", Color.Hex(0x1E2A4F).WithAlpha(0f), UiAnchor.Center, Vector2.Zero, new Vector2(330, 250));
-        under.cornerRadius = 32;
+        var dim = UiBuild.Button(panel, "_settingsDim", new Color(0.03f, 0.05f, 0.1f, 0.7f), UiAnchor.Center, Vector2.Zero,
+            new Vector2(UiW, UiH));
+        dim.pressedColor = Color.white;
+        dim.onClick.AddListener(ui.OnCloseClick);
+        var edge = Deco(panel, "Card", CardEdge, UiAnchor.Center, new Vector2(0, 40), new Vector2(600, 600), radius: 40);
+        edge.raycastTarget = true;
+        var under = UiBuild.Image(edge, "underlayImage", Card.WithAlpha(0f), UiAnchor.Center, Vector2.Zero, new Vector2(584, 584));
+        under.cornerRadius = 34;
         ui.underlayImage = under;
+        var ribbon = Deco(edge, "Ribbon", Blue, UiAnchor.Top, new Vector2(0, 34), new Vector2(420, 84), radius: 24);
+        Label(ribbon, "Title", "SETTINGS", 50, Color.white, UiAnchor.Center, new Vector2(0, 2), new Vector2(380, 70), outline: 4f);
 
-        ui.soundButton = Toggle(panel, "soundButton", "SOUND", 58, out ui.sound, out ui.soundText);
+        var close = Chunky(edge, "_settingsCloseButton", Red, UiAnchor.TopRight, new Vector2(14, 30), new Vector2(88, 92), 28, out var closeFace, 8);
+        close.GetComponent<RectTransform>()!.pivot = new Vector2(1, 1);
+        Label(closeFace, "X", "\u2715", 46, Color.white, UiAnchor.Center, new Vector2(0, 2), new Vector2(70, 70), outline: 0f);
+        close.onClick.AddListener(ui.OnCloseClick);
+        ui.closeButton = close;
+        NamedButtons.Register("_settingsCloseButton", close);
+
+        ui.soundButton = Toggle(under, "soundButton", "SOUND", 150, out ui.sound, out ui.soundText);
         ui.soundButton.onClick.AddListener(ui.OnSoundClick);
         NamedButtons.Register("soundButton", ui.soundButton);
-        ui.vibrationButton = Toggle(panel, "vibrationButton", "VIBRATION", -58, out ui.vibration, out ui.vibrationText);
+        ui.vibrationButton = Toggle(under, "vibrationButton", "VIBRATION", 28, out ui.vibration, out ui.vibrationText);
         ui.vibrationButton.onClick.AddListener(ui.OnVibrationClick);
         NamedButtons.Register("vibrationButton", ui.vibrationButton);
         ui.vibrationButton.gameObject.SetActive(false);
+
+        // Aim sensitivity: five steps, a pip for each, lit up to the one in use.
+        var aim = Deco(under, "AimSensitivity", Row, UiAnchor.Center, new Vector2(0, -158), new Vector2(496, 200), radius: 30);
+        Label(aim, "Caption", "AIM SENSITIVITY", 32, Color.white, UiAnchor.Top, new Vector2(0, -34), new Vector2(440, 50), outline: 2.5f);
+        ui.sensitivityDown = StepButton(aim, "_aimSensitivityDown", false, -180);
+        ui.sensitivityDown.onClick.AddListener(ui.OnSensitivityDown);
+        NamedButtons.Register("_aimSensitivityDown", ui.sensitivityDown);
+        ui.sensitivityUp = StepButton(aim, "_aimSensitivityUp", true, 180);
+        ui.sensitivityUp.onClick.AddListener(ui.OnSensitivityUp);
+        NamedButtons.Register("_aimSensitivityUp", ui.sensitivityUp);
+        ui.sensitivityPips = new Image[AimSensitivity.Steps];
+        for (int i = 0; i < AimSensitivity.Steps; i++)
+            ui.sensitivityPips[i] = Deco(aim, "Pip" + i, Gold, UiAnchor.Center, new Vector2((i - 2) * 50, -34), new Vector2(34, 34), "circle");
+        ui.pipOn = Gold;
+        ui.pipOff = Color.Hex(0x3A4670);
+        // The gear stays above the dim: a second press on it closes the panel, even while it fades in.
+        gear.transform.SetAsLastSibling();
         return ui;
     }
 
-    private static Button Toggle(RectTransform panel, string name, string caption, float y, out Image? icon, out Text? word)
+    private const float UiW = 720, UiH = 1280;
+
+    private static Button Toggle(Component panel, string name, string caption, float y, out Image? icon, out Text? word)
     {
-        var b = Chunky(panel, name, Purple, UiAnchor.Center, new Vector2(0, y), new Vector2(296, 100), 28, out var face, 8);
-        icon = Deco(face, "State", Green, UiAnchor.Left, new Vector2(18, 0), new Vector2(46, 46), "circle");
-        Label(face, "Caption", caption, 30, Color.white, UiAnchor.Left, new Vector2(74, 0), new Vector2(136, 50), TextAlign.Left, 2.5f);
-        word = Label(face, "Word", "ON", 32, Gold, UiAnchor.Right, new Vector2(-16, 0), new Vector2(70, 50), TextAlign.Right, 2.5f);
+        var b = Chunky(panel, name, Purple, UiAnchor.Center, new Vector2(0, y), new Vector2(496, 104), 30, out var face, 8);
+        icon = Deco(face, "State", Green, UiAnchor.Left, new Vector2(22, 0), new Vector2(50, 50), "circle");
+        Label(face, "Caption", caption, 36, Color.white, UiAnchor.Left, new Vector2(92, 0), new Vector2(260, 56), TextAlign.Left, 3f);
+        word = Label(face, "Word", "ON", 38, Gold, UiAnchor.Right, new Vector2(-24, 0), new Vector2(100, 56), TextAlign.Right, 3f);
+        return b;
+    }
+
+    /// <summary>A minus or plus key; the signs are drawn bars, so both have the same weight.</summary>
+    private static Button StepButton(Component row, string name, bool plus, float x)
+    {
+        var b = Chunky(row, name, Teal, UiAnchor.Center, new Vector2(x, -34), new Vector2(92, 92), 28, out var face, 8);
+        Deco(face, "Bar", Color.white, UiAnchor.Center, Vector2.Zero, new Vector2(40, 12), radius: 6);
+        if (plus) Deco(face, "Stem", Color.white, UiAnchor.Center, Vector2.Zero, new Vector2(12, 40), radius: 6);
         return b;
     }
 

@@ -179,6 +179,12 @@ public static class StartSceneUi
         range.gameObject.SetActive(false);
         hud._shootingRange = range;
         NamedButtons.Register("_shootingRange", range);
+
+        // Once this level's round has begun the button goes; a press where it stood says why.
+        var spot = UiBuild.Button(root, "_rangeUsedSpot", new Color(0, 0, 0, 0), UiAnchor.Right, new Vector2(-10, 262), new Vector2(116, 132));
+        spot.onClick.AddListener(hud.RangeUsed);
+        spot.gameObject.SetActive(false);
+        hud._rangeUsedSpot = spot;
     }
 
     // ---------------------------------------------------------------- bottom
@@ -282,6 +288,9 @@ public static class StartSceneUi
     {
         coins._nEnoughtMoneyText = Popup(root, "_nEnoughtMoneyText", "Not enough money!", Color.Hex(0xFF6B6B));
         coins._nEnoughtPlaceText = Popup(root, "_nEnoughtPlaceText", "No free place!", Color.Hex(0xFFD166));
+        // Two lines: on one the words would shrink to half the size of the other refusals.
+        hud._rangeUsedText = Popup(root, "_rangeUsedText", RangeRounds.UsedMessage, Color.Hex(0x5EE6D0));
+        hud._rangeUsedText.rectTransform.sizeDelta = new Vector2(660, 130);
 
         var hint = UiBuild.Panel(root, "_placeSoldierText", UiAnchor.Bottom, new Vector2(0, 360), new Vector2(640, 70));
         Label(hint, "Hint", "Place your soldiers!", 46, Gold, UiAnchor.Center, Vector2.Zero, new Vector2(640, 70), outline: 4.5f);

@@ -46,7 +46,8 @@ public sealed class CoinsForm : Behaviour
 
     protected override void Start()
     {
-        Action<int> levelStart = _ => SetCost();
+        // No count runs across a level start: the balance shows all it holds.
+        Action<int> levelStart = _ => { HoldBack(0); SetCost(); };
         Action startPlaying = SaveCost, init = Init;
         var game = GameC.Instance;
         _subs.Add(game, g => g.OnLevelStart += levelStart, g => g.OnLevelStart -= levelStart);
@@ -74,7 +75,21 @@ public sealed class CoinsForm : Behaviour
 
     public void SetConsCount(int count)
     {
-        if (coinsCount != null) coinsCount.text = count.ToString(CultureInfo.InvariantCulture);
+        long shown = (long)count - _heldBack;
+        if (coinsCount != null) coinsCount.text = UI.NumberTexts.Of(shown < 0 ? 0 : (int)shown);
+    }
+
+    private int _heldBack;
+
+    /// <summary>Coins already in the record that the balance does not show yet: a reward a result panel is
+    /// still counting up. The record holds them from the first frame; only the number on screen waits.</summary>
+    public int HeldBack => _heldBack;
+
+    /// <summary>Shows the balance less <paramref name="coins"/> still to be counted; 0 shows it whole.</summary>
+    public void HoldBack(int coins)
+    {
+        _heldBack = coins > 0 ? coins : 0;
+        SetConsCount(SLS.Data.Game.Coins.Value);
     }
 
     public void SetCost()

@@ -70,6 +70,11 @@ public partial class LevelUI : Behaviour
     /// <summary>Full-screen shade behind the new-unit panel; while it is up it takes every press.</summary>
     public Image? _newUnitDim;
 
+    /// <summary>Where the range button stood, once this level's round has begun: a press there says why it is gone.</summary>
+    public Button? _rangeUsedSpot;
+    /// <summary>The pop-up that says so.</summary>
+    public Text? _rangeUsedText;
+
     /// <summary>How dark the screen behind the new-unit panel gets.</summary>
     public const float DimAlpha = 0.6f;
 
@@ -150,8 +155,8 @@ public partial class LevelUI : Behaviour
 
     public virtual void SetLevel(int levelNumber)
     {
-        if (levelText != null) levelText.text = string.Format(CultureInfo.InvariantCulture, levelFormat, levelNumber + 1L);
-        _shootingRange.SetActiveState(SLS.Data.Game.Level.Value >= 4);
+        if (levelText != null) levelText.text = string.Format(CultureInfo.InvariantCulture, levelFormat, PlayerLevelNumber(levelNumber));
+        ShowRangeButton();
     }
 
     public virtual void CheckForTapToPlay()
@@ -216,7 +221,7 @@ public partial class LevelUI : Behaviour
         if (!HudLinks.StartPlay()) return false;
         EnableButtons(false);
         HideLevelText();
-        _shootingRange.SetInactive();
+        HideRangeButton();
         return true;
     }
 
@@ -279,7 +284,44 @@ public partial class LevelUI : Behaviour
 
     public void Restart() => GameC.Instance?.RestartLevel();
 
-    public void OpenShootingRange() => LevelsController.Instance?.LoadAimMap();
+    /// <summary>The range button: once per level, so a round already begun on this level is refused.</summary>
+    public void OpenShootingRange()
+    {
+        if (RangeRounds.PlayedOn(SLS.Data.Game.Level.Value))
+        {
+            RangeUsed();
+            return;
+        }
+        LevelsController.Instance?.LoadAimMap();
+    }
+
+    /// <summary>The range from the fifth level on, while this level's round is still to play; after it, only
+    /// the spot that says why it is gone.</summary>
+    private void ShowRangeButton()
+    {
+        int counter = SLS.Data.Game.Level.Value;
+        bool offered = counter >= 4;
+        bool used = offered && RangeRounds.PlayedOn(counter);
+        _shootingRange.SetActiveState(offered && !used);
+        _rangeUsedSpot.SetActiveState(used);
+    }
+
+    private void HideRangeButton()
+    {
+        _shootingRange.SetInactive();
+        _rangeUsedSpot.SetInactive();
+    }
+
+    /// <summary>A press where the used-up range button stood.</summary>
+    public void RangeUsed()
+    {
+        Rankfire.Engine.Audio.Sound.Play(Rankfire.Engine.Audio.SoundId.Refusal);
+        if (_rangeUsedText == null) return;
+        var t = _rangeUsedText.transform;
+        Tweens.Kill(t);
+        t.localScale = Vector3.Zero;
+        t.TweenScale(1f, 1f).SetLoops(2, LoopType.Yoyo).SetEase(Ease.OutQuart);
+    }
 
     public void ActivateShootRangeButton(bool isActivate) => _shootingRange.SetActiveState(isActivate);
 
@@ -291,14 +333,14 @@ public partial class LevelUI : Behaviour
             Tweens.Kill(levelText);
             levelText.alpha = 0f;
         }
-        _shootingRange.SetInactive();
+        HideRangeButton();
     }
 
     public virtual void ShowUIForAim()
     {
         EnableButtons(true);
         ShowLevelText();
-        _shootingRange.SetActiveState(SLS.Data.Game.Level.Value >= 4);
+        ShowRangeButton();
     }
 
     // ---------------------------------------------------------------- pop-ups
@@ -427,7 +469,7 @@ public partial class LevelUI : Behaviour
 
     public void DrawMissionNumber()
     {
-        var text = (SLS.Data.Game.Level.Value + 1L).ToString(CultureInfo.InvariantCulture);
+        var text = PlayerLevelNumber(SLS.Data.Game.Level.Value).ToString(CultureInfo.InvariantCulture);
         foreach (var label in _missionNumberText)
             if (label != null) label.text = text;
     }
@@ -581,9 +623,13 @@ public partial class LevelUI : Behaviour
     // ---------------------------------------------------------------- helpers
 
     private static readonly string[] KindNames =
-        { "GUNNER", "AK", "SHOTGUN", "SMG", "PUSHKA", "UZI", "SNIPER", "RIFLER", "AUTO SNIPER" };
+        { "GUNNER", "AK", "SHOTGUN", "SMG", "LAUNCHER", "UZI", "SNIPER", "RIFLER", "AUTO SNIPER" };
 
     private static string KindName(SoldierType kind) => (int)kind is >= 0 and < 9 ? KindNames[(int)kind] : "";
+
+    /// <summary>The number the player reads for a counter: battle levels played, the range's slots left out.</summary>
+    public static long PlayerLevelNumber(int counter)
+        => LevelsController.Instance?.PlayerLevelNumber(counter) ?? counter + 1L;
 
     private static void SetNumber(Text? label, int value)
     {

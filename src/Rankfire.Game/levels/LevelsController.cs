@@ -95,6 +95,23 @@ public sealed class LevelsController : Behaviour
     /// </summary>
     public bool IsAimMapCounter(int levelNumber) => LevelsCount != 1 && ContentIndex(levelNumber) == AimMapIndex;
 
+    /// <summary>The level number a player reads for a counter: battle levels counted from 1, the range's
+    /// counters (which are never played as levels) left out.</summary>
+    public long PlayerLevelNumber(int levelNumber) => PlayerLevelNumber(levelNumber, LevelsCount, AimMapIndex);
+
+    /// <summary>
+    /// Counter + 1 less the range's counters up to it: one a loop once the count passes 1, the counter equal to
+    /// the range's index itself when there is no count to loop by.
+    /// </summary>
+    public static long PlayerLevelNumber(int levelNumber, int levelsCount, int aimMapIndex)
+    {
+        long shown = levelNumber + 1L;
+        if (levelNumber < 0 || levelsCount == 1 || aimMapIndex < 0) return shown;
+        if (levelsCount <= 0) return levelNumber >= aimMapIndex ? shown - 1 : shown;
+        if (aimMapIndex >= levelsCount || levelNumber < aimMapIndex) return shown;
+        return shown - ((levelNumber - aimMapIndex) / levelsCount + 1);
+    }
+
     private void LoadLevel(int levelNumber)
     {
         if (RedImage != null) RedImage.color = Clear;

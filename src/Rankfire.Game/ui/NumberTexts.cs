@@ -6,7 +6,7 @@ namespace Rankfire.Game.UI;
 /// The texts of small whole numbers, each made the first time it is shown and kept: the result screens count
 /// their labels up a step a frame, and would otherwise make a new string every frame.
 /// </summary>
-internal static class NumberTexts
+public static class NumberTexts
 {
     public const int Kept = 4096;
 

@@ -8,7 +8,10 @@ using Rankfire.Game.Core.Save;
 
 namespace Rankfire.Game.UI;
 
-/// <summary>The gear button and its panel: the sound and vibration toggles, kept in the save record.</summary>
+/// <summary>
+/// The gear button and its panel: the sound and vibration toggles, kept in the save record, and the aim
+/// sensitivity's five steps, a stored setting of its own. The panel closes with its cross or a press beside it.
+/// </summary>
 public class SettingsUI : Behaviour
 {
     public string? soundOn, soundOff, vibrationOn, vibrationOff;
@@ -21,6 +24,10 @@ public class SettingsUI : Behaviour
     public Text? soundText, vibrationText;
     public CanvasGroup? panelGroup;
     public Color onColor = Color.white, offColor = new(0.55f, 0.58f, 0.66f, 1f);
+    public Button? closeButton, sensitivityDown, sensitivityUp;
+    /// <summary>One pip per sensitivity step, lit up to the step in use.</summary>
+    public Image[]? sensitivityPips;
+    public Color pipOn = Color.white, pipOff = new(0.3f, 0.3f, 0.4f, 1f);
 
     public const float FadeTime = 0.2f;
 
@@ -43,6 +50,34 @@ public class SettingsUI : Behaviour
         ShowState(sound, soundText, s.SoundEnabled.Value, soundOn, soundOff);
         ShowState(vibration, vibrationText, s.VibrationEnabled.Value, vibrationOn, vibrationOff);
         Taptic.tapticOn = s.VibrationEnabled.Value;
+        ShowSensitivity();
+    }
+
+    /// <summary>The panel's cross, and a press on the dimmed screen around it.</summary>
+    public void OnCloseClick()
+    {
+        if (settingsOpened) OnClickOnSettings();
+    }
+
+    public void OnSensitivityDown() => StepSensitivity(-1);
+
+    public void OnSensitivityUp() => StepSensitivity(1);
+
+    private void StepSensitivity(int by)
+    {
+        AimSensitivity.Step += by;
+        ShowSensitivity();
+    }
+
+    private void ShowSensitivity()
+    {
+        int step = AimSensitivity.Step;
+        if (sensitivityPips != null)
+            for (int i = 0; i < sensitivityPips.Length; i++)
+                if (sensitivityPips[i] is { } pip) pip.color = (i <= step ? pipOn : pipOff).WithAlpha(pip.color.a);
+        bool live = panelGroup == null || panelGroup.blocksRaycasts;
+        if (sensitivityDown != null) sensitivityDown.interactable = live && step > 0;
+        if (sensitivityUp != null) sensitivityUp.interactable = live && step < AimSensitivity.Steps - 1;
     }
 
     public void OnClickOnSettings()
@@ -116,6 +151,8 @@ public class SettingsUI : Behaviour
         if (underlayImage != null) underlayImage.raycastTarget = live;
         if (soundButton != null) soundButton.interactable = live;
         if (vibrationButton != null) vibrationButton.interactable = live;
+        if (closeButton != null) closeButton.interactable = live;
+        ShowSensitivity();
     }
 
     private static Image? ButtonImage(Button? b)

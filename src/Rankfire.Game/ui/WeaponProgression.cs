@@ -12,6 +12,8 @@ public sealed class WeaponsSprites
 {
     public RectTransform? Lock;
     public RectTransform? Unlock;
+    /// <summary>The weapon panel's header once this weapon has opened, e.g. "NEW WEAPON: AK".</summary>
+    public string? OpenedTitle;
 }
 
 /// <summary>
@@ -20,7 +22,7 @@ public sealed class WeaponsSprites
 /// </summary>
 public sealed class WeaponProgression : Behaviour
 {
-    /// <summary>One entry per level number.</summary>
+    /// <summary>One entry per battle level, in the order they are played.</summary>
     public List<Progress> _progresses = new();
     /// <summary>One entry per weapon to earn, in the order they open; the last one is the bazooka's.</summary>
     public List<WeaponsSprites> _sprites = new();
@@ -39,7 +41,9 @@ public sealed class WeaponProgression : Behaviour
         out WeaponsSprites? weaponLockImage)
     {
         var shop = SLS.Data.ShopData;
-        int level = SLS.Data.Game.Level.Value;
+        // One entry per battle level played: the range's counter would skip an entry and set the bar back.
+        long played = Hud.LevelUI.PlayerLevelNumber(SLS.Data.Game.Level.Value) - 1;
+        int level = played > int.MaxValue ? int.MaxValue : (int)played;
         int n = _progresses.Count;
         // N − 1, not N: the track's last entry already belongs to the bazooka bar.
         if (level >= 0 && level < n - 1)

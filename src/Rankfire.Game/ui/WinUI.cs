@@ -42,6 +42,9 @@ public class WinUI : CanvasGroupUI
     public RectTransform? _newWeaponImage;
     public Color _solidColor;
     public Color _transparentColor;
+    /// <summary>The weapon panel's header: what is being earned, then what opened.</summary>
+    public Text? _weaponTitle;
+    public const string NextWeaponTitle = "NEXT WEAPON";
     /// <summary>Sparks thrown when a gun opens.</summary>
     public UiParticles? _openSparks;
 
@@ -71,6 +74,7 @@ public class WinUI : CanvasGroupUI
     /// <summary>The continue press: back to the stats panel for next time, fade out, next level.</summary>
     public override void Hide()
     {
+        ShowWholeBalance();
         _statsUI.SetActiveState(true);
         _weaponUI.SetActiveState(false);
         base.Hide();
@@ -105,7 +109,7 @@ public class WinUI : CanvasGroupUI
         SetText(_coinsText, 0);
         _statsUI.SetActiveState(true);
         _weaponUI.SetActiveState(false);
-        if (gameObject.activeInHierarchy) StartCoroutine(ShowingElements());
+        if (gameObject.activeInHierarchy) _rewardCount = StartCoroutine(ShowingElements());
     }
 
     /// <summary>(income multiplier + 1) × r × (level + 1), cut to a whole number; r is 15 to 29.</summary>
@@ -123,8 +127,12 @@ public class WinUI : CanvasGroupUI
         var data = SLS.Data;
         int reward = Reward(data.BoostersData.MoneyIncomeMultiplayer.Value, data.Game.Level.Value, Rand.Range(15, 30));
         LastReward = reward;
-        // Paid before anything is shown: leaving the screen early never loses the coins.
-        data.Game.Coins.Value = Money.Add(data.Game.Coins.Value, reward);
+        // Paid before anything is shown: leaving the screen early never loses the coins. The balance on screen
+        // waits for the REWARD row and counts up with it.
+        var balance = CoinsForm.Instance;
+        int before = data.Game.Coins.Value;
+        data.Game.Coins.Value = Money.Add(before, reward);
+        balance?.HoldBack(data.Game.Coins.Value - before);
 
         // Each icon pops in to its own colour, kept from the layout the first time round.
         if (!_tintsKept)
@@ -155,7 +163,16 @@ public class WinUI : CanvasGroupUI
         yield return CountUp.Tally(_headshotText, headshots);
         Pop(_rewardImage, _rewardTint);
 
-        yield return CountUp.Coins(_coinsText, reward);
+        yield return CountUp.Coins(_coinsText, reward, balance);
+    }
+
+    private Coroutine _rewardCount;
+
+    /// <summary>The count is cut short (or over): it stops, and the balance shows everything it holds.</summary>
+    private void ShowWholeBalance()
+    {
+        if (_rewardCount.IsRunning) StopCoroutine(_rewardCount);
+        CoinsForm.Instance?.HoldBack(0);
     }
 
     private void Pop(Image? image, Color tint)
@@ -169,6 +186,7 @@ public class WinUI : CanvasGroupUI
     /// <summary>The stats panel's button: on to the weapon panel, or straight on once the bazooka is earned.</summary>
     public void NextUI()
     {
+        ShowWholeBalance();
         _statsUI.SetActiveState(false);
         _weaponUI.SetActiveState(true);
         if (SLS.Data.ShopData.BazukaPercentage.Value >= 100)
@@ -189,6 +207,7 @@ public class WinUI : CanvasGroupUI
         WeaponsSprites? open = null;
         if (track != null) track.GetProgress(out current, out target, out open, out _);
         ShowPictures(open);
+        if (_weaponTitle != null) _weaponTitle.text = NextWeaponTitle;
         if (_weaponImage != null)
         {
             Tweens.Kill(_weaponImage);
@@ -264,8 +283,9 @@ public class WinUI : CanvasGroupUI
         int open = shop.OpenWeaponsCount.Value;
         if (open < BazookaOpenCount) shop.OpenWeaponsCount.Value = open + 1;
 
-        // The gun is open: its lock goes (the next panel shows the next gun's).
+        // The gun is open: its lock goes (the next panel shows the next gun's), and the header says which it is.
         _shown?.Lock.SetActiveState(false);
+        if (_weaponTitle != null && _shown?.OpenedTitle is { } title) _weaponTitle.text = title;
         if (_newWeaponImage != null)
         {
             _newWeaponImage.transform.TweenScale(1f, 1f).SetEase(Ease.OutBack);

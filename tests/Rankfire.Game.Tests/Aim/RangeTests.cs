@@ -3,9 +3,12 @@ using Rankfire.Engine.Core;
 using Rankfire.Engine.Physics;
 using Rankfire.Game.Aim;
 using Rankfire.Game.Battle;
+using Rankfire.Game.Core;
+using Rankfire.Game.Core.Bot;
 using Rankfire.Game.Core.Save;
 using Rankfire.Game.Levels;
 using Rankfire.Game.Squad;
+using Rankfire.Game.Tests.Harness;
 using Rankfire.Game.Tests.Hud;
 using Rankfire.Game.UI;
 using Physics = Rankfire.Engine.Physics.Physics;
@@ -43,7 +46,7 @@ public class RangeTests
             if (i < 4 * 60 - 5) Assert.All(Map._targets, t => Assert.False(t.IsUp));
             d.H.Step();
         }
-        Assert.Equal(new[] { "3", "2", "1", "0" }, seen.Where(s => s.Length > 0));
+        Assert.Equal(new[] { "3", "2", "1", "GO!" }, seen.Where(s => s.Length > 0));
         Assert.All(Map._targets, t => Assert.True(t.IsUp));
         Assert.False(Screen._winUI!.activeSelf);
 
@@ -89,14 +92,24 @@ public class RangeTests
         d.H.StepSeconds(4.1f);
         Assert.True(Map._targets[0].IsUp, "a shot target stands up again within 4 s");
 
-        d.H.StepSeconds(8f);
-        Assert.True(Screen._winUI!.activeSelf);
+        d.H.StepUntil(() => Screen._winUI!.activeSelf, 9 * 60, "the result panel");
         // Three hits at counter 6: 3 × draw × 7 / 7 = 3 × draw, the draw being 15..29.
         int reward = Screen.LastReward;
         Assert.InRange(reward, 45, 87);
         Assert.Equal(0, reward % 3);
-        Assert.Equal(100 + reward, SLS.Data.Game.Coins.Value);
-        d.H.StepSeconds(3f);
+        // The record holds the reward from the panel's first frame; the balance on screen counts with the panel.
+        var top = d.Coins.coinsCount!;
+        int rising = 0;
+        for (int f = 0; f < 3 * 60; f++)
+        {
+            Assert.Equal(100 + reward, SLS.Data.Game.Coins.Value);
+            int counted = int.Parse(Screen._coinsText!.text);
+            Assert.Equal((100 + counted).ToString(), top.text);
+            if (counted > 0 && counted < reward) rising++;
+            d.H.Step();
+        }
+        Assert.True(rising > 5, "the balance went up a step at a time");
+        Assert.Equal((100 + reward).ToString(), top.text);
         Assert.Equal("3", Screen._killsText!.text);
         Assert.Equal(reward.ToString(), Screen._coinsText!.text);
         Assert.False(Screen.RoundRunning);
@@ -119,9 +132,9 @@ public class RangeTests
     }
 
     [Theory]
-    [InlineData(2f)]     // in the count-down
-    [InlineData(9f)]     // mid-round
-    public void Closing_early_stops_the_round_so_no_result_pops_up_over_the_level(float after)
+    [InlineData(2f, false)]     // in the count-down: the round has not begun
+    [InlineData(9f, true)]      // mid-round: this level's round is spent
+    public void Closing_early_stops_the_round_so_no_result_pops_up_over_the_level(float after, bool spent)
     {
         using var d = OpenRange(coins: 50);
         d.H.StepSeconds(after);
@@ -134,6 +147,78 @@ public class RangeTests
         Assert.False(Screen.RoundRunning);
         Assert.All(Screen._allObjectsContainer, go => Assert.False(go.activeSelf));
         Assert.Equal(50, SLS.Data.Game.Coins.Value);
+        Assert.Equal(!spent, d.Hud._shootingRange!.gameObject.activeSelf);
+        Assert.Equal(spent, d.Hud._rangeUsedSpot!.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void The_range_is_played_once_per_level_even_across_a_restart_and_a_won_level_brings_it_back()
+    {
+        string save;
+        int kept;
+        using (var d = OpenRange(coins: 10))
+        {
+            PlayToTheResult(d);
+            int coins = SLS.Data.Game.Coins.Value;
+            Assert.True(coins > 10, "the first round pays");
+            d.Press("_aimCollectButton");
+            d.H.StepUntil(() => LevelControllerAim.Instance == null && LevelController.Instance != null, 300, "level back");
+            d.H.StepSeconds(0.6f);
+            AssertRefused(d, coins);
+
+            // A loss and its retry are the same level.
+            GameC.Instance!.LevelEnd(false);
+            d.H.StepSeconds(0.5f);
+            d.Press("_loseButton");
+            d.H.StepSeconds(0.8f);
+            AssertRefused(d, coins);
+            SLS.Save();
+            save = d.H.Prefs.GetString("Data");
+            kept = d.H.Prefs.GetInt(RangeRounds.Key, -1);
+        }
+
+        // Quitting does not bring the round back.
+        using (var h = new GameHarness(save, seedPrefs: p => p.SetInt(RangeRounds.Key, kept)).Boot())
+        {
+            var d = new HudDriver(h);
+            d.H.StepSeconds(0.6f);
+            AssertRefused(d, SLS.Data.Game.Coins.Value);
+
+            GameC.Instance!.LevelEnd(true);
+            d.H.StepSeconds(0.5f);
+            MenuUI.Instance!.winUI!.Hide();
+            d.H.StepSeconds(0.8f);
+            Assert.Equal(Counter + 1, d.Game.Level.Value);
+            Assert.True(d.Hud._shootingRange!.gameObject.activeSelf, "the next level brings the range back");
+            Assert.False(d.Hud._rangeUsedSpot!.gameObject.activeSelf);
+            d.Press("_shootingRange");
+            d.H.StepUntil(() => LevelControllerAim.Instance != null, 300, "the range opens again");
+        }
+    }
+
+    /// <summary>The button is gone; a press where it stood opens nothing, pays nothing and says why.</summary>
+    private static void AssertRefused(HudDriver d, int coins)
+    {
+        Assert.False(d.Hud._shootingRange!.gameObject.activeSelf);
+        Assert.True(d.Hud._rangeUsedSpot!.gameObject.activeSelf);
+        d.Press("_shootingRange");
+        d.H.StepSeconds(0.5f);
+        Assert.Null(LevelControllerAim.Instance);
+        Assert.Equal(GamePhase.Merge, GamePhases.Current());
+        Assert.Equal(RangeRounds.UsedMessage, d.Hud._rangeUsedText!.text);
+        Assert.True(d.Hud._rangeUsedText.transform.localScale.X > 0.5f, "the pop-up shows");
+        d.H.StepSeconds(2.5f);
+        Assert.Equal(coins, SLS.Data.Game.Coins.Value);
+    }
+
+    private static void PlayToTheResult(HudDriver d)
+    {
+        d.H.StepSeconds(4.2f);
+        Map._targets[0].Killed();
+        Map._targets[1].Killed();
+        d.H.StepSeconds(12.2f);
+        Assert.True(Screen._winUI!.activeSelf);
+        d.H.StepSeconds(3f);
     }
 
     [Fact]

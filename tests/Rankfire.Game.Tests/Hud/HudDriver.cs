@@ -58,6 +58,9 @@ internal sealed class HudDriver : IDisposable
         H.StepSeconds(0.6f);
     }
 
+    /// <summary>Works the HUD of a game already booted (one started on stored settings of its own).</summary>
+    public HudDriver(GameHarness booted) => H = booted;
+
     public LevelUI Hud => MenuUI.Instance!.LevelUI!;
     public CoinsForm Coins => CoinsForm.Instance!;
     public GameData Game => SLS.Data.Game;

@@ -75,10 +75,11 @@ public class LevelCounterTests
         var lc = LevelsController.Instance!;
         var hud = MenuUI.Instance!.LevelUI!;
 
-        Assert.Equal("Level 2147483648", hud.levelText!.text);
+        // The number read leaves out the range's counter of every loop: one in twenty.
+        Assert.Equal("Level 2040109465", hud.levelText!.text);
         GameC.Instance!.LevelEnd(true);
         Assert.NotEmpty(hud._missionNumberText);
-        Assert.All(hud._missionNumberText, t => Assert.Equal("2147483648", t.text));
+        Assert.All(hud._missionNumberText, t => Assert.Equal("2040109465", t.text));
 
         int expected = (lc.ContentIndex(int.MaxValue) + 1) % lc.LevelsCount;
         if (expected == lc.AimMapIndex) expected = (expected + 1) % lc.LevelsCount;

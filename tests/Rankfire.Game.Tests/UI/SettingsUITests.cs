@@ -52,6 +52,68 @@ public class SettingsUITests
     }
 
     [Fact]
+    public void The_sensitivity_keys_step_through_five_steps_kept_as_a_setting_and_stop_at_both_ends()
+    {
+        int kept;
+        using (var h = new GameHarness(new ResultSave { Level = 2 }.Text()).Boot())
+        {
+            h.StepSeconds(0.6f);
+            var ui = MenuUI.Instance!.settingsUI!;
+            Press(h, "settings");
+            h.StepSeconds(0.25f);
+            Assert.Equal(AimSensitivity.DefaultStep, AimSensitivity.Step);
+            Assert.Equal(new[] { true, true, true, false, false }, ui.sensitivityPips!.Select(Lit));
+            for (int i = 0; i < 4; i++) Press(h, "_aimSensitivityUp");
+            Assert.Equal(4, AimSensitivity.Step);
+            Assert.False(ui.sensitivityUp!.interactable, "no step past the top");
+            Assert.All(ui.sensitivityPips!, p => Assert.True(Lit(p)));
+            for (int i = 0; i < 6; i++) Press(h, "_aimSensitivityDown");
+            Assert.Equal(0, AimSensitivity.Step);
+            Assert.False(ui.sensitivityDown!.interactable);
+            Assert.Equal(new[] { true, false, false, false, false }, ui.sensitivityPips!.Select(Lit));
+            Press(h, "_aimSensitivityUp");
+            kept = h.Prefs.GetInt(AimSensitivity.Key, -1);
+        }
+        Assert.Equal(1, kept);
+        using var again = new GameHarness(new ResultSave { Level = 2 }.Text(), seedPrefs: p => p.SetInt(AimSensitivity.Key, kept)).Boot();
+        again.StepSeconds(0.6f);
+        Assert.Equal(new[] { true, true, false, false, false }, MenuUI.Instance!.settingsUI!.sensitivityPips!.Select(Lit));
+    }
+
+    private static bool Lit(Rankfire.Engine.UI.Image pip) => pip.color.r == MenuUI.Instance!.settingsUI!.pipOn.r
+        && pip.color.g == MenuUI.Instance.settingsUI.pipOn.g;
+
+    [Theory]
+    [InlineData("_settingsCloseButton")]
+    [InlineData("_settingsDim")]
+    public void The_panel_closes_with_its_cross_or_a_press_beside_it_and_takes_no_press_while_closed(string where)
+    {
+        using var h = new GameHarness(new ResultSave { Level = 2 }.Text()).Boot();
+        h.StepSeconds(0.6f);
+        var ui = MenuUI.Instance!.settingsUI!;
+        Press(h, "settings");
+        h.StepSeconds(0.25f);
+        Assert.True(ui.settingsOpened);
+        if (where == "_settingsCloseButton") Press(h, where);
+        else
+        {
+            // The dim beside the card, far from it.
+            var at = new System.Numerics.Vector2(360, 80);
+            h.Pointer(at, true);
+            h.Step();
+            h.Pointer(at, false);
+            h.Step();
+        }
+        Assert.False(ui.settingsOpened);
+        h.StepSeconds(0.25f);
+        Assert.Equal(0f, ui.panelGroup!.alpha);
+        Assert.False(ui.panelGroup.blocksRaycasts);
+        int step = AimSensitivity.Step;
+        Press(h, "_aimSensitivityUp");
+        Assert.Equal(step, AimSensitivity.Step);
+    }
+
+    [Fact]
     public void A_second_press_during_the_opening_fade_closes_from_nearly_transparent()
     {
         using var h = new GameHarness(new ResultSave { Level = 2 }.Text()).Boot();

@@ -3,6 +3,8 @@ using Rankfire.Engine.Tweening;
 using Rankfire.Game.Content;
 using Rankfire.Game.Core;
 using Rankfire.Game.Core.Save;
+using Rankfire.Game.Hud;
+using Rankfire.Game.Levels;
 using Rankfire.Game.Squad;
 using Rankfire.Game.Tests.Harness;
 using Rankfire.Game.UI;
@@ -72,6 +74,37 @@ public class WinUITests
         Assert.Equal(reward.ToString(), w.Screen._coinsText!.text);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]   // NEXT pressed while REWARD still counts
+    public void The_top_counter_counts_up_with_the_reward_row_while_the_record_holds_the_reward_from_the_first_frame(bool cutShort)
+    {
+        using var w = new Win(new ResultSave { Level = 8, Coins = 40, Income = 1f });
+        LevelController.Instance!.KillsOnLevel = 2;
+        GameC.Instance!.LevelEnd(true);
+        w.H.Step();
+        int reward = w.Screen.LastReward;
+        Assert.InRange(reward, 270, 522);
+        var top = CoinsForm.Instance!.coinsCount!;
+        int steps = 0;
+        while (w.Screen._coinsText!.text != reward.ToString())
+        {
+            Assert.Equal(40 + reward, SLS.Data.Game.Coins.Value);
+            int counted = int.Parse(w.Screen._coinsText.text);
+            Assert.Equal((40 + counted).ToString(), top.text);
+            if (counted > 0 && ++steps == 10 && cutShort)
+            {
+                w.Press("_winButton");
+                Assert.Equal((40 + reward).ToString(), top.text);
+                return;
+            }
+            w.H.Step();
+            Assert.True(w.H.World.Clock.Time < 60, "the count ends");
+        }
+        Assert.True(steps > 10, "the balance went up a step at a time");
+        Assert.Equal((40 + reward).ToString(), top.text);
+    }
+
     [Fact]
     public void A_loss_pays_nothing_and_its_button_plays_the_same_level_again()
     {
@@ -110,7 +143,8 @@ public class WinUITests
     [Theory]
     [InlineData(0, 0, "50%", 0, 0)]    // half way to the AK: nothing opens
     [InlineData(1, 0, "100%", 1, 1)]   // the AK opens and is the weapon in hand
-    [InlineData(18, 7, "100%", 8, 8)]  // the last gun of the track
+    [InlineData(6, 2, "100%", 3, 3)]   // after the range's counter the SMG's bar goes on from 50
+    [InlineData(19, 7, "100%", 8, 8)]  // the last gun of the track, on the nineteenth battle level
     public void The_weapon_bar_fills_to_its_target_and_a_full_bar_opens_the_next_gun(int level, int open, string label,
         int openAfter, int currentAfter)
     {
@@ -121,15 +155,18 @@ public class WinUITests
         Assert.True(w.Screen._weaponUI!.gameObject.activeSelf);
         w.H.StepSeconds(1.2f);
         Assert.Equal(label, w.Screen._percentageText!.text);
-        Assert.Equal(WeaponTrack.Levels[level].TargetPercentage / 100f, w.Screen._weaponImage!.fillAmount, 3);
+        int played = (int)LevelsController.PlayerLevelNumber(level, GameContent.LevelCount, GameContent.AimMapIndex) - 1;
+        Assert.Equal(WeaponTrack.Levels[played].TargetPercentage / 100f, w.Screen._weaponImage!.fillAmount, 3);
         Assert.Equal(openAfter, w.Shop.OpenWeaponsCount.Value);
         Assert.Equal(currentAfter, w.Shop.CurrentWeaponID.Value);
         Assert.Equal(1f, w.Screen._continueButton!.transform.localScale.X, 2);
         Assert.Equal(openAfter != open, w.Screen._shineParticles!.gameObject.activeSelf);
+        // Once it has opened the header says what opened, not what is next.
+        Assert.Equal(openAfter != open ? "NEW WEAPON: " + ShopLayout.WeaponNames[openAfter] : "NEXT WEAPON", w.Screen._weaponTitle!.text);
     }
 
     [Theory]
-    [InlineData(19, 0, 5)]    // the track's last level already counts on the bazooka bar
+    [InlineData(20, 0, 5)]    // the track's last level (the twentieth played) already counts on the bazooka bar
     [InlineData(40, 55, 60)]
     public void Past_the_track_each_win_adds_five_to_the_bazooka_bar(int level, int before, int after)
     {

@@ -9,8 +9,9 @@ namespace Rankfire.Game.Core.Bot;
 
 /// <summary>
 /// Writes one JSON object a line for every frame: its number, the game time, the level counter, the phase, the
-/// lead, living enemies, the level's kills and headshots, the shots fired in that frame and the enemies on screen. It reads the game
-/// at the end of a frame and changes nothing; the line is built in a buffer reused from frame to frame.
+/// level title, the lead, living enemies, the level's kills and headshots, the shots fired in that frame, the
+/// reticle, the aim point and the enemies on screen. It reads the game at the end of a frame and changes nothing;
+/// the line is built in a buffer reused from frame to frame.
 /// </summary>
 public sealed class TraceWriter : IDisposable
 {
@@ -43,6 +44,10 @@ public sealed class TraceWriter : IDisposable
         j.WriteNumber("time", Round(_world.Clock.Time));
         j.WriteNumber("level", SLS.Data.Game.Level.Value);
         j.WriteString("phase", GamePhases.Name(GamePhases.Current()));
+        // The title as drawn: its own string, no copy; null once it has faded or is hidden.
+        var title = UI.MenuUI.Instance?.LevelUI?.levelText;
+        if (title != null && title.enabled && title.color.a > 0f && title.gameObject.activeInHierarchy) j.WriteString("title", title.text);
+        else j.WriteNull("title");
 
         j.WritePropertyName("lead");
         var lead = PlayerController.Instance;
