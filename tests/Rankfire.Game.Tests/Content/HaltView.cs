@@ -1,0 +1,126 @@
+using System.Numerics;
+using Rankfire.Engine.Core;
+using Rankfire.Engine.Physics;
+using Rankfire.Engine.Rendering;
+using Rankfire.Game.Battle;
+using Rankfire.Game.Content;
+using Rankfire.Game.Content.Models;
+using Rankfire.Game.Core.Bot;
+using Rankfire.Game.Core.Scripting;
+using Rankfire.Game.Squad;
+using Rankfire.Game.Tests.Bot;
+using Rankfire.Game.Tests.Harness;
+
+namespace Rankfire.Game.Tests.Content;
+
+/// <summary>
+/// What the battle camera shows of each enemy when the squad has halted at its route point: the level is played
+/// headless with a lead that never dies and never fires; at each halt the point's enemies are projected through
+/// the main camera (720 x 1280 layout) and then struck down, so the walk goes on to the next point.
+/// </summary>
+internal static class HaltView
+{
+    public const float LayoutWidth = 720f, LayoutHeight = 1280f;
+
+    /// <param name="Height">Feet to top of the head on screen, in layout pixels.</param>
+    /// <param name="Head">The face's width on screen.</param>
+    /// <param name="Centre">The head's centre on screen (origin bottom left).</param>
+    /// <param name="Open">A ray from the eye to the head's centre meets this enemy first.</param>
+    public readonly record struct Seen(int Point, string Name, bool Boss, float Height, float Head, Vector2 Centre, Vector2 Feet, bool Open);
+
+    public static Action<string>? Log;
+
+    public static List<Seen> Measure(int counter)
+    {
+        var seen = new List<Seen>();
+        using var h = new GameHarness(BotSaves.Save(counter, coins: 0, (0, 0)), seed: counter + 1);
+        var runner = new GameRunner(h.World, Script.Parse("wait-until merge 5\npress _startButton\n", "halt.txt"));
+        var measured = new HashSet<PointTrigger>();
+        float haltedFor = 0f;
+        bool disarmed = false;
+        for (int f = 0; f < 60 * 240; f++)
+        {
+            if (!runner.Step()) break;
+            using var _ = h.World.MakeCurrent();
+            var phase = GamePhases.Current();
+            if (phase is GamePhase.Win or GamePhase.Lose) { Log?.Invoke($"{phase} at frame {f}"); break; }
+            if (f % 300 == 0 && PlayerController.Instance != null) Log?.Invoke($"frame {f} lead at {PlayerController.Instance.transform.position} speed {PlayerController.Instance.PathFollower?.speed} hp {PlayerController.Instance.GetComponent<HPController>()?.CurrentHP}");
+            var lead = PlayerController.Instance;
+            var level = LevelController.Instance;
+            if (lead == null || level == null || phase != GamePhase.Battle) continue;
+            // The enemies hold their fire: the lead must live to see every halt.
+            if (!disarmed) { Disarm(level); disarmed = true; }
+            var point = EnteredOpenPoint(level, measured);
+            float speed = lead.PathFollower?.speed ?? 1f;
+            haltedFor = point != null && speed <= 1e-3f ? haltedFor + 1f / 60f : 0f;
+            // Halted, turned to the point and the camera settled.
+            if (point == null || haltedFor < 0.25f) continue;
+            measured.Add(point);
+            int index = level._targetPoints.IndexOf(point.transform);
+            var cam = Camera.main!;
+            foreach (var enemy in point._enemies.ToList())
+            {
+                if (enemy == null || enemy.IsDestroyed) continue;
+                seen.Add(Project(cam, index, enemy));
+                enemy.GetComponent<HPController>()?.Death();
+            }
+        }
+        return seen;
+    }
+
+    private static void Disarm(LevelController level)
+    {
+        foreach (var t in level._targetPoints)
+            foreach (var e in t.GetComponent<PointTrigger>()!._enemies)
+            {
+                var shoot = e.GetComponent<ShootController>();
+                if (shoot != null) shoot.enabled = false;
+            }
+    }
+
+    private static PointTrigger? EnteredOpenPoint(LevelController level, HashSet<PointTrigger> measured)
+    {
+        foreach (var t in level._targetPoints)
+        {
+            var p = t.GetComponent<PointTrigger>();
+            if (p != null && p.IsPlayerEntered && !measured.Contains(p) && p._enemies.Count > 0) return p;
+        }
+        return null;
+    }
+
+    private static Seen Project(Camera cam, int point, GameObject enemy)
+    {
+        var soldier = enemy.GetComponent<Soldier>()!;
+        var kind = soldier._type;
+        float scale = enemy.transform.localScale.Y;
+        var feet = enemy.transform.position;
+        var top = feet + new Vector3(0, UnitModels.HeadTop * UnitModels.SizeOf(kind) * scale, 0);
+        var head = enemy.transform.TransformPoint(new Vector3(0, UnitTemplates.HeadHeight(kind), 0));
+        float faceRadius = 0.18f * UnitModels.SizeOf(kind) * scale;
+        var right = cam.transform.right;
+        var f = ToLayout(cam, feet);
+        var t = ToLayout(cam, top);
+        var c = ToLayout(cam, head);
+        float across = Vector2.Distance(ToLayout(cam, head - right * faceRadius), ToLayout(cam, head + right * faceRadius));
+        bool boss = enemy.GetComponent<HPController>()?.IsBoss ?? false;
+
+        var eye = cam.transform.position;
+        var ray = new Ray(eye, Vector3.Normalize(head - eye));
+        bool open = Physics.Raycast(ray, out var hit, Vector3.Distance(eye, head) + 1f)
+                    && Within(hit.collider.transform, enemy.transform);
+        return new Seen(point, enemy.name, boss, MathF.Abs(t.Y - f.Y), across, c, f, open);
+    }
+
+    private static bool Within(Transform? t, Transform root)
+    {
+        for (; t != null; t = t.parent)
+            if (t == root) return true;
+        return false;
+    }
+
+    public static Vector2 ToLayout(Camera cam, Vector3 world)
+    {
+        var s = cam.WorldToScreenPoint(world);
+        return new Vector2(s.X / cam.pixelWidth * LayoutWidth, s.Y / cam.pixelHeight * LayoutHeight);
+    }
+}
