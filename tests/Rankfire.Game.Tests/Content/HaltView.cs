@@ -28,8 +28,6 @@ internal static class HaltView
     /// <param name="Open">A ray from the eye to the head's centre meets this enemy first.</param>
     public readonly record struct Seen(int Point, string Name, bool Boss, float Height, float Head, Vector2 Centre, Vector2 Feet, bool Open);
 
-    public static Action<string>? Log;
-
     public static List<Seen> Measure(int counter)
     {
         var seen = new List<Seen>();
@@ -43,8 +41,7 @@ internal static class HaltView
             if (!runner.Step()) break;
             using var _ = h.World.MakeCurrent();
             var phase = GamePhases.Current();
-            if (phase is GamePhase.Win or GamePhase.Lose) { Log?.Invoke($"{phase} at frame {f}"); break; }
-            if (f % 300 == 0 && PlayerController.Instance != null) Log?.Invoke($"frame {f} lead at {PlayerController.Instance.transform.position} speed {PlayerController.Instance.PathFollower?.speed} hp {PlayerController.Instance.GetComponent<HPController>()?.CurrentHP}");
+            if (phase is GamePhase.Win or GamePhase.Lose) break;
             var lead = PlayerController.Instance;
             var level = LevelController.Instance;
             if (lead == null || level == null || phase != GamePhase.Battle) continue;
@@ -56,6 +53,7 @@ internal static class HaltView
             // Halted, turned to the point and the camera settled.
             if (point == null || haltedFor < 0.25f) continue;
             measured.Add(point);
+            if (measured.Count == level._targetPoints.Count) f = int.MaxValue - 1; // the last halt: done after this one
             int index = level._targetPoints.IndexOf(point.transform);
             var cam = Camera.main!;
             foreach (var enemy in point._enemies.ToList())
