@@ -1,6 +1,8 @@
 using Rankfire.Engine.Services;
 using Rankfire.Game.Core.Bot;
+using Rankfire.Game.Core.Save;
 using Rankfire.Game.Core.Scripting;
+using Rankfire.Game.Squad;
 using Rankfire.Game.Tests.Harness;
 using Xunit.Abstractions;
 
@@ -15,22 +17,23 @@ public class PassiveLeadTests(ITestOutputHelper output)
     private const float LevelSeconds = 90f;
 
     /// <summary>Plays the merge phase as the bot does, then keeps the finger off: true when the level is won in time.</summary>
-    public static (bool won, float seconds) PlayPassive(int counter)
+    public static (bool won, float seconds, string squad) PlayPassive(int counter)
     {
         using var h = new GameHarness(BotSaves.Save(counter, coins: 5000), seed: counter + 1);
-        var script = $"bot on\nwait-until battle 60\nbot off\nwait-until battle 1\n";
+        const string script = "bot on\nwait-until battle 60\nbot off\nwait-until battle 1\n";
         var runner = new GameRunner(h.World, Script.Parse(script, "passive.txt"));
         int battleFrames = 0;
+        string squad = "";
         var phase = GamePhase.None;
         while (battleFrames < LevelSeconds * 60f && runner.Step())
         {
             using var _ = h.World.MakeCurrent();
             phase = GamePhases.Current();
             if (phase is GamePhase.Win or GamePhase.Lose) break;
-            if (phase == GamePhase.Battle) battleFrames++;
+            if (phase == GamePhase.Battle && battleFrames++ == 0) squad = string.Join(" ", SLS.Data.SoldiersData.Data.Select(d => (SoldierType)d.SoldierType.Value));
         }
         bool won = h.Analytics.Events.Any(e => e.status == ProgressionStatus.Complete);
-        return (won, battleFrames / 60f);
+        return (won, battleFrames / 60f, squad);
     }
 
     [Fact]
@@ -40,8 +43,8 @@ public class PassiveLeadTests(ITestOutputHelper output)
         var won = new List<int>();
         foreach (int counter in levels)
         {
-            var (win, seconds) = PlayPassive(counter);
-            output.WriteLine($"level {counter + 1}: {(win ? "won" : "not won")} after {seconds:0.0} s of battle");
+            var (win, seconds, squad) = PlayPassive(counter);
+            output.WriteLine($"level {counter + 1}: {(win ? "won" : "not won")} after {seconds:0.0} s of battle; squad {squad}");
             if (win) won.Add(counter + 1);
         }
         output.WriteLine($"passive wins: {won.Count} of {levels.Count} ({string.Join(",", won)})");
