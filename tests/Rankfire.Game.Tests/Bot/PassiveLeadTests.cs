@@ -17,9 +17,9 @@ public class PassiveLeadTests(ITestOutputHelper output)
     private const float LevelSeconds = 90f;
 
     /// <summary>Plays the merge phase as the bot does, then keeps the finger off: true when the level is won in time.</summary>
-    public static (bool won, float seconds, string squad) PlayPassive(int counter)
+    public static (bool won, float seconds, string squad) PlayPassive(int counter, int seed)
     {
-        using var h = new GameHarness(BotSaves.Save(counter, coins: 5000), seed: counter + 1);
+        using var h = new GameHarness(BotSaves.Save(counter, coins: 5000), seed: seed);
         const string script = "bot on\nwait-until battle 60\nbot off\nwait-until battle 1\n";
         var runner = new GameRunner(h.World, Script.Parse(script, "passive.txt"));
         int battleFrames = 0;
@@ -36,14 +36,16 @@ public class PassiveLeadTests(ITestOutputHelper output)
         return (won, battleFrames / 60f, squad);
     }
 
-    [Fact]
-    public void A_lead_that_never_fires_wins_at_most_one_level_in_four_from_the_fifth_on()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(100)]
+    public void A_lead_that_never_fires_wins_at_most_one_level_in_four_from_the_fifth_on(int seed)
     {
         var levels = BotSaves.BattleCounters().Where(c => c >= 4).ToList();
         var won = new List<int>();
         foreach (int counter in levels)
         {
-            var (win, seconds, squad) = PlayPassive(counter);
+            var (win, seconds, squad) = PlayPassive(counter, seed + counter);
             output.WriteLine($"level {counter + 1}: {(win ? "won" : "not won")} after {seconds:0.0} s of battle; squad {squad}");
             if (win) won.Add(counter + 1);
         }
