@@ -25,7 +25,7 @@ internal static class HaltView
     /// <param name="Height">Feet to top of the head on screen, in layout pixels.</param>
     /// <param name="Head">The face's width on screen.</param>
     /// <param name="Centre">The head's centre on screen (origin bottom left).</param>
-    /// <param name="Open">A ray from the eye to the head's centre meets this enemy first.</param>
+    /// <param name="Open">A ray from the eye to the head's centre meets this enemy first and passes no prop.</param>
     public readonly record struct Seen(int Point, string Name, bool Boss, float Height, float Head, Vector2 Centre, Vector2 Feet, bool Open);
 
     public static List<Seen> Measure(int counter)
@@ -56,10 +56,11 @@ internal static class HaltView
             if (measured.Count == level._targetPoints.Count) f = int.MaxValue - 1; // the last halt: done after this one
             int index = level._targetPoints.IndexOf(point.transform);
             var cam = Camera.main!;
+            var props = Props(level);
             foreach (var enemy in point._enemies.ToList())
             {
                 if (enemy == null || enemy.IsDestroyed) continue;
-                seen.Add(Project(cam, index, enemy));
+                seen.Add(Project(cam, index, enemy, props));
                 enemy.GetComponent<HPController>()?.Death();
             }
         }
@@ -86,7 +87,40 @@ internal static class HaltView
         return null;
     }
 
-    private static Seen Project(Camera cam, int point, GameObject enemy)
+    /// <summary>The level's dressing: crates, sandbags, barrels and rocks, which carry no colliders.</summary>
+    private static List<MeshRenderer> Props(LevelController level)
+    {
+        var all = new List<MeshRenderer>();
+        level.transform.gameObject.GetComponentsInChildren(all);
+        return all.Where(r => r.gameObject.name == "Prop").ToList();
+    }
+
+    /// <summary>Whether the segment from <paramref name="a"/> to <paramref name="b"/> passes through the prop's box.</summary>
+    private static bool Crosses(MeshRenderer prop, Vector3 a, Vector3 b)
+    {
+        if (!Matrix4x4.Invert(prop.transform.localToWorldMatrix, out var inv)) return false;
+        var p = Vector3.Transform(a, inv);
+        var d = Vector3.Transform(b, inv) - p;
+        var half = prop.shape == PrimitiveShape.Capsule ? new Vector3(0.5f, 1f, 0.5f) : new Vector3(0.5f);
+        float t0 = 0f, t1 = 1f;
+        for (int i = 0; i < 3; i++)
+        {
+            float o = i == 0 ? p.X : i == 1 ? p.Y : p.Z, v = i == 0 ? d.X : i == 1 ? d.Y : d.Z, h = i == 0 ? half.X : i == 1 ? half.Y : half.Z;
+            if (MathF.Abs(v) < 1e-9f)
+            {
+                if (o < -h || o > h) return false;
+                continue;
+            }
+            float ta = (-h - o) / v, tb = (h - o) / v;
+            if (ta > tb) (ta, tb) = (tb, ta);
+            t0 = MathF.Max(t0, ta);
+            t1 = MathF.Min(t1, tb);
+            if (t0 > t1) return false;
+        }
+        return true;
+    }
+
+    private static Seen Project(Camera cam, int point, GameObject enemy, List<MeshRenderer> props)
     {
         var soldier = enemy.GetComponent<Soldier>()!;
         var kind = soldier._type;
@@ -105,7 +139,8 @@ internal static class HaltView
         var eye = cam.transform.position;
         var ray = new Ray(eye, Vector3.Normalize(head - eye));
         bool open = Physics.Raycast(ray, out var hit, Vector3.Distance(eye, head) + 1f)
-                    && Within(hit.collider.transform, enemy.transform);
+                    && Within(hit.collider.transform, enemy.transform)
+                    && !props.Any(p => Crosses(p, eye, head));
         return new Seen(point, enemy.name, boss, MathF.Abs(t.Y - f.Y), across, c, f, open);
     }
 
