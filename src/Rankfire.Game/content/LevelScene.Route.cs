@@ -10,9 +10,8 @@ namespace Rankfire.Game.Content;
 // The battle half of a level: the lead's path, the fights along it, their enemies, the finish and the hint.
 public static partial class LevelScene
 {
-    /// <summary>Crowd points beside the lead, a little ahead on its right and left, wide of the view so the squad
-    /// never stands in front of the enemies; they travel with the lead once play starts.</summary>
-    private static readonly Vector3[] CrowdOffsets = { new(4.5f, 0, 4.5f), new(-4.5f, 0, 4.5f) };
+    /// <summary>Crowd points ahead of the lead, on its right and left; they travel with the lead once play starts.</summary>
+    private static readonly Vector3[] CrowdOffsets = { new(4, 0, 9), new(-4, 0, 9) };
 
     private static void BuildRoute(Transform root, LevelData data, LevelController controller)
     {

@@ -28,25 +28,35 @@ internal static class HaltView
     /// <param name="Open">A ray from the eye to the head's centre meets this enemy first and passes no prop.</param>
     public readonly record struct Seen(int Point, string Name, bool Boss, float Height, float Head, Vector2 Centre, Vector2 Feet, bool Open);
 
+    /// <summary>A squad of seven: the lead and six followers that stand beside it at the halts.</summary>
+    private static readonly (int cell, int kind)[] Squad = [(0, 1), (1, 0), (2, 0), (3, 0), (4, 0), (5, 0), (6, 0)];
+
     public static List<Seen> Measure(int counter)
     {
         var seen = new List<Seen>();
-        using var h = new GameHarness(BotSaves.Save(counter, coins: 0, (0, 0)), seed: counter + 1);
-        var runner = new GameRunner(h.World, Script.Parse("wait-until merge 5\npress _startButton\n", "halt.txt"));
+        using var h = new GameHarness(BotSaves.Save(counter, coins: 0, Squad), seed: counter + 1);
+        // Started without a touch: on the first level the press that starts the walk would also fire.
+        var runner = new GameRunner(h.World, Script.Parse("wait-until merge 5\n", "halt.txt"));
+        bool started = false;
         var measured = new HashSet<PointTrigger>();
         float haltedFor = 0f;
-        bool disarmed = false;
         for (int f = 0; f < 60 * 240; f++)
         {
             if (!runner.Step()) break;
             using var _ = h.World.MakeCurrent();
             var phase = GamePhases.Current();
             if (phase is GamePhase.Win or GamePhase.Lose) break;
+            if (phase == GamePhase.Merge && !started && runner.Player!.Finished)
+            {
+                started = true;
+                LevelHooks.Play();
+            }
             var lead = PlayerController.Instance;
             var level = LevelController.Instance;
             if (lead == null || level == null || phase != GamePhase.Battle) continue;
-            // The enemies hold their fire: the lead must live to see every halt.
-            if (!disarmed) { Disarm(level); disarmed = true; }
+            // Both sides hold their fire (the squad's guns are readied as it deploys, so every frame): the lead
+            // must live to see every halt, and every enemy with it.
+            Disarm(level);
             var point = EnteredOpenPoint(level, measured);
             float speed = lead.PathFollower?.speed ?? 1f;
             haltedFor = point != null && speed <= 1e-3f ? haltedFor + 1f / 60f : 0f;
@@ -56,7 +66,7 @@ internal static class HaltView
             if (measured.Count == level._targetPoints.Count) f = int.MaxValue - 1; // the last halt: done after this one
             int index = level._targetPoints.IndexOf(point.transform);
             var cam = Camera.main!;
-            var props = Props(level);
+            var props = Obstacles(level, lead);
             foreach (var enemy in point._enemies.ToList())
             {
                 if (enemy == null || enemy.IsDestroyed) continue;
@@ -69,12 +79,10 @@ internal static class HaltView
 
     private static void Disarm(LevelController level)
     {
-        foreach (var t in level._targetPoints)
-            foreach (var e in t.GetComponent<PointTrigger>()!._enemies)
-            {
-                var shoot = e.GetComponent<ShootController>();
-                if (shoot != null) shoot.enabled = false;
-            }
+        // Squad and enemies alike live in the level's scene.
+        var guns = new List<ShootController>();
+        foreach (var root in level.gameObject.scene.GetRootGameObjects()) root.GetComponentsInChildren(guns);
+        foreach (var gun in guns) gun.enabled = false;
     }
 
     private static PointTrigger? EnteredOpenPoint(LevelController level, HashSet<PointTrigger> measured)
@@ -87,12 +95,27 @@ internal static class HaltView
         return null;
     }
 
-    /// <summary>The level's dressing: crates, sandbags, barrels and rocks, which carry no colliders.</summary>
-    private static List<MeshRenderer> Props(LevelController level)
+    /// <summary>What can stand in the way without a collider to stop a ray: the level's dressing (crates,
+    /// sandbags, barrels, rocks) and every part of the followers' bodies.</summary>
+    private static List<MeshRenderer> Obstacles(LevelController level, PlayerController lead)
     {
         var all = new List<MeshRenderer>();
         level.transform.gameObject.GetComponentsInChildren(all);
-        return all.Where(r => r.gameObject.name == "Prop").ToList();
+        var found = all.Where(r => r.gameObject.name == "Prop").ToList();
+        foreach (var scene in new[] { level.gameObject.scene })
+            foreach (var root in scene.GetRootGameObjects())
+            {
+                var units = new List<Soldier>();
+                root.GetComponentsInChildren(units);
+                foreach (var u in units)
+                {
+                    if (!u.CompareTag("Soldier") || u.gameObject == lead.gameObject) continue;
+                    var parts = new List<MeshRenderer>();
+                    u.gameObject.GetComponentsInChildren(parts);
+                    found.AddRange(parts.Where(p => p.enabled && p.gameObject.activeInHierarchy));
+                }
+            }
+        return found;
     }
 
     /// <summary>Whether the segment from <paramref name="a"/> to <paramref name="b"/> passes through the prop's box.</summary>
