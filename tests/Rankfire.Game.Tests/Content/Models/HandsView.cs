@@ -12,7 +12,9 @@ namespace Rankfire.Game.Tests.Content.Models;
 /// </summary>
 internal static class HandsView
 {
-    public const float Width = 720f, Height = 1280f, FieldOfView = 90f;
+    public const float Width = 720f, Height = 1280f;
+    /// <summary>The battle's unzoomed lens (the sniper's zoom hides the hands).</summary>
+    public const float FieldOfView = ModelGallery.FirstPersonFieldOfView;
     private const int Cell = 4, Cols = (int)Width / Cell, Rows = (int)Height / Cell;
     private const float Near = HandsModels.NearPlane;
     public static readonly Vector2 Centre = new(Width / 2, Height / 2);
