@@ -121,7 +121,8 @@ public class BotCampaignTests(ITestOutputHelper output)
                 Assert.True(delta == reward, $"level {counter}: {delta} coins paid, the win screen's reward is {reward}");
                 // The income boosters raise it by a tenth each.
                 float raise = 1f + SLS.Data.BoostersData.MoneyIncomeMultiplayer.Value;
-                Assert.InRange(delta, (int)(raise * 15 * (counter + 1)), (int)(raise * 29 * (counter + 1)));
+                // In the win screen's own order (the whole-number product first), or the rounding differs at the top.
+                Assert.InRange(delta, (int)(raise * (15 * (counter + 1))), (int)(raise * (29 * (counter + 1))));
                 Rewards += delta;
             }
             else if (delta > 0)

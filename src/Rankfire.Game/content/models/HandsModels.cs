@@ -22,8 +22,9 @@ namespace Rankfire.Game.Content.Models;
 /// </summary>
 public static class HandsModels
 {
-    /// <summary>Height of the eye above the soldier's feet: where the first-person camera sits.</summary>
-    public const float EyeHeight = 1.7f;
+    /// <summary>Height of the eye above the soldier's feet: where the battle's camera sits, so the hands are seen
+    /// from the point they were laid out for.</summary>
+    public const float EyeHeight = PlayerController.EyeHeight;
     /// <summary>The camera's near plane these hands are made for.</summary>
     public const float NearPlane = 0.05f;
     /// <summary>The closest depth any part of the hands reaches while it is in view.</summary>
@@ -53,13 +54,13 @@ public static class HandsModels
         new(new Vector3(0.155f, -0.22f, 0.5f), 0.78f),  // SMG
         new(new Vector3(0.2f, -0.31f, 0.56f), 0.75f),   // Pushka: a fat tube, carried lower and wider
         new(new Vector3(0.145f, -0.2f, 0.53f), 0.85f),  // UZI: small, held further out
-        new(new Vector3(0.155f, -0.23f, 0.48f), 0.72f),   // Sniper
+        new(new Vector3(0.165f, -0.25f, 0.48f), 0.72f),   // Sniper: the longest barrel, carried lowest
         new(new Vector3(0.16f, -0.22f, 0.48f), 0.75f), // Rifler
         new(new Vector3(0.165f, -0.26f, 0.48f), 0.72f),  // AutoSniper: its scope rides high
     ];
 
-    private static readonly Vector3 HoldOut = new(0.03f, -0.05f, 0.08f);
-    private const float HoldGrow = 1.12f;
+    private static readonly Vector3 HoldOut = new(0.07f, -0.12f, 0.08f);
+    private const float HoldGrow = 1f;
 
     /// <summary>Nine hands templates, index = weapon id.</summary>
     public static List<Template> Templates()

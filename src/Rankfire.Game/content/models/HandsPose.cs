@@ -105,7 +105,7 @@ public sealed class HandsPose : Behaviour
         float k = n < 0.2f ? n / 0.2f : 1f - Smooth((n - 0.2f) / 0.8f);
         offset.Z -= 0.06f * k;
         offset.Y += 0.012f * k;
-        angles.X -= 6f * k;
+        angles.X -= 4f * k;
     }
 
     /// <summary>A small dying wobble, as when the eye settles behind a sight.</summary>
