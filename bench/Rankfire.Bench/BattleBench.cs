@@ -32,7 +32,7 @@ static class BattleBench
         {
             runner.Step();
             using var _ = world.MakeCurrent();
-            if (Rankfire.Game.Core.Bot.GamePhases.Current() != Rankfire.Game.Core.Bot.GamePhase.Battle) continue;
+            if (Rankfire.Game.Core.Bot.GamePhases.Current() != Rankfire.Game.Core.GamePhase.Battle) continue;
             enemies = LivingEnemies(world);
             var lead = Rankfire.Game.Battle.PlayerController.Instance;
             if (enemies > 0 && lead != null && lead.IsShootAvailable) break;
@@ -55,7 +55,7 @@ static class BattleBench
             double ms = sw.Elapsed.TotalMilliseconds;
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             using (world.MakeCurrent())
-                if (Rankfire.Game.Core.Bot.GamePhases.Current() != Rankfire.Game.Core.Bot.GamePhase.Battle) break;
+                if (Rankfire.Game.Core.Bot.GamePhases.Current() != Rankfire.Game.Core.GamePhase.Battle) break;
             times[measured++] = ms;
             allocated += bytes;
         }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Rankfire.Game.Core;
 using Rankfire.Game.Core.Bot;
 
 /// <summary>

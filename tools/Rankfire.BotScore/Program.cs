@@ -57,7 +57,7 @@ public static class Program
         var line = new System.Text.StringBuilder();
         var phase = GamePhase.None;
         int battleFrames = 0, shots = 0, kills = 0, frames = 0, level = 0;
-        var tally = world.System<ShotTally>();
+        var tally = ShotTally.Of(world);
         int lastLead = 0;
         Console.WriteLine($"bot {(human ? "human" : "steady")}, seed {seed}, first {levels} levels from a new save");
         while (counter < levels)

@@ -194,11 +194,7 @@ public class HPController : Behaviour
         {
             if (_headEnemyCollider != null) _headEnemyCollider.enabled = false;
             var level = LevelController.Instance;
-            if (level != null)
-            {
-                level.KillsOnLevel++;
-                level.AddCoins(0);
-            }
+            if (level != null) level.KillsOnLevel++;
             if (_isBoss) StartCoroutine(BossDeath(animator));
         }
         else if (IsPlayer) StartCoroutine(CameraDeath());

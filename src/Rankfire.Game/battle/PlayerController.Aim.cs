@@ -166,7 +166,7 @@ public sealed partial class PlayerController
     public void Shot()
     {
         if (!_isShootAvialable || _isDead) return;
-        Rankfire.Game.Core.Bot.ShotTally.Current.Lead++;
+        gameObject.world.System<ShotFeed>().Raise(Shooter.Lead);
         if (!_isSniper) MenuUI.Instance?.LevelUI?.PulseReticle();
         Rankfire.Engine.Audio.Sound.Play(Core.GameSounds.ShotFor(SLS.Data.ShopData.CurrentWeaponID.Value), 0.8f);
         _hands?.ThrowCasing();

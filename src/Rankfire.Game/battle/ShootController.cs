@@ -7,7 +7,6 @@ using Rankfire.Engine.Physics;
 using Rankfire.Engine.Routines;
 using Rankfire.Engine.Services;
 using Rankfire.Game.Core;
-using Rankfire.Game.Core.Bot;
 using Rankfire.Game.Core.Save;
 using Rankfire.Game.Squad;
 
@@ -93,10 +92,9 @@ public class ShootController : Behaviour
         _damage = damage;
         if (CompareTag("Soldier"))
         {
-            // A multiplier of 0 is a record that never bought an upgrade.
-            var multiplier = SLS.Data.BoostersData.DamageMultiplayer;
-            if (multiplier.Value == 0f) multiplier.Value = 1f;
-            _damage *= multiplier.Value;
+            // A multiplier of 0 is a record that never bought an upgrade: it counts as 1 (and stays 0 in the record).
+            float multiplier = SLS.Data.BoostersData.DamageMultiplayer.Value;
+            _damage *= multiplier == 0f ? 1f : multiplier;
         }
         _fireRate = fireRate;
     }
@@ -193,9 +191,7 @@ public class ShootController : Behaviour
         _animator?.Fire(true);
         ShotsFired++;
         Core.GameSounds.PlayCapped(_shotSound, 0.35f);
-        var tally = gameObject.world.System<ShotTally>();
-        if (CompareTag("Enemy")) tally.Enemies++;
-        else tally.Crowd++;
+        gameObject.world.System<ShotFeed>().Raise(CompareTag("Enemy") ? Shooter.Enemy : Shooter.Crowd);
         var from = Chest;
         var to = ChestOf(_currentEnemy);
         var dir = to - from;

@@ -135,13 +135,12 @@ public static class ResultScreensUi
     private static void BuildPictures(RectTransform panel, RectTransform locks, RectTransform opens)
     {
         var track = panel.gameObject.AddComponent<WeaponProgression>();
-        track._progresses.AddRange(WeaponTrack.Levels);
         var workshop = new GameObject("WeaponPictureModels");
-        for (int id = 1; id <= WinUI.MaxOpenCount + 1; id++)
+        for (int id = 1; id <= WinPayout.MaxOpenCount + 1; id++)
         {
             // The last picture is the bazooka bar's: the launcher.
-            int weapon = id <= WinUI.MaxOpenCount ? id : 4;
-            string name = id <= WinUI.MaxOpenCount ? ShopLayout.WeaponNames[weapon] : "BAZOOKA";
+            int weapon = id <= WinPayout.MaxOpenCount ? id : 4;
+            string name = id <= WinPayout.MaxOpenCount ? ShopLayout.WeaponNames[weapon] : "BAZOOKA";
             var model = WeaponModels.Build(workshop.transform, weapon);
             var pieces = ShopLayout.SideView(model.Root);
             var lockPic = UiBuild.Panel(locks, "Lock" + id, UiAnchor.Center, Vector2.Zero, new Vector2(420, 200));

@@ -24,6 +24,7 @@ public static class StartScene
 
         var game = new GameObject("GameC").AddComponent<GameC>();
         game.moneyKeyEnabled = options.DeveloperBuild;
+        game.Payout.Track = WeaponTrack.Levels;
 
         var levels = new GameObject("LevelsController");
         levels.AddComponent<SceneLevelsProvider>().activateNewScene = true;

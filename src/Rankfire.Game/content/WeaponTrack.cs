@@ -1,4 +1,4 @@
-using Rankfire.Game.UI;
+using Rankfire.Game.Core;
 
 namespace Rankfire.Game.Content;
 

@@ -22,9 +22,17 @@ public sealed class GameC : Behaviour
 
     public static GameC? Instance => Instances.Get<GameC>();
 
+    /// <summary>What a won level pays; paid here, as the level ends, whatever screen shows it.</summary>
+    public readonly WinPayout Payout = new();
+
     // A level ends once: the finish can be walked into twice, a boss can die after a bomb was defused.
     private bool _levelEnded;
     public bool IsLevelEnded => _levelEnded;
+
+    /// <summary>The flow's own phase, moved by the level's load, its start of play, its end and the range.</summary>
+    public GamePhase Phase { get; private set; }
+    private bool _inRange;
+    private readonly Subscriptions _subs = new();
 
     protected override void Awake() => Instances.Claim(this);
 
@@ -32,7 +40,22 @@ public sealed class GameC : Behaviour
     {
         Application.targetFrameRate = 60;
         OnInitComplite += AnalyticsHelper.Init;
+        Action loaded = () => Phase = _inRange ? GamePhase.Range : GamePhase.Merge;
+        Action toRange = () => { _inRange = true; Phase = GamePhase.None; };
+        Action fromRange = () => { _inRange = false; Phase = GamePhase.None; };
+        var levels = LevelsController.Instance;
+        _subs.Add(levels, l => l.OnLevelLoaded += loaded, l => l.OnLevelLoaded -= loaded);
+        _subs.Add(levels, l => l.OnLoadAimMap += toRange, l => l.OnLoadAimMap -= toRange);
+        _subs.Add(levels, l => l.OnUnloadAimMap += fromRange, l => l.OnUnloadAimMap -= fromRange);
         TimedRoutines.DoAfterNextFrameRoutine(this, StartUp);
+    }
+
+    protected override void OnDestroy() => _subs.Clear();
+
+    /// <summary>The level's squad has deployed and the battle is on (the level controller says so).</summary>
+    public void BattleStarted()
+    {
+        if (Phase == GamePhase.Merge) Phase = GamePhase.Battle;
     }
 
     protected override void Update()
@@ -50,6 +73,7 @@ public sealed class GameC : Behaviour
     {
         int level = PlayableCounter();
         _levelEnded = false;
+        Phase = GamePhase.None;
         AnalyticsHelper.StartLevel();
         OnLevelStart?.Invoke(level);
     }
@@ -98,6 +122,9 @@ public sealed class GameC : Behaviour
         _levelEnded = true;
         if (playerWin) AnalyticsHelper.CompleteLevel();
         else AnalyticsHelper.FailLevel();
+        var levels = LevelsController.Instance;
+        if (playerWin) Payout.Pay(SLS.Data, c => levels?.PlayerLevelNumber(c) ?? c + 1L);
+        Phase = playerWin ? GamePhase.Win : GamePhase.Lose;
         _onLevelEnd.Raise(playerWin);
     }
 

@@ -14,7 +14,6 @@ public sealed partial class LevelController
 {
     /// <summary>Kills of the level (the win screen's kill count).</summary>
     public int KillsOnLevel;
-    private int _coinsPerLevel;
     private int _killsPerLevel;
 
     /// <summary>The impact puff where a shot lands.</summary>
@@ -29,7 +28,6 @@ public sealed partial class LevelController
     private Action? _onHeadshot;
     private LevelsController? _headshotSource;
 
-    public int CoinsPerLevel => _coinsPerLevel;
     /// <summary>Headshots of the level.</summary>
     public int KillsPerLevel => _killsPerLevel;
 
@@ -94,18 +92,8 @@ public sealed partial class LevelController
         go.GetComponent<Bullet>()?.Throw(direction);
     }
 
-    public void AddHeadshot()
-    {
-        _killsPerLevel++;
-        AddCoins(0);
-    }
+    public void AddHeadshot() => _killsPerLevel++;
 
     public void AddKill() => KillsOnLevel++;
 
-    /// <summary>The kill reward of this level, added to the level's tally (the win screen pays it).</summary>
-    public void AddCoins(int type)
-    {
-        long sum = (long)_coinsPerLevel + 6L * SLS.Data.Game.Level.Value + 6;
-        _coinsPerLevel = (int)Math.Clamp(sum, int.MinValue, int.MaxValue);
-    }
 }

@@ -1,5 +1,6 @@
 using Rankfire.Engine.Core;
 using Rankfire.Engine.Services;
+using Rankfire.Game.Core;
 using Rankfire.Game.Core.Save;
 using Rankfire.Game.Levels;
 
@@ -119,6 +120,7 @@ public sealed partial class LevelController : Behaviour
         if (_soldiers.Count == 0) return false;
         SaveSoldiers();
         _isPlaying = true;
+        GameC.Instance?.BattleStarted();
         CheckPlayerSoldier();
         StartBattle();
         return true;

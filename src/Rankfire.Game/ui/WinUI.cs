@@ -59,7 +59,7 @@ public class WinUI : CanvasGroupUI
     private WeaponsSprites? _shown;
 
     /// <summary>The coins paid for the level just won (0 before the first payment).</summary>
-    public int LastReward { get; private set; }
+    public int LastReward => GameC.Instance?.Payout.LastReward ?? 0;
 
     public override void Show()
     {
@@ -112,27 +112,16 @@ public class WinUI : CanvasGroupUI
         if (gameObject.activeInHierarchy) _rewardCount = StartCoroutine(ShowingElements());
     }
 
-    /// <summary>(income multiplier + 1) × r × (level + 1), cut to a whole number; r is 15 to 29.</summary>
-    public static int Reward(float incomeMultiplier, int level, int r)
-    {
-        // The level number of a long run can reach the top of an int: the product is taken in 64 bits.
-        return Money.Coins((incomeMultiplier + 1f) * Money.Product(r, level + 1L));
-    }
-
     private IEnumerator ShowingElements()
     {
         var level = LevelController.Instance;
-        if (level == null) yield break;
+        var payout = GameC.Instance?.Payout;
+        if (level == null || payout == null) yield break;
         int headshots = level.KillsPerLevel, kills = level.KillsOnLevel;
-        var data = SLS.Data;
-        int reward = Reward(data.BoostersData.MoneyIncomeMultiplayer.Value, data.Game.Level.Value, Rand.Range(15, 30));
-        LastReward = reward;
-        // Paid before anything is shown: leaving the screen early never loses the coins. The balance on screen
-        // waits for the REWARD row and counts up with it.
+        // The flow paid as the level ended: the balance on screen waits for the REWARD row and counts up with it.
+        int reward = payout.LastReward;
         var balance = CoinsForm.Instance;
-        int before = data.Game.Coins.Value;
-        data.Game.Coins.Value = Money.Add(before, reward);
-        balance?.HoldBack(data.Game.Coins.Value - before);
+        balance?.HoldBack(payout.LastPaid);
 
         // Each icon pops in to its own colour, kept from the layout the first time round.
         if (!_tintsKept)
@@ -189,24 +178,22 @@ public class WinUI : CanvasGroupUI
         ShowWholeBalance();
         _statsUI.SetActiveState(false);
         _weaponUI.SetActiveState(true);
-        if (SLS.Data.ShopData.BazukaPercentage.Value >= 100)
+        var step = GameC.Instance?.Payout.LastTrack ?? default;
+        if (!step.Moved)
         {
             Hide();
             return;
         }
-        WeaponProgression();
+        WeaponProgression(step);
         Scheduler.Start(ForceContinue(), gameObject);
     }
 
-    private void WeaponProgression()
+    private void WeaponProgression(TrackStep step)
     {
         KillScale(_continueButton);
         KillScale(_newWeaponImage);
-        var track = UI.WeaponProgression.Instance;
-        float current = 0, target = 0;
-        WeaponsSprites? open = null;
-        if (track != null) track.GetProgress(out current, out target, out open, out _);
-        ShowPictures(open);
+        float current = step.Current, target = step.Target;
+        ShowPictures(UI.WeaponProgression.Instance?.SpritesFor(step));
         if (_weaponTitle != null) _weaponTitle.text = NextWeaponTitle;
         if (_weaponImage != null)
         {
@@ -277,12 +264,6 @@ public class WinUI : CanvasGroupUI
         _openSparks?.Play();
         Taptic.Heavyfunc();
 
-        var shop = SLS.Data.ShopData;
-        // The bazooka bar's fill counts as one more open weapon (a tougher lead), up to one past the last gun;
-        // the current weapon only ever becomes a gun that exists.
-        int open = shop.OpenWeaponsCount.Value;
-        if (open < BazookaOpenCount) shop.OpenWeaponsCount.Value = open + 1;
-
         // The gun is open: its lock goes (the next panel shows the next gun's), and the header says which it is.
         _shown?.Lock.SetActiveState(false);
         if (_weaponTitle != null && _shown?.OpenedTitle is { } title) _weaponTitle.text = title;
@@ -291,15 +272,7 @@ public class WinUI : CanvasGroupUI
             _newWeaponImage.transform.TweenScale(1f, 1f).SetEase(Ease.OutBack);
             _newWeaponImage.transform.TweenPunchRotation(new Vector3(0, 0, 90), 1f, 5, 1f);
         }
-
-        int id = shop.OpenWeaponsCount.Value;
-        if (id != open && id >= 0 && id <= MaxOpenCount) shop.CurrentWeaponID.Value = id;
     }
-
-    /// <summary>Weapon ids run 0..8 and a count of k means guns 0..k are open.</summary>
-    public const int MaxOpenCount = 8;
-    /// <summary>The count once the bazooka bar has filled after the last gun: no gun of that id exists.</summary>
-    public const int BazookaOpenCount = MaxOpenCount + 1;
 
     // The bar's label counts up a whole percent a frame: those texts are made once, odd values as they come.
     private static readonly string[] WholePercents = BuildWholePercents(200);

@@ -1,4 +1,5 @@
 using Rankfire.Game.Battle;
+using Rankfire.Game.Core;
 using Rankfire.Game.Core.Bot;
 using Rankfire.Game.Core.Scripting;
 using Rankfire.Game.Tests.Bot;

@@ -89,14 +89,14 @@ public class HPControllerTests
     }
 
     [Fact]
-    public void An_enemy_dies_once_drops_out_of_every_scan_and_counts_one_kill_and_its_coins()
+    public void An_enemy_dies_once_drops_out_of_every_scan_and_counts_one_kill()
     {
         using var f = new BattleFixture(level: 2);
         var enemy = f.Unit(SoldierType.Gunner, enemy: true, Vector3.Zero);
         var hp = Hp(enemy);
         int deaths = 0;
         hp.OnDeath += () => deaths++;
-        int kills = f.Level.KillsOnLevel, coins = f.Level.CoinsPerLevel;
+        int kills = f.Level.KillsOnLevel;
 
         hp.Damage(1000f, false);
         hp.Damage(1000f, false);
@@ -104,7 +104,6 @@ public class HPControllerTests
 
         Assert.Equal(1, deaths);
         Assert.Equal(kills + 1, f.Level.KillsOnLevel);
-        Assert.Equal(coins + 6 * 2 + 6, f.Level.CoinsPerLevel);
         Assert.Equal(Layers.NameToLayer("Default"), enemy.layer);
         Assert.False(enemy.GetComponent<CapsuleCollider>()!.enabled);
         Assert.False(hp._headEnemyCollider!.enabled);
@@ -123,11 +122,10 @@ public class HPControllerTests
     {
         using var f = new BattleFixture();
         var hp = Hp(f.Unit(SoldierType.Gunner, enemy: false, Vector3.Zero));
-        int kills = f.Level.KillsOnLevel, coins = f.Level.CoinsPerLevel;
+        int kills = f.Level.KillsOnLevel;
         hp.Death();
         Assert.True(hp.IsDead);
         Assert.Equal(kills, f.Level.KillsOnLevel);
-        Assert.Equal(coins, f.Level.CoinsPerLevel);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rankfire.Engine.Core;
 using Rankfire.Game.Battle;
+using Rankfire.Game.Core;
 using Rankfire.Game.Core.Bot;
 using Rankfire.Game.Core.Scripting;
 using Rankfire.Game.Tests.Harness;
@@ -39,7 +40,7 @@ public class HumanBotTests
                 var unit = target.GetComponent<HPController>();
                 onScreen = unit == null || view.ReadTargets(h.World).Exists(t => t.Unit == unit) || unit.IsDead;
             }
-            samples.Add(new Sample(bot.Position, bot.Down, target, onScreen, phase == GamePhase.Battle, h.World.System<ShotTally>().Lead));
+            samples.Add(new Sample(bot.Position, bot.Down, target, onScreen, phase == GamePhase.Battle, ShotTally.Of(h.World).Lead));
             if (phase is GamePhase.Win or GamePhase.Lose) break;
         }
         return samples;

@@ -1,4 +1,5 @@
 using Rankfire.Engine.Services;
+using Rankfire.Game.Core;
 using Rankfire.Game.Core.Bot;
 using Rankfire.Game.Core.Save;
 using Rankfire.Game.Core.Scripting;

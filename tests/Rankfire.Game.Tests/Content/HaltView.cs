@@ -5,6 +5,7 @@ using Rankfire.Engine.Rendering;
 using Rankfire.Game.Battle;
 using Rankfire.Game.Content;
 using Rankfire.Game.Content.Models;
+using Rankfire.Game.Core;
 using Rankfire.Game.Core.Bot;
 using Rankfire.Game.Core.Scripting;
 using Rankfire.Game.Squad;

@@ -86,7 +86,8 @@ public class SoldierStatsTests : IDisposable
         Assert.Equal(0f, SLS.Data.BoostersData.DamageMultiplayer.Value);
         var shooter = Make(SoldierType.UZI, false).GetComponent<ShootController>()!;
         Assert.Equal(1.1f, shooter.Damage, 5);
-        Assert.Equal(1f, SLS.Data.BoostersData.DamageMultiplayer.Value);
+        // Readying a gun reads the record and never writes it.
+        Assert.Equal(0f, SLS.Data.BoostersData.DamageMultiplayer.Value);
     }
 
     [Fact]

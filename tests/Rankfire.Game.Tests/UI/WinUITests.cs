@@ -47,7 +47,7 @@ public class WinUITests
     [InlineData(0f, 100_000_000, 29, int.MaxValue)]
     [InlineData(0f, -5, 15, 0)] // a level below zero takes nothing
     public void The_reward_is_income_plus_one_times_r_times_the_level_number(float income, int level, int r, int reward)
-        => Assert.Equal(reward, WinUI.Reward(income, level, r));
+        => Assert.Equal(reward, WinPayout.Reward(income, level, r));
 
     [Fact]
     public void A_reward_onto_a_balance_near_the_top_stops_there_instead_of_wrapping_negative()
@@ -137,7 +137,7 @@ public class WinUITests
             }
             else previous = track[level].TargetPercentage;
         }
-        Assert.Equal(WinUI.MaxOpenCount, opened);
+        Assert.Equal(WinPayout.MaxOpenCount, opened);
     }
 
     [Theory]

@@ -1,42 +1,21 @@
-using Rankfire.Engine.UI;
-using Rankfire.Game.Squad;
 using Rankfire.Game.UI;
 
 namespace Rankfire.Game.Core.Bot;
 
-/// <summary>What the screen shows right now, as the bot, <c>wait-until</c> and the trace see it.</summary>
-public enum GamePhase
-{
-    /// <summary>No level stands yet (start-up, a load in flight).</summary>
-    None,
-    Merge,
-    Battle,
-    Win,
-    Lose,
-    Range,
-}
-
 public static class GamePhases
 {
-    /// <summary>The phase of the current world, read from the screens and the level; reads only.</summary>
+    /// <summary>
+    /// The flow's phase in the current world, as a player can act on it: none while the loading curtain is still
+    /// down, since nothing can be pressed through it yet. Reads only.
+    /// </summary>
     public static GamePhase Current()
     {
+        var game = GameC.Instance;
+        if (game == null) return GamePhase.None;
         var menu = MenuUI.Instance;
-        if (menu != null)
-        {
-            if (Showing(menu.winUI, menu.winUI?.button)) return GamePhase.Win;
-            if (Showing(menu.loseUI, menu.loseUI?.button)) return GamePhase.Lose;
-            // Behind the loading curtain nothing can be pressed yet.
-            if (menu.IsCurtainDown) return GamePhase.None;
-        }
-        var level = LevelController.Instance;
-        if (level == null) return GamePhase.None;
-        if (level._isAimMap) return GamePhase.Range;
-        return level.IsPlaying ? GamePhase.Battle : GamePhase.Merge;
+        if (menu != null && menu.IsCurtainDown && game.Phase is not (GamePhase.Win or GamePhase.Lose)) return GamePhase.None;
+        return game.Phase;
     }
-
-    private static bool Showing(CanvasGroupUI? screen, Button? button)
-        => screen != null && screen.gameObject.activeInHierarchy && button != null && button.interactable;
 
     /// <summary>The word for a phase in scripts and traces.</summary>
     public static string Name(GamePhase phase) => phase switch

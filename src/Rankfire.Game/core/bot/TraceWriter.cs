@@ -29,6 +29,7 @@ public sealed class TraceWriter : IDisposable
     {
         _world = world;
         _output = output;
+        ShotTally.Of(world);
         _json = new Utf8JsonWriter(_buffer, Options);
     }
 
@@ -90,7 +91,7 @@ public sealed class TraceWriter : IDisposable
         }
         j.WriteEndArray();
 
-        var tally = _world.System<ShotTally>();
+        var tally = ShotTally.Of(_world);
         j.WritePropertyName("shots");
         j.WriteStartObject();
         j.WriteNumber("lead", tally.Lead - _lead);
