@@ -1,3 +1,4 @@
+using Rankfire.Engine.Rendering;
 using System.Numerics;
 
 namespace Rankfire.Host;
@@ -24,7 +25,7 @@ public readonly struct Letterbox
     /// <summary>Window pixels per reference pixel.</summary>
     public float Scale => Width / (float)ReferenceWidth;
 
-    public static Letterbox Fit(int windowWidth, int windowHeight, int referenceWidth = 720, int referenceHeight = 1280)
+    public static Letterbox Fit(int windowWidth, int windowHeight, int referenceWidth = Screen.width, int referenceHeight = Screen.height)
     {
         int ww = Math.Max(1, windowWidth), wh = Math.Max(1, windowHeight);
         float s = MathF.Min(ww / (float)referenceWidth, wh / (float)referenceHeight);

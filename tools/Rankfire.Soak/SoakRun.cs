@@ -405,6 +405,12 @@ public sealed class SoakRun
             }
             if (at is { } p)
             {
+                // A finger the bot left down lifts first: a tap needs a finger that comes down on the button.
+                if (_world.Input.Down)
+                {
+                    _world.Input.SetPointer(_world.Input.Position, false);
+                    Step();
+                }
                 _world.Input.SetPointer(p, true);
                 Step();
                 _world.Input.SetPointer(p, false);

@@ -12,7 +12,7 @@ namespace Rankfire.Game.Aim;
 /// </summary>
 public sealed class CameraConstantWidth : Behaviour
 {
-    public Vector2 m_DefaultResolution = new(720, 1280);
+    public Vector2 m_DefaultResolution = new(Screen.width, Screen.height);
     /// <summary>0 keeps the horizontal view, 1 the vertical one; between them a blend.</summary>
     public float m_WidthOrHeight;
 

@@ -42,7 +42,7 @@ public sealed class Bomb : Behaviour
 
     protected override void Start()
     {
-        _targetMask = LayerMask.GetMask("Player");
+        _targetMask = LayerMask.GetMask(LayerNames.Player);
         if (_animator != null) _animator.speed = 0f;
         _input = InputSystem.Instance;
         _startDefusing = StartDefusing;

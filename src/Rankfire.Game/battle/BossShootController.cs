@@ -1,3 +1,4 @@
+using Rankfire.Game.Core;
 using System.Numerics;
 using Rankfire.Engine.Animation;
 using Rankfire.Engine.Audio;
@@ -85,6 +86,6 @@ public sealed class BossShootController : ShootController
         base.OnDestroy();
         var world = gameObject.world;
         if (world == null) return;
-        foreach (var g in world.FindAllWithTag("Granate")) Destroy(g);
+        foreach (var g in world.FindAllWithTag(Tags.Granate)) Destroy(g);
     }
 }

@@ -1,3 +1,4 @@
+using Rankfire.Game.Core;
 using System.Collections;
 using System.Numerics;
 using Rankfire.Engine.Core;
@@ -48,7 +49,7 @@ public sealed class Bullet : Behaviour
         StartCoroutine(WaitForShot(direction));
         _left = Lifetime;
         _flying = true;
-        _enemyLayer = LayerMask.GetMask("Enemy");
+        _enemyLayer = LayerMask.GetMask(LayerNames.Enemy);
     }
 
     /// <summary>Waits for the end of the frame the tracer was made in, then pushes it.</summary>

@@ -26,33 +26,22 @@ public sealed class CursorScript : Behaviour
     public GameObject? _reticle;
 
     private const float HitFade = 0.3f;
-    private Action<int>? _levelStart;
-    private Action? _startPlaying;
     private SpriteRenderer? _fading;
     private Func<Color>? _getHitColor;
     private Action<Color>? _setHitColor;
-    private GameC? _game;
-    private LevelsController? _levels;
+    private readonly Subscriptions _subs = new();
 
     protected override void Start()
     {
-        _levelStart = _ => { if (_aimCursor != null) _aimCursor.SetActive(false); };
-        _startPlaying = ShowCursor;
-        _game = GameC.Instance;
-        _levels = LevelsController.Instance;
-        if (_game != null) _game.OnLevelStart += _levelStart;
-        if (_levels != null) _levels.OnStartPlaying += _startPlaying;
+        Action<int> levelStart = _ => { if (_aimCursor != null) _aimCursor.SetActive(false); };
+        _subs.Add(GameC.Instance, g => g.OnLevelStart += levelStart, g => g.OnLevelStart -= levelStart);
         if (_hitSprite != null) _hitSprite.color = _colorAimTransparent;
         // The fade's closures are made here, not on the first hit in a fight.
         _getHitColor = () => _fading!.color;
         _setHitColor = c => _fading!.color = c;
     }
 
-    protected override void OnDestroy()
-    {
-        if (_game != null && _levelStart != null) _game.OnLevelStart -= _levelStart;
-        if (_levels != null && _startPlaying != null) _levels.OnStartPlaying -= _startPlaying;
-    }
+    protected override void OnDestroy() => _subs.Clear();
 
     protected override void Update()
     {
@@ -91,20 +80,5 @@ public sealed class CursorScript : Behaviour
     public void HideCursor()
     {
         if (_aimCursor != null) _aimCursor.SetActive(false);
-    }
-
-    // The delayed sniper cursor is built but not run: the scope shows only while a finger is down.
-    public void ShowCursor() => CursorShowing();
-
-    public IEnumerator CursorShowing() => CursorShowingRoutine();
-
-    private IEnumerator CursorShowingRoutine()
-    {
-        yield return new WaitForSeconds(1.7f);
-        bool sniper = PlayerController.Instance?.IsSniper ?? false;
-        Log.Message(sniper ? "True" : "False");
-        if (!sniper) yield break;
-        Log.Message("Activate Cursor");
-        if (_aimCursor != null) _aimCursor.SetActive(true);
     }
 }

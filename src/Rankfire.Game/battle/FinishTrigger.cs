@@ -9,7 +9,7 @@ public sealed class FinishTrigger : Behaviour
 {
     private LayerMask _targetMask;
 
-    protected override void Start() => _targetMask = LayerMask.GetMask("Player");
+    protected override void Start() => _targetMask = LayerMask.GetMask(LayerNames.Player);
 
     protected override void OnTriggerEnter(Collider other)
     {

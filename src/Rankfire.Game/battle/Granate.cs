@@ -17,7 +17,7 @@ public sealed class Granate : Behaviour
     /// <summary>The explosion effect.</summary>
     public Template? _explodeParticles = EffectTemplates.Explosion;
     /// <summary>What the explosion damages.</summary>
-    public LayerMask _targetMask = LayerMask.GetMask("Player", "Soldier");
+    public LayerMask _targetMask = LayerMask.GetMask(LayerNames.Player, LayerNames.Soldier);
 
     private readonly Collider[] _found = new Collider[32];
     private bool _exploded;
@@ -44,7 +44,7 @@ public sealed class Granate : Behaviour
         var other = collision.collider != null ? collision.collider.transform : null;
         if (other != null && Thrower != null && IsPartOf(other, Thrower)) return;
         // Two grenades in the air together do not set each other off.
-        if (other != null && other.gameObject.CompareTag("Granate")) return;
+        if (other != null && other.gameObject.CompareTag(Tags.Granate)) return;
         Explode();
     }
 

@@ -102,7 +102,7 @@ public class HPController : Behaviour
         Log.Message($"<color=orange>Current HP {_currentHP} max HP {_maxHP} just hp {hp} {gameObject.name}</color>", this);
         DrawHP(false);
         int level = SLS.Data.Game.Level.Value;
-        if (CompareTag("Enemy") && level >= 10) _currentHP = _maxHP = 3 * _maxHP;
+        if (CompareTag(Tags.Enemy) && level >= 10) _currentHP = _maxHP = 3 * _maxHP;
         // In float: a huge level counter must give a huge lead, not a negative one.
         else if (IsPlayer) _currentHP = _maxHP = MathF.Min(8f * level + 10f, float.MaxValue);
     }
@@ -111,7 +111,7 @@ public class HPController : Behaviour
     public void Damage(float value, bool isHead)
     {
         if (isHead && _isBoss) value *= BossHeadMultiplier;
-        if (CompareTag("Enemy"))
+        if (CompareTag(Tags.Enemy))
         {
             var impact = LevelsController.Instance?.BulletImpact;
             if (impact != null) TemplatePool.Of(gameObject.world).Take(impact, transform.position + new Vector3(0, 2f, 0), Quaternion.Identity);
@@ -180,7 +180,7 @@ public class HPController : Behaviour
     public void Death()
     {
         if (_isDead) return;
-        gameObject.layer = Layers.NameToLayer("Default");
+        gameObject.layer = Layers.NameToLayer(LayerNames.Default);
         ShrinkBar();
         Destroy(gameObject, DestroyDelay);
         _isDead = true;
@@ -190,7 +190,7 @@ public class HPController : Behaviour
         var capsule = GetComponent<CapsuleCollider>();
         if (capsule != null) capsule.enabled = false;
         var animator = GetComponent<SoldierAnimatorController>();
-        if (CompareTag("Enemy"))
+        if (CompareTag(Tags.Enemy))
         {
             if (_headEnemyCollider != null) _headEnemyCollider.enabled = false;
             var level = LevelController.Instance;

@@ -218,13 +218,13 @@ public sealed partial class PlayerController
     private void ResolveHit(Collider collider)
     {
         var go = collider.gameObject;
-        if (go.CompareTag("Granate"))
+        if (go.CompareTag(Tags.Granate))
         {
             var granate = go.GetComponent<Granate>() ?? go.GetComponentInParent<Granate>();
             granate?.ExplodeParticles();
             Destroy(granate != null ? granate.gameObject : go);
         }
-        else if (go.CompareTag("Head"))
+        else if (go.CompareTag(Tags.Head))
         {
             var hp = go.transform.parent?.GetComponent<HPController>();
             if (hp != null)
@@ -233,7 +233,7 @@ public sealed partial class PlayerController
                 OnUnitHit?.Invoke(hp, true);
             }
         }
-        else if (go.CompareTag("AimTarget"))
+        else if (go.CompareTag(Tags.AimTarget))
         {
             go.GetComponent<IAimTarget>()?.Killed();
         }

@@ -142,7 +142,7 @@ public sealed partial class PlayerController : Behaviour
         var stats = WeaponStatsHolder.Instance;
         _firRate = stats?.GetSpeed() ?? 1f;
         _damage = stats?.GetDamage() ?? 1f;
-        _enemyMask = LayerMask.GetMask("Enemy", "Granate", "AimTarget");
+        _enemyMask = LayerMask.GetMask(LayerNames.Enemy, LayerNames.Granate, LayerNames.AimTarget);
         _shootController = GetComponent<ShootController>();
         CheckZoomType();
 

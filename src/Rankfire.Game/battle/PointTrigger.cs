@@ -32,7 +32,7 @@ public sealed class PointTrigger : Behaviour
         // Made before the fight, so the lead's entry allocates nothing.
         if (_scans.Count == 0) _scans.Add(new WaitThenCall(OpenFire));
         _enemiesCount = _enemies.Count;
-        _targetMask = LayerMask.GetMask("Player");
+        _targetMask = LayerMask.GetMask(LayerNames.Player);
         foreach (var enemy in _enemies)
         {
             var hp = enemy != null ? enemy.GetComponent<HPController>() : null;

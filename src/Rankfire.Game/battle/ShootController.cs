@@ -90,7 +90,7 @@ public class ShootController : Behaviour
     public void InitFire(float fireRate, float damage)
     {
         _damage = damage;
-        if (CompareTag("Soldier"))
+        if (CompareTag(Tags.Soldier))
         {
             // A multiplier of 0 is a record that never bought an upgrade: it counts as 1 (and stays 0 in the record).
             float multiplier = SLS.Data.BoostersData.DamageMultiplayer.Value;
@@ -148,7 +148,7 @@ public class ShootController : Behaviour
             var c = _found[i];
             _found[i] = null!;
             // A head is part of a unit, not a target of its own: aiming there misses the body's health.
-            if (c.CompareTag("Head")) continue;
+            if (c.CompareTag(Tags.Head)) continue;
             var go = c.gameObject;
             if (go == gameObject) continue;
             float d = Vector3.Distance(origin, go.transform.position);
@@ -191,7 +191,7 @@ public class ShootController : Behaviour
         _animator?.Fire(true);
         ShotsFired++;
         Core.GameSounds.PlayCapped(_shotSound, 0.35f);
-        gameObject.world.System<ShotFeed>().Raise(CompareTag("Enemy") ? Shooter.Enemy : Shooter.Crowd);
+        gameObject.world.System<ShotFeed>().Raise(CompareTag(Tags.Enemy) ? Shooter.Enemy : Shooter.Crowd);
         var from = Chest;
         var to = ChestOf(_currentEnemy);
         var dir = to - from;

@@ -12,7 +12,7 @@ public sealed class TutorialTrigger : Behaviour
 
     public bool IsPlayerEntered => _isPlayerEntered;
 
-    protected override void Start() => _targetMask = LayerMask.GetMask("Player");
+    protected override void Start() => _targetMask = LayerMask.GetMask(LayerNames.Player);
 
     protected override void OnTriggerEnter(Collider other)
     {

@@ -1,3 +1,4 @@
+using Rankfire.Game.Core;
 using System.Numerics;
 using Rankfire.Engine.Core;
 using Rankfire.Engine.Effects;
@@ -24,7 +25,7 @@ public static class EffectTemplates
     public static readonly Template Explosion = new("Explosion", BuildExplosion);
 
     /// <summary>What a tracer reacts to: units of both sides and the scenery.</summary>
-    public static int TracerMask => LayerMask.GetMask("Default", "Ground", "Enemy", "Soldier", "Player");
+    public static int TracerMask => LayerMask.GetMask(LayerNames.Default, LayerNames.Ground, LayerNames.Enemy, LayerNames.Soldier, LayerNames.Player);
 
     /// <summary>Force factor of a tracer's throw: about 120 units a second for a body of mass 1.</summary>
     public const int TracerSpeed = 6000;

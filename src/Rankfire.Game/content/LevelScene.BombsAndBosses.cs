@@ -1,3 +1,4 @@
+using Rankfire.Game.Core;
 using System.Numerics;
 using Rankfire.Engine.Core;
 using Rankfire.Engine.Maths;
@@ -98,7 +99,7 @@ public static partial class LevelScene
         unit.name += " BOSS";
         var old = unit.GetComponent<ShootController>();
         var muzzle = old?._spawnBulletPos;
-        var mask = old?._scanMask ?? LayerMask.GetMask("Player", UnitTemplates.SquadLayer);
+        var mask = old?._scanMask ?? LayerMask.GetMask(LayerNames.Player, UnitTemplates.SquadLayer);
         if (old != null) EngineObject.DestroyImmediate(old);
         var shoot = unit.AddComponent<BossShootController>();
         shoot._spawnBulletPos = muzzle;
@@ -144,7 +145,7 @@ public static partial class LevelScene
 
     private static GameObject BuildGrenade()
     {
-        var go = new GameObject("Granate") { tag = "Granate", layer = Layers.NameToLayer("Granate") };
+        var go = new GameObject("Granate") { tag = Tags.Granate, layer = Layers.NameToLayer(LayerNames.Granate) };
         var body = go.AddComponent<Rigidbody>();
         body.useGravity = true;
         var sphere = go.AddComponent<SphereCollider>();

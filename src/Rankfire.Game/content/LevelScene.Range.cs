@@ -1,3 +1,4 @@
+using Rankfire.Game.Core;
 using System.Numerics;
 using Rankfire.Engine.Cameras;
 using Rankfire.Engine.Core;
@@ -274,8 +275,8 @@ public static partial class LevelScene
         }
 
         float w = 1.0f * t.size, h = 1.3f * t.size;
-        int layer = Layers.NameToLayer("AimTarget");
-        var hinge = new GameObject("Plate", turner.transform) { tag = "AimTarget", layer = layer };
+        int layer = Layers.NameToLayer(LayerNames.AimTarget);
+        var hinge = new GameObject("Plate", turner.transform) { tag = Tags.AimTarget, layer = layer };
         Box(hinge.transform, "Hinge", new Vector3(0, 0.03f, 0.02f), new Vector3(w * 0.6f, 0.06f, 0.12f), DarkWood);
         Box(hinge.transform, "Board", new Vector3(0, h * 0.5f, 0), new Vector3(w, h, 0.07f), Paint);
         Box(hinge.transform, "Frame", new Vector3(0, h * 0.5f, 0.02f), new Vector3(w + 0.08f, h + 0.08f, 0.05f), DarkWood);

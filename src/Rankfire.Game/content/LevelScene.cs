@@ -1,3 +1,4 @@
+using Rankfire.Game.Core;
 using System.Numerics;
 using Rankfire.Engine.Core;
 using Rankfire.Engine.Effects;
@@ -28,6 +29,7 @@ public static partial class LevelScene
         BuildSpecial(root.transform, data);
         BuildCameras(root.transform, controller);
         BuildRange(root.transform, data, controller);
+        GameC.Instance?.LevelBuilt(data.aimMap);
     }
 
     private static void BuildFloor(Transform root, LevelData.FloorData f)
@@ -37,7 +39,7 @@ public static partial class LevelScene
         var baseColor = LevelData.ParseColor(f.color, Color.Hex(0x8AA36B));
         var stripeColor = LevelData.ParseColor(f.stripe, ModelParts.Shade(baseColor, 0.9f));
         var floor = Box(root, "Floor", new Vector3(cx, -0.25f, cz), new Vector3(w, 0.5f, l), baseColor);
-        floor.layer = Layers.NameToLayer("Ground");
+        floor.layer = Layers.NameToLayer(LayerNames.Ground);
         // A path down the middle reads as "forward" at a glance.
         Box(root, "Path", new Vector3(cx, 0.01f, cz), new Vector3(4f, 0.02f, l), stripeColor);
         for (float z = cz - l / 2 + 3; z < cz + l / 2; z += 6)
@@ -104,7 +106,7 @@ public static class BoardBuilder
     private static Cell BuildCell(Transform root, int index, LevelData.BoardCellData data, Color tileColor, Color highlight)
     {
         var size = LevelData.V2(data.size, new Vector2(1.9f, 1.9f));
-        var go = new GameObject($"Cell {index}", root) { layer = Layers.NameToLayer("Cell") };
+        var go = new GameObject($"Cell {index}", root) { layer = Layers.NameToLayer(LayerNames.Cell) };
         go.transform.localPosition = LevelData.V3(data.position);
 
         // The cell's origin is the tile's top, where a soldier stands.
@@ -223,7 +225,7 @@ public static class BoardBuilder
 
     private static void BuildDragFloor(Transform root, LevelData.DragFloorData floor)
     {
-        var go = new GameObject("Drag Floor", root) { layer = Layers.NameToLayer("Ground") };
+        var go = new GameObject("Drag Floor", root) { layer = Layers.NameToLayer(LayerNames.Ground) };
         var centre = LevelData.V3(floor.center, new Vector3(0, 0, 10));
         var size = LevelData.V2(floor.size, new Vector2(40, 60));
         go.transform.localPosition = centre;

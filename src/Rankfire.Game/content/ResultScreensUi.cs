@@ -1,3 +1,4 @@
+using Rankfire.Engine.Rendering;
 using System.Numerics;
 using Rankfire.Engine.Core;
 using Rankfire.Engine.Maths;
@@ -281,7 +282,7 @@ public static class ResultScreensUi
         return ui;
     }
 
-    private const float UiW = 720, UiH = 1280;
+    private const float UiW = Screen.width, UiH = Screen.height;
 
     private static Button Toggle(Component panel, string name, string caption, float y, out Image? icon, out Text? word)
     {

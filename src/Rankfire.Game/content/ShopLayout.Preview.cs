@@ -26,7 +26,7 @@ public static partial class ShopLayout
     {
         var rig = new GameObject("ShopPreview");
         rig.transform.position = PreviewPosition;
-        int layer = Layers.NameToLayer("Preview");
+        int layer = Layers.NameToLayer(LayerNames.Preview);
 
         var camGo = new GameObject("PreviewCamera", rig.transform);
         // Close and narrow: the gun fills most of the wide picture without the near end looming.

@@ -37,15 +37,15 @@ public static class StartScene
         postEffects.AddComponent<PostProcessVolume>();
         postEffects.AddComponent<DamageEffects>();
 
-        var cam = new GameObject("Main Camera") { tag = "MainCamera" };
+        var cam = new GameObject("Main Camera") { tag = Tags.MainCamera };
         var camera = cam.AddComponent<Camera>();
         camera.fieldOfView = 55f;
         // Preview models (new-unit panel, shop) stand far away on their own layer with their own cameras.
-        camera.cullingMask = ~(1 << Layers.NameToLayer("Preview"));
+        camera.cullingMask = ~(1 << Layers.NameToLayer(LayerNames.Preview));
         cam.transform.position = new Vector3(0, 11.5f, -9.5f);
         cam.transform.eulerAngles = new Vector3(48, 0, 0);
         // Close enough for the first-person hands in front of the eyes.
-        camera.nearClipPlane = 0.05f;
+        camera.nearClipPlane = HandsModels.NearPlane;
         LevelScene.BuildBoardView(camera);
         sequencer.Cursor = LevelScene.BuildCursor();
 
@@ -72,7 +72,7 @@ public static class StartScene
         holder._hands = HandsModels.Templates();
         var mover = new GameObject("SoldierMover").AddComponent<SoldierMover>();
         mover._soldierLayer = LayerMask.GetMask(UnitTemplates.SquadLayer);
-        mover._floorLayer = LayerMask.GetMask("Ground");
+        mover._floorLayer = LayerMask.GetMask(LayerNames.Ground);
         // ---- end of merge board ----
     }
 }

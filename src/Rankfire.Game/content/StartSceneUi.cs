@@ -109,7 +109,7 @@ public static class StartSceneUi
 
         // The coin pokes out of the pill's left end.
         var coin = Deco(pill, "CoinIcon", Gold, UiAnchor.Left, new Vector2(-22, 0), new Vector2(86, 86), "coin");
-        coin.gameObject.tag = "CoinUI";
+        coin.gameObject.tag = Tags.CoinUI;
         form.coinsCount = Label(pill, "CoinsCount", "0", 46, Color.white, UiAnchor.Left, new Vector2(72, 0), new Vector2(150, 64),
             TextAlign.Left, 3.5f);
         return form;
@@ -372,7 +372,7 @@ public static class StartSceneUi
         hud._mergeImage = panel;
 
         // The stage: a pedestal, a turning stand with the model, and a camera of its own on the sunny side.
-        int layer = Layers.NameToLayer("Preview");
+        int layer = Layers.NameToLayer(LayerNames.Preview);
         var stage = new GameObject("NewUnitStage");
         stage.transform.position = NewUnitStage;
         var pedestal = new GameObject("Pedestal", stage.transform);

@@ -1,3 +1,4 @@
+using Rankfire.Game.Core;
 using System.Numerics;
 using Rankfire.Engine.Animation;
 using Rankfire.Engine.Core;
@@ -18,8 +19,8 @@ public static class UnitTemplates
 {
     public const int KindCount = 9;
     /// <summary>The board picks squad units from their own layer; only the lead moves to "Player" when play starts.</summary>
-    public const string SquadLayer = "Soldier";
-    public const string EnemyLayer = "Enemy";
+    public const string SquadLayer = LayerNames.Soldier;
+    public const string EnemyLayer = LayerNames.Enemy;
 
     public static List<Template> Squad() => Make(enemy: false);
     public static List<Template> Enemies() => Make(enemy: true);
@@ -38,7 +39,7 @@ public static class UnitTemplates
     {
         var go = new GameObject((enemy ? "Enemy " : "Soldier ") + kind)
         {
-            tag = enemy ? "Enemy" : "Soldier",
+            tag = enemy ? Tags.Enemy : Tags.Soldier,
             layer = Layers.NameToLayer(enemy ? EnemyLayer : SquadLayer),
         };
         var (body, marker, height, model) = BuildModel(go.transform, kind, enemy);
@@ -75,7 +76,7 @@ public static class UnitTemplates
         }
         var shoot = go.AddComponent<ShootController>();
         shoot._spawnBulletPos = model.Muzzle;
-        shoot._scanMask = enemy ? LayerMask.GetMask("Player", SquadLayer) : LayerMask.GetMask(EnemyLayer);
+        shoot._scanMask = enemy ? LayerMask.GetMask(LayerNames.Player, SquadLayer) : LayerMask.GetMask(EnemyLayer);
 
         var soldier = go.AddComponent<Soldier>();
         soldier._type = kind;
@@ -122,7 +123,7 @@ public static class UnitTemplates
     {
         var go = new GameObject("Head", parent)
         {
-            tag = "Head",
+            tag = Tags.Head,
             layer = Layers.NameToLayer(EnemyLayer),
         };
         go.transform.localPosition = new Vector3(0, HeadHeight(model.Kind), 0);

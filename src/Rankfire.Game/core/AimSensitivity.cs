@@ -1,3 +1,4 @@
+using Rankfire.Engine.Rendering;
 using Rankfire.Engine.Core;
 using Rankfire.Engine.Storage;
 
@@ -15,7 +16,7 @@ public static class AimSensitivity
     public const int DefaultStep = 2;
 
     /// <summary>Layout pixels (720 wide) of drag for 30 degrees at the middle step.</summary>
-    public const float DefaultPixelsPer30Degrees = 720f / 3f;
+    public const float DefaultPixelsPer30Degrees = Screen.width / 3f;
 
     private static readonly float[] Factors = { 0.5f, 0.75f, 1f, 1.35f, 1.8f };
 

@@ -31,7 +31,6 @@ public sealed class GameC : Behaviour
 
     /// <summary>The flow's own phase, moved by the level's load, its start of play, its end and the range.</summary>
     public GamePhase Phase { get; private set; }
-    private bool _inRange;
     private readonly Subscriptions _subs = new();
 
     protected override void Awake() => Instances.Claim(this);
@@ -40,17 +39,18 @@ public sealed class GameC : Behaviour
     {
         Application.targetFrameRate = 60;
         OnInitComplite += AnalyticsHelper.Init;
-        Action loaded = () => Phase = _inRange ? GamePhase.Range : GamePhase.Merge;
-        Action toRange = () => { _inRange = true; Phase = GamePhase.None; };
-        Action fromRange = () => { _inRange = false; Phase = GamePhase.None; };
+        // Between the board and the range no level stands until the next one is built.
+        Action between = () => Phase = GamePhase.None;
         var levels = LevelsController.Instance;
-        _subs.Add(levels, l => l.OnLevelLoaded += loaded, l => l.OnLevelLoaded -= loaded);
-        _subs.Add(levels, l => l.OnLoadAimMap += toRange, l => l.OnLoadAimMap -= toRange);
-        _subs.Add(levels, l => l.OnUnloadAimMap += fromRange, l => l.OnUnloadAimMap -= fromRange);
+        _subs.Add(levels, l => l.OnLoadAimMap += between, l => l.OnLoadAimMap -= between);
+        _subs.Add(levels, l => l.OnUnloadAimMap += between, l => l.OnUnloadAimMap -= between);
         TimedRoutines.DoAfterNextFrameRoutine(this, StartUp);
     }
 
     protected override void OnDestroy() => _subs.Clear();
+
+    /// <summary>A level scene has been built: its board (or the range) stands.</summary>
+    public void LevelBuilt(bool range) => Phase = range ? GamePhase.Range : GamePhase.Merge;
 
     /// <summary>The level's squad has deployed and the battle is on (the level controller says so).</summary>
     public void BattleStarted()

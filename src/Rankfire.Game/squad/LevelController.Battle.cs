@@ -97,7 +97,9 @@ public sealed partial class LevelController
         FormUp(leadT);
         StartCoroutine(CrowdMoving());
         LockAgents(true);
-        TimedRoutines.WaitAndDoRoutine(this, 1.7f, SetBattleBlend);
+        // The quick blends of battle start when the lead walks off.
+        Action blend = SetBattleBlend;
+        _battleSubs.Add(player, p => p.OnStartMoving += blend, p => p.OnStartMoving -= blend);
     }
 
     private static void AttachCrowdTarget(Transform target, Transform lead, Vector3 local)
@@ -105,6 +107,8 @@ public sealed partial class LevelController
         target.SetParent(lead, false);
         target.localPosition = local;
     }
+
+    private readonly Subscriptions _battleSubs = new();
 
     private void SetBattleBlend()
     {

@@ -46,7 +46,11 @@ public sealed partial class LevelController
     }
 
     // A level with no headshot would otherwise leave its handler (and through it the whole level) on the sequencer.
-    protected override void OnDestroy() => UnsubscribeHeadshots();
+    protected override void OnDestroy()
+    {
+        UnsubscribeHeadshots();
+        _battleSubs.Clear();
+    }
 
     private void UnsubscribeHeadshots()
     {

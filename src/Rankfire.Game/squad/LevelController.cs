@@ -133,7 +133,7 @@ public sealed partial class LevelController : Behaviour
         for (int j = 1; j < _soldiers.Count; j++)
             if (_soldiers[j].Type > _soldiers[best].Type) best = j;
         _playerSoldier = _soldiers[best];
-        _playerSoldier.gameObject.layer = Layers.NameToLayer("Player");
+        _playerSoldier.gameObject.layer = Layers.NameToLayer(LayerNames.Player);
         _soldiers.RemoveAt(best);
     }
 

@@ -54,7 +54,7 @@ public sealed class Soldier : Behaviour
 
     protected override void Start()
     {
-        _cellMask = LayerMask.GetMask("Cell");
+        _cellMask = LayerMask.GetMask(LayerNames.Cell);
         // A unit is always made at its cell; the cell is the truth when it was still settling.
         _startPosition = _currentCell != null ? _currentCell.transform.position : transform.position;
         InitStats();
@@ -92,7 +92,7 @@ public sealed class Soldier : Behaviour
     private const float HandsShowSeconds = 0.6f;
 
     /// <summary>A squad unit standing on the board before play starts.</summary>
-    private bool FacesBoardCamera => !CompareTag("Enemy") && !(LevelController.Instance?.IsPlaying ?? false);
+    private bool FacesBoardCamera => !CompareTag(Tags.Enemy) && !(LevelController.Instance?.IsPlaying ?? false);
 
     protected override void OnDestroy() => _subs.Clear();
 
@@ -105,7 +105,7 @@ public sealed class Soldier : Behaviour
 
     public void InitStats()
     {
-        bool enemy = CompareTag("Enemy");
+        bool enemy = CompareTag(Tags.Enemy);
         (_hp, _damage, _fireRate) = SoldierStats.For(_type, enemy);
         GetComponent<HPController>()?.InitHP(_hp, false);
         GetComponent<ShootController>()?.InitFire(_fireRate, _damage);
@@ -135,7 +135,7 @@ public sealed class Soldier : Behaviour
     /// <summary>Makes the pick pad as wide and deep as the tile the unit stands on.</summary>
     public void FitPickPad(float width, float depth)
     {
-        if (CompareTag("Enemy")) return;
+        if (CompareTag(Tags.Enemy)) return;
         var pad = GetComponent<BoxCollider>();
         if (pad != null) pad.size = new Vector3(width, PickPadThickness, depth);
     }
@@ -146,7 +146,7 @@ public sealed class Soldier : Behaviour
     /// <summary>Fades the marker out when play starts, then switches it off.</summary>
     public void HideStart()
     {
-        if (_mesh != null && !CompareTag("Enemy"))
+        if (_mesh != null && !CompareTag(Tags.Enemy))
         {
             var body = _mesh.transform;
             Tweens.Kill(body);

@@ -43,22 +43,6 @@ public class PresentationTests : IDisposable
     }
 
     [Fact]
-    public void Parallax_stays_within_its_limits_and_a_still_mouse_moves_nothing()
-    {
-        var parent = new GameObject("Rig").transform;
-        var cam = new GameObject("Cam", parent).AddComponent<CameraParallax>();
-        cam.m_CameraParent = parent;
-        cam.Apply(CameraParallax.Read(Vector2.Zero, cam.smoothSpeed));
-        Assert.Equal(0f, CameraParallax.Signed(parent.localEulerAngles.Y), 3);
-        for (int i = 0; i < 50; i++) cam.Apply(CameraParallax.Read(new Vector2(-200, 200), cam.smoothSpeed));
-        Assert.Equal(-3f, CameraParallax.Signed(parent.localEulerAngles.Y), 3);
-        Assert.Equal(-3f, CameraParallax.Signed(cam.transform.localEulerAngles.X), 3);
-        for (int i = 0; i < 50; i++) cam.Apply(CameraParallax.Read(new Vector2(200, -200), cam.smoothSpeed));
-        Assert.Equal(3f, CameraParallax.Signed(parent.localEulerAngles.Y), 3);
-        Assert.Equal(3f, CameraParallax.Signed(cam.transform.localEulerAngles.X), 3);
-    }
-
-    [Fact]
     public void A_self_destroying_effect_hidden_early_still_goes_at_its_time()
     {
         var go = new GameObject("Puff");

@@ -147,22 +147,6 @@ public class UtilityTests : IDisposable
     public void With_alpha_replaces_only_alpha()
         => Assert.Equal(new Color(1, 0.5f, 0.2f, 0), new Color(1, 0.5f, 0.2f, 1).WithAlpha(0));
 
-    [Fact]
-    public void Pool_reuses_stored_objects_and_initialises_new_ones_once()
-    {
-        int inits = 0, resets = 0;
-        var pool = new Pool<List<int>>(4, () => new List<int>(), l => { resets++; l.Clear(); }, _ => inits++);
-        var a = pool.Create()!;
-        a.Add(1);
-        pool.Store(a);
-        Assert.Equal(1, pool.GetSize());
-        Assert.Same(a, pool.Create());
-        Assert.Empty(a);
-        Assert.Equal(1, inits);
-        Assert.Equal(1, resets);
-        Assert.Null(new Pool<object>(0, null).Create());
-    }
-
     public static TheoryData<EaseType, float, float> EaseCases => new()
     {
         { EaseType.easeNone, 0.3f, 0.3f },

@@ -1,3 +1,4 @@
+using Rankfire.Game.Core;
 using System.Numerics;
 using Rankfire.Engine.Animation;
 using Rankfire.Engine.Cameras;
@@ -13,7 +14,7 @@ namespace Rankfire.Game.Content.Models;
 
 /// <summary>
 /// The first-person hands, one per weapon: the shop's gun held in two forearms in the squad's olive with its blue
-/// band. Laid out for a camera at the eye (the "Pivot", <see cref="EyeHeight"/> above the root, looking along +z):
+/// band. Laid out for a camera at the eye (the "Pivot", <see cref="PlayerController.EyeHeight"/> above the root, looking along +z):
 /// <code>
 /// root (Hands) → Pivot (the eye) → Rig (Animator, HandsPose; the aim turns it) → Hold (the pose moves it) → gun, arms
 /// </code>
@@ -22,14 +23,11 @@ namespace Rankfire.Game.Content.Models;
 /// </summary>
 public static class HandsModels
 {
-    /// <summary>Height of the eye above the soldier's feet: where the battle's camera sits, so the hands are seen
-    /// from the point they were laid out for.</summary>
-    public const float EyeHeight = PlayerController.EyeHeight;
     /// <summary>The camera's near plane these hands are made for.</summary>
     public const float NearPlane = 0.05f;
     /// <summary>The closest depth any part of the hands reaches while it is in view.</summary>
     public const float NearestDepth = 0.12f;
-    public const string LayerName = "Hands";
+    public const string LayerName = LayerNames.Hands;
     /// <summary>Weapons seen through a scope: they carry a sight camera.</summary>
     public static bool IsSniper(int weaponId) => weaponId is 6 or 8;
     /// <summary>Weapons with a slide the lead can rack.</summary>
@@ -89,7 +87,7 @@ public static class HandsModels
 
         var go = new GameObject("Hands " + WeaponModels.Name(id));
         var root = go.transform;
-        var pivot = Node("Pivot", root, new Vector3(0, EyeHeight, 0));
+        var pivot = Node("Pivot", root, new Vector3(0, PlayerController.EyeHeight, 0));
         var rig = Node("Rig", pivot, Vector3.Zero);
         var hold = Node("Hold", rig, look.Grip);
         hold.localScale = new Vector3(look.Scale);

@@ -1,3 +1,4 @@
+using Rankfire.Game.Core;
 using System.Globalization;
 using System.Numerics;
 using Rankfire.Engine.Animation;
@@ -6,6 +7,7 @@ using Rankfire.Engine.Effects;
 using Rankfire.Engine.Maths;
 using Rankfire.Engine.Rendering;
 using Rankfire.Engine.Scenes;
+using Rankfire.Game.Battle;
 using Rankfire.Game.Squad;
 
 namespace Rankfire.Game.Content.Models;
@@ -152,12 +154,12 @@ public static class ModelGallery
         for (int i = 0; i < WeaponModels.Count; i++)
         {
             int col = i % 3, row = i / 3;
-            var at = new Vector3((col - 1) * 0.95f + 0.4f, row * 0.8f - HandsModels.EyeHeight + 0.6f, row * 0.9f);
+            var at = new Vector3((col - 1) * 0.95f + 0.4f, row * 0.8f - PlayerController.EyeHeight + 0.6f, row * 0.9f);
             var hands = HandsModels.Build(i);
             hands.transform.SetParent(root, false);
             hands.transform.localPosition = at;
             hands.transform.localEulerAngles = new Vector3(0, -60, 0); // muzzles to the left, the right hand showing
-            Label(root, WeaponModels.Name(i), at + new Vector3(0.05f, HandsModels.EyeHeight - 0.45f, -0.2f), 0.1f, Color.Hex(0xFFD54A));
+            Label(root, WeaponModels.Name(i), at + new Vector3(0.05f, PlayerController.EyeHeight - 0.45f, -0.2f), 0.1f, Color.Hex(0xFFD54A));
         }
         Frame(new Vector3(0.35f, 2.7f, -5.9f), new Vector3(0.25f, 1.25f, 0.9f));
     }
@@ -186,13 +188,13 @@ public static class ModelGallery
             UnitModels.Build(holder, (SoldierType)(i * 3), enemy: true).Marker.gameObject.SetActive(false);
         }
         var reticle = new GameObject("Reticle", root);
-        reticle.transform.localPosition = new Vector3(0, HandsModels.EyeHeight, 12f);
+        reticle.transform.localPosition = new Vector3(0, PlayerController.EyeHeight, 12f);
         var sprite = reticle.AddComponent<SpriteRenderer>();
         sprite.sprite = CursorPictures.Reticle;
         sprite.size = new Vector2(0.9f, 0.9f);
         sprite.billboard = true;
 
-        var cam = Frame(new Vector3(0, HandsModels.EyeHeight, 0), new Vector3(0, HandsModels.EyeHeight, 10f));
+        var cam = Frame(new Vector3(0, PlayerController.EyeHeight, 0), new Vector3(0, PlayerController.EyeHeight, 10f));
         cam.fieldOfView = FirstPersonFieldOfView;
         cam.nearClipPlane = HandsModels.NearPlane;
     }
@@ -235,7 +237,7 @@ public static class ModelGallery
         var cam = Camera.main;
         if (cam is null)
         {
-            var go = new GameObject("Gallery Camera") { tag = "MainCamera" };
+            var go = new GameObject("Gallery Camera") { tag = Tags.MainCamera };
             cam = go.AddComponent<Camera>();
         }
         cam.transform.position = position;

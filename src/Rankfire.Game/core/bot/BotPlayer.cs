@@ -1,3 +1,4 @@
+using Rankfire.Game.Core;
 using System.Numerics;
 using Rankfire.Engine.Core;
 using Rankfire.Engine.Rendering;
@@ -348,7 +349,7 @@ public sealed partial class BotPlayer
         for (int i = 0; i < _units.Count; i++)
         {
             var unit = _units[i];
-            if (unit.IsDead || unit.MaxHP <= 0f || !unit.CompareTag("Enemy")) continue;
+            if (unit.IsDead || unit.MaxHP <= 0f || !unit.CompareTag(Tags.Enemy)) continue;
             var at = unit.transform.position;
             float d = Vector3.DistanceSquared(at, from);
             if (d < nearestDistance) { nearestDistance = d; nearest = unit; }
@@ -380,7 +381,7 @@ public sealed partial class BotPlayer
         for (int i = 0; i < t.childCount; i++)
         {
             var c = t.GetChild(i);
-            if (c.gameObject.CompareTag("Head")) return c;
+            if (c.gameObject.CompareTag(Tags.Head)) return c;
             var deeper = FindHead(c);
             if (deeper != null) return deeper;
         }

@@ -1,3 +1,4 @@
+using Rankfire.Game.Core;
 using System.Numerics;
 using Rankfire.Engine.Core;
 using Rankfire.Engine.Physics;
@@ -37,7 +38,7 @@ public sealed class ScreenView
         for (int i = 0; i < _units.Count; i++)
         {
             var unit = _units[i];
-            if (unit.IsDead || unit.MaxHP <= 0f || !unit.CompareTag("Enemy") || !unit.gameObject.activeInHierarchy) continue;
+            if (unit.IsDead || unit.MaxHP <= 0f || !unit.CompareTag(Tags.Enemy) || !unit.gameObject.activeInHierarchy) continue;
             if (TryProject(cam, unit, out var target)) Targets.Add(target);
         }
         _units.Clear();

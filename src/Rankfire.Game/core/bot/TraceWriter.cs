@@ -1,3 +1,4 @@
+using Rankfire.Game.Core;
 using System.Buffers;
 using System.Text.Json;
 using Rankfire.Engine.Core;
@@ -119,7 +120,7 @@ public sealed class TraceWriter : IDisposable
         for (int i = 0; i < _units.Count; i++)
         {
             var u = _units[i];
-            if (!u.IsDead && u.MaxHP > 0f && u.CompareTag("Enemy")) n++;
+            if (!u.IsDead && u.MaxHP > 0f && u.CompareTag(Tags.Enemy)) n++;
         }
         _units.Clear();
         return n;

@@ -1,3 +1,4 @@
+using Rankfire.Engine.Rendering;
 using System.Globalization;
 using Rankfire.Game.Core.Bot;
 
@@ -69,8 +70,8 @@ public sealed class ScriptException : Exception
 /// </summary>
 public sealed class Script
 {
-    public const float Width = 720f;
-    public const float Height = 1280f;
+    public const float Width = Screen.width;
+    public const float Height = Screen.height;
     /// <summary>A play script is a few hundred lines; anything bigger is the wrong file.</summary>
     public const int MaxFileBytes = 4 * 1024 * 1024;
     public const int MaxLineChars = 4096;
