@@ -8,19 +8,6 @@ using Rankfire.Game.Squad;
 
 namespace Rankfire.Game.Battle;
 
-/// <summary>One weapon of the table, before upgrades.</summary>
-public sealed class WeaponBaseStats
-{
-    /// <summary>The kind the entry describes; layout data only, the list index is the weapon id.</summary>
-    public SoldierType type { get; set; }
-    public float StartDamage { get; set; }
-    /// <summary>Shots per second.</summary>
-    public float StartSpeed { get; set; }
-    /// <summary>Only the accuracy bar reads it; the spread of a shot comes from the upgrades alone.</summary>
-    public float StartAccuracy { get; set; }
-    public int BaseUpgradeCost { get; set; }
-}
-
 /// <summary>
 /// The weapon table (content/weapons.json): start values of the nine weapons, the values that fill a stat bar,
 /// and the base prices of the HUD's two upgrades. Also owns the per-weapon upgrade lists of the save record.
@@ -128,37 +115,6 @@ public sealed class WeaponStatsHolder : Behaviour
 
     internal static float At(List<float> list, int i) => i >= 0 && i < list.Count ? list[i] : 0f;
     internal static int At(List<int> list, int i) => i >= 0 && i < list.Count ? list[i] : 0;
-}
-
-/// <summary>The shape of content/weapons.json.</summary>
-public sealed class WeaponTable
-{
-    public List<string> notes { get; set; } = new();
-    public float MaxDamage { get; set; } = 1f;
-    public float MaxSpeed { get; set; } = 1f;
-    public float MaxAccuracy { get; set; } = 1f;
-    public int StartCostMoneyIncome { get; set; }
-    public int StartCostDamageGain { get; set; }
-    public List<WeaponBaseStats> weapons { get; set; } = new();
-
-    // Generated at build time: at launch the reflection-based reader took about 28 ms to work out this shape, the
-    // generated one about 17.
-    public static WeaponTable Parse(string json) => JsonSerializer.Deserialize(json, WeaponTableJson.Default.WeaponTable) ?? new WeaponTable();
-
-    // One parsed copy for every world; a worker may be reading it at launch (see GameBoot.PrefetchContent),
-    // and whoever comes second waits for that one read.
-    private static readonly Lazy<WeaponTable> _shipped = new(Load);
-
-    /// <summary>The table embedded in the game. Read-only content, so one parsed copy serves every world.</summary>
-    public static WeaponTable Shipped => _shipped.Value;
-
-    private static WeaponTable Load()
-    {
-        using var stream = Assembly.GetExecutingAssembly().GetManifestResourceStream(WeaponStatsHolder.ContentName)
-            ?? throw new FileNotFoundException($"weapon table '{WeaponStatsHolder.ContentName}' is missing");
-        using var reader = new StreamReader(stream);
-        return Parse(reader.ReadToEnd());
-    }
 }
 
 /// <summary>The reader of content/weapons.json, made by the compiler: comments and trailing commas allowed,

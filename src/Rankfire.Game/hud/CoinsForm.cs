@@ -10,14 +10,6 @@ using Rankfire.Game.Levels;
 
 namespace Rankfire.Game.Hud;
 
-/// <summary>What a HUD button buys. Stored as a 32-bit integer.</summary>
-public enum UpgradeMain : int
-{
-    Spawn_Unit = 0,
-    Money_Income = 1,
-    Damage_Upgrade = 2,
-}
-
 /// <summary>
 /// The coin balance and the unit price, the price rules of the merge phase, and the say on whether a
 /// purchase goes ahead. A refused purchase tells the player why: not enough money, or not enough place.

@@ -12,21 +12,6 @@ using Rankfire.Game.Core.Save;
 
 namespace Rankfire.Game.UI;
 
-/// <summary>A picture for an image: a sprite name the host draws and the colour it is tinted with.</summary>
-public readonly record struct ShopPicture(string? Sprite, Color Color)
-{
-    public void ApplyTo(Image image)
-    {
-        image.sprite = Sprite;
-        image.color = Color;
-    }
-
-    public bool IsOn(Image? image) => image != null && image.sprite == Sprite && image.color == Color;
-}
-
-/// <summary>Open and locked pictures of one weapon.</summary>
-public readonly record struct ShopIcons(ShopPicture _openSprite, ShopPicture _closedSprite);
-
 /// <summary>
 /// The weapon shop: nine weapon cells, the current weapon highlighted, its stat bars, a spinning preview and the
 /// upgrade button with its price. Its object is active while the shop is open; every opening replays the entrance.

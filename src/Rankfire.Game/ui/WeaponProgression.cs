@@ -4,15 +4,6 @@ using Rankfire.Game.Core;
 
 namespace Rankfire.Game.UI;
 
-/// <summary>The two pictures of a weapon on the win screen: its silhouette and the gun itself.</summary>
-public sealed class WeaponsSprites
-{
-    public RectTransform? Lock;
-    public RectTransform? Unlock;
-    /// <summary>The weapon panel's header once this weapon has opened, e.g. "NEW WEAPON: AK".</summary>
-    public string? OpenedTitle;
-}
-
 /// <summary>The win screen's pictures of the weapon track (the track itself is paid by <see cref="WinPayout"/>).</summary>
 public sealed class WeaponProgression : Behaviour
 {

@@ -8,13 +8,6 @@ using Rankfire.Game.Levels;
 
 namespace Rankfire.Game.Core.Bot;
 
-/// <summary>A living enemy as the screen shows it, in layout pixels (720 × 1280, origin bottom left).</summary>
-public readonly record struct ScreenTarget(HPController Unit, Vector2 Head, float HeadRadius, Vector2 Feet, float Height)
-{
-    /// <summary>The middle of the body, below the head.</summary>
-    public Vector2 Chest => Vector2.Lerp(Feet, Head, 0.55f);
-}
-
 /// <summary>
 /// What the screen shows of a fight: the living enemies on it, projected through the camera the player looks
 /// through, and where the reticle is drawn. One reader for the trace and the human bot, so both see the same.

@@ -23,46 +23,6 @@ public enum ScriptActionKind
     Key,
 }
 
-/// <summary>One line of a play script, read and checked. Unused fields stay zero or empty.</summary>
-public sealed class ScriptAction
-{
-    public ScriptActionKind Kind { get; init; }
-    /// <summary>1-based line in the file, for error messages.</summary>
-    public int Line { get; init; }
-    public float X1 { get; init; }
-    public float Y1 { get; init; }
-    public float X2 { get; init; }
-    public float Y2 { get; init; }
-    public float Seconds { get; init; }
-    public int FromCell { get; init; }
-    public int ToCell { get; init; }
-    /// <summary>The button name of press, the file path of screenshot.</summary>
-    public string Text { get; init; } = "";
-    /// <summary>The phase wait-until waits for.</summary>
-    public GamePhase Phase { get; init; }
-    /// <summary>The key of a key line, and whether it goes down (or up).</summary>
-    public Rankfire.Engine.Input.Key Key { get; init; }
-    public bool KeyDown { get; init; }
-    /// <summary>An up line that names where the finger is lifted.</summary>
-    public bool HasPoint { get; init; }
-}
-
-/// <summary>A line the script cannot run, as "script FILE:LINE: problem" (line 0: the file as a whole, "script FILE: problem").</summary>
-public sealed class ScriptException : Exception
-{
-    public string File { get; }
-    public int Line { get; }
-    public string Problem { get; }
-
-    public ScriptException(string file, int line, string problem)
-        : base(line > 0 ? $"script {file}:{line}: {problem}" : $"script {file}: {problem}")
-    {
-        File = file;
-        Line = line;
-        Problem = problem;
-    }
-}
-
 /// <summary>
 /// A file of timed pointer actions, one a line, read whole before the game starts so a typo stops the run
 /// before anything is played. Coordinates are reference-layout pixels (720 × 1280, origin bottom left),

@@ -30,24 +30,3 @@ public sealed class ObjectRotateControl : Behaviour
 
     protected override void OnDestroy() => Tweens.Kill(transform);
 }
-
-/// <summary>A sign that always faces the camera; mirrored once so its front reads the right way round.</summary>
-public sealed class LookAtCamera : Behaviour
-{
-    protected override void Start() => transform.localScale = new Vector3(-1, 1, 1);
-
-    protected override void LateUpdate()
-    {
-        var cam = Camera.main;
-        if (cam == null) return;
-        transform.LookAt(cam.transform.position, Vector3.UnitY);
-    }
-}
-
-/// <summary>An effect that removes itself <c>sec</c> seconds after it is shown, even if it is hidden meanwhile.</summary>
-public sealed class AutoDestroy : Behaviour
-{
-    public float sec = 1f;
-
-    protected override void OnEnable() => Destroy(gameObject, sec);
-}

@@ -5,14 +5,6 @@ using Rankfire.Engine.Services;
 
 namespace Rankfire.Game.Levels;
 
-public interface ILevelProvider
-{
-    event Action? OnLevelLoaded;
-    int LevelsCount { get; }
-    void LoadLevel(int number);
-    void Reload();
-}
-
 /// <summary>Every level is a scene of its own, loaded next to the start scene.</summary>
 public sealed class SceneLevelsProvider : Behaviour, ILevelProvider
 {
@@ -64,43 +56,4 @@ public sealed class SceneLevelsProvider : Behaviour, ILevelProvider
         yield return Scenes.LoadSceneAsync(currentScene, LoadSceneMode.Additive);
         if (activateNewScene && Scenes.sceneCount > 1) Scenes.SetActiveScene(Scenes.GetSceneAt(1));
     }
-}
-
-/// <summary>Levels made from templates; the content changes within the call.</summary>
-public sealed class TemplateLevelsProvider : Behaviour, ILevelProvider
-{
-    public List<Template> levels = new();
-    public GameObject? currentLevel;
-    public int currentLevelIndex;
-    public event Action? OnLevelLoaded;
-
-    public int LevelsCount => levels.Count;
-
-    public void LoadLevel(int number)
-    {
-        currentLevelIndex = number;
-        Load(number);
-        OnLevelLoaded?.Invoke();
-    }
-
-    public void Reload()
-    {
-        Load(currentLevelIndex);
-        OnLevelLoaded?.Invoke();
-    }
-
-    private void Load(int index)
-    {
-        if (currentLevel != null) Destroy(currentLevel);
-        currentLevel = Instantiate(levels[index]);
-    }
-}
-
-/// <summary>Loads nothing; only reports.</summary>
-public sealed class CustomLevelsProvider : Behaviour, ILevelProvider
-{
-    public event Action? OnLevelLoaded;
-    public int LevelsCount => 0;
-    public void LoadLevel(int number) => OnLevelLoaded?.Invoke();
-    public void Reload() => OnLevelLoaded?.Invoke();
 }

@@ -38,23 +38,3 @@ public sealed class PlaySoundScript : Behaviour
         // Sound seam: hand soundClip to the engine's sound service here once the engine has one.
     }
 }
-
-/// <summary>Test hook for the layout's buttons: fires the animator's "Play" trigger.</summary>
-public sealed class AnimationTester_Animator : Behaviour
-{
-    public Animator? animator;
-
-    public void Init() => animator ??= GetComponent<Animator>();
-
-    public void Play() => animator?.SetTrigger("Play");
-}
-
-/// <summary>Test hook for the layout's buttons: plays the simple animation player's default clip.</summary>
-public sealed class AnimationTester_Legacy : Behaviour
-{
-    public AnimationPlayer? anim;
-
-    public void Init() => anim ??= GetComponent<AnimationPlayer>();
-
-    public void Play() => anim?.Play();
-}

@@ -1,0 +1,14 @@
+using Rankfire.Engine.Core;
+using Rankfire.Engine.UI;
+using Rankfire.Game.Core;
+
+namespace Rankfire.Game.UI;
+
+/// <summary>The two pictures of a weapon on the win screen: its silhouette and the gun itself.</summary>
+public sealed class WeaponsSprites
+{
+    public RectTransform? Lock;
+    public RectTransform? Unlock;
+    /// <summary>The weapon panel's header once this weapon has opened, e.g. "NEW WEAPON: AK".</summary>
+    public string? OpenedTitle;
+}
