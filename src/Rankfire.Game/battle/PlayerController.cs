@@ -69,8 +69,7 @@ public sealed partial class PlayerController : Behaviour
 
     public event Action? OnStartMoving;
 
-    private Action? _touch, _release, _lockShooting, _onDeath;
-    private Action<bool>? _levelEnd;
+    private readonly Subscriptions _subs = new();
     private Func<float>? _getSpeed;
     private Action<float>? _setSpeed;
 
@@ -129,14 +128,10 @@ public sealed partial class PlayerController : Behaviour
         StartMoving();
         BattlePools.Prewarm(gameObject.world);
 
-        _touch = Touch;
-        _release = Release;
         var input = InputSystem.Instance;
-        if (input != null)
-        {
-            input.OnTouch += _touch;
-            input.OnRelease += _release;
-        }
+        Action touch = Touch, release = Release;
+        _subs.Add(input, i => i.OnTouch += touch, i => i.OnTouch -= touch);
+        _subs.Add(input, i => i.OnRelease += release, i => i.OnRelease -= release);
 
         _currentReload = 1090f;
         var stats = WeaponStatsHolder.Instance;
@@ -146,15 +141,14 @@ public sealed partial class PlayerController : Behaviour
         _shootController = GetComponent<ShootController>();
         CheckZoomType();
 
-        _lockShooting = LockShooting;
-        if (input != null) input.OnDefuseBomb += _lockShooting;
-        _levelEnd = _ =>
+        Action lockShooting = LockShooting;
+        _subs.Add(input, i => i.OnDefuseBomb += lockShooting, i => i.OnDefuseBomb -= lockShooting);
+        Action<bool> levelEnd = _ =>
         {
             _isShootAvialable = false;
             Stop();
         };
-        var game = GameC.Instance;
-        if (game != null) game.OnLevelEnd += _levelEnd;
+        _subs.Add(GameC.Instance, g => g.OnLevelEnd += levelEnd, g => g.OnLevelEnd -= levelEnd);
 
         _handsTransform = _handsAnimator?.transform;
         _handsStartRotation = Vector3.Zero;
@@ -183,8 +177,8 @@ public sealed partial class PlayerController : Behaviour
 
         // A dead lead aims, fires and walks no more.
         _hp = GetComponent<HPController>();
-        _onDeath = OnLeadDeath;
-        if (_hp != null) _hp.OnDeath += _onDeath;
+        Action onDeath = OnLeadDeath;
+        _subs.Add(_hp, h => h.OnDeath += onDeath, h => h.OnDeath -= onDeath);
     }
 
     /// <summary>The aim starts on the point the level's camera was set to look at (the range's look point).</summary>
@@ -369,15 +363,6 @@ public sealed partial class PlayerController : Behaviour
     protected override void OnDestroy()
     {
         Tweens.Kill(this);
-        var input = InputSystem.Instance;
-        if (input != null)
-        {
-            if (_touch != null) input.OnTouch -= _touch;
-            if (_release != null) input.OnRelease -= _release;
-            if (_lockShooting != null) input.OnDefuseBomb -= _lockShooting;
-        }
-        var game = GameC.Instance;
-        if (game != null && _levelEnd != null) game.OnLevelEnd -= _levelEnd;
-        if (_hp != null && _onDeath != null) _hp.OnDeath -= _onDeath;
+        _subs.Clear();
     }
 }

@@ -41,38 +41,20 @@ public sealed class EnvironmentController : Behaviour
     public EnvironmentLook? _dustLook;
     public EnvironmentLook? _abstractLook;
 
-    private Action<int>? _onLevelStart;
-    private Action? _loadAimMap, _checkSetting;
+    private readonly Subscriptions _subs = new();
     private LevelsController? _levels;
 
     protected override void Start()
     {
-        var game = GameC.Instance;
-        if (game != null)
-        {
-            _onLevelStart = _ => CheckSetting();
-            game.OnLevelStart += _onLevelStart;
-        }
-        _levels = LevelsController.Instance;
-        if (_levels != null)
-        {
-            _loadAimMap = LoadAimMap;
-            _checkSetting = CheckSetting;
-            _levels.OnLoadAimMap += _loadAimMap;
-            _levels.OnUnloadAimMap += _checkSetting;
-        }
+        Action<int> levelStart = _ => CheckSetting();
+        Action loadAimMap = LoadAimMap, checkSetting = CheckSetting;
+        _subs.Add(GameC.Instance, g => g.OnLevelStart += levelStart, g => g.OnLevelStart -= levelStart);
+        var levels = _levels = LevelsController.Instance;
+        _subs.Add(levels, l => l.OnLoadAimMap += loadAimMap, l => l.OnLoadAimMap -= loadAimMap);
+        _subs.Add(levels, l => l.OnUnloadAimMap += checkSetting, l => l.OnUnloadAimMap -= checkSetting);
     }
 
-    protected override void OnDestroy()
-    {
-        var game = GameC.Instance;
-        if (game != null && _onLevelStart != null) game.OnLevelStart -= _onLevelStart;
-        if (_levels != null && !_levels.IsDestroyed)
-        {
-            if (_loadAimMap != null) _levels.OnLoadAimMap -= _loadAimMap;
-            if (_checkSetting != null) _levels.OnUnloadAimMap -= _checkSetting;
-        }
-    }
+    protected override void OnDestroy() => _subs.Clear();
 
     /// <summary>Which environment a level counter shows: its content index in the table. A table too short for
     /// the index (authored content out of step with the levels) reads as the dust environment.</summary>

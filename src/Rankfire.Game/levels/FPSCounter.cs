@@ -23,7 +23,8 @@ public sealed class FPSCounter : Behaviour
     public float _targetFps;
     public float _highFps;
 
-    private Action<int>? _reset;
+    private readonly Subscriptions _subs = new();
+    private bool _started;
     private int _shownCount = -1;
     private float _shownScale = -1f;
 
@@ -35,12 +36,9 @@ public sealed class FPSCounter : Behaviour
         _pipeline ??= RenderSettings.Current;
         _targetFps = 25;
         _highFps = 40;
-        var game = GameC.Instance;
-        if (game != null)
-        {
-            _reset = _ => ResetGraphic();
-            game.OnLevelStart += _reset;
-        }
+        Action<int> reset = _ => ResetGraphic();
+        _subs.Add(GameC.Instance, g => g.OnLevelStart += reset, g => g.OnLevelStart -= reset);
+        _started = true;
         StartCoroutine(Count());
         ShowScale();
     }
@@ -48,14 +46,10 @@ public sealed class FPSCounter : Behaviour
     // Routines stop with the object; coming back starts the count afresh.
     protected override void OnEnable()
     {
-        if (_reset != null) StartCoroutine(Count());
+        if (_started) StartCoroutine(Count());
     }
 
-    protected override void OnDestroy()
-    {
-        var game = GameC.Instance;
-        if (game != null && _reset != null) game.OnLevelStart -= _reset;
-    }
+    protected override void OnDestroy() => _subs.Clear();
 
     private IEnumerator Count()
     {

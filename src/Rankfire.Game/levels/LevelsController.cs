@@ -39,7 +39,7 @@ public sealed class LevelsController : Behaviour
     private Transform? _camera;
 
     private static readonly Color Clear = new(1, 1, 1, 0);
-    private Action<int>? _resetRed;
+    private readonly Subscriptions _subs = new(), _providerSubs = new();
 
     public static LevelsController? Instance => Instances.Get<LevelsController>();
 
@@ -54,27 +54,22 @@ public sealed class LevelsController : Behaviour
             Log.Warning("Провайдер не выбран! Так это не работает", this);
             return;
         }
-        levelProvider.OnLevelLoaded += RaiseLevelLoaded;
+        Action loaded = RaiseLevelLoaded;
+        _providerSubs.Add(levelProvider, p => p.OnLevelLoaded += loaded, p => p.OnLevelLoaded -= loaded);
     }
 
     protected override void Start()
     {
+        Action<int> load = LoadLevel, resetRed = _ => ResetRedImage();
         var game = GameC.Instance;
-        if (game == null) return;
-        game.OnLevelStart += LoadLevel;
-        _resetRed = _ => ResetRedImage();
-        game.OnLevelStart += _resetRed;
+        _subs.Add(game, g => g.OnLevelStart += load, g => g.OnLevelStart -= load);
+        _subs.Add(game, g => g.OnLevelStart += resetRed, g => g.OnLevelStart -= resetRed);
     }
 
     protected override void OnDestroy()
     {
-        var game = GameC.Instance;
-        if (game != null)
-        {
-            game.OnLevelStart -= LoadLevel;
-            if (_resetRed != null) game.OnLevelStart -= _resetRed;
-        }
-        if (levelProvider != null) levelProvider.OnLevelLoaded -= RaiseLevelLoaded;
+        _subs.Clear();
+        _providerSubs.Clear();
     }
 
     private void RaiseLevelLoaded() => OnLevelLoaded?.Invoke();

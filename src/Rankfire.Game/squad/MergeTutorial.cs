@@ -42,6 +42,8 @@ public sealed class MergeTutorial : Behaviour
     /// <summary>True while START is held back until the player merges.</summary>
     public bool HoldingStart => _holdingStart;
 
+    private readonly Subscriptions _subs = new();
+
     protected override void Awake() => Instances.Claim(this);
 
     protected override void Start()
@@ -50,33 +52,18 @@ public sealed class MergeTutorial : Behaviour
         _tutorOff = TutorOff;
         _hideTutor = HideTutor;
         _levelStart = OnLevelStart;
-        var input = InputSystem.Instance;
-        if (input != null) input.OnTouch += _tutorOff;
+        Action tutorOff = _tutorOff, hideTutor = _hideTutor;
+        Action<int> levelStart = _levelStart;
+        _subs.Add(InputSystem.Instance, i => i.OnTouch += tutorOff, i => i.OnTouch -= tutorOff);
         var levels = LevelsController.Instance;
-        if (levels != null)
-        {
-            levels.OnStartPlaying += _tutorOff;
-            levels.OnStartPlaying += _hideTutor;
-        }
-        var game = GameC.Instance;
-        if (game != null) game.OnLevelStart += _levelStart;
+        _subs.Add(levels, l => l.OnStartPlaying += tutorOff, l => l.OnStartPlaying -= tutorOff);
+        _subs.Add(levels, l => l.OnStartPlaying += hideTutor, l => l.OnStartPlaying -= hideTutor);
+        _subs.Add(GameC.Instance, g => g.OnLevelStart += levelStart, g => g.OnLevelStart -= levelStart);
         HideTutor();
         ActivateBuyHand(false);
     }
 
-    protected override void OnDestroy()
-    {
-        var input = InputSystem.Instance;
-        if (input != null) input.OnTouch -= _tutorOff;
-        var levels = LevelsController.Instance;
-        if (levels != null)
-        {
-            levels.OnStartPlaying -= _tutorOff;
-            levels.OnStartPlaying -= _hideTutor;
-        }
-        var game = GameC.Instance;
-        if (game != null) game.OnLevelStart -= _levelStart;
-    }
+    protected override void OnDestroy() => _subs.Clear();
 
     /// <summary>
     /// Every visit starts afresh. START is held back only for a player not yet taught: one who was shown the

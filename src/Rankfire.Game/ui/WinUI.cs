@@ -55,7 +55,7 @@ public class WinUI : CanvasGroupUI
     private static readonly WaitForSeconds PopWait = new(PopTime);
 
     private bool _setUp;
-    private Action<bool>? _onLevelEnd;
+    private readonly Subscriptions _subs = new();
     private WeaponsSprites? _shown;
 
     /// <summary>The coins paid for the level just won (0 before the first payment).</summary>
@@ -88,17 +88,12 @@ public class WinUI : CanvasGroupUI
         _setUp = true;
         _solidColor = new Color(1, 1, 1, 1);
         _transparentColor = new Color(1, 1, 1, 0);
-        _onLevelEnd = _ => SetKillsNCoins();
-        var game = GameC.Instance;
-        if (game != null) game.OnLevelEnd += _onLevelEnd;
+        Action<bool> levelEnd = _ => SetKillsNCoins();
+        _subs.Add(GameC.Instance, g => g.OnLevelEnd += levelEnd, g => g.OnLevelEnd -= levelEnd);
         SetKillsNCoins();
     }
 
-    protected override void OnDestroy()
-    {
-        var game = GameC.Instance;
-        if (game != null && _onLevelEnd != null) game.OnLevelEnd -= _onLevelEnd;
-    }
+    protected override void OnDestroy() => _subs.Clear();
 
     /// <summary>Zeroes the counters and, when the screen is up, runs the count that pays the reward.</summary>
     public void SetKillsNCoins()
