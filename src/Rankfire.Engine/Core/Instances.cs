@@ -14,6 +14,13 @@ public static class Instances
         return null;
     }
 
+    /// <summary>The holder in <paramref name="world"/>; null when it is empty or destroyed.</summary>
+    public static T? Get<T>(World world) where T : EngineObject
+    {
+        if (world.InstanceSlots.TryGetValue(typeof(T), out var o) && o is T t && !t.IsDestroyed) return t;
+        return null;
+    }
+
     /// <summary>Claims the slot if it is empty; true when <paramref name="self"/> holds it afterwards.</summary>
     public static bool Claim<T>(T self) where T : EngineObject
     {

@@ -20,6 +20,8 @@ public sealed class Clock
 {
     public const float MaxDeltaTime = 1f / 3f;
     public float FixedDeltaTime = 0.02f;
+    /// <summary>What <see cref="Time.deltaTime"/> reads: the fixed step inside FixedUpdate, else the scaled frame time.</summary>
+    public float Delta => InFixedStep ? FixedDeltaTime : DeltaTime;
     public int MaxFixedStepsPerFrame = 8;
     public float TimeScale = 1f;
     public float DeltaTime;

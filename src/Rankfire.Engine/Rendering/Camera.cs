@@ -30,15 +30,15 @@ public sealed class Camera : Component
     internal override void OnDetached() => gameObject.world.System<RenderList>().Cameras.RemoveSame(this);
 
     /// <summary>The enabled camera tagged "MainCamera" on an active object, else null.</summary>
-    public static Camera? main
+    public static Camera? main => MainOf(World.Current);
+
+    /// <summary>The main camera of <paramref name="world"/>, as <see cref="main"/> finds it.</summary>
+    public static Camera? MainOf(World world)
     {
-        get
-        {
-            foreach (var c in World.Current.System<RenderList>().Cameras)
-                if (c.enabled && !c.IsDestroyed && c.targetTexture is null && c.gameObject.activeInHierarchy && c.gameObject.CompareTag("MainCamera"))
-                    return c;
-            return null;
-        }
+        foreach (var c in world.System<RenderList>().Cameras)
+            if (c.enabled && !c.IsDestroyed && c.targetTexture is null && c.gameObject.activeInHierarchy && c.gameObject.CompareTag("MainCamera"))
+                return c;
+        return null;
     }
 
     public float pixelWidth => Screen.width;

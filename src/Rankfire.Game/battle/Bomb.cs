@@ -15,7 +15,7 @@ namespace Rankfire.Game.Battle;
 /// A bomb on the route: the lead halts at it for good, turns to it and can no longer fire; the level is won by
 /// holding a finger down until the defuse bar is full.
 /// </summary>
-public sealed class Bomb : Behaviour
+public sealed class Bomb : GameBehaviour
 {
     /// <summary>Seconds between beeps while armed, and while someone works on it.</summary>
     public const float BeepInterval = 1f;
@@ -44,7 +44,7 @@ public sealed class Bomb : Behaviour
     {
         _targetMask = LayerMask.GetMask(LayerNames.Player);
         if (_animator != null) _animator.speed = 0f;
-        _input = InputSystem.Instance;
+        _input = Ctx.Input;
         _startDefusing = StartDefusing;
         if (_input != null) _input.OnDefuseBomb += _startDefusing;
     }
@@ -61,7 +61,7 @@ public sealed class Bomb : Behaviour
 
     protected override void Update()
     {
-        var bar = BombDefusing.Instance;
+        var bar = Ctx.Defusing;
         bool working = _isDefusing && Input.GetMouseButton(0) && bar != null && bar.IsFingerDown;
         if (_animator != null) _animator.speed = working ? 1f : 0f;
         Blink(working);
@@ -70,7 +70,7 @@ public sealed class Bomb : Behaviour
     // The light blinks and beeps while the bomb is armed, faster under the player's hands; a defused bomb goes dark.
     private void Blink(bool working)
     {
-        var bar = BombDefusing.Instance;
+        var bar = Ctx.Defusing;
         bool defused = _isDefusing && bar != null && !bar.IsDefusing;
         if (_light != null && defused)
         {
@@ -78,7 +78,7 @@ public sealed class Bomb : Behaviour
             return;
         }
         float interval = working ? DefuseBeepInterval : BeepInterval;
-        _blink += Time.deltaTime;
+        _blink += Ctx.Clock.Delta;
         if (_blink >= interval)
         {
             _blink = 0f;
@@ -92,7 +92,7 @@ public sealed class Bomb : Behaviour
     {
         if (_isPlayerEntered || !_targetMask.Includes(other.gameObject.layer)) return;
         _isPlayerEntered = true;
-        InputSystem.Instance?.DefuseBomb();
+        Ctx.Input?.DefuseBomb();
         var lead = other.gameObject.GetComponent<PlayerController>();
         if (lead != null)
         {
@@ -101,6 +101,6 @@ public sealed class Bomb : Behaviour
             // Both hands on the bomb: the gun goes down, and no longer hides the device.
             lead.Hands?.ActivateMesh(false);
         }
-        MenuUI.Instance?.LevelUI?.LockAim();
+        Ctx.Menu?.LevelUI?.LockAim();
     }
 }

@@ -11,7 +11,7 @@ namespace Rankfire.Game.Battle;
 /// The defuse bar of the HUD: once a bomb is reached, holding a finger down fills it and lifting drains it
 /// slowly; a full bar wins the level. Lives in the start scene, across levels.
 /// </summary>
-public sealed class BombDefusing : Behaviour
+public sealed class BombDefusing : GameBehaviour
 {
     public const float FillStep = 0.015f;
     public const float DrainStep = 0.007f;
@@ -54,13 +54,13 @@ public sealed class BombDefusing : Behaviour
         _defusePercent = 0f;
         _tapticIterator = 0f;
         Action down = FingerDown, hide = HideDefuseText, up = FingerUp, start = StartDefusing;
-        _subs.Add(InputSystem.Instance, i => { i.OnTouch += down; i.OnTouch += hide; i.OnRelease += up; i.OnDefuseBomb += start; },
+        _subs.Add(Ctx.Input, i => { i.OnTouch += down; i.OnTouch += hide; i.OnRelease += up; i.OnDefuseBomb += start; },
             i => { i.OnTouch -= down; i.OnTouch -= hide; i.OnRelease -= up; i.OnDefuseBomb -= start; });
         Action<int> reset = _ => ResetBar();
-        _subs.Add(GameC.Instance, g => g.OnLevelStart += reset, g => g.OnLevelStart -= reset);
+        _subs.Add(Ctx.Flow, g => g.OnLevelStart += reset, g => g.OnLevelStart -= reset);
         // A bar left over the result screen would ask for a hold that does nothing.
         Action<bool> ended = _ => HideBar();
-        _subs.Add(GameC.Instance, g => g.OnLevelEnd += ended, g => g.OnLevelEnd -= ended);
+        _subs.Add(Ctx.Flow, g => g.OnLevelEnd += ended, g => g.OnLevelEnd -= ended);
     }
 
     protected override void Update()
@@ -83,7 +83,7 @@ public sealed class BombDefusing : Behaviour
     {
         // A finger already down when the bomb was reached counts only once it is pressed again.
         if (!_isFingerDown) return;
-        _tapticIterator += Time.fixedDeltaTime;
+        _tapticIterator += Ctx.Clock.FixedDeltaTime;
         if (_tapticIterator >= PulseInterval)
         {
             Taptic.Medium();
@@ -96,7 +96,7 @@ public sealed class BombDefusing : Behaviour
             Taptic.Heavy();
             Sound.Play(SoundId.Defuse);
             _isDefusing = false;
-            GameC.Instance?.LevelEnd(true);
+            Ctx.Flow?.LevelEnd(true);
         }
     }
 
@@ -115,7 +115,7 @@ public sealed class BombDefusing : Behaviour
         if (_defuseText == null) return;
         _defuseText.gameObject.SetActive(true);
         _defuseText.localScale = System.Numerics.Vector3.Zero;
-        Tweens.Kill(_defuseText);
+        Ctx.Tweens.Kill(_defuseText);
         _defuseText.TweenScale(1f, 0.5f);
     }
 
@@ -150,7 +150,7 @@ public sealed class BombDefusing : Behaviour
     public void HideDefuseText()
     {
         if (!_isDefusing || _defuseText == null) return;
-        Tweens.Kill(_defuseText);
+        Ctx.Tweens.Kill(_defuseText);
         _defuseText.TweenScale(0f, 0.3f);
     }
 

@@ -41,7 +41,7 @@ public sealed class BossShootController : ShootController
         base.Start();
         _fireRate = 1f;
         var hp = GetComponent<HPController>();
-        hp?.InitHP(HitPointsFor(SLS.Data.Game.Level.Value), true);
+        hp?.InitHP(HitPointsFor(Ctx.Save.Game.Level.Value), true);
         if (hp?._hpBar != null) hp._hpBar.color = _barColor;
     }
 

@@ -15,7 +15,7 @@ namespace Rankfire.Game.Battle;
 /// The tracer of a shot: a glowing streak thrown by physics from the muzzle. It deals no damage (the shot's ray
 /// did that); it makes a unit flinch or leaves a bullet hole on scenery, and goes back to the pool.
 /// </summary>
-public sealed class Bullet : Behaviour
+public sealed class Bullet : GameBehaviour
 {
     public const float Lifetime = 2f;
     public const float HitTestLength = 3f;
@@ -41,7 +41,7 @@ public sealed class Bullet : Behaviour
 
     public void Throw(Vector3 direction)
     {
-        Tweens.Kill(transform);
+        Ctx.Tweens.Kill(transform);
         transform.localScale = new Vector3(0.02f);
         transform.TweenScale(0.06f, 0.2f).SetEase(Ease.Linear);
         _rb = GetComponent<Rigidbody>();
@@ -66,7 +66,7 @@ public sealed class Bullet : Behaviour
     protected override void Update()
     {
         if (!_flying) return;
-        _left -= Time.deltaTime;
+        _left -= Ctx.Clock.Delta;
         if (_left <= 0f)
         {
             Finish();

@@ -1,3 +1,4 @@
+using Rankfire.Game.Core;
 using Rankfire.Engine.Core;
 using Rankfire.Engine.Effects;
 using Rankfire.Engine.Maths;
@@ -7,7 +8,7 @@ using Rankfire.Engine.Tweening;
 namespace Rankfire.Game.Battle;
 
 /// <summary>A bullet hole on scenery: it fades out over 3 s and goes back to the pool.</summary>
-public sealed class BulletPit : Behaviour
+public sealed class BulletPit : GameBehaviour
 {
     public const float Lifetime = 3f;
     private SpriteRenderer? _sprite;
@@ -28,17 +29,17 @@ public sealed class BulletPit : Behaviour
         _left = Lifetime;
         var sprite = _sprite;
         if (sprite == null) return;
-        Tweens.Kill(sprite);
+        Ctx.Tweens.Kill(sprite);
         sprite.color = _startColor;
         _get ??= () => _sprite!.color;
         _set ??= c => _sprite!.color = c;
-        Tweens.To(_get, _set, new Color(1, 1, 1, 0), Lifetime)
+        Ctx.Tweens.To(_get, _set, new Color(1, 1, 1, 0), Lifetime)
             .SetEase(Ease.InExpo).SetTarget(sprite);
     }
 
     protected override void Update()
     {
-        _left -= Time.deltaTime;
+        _left -= Ctx.Clock.Delta;
         if (_left <= 0f) TemplatePool.Of(gameObject.world).Return(gameObject);
     }
 }

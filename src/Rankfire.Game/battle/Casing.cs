@@ -1,3 +1,4 @@
+using Rankfire.Game.Core;
 using System.Numerics;
 using Rankfire.Engine.Core;
 using Rankfire.Engine.Maths;
@@ -6,7 +7,7 @@ using Rankfire.Engine.Physics;
 namespace Rankfire.Game.Battle;
 
 /// <summary>A spent casing: thrown out of the weapon, spinning, gone after a moment.</summary>
-public sealed class Casing : Behaviour
+public sealed class Casing : GameBehaviour
 {
     /// <summary>Seconds before the casing removes itself.</summary>
     public float _despawnTime = 1.5f;

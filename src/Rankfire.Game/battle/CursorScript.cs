@@ -15,7 +15,7 @@ namespace Rankfire.Game.Battle;
 /// The aim point in the world. Its pictures are optional (the game builds none): the reticle on screen is the
 /// HUD's ring, and a hit flashes the marker on that ring as well as any sprite given here.
 /// </summary>
-public sealed class CursorScript : Behaviour
+public sealed class CursorScript : GameBehaviour
 {
     public Color _colorAimSolid = new(1, 1, 1, 1);
     public Color _colorAimTransparent = new(1, 1, 1, 0);
@@ -34,7 +34,7 @@ public sealed class CursorScript : Behaviour
     protected override void Start()
     {
         Action<int> levelStart = _ => { if (_aimCursor != null) _aimCursor.SetActive(false); };
-        _subs.Add(GameC.Instance, g => g.OnLevelStart += levelStart, g => g.OnLevelStart -= levelStart);
+        _subs.Add(Ctx.Flow, g => g.OnLevelStart += levelStart, g => g.OnLevelStart -= levelStart);
         if (_hitSprite != null) _hitSprite.color = _colorAimTransparent;
         // The fade's closures are made here, not on the first hit in a fight.
         _getHitColor = () => _fading!.color;
@@ -46,7 +46,7 @@ public sealed class CursorScript : Behaviour
     protected override void Update()
     {
         if (_reticle == null) return;
-        var lead = PlayerController.Instance;
+        var lead = Ctx.Lead;
         bool show = lead != null && lead.IsShootAvailable;
         if (_reticle.activeSelf != show) _reticle.SetActive(show);
     }
@@ -54,16 +54,16 @@ public sealed class CursorScript : Behaviour
     /// <summary>Flashes the hit marker; a new hit restarts the flash.</summary>
     public void Hit()
     {
-        MenuUI.Instance?.LevelUI?.FlashHit();
+        Ctx.Menu?.LevelUI?.FlashHit();
         var s = _hitSprite;
         if (s == null) return;
-        Tweens.Kill(s);
+        Ctx.Tweens.Kill(s);
         s.color = _colorAimSolid;
         // Made once: the lead hits several times a second, and a fresh pair of closures each time is garbage.
         _fading = s;
         _getHitColor ??= () => _fading!.color;
         _setHitColor ??= c => _fading!.color = c;
-        Tweens.To(_getHitColor, _setHitColor, _colorAimTransparent, HitFade).SetEase(Ease.Linear).SetTarget(s);
+        Ctx.Tweens.To(_getHitColor, _setHitColor, _colorAimTransparent, HitFade).SetEase(Ease.Linear).SetTarget(s);
     }
 
     public void ShowAim(bool isActive)

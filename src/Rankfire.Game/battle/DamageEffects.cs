@@ -1,3 +1,4 @@
+using Rankfire.Game.Core;
 using Rankfire.Engine.Core;
 using Rankfire.Engine.Rendering;
 using Rankfire.Engine.Tweening;
@@ -5,7 +6,7 @@ using Rankfire.Engine.Tweening;
 namespace Rankfire.Game.Battle;
 
 /// <summary>Pulses the screen's chromatic aberration when the lead is hit and on every headshot.</summary>
-public sealed class DamageEffects : Behaviour
+public sealed class DamageEffects : GameBehaviour
 {
     public static DamageEffects? Instance => Instances.Get<DamageEffects>();
 
@@ -46,6 +47,6 @@ public sealed class DamageEffects : Behaviour
         ca.intensity = from;
         _get ??= () => chromaticAberration!.intensity;
         _set ??= v => chromaticAberration!.intensity = v;
-        Tweens.To(_get, _set, 0f, seconds).SetEase(Ease.Linear).SetTarget(ca);
+        Ctx.Tweens.To(_get, _set, 0f, seconds).SetEase(Ease.Linear).SetTarget(ca);
     }
 }

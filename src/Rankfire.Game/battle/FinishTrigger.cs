@@ -5,7 +5,7 @@ using Rankfire.Game.Core;
 namespace Rankfire.Game.Battle;
 
 /// <summary>The end of the route: the lead walking in wins the level.</summary>
-public sealed class FinishTrigger : Behaviour
+public sealed class FinishTrigger : GameBehaviour
 {
     private LayerMask _targetMask;
 
@@ -14,6 +14,6 @@ public sealed class FinishTrigger : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         // Every entry asks; the game flow ends a level once.
-        if (_targetMask.Includes(other.gameObject.layer)) GameC.Instance?.LevelEnd(true);
+        if (_targetMask.Includes(other.gameObject.layer)) Ctx.Flow?.LevelEnd(true);
     }
 }

@@ -10,7 +10,7 @@ using Rankfire.Game.Core.Save;
 namespace Rankfire.Game.Battle;
 
 /// <summary>A grenade: explodes on contact; the lead can shoot it out of the air.</summary>
-public sealed class Granate : Behaviour
+public sealed class Granate : GameBehaviour
 {
     public const float Radius = 3f;
 
@@ -62,7 +62,7 @@ public sealed class Granate : Behaviour
         _exploded = true;
         Taptic.Default();
         // The bang comes from ExplodeParticles below, which a shot grenade goes through too: one blast, one sound.
-        float damage = DamageFor(SLS.Data.Game.Level.Value);
+        float damage = DamageFor(Ctx.Save.Game.Level.Value);
         int n = Physics.OverlapSphereNonAlloc(transform.position, Radius, _found, _targetMask);
         // Every collider on its own: a unit with two colliders in reach is hit twice.
         for (int i = 0; i < n; i++)

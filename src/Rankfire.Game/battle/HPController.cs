@@ -23,7 +23,7 @@ namespace Rankfire.Game.Battle;
 /// Hit points of a unit: its bar, the hits it takes, headshots and its death. The lead soldier's hits are scaled
 /// by the open weapons, it regenerates, and the red overlay shows how hurt it is.
 /// </summary>
-public class HPController : Behaviour
+public class HPController : GameBehaviour
 {
     public static readonly Color SquadBarColor = Color.Hex(0x4CD964);
     public static readonly Color EnemyBarColor = Color.Hex(0xE5402F);
@@ -73,11 +73,11 @@ public class HPController : Behaviour
             _hpBar.SetImmediate(_maxHP > 0f ? _currentHP / _maxHP : 1f);
         }
         else if (!_isAlly) Log.Message(gameObject.name, this);
-        _camera = Camera.main?.transform;
+        _camera = Ctx.Camera?.transform;
         // Made with the unit, so its death in a fight allocates nothing.
         _getBarSize = () => _hpBar!.size;
         _setBarSize = s => _hpBar!.size = s;
-        var levels = LevelsController.Instance;
+        var levels = Ctx.Levels;
         if (levels != null)
         {
             _enableHP ??= EnableHP;
@@ -101,7 +101,7 @@ public class HPController : Behaviour
         _isBoss = isBoss;
         Log.Message($"<color=orange>Current HP {_currentHP} max HP {_maxHP} just hp {hp} {gameObject.name}</color>", this);
         DrawHP(false);
-        int level = SLS.Data.Game.Level.Value;
+        int level = Ctx.Save.Game.Level.Value;
         if (CompareTag(Tags.Enemy) && level >= 10) _currentHP = _maxHP = 3 * _maxHP;
         // In float: a huge level counter must give a huge lead, not a negative one.
         else if (IsPlayer) _currentHP = _maxHP = MathF.Min(8f * level + 10f, float.MaxValue);
@@ -113,13 +113,13 @@ public class HPController : Behaviour
         if (isHead && _isBoss) value *= BossHeadMultiplier;
         if (CompareTag(Tags.Enemy))
         {
-            var impact = LevelsController.Instance?.BulletImpact;
+            var impact = Ctx.Levels?.BulletImpact;
             if (impact != null) TemplatePool.Of(gameObject.world).Take(impact, transform.position + new Vector3(0, 2f, 0), Quaternion.Identity);
         }
         if (IsPlayer)
         {
-            DamageEffects.Instance?.DistortDamage();
-            value /= LeadDivisor(SLS.Data.ShopData.OpenWeaponsCount.Value);
+            Ctx.Effects?.DistortDamage();
+            value /= LeadDivisor(Ctx.Save.ShopData.OpenWeaponsCount.Value);
             Log.Message(value, this);
         }
         _currentHP -= value;
@@ -133,7 +133,7 @@ public class HPController : Behaviour
     /// <summary>Before the lead's body hit: the kill text when this hit will kill.</summary>
     public void CheckForKill(float value)
     {
-        if (!_isDead && _currentHP - value <= 0f) MenuUI.Instance?.LevelUI?.ShowKillText();
+        if (!_isDead && _currentHP - value <= 0f) Ctx.Menu?.LevelUI?.ShowKillText();
     }
 
     public void DrawHP(bool isHead)
@@ -144,11 +144,11 @@ public class HPController : Behaviour
         {
             // A headshot kills whatever is left.
             Taptic.Default();
-            LevelsController.Instance?.HeadShot();
-            DamageEffects.Instance?.DistortHeadshot();
+            Ctx.Levels?.HeadShot();
+            Ctx.Effects?.DistortHeadshot();
             if (_headshotText != null)
             {
-                Tweens.Kill(_headshotText);
+                Ctx.Tweens.Kill(_headshotText);
                 _headshotText.TweenScale(1.5f, 0.6f).SetEase(Ease.OutExpo).SetLoops(2, LoopType.Yoyo);
             }
         }
@@ -193,7 +193,7 @@ public class HPController : Behaviour
         if (CompareTag(Tags.Enemy))
         {
             if (_headEnemyCollider != null) _headEnemyCollider.enabled = false;
-            var level = LevelController.Instance;
+            var level = Ctx.Level;
             if (level != null) level.KillsOnLevel++;
             if (_isBoss) StartCoroutine(BossDeath(animator));
         }
@@ -213,23 +213,23 @@ public class HPController : Behaviour
     {
         var bar = _hpBar;
         if (bar == null) return;
-        Tweens.Kill(bar);
+        Ctx.Tweens.Kill(bar);
         _getBarSize ??= () => _hpBar!.size;
         _setBarSize ??= s => _hpBar!.size = s;
-        Tweens.To(_getBarSize, _setBarSize, Vector2.Zero, 0.5f).SetTarget(bar);
+        Ctx.Tweens.To(_getBarSize, _setBarSize, Vector2.Zero, 0.5f).SetTarget(bar);
     }
 
     private IEnumerator BossDeath(SoldierAnimatorController? animator)
     {
         animator?.Death();
         yield return new WaitForSeconds(BossWinDelay);
-        GameC.Instance?.LevelEnd(true);
+        Ctx.Flow?.LevelEnd(true);
     }
 
     // The view falls and rolls onto its side, then the level is lost.
     private IEnumerator CameraDeath()
     {
-        var camera = LevelController.Instance?.SimpleCamera;
+        var camera = Ctx.Level?.SimpleCamera;
         if (camera != null)
         {
             var brain = camera.GetComponent<CameraBrain>();
@@ -240,7 +240,7 @@ public class HPController : Behaviour
             t.TweenLocalRotate(new Vector3(e.X, e.Y, 90f), 0.7f).SetEase(Ease.Linear);
         }
         yield return new WaitForSeconds(LeadLoseDelay);
-        GameC.Instance?.LevelEnd(false);
+        Ctx.Flow?.LevelEnd(false);
     }
 
     protected override void FixedUpdate()
@@ -252,7 +252,7 @@ public class HPController : Behaviour
         }
         if (!IsPlayer) return;
         if (_currentHP < _maxHP) _currentHP += Regeneration;
-        var red = LevelsController.Instance?.RedImage;
+        var red = Ctx.Levels?.RedImage;
         if (red != null) red.color = new Color(0.8f, 0.2f, 0.2f, _maxHP > 0f ? 1f - _currentHP / _maxHP : 0f);
     }
 }

@@ -1,3 +1,4 @@
+using Rankfire.Game.Core;
 using System.Numerics;
 using Rankfire.Engine.Animation;
 using Rankfire.Engine.Cameras;
@@ -14,7 +15,7 @@ namespace Rankfire.Game.Battle;
 /// The first-person hands of one weapon: muzzle and aim points, the walk/run animation, spent casings, the sniper's
 /// hidden meshes and the collimator sight. Sits on the grandparent of the object that carries its animator.
 /// </summary>
-public sealed class Hands : Behaviour
+public sealed class Hands : GameBehaviour
 {
     /// <summary>Muzzle: tracers and the muzzle flash start here.</summary>
     public Transform? ShotSpawnPosition;
@@ -50,7 +51,7 @@ public sealed class Hands : Behaviour
     {
         if (_pistolGate != null) startGatePosition = _pistolGate.position.Z;
         _PathFollower = GetComponentInParent<MyPathFollower>();
-        _cursor = LevelsController.Instance?.Cursor?.GetComponent<CursorScript>();
+        _cursor = Ctx.Levels?.Cursor?.GetComponent<CursorScript>();
         if (_virtualCamera != null)
         {
             _virtualCamera.followOffset = new Vector3(0, 0, -0.15f);
@@ -113,7 +114,7 @@ public sealed class Hands : Behaviour
     public void MoveGate()
     {
         if (_pistolGate == null) return;
-        Tweens.Kill(_pistolGate);
+        Ctx.Tweens.Kill(_pistolGate);
         _pistolGate.TweenLocalMoveZ(startGatePosition + 0.5f, 0.5f).SetLoops(2, LoopType.Yoyo).SetEase(Ease.Linear);
     }
 }

@@ -1,3 +1,4 @@
+using Rankfire.Game.Core;
 using System.Numerics;
 using Rankfire.Engine.Core;
 using Rankfire.Engine.Maths;
@@ -13,7 +14,7 @@ namespace Rankfire.Game.Battle;
 /// world shrinks to nothing at the far end of a fight. Its object's scale still drives it (it rests at 0 and
 /// pops on a headshot); the word never drops below <see cref="MinFontSize"/> layout pixels while it shows.
 /// </summary>
-public sealed class HeadshotLabel : Behaviour
+public sealed class HeadshotLabel : GameBehaviour
 {
     public float baseSize = 0.6f;
     public const float MinFontSize = 30f;
@@ -37,7 +38,7 @@ public sealed class HeadshotLabel : Behaviour
     protected override void Start()
     {
         // Made with the enemy, at the level's load, never in a fight.
-        var hud = MenuUI.Instance?.LevelUI?.GetComponent<RectTransform>();
+        var hud = Ctx.Menu?.LevelUI?.GetComponent<RectTransform>();
         if (hud == null) return;
         _label = HudKit.Label(hud, "Headshot Word", _text?.text ?? "HEADSHOT", MaxFontSize, _text?.color ?? Color.Hex(0xFFD23A),
             UiAnchor.BottomLeft, Vector2.Zero, new Vector2(360, 70), outline: 4f);
@@ -49,7 +50,7 @@ public sealed class HeadshotLabel : Behaviour
         var label = _label;
         if (label == null) return;
         float s = transform.localScale.X;
-        var cam = Camera.main;
+        var cam = Ctx.Camera;
         bool show = s > 0.01f && cam != null;
         Vector3 p = default;
         if (show)

@@ -119,7 +119,7 @@ public sealed partial class PlayerController
             Shot();
         }
         // The hands no longer tilt after the HUD reticle: it follows the aim now, and the tilt would turn the eye.
-        _currentReload += Time.fixedDeltaTime;
+        _currentReload += Ctx.Clock.FixedDeltaTime;
     }
 
     // Shots leave from the eye the camera looks through, so they go where the reticle is; without a pivot, from the
@@ -142,7 +142,7 @@ public sealed partial class PlayerController
         get
         {
             if (!_isShootAvialable || _isDead) return null;
-            var cam = LevelController.Instance?.SimpleCamera ?? Camera.main;
+            var cam = Ctx.Level?.SimpleCamera ?? Ctx.Camera;
             if (cam == null || cam.IsDestroyed) return null;
             var point = AimWorldPoint();
             var s = cam.WorldToScreenPoint(point);
@@ -167,10 +167,10 @@ public sealed partial class PlayerController
     {
         if (!_isShootAvialable || _isDead) return;
         gameObject.world.System<ShotFeed>().Raise(Shooter.Lead);
-        if (!_isSniper) MenuUI.Instance?.LevelUI?.PulseReticle();
-        Rankfire.Engine.Audio.Sound.Play(Core.GameSounds.ShotFor(SLS.Data.ShopData.CurrentWeaponID.Value), 0.8f);
+        if (!_isSniper) Ctx.Menu?.LevelUI?.PulseReticle();
+        Rankfire.Engine.Audio.Sound.Play(Core.GameSounds.ShotFor(Ctx.Save.ShopData.CurrentWeaponID.Value), 0.8f);
         _hands?.ThrowCasing();
-        var level = LevelController.Instance;
+        var level = Ctx.Level;
         level?.Shake();
         _animator?.Fire(true);
         _handsAnimator?.SetTrigger("Shoot");
@@ -208,8 +208,8 @@ public sealed partial class PlayerController
     /// <summary>Radius of the random offset of a shot's origin: none at full accuracy, more the further below it.</summary>
     public float Spread()
     {
-        float max = WeaponStatsHolder.Instance?.MaxAccuracy ?? 1f;
-        var shop = SLS.Data.ShopData;
+        float max = Ctx.Weapons?.MaxAccuracy ?? 1f;
+        var shop = Ctx.Save.ShopData;
         float upgraded = WeaponStatsHolder.At(shop.Accuracy_Upgraded.Value, shop.CurrentWeaponID.Value);
         // Accuracy bought past the maximum keeps the shot true; it must not open the spread again.
         return 0.25f * MathF.Max(0f, max - upgraded);

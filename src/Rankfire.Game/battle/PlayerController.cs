@@ -19,7 +19,7 @@ namespace Rankfire.Game.Battle;
 /// The lead soldier in battle: first-person hands, the walk along the level's path, halts at route points,
 /// aiming and firing. Added to the lead by the level controller when play starts.
 /// </summary>
-public sealed partial class PlayerController : Behaviour
+public sealed partial class PlayerController : GameBehaviour
 {
     /// <summary>Where the lead's eyes are above its feet: the hands' rig sits here, and the camera with it.</summary>
     public const float EyeHeight = 1.7f;
@@ -111,8 +111,8 @@ public sealed partial class PlayerController : Behaviour
         _setSpeed = v => { if (_pathFollower != null) _pathFollower.speed = v; };
 
         // No hands template for this weapon means a lead without hands, not a crash at play start.
-        var holder = SoldiersHolder.Instance;
-        int weapon = SLS.Data.ShopData.CurrentWeaponID.Value;
+        var holder = Ctx.Holder;
+        int weapon = Ctx.Save.ShopData.CurrentWeaponID.Value;
         var soldier = GetComponent<Soldier>();
         if (soldier != null && holder != null && weapon >= 0 && weapon < holder._hands.Count && holder._hands[weapon] != null)
             _handsAnimator = soldier.ChangeMesh();
@@ -122,19 +122,19 @@ public sealed partial class PlayerController : Behaviour
         _currentPoint = 1;
         _isLook = false;
         _handsAnimator?.SetBool("Walk", true);
-        LevelController.Instance?.CameraShake(true);
+        Ctx.Level?.CameraShake(true);
         _pathFollower.speed = 0.1f;
 
         StartMoving();
         BattlePools.Prewarm(gameObject.world);
 
-        var input = InputSystem.Instance;
+        var input = Ctx.Input;
         Action touch = Touch, release = Release;
         _subs.Add(input, i => i.OnTouch += touch, i => i.OnTouch -= touch);
         _subs.Add(input, i => i.OnRelease += release, i => i.OnRelease -= release);
 
         _currentReload = 1090f;
-        var stats = WeaponStatsHolder.Instance;
+        var stats = Ctx.Weapons;
         _firRate = stats?.GetSpeed() ?? 1f;
         _damage = stats?.GetDamage() ?? 1f;
         _enemyMask = LayerMask.GetMask(LayerNames.Enemy, LayerNames.Granate, LayerNames.AimTarget);
@@ -148,7 +148,7 @@ public sealed partial class PlayerController : Behaviour
             _isShootAvialable = false;
             Stop();
         };
-        _subs.Add(GameC.Instance, g => g.OnLevelEnd += levelEnd, g => g.OnLevelEnd -= levelEnd);
+        _subs.Add(Ctx.Flow, g => g.OnLevelEnd += levelEnd, g => g.OnLevelEnd -= levelEnd);
 
         _handsTransform = _handsAnimator?.transform;
         _handsStartRotation = Vector3.Zero;
@@ -165,14 +165,14 @@ public sealed partial class PlayerController : Behaviour
         rotateTransform = _handsTransform;
         if (rotateTransform != null) pos = rotateTransform.localEulerAngles;
 
-        cursor = LevelsController.Instance?.Cursor;
+        cursor = Ctx.Levels?.Cursor;
         _cursorScript = cursor?.GetComponent<CursorScript>();
         // The aim is cast from the eye, not the gun: the camera looks from there, so the point under the reticle
         // is where the shot goes, at any depth.
         _gunPosForCursor = rotateTransform ?? _hands?.CursorSpawnPosition;
         _isShotgun = weapon == 2;
         FaceCameraLook();
-        var lean = Aim.CameraAimRotation.Instance;
+        var lean = Ctx.AimLean;
         if (lean != null && rotateTransform != null) _isCollimator = lean.FollowAim(rotateTransform);
 
         // A dead lead aims, fires and walks no more.
@@ -184,7 +184,7 @@ public sealed partial class PlayerController : Behaviour
     /// <summary>The aim starts on the point the level's camera was set to look at (the range's look point).</summary>
     private void FaceCameraLook()
     {
-        var follow = LevelController.Instance?._followCam;
+        var follow = Ctx.Level?._followCam;
         if (follow == null) return;
         var look = follow.aim.trackedObjectOffset - follow.followOffset;
         float flat = MathF.Sqrt(look.X * look.X + look.Z * look.Z);
@@ -215,7 +215,7 @@ public sealed partial class PlayerController : Behaviour
 
     public void CheckZoomType()
     {
-        int weapon = SLS.Data.ShopData.CurrentWeaponID.Value;
+        int weapon = Ctx.Save.ShopData.CurrentWeaponID.Value;
         if (weapon != 8 && weapon != 6) return;
         // The ring stays the sniper's reticle until the scope comes up; the HUD hides it under the scope.
         _isSniper = true;
@@ -227,9 +227,9 @@ public sealed partial class PlayerController : Behaviour
     {
         yield return new WaitForSeconds(StartDelay);
         if (_isDead) yield break;
-        MenuUI.Instance?.LevelUI?.ShowAim();
+        Ctx.Menu?.LevelUI?.ShowAim();
         TweenSpeed(WalkSpeed);
-        if (_pathFollower != null) _pathFollower.path = LevelController.Instance?.GetPath(transform.position);
+        if (_pathFollower != null) _pathFollower.path = Ctx.Level?.GetPath(transform.position);
         _isShootAvialable = true;
         OnStartMoving?.Invoke();
     }
@@ -238,7 +238,7 @@ public sealed partial class PlayerController : Behaviour
     private void TweenSpeed(float target)
     {
         if (_pathFollower == null || _getSpeed == null || _setSpeed == null) return;
-        Tweens.To(_getSpeed, _setSpeed, target, SpeedTweenTime).SetTarget(this);
+        Ctx.Tweens.To(_getSpeed, _setSpeed, target, SpeedTweenTime).SetTarget(this);
     }
 
     /// <summary>Walk on to the next route point.</summary>
@@ -249,7 +249,7 @@ public sealed partial class PlayerController : Behaviour
         _isLook = false;
         _currentPoint++;
         _handsAnimator?.SetBool("Walk", true);
-        LevelController.Instance?.CameraShake(true);
+        Ctx.Level?.CameraShake(true);
         LookRotate();
     }
 
@@ -351,18 +351,18 @@ public sealed partial class PlayerController : Behaviour
         if (_isLook && speed <= RunSpeed)
         {
             _handsAnimator?.SetBool("Walk", false);
-            LevelController.Instance?.CameraShake(false);
+            Ctx.Level?.CameraShake(false);
         }
         else if (speed > RunSpeed)
         {
-            LevelController.Instance?.CameraShake(true);
+            Ctx.Level?.CameraShake(true);
         }
         NewMoveAim();
     }
 
     protected override void OnDestroy()
     {
-        Tweens.Kill(this);
+        Ctx.Tweens.Kill(this);
         _subs.Clear();
     }
 }

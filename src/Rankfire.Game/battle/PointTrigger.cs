@@ -8,7 +8,7 @@ using Rankfire.Game.Squad;
 namespace Rankfire.Game.Battle;
 
 /// <summary>A fight on the route: the squad halts here until the point's enemies are dead.</summary>
-public sealed class PointTrigger : Behaviour
+public sealed class PointTrigger : GameBehaviour
 {
     public List<GameObject> _enemies = new();
     public Transform? _lookingTarget;
@@ -52,7 +52,7 @@ public sealed class PointTrigger : Behaviour
             if (_lookingTarget != null) _playerController.LookTarget(_lookingTarget.position, true);
             _playerController.Stop();
         }
-        LevelController.Instance?.LockAgents(false);
+        Ctx.Level?.LockAgents(false);
         if (_enemiesCount <= 0) _playerController?.NextTarget();
     }
 
@@ -71,7 +71,7 @@ public sealed class PointTrigger : Behaviour
     public void EndFight()
     {
         if (_playerController == null) return;
-        LevelController.Instance?.LockAgents(true);
+        Ctx.Level?.LockAgents(true);
         _playerController.NextTarget();
     }
 

@@ -16,7 +16,7 @@ namespace Rankfire.Game.Battle;
 /// Automatic fire of a unit the player does not steer: every 1 / fire rate seconds it looks for the nearest
 /// target on its scan layers, turns to it and fires an instant ray; the bullet you see is only a tracer.
 /// </summary>
-public class ShootController : Behaviour
+public class ShootController : GameBehaviour
 {
     public const float ScanRadius = 30f;
     /// <summary>A crowd soldier running faster than this is still on its way and does not scan.</summary>
@@ -61,7 +61,7 @@ public class ShootController : Behaviour
         _hp = GetComponent<HPController>();
         _chest = GetComponent<CapsuleCollider>();
         // The level's end stops every gun, or enemies would go on shooting at the win screen.
-        _game = GameC.Instance;
+        _game = Ctx.Flow;
         if (_game != null)
         {
             _onLevelEnd = _ => StopShooting();
@@ -93,7 +93,7 @@ public class ShootController : Behaviour
         if (CompareTag(Tags.Soldier))
         {
             // A multiplier of 0 is a record that never bought an upgrade: it counts as 1 (and stays 0 in the record).
-            float multiplier = SLS.Data.BoostersData.DamageMultiplayer.Value;
+            float multiplier = Ctx.Save.BoostersData.DamageMultiplayer.Value;
             _damage *= multiplier == 0f ? 1f : multiplier;
         }
         _fireRate = fireRate;
@@ -204,7 +204,7 @@ public class ShootController : Behaviour
         // A miss has no hit point (it would read as the world origin): the tracer flies to the ray's end.
         var end = hit ? info.point : from + dir * RayLength;
         var muzzle = Muzzle;
-        var level = LevelController.Instance;
+        var level = Ctx.Level;
         if (level == null) return;
         level.SpawnPuff(end, transform, muzzle, hit);
         var flight = end - muzzle;

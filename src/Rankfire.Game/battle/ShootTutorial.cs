@@ -5,7 +5,7 @@ using Rankfire.Game.Core;
 namespace Rankfire.Game.Battle;
 
 /// <summary>The shooting hint: a hand over the game that shows where to press; any touch puts it away.</summary>
-public sealed class ShootTutorial : Behaviour
+public sealed class ShootTutorial : GameBehaviour
 {
     public GameObject? _hand;
 
@@ -22,13 +22,13 @@ public sealed class ShootTutorial : Behaviour
 
     protected override void Start()
     {
-        _game = GameC.Instance;
+        _game = Ctx.Flow;
         if (_game != null)
         {
             _onLevelStart = _ => ResetTrigger();
             _game.OnLevelStart += _onLevelStart;
         }
-        _input = InputSystem.Instance;
+        _input = Ctx.Input;
         if (_input != null)
         {
             _onTouch = ResetTrigger;

@@ -5,7 +5,7 @@ using Rankfire.Game.Core;
 namespace Rankfire.Game.Battle;
 
 /// <summary>Where the first level shows the shooting hint, once.</summary>
-public sealed class TutorialTrigger : Behaviour
+public sealed class TutorialTrigger : GameBehaviour
 {
     private LayerMask _targetMask;
     private bool _isPlayerEntered;
@@ -18,6 +18,6 @@ public sealed class TutorialTrigger : Behaviour
     {
         if (_isPlayerEntered || !_targetMask.Includes(other.gameObject.layer)) return;
         _isPlayerEntered = true;
-        ShootTutorial.Instance?.Trigger();
+        Ctx.ShootTutor?.Trigger();
     }
 }

@@ -12,7 +12,7 @@ namespace Rankfire.Game.Battle;
 /// The weapon table (content/weapons.json): start values of the nine weapons, the values that fill a stat bar,
 /// and the base prices of the HUD's two upgrades. Also owns the per-weapon upgrade lists of the save record.
 /// </summary>
-public sealed class WeaponStatsHolder : Behaviour
+public sealed class WeaponStatsHolder : GameBehaviour
 {
     public const string ContentName = "content/weapons.json";
 
@@ -67,8 +67,8 @@ public sealed class WeaponStatsHolder : Behaviour
     /// </summary>
     public void InitData()
     {
-        if (SaveLoadSystem.Instance is null) return;
-        var shop = SLS.Data.ShopData;
+        if (Ctx.SaveSystem is null) return;
+        var shop = Ctx.Save.ShopData;
         if (shop.DataInited.Value) return;
         for (int i = 0; i < BaseWeaponStats.Count; i++)
         {
@@ -84,14 +84,14 @@ public sealed class WeaponStatsHolder : Behaviour
     public float GetDamage()
     {
         int id = CurrentId;
-        return Base(id)?.StartDamage + At(SLS.Data.ShopData.Damage_Upgraded.Value, id) ?? 0f;
+        return Base(id)?.StartDamage + At(Ctx.Save.ShopData.Damage_Upgraded.Value, id) ?? 0f;
     }
 
     /// <summary>Shots per second of the current weapon.</summary>
     public float GetSpeed()
     {
         int id = CurrentId;
-        return Base(id)?.StartSpeed + At(SLS.Data.ShopData.Speed_Upgraded.Value, id) ?? 0f;
+        return Base(id)?.StartSpeed + At(Ctx.Save.ShopData.Speed_Upgraded.Value, id) ?? 0f;
     }
 
     public WeaponBaseStats? Base(int weaponId)
@@ -99,7 +99,7 @@ public sealed class WeaponStatsHolder : Behaviour
 
     /// <summary>Price of the next upgrade of a weapon: its base price plus the part already grown.</summary>
     public int UpgradePrice(int weaponId)
-        => Money.Add(Base(weaponId)?.BaseUpgradeCost ?? 0, At(SLS.Data.ShopData.UpgradeCost.Value, weaponId));
+        => Money.Add(Base(weaponId)?.BaseUpgradeCost ?? 0, At(Ctx.Save.ShopData.UpgradeCost.Value, weaponId));
 
     /// <summary>
     /// The part of the price above the base after one more upgrade: ×2.2 in single precision, truncated;
