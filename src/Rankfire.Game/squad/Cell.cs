@@ -17,7 +17,7 @@ namespace Rankfire.Game.Squad;
 /// One cell of the merge board: holds at most one unit, lights up while a unit is carried over it, and merges
 /// two units of one kind into one of the next kind.
 /// </summary>
-public sealed class Cell : Behaviour
+public sealed class Cell : GameBehaviour
 {
     private bool _isEmpty = true;
     private Soldier? _currentSoldier;
@@ -78,8 +78,8 @@ public sealed class Cell : Behaviour
     private void TweenColor(Color to)
     {
         if (_sprite == null || _getColor == null || _setColor == null) return;
-        Tweens.Kill(_sprite);
-        Tweens.To(_getColor, _setColor, to, 0.5f).SetTarget(_sprite);
+        Ctx.Tweens.Kill(_sprite);
+        Ctx.Tweens.To(_getColor, _setColor, to, 0.5f).SetTarget(_sprite);
     }
 
     public void SetSoldier(Soldier soldier) => SetSoldier(soldier, puff: true);
@@ -100,7 +100,7 @@ public sealed class Cell : Behaviour
         if (tile != null) soldier.FitPickPad(tile.size.X, tile.size.Z);
         if (puff) _particlesSetSoldier?.Play();
         _currentSoldier = soldier;
-        Tweens.Kill(soldier.transform);
+        Ctx.Tweens.Kill(soldier.transform);
         soldier.transform.TweenMove(transform.position, 0.5f);
         _isEmpty = false;
         Hide();
@@ -119,7 +119,7 @@ public sealed class Cell : Behaviour
         var target = _currentSoldier;
         if (target == null || target == soldier || soldier.Type != target.Type) return false;
         // The ladder ends where the templates end: two units of the top kind stay as they are.
-        var holder = SoldiersHolder.Instance;
+        var holder = Ctx.Holder;
         if (holder == null || !holder.HasSoldier((int)soldier.Type + 1)) return false;
         Merge(soldier);
         return true;
@@ -134,14 +134,14 @@ public sealed class Cell : Behaviour
         Rankfire.Engine.Audio.Sound.Play(Rankfire.Engine.Audio.SoundId.Merge);
         soldier.TakeOff();
 
-        var template = SoldiersHolder.Instance!.GetSoldier((int)soldier.Type + 1);
+        var template = Ctx.Holder!.GetSoldier((int)soldier.Type + 1);
         var made = Instantiate(template, target.transform.position, target.transform.rotation);
         var merged = made.GetComponent<Soldier>()!;
         _currentSoldier = merged;
         merged.SetCell(this);
         LevelScenes.MoveToLevel(made);
 
-        var level = LevelController.Instance;
+        var level = Ctx.Level;
         if (level != null)
         {
             level.AddSoldier(merged);
@@ -149,12 +149,12 @@ public sealed class Cell : Behaviour
             level.RemoveSoldier(soldier);
         }
 
-        var maxType = SLS.Data.TutorialData.MaxUnitType;
+        var maxType = Ctx.Save.TutorialData.MaxUnitType;
         if (maxType.Value < (int)merged.Type)
         {
             // One step at a time, even when the new kind is further up.
             maxType.Value += 1;
-            SLS.SavePending();
+            Ctx.SavePending();
             MergeHooks.ShowNewUnit();
         }
 
@@ -170,14 +170,14 @@ public sealed class Cell : Behaviour
         var ring = _mergeRing;
         if (ring == null) return;
         var t = ring.transform;
-        Tweens.Kill(t);
-        Tweens.Kill(ring);
+        Ctx.Tweens.Kill(t);
+        Ctx.Tweens.Kill(ring);
         ring.gameObject.SetActive(true);
         var color = _showColor;
         ring.color = color;
         t.localScale = new Vector3(0.4f, 0.02f, 0.4f);
         t.TweenScale(new Vector3(2.6f, 0.02f, 2.6f), 0.45f).SetEase(Ease.OutCubic);
-        Tweens.To(() => ring.color, c => ring.color = c, color.WithAlpha(0f), 0.45f).SetTarget(ring)
+        Ctx.Tweens.To(() => ring.color, c => ring.color = c, color.WithAlpha(0f), 0.45f).SetTarget(ring)
             .SetEase(Ease.InQuad).OnComplete(() => ring.gameObject.SetInactive());
     }
 
@@ -186,7 +186,7 @@ public sealed class Cell : Behaviour
         yield return _flashDelay;
         if (_sprite != null)
         {
-            Tweens.Kill(_sprite);
+            Ctx.Tweens.Kill(_sprite);
             _sprite.color = _showColor;
         }
         Hide();

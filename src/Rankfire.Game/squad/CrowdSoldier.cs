@@ -12,7 +12,7 @@ namespace Rankfire.Game.Squad;
 /// A follower of the lead: at play start it steps off its cell to its place beside or behind the lead while its
 /// agent rests, then runs with the crowd.
 /// </summary>
-public sealed class CrowdSoldier : Behaviour
+public sealed class CrowdSoldier : GameBehaviour
 {
     public NavMeshAgent? _agent;
     public SoldierAnimatorController? _animator;
@@ -68,7 +68,7 @@ public sealed class CrowdSoldier : Behaviour
         }
         float seconds = Math.Clamp(length / StepSpeed, MinStepSeconds, MaxStepSeconds);
         if (_animator != null) _animator.Stepping = true;
-        for (float t = 0f; t < seconds; t += Time.deltaTime)
+        for (float t = 0f; t < seconds; t += Ctx.Clock.Delta)
         {
             float k = t / seconds;
             float d = EaseFunctions.Evaluate(Ease.InOutSine, k) * length;
@@ -85,7 +85,7 @@ public sealed class CrowdSoldier : Behaviour
             }
             dir.Y = 0f;
             var face = k < TurnBackFrom && dir.LengthSquared() > 1e-6f ? Quat.LookRotation(dir, Vector3.UnitY) : heading;
-            transform.rotation = Quat.Slerp(transform.rotation, face, 1f - MathF.Exp(-TurnRate * Time.deltaTime));
+            transform.rotation = Quat.Slerp(transform.rotation, face, 1f - MathF.Exp(-TurnRate * Ctx.Clock.Delta));
             yield return null;
         }
         transform.position = _slot;

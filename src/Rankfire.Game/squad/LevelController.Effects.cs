@@ -1,3 +1,4 @@
+using Rankfire.Game.Core;
 using System.Numerics;
 using Rankfire.Engine.Core;
 using Rankfire.Engine.Maths;
@@ -33,7 +34,7 @@ public sealed partial class LevelController
 
     private void SubscribeHeadshots()
     {
-        var levels = LevelsController.Instance;
+        var levels = Ctx.Levels;
         if (levels == null || _headshotSource != null) return;
         // The sequencer outlives the level: a controller that is gone lets go on the next headshot.
         _onHeadshot ??= () =>
@@ -73,7 +74,7 @@ public sealed partial class LevelController
     /// <summary>Tracers from <paramref name="gunPos"/> along <paramref name="direction"/>; five for a shotgun.</summary>
     public void SpawnBullet(Vector3 direction, bool isShotgun, Vector3 gunPos)
     {
-        var template = LevelsController.Instance?.BulletTemplate;
+        var template = Ctx.Levels?.BulletTemplate;
         if (template == null) return;
         var pool = TemplatePool.Of(gameObject.world);
         Throw(pool, template, gunPos, direction);

@@ -11,7 +11,7 @@ namespace Rankfire.Game.Squad;
 /// writes the board back after every change and tells the economy whether the board has room; at the start of
 /// play it saves the board a last time and picks the lead.
 /// </summary>
-public sealed partial class LevelController : Behaviour
+public sealed partial class LevelController : GameBehaviour
 {
     /// <summary>The merge board; a cell's place in this list is its <see cref="Cell.Index"/>.</summary>
     public List<Cell> _cells = new();
@@ -42,15 +42,15 @@ public sealed partial class LevelController : Behaviour
         if (_isTutor) LevelHooks.Play();
         // The first level's free unit is for an empty board only: a board kept from an earlier visit has its
         // units, and a purchase tried at level start could only pop a refusal nobody asked for.
-        if (SLS.Data.Game.Level.Value == 0 && _soldiers.Count == 0) LevelHooks.SpawnUnit();
-        LevelsController.Instance?.InitCamera();
+        if (Ctx.Save.Game.Level.Value == 0 && _soldiers.Count == 0) LevelHooks.SpawnUnit();
+        Ctx.Levels?.InitCamera();
     }
 
     /// <summary>One unit per saved entry, in its saved cell; entries that cannot stand are skipped.</summary>
     private void RestoreBoard()
     {
-        var holder = SoldiersHolder.Instance;
-        var saved = SLS.Data.SoldiersData.Data;
+        var holder = Ctx.Holder;
+        var saved = Ctx.Save.SoldiersData.Data;
         for (int i = 0; i < saved.Count; i++)
         {
             var entry = saved[i];
@@ -108,9 +108,9 @@ public sealed partial class LevelController : Behaviour
             entry.SoldierType.Value = (int)unit.Type;
             list.Add(entry);
         }
-        SLS.Data.SoldiersData.Data = list;
+        Ctx.Save.SoldiersData.Data = list;
         // Replacing the list is no stored-value change, so ask for the write ourselves.
-        SaveLoadSystem.Instance?.Save();
+        Ctx.SaveSystem?.Save();
     }
 
     /// <summary>Starts the battle; false when the board is empty.</summary>
@@ -120,7 +120,7 @@ public sealed partial class LevelController : Behaviour
         if (_soldiers.Count == 0) return false;
         SaveSoldiers();
         _isPlaying = true;
-        GameC.Instance?.BattleStarted();
+        Ctx.Flow?.BattleStarted();
         CheckPlayerSoldier();
         StartBattle();
         return true;

@@ -1,3 +1,4 @@
+using Rankfire.Game.Core;
 using Rankfire.Game.UI;
 namespace Rankfire.Game.Squad;
 

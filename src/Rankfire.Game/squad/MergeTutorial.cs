@@ -19,7 +19,7 @@ namespace Rankfire.Game.Squad;
 /// stand on the board, then drags from one to the other; START waits for the first merge. A player who has
 /// already been taught is never held back, and while START waits the next Gunner is always affordable.
 /// </summary>
-public sealed class MergeTutorial : Behaviour
+public sealed class MergeTutorial : GameBehaviour
 {
     public RectTransform? _hand;
     public RectTransform? _buyHand;
@@ -54,11 +54,11 @@ public sealed class MergeTutorial : Behaviour
         _levelStart = OnLevelStart;
         Action tutorOff = _tutorOff, hideTutor = _hideTutor;
         Action<int> levelStart = _levelStart;
-        _subs.Add(InputSystem.Instance, i => i.OnTouch += tutorOff, i => i.OnTouch -= tutorOff);
-        var levels = LevelsController.Instance;
+        _subs.Add(Ctx.Input, i => i.OnTouch += tutorOff, i => i.OnTouch -= tutorOff);
+        var levels = Ctx.Levels;
         _subs.Add(levels, l => l.OnStartPlaying += tutorOff, l => l.OnStartPlaying -= tutorOff);
         _subs.Add(levels, l => l.OnStartPlaying += hideTutor, l => l.OnStartPlaying -= hideTutor);
-        _subs.Add(GameC.Instance, g => g.OnLevelStart += levelStart, g => g.OnLevelStart -= levelStart);
+        _subs.Add(Ctx.Flow, g => g.OnLevelStart += levelStart, g => g.OnLevelStart -= levelStart);
         HideTutor();
         ActivateBuyHand(false);
     }
@@ -77,17 +77,17 @@ public sealed class MergeTutorial : Behaviour
         _started = false;
         _soldierCounter = 0;
         bool wasHolding = _holdingStart;
-        _holdingStart = level == TutorLevel && !SLS.Data.TutorialData.MergeTutorPassed.Value;
-        if (_holdingStart) MenuUI.Instance?.LevelUI?.LockStartButton(true);
+        _holdingStart = level == TutorLevel && !Ctx.Save.TutorialData.MergeTutorPassed.Value;
+        if (_holdingStart) Ctx.Menu?.LevelUI?.LockStartButton(true);
         // A visit that ended without the merge left START hidden: give it back.
-        else if (wasHolding) MenuUI.Instance?.LevelUI?.LockStartButton(false);
+        else if (wasHolding) Ctx.Menu?.LevelUI?.LockStartButton(false);
     }
 
     protected override void FixedUpdate()
     {
-        var level = LevelController.Instance;
+        var level = Ctx.Level;
         if (level == null || level.IsPlaying) return;
-        if (!SLS.Data.TutorialData.MergeTutorPassed.Value && SLS.Data.Game.Level.Value == TutorLevel)
+        if (!Ctx.Save.TutorialData.MergeTutorPassed.Value && Ctx.Save.Game.Level.Value == TutorLevel)
             ActivateBuyHand(level.Soldiers.Count < 2);
         if (level.Soldiers.Count > 1) StartTutor(level.Soldiers);
     }
@@ -95,7 +95,7 @@ public sealed class MergeTutorial : Behaviour
     // In a frame, not a fixed step: fixed steps come before the new level's board is restored.
     protected override void Update()
     {
-        var level = LevelController.Instance;
+        var level = Ctx.Level;
         if (_holdingStart && level != null && !level.IsPlaying) KeepMergeWithinReach(level);
     }
 
@@ -125,8 +125,8 @@ public sealed class MergeTutorial : Behaviour
             return;
         }
         if (gunners >= 2) return;
-        var coins = SLS.Data.Game.Coins;
-        int price = CoinsForm.Instance?.Cost ?? SLS.Data.Game.SpawnUnityCost.Value;
+        var coins = Ctx.Save.Game.Coins;
+        int price = Ctx.Coins?.Cost ?? Ctx.Save.Game.SpawnUnityCost.Value;
         if (coins.Value < price)
         {
             Log.Message($"Merge tutorial: {price - coins.Value} coins given for the next Gunner", this);
@@ -136,10 +136,10 @@ public sealed class MergeTutorial : Behaviour
 
     public void StartTutor(IReadOnlyList<Soldier> soldiers)
     {
-        var passed = SLS.Data.TutorialData.MergeTutorPassed;
+        var passed = Ctx.Save.TutorialData.MergeTutorPassed;
         if (passed.Value || _started) return;
         passed.Value = true;
-        SLS.Save();
+        Ctx.SaveNow();
         _started = true;
         ActivateBuyHand(false);
         _hand.SetActiveState(true);
@@ -154,13 +154,13 @@ public sealed class MergeTutorial : Behaviour
         while (true)
         {
             yield return new WaitForSeconds(0.02f);
-            var cam = Camera.main;
+            var cam = Ctx.Camera;
             var hand = _handRect;
             if (cam != null && hand != null)
             {
                 var a = cam.WorldToScreenPoint(startPos);
                 var b = cam.WorldToScreenPoint(secondPos);
-                Tweens.Kill(hand);
+                Ctx.Tweens.Kill(hand);
                 hand.anchoredPosition = new Vector2(a.X, a.Y);
                 hand.TweenAnchoredPosition(new Vector2(b.X, b.Y), 1f).SetEase(Ease.InOutCubic);
             }
@@ -189,7 +189,7 @@ public sealed class MergeTutorial : Behaviour
     public void UnlockStartButton()
     {
         _holdingStart = false;
-        MenuUI.Instance?.LevelUI?.LockStartButton(false);
+        Ctx.Menu?.LevelUI?.LockStartButton(false);
     }
 
     public void ActivateBuyHand(bool isActive) => _buyHand.SetActiveState(isActive);
@@ -198,6 +198,6 @@ public sealed class MergeTutorial : Behaviour
 
     public void AddSoldier()
     {
-        if (++_soldierCounter == 2 && LevelController.Instance is { } level) StartTutor(level.Soldiers);
+        if (++_soldierCounter == 2 && Ctx.Level is { } level) StartTutor(level.Soldiers);
     }
 }

@@ -20,7 +20,7 @@ namespace Rankfire.Game.Squad;
 /// A unit of the squad or of the enemies: its kind and statistics, its board cell and marker, the cell scan
 /// while it is dragged and the drop that moves, merges or sends it back.
 /// </summary>
-public sealed class Soldier : Behaviour
+public sealed class Soldier : GameBehaviour
 {
     public SoldierType _type;
     /// <summary>The third-person body, hidden when the unit becomes the lead soldier.</summary>
@@ -58,14 +58,14 @@ public sealed class Soldier : Behaviour
         // A unit is always made at its cell; the cell is the truth when it was still settling.
         _startPosition = _currentCell != null ? _currentCell.transform.position : transform.position;
         InitStats();
-        _camera = Camera.main?.transform;
+        _camera = Ctx.Camera?.transform;
         if (_star != null)
         {
             _star.localPosition = BadgeSpot(_type, BadgeSide(_startPosition));
             _star.localScale *= UnitModels.MarkerShrink;
         }
         Action hideStart = HideStart;
-        _subs.Add(LevelsController.Instance, l => l.OnStartPlaying += hideStart, l => l.OnStartPlaying -= hideStart);
+        _subs.Add(Ctx.Levels, l => l.OnStartPlaying += hideStart, l => l.OnStartPlaying -= hideStart);
         // On the board the squad looks back at the player; only the body turns, so the unit keeps the route's heading.
         if (FacesBoardCamera && _mesh != null) _mesh.transform.localRotation = BoardFacing;
     }
@@ -92,7 +92,7 @@ public sealed class Soldier : Behaviour
     private const float HandsShowSeconds = 0.6f;
 
     /// <summary>A squad unit standing on the board before play starts.</summary>
-    private bool FacesBoardCamera => !CompareTag(Tags.Enemy) && !(LevelController.Instance?.IsPlaying ?? false);
+    private bool FacesBoardCamera => !CompareTag(Tags.Enemy) && !(Ctx.Level?.IsPlaying ?? false);
 
     protected override void OnDestroy() => _subs.Clear();
 
@@ -149,23 +149,23 @@ public sealed class Soldier : Behaviour
         if (_mesh != null && !CompareTag(Tags.Enemy))
         {
             var body = _mesh.transform;
-            Tweens.Kill(body);
-            Tweens.To(() => body.localRotation, r => body.localRotation = r, Quaternion.Identity, TurnToRouteSeconds).SetTarget(body);
+            Ctx.Tweens.Kill(body);
+            Ctx.Tweens.To(() => body.localRotation, r => body.localRotation = r, Quaternion.Identity, TurnToRouteSeconds).SetTarget(body);
         }
         if (_star == null) return;
         var sprites = _star.gameObject.GetComponentsInChildren<SpriteRenderer>(true);
         foreach (var s in sprites)
         {
             var sprite = s;
-            Tweens.Kill(sprite);
-            Tweens.To(() => sprite.color, c => sprite.color = c, new Color(1, 1, 1, 0), MarkerFadeSeconds).SetTarget(sprite);
+            Ctx.Tweens.Kill(sprite);
+            Ctx.Tweens.To(() => sprite.color, c => sprite.color = c, new Color(1, 1, 1, 0), MarkerFadeSeconds).SetTarget(sprite);
         }
         var meshes = _star.gameObject.GetComponentsInChildren<MeshRenderer>(true);
         foreach (var m in meshes)
         {
             var mesh = m;
-            Tweens.Kill(mesh);
-            Tweens.To(() => mesh.color, c => mesh.color = c, mesh.color.WithAlpha(0f), MarkerFadeSeconds).SetTarget(mesh);
+            Ctx.Tweens.Kill(mesh);
+            Ctx.Tweens.To(() => mesh.color, c => mesh.color = c, mesh.color.WithAlpha(0f), MarkerFadeSeconds).SetTarget(mesh);
         }
         // A half-faded badge hangs over the first-person view as a ghost: once faded, the whole marker goes,
         // whatever the host makes of alpha.
@@ -179,9 +179,9 @@ public sealed class Soldier : Behaviour
     /// </summary>
     public Animator? ChangeMesh()
     {
-        var holder = SoldiersHolder.Instance;
+        var holder = Ctx.Holder;
         if (holder == null) return null;
-        var hands = Instantiate(holder.GetHands(SLS.Data.ShopData.CurrentWeaponID.Value), transform.position, Quaternion.Identity);
+        var hands = Instantiate(holder.GetHands(Ctx.Save.ShopData.CurrentWeaponID.Value), transform.position, Quaternion.Identity);
         hands.transform.SetParent(transform, true);
         hands.transform.localEulerAngles = Vector3.Zero;
         hands.SetActive(false);
@@ -255,7 +255,7 @@ public sealed class Soldier : Behaviour
             _scanCell.Hide();
             _scanCell = null;
         }
-        Tweens.Kill(transform);
+        Ctx.Tweens.Kill(transform);
         transform.TweenMove(_startPosition, 0.5f);
     }
 
@@ -293,7 +293,7 @@ public sealed class Soldier : Behaviour
         Lift(DropHeight);
         float lift = DropHeight;
         _dropping = true;
-        Tweens.To(() => lift, h => { lift = h; Lift(h); }, 0f, DropSeconds).SetEase(Ease.OutBounce).SetTarget(body)
+        Ctx.Tweens.To(() => lift, h => { lift = h; Lift(h); }, 0f, DropSeconds).SetEase(Ease.OutBounce).SetTarget(body)
             .OnComplete(() => _dropping = false);
     }
 

@@ -1,3 +1,4 @@
+using Rankfire.Game.Core;
 using Rankfire.Engine.Animation;
 using Rankfire.Engine.Core;
 using Rankfire.Engine.Navigation;
@@ -5,7 +6,7 @@ using Rankfire.Engine.Navigation;
 namespace Rankfire.Game.Squad;
 
 /// <summary>The bridge from a unit to its animator's parameters; "Run" follows the unit's agent, or its step into formation.</summary>
-public sealed class SoldierAnimatorController : Behaviour
+public sealed class SoldierAnimatorController : GameBehaviour
 {
     public Animator? _animator;
     public NavMeshAgent? _agent;

@@ -16,7 +16,7 @@ namespace Rankfire.Game.Squad;
 /// Picks a unit on the board under the finger, carries it after the finger 1.5 units above the floor and hands
 /// the drop to the unit. Allowed from the start of a level until play starts.
 /// </summary>
-public sealed class SoldierMover : Behaviour
+public sealed class SoldierMover : GameBehaviour
 {
     private const float StepSeconds = 0.018f;
     private const float StepShare = 0.4f;
@@ -48,15 +48,15 @@ public sealed class SoldierMover : Behaviour
         _banMoving = BanMoving;
         _allowOnLevelStart = _ => _isMovingAvialable = true;
 
-        _input = InputSystem.Instance;
+        _input = Ctx.Input;
         if (_input != null)
         {
             _input.OnTouch += _throwRay;
             _input.OnRelease += _leaveSoldier;
         }
-        _game = GameC.Instance;
+        _game = Ctx.Flow;
         if (_game != null) _game.OnLevelStart += _allowOnLevelStart;
-        _levels = LevelsController.Instance;
+        _levels = Ctx.Levels;
         if (_levels != null) _levels.OnStartPlaying += _banMoving;
     }
 
@@ -78,7 +78,7 @@ public sealed class SoldierMover : Behaviour
     public void ThrowRay()
     {
         if (!_isMovingAvialable) return;
-        var cam = Camera.main;
+        var cam = Ctx.Camera;
         if (cam == null) return;
         _ray = cam.ScreenPointToRay(Input.mousePosition);
         if (!Physics.Raycast(_ray, out _hit, RayLength, _soldierLayer)) return;
@@ -89,7 +89,7 @@ public sealed class SoldierMover : Behaviour
         if (_selectedSoldier != null) LeaveSoldier();
         _selectedSoldier = _hit.transform;
         // A unit still settling into a cell is caught where it is.
-        Tweens.Kill(_selectedSoldier);
+        Ctx.Tweens.Kill(_selectedSoldier);
         soldier.StartScan();
         _moving = StartCoroutine(MovingSoldier(StepSeconds));
     }
@@ -100,7 +100,7 @@ public sealed class SoldierMover : Behaviour
         var wait = Mathf.Approximately(waitDuration, StepSeconds) ? _step : new WaitForSeconds(waitDuration);
         while (true)
         {
-            var cam = Camera.main;
+            var cam = Ctx.Camera;
             var unit = _selectedSoldier;
             if (cam != null && unit != null)
             {
@@ -130,6 +130,6 @@ public sealed class SoldierMover : Behaviour
         if (soldier == null) return;
         soldier.Leave();
         // A move or a merge is progress: keep it if the game closes before play starts.
-        LevelController.Instance?.SaveSoldiers();
+        Ctx.Level?.SaveSoldiers();
     }
 }

@@ -1,9 +1,10 @@
+using Rankfire.Game.Core;
 using Rankfire.Engine.Core;
 
 namespace Rankfire.Game.Squad;
 
 /// <summary>The unit templates by kind and the first-person hands templates by weapon id.</summary>
-public sealed class SoldiersHolder : Behaviour
+public sealed class SoldiersHolder : GameBehaviour
 {
     /// <summary>Index = <see cref="SoldierType"/>.</summary>
     public List<Template> _soldiers = new();
