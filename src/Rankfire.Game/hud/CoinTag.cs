@@ -1,3 +1,4 @@
+using Rankfire.Game.Core;
 using System.Numerics;
 using Rankfire.Engine.Core;
 using Rankfire.Engine.UI;
@@ -5,7 +6,7 @@ using Rankfire.Engine.UI;
 namespace Rankfire.Game.Hud;
 
 /// <summary>A coin and a price side by side, kept centred as a pair whenever the price changes.</summary>
-public sealed class CoinTag : Behaviour
+public sealed class CoinTag : GameBehaviour
 {
     public RectTransform? coin;
     public Text? label;

@@ -14,7 +14,7 @@ namespace Rankfire.Game.Hud;
 /// The coin balance and the unit price, the price rules of the merge phase, and the say on whether a
 /// purchase goes ahead. A refused purchase tells the player why: not enough money, or not enough place.
 /// </summary>
-public sealed class CoinsForm : Behaviour
+public sealed class CoinsForm : GameBehaviour
 {
     public Text? coinsCount;
     public Text? _coinsText;
@@ -41,10 +41,10 @@ public sealed class CoinsForm : Behaviour
         // No count runs across a level start: the balance shows all it holds.
         Action<int> levelStart = _ => { HoldBack(0); SetCost(); };
         Action startPlaying = SaveCost, init = Init;
-        var game = GameC.Instance;
+        var game = Ctx.Flow;
         _subs.Add(game, g => g.OnLevelStart += levelStart, g => g.OnLevelStart -= levelStart);
         _subs.Add(game, g => g.OnInitComplite += init, g => g.OnInitComplite -= init);
-        _subs.Add(LevelsController.Instance, l => l.OnStartPlaying += startPlaying, l => l.OnStartPlaying -= startPlaying);
+        _subs.Add(Ctx.Levels, l => l.OnStartPlaying += startPlaying, l => l.OnStartPlaying -= startPlaying);
     }
 
     protected override void OnDestroy()
@@ -55,7 +55,7 @@ public sealed class CoinsForm : Behaviour
 
     public void Init()
     {
-        var coins = SLS.Data.Game.Coins;
+        var coins = Ctx.Save.Game.Coins;
         // Wired once, to the record of this moment.
         if (_coinsSub.Count == 0)
         {
@@ -81,20 +81,20 @@ public sealed class CoinsForm : Behaviour
     public void HoldBack(int coins)
     {
         _heldBack = coins > 0 ? coins : 0;
-        SetConsCount(SLS.Data.Game.Coins.Value);
+        SetConsCount(Ctx.Save.Game.Coins.Value);
     }
 
     public void SetCost()
     {
         // The loader mends a negative stored price; a price is never below zero whatever set it.
-        _cost = Math.Max(0, SLS.Data.Game.SpawnUnityCost.Value);
+        _cost = Math.Max(0, Ctx.Save.Game.SpawnUnityCost.Value);
         PrintMoney();
     }
 
     public void SaveCost()
     {
-        SLS.Data.Game.SpawnUnityCost.Value = _cost;
-        SLS.Save();
+        Ctx.Save.Game.SpawnUnityCost.Value = _cost;
+        Ctx.SaveNow();
     }
 
     public void PrintMoney()
@@ -122,7 +122,7 @@ public sealed class CoinsForm : Behaviour
     /// <summary>True when the purchase was made and paid; false when refused (and the reason shown).</summary>
     public bool CheckMoneySpawnUnit(UpgradeMain main)
     {
-        var game = SLS.Data.Game;
+        var game = Ctx.Save.Game;
         int coins = game.Coins.Value;
         switch (main)
         {
@@ -135,7 +135,7 @@ public sealed class CoinsForm : Behaviour
                 if (coins < price) break;
                 game.Coins.Value = coins - price;
                 grown.Value = NextUpgradeCost(grown.Value, basePrice);
-                SLS.SavePending();
+                Ctx.SavePending();
                 return true;
             }
             default:
@@ -146,7 +146,7 @@ public sealed class CoinsForm : Behaviour
                     // The unit stays on the board from now on, so its price must stay paid too: a restart
                     // that brought back the old price would sell the next unit cheaper.
                     game.SpawnUnityCost.Value = _cost;
-                    SLS.SavePending();
+                    Ctx.SavePending();
                     PrintMoney();
                     PopPrice();
                     return true;
@@ -170,7 +170,7 @@ public sealed class CoinsForm : Behaviour
         }
         if (label == null) return;
         var t = label.transform;
-        Tweens.Kill(t);
+        Ctx.Tweens.Kill(t);
         t.localScale = Vector3.Zero;
         t.TweenScale(1f, 1f).SetLoops(2, LoopType.Yoyo).SetEase(Ease.OutQuart);
     }
@@ -180,7 +180,7 @@ public sealed class CoinsForm : Behaviour
     {
         if (_coinsText == null) return;
         var t = _coinsText.transform;
-        Tweens.Kill(t, complete: true);
+        Ctx.Tweens.Kill(t, complete: true);
         t.TweenPunchScale(new Vector3(0.45f), 0.35f, vibrato: 4, elasticity: 0.6f);
     }
 
@@ -188,7 +188,7 @@ public sealed class CoinsForm : Behaviour
     {
         var label = coinsCount;
         if (label == null) return;
-        Tweens.Kill(label);
+        Ctx.Tweens.Kill(label);
         label.color = Color.white;
         label.TweenColor(FlashColor, 0.2f).SetLoops(4, LoopType.Yoyo).SetEase(Ease.Linear);
     }

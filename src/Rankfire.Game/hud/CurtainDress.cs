@@ -12,7 +12,7 @@ namespace Rankfire.Game.Hud;
 /// Everything takes the curtain's opacity every frame, so it comes and goes with it whatever fades it. The bar
 /// follows the load: the window draws the first part of it while the world is built, the level load the rest.
 /// </summary>
-public sealed class CurtainDress : Behaviour
+public sealed class CurtainDress : GameBehaviour
 {
     public Image? curtain;
     public Text? title;
@@ -34,8 +34,8 @@ public sealed class CurtainDress : Behaviour
     protected override void Start()
     {
         Action loading = () => SetTarget(LevelLoading), loaded = () => SetTarget(1f);
-        _subs.Add(LevelsController.Instance, l => l.OnLevelLoadingStart += loading, l => l.OnLevelLoadingStart -= loading);
-        _subs.Add(LevelsController.Instance, l => l.OnLevelLoaded += loaded, l => l.OnLevelLoaded -= loaded);
+        _subs.Add(Ctx.Levels, l => l.OnLevelLoadingStart += loading, l => l.OnLevelLoadingStart -= loading);
+        _subs.Add(Ctx.Levels, l => l.OnLevelLoaded += loaded, l => l.OnLevelLoaded -= loaded);
     }
 
     protected override void OnDestroy() => _subs.Clear();
@@ -54,7 +54,7 @@ public sealed class CurtainDress : Behaviour
         if (title != null) title.color = title.color.WithAlpha(a);
         for (int i = 0; i < art.Length; i++) art[i].color = art[i].color.WithAlpha(a);
         // Quick, but never a jump: the bar runs up to where the load is.
-        _shown = MathF.Min(_target, _shown + Time.unscaledDeltaTime * 2.5f);
+        _shown = MathF.Min(_target, _shown + Ctx.Clock.UnscaledDeltaTime * 2.5f);
         if (barFill != null) barFill.fillAmount = _shown;
     }
 

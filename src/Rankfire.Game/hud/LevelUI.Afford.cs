@@ -1,3 +1,4 @@
+using Rankfire.Game.Core;
 using Rankfire.Engine.Maths;
 using Rankfire.Engine.UI;
 using Rankfire.Game.Core.Save;
@@ -20,9 +21,9 @@ public partial class LevelUI
     /// <summary>Greys the purchase buttons the coins do not cover; work only when the balance or a price moved.</summary>
     public void FollowAffordable()
     {
-        if (SaveLoadSystem.Instance is null) return;
-        int coins = SLS.Data.Game.Coins.Value;
-        int unit = CoinsForm.Instance?.Cost ?? 0;
+        if (Ctx.SaveSystem is null) return;
+        int coins = Ctx.Save.Game.Coins.Value;
+        int unit = Ctx.Coins?.Cost ?? 0;
         int damage = CoinsForm.UpgradePrice(UpgradeMain.Damage_Upgrade);
         int income = CoinsForm.UpgradePrice(UpgradeMain.Money_Income);
         if (coins == _lookCoins && unit == _lookUnit && damage == _lookDamage && income == _lookIncome) return;
@@ -30,7 +31,7 @@ public partial class LevelUI
         _lookUnit = unit;
         _lookDamage = damage;
         _lookIncome = income;
-        ShowAffordable(0, _buyButton, CoinsForm.Instance?._coinsText, coins >= unit);
+        ShowAffordable(0, _buyButton, Ctx.Coins?._coinsText, coins >= unit);
         ShowAffordable(1, _damageUpgradeButton, _damageUpgradeText, coins >= damage);
         ShowAffordable(2, _moneyIncreaseButton, _moneyIncomeText, coins >= income);
     }

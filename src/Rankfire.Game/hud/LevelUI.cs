@@ -22,7 +22,7 @@ namespace Rankfire.Game.Hud;
 /// tap-to-play prompt and the new-unit panel. In battle: the restart button, the reticle and sniper zoom,
 /// the headshot flash and a praise word per kill. A black cover hides the level until it has loaded.
 /// </summary>
-public partial class LevelUI : Behaviour
+public partial class LevelUI : GameBehaviour
 {
     public RectTransform? _restartSprite;
     public Text? levelText;
@@ -90,27 +90,27 @@ public partial class LevelUI : Behaviour
     protected override void Awake()
     {
         Action init = Init;
-        _subs.Add(GameC.Instance, g => g.OnInitComplite += init, g => g.OnInitComplite -= init);
+        _subs.Add(Ctx.Flow, g => g.OnInitComplite += init, g => g.OnInitComplite -= init);
     }
 
     protected override void Start()
     {
-        if (SLS.Data.TutorialData.MergeTutorPassed.Value) LockStartButton(false);
+        if (Ctx.Save.TutorialData.MergeTutorPassed.Value) LockStartButton(false);
         SetNumber(_moneyIncomeText, CoinsForm.UpgradePrice(UpgradeMain.Money_Income));
         SetNumber(_damageUpgradeText, CoinsForm.UpgradePrice(UpgradeMain.Damage_Upgrade));
-        var boosters = SLS.Data.BoostersData;
+        var boosters = Ctx.Save.BoostersData;
         SetNumber(_damageLevel_Text, boosters.Damage_Level.Value);
         SetNumber(_buyUnitLevel_Text, boosters.Unit_Level.Value);
         SetNumber(_moneyIncomeLevel_Text, boosters.MoneyIncome_Level.Value);
-        SLS.SavePending();
+        Ctx.SavePending();
     }
 
     public void Init()
     {
         if (_initialised) return;
         _initialised = true;
-        var game = GameC.Instance;
-        var levels = LevelsController.Instance;
+        var game = Ctx.Flow;
+        var levels = Ctx.Levels;
 
         OnLevelStart(game, SetLevel);
         OnLevelStart(game, _ => EnableButtons(true));
@@ -126,7 +126,7 @@ public partial class LevelUI : Behaviour
         Action<bool> drawMission = _ => DrawMissionNumber();
         _subs.Add(game, g => g.OnLevelEnd += drawMission, g => g.OnLevelEnd -= drawMission);
         Action resetAim = ResetAim, touch = Touch, release = Release;
-        var input = InputSystem.Instance;
+        var input = Ctx.Input;
         _subs.Add(input, i => i.OnRelease += resetAim, i => i.OnRelease -= resetAim);
         _subs.Add(input, i => i.OnTouch += touch, i => i.OnTouch -= touch);
         _subs.Add(input, i => i.OnRelease += release, i => i.OnRelease -= release);
@@ -141,7 +141,7 @@ public partial class LevelUI : Behaviour
         _subs.Add(levels, l => l.OnUnloadAimMap += backFromRange, l => l.OnUnloadAimMap -= backFromRange);
         // The reticle is placed once the camera has moved for the frame, and taken away under the pause panel.
         Action<CameraBrain> cameraMoved = _ => PlaceReticle();
-        _subs.Add(Camera.main?.GetComponent<CameraBrain>(), b => b.CameraUpdated += cameraMoved, b => b.CameraUpdated -= cameraMoved);
+        _subs.Add(Ctx.Camera?.GetComponent<CameraBrain>(), b => b.CameraUpdated += cameraMoved, b => b.CameraUpdated -= cameraMoved);
         Action<bool> paused = _ => PlaceReticle();
         _subs.Add(World.Of(this), w => w.PauseChanged += paused, w => w.PauseChanged -= paused);
     }
@@ -161,7 +161,7 @@ public partial class LevelUI : Behaviour
 
     public virtual void CheckForTapToPlay()
     {
-        if (SLS.Data.Game.Level.Value != 0)
+        if (Ctx.Save.Game.Level.Value != 0)
         {
             _tapToPlayImage.SetInactive();
             return;
@@ -183,7 +183,7 @@ public partial class LevelUI : Behaviour
     {
         if (_startButton == null) return;
         var t = _startButton.transform;
-        Tweens.Kill(t);
+        Ctx.Tweens.Kill(t);
         if (isLock) t.localScale = Vector3.Zero;
         else t.TweenScale(1f, 0.3f);
     }
@@ -202,14 +202,14 @@ public partial class LevelUI : Behaviour
     public void ShowLevelText()
     {
         if (levelText == null) return;
-        Tweens.Kill(levelText);
+        Ctx.Tweens.Kill(levelText);
         levelText.alpha = 1f;
     }
 
     public void HideLevelText()
     {
         if (levelText == null) return;
-        Tweens.Kill(levelText);
+        Ctx.Tweens.Kill(levelText);
         levelText.TweenAlpha(0f, 3f).SetEase(Ease.InExpo);
     }
 
@@ -230,76 +230,76 @@ public partial class LevelUI : Behaviour
     public bool PlayAndStart()
     {
         if (!Play()) return false;
-        LevelsController.Instance?.StartPlay();
+        Ctx.Levels?.StartPlay();
         return true;
     }
 
     public void SpawnUnit()
     {
-        var coins = CoinsForm.Instance;
+        var coins = Ctx.Coins;
         if (coins == null || !coins.CheckMoneySpawnUnit(UpgradeMain.Spawn_Unit)) return;
         if (_units_particles != null) _units_particles.Play();
-        var boosters = SLS.Data.BoostersData;
+        var boosters = Ctx.Save.BoostersData;
         boosters.Unit_Level.Value += 1;
         SetNumber(_buyUnitLevel_Text, boosters.Unit_Level.Value);
         HudLinks.PlaceNewUnit();
         // Coins, price, level and the new unit reach the disk together, before the next frame.
-        LevelController.Instance?.SaveSoldiers();
-        SLS.SavePending();
+        Ctx.Level?.SaveSoldiers();
+        Ctx.SavePending();
     }
 
     public void MoneyIncome()
     {
-        var coins = CoinsForm.Instance;
+        var coins = Ctx.Coins;
         if (coins == null || !coins.CheckMoneySpawnUnit(UpgradeMain.Money_Income)) return;
         if (_moneyIncrease_particles != null) _moneyIncrease_particles.Play();
-        var boosters = SLS.Data.BoostersData;
+        var boosters = Ctx.Save.BoostersData;
         boosters.MoneyIncomeMultiplayer.Value += 0.1f;
         SetNumber(_moneyIncomeText, CoinsForm.UpgradePrice(UpgradeMain.Money_Income));
         boosters.MoneyIncome_Level.Value += 1;
         SetNumber(_moneyIncomeLevel_Text, boosters.MoneyIncome_Level.Value);
-        SLS.SavePending();
+        Ctx.SavePending();
     }
 
     public void IncreaseDamage()
     {
-        var coins = CoinsForm.Instance;
+        var coins = Ctx.Coins;
         if (coins == null || !coins.CheckMoneySpawnUnit(UpgradeMain.Damage_Upgrade)) return;
         if (_damage_particles != null) _damage_particles.Play();
-        var boosters = SLS.Data.BoostersData;
+        var boosters = Ctx.Save.BoostersData;
         var multiplier = boosters.DamageMultiplayer;
         // 0 is a record that never set it, which the squad's fire reads as 1: the first upgrade makes it 1.1.
         multiplier.Value = (multiplier.Value == 0f ? 1f : multiplier.Value) + 0.1f;
         SetNumber(_damageUpgradeText, CoinsForm.UpgradePrice(UpgradeMain.Damage_Upgrade));
         boosters.Damage_Level.Value += 1;
         SetNumber(_damageLevel_Text, boosters.Damage_Level.Value);
-        SLS.SavePending();
+        Ctx.SavePending();
     }
 
     public void GoToShop()
     {
-        var shop = MenuUI.Instance?.ShopUI;
+        var shop = Ctx.Menu?.ShopUI;
         if (shop != null) shop.gameObject.SetActive(true);
     }
 
-    public void Restart() => GameC.Instance?.RestartLevel();
+    public void Restart() => Ctx.Flow?.RestartLevel();
 
     /// <summary>The range button: once per level, so a round already begun on this level is refused.</summary>
     public void OpenShootingRange()
     {
-        if (RangeRounds.PlayedOn(SLS.Data.Game.Level.Value))
+        if (RangeRounds.PlayedOn(Ctx.Save.Game.Level.Value))
         {
             RangeUsed();
             return;
         }
-        LevelsController.Instance?.LoadAimMap();
+        Ctx.Levels?.LoadAimMap();
     }
 
     /// <summary>The range from the fifth level on, while this level's round is still to play; after it, only
     /// the spot that says why it is gone.</summary>
     private void ShowRangeButton()
     {
-        int counter = SLS.Data.Game.Level.Value;
+        int counter = Ctx.Save.Game.Level.Value;
         bool offered = counter >= 4;
         bool used = offered && RangeRounds.PlayedOn(counter);
         _shootingRange.SetActiveState(offered && !used);
@@ -318,7 +318,7 @@ public partial class LevelUI : Behaviour
         Rankfire.Engine.Audio.Sound.Play(Rankfire.Engine.Audio.SoundId.Refusal);
         if (_rangeUsedText == null) return;
         var t = _rangeUsedText.transform;
-        Tweens.Kill(t);
+        Ctx.Tweens.Kill(t);
         t.localScale = Vector3.Zero;
         t.TweenScale(1f, 1f).SetLoops(2, LoopType.Yoyo).SetEase(Ease.OutQuart);
     }
@@ -330,7 +330,7 @@ public partial class LevelUI : Behaviour
         EnableButtons(false);
         if (levelText != null)
         {
-            Tweens.Kill(levelText);
+            Ctx.Tweens.Kill(levelText);
             levelText.alpha = 0f;
         }
         HideRangeButton();
@@ -349,7 +349,7 @@ public partial class LevelUI : Behaviour
     {
         var flash = _whiteBGHeadshot;
         if (flash == null) return;
-        Tweens.Kill(flash);
+        Ctx.Tweens.Kill(flash);
         flash.color = new Color(1, 1, 1, 0.5f);
         flash.TweenColor(new Color(1, 1, 1, 0), 0.3f).SetEase(Ease.Linear);
     }
@@ -363,7 +363,7 @@ public partial class LevelUI : Behaviour
             _headshotTextText.text = _perfectWords[Rand.Range(0, _perfectWords.Count)];
         if (_headshotText == null) return;
         var t = _headshotText.transform;
-        Tweens.Kill(t);
+        Ctx.Tweens.Kill(t);
         t.localScale = Vector3.Zero;
         t.TweenScale(1f, 1f).SetEase(Ease.OutElastic);
         // A new word restarts the hold, so an earlier kill's timer cannot shrink this one early.
@@ -382,13 +382,13 @@ public partial class LevelUI : Behaviour
         if (_placeSoldierText != null)
         {
             var t = _placeSoldierText.transform;
-            Tweens.Kill(t);
+            Ctx.Tweens.Kill(t);
             t.localScale = Vector3.Zero;
             t.TweenScale(1f, 1f).SetEase(Ease.OutExpo).SetLoops(2, LoopType.Yoyo);
         }
         if (_startButtonImage != null)
         {
-            Tweens.Kill(_startButtonImage);
+            Ctx.Tweens.Kill(_startButtonImage);
             _startButtonImage.color = _startButtonColor;
             _startButtonImage.TweenColor(_secondButtonColor, 0.15f).SetEase(Ease.InOutCirc).SetLoops(4, LoopType.Yoyo);
         }
@@ -398,7 +398,7 @@ public partial class LevelUI : Behaviour
     {
         if (_restartSprite == null) return;
         var t = _restartSprite.transform;
-        Tweens.Kill(t);
+        Ctx.Tweens.Kill(t);
         t.TweenScale(1f, 0.5f);
     }
 
@@ -406,7 +406,7 @@ public partial class LevelUI : Behaviour
     {
         if (_restartSprite == null) return;
         var t = _restartSprite.transform;
-        Tweens.Kill(t);
+        Ctx.Tweens.Kill(t);
         t.TweenScale(0f, 0.5f);
     }
 
@@ -416,14 +416,14 @@ public partial class LevelUI : Behaviour
         // The panel is modal: the dimmed screen behind it takes every press, so the HUD and the board wait.
         if (_newUnitDim != null)
         {
-            Tweens.Kill(_newUnitDim);
+            Ctx.Tweens.Kill(_newUnitDim);
             _newUnitDim.gameObject.SetActive(true);
             _newUnitDim.TweenColor(_newUnitDim.color.WithAlpha(DimAlpha), 0.2f);
         }
         if (_mergeImage != null)
         {
             var t = _mergeImage.transform;
-            Tweens.Kill(t);
+            Ctx.Tweens.Kill(t);
             _mergeImage.gameObject.SetActive(true);
             t.TweenScale(1f, 0.2f);
         }
@@ -437,7 +437,7 @@ public partial class LevelUI : Behaviour
         if (parent == null) return;
         // A new kind first shows its front.
         parent.GetComponent<Turntable>()?.ResetTurn();
-        var kind = (SoldierType)SLS.Data.TutorialData.MaxUnitType.Value;
+        var kind = (SoldierType)Ctx.Save.TutorialData.MaxUnitType.Value;
         if (_newUnitName != null) _newUnitName.text = KindName(kind);
         var model = HudLinks.BuildUnitModel(parent, kind, _newUnitCamera?.transform.position).transform;
         model.localPosition = position;
@@ -452,12 +452,12 @@ public partial class LevelUI : Behaviour
     {
         if (_mergeImage == null) return;
         var t = _mergeImage.transform;
-        Tweens.Kill(t);
+        Ctx.Tweens.Kill(t);
         var cam = _newUnitCamera;
         var dim = _newUnitDim;
         if (dim != null)
         {
-            Tweens.Kill(dim);
+            Ctx.Tweens.Kill(dim);
             dim.TweenColor(dim.color.WithAlpha(0f), 0.2f);
         }
         t.TweenScale(0f, 0.2f).OnComplete(() =>
@@ -469,7 +469,7 @@ public partial class LevelUI : Behaviour
 
     public void DrawMissionNumber()
     {
-        var text = PlayerLevelNumber(SLS.Data.Game.Level.Value).ToString(CultureInfo.InvariantCulture);
+        var text = PlayerLevelNumber(Ctx.Save.Game.Level.Value).ToString(CultureInfo.InvariantCulture);
         foreach (var label in _missionNumberText)
             if (label != null) label.text = text;
     }
@@ -528,7 +528,7 @@ public partial class LevelUI : Behaviour
         foreach (var part in _scopeParts) part.enabled = shown;
         if (shown == _scopeShown) return;
         _scopeShown = shown;
-        var settings = MenuUI.Instance?.settingsUI;
+        var settings = Ctx.Menu?.settingsUI;
         if (settings == null) return;
         if (shown) settings.HideSettingsButton();
         else settings.ShowSettingsButton();
@@ -593,7 +593,7 @@ public partial class LevelUI : Behaviour
     private bool Covered()
     {
         if (World.Of(this)?.Paused ?? false) return true;
-        var menu = MenuUI.Instance;
+        var menu = Ctx.Menu;
         if (menu == null) return false;
         if (menu.winUI != null && menu.winUI.gameObject.activeInHierarchy) return true;
         if (menu.loseUI != null && menu.loseUI.gameObject.activeInHierarchy) return true;
@@ -605,7 +605,7 @@ public partial class LevelUI : Behaviour
     {
         var marker = _hitMarker;
         if (marker == null) return;
-        Tweens.Kill(marker);
+        Ctx.Tweens.Kill(marker);
         marker.color = HitSolid;
         marker.TweenColor(HitClear, HitFade).SetEase(Ease.Linear);
     }
@@ -615,7 +615,7 @@ public partial class LevelUI : Behaviour
     {
         if (_aim == null) return;
         var t = _aim.transform;
-        Tweens.Kill(t);
+        Ctx.Tweens.Kill(t);
         t.localScale = new Vector3(PulseScale);
         t.TweenScale(1f, PulseTime);
     }

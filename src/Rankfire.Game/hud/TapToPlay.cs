@@ -1,3 +1,4 @@
+using Rankfire.Game.Core;
 using Rankfire.Engine.Core;
 using Rankfire.Engine.Tweening;
 using Rankfire.Engine.UI;
@@ -6,7 +7,7 @@ using Rankfire.Game.UI;
 namespace Rankfire.Game.Hud;
 
 /// <summary>The first level's prompt: it pulses until pressed, then starts play.</summary>
-public sealed class TapToPlay : Behaviour, IPointerDownHandler
+public sealed class TapToPlay : GameBehaviour, IPointerDownHandler
 {
     protected override void Start()
         => transform.TweenScale(1.2f, 1.4f).SetLoops(100, LoopType.Yoyo).SetEase(Ease.InOutSine);
@@ -16,7 +17,7 @@ public sealed class TapToPlay : Behaviour, IPointerDownHandler
     /// <summary>With no soldier on the board the prompt stays and nothing starts.</summary>
     public void Tap()
     {
-        var hud = MenuUI.Instance?.LevelUI;
+        var hud = Ctx.Menu?.LevelUI;
         if (hud == null || !hud.PlayAndStart()) return;
         gameObject.SetActive(false);
     }

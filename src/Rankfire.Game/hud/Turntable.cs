@@ -1,3 +1,4 @@
+using Rankfire.Game.Core;
 using System.Numerics;
 using Rankfire.Engine.Core;
 
@@ -8,7 +9,7 @@ namespace Rankfire.Game.Hud;
 /// within that many degrees of where it started instead of going round, so a flat part (a badge) never shows
 /// its edge.
 /// </summary>
-public sealed class Turntable : Behaviour
+public sealed class Turntable : GameBehaviour
 {
     /// <summary>Full turns: the speed; a swing: the speed through the middle of it.</summary>
     public float degreesPerSecond = 50f;
@@ -30,11 +31,11 @@ public sealed class Turntable : Behaviour
     {
         if (swingDegrees <= 0f)
         {
-            transform.Rotate(Vector3.UnitY, degreesPerSecond * Time.deltaTime, worldSpace: true);
+            transform.Rotate(Vector3.UnitY, degreesPerSecond * Ctx.Clock.Delta, worldSpace: true);
             return;
         }
         // Angle = swing × sin(phase); its fastest, through the middle, is swing × the phase's rate.
-        _phase = (_phase + degreesPerSecond / swingDegrees * Time.deltaTime) % MathF.Tau;
+        _phase = (_phase + degreesPerSecond / swingDegrees * Ctx.Clock.Delta) % MathF.Tau;
         transform.localEulerAngles = restAngles + new Vector3(0, SwingAngle(_phase, swingDegrees), 0);
     }
 

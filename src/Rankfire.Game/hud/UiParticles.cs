@@ -10,7 +10,7 @@ namespace Rankfire.Game.Hud;
 /// A burst of small pictures flying out of the middle of its rectangle, falling a little and fading:
 /// the sparkle of a purchase. The pictures are made once and reused, so a burst allocates nothing.
 /// </summary>
-public sealed class UiParticles : Behaviour
+public sealed class UiParticles : GameBehaviour
 {
     public string sprite = "star";
     public Color color = Color.Hex(0xFFD54A);
@@ -66,7 +66,7 @@ public sealed class UiParticles : Behaviour
     protected override void Update()
     {
         if (_alive == 0 || _images == null) return;
-        float dt = Time.unscaledDeltaTime;
+        float dt = Ctx.Clock.UnscaledDeltaTime;
         int alive = 0;
         for (int i = 0; i < _images.Length; i++)
         {
