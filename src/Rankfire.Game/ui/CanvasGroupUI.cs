@@ -5,7 +5,7 @@ using Rankfire.Game.Core;
 namespace Rankfire.Game.UI;
 
 /// <summary>A screen that fades in and out as one through the canvas group on its object.</summary>
-public class CanvasGroupUI : Behaviour
+public class CanvasGroupUI : GameBehaviour
 {
     public float fadeTime = 0.2f;
     public CanvasGroup? canvasGroup;

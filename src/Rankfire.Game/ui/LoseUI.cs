@@ -17,7 +17,7 @@ public class LoseUI : CanvasGroupUI
     {
         base.Show();
         if (button != null) button.interactable = true;
-        var level = LevelController.Instance;
+        var level = Ctx.Level;
         SetNumber(_killsText, level?.KillsOnLevel ?? 0);
         SetNumber(_headshotText, level?.KillsPerLevel ?? 0);
         Taptic.Failure();
@@ -27,7 +27,7 @@ public class LoseUI : CanvasGroupUI
     {
         base.Hide();
         if (button != null) button.interactable = false;
-        GameC.Instance?.RestartLevel();
+        Ctx.Flow?.RestartLevel();
     }
 
     private static void SetNumber(Text? label, int value)

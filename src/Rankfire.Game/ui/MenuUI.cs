@@ -12,7 +12,7 @@ namespace Rankfire.Game.UI;
 /// range's screen, reached through <see cref="Instance"/>. It shows the result screen at a level end and
 /// covers level loading with a black curtain.
 /// </summary>
-public partial class MenuUI : Behaviour
+public partial class MenuUI : GameBehaviour
 {
     public SettingsUI? settingsUI;
     public WinUI? winUI;
@@ -45,15 +45,15 @@ public partial class MenuUI : Behaviour
     protected override void Start()
     {
         Action init = Init;
-        _subs.Add(GameC.Instance, g => g.OnInitComplite += init, g => g.OnInitComplite -= init);
+        _subs.Add(Ctx.Flow, g => g.OnInitComplite += init, g => g.OnInitComplite -= init);
     }
 
     public void Init()
     {
         Action<bool> levelEnd = OnLevelEnd;
         Action loadingStart = CurtainDown, loaded = CurtainUp;
-        _subs.Add(GameC.Instance, g => g.OnLevelEnd += levelEnd, g => g.OnLevelEnd -= levelEnd);
-        var levels = LevelsController.Instance;
+        _subs.Add(Ctx.Flow, g => g.OnLevelEnd += levelEnd, g => g.OnLevelEnd -= levelEnd);
+        var levels = Ctx.Levels;
         _subs.Add(levels, l => l.OnLevelLoadingStart += loadingStart, l => l.OnLevelLoadingStart -= loadingStart);
         _subs.Add(levels, l => l.OnLevelLoaded += loaded, l => l.OnLevelLoaded -= loaded);
     }

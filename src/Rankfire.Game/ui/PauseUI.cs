@@ -12,7 +12,7 @@ namespace Rankfire.Game.UI;
 /// The pause panel: shown while the world is paused (Esc, or the window losing its focus), with Resume and Quit.
 /// The world keeps taking presses while paused, so these two buttons work although nothing else runs.
 /// </summary>
-public sealed class PauseUI : Behaviour
+public sealed class PauseUI : GameBehaviour
 {
     /// <summary>Above everything, the loading curtain included: the curtain takes presses while it is up.</summary>
     public const int CanvasOrder = 200;

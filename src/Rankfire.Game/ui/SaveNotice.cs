@@ -1,3 +1,4 @@
+using Rankfire.Game.Core;
 using System.Numerics;
 using Rankfire.Engine.Core;
 using Rankfire.Engine.Maths;
@@ -10,7 +11,7 @@ namespace Rankfire.Game.UI;
 /// A banner at the top of the screen for a fault the player must know about (progress that cannot be saved):
 /// a log line alone is never seen. It shows for a few seconds and never takes a press.
 /// </summary>
-public sealed class SaveNotice : Behaviour
+public sealed class SaveNotice : GameBehaviour
 {
     /// <summary>Over the screens and the curtain, under the pause panel.</summary>
     public const int CanvasOrder = 190;
@@ -48,7 +49,7 @@ public sealed class SaveNotice : Behaviour
     protected override void Update()
     {
         if (_left <= 0) return;
-        _left -= Time.unscaledDeltaTime;
+        _left -= Ctx.Clock.UnscaledDeltaTime;
         if (_left <= 0) _panel?.SetActive(false);
     }
 }

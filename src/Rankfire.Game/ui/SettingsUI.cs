@@ -12,7 +12,7 @@ namespace Rankfire.Game.UI;
 /// The gear button and its panel: the sound and vibration toggles, kept in the save record, and the aim
 /// sensitivity's five steps, a stored setting of its own. The panel closes with its cross or a press beside it.
 /// </summary>
-public class SettingsUI : Behaviour
+public class SettingsUI : GameBehaviour
 {
     public string? soundOn, soundOff, vibrationOn, vibrationOff;
     public Button? soundButton, vibrationButton;
@@ -46,7 +46,7 @@ public class SettingsUI : Behaviour
     /// <summary>Shows the stored choices and hands the vibration choice to the haptics switch.</summary>
     public void Init()
     {
-        var s = SLS.Data.Settings;
+        var s = Ctx.Save.Settings;
         ShowState(sound, soundText, s.SoundEnabled.Value, soundOn, soundOff);
         ShowState(vibration, vibrationText, s.VibrationEnabled.Value, vibrationOn, vibrationOff);
         Taptic.tapticOn = s.VibrationEnabled.Value;
@@ -88,14 +88,14 @@ public class SettingsUI : Behaviour
 
     public void OnSoundClick()
     {
-        var v = SLS.Data.Settings.SoundEnabled;
+        var v = Ctx.Save.Settings.SoundEnabled;
         v.Value = !v.Value;
         ShowState(sound, soundText, v.Value, soundOn, soundOff);
     }
 
     public void OnVibrationClick()
     {
-        var v = SLS.Data.Settings.VibrationEnabled;
+        var v = Ctx.Save.Settings.VibrationEnabled;
         v.Value = !v.Value;
         ShowState(vibration, vibrationText, v.Value, vibrationOn, vibrationOff);
         Taptic.tapticOn = v.Value;
@@ -127,7 +127,7 @@ public class SettingsUI : Behaviour
         {
             SetAlpha(open ? t / FadeTime : 1f - t / FadeTime);
             yield return null;
-            t += Time.deltaTime;
+            t += Ctx.Clock.Delta;
         }
         SetAlpha(open ? 1f : 0f);
         if (!open) vibrationButton?.gameObject.SetActive(false);

@@ -6,7 +6,7 @@ using Rankfire.Game.Core;
 namespace Rankfire.Game.UI;
 
 /// <summary>One weapon of the shop's grid: open (picture shown, pressable) or locked, highlighted when current.</summary>
-public sealed class ShopCell : Behaviour
+public sealed class ShopCell : GameBehaviour
 {
     /// <summary>The open weapon's face; it covers the locked picture while shown.</summary>
     internal GameObject? _weaponImage;
@@ -52,7 +52,7 @@ public sealed class ShopCell : Behaviour
     public void Hide()
     {
         if (Rect is not { } r) return;
-        Tweens.Kill(r);
+        Ctx.Tweens.Kill(r);
         r.localScale2 = System.Numerics.Vector2.Zero;
     }
 

@@ -10,7 +10,7 @@ namespace Rankfire.Game.UI;
 /// Only the current weapon's model is active. It swings slowly to and fro about the vertical axis, three-quarter
 /// on to the camera: a full spin showed it muzzle-first, edge-on, half the time.
 /// </summary>
-public sealed class GunCameraDrawer : Behaviour
+public sealed class GunCameraDrawer : GameBehaviour
 {
     internal List<GameObject> _guns = new();
     internal int _currentWeaponID;
@@ -38,13 +38,13 @@ public sealed class GunCameraDrawer : Behaviour
     // The rig is built active; while the shop is shut its camera would draw a picture nobody sees every frame.
     protected override void Start()
     {
-        if (ShopUI.Instance is not { IsOpen: true }) gameObject.SetActive(false);
+        if (Ctx.Shop is not { IsOpen: true }) gameObject.SetActive(false);
     }
 
     protected override void Update()
     {
         if (Shown is not { } gun) return;
-        _phase = (_phase + Time.deltaTime / SwingPeriod) % 1f;
+        _phase = (_phase + Ctx.Clock.Delta / SwingPeriod) % 1f;
         gun.transform.localEulerAngles = new Vector3(0, YawAt(_phase), 0);
     }
 
@@ -56,8 +56,8 @@ public sealed class GunCameraDrawer : Behaviour
 
     public void UpdWeaponVizual()
     {
-        if (SaveLoadSystem.Instance?.Data is null) return;
-        int next = SLS.Data.ShopData.CurrentWeaponID.Value;
+        if (Ctx.SaveSystem?.Data is null) return;
+        int next = Ctx.Save.ShopData.CurrentWeaponID.Value;
         var old = Shown;
         old.SetInactive();
         if (next >= 0 && next < _guns.Count && _guns[next] != null)

@@ -1,3 +1,4 @@
+using Rankfire.Game.Core;
 using Rankfire.Engine.Core;
 using Rankfire.Engine.Maths;
 using Rankfire.Engine.Tweening;
@@ -8,7 +9,7 @@ using Rankfire.Game.Core.Save;
 namespace Rankfire.Game.UI;
 
 /// <summary>The shop's three stat bars for the current weapon.</summary>
-public sealed class Stats : Behaviour
+public sealed class Stats : GameBehaviour
 {
     internal Image? _damageBar;
     internal Image? _speedBar;
@@ -20,9 +21,9 @@ public sealed class Stats : Behaviour
 
     public void UpdateStats()
     {
-        var holder = WeaponStatsHolder.Instance;
-        if (holder is null || SaveLoadSystem.Instance?.Data is null) return;
-        var shop = SLS.Data.ShopData;
+        var holder = Ctx.Weapons;
+        if (holder is null || Ctx.SaveSystem?.Data is null) return;
+        var shop = Ctx.Save.ShopData;
         int c = shop.CurrentWeaponID.Value;
         if (holder.Base(c) is not { } w) return;
         float damage = holder.GetDamage();

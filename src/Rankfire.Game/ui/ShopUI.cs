@@ -16,7 +16,7 @@ namespace Rankfire.Game.UI;
 /// The weapon shop: nine weapon cells, the current weapon highlighted, its stat bars, a spinning preview and the
 /// upgrade button with its price. Its object is active while the shop is open; every opening replays the entrance.
 /// </summary>
-public sealed class ShopUI : Behaviour
+public sealed class ShopUI : GameBehaviour
 {
     internal Stats? _stats;
     internal List<ShopCell> _cells = new();
@@ -90,7 +90,7 @@ public sealed class ShopUI : Behaviour
     protected override void OnEnable()
     {
         SetUp();
-        WeaponStatsHolder.Instance?.InitData();
+        Ctx.Weapons?.InitData();
         _previewRig.SetActive();
         Preview()?.UpdWeaponVizual();
         RefreshLocks();
@@ -113,7 +113,7 @@ public sealed class ShopUI : Behaviour
 
     public void SelectWeapon(int weaponId)
     {
-        var shop = SLS.Data.ShopData;
+        var shop = Ctx.Save.ShopData;
         if (weaponId == shop.CurrentWeaponID.Value) return;
         shop.CurrentWeaponID.Value = weaponId;
         UpdateStats();
@@ -139,7 +139,7 @@ public sealed class ShopUI : Behaviour
 
     public void UpgradeWeapon()
     {
-        var data = SLS.Data;
+        var data = Ctx.Save;
         var shop = data.ShopData;
         int c = shop.CurrentWeaponID.Value;
         if (!HasUpgradeEntries(shop, c))
@@ -164,12 +164,12 @@ public sealed class ShopUI : Behaviour
             data.Game.Coins.Value -= price;
             // Inside the save cooldown the coin change only asks for a later write, and a free upgrade asks for
             // none: write now, so a quit or a crash right after keeps the whole upgrade.
-            if (price == 0) SLS.Save();
-            else SLS.SavePending();
+            if (price == 0) Ctx.SaveNow();
+            else Ctx.SavePending();
             if (_upgradeButton != null)
             {
                 // From rest each time, so quick repeated presses cannot leave the button swollen.
-                Tweens.Kill(_upgradeButton);
+                Ctx.Tweens.Kill(_upgradeButton);
                 _upgradeButton.localScale2 = Vector2.One;
                 _upgradeButton.TweenScale(1.1f, 0.13f).SetLoops(2, LoopType.Yoyo);
             }
@@ -189,7 +189,7 @@ public sealed class ShopUI : Behaviour
         if (_refusalText == null) return;
         _refusalText.text = why;
         var t = _refusalText.transform;
-        Tweens.Kill(t);
+        Ctx.Tweens.Kill(t);
         t.localScale = Vector3.Zero;
         t.TweenScale(1f, 0.6f).SetLoops(2, LoopType.Yoyo).SetEase(Ease.OutQuart);
     }
@@ -227,7 +227,7 @@ public sealed class ShopUI : Behaviour
     public static bool IsAccuracyFull(int weaponId) => AccuracyRoom(weaponId) <= 1e-4f;
 
     /// <summary>Price of the current weapon's next upgrade.</summary>
-    public int CurrentPrice => Price(SLS.Data.ShopData.CurrentWeaponID.Value);
+    public int CurrentPrice => Price(Ctx.Save.ShopData.CurrentWeaponID.Value);
 
     private static int Price(int weaponId) => WeaponStatsHolder.Instance?.UpgradePrice(weaponId) ?? 0;
 
@@ -237,7 +237,7 @@ public sealed class ShopUI : Behaviour
 
     private void RefreshLocks()
     {
-        int open = SLS.Data.ShopData.OpenWeaponsCount.Value;
+        int open = Ctx.Save.ShopData.OpenWeaponsCount.Value;
         for (int i = 0; i < _cells.Count; i++)
         {
             if (open < i) _cells[i].LockWeapon();
@@ -247,7 +247,7 @@ public sealed class ShopUI : Behaviour
 
     private void RefreshCells()
     {
-        int current = SLS.Data.ShopData.CurrentWeaponID.Value;
+        int current = Ctx.Save.ShopData.CurrentWeaponID.Value;
         Cell(_selectedWeaponID)?.Select(false);
         Cell(current)?.Select(true);
         _selectedWeaponID = current;
@@ -262,7 +262,7 @@ public sealed class ShopUI : Behaviour
 
     private void RefreshPrice()
     {
-        bool maxed = IsAccuracyFull(SLS.Data.ShopData.CurrentWeaponID.Value);
+        bool maxed = IsAccuracyFull(Ctx.Save.ShopData.CurrentWeaponID.Value);
         int price = maxed ? MaxedPrice : CurrentPrice;
         // The label is formatted only when the price changes.
         if (_upgradeCost != null && price != _shownPrice)
@@ -277,7 +277,7 @@ public sealed class ShopUI : Behaviour
                 _priceCoin.anchoredPosition = new Vector2(x, _priceCoin.anchoredPosition.Y);
             }
         }
-        int coins = SLS.Data.Game.Coins.Value;
+        int coins = Ctx.Save.Game.Coins.Value;
         if (_coinsText != null && coins != _shownCoins)
         {
             _coinsText.text = coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -298,7 +298,7 @@ public sealed class ShopUI : Behaviour
         {
             var rt = _weaponImage.rectTransform;
             KillTweens(rt);
-            Tweens.Kill(_weaponImage);
+            Ctx.Tweens.Kill(_weaponImage);
             // A slide cut short by closing the shop would leave the picture off to one side.
             rt.anchoredPosition = new Vector2(_weaponOmageStartPos.X, _weaponOmageStartPos.Y);
             _weaponImage.alpha = 0f;

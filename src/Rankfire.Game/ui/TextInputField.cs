@@ -1,3 +1,4 @@
+using Rankfire.Game.Core;
 using Rankfire.Engine.Core;
 using Rankfire.Engine.Input;
 using Rankfire.Engine.UI;
@@ -8,7 +9,7 @@ namespace Rankfire.Game.UI;
 /// A one-line text field that takes the keyboard while it is shown: letters and digits are typed in,
 /// Backspace takes the last one back, Enter submits. The label shows the text, or the placeholder when empty.
 /// </summary>
-public sealed class TextInputField : Behaviour
+public sealed class TextInputField : GameBehaviour
 {
     public Text? textComponent;
     public string placeholder = "";

@@ -5,7 +5,7 @@ using Rankfire.Game.Core;
 namespace Rankfire.Game.UI;
 
 /// <summary>The win screen's pictures of the weapon track (the track itself is paid by <see cref="WinPayout"/>).</summary>
-public sealed class WeaponProgression : Behaviour
+public sealed class WeaponProgression : GameBehaviour
 {
     /// <summary>One entry per weapon to earn, in the order they open; the last one is the bazooka's.</summary>
     public List<WeaponsSprites> _sprites = new();

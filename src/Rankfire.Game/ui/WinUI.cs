@@ -59,7 +59,7 @@ public class WinUI : CanvasGroupUI
     private WeaponsSprites? _shown;
 
     /// <summary>The coins paid for the level just won (0 before the first payment).</summary>
-    public int LastReward => GameC.Instance?.Payout.LastReward ?? 0;
+    public int LastReward => Ctx.Flow?.Payout.LastReward ?? 0;
 
     public override void Show()
     {
@@ -79,7 +79,7 @@ public class WinUI : CanvasGroupUI
         _weaponUI.SetActiveState(false);
         base.Hide();
         if (button != null) button.interactable = false;
-        GameC.Instance?.NextLevel();
+        Ctx.Flow?.NextLevel();
     }
 
     /// <summary>First appearance: from now on every level end resets the screen.</summary>
@@ -89,7 +89,7 @@ public class WinUI : CanvasGroupUI
         _solidColor = new Color(1, 1, 1, 1);
         _transparentColor = new Color(1, 1, 1, 0);
         Action<bool> levelEnd = _ => SetKillsNCoins();
-        _subs.Add(GameC.Instance, g => g.OnLevelEnd += levelEnd, g => g.OnLevelEnd -= levelEnd);
+        _subs.Add(Ctx.Flow, g => g.OnLevelEnd += levelEnd, g => g.OnLevelEnd -= levelEnd);
         SetKillsNCoins();
     }
 
@@ -109,13 +109,13 @@ public class WinUI : CanvasGroupUI
 
     private IEnumerator ShowingElements()
     {
-        var level = LevelController.Instance;
-        var payout = GameC.Instance?.Payout;
+        var level = Ctx.Level;
+        var payout = Ctx.Flow?.Payout;
         if (level == null || payout == null) yield break;
         int headshots = level.KillsPerLevel, kills = level.KillsOnLevel;
         // The flow paid as the level ended: the balance on screen waits for the REWARD row and counts up with it.
         int reward = payout.LastReward;
-        var balance = CoinsForm.Instance;
+        var balance = Ctx.Coins;
         balance?.HoldBack(payout.LastPaid);
 
         // Each icon pops in to its own colour, kept from the layout the first time round.
@@ -133,7 +133,7 @@ public class WinUI : CanvasGroupUI
         if (_resumeButton != null)
         {
             _resumeButton.color = _transparentColor;
-            Tweens.Kill(_resumeButton);
+            Ctx.Tweens.Kill(_resumeButton);
             _resumeButton.TweenColor(_buttonTint, 1f);
         }
 
@@ -156,7 +156,7 @@ public class WinUI : CanvasGroupUI
     private void ShowWholeBalance()
     {
         if (_rewardCount.IsRunning) StopCoroutine(_rewardCount);
-        CoinsForm.Instance?.HoldBack(0);
+        Ctx.Coins?.HoldBack(0);
     }
 
     private void Pop(Image? image, Color tint)
@@ -173,7 +173,7 @@ public class WinUI : CanvasGroupUI
         ShowWholeBalance();
         _statsUI.SetActiveState(false);
         _weaponUI.SetActiveState(true);
-        var step = GameC.Instance?.Payout.LastTrack ?? default;
+        var step = Ctx.Flow?.Payout.LastTrack ?? default;
         if (!step.Moved)
         {
             Hide();
@@ -188,11 +188,11 @@ public class WinUI : CanvasGroupUI
         KillScale(_continueButton);
         KillScale(_newWeaponImage);
         float current = step.Current, target = step.Target;
-        ShowPictures(UI.WeaponProgression.Instance?.SpritesFor(step));
+        ShowPictures(Ctx.Track?.SpritesFor(step));
         if (_weaponTitle != null) _weaponTitle.text = NextWeaponTitle;
         if (_weaponImage != null)
         {
-            Tweens.Kill(_weaponImage);
+            Ctx.Tweens.Kill(_weaponImage);
             _weaponImage.fillAmount = current / 100f;
             _weaponImage.TweenFillAmount(target / 100f, 1f).SetEase(Ease.Linear);
         }
@@ -204,7 +204,7 @@ public class WinUI : CanvasGroupUI
     private void ShowPictures(WeaponsSprites? open)
     {
         _shown = open;
-        var track = UI.WeaponProgression.Instance;
+        var track = Ctx.Track;
         if (track == null) return;
         foreach (var s in track._sprites)
         {
@@ -229,7 +229,7 @@ public class WinUI : CanvasGroupUI
         {
             float k = Math.Clamp(t, 0f, 1f);
             if (_percentageText != null) _percentageText.text = Percent((int)(current + (target - current) * k) + 1);
-            t += 2f * Time.deltaTime;
+            t += 2f * Ctx.Clock.Delta;
             if (t >= 1f) break;
             yield return null;
         }
@@ -241,7 +241,7 @@ public class WinUI : CanvasGroupUI
     {
         yield return new WaitForSeconds(ContinueFallback);
         if (_continueButton == null) yield break;
-        Tweens.Kill(_continueButton.transform);
+        Ctx.Tweens.Kill(_continueButton.transform);
         _continueButton.transform.localScale = Vector3.One;
     }
 
