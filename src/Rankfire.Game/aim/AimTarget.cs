@@ -1,3 +1,4 @@
+using Rankfire.Game.Core;
 using System.Collections;
 using System.Numerics;
 using Rankfire.Engine.Core;
@@ -14,7 +15,7 @@ namespace Rankfire.Game.Aim;
 /// A pop-up target of the range. It starts fallen; it stands up for the round, falls when shot with a burst of
 /// coins and stands up again a few seconds later. Its collider, tagged "AimTarget", sits on this object.
 /// </summary>
-public sealed class AimTarget : Behaviour, IAimTarget
+public sealed class AimTarget : GameBehaviour, IAimTarget
 {
     public Template? _bucks;
     public Quaternion _showRotation;
@@ -49,7 +50,7 @@ public sealed class AimTarget : Behaviour, IAimTarget
     public void Show()
     {
         SetUp();
-        Tweens.Kill(transform);
+        Ctx.Tweens.Kill(transform);
         IsUp = true;
         Turn(_showRotation, ShowTime, Ease.OutQuad);
     }
@@ -70,14 +71,14 @@ public sealed class AimTarget : Behaviour, IAimTarget
             var burst = TemplatePool.Current.Take(_bucks, transform.position + Vector3.UnitY, Quaternion.Identity);
             burst.GetComponentInChildren<ParticleEffect>()?.Play();
         }
-        LevelControllerAim.Instance?.KillTarget();
+        Ctx.Range?.KillTarget();
         Turn(_killedRotation, FallTime, Ease.Linear);
         StartCoroutine(Respawn());
     }
 
     // Straight between the two rotations: the fallen one lies at a pitch of 90, where angles are ambiguous.
     private void Turn(Quaternion to, float duration, Ease ease)
-        => Tweens.To(_getRotation!, _setRotation!, to, duration).SetEase(ease).SetTarget(transform);
+        => Ctx.Tweens.To(_getRotation!, _setRotation!, to, duration).SetEase(ease).SetTarget(transform);
 
     private IEnumerator Respawn()
     {

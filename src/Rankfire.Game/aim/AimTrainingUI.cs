@@ -17,7 +17,7 @@ namespace Rankfire.Game.Aim;
 /// The shooting range's screen: the count-down, the timer bar of the round and the result panel that pays
 /// for the hits; its buttons take the player back to the level.
 /// </summary>
-public partial class AimTrainingUI : Behaviour
+public partial class AimTrainingUI : GameBehaviour
 {
     public List<GameObject> _allObjectsContainer = new();
     public Text? _coutDownText;
@@ -72,14 +72,14 @@ public partial class AimTrainingUI : Behaviour
         foreach (var go in _allObjectsContainer) go.SetInactive();
         _winUI.SetInactive();
         // The range's lead put up the reticle; the board it returns to has no use for it.
-        MenuUI.Instance?.LevelUI?.HideAim();
-        LevelsController.Instance?.Cursor?.GetComponent<CursorScript>()?.HideCursor();
+        Ctx.Menu?.LevelUI?.HideAim();
+        Ctx.Levels?.Cursor?.GetComponent<CursorScript>()?.HideCursor();
     }
 
     /// <summary>Back to the level of the counter; the sequencer hides this screen.</summary>
     public void CloseMap()
     {
-        LevelsController.Instance?.UnloadAimMap();
+        Ctx.Levels?.UnloadAimMap();
         _winUI.SetInactive();
     }
 
@@ -100,7 +100,7 @@ public partial class AimTrainingUI : Behaviour
             if (label == null)
             {
                 // Without a label the count-down still takes its time.
-                Tweens.DelayedCall(TickTime, _nextTick!).SetTarget(this);
+                Ctx.Tweens.DelayedCall(TickTime, _nextTick!).SetTarget(this);
                 return;
             }
             label.rectTransform.localScale2 = System.Numerics.Vector2.One;
@@ -111,7 +111,7 @@ public partial class AimTrainingUI : Behaviour
         }
         if (label != null)
         {
-            Tweens.Kill(label.rectTransform);
+            Ctx.Tweens.Kill(label.rectTransform);
             label.rectTransform.TweenScale(0f, ShrinkTime).SetEase(Ease.InOutSine);
         }
         StartTimer();
@@ -120,16 +120,16 @@ public partial class AimTrainingUI : Behaviour
     private void StartTimer()
     {
         // The round has begun: this level's range is used up, whether it is played to the end or left.
-        RangeRounds.MarkPlayed(SLS.Data.Game.Level.Value);
-        LevelControllerAim.Instance?.StartKilling();
+        RangeRounds.MarkPlayed(Ctx.Save.Game.Level.Value);
+        Ctx.Range?.StartKilling();
         if (_timerFill != null) _timerFill.TweenFillAmount(0f, RoundTime).SetEase(Ease.Linear).OnComplete(_timeUp!);
-        else Tweens.DelayedCall(RoundTime, _timeUp!).SetTarget(this);
+        else Ctx.Tweens.DelayedCall(RoundTime, _timeUp!).SetTarget(this);
     }
 
     private void TimeUp()
     {
         if (!_roundOn) return;
-        LevelControllerAim.Instance?.TimeEnded();
+        Ctx.Range?.TimeEnded();
         _winUI.SetActive();
         if (_coinsText != null) _coinsText.text = "0";
         if (_killsText != null) _killsText.text = "0";
@@ -142,18 +142,18 @@ public partial class AimTrainingUI : Behaviour
 
     private IEnumerator ShowingElements()
     {
-        var map = LevelControllerAim.Instance;
+        var map = Ctx.Range;
         if (map == null)
         {
             _roundOn = false;
             yield break;
         }
         int kills = map.KilledCount;
-        var data = SLS.Data;
+        var data = Ctx.Save;
         int reward = Reward(data.BoostersData.MoneyIncomeMultiplayer.Value, Rand.Range(MinDraw, MaxDraw + 1), data.Game.Level.Value, kills);
         LastReward = reward;
         // Paid at once, so a quit keeps it; the balance on screen counts up with the panel.
-        var balance = CoinsForm.Instance;
+        var balance = Ctx.Coins;
         int before = data.Game.Coins.Value;
         data.Game.Coins.Value = Money.Add(before, reward);
         balance?.HoldBack(data.Game.Coins.Value - before);
@@ -171,12 +171,12 @@ public partial class AimTrainingUI : Behaviour
         _roundOn = false;
         StopAllCoroutines();
         // A count cut short: the balance shows all it holds.
-        CoinsForm.Instance?.HoldBack(0);
-        Tweens.Kill(this);
-        if (_timerFill != null) Tweens.Kill(_timerFill);
+        Ctx.Coins?.HoldBack(0);
+        Ctx.Tweens.Kill(this);
+        if (_timerFill != null) Ctx.Tweens.Kill(_timerFill);
         if (_coutDownText != null)
         {
-            Tweens.Kill(_coutDownText.rectTransform);
+            Ctx.Tweens.Kill(_coutDownText.rectTransform);
             _coutDownText.rectTransform.localScale2 = System.Numerics.Vector2.One;
         }
     }

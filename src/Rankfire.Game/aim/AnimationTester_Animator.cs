@@ -1,10 +1,11 @@
+using Rankfire.Game.Core;
 using Rankfire.Engine.Animation;
 using Rankfire.Engine.Core;
 
 namespace Rankfire.Game.Aim;
 
 /// <summary>Test hook for the layout's buttons: fires the animator's "Play" trigger.</summary>
-public sealed class AnimationTester_Animator : Behaviour
+public sealed class AnimationTester_Animator : GameBehaviour
 {
     public Animator? animator;
 

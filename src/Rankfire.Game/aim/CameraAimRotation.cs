@@ -1,3 +1,4 @@
+using Rankfire.Game.Core;
 using System.Numerics;
 using Rankfire.Engine.Cameras;
 using Rankfire.Engine.Core;
@@ -9,7 +10,7 @@ namespace Rankfire.Game.Aim;
 /// hang from), the camera sits on that pivot and looks the way it points, so the point a shot goes to stays
 /// under the reticle. It replaces the old lean of the camera toward a cursor that drifted away from the centre.
 /// </summary>
-public sealed class CameraAimRotation : Behaviour
+public sealed class CameraAimRotation : GameBehaviour
 {
     public VirtualCamera? _virtualCamera;
     /// <summary>The look offset the level set, kept so the lead's aim can start on it.</summary>

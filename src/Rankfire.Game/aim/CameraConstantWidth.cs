@@ -1,3 +1,4 @@
+using Rankfire.Game.Core;
 using System.Numerics;
 using Rankfire.Engine.Core;
 using Rankfire.Engine.Maths;
@@ -10,7 +11,7 @@ namespace Rankfire.Game.Aim;
 /// vertical view so the same width of the scene stays in the picture. <c>m_WidthOrHeight</c> 1 keeps the
 /// camera's own vertical view instead.
 /// </summary>
-public sealed class CameraConstantWidth : Behaviour
+public sealed class CameraConstantWidth : GameBehaviour
 {
     public Vector2 m_DefaultResolution = new(Screen.width, Screen.height);
     /// <summary>0 keeps the horizontal view, 1 the vertical one; between them a blend.</summary>

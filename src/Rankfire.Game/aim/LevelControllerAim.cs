@@ -1,3 +1,4 @@
+using Rankfire.Game.Core;
 using System.Collections;
 using System.Numerics;
 using Rankfire.Engine.Cameras;
@@ -13,7 +14,7 @@ namespace Rankfire.Game.Aim;
 /// The shooting range's round: its soldier becomes the lead, the screen counts down, the targets stand up for
 /// the timer and every hit is counted here.
 /// </summary>
-public sealed class LevelControllerAim : Behaviour
+public sealed class LevelControllerAim : GameBehaviour
 {
     public GameObject? _targetsObject;
     public Soldier? _player;
@@ -50,7 +51,7 @@ public sealed class LevelControllerAim : Behaviour
     {
         // Set up in code, the parent may only have been handed over after creation.
         if (_targets.Count == 0) CollectTargets();
-        var level = LevelController.Instance;
+        var level = Ctx.Level;
         if (level != null && _player != null)
         {
             // The rank badge is for the board; the range has no board.
@@ -59,7 +60,7 @@ public sealed class LevelControllerAim : Behaviour
             StartCoroutine(Settle());
         }
         if (_introCamera != null) StartCoroutine(EndIntro());
-        MenuUI.Instance?.AimTrainingUI?.StartCoutDown();
+        Ctx.Menu?.AimTrainingUI?.StartCoutDown();
     }
 
     /// <summary>
@@ -71,7 +72,7 @@ public sealed class LevelControllerAim : Behaviour
         yield return new WaitForSeconds(SettleDelay);
         if (_settled) yield break;
         _settled = true;
-        var lead = PlayerController.Instance;
+        var lead = Ctx.Lead;
         if (lead == null) yield break;
         lead.Stop();
         lead.LookTarget(_lookPoint, true);

@@ -1,3 +1,4 @@
+using Rankfire.Game.Core;
 using System.Numerics;
 using Rankfire.Engine.Core;
 using Rankfire.Engine.Rendering;
@@ -6,7 +7,7 @@ using Rankfire.Engine.Tweening;
 namespace Rankfire.Game.Aim;
 
 /// <summary>A prop that turns by <c>_rotateValue</c> every <c>_rotateSpeed</c> seconds, once or for ever.</summary>
-public sealed class ObjectRotateControl : Behaviour
+public sealed class ObjectRotateControl : GameBehaviour
 {
     public bool _isLoop;
     public Ease _rotateEaseType = Ease.Linear;
@@ -28,5 +29,5 @@ public sealed class ObjectRotateControl : Behaviour
         _rotateSequence = turn.SetTarget(transform);
     }
 
-    protected override void OnDestroy() => Tweens.Kill(transform);
+    protected override void OnDestroy() => Ctx.Tweens.Kill(transform);
 }

@@ -1,3 +1,4 @@
+using Rankfire.Game.Core;
 using Rankfire.Engine.Animation;
 using Rankfire.Engine.Core;
 
@@ -7,7 +8,7 @@ namespace Rankfire.Game.Aim;
 /// Plays <c>soundClip</c> each time the animator on this object enters <c>state</c> (a restart of the state
 /// counts as an entry).
 /// </summary>
-public sealed class PlaySoundScript : Behaviour
+public sealed class PlaySoundScript : GameBehaviour
 {
     public string soundClip = "";
     /// <summary>The animation state this sound belongs to.</summary>

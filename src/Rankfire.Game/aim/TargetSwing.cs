@@ -1,10 +1,11 @@
+using Rankfire.Game.Core;
 using Rankfire.Engine.Core;
 using Rankfire.Engine.Maths;
 
 namespace Rankfire.Game.Aim;
 
 /// <summary>Turns a range target's head to and fro about its post, so the plate shows its face and then its edge.</summary>
-public sealed class TargetSwing : Behaviour
+public sealed class TargetSwing : GameBehaviour
 {
     /// <summary>Largest turn either way, in degrees.</summary>
     public float angle = 40f;
@@ -16,7 +17,7 @@ public sealed class TargetSwing : Behaviour
     protected override void Update()
     {
         if (period <= 0f) return;
-        float t = (Time.time / period + phase) * MathF.PI * 2f;
+        float t = ((float)Ctx.Clock.Time / period + phase) * MathF.PI * 2f;
         transform.localRotation = Quat.Euler(0f, angle * MathF.Sin(t), 0f);
     }
 }

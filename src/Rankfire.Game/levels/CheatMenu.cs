@@ -8,7 +8,7 @@ namespace Rankfire.Game.Levels;
 /// The hidden developer menu: win or lose the level at once, wipe the stored settings, show or hide the frame
 /// rate and render scale. It exists only in developer mode; the touch input opens it.
 /// </summary>
-public sealed class CheatMenu : Behaviour
+public sealed class CheatMenu : GameBehaviour
 {
     public GameObject? _fps;
     public List<float> _reloadTime = new();
@@ -23,9 +23,9 @@ public sealed class CheatMenu : Behaviour
 
     public void CloseMenu() => gameObject.SetActive(false);
 
-    public void Win() => GameC.Instance?.LevelEnd(true);
+    public void Win() => Ctx.Flow?.LevelEnd(true);
 
-    public void Lose() => GameC.Instance?.LevelEnd(false);
+    public void Lose() => Ctx.Flow?.LevelEnd(false);
 
     /// <summary>Deletes every stored key ("Data", "AH_GA_Level" and the rest). The record in memory stays and is
     /// written again by the next save.</summary>

@@ -1,3 +1,4 @@
+using Rankfire.Game.Core;
 using System.Collections;
 using Rankfire.Engine.Core;
 using Rankfire.Engine.Scenes;
@@ -6,7 +7,7 @@ using Rankfire.Engine.Services;
 namespace Rankfire.Game.Levels;
 
 /// <summary>Loads nothing; only reports.</summary>
-public sealed class CustomLevelsProvider : Behaviour, ILevelProvider
+public sealed class CustomLevelsProvider : GameBehaviour, ILevelProvider
 {
     public event Action? OnLevelLoaded;
     public int LevelsCount => 0;

@@ -32,7 +32,7 @@ public sealed class EnvironmentLook
 /// from a table with one entry per content index, and hides both on the shooting range. The shown
 /// environment's sky and fog go to the render settings the host draws with.
 /// </summary>
-public sealed class EnvironmentController : Behaviour
+public sealed class EnvironmentController : GameBehaviour
 {
     public GameObject? _dustEnvironment;
     public GameObject? _abstractEnvironment;
@@ -48,8 +48,8 @@ public sealed class EnvironmentController : Behaviour
     {
         Action<int> levelStart = _ => CheckSetting();
         Action loadAimMap = LoadAimMap, checkSetting = CheckSetting;
-        _subs.Add(GameC.Instance, g => g.OnLevelStart += levelStart, g => g.OnLevelStart -= levelStart);
-        var levels = _levels = LevelsController.Instance;
+        _subs.Add(Ctx.Flow, g => g.OnLevelStart += levelStart, g => g.OnLevelStart -= levelStart);
+        var levels = _levels = Ctx.Levels;
         _subs.Add(levels, l => l.OnLoadAimMap += loadAimMap, l => l.OnLoadAimMap -= loadAimMap);
         _subs.Add(levels, l => l.OnUnloadAimMap += checkSetting, l => l.OnUnloadAimMap -= checkSetting);
     }
@@ -67,9 +67,9 @@ public sealed class EnvironmentController : Behaviour
 
     private void CheckSetting()
     {
-        var data = SaveLoadSystem.Instance?.Data;
+        var data = Ctx.SaveSystem?.Data;
         if (data == null) return;
-        int count = (_levels ?? LevelsController.Instance)?.LevelsCount ?? 0;
+        int count = (_levels ?? Ctx.Levels)?.LevelsCount ?? 0;
         bool isAbstract = IsAbstract(_isAbstractEnvironment, data.Game.Level.Value, count);
         _dustEnvironment?.SetActive(!isAbstract);
         _abstractEnvironment?.SetActive(isAbstract);

@@ -12,7 +12,7 @@ namespace Rankfire.Game.Levels;
 /// down (not under 0.8), above 40 a step up (not over 1), back to 1 at every level start. A slow machine draws
 /// the 3-D view smaller and gets its frame rate back; the UI stays sharp.
 /// </summary>
-public sealed class FPSCounter : Behaviour
+public sealed class FPSCounter : GameBehaviour
 {
     public const float Step = 0.05f;
     public const float LowestScale = 0.8f;
@@ -37,7 +37,7 @@ public sealed class FPSCounter : Behaviour
         _targetFps = 25;
         _highFps = 40;
         Action<int> reset = _ => ResetGraphic();
-        _subs.Add(GameC.Instance, g => g.OnLevelStart += reset, g => g.OnLevelStart -= reset);
+        _subs.Add(Ctx.Flow, g => g.OnLevelStart += reset, g => g.OnLevelStart -= reset);
         _started = true;
         StartCoroutine(Count());
         ShowScale();
@@ -60,7 +60,7 @@ public sealed class FPSCounter : Behaviour
             while (t < 1f)
             {
                 yield return null;
-                t += Time.deltaTime;
+                t += Ctx.Clock.Delta;
                 count++;
             }
             ShowCount(count);

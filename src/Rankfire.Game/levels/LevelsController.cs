@@ -15,7 +15,7 @@ namespace Rankfire.Game.Levels;
 /// The level sequencer: turns the level counter into level content through its provider, switches to and
 /// from the shooting range, relays play events and holds scene references the battle shares.
 /// </summary>
-public sealed class LevelsController : Behaviour
+public sealed class LevelsController : GameBehaviour
 {
     public Template? BulletTemplate;
     public int AimMapIndex;
@@ -61,7 +61,7 @@ public sealed class LevelsController : Behaviour
     protected override void Start()
     {
         Action<int> load = LoadLevel, resetRed = _ => ResetRedImage();
-        var game = GameC.Instance;
+        var game = Ctx.Flow;
         _subs.Add(game, g => g.OnLevelStart += load, g => g.OnLevelStart -= load);
         _subs.Add(game, g => g.OnLevelStart += resetRed, g => g.OnLevelStart -= resetRed);
     }
@@ -133,20 +133,20 @@ public sealed class LevelsController : Behaviour
     public void LoadAimMap()
     {
         OnLoadAimMap?.Invoke();
-        MenuUI.Instance?.AimTrainingUI?.Show();
+        Ctx.Menu?.AimTrainingUI?.Show();
         levelProvider?.LoadLevel(AimMapIndex);
-        MenuUI.Instance?.LevelUI?.HideUIForAim();
+        Ctx.Menu?.LevelUI?.HideUIForAim();
     }
 
     public void UnloadAimMap()
     {
         OnUnloadAimMap?.Invoke();
-        levelProvider?.LoadLevel(ContentIndex(SLS.Data.Game.Level.Value));
-        MenuUI.Instance?.AimTrainingUI?.Hide();
-        MenuUI.Instance?.LevelUI?.EnableButtons(true);
+        levelProvider?.LoadLevel(ContentIndex(Ctx.Save.Game.Level.Value));
+        Ctx.Menu?.AimTrainingUI?.Hide();
+        Ctx.Menu?.LevelUI?.EnableButtons(true);
     }
 
-    public void InitCamera() => _camera = Camera.main?.transform;
+    public void InitCamera() => _camera = Ctx.Camera?.transform;
 
     protected override void Update()
     {

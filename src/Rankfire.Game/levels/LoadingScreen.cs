@@ -1,10 +1,11 @@
+using Rankfire.Game.Core;
 using Rankfire.Engine.Core;
 using Rankfire.Engine.UI;
 
 namespace Rankfire.Game.Levels;
 
 /// <summary>A "Loading" label whose dots count up from none to three, <c>dotsSpeed</c> steps a second.</summary>
-public sealed class LoadingScreen : Behaviour
+public sealed class LoadingScreen : GameBehaviour
 {
     public Text? loadingLabel;
     public string loadingText = "Loading";
@@ -22,7 +23,7 @@ public sealed class LoadingScreen : Behaviour
             _builtFor = loadingText;
             for (int i = 0; i < _texts.Length; i++) _texts[i] = loadingText + new string('.', i);
         }
-        int d = Dots(Time.time, dotsSpeed);
+        int d = Dots((float)Ctx.Clock.Time, dotsSpeed);
         if (!ReferenceEquals(loadingLabel.text, _texts[d])) loadingLabel.text = _texts[d];
     }
 

@@ -1,3 +1,4 @@
+using Rankfire.Game.Core;
 using System.Collections;
 using System.Numerics;
 using Rankfire.Engine.Core;
@@ -9,7 +10,7 @@ namespace Rankfire.Game.Levels;
 /// A camera rig for a staged scene: shows or hides its own object and flies the main camera onto one of its
 /// anchors, where the camera then stays parented.
 /// </summary>
-public sealed class MiniSceneHelper : Behaviour
+public sealed class MiniSceneHelper : GameBehaviour
 {
     public Transform[] CameraPositions = Array.Empty<Transform>();
 
@@ -25,7 +26,7 @@ public sealed class MiniSceneHelper : Behaviour
     {
         if (position < 0 || position >= CameraPositions.Length) return;
         var anchor = CameraPositions[position];
-        var cam = Camera.main?.transform;
+        var cam = Ctx.Camera?.transform;
         if (anchor == null || cam == null) return;
         cam.SetParent(anchor, worldPositionStays: true);
         if (time > 0f && gameObject.activeInHierarchy)

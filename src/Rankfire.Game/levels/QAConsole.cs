@@ -13,7 +13,7 @@ namespace Rankfire.Game.Levels;
 /// record keeps (0 is the first level). The jump goes through the game flow, so the level starts the way any
 /// level does; anything but a whole number from 0 is refused with a message.
 /// </summary>
-public sealed class QAConsole : Behaviour
+public sealed class QAConsole : GameBehaviour
 {
     public Button? showQAConsoleButton;
     public GameObject? qaPanel;
@@ -71,16 +71,16 @@ public sealed class QAConsole : Behaviour
     /// <summary>The counter takes the number; the level scene on screen goes when the next one loads.</summary>
     public void UnloadLogic(int levelNumber)
     {
-        var data = SaveLoadSystem.Instance?.Data;
+        var data = Ctx.SaveSystem?.Data;
         if (data != null) data.Game.Level.Value = levelNumber;
     }
 
     /// <summary>Starts that level through the game flow: the start events run and the sequencer swaps the scene.</summary>
     public void LoadLogic(int levelNumber)
     {
-        var data = SaveLoadSystem.Instance?.Data;
+        var data = Ctx.SaveSystem?.Data;
         if (data != null) data.Game.Level.Value = levelNumber;
-        GameC.Instance?.LoadLevel();
+        Ctx.Flow?.LoadLevel();
     }
 
     private void Refuse(string typed)

@@ -1,3 +1,4 @@
+using Rankfire.Game.Core;
 using System.Collections;
 using Rankfire.Engine.Core;
 using Rankfire.Engine.Scenes;
@@ -6,7 +7,7 @@ using Rankfire.Engine.Services;
 namespace Rankfire.Game.Levels;
 
 /// <summary>Every level is a scene of its own, loaded next to the start scene.</summary>
-public sealed class SceneLevelsProvider : Behaviour, ILevelProvider
+public sealed class SceneLevelsProvider : GameBehaviour, ILevelProvider
 {
     public bool activateNewScene = true;
     public int currentScene = -1;

@@ -1,3 +1,4 @@
+using Rankfire.Game.Core;
 using System.Collections;
 using Rankfire.Engine.Core;
 using Rankfire.Engine.Scenes;
@@ -6,7 +7,7 @@ using Rankfire.Engine.Services;
 namespace Rankfire.Game.Levels;
 
 /// <summary>Levels made from templates; the content changes within the call.</summary>
-public sealed class TemplateLevelsProvider : Behaviour, ILevelProvider
+public sealed class TemplateLevelsProvider : GameBehaviour, ILevelProvider
 {
     public List<Template> levels = new();
     public GameObject? currentLevel;
