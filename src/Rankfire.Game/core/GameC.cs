@@ -7,7 +7,7 @@ using Rankfire.Game.Levels;
 namespace Rankfire.Game.Core;
 
 /// <summary>Game flow: start-up, the start and end of every level, and the level counter.</summary>
-public sealed class GameC : Behaviour
+public sealed class GameC : GameBehaviour
 {
     public GameObject? Environment;
     /// <summary>Developer builds bind the coin cheat to a key.</summary>
@@ -41,7 +41,7 @@ public sealed class GameC : Behaviour
         OnInitComplite += AnalyticsHelper.Init;
         // Between the board and the range no level stands until the next one is built.
         Action between = () => Phase = GamePhase.None;
-        var levels = LevelsController.Instance;
+        var levels = Ctx.Levels;
         _subs.Add(levels, l => l.OnLoadAimMap += between, l => l.OnLoadAimMap -= between);
         _subs.Add(levels, l => l.OnUnloadAimMap += between, l => l.OnUnloadAimMap -= between);
         TimedRoutines.DoAfterNextFrameRoutine(this, StartUp);
@@ -98,8 +98,8 @@ public sealed class GameC : Behaviour
     private void UnloadLevel(bool nextLvl)
     {
         if (!nextLvl) return;
-        var counter = SLS.Data.Game.Level;
-        var levels = LevelsController.Instance;
+        var counter = Ctx.Save.Game.Level;
+        var levels = Ctx.Levels;
         counter.Value = After(counter.Value, levels);
         if (levels != null && levels.IsAimMapCounter(counter.Value)) counter.Value = After(counter.Value, levels);
     }
@@ -122,8 +122,8 @@ public sealed class GameC : Behaviour
         _levelEnded = true;
         if (playerWin) AnalyticsHelper.CompleteLevel();
         else AnalyticsHelper.FailLevel();
-        var levels = LevelsController.Instance;
-        if (playerWin) Payout.Pay(SLS.Data, c => levels?.PlayerLevelNumber(c) ?? c + 1L);
+        var levels = Ctx.Levels;
+        if (playerWin) Payout.Pay(Ctx.Save, c => levels?.PlayerLevelNumber(c) ?? c + 1L);
         Phase = playerWin ? GamePhase.Win : GamePhase.Lose;
         _onLevelEnd.Raise(playerWin);
     }
@@ -136,5 +136,5 @@ public sealed class GameC : Behaviour
 
     public void RestartLevel() => LoadLevel();
 
-    public void AddMoney() => SLS.Data.Game.Coins.Value += 10000;
+    public void AddMoney() => Ctx.Save.Game.Coins.Value += 10000;
 }

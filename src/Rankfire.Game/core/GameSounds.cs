@@ -10,7 +10,7 @@ namespace Rankfire.Game.Core;
 /// The sounds that follow the game's own events: the board's music, the result stings, headshots, coins.
 /// It also keeps the engine's mute switch on the stored sound setting, so turning sound off silences everything.
 /// </summary>
-public sealed class GameSounds : Behaviour
+public sealed class GameSounds : GameBehaviour
 {
     /// <summary>Coins counting up tick at most this often, however fast the number runs.</summary>
     public const float CoinTickSeconds = 0.07f;
@@ -60,13 +60,13 @@ public sealed class GameSounds : Behaviour
         _onHeadshot = () => Sound.Play(SoundId.Headshot);
         _onCoins = OnCoins;
 
-        _game = GameC.Instance;
+        _game = Ctx.Flow;
         if (_game != null)
         {
             _game.OnLevelStart += _onLevelStart;
             _game.OnLevelEnd += _onLevelEnd;
         }
-        _levels = LevelsController.Instance;
+        _levels = Ctx.Levels;
         if (_levels != null)
         {
             _levels.OnStartPlaying += _onStartPlaying;
@@ -80,8 +80,8 @@ public sealed class GameSounds : Behaviour
     /// <summary>The record can be swapped (a load, a reset): follow whichever is installed now.</summary>
     private void Follow()
     {
-        if (SaveLoadSystem.Instance is null) return;
-        var data = SLS.Data;
+        if (Ctx.SaveSystem is null) return;
+        var data = Ctx.Save;
         Sound.Enabled = data.Settings.SoundEnabled.Value;
         if (ReferenceEquals(_coins, data.Game.Coins)) return;
         if (_coins is not null) _coins.OnValueChanged -= _onCoins;
@@ -95,9 +95,9 @@ public sealed class GameSounds : Behaviour
         int before = _lastCoins;
         _lastCoins = value;
         if (value < before) Sound.Play(SoundId.Buy);
-        else if (value > before && Time.unscaledTime >= _nextCoinTick)
+        else if (value > before && (float)Ctx.Clock.UnscaledTime >= _nextCoinTick)
         {
-            _nextCoinTick = Time.unscaledTime + CoinTickSeconds;
+            _nextCoinTick = (float)Ctx.Clock.UnscaledTime + CoinTickSeconds;
             Sound.Play(SoundId.Coin, 0.6f);
         }
     }

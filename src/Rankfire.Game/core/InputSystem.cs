@@ -19,7 +19,7 @@ public enum SwipeDirection : int
 /// bomb-defusing trigger and opens the hidden cheat menu (a five-fold tap, or eight fingers at once).
 /// Sits on a raycast UI element below the HUD, so presses on HUD buttons never reach it.
 /// </summary>
-public sealed class InputSystem : Behaviour, IPointerDownHandler, IPointerUpHandler, IDragHandler
+public sealed class InputSystem : GameBehaviour, IPointerDownHandler, IPointerUpHandler, IDragHandler
 {
     public event Action? OnTouch;
     public event Action? OnRelease;
@@ -44,7 +44,7 @@ public sealed class InputSystem : Behaviour, IPointerDownHandler, IPointerUpHand
 
     protected override void Awake() => Instances.Claim(this);
 
-    protected override void Start() => _mainCamera = Camera.main;
+    protected override void Start() => _mainCamera = Ctx.Camera;
 
     protected override void Update()
     {

@@ -3,7 +3,7 @@ using Rankfire.Engine.Core;
 namespace Rankfire.Game.Core;
 
 /// <summary>Base of a component of which one instance serves; a later duplicate removes itself.</summary>
-public abstract class SingleInstanceBase<T> : Behaviour where T : SingleInstanceBase<T>
+public abstract class SingleInstanceBase<T> : GameBehaviour where T : SingleInstanceBase<T>
 {
     public static T? Instance => Instances.Get<T>();
 

@@ -5,7 +5,7 @@ using Rankfire.Engine.UI;
 namespace Rankfire.Game.Core;
 
 /// <summary>A separator in the scene tree: its children become top-level objects when the scene runs.</summary>
-public sealed class Spliter : Behaviour
+public sealed class Spliter : GameBehaviour
 {
     public Color textColor = Color.white;
     public Color backgroundColor = Color.black;

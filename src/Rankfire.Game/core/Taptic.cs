@@ -12,7 +12,7 @@ namespace Rankfire.Game.Core;
 /// heavy) are limited to one a frame, the first request of a frame winning unless a heavier one was already
 /// asked for. One Taptic object per scene clears the frame limit at the end of each frame.
 /// </summary>
-public sealed class Taptic : Behaviour
+public sealed class Taptic : GameBehaviour
 {
     private sealed class State
     {
@@ -44,7 +44,7 @@ public sealed class Taptic : Behaviour
     protected override void Start()
     {
         // The stored vibration switch holds from the first frame, before any settings screen exists.
-        var setting = SLS.Data.Settings.VibrationEnabled;
+        var setting = Ctx.Save.Settings.VibrationEnabled;
         tapticOn = setting.Value;
         Action<bool> follow = on => tapticOn = on;
         _subs.Add(setting, v => v.OnValueChanged += follow, v => v.OnValueChanged -= follow);

@@ -1,3 +1,4 @@
+using Rankfire.Game.Core;
 using System.Numerics;
 using Rankfire.Engine.Animation;
 using Rankfire.Engine.Core;
@@ -10,7 +11,7 @@ namespace Rankfire.Game.Content.Models;
 /// with the gun carried lower, a recoil kick per shot and a short settle on "Shake". It sits on the rig and moves
 /// only the rig's child that holds gun and arms; the rig itself belongs to the aim. Plain fields, no allocation.
 /// </summary>
-public sealed class HandsPose : Behaviour
+public sealed class HandsPose : GameBehaviour
 {
     /// <summary>The hands' animator; the one on this object when left empty.</summary>
     public Animator? animator;
@@ -54,7 +55,7 @@ public sealed class HandsPose : Behaviour
     {
         if (_hold is null || _hold.IsDestroyed) return;
         var a = animator is not null && !animator.IsDestroyed ? animator : null;
-        float dt = Time.deltaTime * (a is null ? 1f : MathF.Max(0f, a.speed));
+        float dt = Ctx.Clock.Delta * (a is null ? 1f : MathF.Max(0f, a.speed));
         bool running = a is not null && a.GetBool("Run");
         bool walking = !running && a is not null && (a.GetBool("Walk") || a.GetBool("True"));
         Pose(a?.CurrentState ?? HandsAnimator.Idle, a?.NormalizedTime ?? 0f, walking, running, dt);

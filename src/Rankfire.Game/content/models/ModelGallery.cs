@@ -246,7 +246,7 @@ public static class ModelGallery
     }
 
     /// <summary>Sets one trigger again and again, for watching a one-shot state.</summary>
-    private sealed class TriggerLoop : Behaviour
+    private sealed class TriggerLoop : GameBehaviour
     {
         private Animator? _animator;
         private string _trigger = "";
@@ -262,7 +262,7 @@ public static class ModelGallery
         protected override void Update()
         {
             if (_animator is null || _animator.IsDestroyed) return;
-            _left -= Time.deltaTime;
+            _left -= Ctx.Clock.Delta;
             if (_left > 0f) return;
             _left = _every;
             _animator.SetTrigger(_trigger);
@@ -270,7 +270,7 @@ public static class ModelGallery
     }
 
     /// <summary>Keeps each gallery animator showing its state: triggers again as soon as a one-shot state ends.</summary>
-    private sealed class PoseDirector : Behaviour
+    private sealed class PoseDirector : GameBehaviour
     {
         private readonly List<(Animator animator, string state)> _units = new();
 

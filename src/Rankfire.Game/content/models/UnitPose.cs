@@ -1,3 +1,4 @@
+using Rankfire.Game.Core;
 using System.Numerics;
 using Rankfire.Engine.Animation;
 using Rankfire.Engine.Core;
@@ -11,7 +12,7 @@ namespace Rankfire.Game.Content.Models;
 /// and flinching. The hands follow the gun wherever the pose puts it. Works on plain fields: nothing per frame
 /// allocates.
 /// </summary>
-public sealed class UnitPose : Behaviour
+public sealed class UnitPose : GameBehaviour
 {
     /// <summary>The unit's animator; found on the parents at the first frame when left empty.</summary>
     public Animator? animator;
@@ -59,7 +60,7 @@ public sealed class UnitPose : Behaviour
         if (_m is null) return;
         var a = animator is not null && !animator.IsDestroyed ? animator : null;
         // Loops follow the animator's playback speed too; 0 freezes them.
-        _clock += Time.deltaTime * (a is null ? 1f : MathF.Max(0f, a.speed));
+        _clock += Ctx.Clock.Delta * (a is null ? 1f : MathF.Max(0f, a.speed));
         Pose(a?.CurrentState ?? UnitAnimator.Idle, a?.StateTime ?? 0f, a?.NormalizedTime ?? 0f, a is not null && a.GetBool("Run"), _clock);
     }
 

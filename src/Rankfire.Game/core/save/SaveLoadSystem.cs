@@ -1,3 +1,4 @@
+using Rankfire.Game.Core;
 using System.Globalization;
 using System.Text;
 using Rankfire.Engine.Core;
@@ -13,7 +14,7 @@ namespace Rankfire.Game.Core.Save;
 /// seconds are merged into one write at its end. A pending write also goes out when the program closes or
 /// loses focus, so the last second of play is not lost.
 /// </summary>
-public sealed class SaveLoadSystem : Behaviour
+public sealed class SaveLoadSystem : GameBehaviour
 {
     public const string DataKey = "Data";
 
@@ -120,7 +121,7 @@ public sealed class SaveLoadSystem : Behaviour
     public void SaveData()
     {
         if (Data is null) return;
-        var world = _world ?? World.Current;
+        var world = _world ?? gameObject.world;
         var prefs = world.Prefs;
         if (!prefs.TrySetBytes(DataKey, Encoding.UTF8.GetBytes(SaveJson.Write(Data, _onWriteWarning)), out var error))
             WriteFailed(prefs, error);
@@ -151,14 +152,14 @@ public sealed class SaveLoadSystem : Behaviour
     {
         delay = saveDelay;
         // The countdown starts with the next frame, whatever point of this frame the write came from.
-        _cooldownFrame = Time.frameCount;
+        _cooldownFrame = Ctx.Clock.FrameCount;
         if (delay <= 0) delay = 0;
     }
 
     protected override void Update()
     {
-        if (delay <= 0 || Time.frameCount == _cooldownFrame) return;
-        delay -= Time.deltaTime;
+        if (delay <= 0 || Ctx.Clock.FrameCount == _cooldownFrame) return;
+        delay -= Ctx.Clock.Delta;
         // Sixty float steps of 1/60 leave a crumb above zero; without the slack one second would take 61 frames.
         if (delay > CooldownSlack) return;
         delay = 0;
