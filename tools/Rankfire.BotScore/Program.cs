@@ -104,7 +104,7 @@ public static class Program
     // One line a frame: the reticle, the bot's finger and target, and the enemies on screen.
     private static void Watch(World world, BotPlayer bot, ScreenView view)
     {
-        var r = ScreenView.Reticle();
+        var r = ScreenView.Reticle(GameContext.Of(world));
         var t = view.ReadTargets(world);
         var sb = new System.Text.StringBuilder();
         sb.Append(CultureInfo.InvariantCulture, $"t {world.Clock.Time:0.00} reticle {(r is { } v ? $"{v.X:0},{v.Y:0}" : "-")} finger {bot.Position.X:0},{bot.Position.Y:0} {(bot.Down ? "down" : "up")}");

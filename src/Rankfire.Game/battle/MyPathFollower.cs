@@ -19,6 +19,10 @@ public sealed class MyPathFollower : PathFollower
     // Share of the remaining turn made each frame.
     private const float TurnFactor = 0.07f;
 
+    private PlayerController? _lead;
+    private GameContext? _ctx;
+    private GameContext Ctx => _ctx ??= GameContext.Of(gameObject.world);
+
     public MyPathFollower()
     {
         endOfPath = PathEnd.Stop;
@@ -31,13 +35,14 @@ public sealed class MyPathFollower : PathFollower
         base.Update();
         if (path != null)
         {
-            var lead = PlayerController.Instance;
+            // The lead's controller sits on the object this follower walks.
+            var lead = _lead ??= GetComponent<PlayerController>();
             if (lead == null || !lead.IsLook) SecondRotate();
         }
         else
         {
             speed = 0f;
-            LevelController.Instance?.CameraShake(false);
+            Ctx.Level?.CameraShake(false);
         }
     }
 
@@ -47,7 +52,7 @@ public sealed class MyPathFollower : PathFollower
         var p = path;
         if (p == null) return;
         var ahead = p.PointAtDistance(distanceTravelled + _followObjDistance, endOfPath);
-        var look = LevelController.Instance?.LookFollowTarget;
+        var look = Ctx.Level?.LookFollowTarget;
         if (look != null) look.position = ahead;
         var dir = ahead - transform.position;
         dir.Y = 0f;

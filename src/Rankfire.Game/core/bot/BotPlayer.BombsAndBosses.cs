@@ -1,3 +1,4 @@
+using Rankfire.Game.Core;
 using System.Numerics;
 using Rankfire.Engine.Core;
 using Rankfire.Game.Battle;
@@ -18,7 +19,7 @@ public sealed partial class BotPlayer
     /// <summary>True while the bot is busy with a bomb this frame.</summary>
     private bool HoldOnBomb()
     {
-        var bar = BombDefusing.Instance;
+        var bar = Ctx.Defusing;
         if (bar == null || !bar.IsDefusing)
         {
             _defusePressed = false;

@@ -1,3 +1,4 @@
+using Rankfire.Game.Core;
 using System.Numerics;
 using Rankfire.Engine.Core;
 using Rankfire.Engine.Rendering;
@@ -65,9 +66,9 @@ public sealed partial class BotPlayer
         _hand ??= new Random(unchecked(_world.Seed * 31 + 17));
         Wander();
         if (HumanBomb()) return;
-        var reticle = ScreenView.Reticle();
-        var lead = PlayerController.Instance;
-        var cam = Camera.main;
+        var reticle = ScreenView.Reticle(Ctx);
+        var lead = Ctx.Lead;
+        var cam = Ctx.Camera;
         if (reticle == null || lead == null || cam == null)
         {
             See(null);
@@ -220,7 +221,7 @@ public sealed partial class BotPlayer
     /// <summary>The bomb bar shows: react, then hold it as the steady bot does.</summary>
     private bool HumanBomb()
     {
-        var bar = BombDefusing.Instance;
+        var bar = Ctx.Defusing;
         if (bar == null || !bar.IsDefusing)
         {
             _bombSeenFrame = -1;

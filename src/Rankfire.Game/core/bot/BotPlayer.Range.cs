@@ -1,3 +1,4 @@
+using Rankfire.Game.Core;
 using System.Numerics;
 using Rankfire.Engine.Core;
 using Rankfire.Engine.Physics;
@@ -15,10 +16,10 @@ public sealed partial class BotPlayer
     private void Range()
     {
         if (Click("_aimCollectButton")) return;
-        var lead = PlayerController.Instance;
-        var cursor = LevelsController.Instance?.Cursor;
-        var cam = Camera.main;
-        var round = MenuUI.Instance?.AimTrainingUI;
+        var lead = Ctx.Lead;
+        var cursor = Ctx.Levels?.Cursor;
+        var cam = Ctx.Camera;
+        var round = Ctx.Menu?.AimTrainingUI;
         if (lead == null || lead.IsDead || cursor == null || cam == null || !lead.IsShootAvailable || round == null || !round.RoundRunning)
         {
             Lift();
@@ -36,9 +37,9 @@ public sealed partial class BotPlayer
 
     /// <summary>Of the targets standing and on screen, the one nearest the cursor on screen (the shortest swing);
     /// the first in the range's order among equals.</summary>
-    private static AimTarget? StandingTarget(Camera cam, Transform cursor)
+    private AimTarget? StandingTarget(Camera cam, Transform cursor)
     {
-        var range = LevelControllerAim.Instance;
+        var range = Ctx.Range;
         if (range == null) return null;
         var aim = cam.WorldToScreenPoint(cursor.position);
         var targets = range._targets;

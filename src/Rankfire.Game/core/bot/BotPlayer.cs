@@ -51,7 +51,13 @@ public sealed partial class BotPlayer
     private bool _clickUp;
     private bool _pressing;
 
-    public BotPlayer(World world) => _world = world;
+    private readonly GameContext Ctx;
+
+    public BotPlayer(World world)
+    {
+        _world = world;
+        Ctx = GameContext.Of(world);
+    }
 
     /// <summary>When false the bot writes nothing; the script or the mouse has the pointer.</summary>
     public bool Enabled { get; set; } = true;
@@ -95,7 +101,7 @@ public sealed partial class BotPlayer
             StepDrag();
             return;
         }
-        var phase = GamePhases.Current();
+        var phase = GamePhases.Current(_world);
         if (phase != GamePhase.Battle) _seen = null;
         if (phase != GamePhase.Battle && phase != GamePhase.Range && _pressing)
         {
@@ -128,8 +134,8 @@ public sealed partial class BotPlayer
         // A new kind shows its pop-up over the board: close it first.
         if (Click("_newUnitCloseButton")) return;
         if (Click("_tapToPlayImage")) return;
-        var level = LevelController.Instance;
-        var cam = Camera.main;
+        var level = Ctx.Level;
+        var cam = Ctx.Camera;
         if (level == null || cam == null) return;
         if (BuyBooster(noDearerThanUnit: true)) return;
         bool affordable = CanAfford(), room = HasFreeCell(level);
@@ -201,12 +207,12 @@ public sealed partial class BotPlayer
     }
 
     /// <summary>The balance covers the unit price the buy button shows.</summary>
-    private static bool CanAfford() => SLS.Data.Game.Coins.Value >= UnitPrice();
+    private bool CanAfford() => Ctx.Save.Game.Coins.Value >= UnitPrice();
 
-    private static int UnitPrice()
+    private int UnitPrice()
     {
-        var form = CoinsForm.Instance;
-        return form != null ? form.Cost : SLS.Data.Game.SpawnUnityCost.Value;
+        var form = Ctx.Coins;
+        return form != null ? form.Cost : Ctx.Save.Game.SpawnUnityCost.Value;
     }
 
     /// <summary>
@@ -222,7 +228,7 @@ public sealed partial class BotPlayer
         int price = damageFirst ? damage : income, unit = UnitPrice();
         if (noDearerThanUnit && price > unit) return false;
         // In long instead of int: a price grown past int's reach must not wrap round into "affordable".
-        if (SLS.Data.Game.Coins.Value < (long)price + unit) return false;
+        if (Ctx.Save.Game.Coins.Value < (long)price + unit) return false;
         if (!Click(damageFirst ? "_damageUpgradeButton" : "_moneyIncreaseButton")) return false;
         _wait = BuySettleFrames;
         return true;
@@ -254,9 +260,9 @@ public sealed partial class BotPlayer
             return;
         }
         if (HoldOnBomb()) return;
-        var lead = PlayerController.Instance;
-        var cursor = LevelsController.Instance?.Cursor;
-        var cam = Camera.main;
+        var lead = Ctx.Lead;
+        var cursor = Ctx.Levels?.Cursor;
+        var cam = Ctx.Camera;
         if (lead == null || lead.IsDead || cursor == null || cam == null || !lead.IsShootAvailable)
         {
             Lift();
@@ -343,7 +349,7 @@ public sealed partial class BotPlayer
     {
         _units.Clear();
         _world.FindComponents(_units);
-        var cam = Camera.main;
+        var cam = Ctx.Camera;
         HPController? best = null, nearest = null;
         float bestThreat = -1f, bestDistance = float.MaxValue, nearestDistance = float.MaxValue;
         for (int i = 0; i < _units.Count; i++)

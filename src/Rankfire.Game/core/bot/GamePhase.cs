@@ -1,3 +1,5 @@
+using Rankfire.Game.Core;
+using Rankfire.Engine.Core;
 using Rankfire.Game.UI;
 
 namespace Rankfire.Game.Core.Bot;
@@ -8,11 +10,15 @@ public static class GamePhases
     /// The flow's phase in the current world, as a player can act on it: none while the loading curtain is still
     /// down, since nothing can be pressed through it yet. Reads only.
     /// </summary>
-    public static GamePhase Current()
+    public static GamePhase Current() => Current(World.Current);
+
+    /// <summary>The phase in <paramref name="world"/>, as <see cref="Current()"/> reads it.</summary>
+    public static GamePhase Current(World world)
     {
-        var game = GameC.Instance;
+        var ctx = GameContext.Of(world);
+        var game = ctx.Flow;
         if (game == null) return GamePhase.None;
-        var menu = MenuUI.Instance;
+        var menu = ctx.Menu;
         if (menu != null && menu.IsCurtainDown && game.Phase is not (GamePhase.Win or GamePhase.Lose)) return GamePhase.None;
         return game.Phase;
     }

@@ -24,7 +24,7 @@ public sealed class ScreenView
     public List<ScreenTarget> ReadTargets(World world)
     {
         Targets.Clear();
-        var cam = Camera.main;
+        var cam = Camera.MainOf(world);
         if (cam == null) return Targets;
         _units.Clear();
         world.FindComponents(_units);
@@ -57,7 +57,7 @@ public sealed class ScreenView
     /// <summary>
     /// Where the screen draws the reticle (the ring, or the scope's centre), in layout pixels; null while none shows.
     /// </summary>
-    public static Vector2? Reticle() => Rankfire.Game.UI.MenuUI.Instance?.LevelUI?.ReticleLayoutPoint;
+    public static Vector2? Reticle(GameContext ctx) => ctx.Menu?.LevelUI?.ReticleLayoutPoint;
 
     /// <summary>A world point in front of the main camera and inside the layout, as layout pixels.</summary>
     public static bool OnScreen(Camera cam, Vector3 world, out Vector2 at)

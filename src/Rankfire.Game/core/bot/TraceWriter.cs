@@ -19,6 +19,7 @@ public sealed class TraceWriter : IDisposable
     private static readonly JsonWriterOptions Options = new() { Indented = false, SkipValidation = true };
 
     private readonly World _world;
+    private readonly GameContext Ctx;
     private readonly Stream _output;
     private readonly ArrayBufferWriter<byte> _buffer = new(1024);
     private readonly Utf8JsonWriter _json;
@@ -29,6 +30,7 @@ public sealed class TraceWriter : IDisposable
     public TraceWriter(World world, Stream output)
     {
         _world = world;
+        Ctx = GameContext.Of(world);
         _output = output;
         ShotTally.Of(world);
         _json = new Utf8JsonWriter(_buffer, Options);
@@ -44,15 +46,15 @@ public sealed class TraceWriter : IDisposable
         j.WriteStartObject();
         j.WriteNumber("frame", frame);
         j.WriteNumber("time", Round(_world.Clock.Time));
-        j.WriteNumber("level", SLS.Data.Game.Level.Value);
-        j.WriteString("phase", GamePhases.Name(GamePhases.Current()));
+        j.WriteNumber("level", Ctx.Save.Game.Level.Value);
+        j.WriteString("phase", GamePhases.Name(GamePhases.Current(_world)));
         // The title as drawn: its own string, no copy; null once it has faded or is hidden.
-        var title = UI.MenuUI.Instance?.LevelUI?.levelText;
+        var title = Ctx.Menu?.LevelUI?.levelText;
         if (title != null && title.enabled && title.color.a > 0f && title.gameObject.activeInHierarchy) j.WriteString("title", title.text);
         else j.WriteNull("title");
 
         j.WritePropertyName("lead");
-        var lead = PlayerController.Instance;
+        var lead = Ctx.Lead;
         if (lead == null) j.WriteNullValue();
         else
         {
@@ -73,7 +75,7 @@ public sealed class TraceWriter : IDisposable
         }
 
         j.WriteNumber("enemies", LivingEnemies());
-        var level = LevelController.Instance;
+        var level = Ctx.Level;
         j.WriteNumber("kills", level?.KillsOnLevel ?? 0);
         j.WriteNumber("headshots", level?.KillsPerLevel ?? 0);
 
@@ -103,7 +105,7 @@ public sealed class TraceWriter : IDisposable
         _crowd = tally.Crowd;
         _enemies = tally.Enemies;
 
-        Point(j, "reticle", Rankfire.Game.UI.MenuUI.Instance?.LevelUI?.ReticleLayoutPoint);
+        Point(j, "reticle", Ctx.Menu?.LevelUI?.ReticleLayoutPoint);
         Point(j, "aim", lead?.AimLayoutPoint);
 
         j.WriteEndObject();

@@ -1,3 +1,4 @@
+using Rankfire.Game.Core;
 using System.Numerics;
 using Rankfire.Engine.Core;
 using Rankfire.Engine.Rendering;
@@ -26,6 +27,7 @@ public sealed class ScriptPlayer
 
     private readonly Script _script;
     private readonly World _world;
+    private readonly GameContext Ctx;
     private readonly IReadOnlyList<ScriptAction> _actions;
     private int _index;
     private bool _begun;
@@ -49,6 +51,7 @@ public sealed class ScriptPlayer
     {
         _script = script;
         _world = world;
+        Ctx = GameContext.Of(world);
         _actions = script.Actions;
     }
 
@@ -172,7 +175,7 @@ public sealed class ScriptPlayer
 
             case ScriptActionKind.WaitUntil:
             {
-                if (GamePhases.Current() == a.Phase) return Outcome.Done;
+                if (GamePhases.Current(_world) == a.Phase) return Outcome.Done;
                 if (now - _startedAt + TimeTolerance >= a.Seconds)
                     Fail(a, $"wait-until {Script.Clip(a.Text)}: not reached within {a.Seconds.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture)} s");
                 return Outcome.Busy;
@@ -258,8 +261,8 @@ public sealed class ScriptPlayer
     private bool AimAtCells(ScriptAction a, double now)
     {
         bool timedOut = now - _startedAt > LevelWaitSeconds;
-        var level = LevelController.Instance;
-        var cam = Camera.main;
+        var level = Ctx.Level;
+        var cam = Ctx.Camera;
         if (level is null || cam is null)
         {
             if (timedOut) Fail(a, $"drag-cell: no level loaded after {LevelWaitSeconds:0} s");
