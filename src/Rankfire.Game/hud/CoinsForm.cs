@@ -103,12 +103,15 @@ public sealed class CoinsForm : GameBehaviour
     }
 
     /// <summary>The price an upgrade costs now: its base plus the part that grew with earlier purchases.</summary>
-    public static int UpgradePrice(UpgradeMain main)
+    /// <summary>The same, in the current world: for tests and tools, which hold no object.</summary>
+    public static int UpgradePrice(UpgradeMain main) => UpgradePrice(GameContext.Of(World.Current), main);
+
+    public static int UpgradePrice(GameContext ctx, UpgradeMain main)
     {
-        var game = SLS.Data.Game;
+        var game = ctx.Save.Game;
         return main == UpgradeMain.Money_Income
-            ? Money.Add(HudLinks.StartCostMoneyIncome, game.MoneyIncomeCost.Value)
-            : Money.Add(HudLinks.StartCostDamageGain, game.DamageIncreaseCost.Value);
+            ? Money.Add(HudLinks.StartCostMoneyIncome(ctx), game.MoneyIncomeCost.Value)
+            : Money.Add(HudLinks.StartCostDamageGain(ctx), game.DamageIncreaseCost.Value);
     }
 
     /// <summary>The growing part after a purchase: half as much again (in single precision, cut to a whole
@@ -130,8 +133,8 @@ public sealed class CoinsForm : GameBehaviour
             case UpgradeMain.Money_Income:
             {
                 var grown = main == UpgradeMain.Money_Income ? game.MoneyIncomeCost : game.DamageIncreaseCost;
-                int basePrice = main == UpgradeMain.Money_Income ? HudLinks.StartCostMoneyIncome : HudLinks.StartCostDamageGain;
-                int price = UpgradePrice(main);
+                int basePrice = main == UpgradeMain.Money_Income ? HudLinks.StartCostMoneyIncome(Ctx) : HudLinks.StartCostDamageGain(Ctx);
+                int price = UpgradePrice(Ctx, main);
                 if (coins < price) break;
                 game.Coins.Value = coins - price;
                 grown.Value = NextUpgradeCost(grown.Value, basePrice);
@@ -139,7 +142,7 @@ public sealed class CoinsForm : GameBehaviour
                 return true;
             }
             default:
-                if (coins >= _cost && HudLinks.BoardHasRoom())
+                if (coins >= _cost && HudLinks.BoardHasRoom(Ctx))
                 {
                     game.Coins.Value = coins - _cost;
                     _cost = Money.Add(_cost, 10);
@@ -162,7 +165,7 @@ public sealed class CoinsForm : GameBehaviour
         Rankfire.Engine.Audio.Sound.Play(Rankfire.Engine.Audio.SoundId.Refusal);
         Text? label;
         // Only a unit needs a cell, so only a full board refuses for want of place; everything else is money.
-        if (main == UpgradeMain.Spawn_Unit && !HudLinks.BoardHasRoom()) label = _nEnoughtPlaceText;
+        if (main == UpgradeMain.Spawn_Unit && !HudLinks.BoardHasRoom(Ctx)) label = _nEnoughtPlaceText;
         else
         {
             label = _nEnoughtMoneyText;

@@ -18,19 +18,19 @@ internal static class HudLinks
     private const int FallbackIncomeBase = 100;
     private const int FallbackDamageBase = 100;
 
-    public static int StartCostMoneyIncome => WeaponStatsHolder.Instance?.StartCostMoneyIncome ?? FallbackIncomeBase;
-    public static int StartCostDamageGain => WeaponStatsHolder.Instance?.StartCostDamageGain ?? FallbackDamageBase;
+    public static int StartCostMoneyIncome(GameContext ctx) => ctx.Weapons?.StartCostMoneyIncome ?? FallbackIncomeBase;
+    public static int StartCostDamageGain(GameContext ctx) => ctx.Weapons?.StartCostDamageGain ?? FallbackDamageBase;
 
     /// <summary>Room for one more unit on the board; no board means no room.</summary>
-    public static bool BoardHasRoom() => LevelController.Instance?.CheckSoldiersCount() ?? false;
+    public static bool BoardHasRoom(GameContext ctx) => ctx.Level?.CheckSoldiersCount() ?? false;
 
-    public static bool StartPlay() => LevelController.Instance?.StartPlay() ?? false;
+    public static bool StartPlay(GameContext ctx) => ctx.Level?.StartPlay() ?? false;
 
     /// <summary>Puts a new lowest-kind unit into the first empty cell of the board; false when there is none.</summary>
-    public static bool PlaceNewUnit()
+    public static bool PlaceNewUnit(GameContext ctx)
     {
-        var level = LevelController.Instance;
-        var holder = SoldiersHolder.Instance;
+        var level = ctx.Level;
+        var holder = ctx.Holder;
         if (level == null || holder == null || !holder.HasSoldier((int)SoldierType.Gunner)) return false;
         Cell? cell = null;
         foreach (var c in level.Cells)
@@ -65,16 +65,16 @@ internal static class HudLinks
         return model.Root.gameObject;
     }
 
-    public static bool HasPlayer => PlayerController.Instance != null;
-    public static bool PlayerIsSniper => PlayerController.Instance?.IsSniper ?? false;
+    public static bool HasPlayer(GameContext ctx) => ctx.Lead != null;
+    public static bool PlayerIsSniper(GameContext ctx) => ctx.Lead?.IsSniper ?? false;
     /// <summary>Where a shot fired now would go, on the screen; null while the lead cannot fire.</summary>
-    public static System.Numerics.Vector2? AimPoint => PlayerController.Instance?.AimLayoutPoint;
-    public static void ActivateSniperModel(bool active) => PlayerController.Instance?.ActivateSniperModel(active);
+    public static System.Numerics.Vector2? AimPoint(GameContext ctx) => ctx.Lead?.AimLayoutPoint;
+    public static void ActivateSniperModel(GameContext ctx, bool active) => ctx.Lead?.ActivateSniperModel(active);
 
     /// <summary>The field of view of the level's follow camera (the sniper zoom); the board view keeps its own.</summary>
-    public static void SetLevelCameraFov(float fov)
+    public static void SetLevelCameraFov(GameContext ctx, float fov)
     {
-        var level = LevelController.Instance;
+        var level = ctx.Level;
         if (level == null) return;
         level.Zoom(fov < 90f);
     }

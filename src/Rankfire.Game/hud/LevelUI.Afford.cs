@@ -24,8 +24,8 @@ public partial class LevelUI
         if (Ctx.SaveSystem is null) return;
         int coins = Ctx.Save.Game.Coins.Value;
         int unit = Ctx.Coins?.Cost ?? 0;
-        int damage = CoinsForm.UpgradePrice(UpgradeMain.Damage_Upgrade);
-        int income = CoinsForm.UpgradePrice(UpgradeMain.Money_Income);
+        int damage = CoinsForm.UpgradePrice(Ctx, UpgradeMain.Damage_Upgrade);
+        int income = CoinsForm.UpgradePrice(Ctx, UpgradeMain.Money_Income);
         if (coins == _lookCoins && unit == _lookUnit && damage == _lookDamage && income == _lookIncome) return;
         _lookCoins = coins;
         _lookUnit = unit;

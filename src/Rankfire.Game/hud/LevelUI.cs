@@ -96,8 +96,8 @@ public partial class LevelUI : GameBehaviour
     protected override void Start()
     {
         if (Ctx.Save.TutorialData.MergeTutorPassed.Value) LockStartButton(false);
-        SetNumber(_moneyIncomeText, CoinsForm.UpgradePrice(UpgradeMain.Money_Income));
-        SetNumber(_damageUpgradeText, CoinsForm.UpgradePrice(UpgradeMain.Damage_Upgrade));
+        SetNumber(_moneyIncomeText, CoinsForm.UpgradePrice(Ctx, UpgradeMain.Money_Income));
+        SetNumber(_damageUpgradeText, CoinsForm.UpgradePrice(Ctx, UpgradeMain.Damage_Upgrade));
         var boosters = Ctx.Save.BoostersData;
         SetNumber(_damageLevel_Text, boosters.Damage_Level.Value);
         SetNumber(_buyUnitLevel_Text, boosters.Unit_Level.Value);
@@ -218,7 +218,7 @@ public partial class LevelUI : GameBehaviour
     /// <summary>Starts play; with an empty board nothing changes and the answer is false.</summary>
     public bool Play()
     {
-        if (!HudLinks.StartPlay()) return false;
+        if (!HudLinks.StartPlay(Ctx)) return false;
         EnableButtons(false);
         HideLevelText();
         HideRangeButton();
@@ -242,7 +242,7 @@ public partial class LevelUI : GameBehaviour
         var boosters = Ctx.Save.BoostersData;
         boosters.Unit_Level.Value += 1;
         SetNumber(_buyUnitLevel_Text, boosters.Unit_Level.Value);
-        HudLinks.PlaceNewUnit();
+        HudLinks.PlaceNewUnit(Ctx);
         // Coins, price, level and the new unit reach the disk together, before the next frame.
         Ctx.Level?.SaveSoldiers();
         Ctx.SavePending();
@@ -255,7 +255,7 @@ public partial class LevelUI : GameBehaviour
         if (_moneyIncrease_particles != null) _moneyIncrease_particles.Play();
         var boosters = Ctx.Save.BoostersData;
         boosters.MoneyIncomeMultiplayer.Value += 0.1f;
-        SetNumber(_moneyIncomeText, CoinsForm.UpgradePrice(UpgradeMain.Money_Income));
+        SetNumber(_moneyIncomeText, CoinsForm.UpgradePrice(Ctx, UpgradeMain.Money_Income));
         boosters.MoneyIncome_Level.Value += 1;
         SetNumber(_moneyIncomeLevel_Text, boosters.MoneyIncome_Level.Value);
         Ctx.SavePending();
@@ -270,7 +270,7 @@ public partial class LevelUI : GameBehaviour
         var multiplier = boosters.DamageMultiplayer;
         // 0 is a record that never set it, which the squad's fire reads as 1: the first upgrade makes it 1.1.
         multiplier.Value = (multiplier.Value == 0f ? 1f : multiplier.Value) + 0.1f;
-        SetNumber(_damageUpgradeText, CoinsForm.UpgradePrice(UpgradeMain.Damage_Upgrade));
+        SetNumber(_damageUpgradeText, CoinsForm.UpgradePrice(Ctx, UpgradeMain.Damage_Upgrade));
         boosters.Damage_Level.Value += 1;
         SetNumber(_damageLevel_Text, boosters.Damage_Level.Value);
         Ctx.SavePending();
@@ -478,28 +478,28 @@ public partial class LevelUI : GameBehaviour
 
     public void Touch()
     {
-        if (!HudLinks.HasPlayer) return;
+        if (!HudLinks.HasPlayer(Ctx)) return;
         _isTouch = true;
-        HudLinks.ActivateSniperModel(true);
+        HudLinks.ActivateSniperModel(Ctx, true);
     }
 
     public void Release()
     {
-        if (!HudLinks.HasPlayer) return;
+        if (!HudLinks.HasPlayer(Ctx)) return;
         _isTouch = false;
-        HudLinks.ActivateSniperModel(false);
+        HudLinks.ActivateSniperModel(Ctx, false);
     }
 
     // The ring follows the aim point every frame: there is nothing to bring back when the finger lifts.
     public void ResetAim() { }
 
-    protected override void FixedUpdate() => Zoom(_isTouch && HudLinks.PlayerIsSniper && HudLinks.AimPoint.HasValue);
+    protected override void FixedUpdate() => Zoom(_isTouch && HudLinks.PlayerIsSniper(Ctx) && HudLinks.AimPoint(Ctx).HasValue);
 
     public void Zoom(bool isZoom)
     {
         if (!_isZoomAllowed) return;
         ShowScope(isZoom);
-        HudLinks.SetLevelCameraFov(isZoom ? 75f : 90f);
+        HudLinks.SetLevelCameraFov(Ctx, isZoom ? 75f : 90f);
     }
 
     public virtual void ResetZoom()
@@ -512,7 +512,7 @@ public partial class LevelUI : GameBehaviour
     public void LockAim()
     {
         ShowScope(false);
-        HudLinks.SetLevelCameraFov(90f);
+        HudLinks.SetLevelCameraFov(Ctx, 90f);
         _isZoomAllowed = false;
     }
 
@@ -576,7 +576,7 @@ public partial class LevelUI : GameBehaviour
     /// </summary>
     public void PlaceReticle()
     {
-        var aim = _aimAllowed && !Covered() ? HudLinks.AimPoint : null;
+        var aim = _aimAllowed && !Covered() ? HudLinks.AimPoint(Ctx) : null;
         bool ring = aim.HasValue && !_scopeShown && _aim != null && _aim.enabled;
         if (_aim != null)
         {

@@ -129,7 +129,7 @@ public sealed class Cell : GameBehaviour
     public void Merge(Soldier soldier)
     {
         var target = _currentSoldier!;
-        MergeHooks.UnlockStartButton();
+        MergeHooks.UnlockStartButton(Ctx);
         _particlesMerge?.Play();
         Rankfire.Engine.Audio.Sound.Play(Rankfire.Engine.Audio.SoundId.Merge);
         soldier.TakeOff();
@@ -155,7 +155,7 @@ public sealed class Cell : GameBehaviour
             // One step at a time, even when the new kind is further up.
             maxType.Value += 1;
             Ctx.SavePending();
-            MergeHooks.ShowNewUnit();
+            MergeHooks.ShowNewUnit(Ctx);
         }
 
         Destroy(target.gameObject);

@@ -39,10 +39,10 @@ public sealed partial class LevelController : GameBehaviour
     {
         if (!_isAimMap) RestoreBoard();
         SubscribeHeadshots();
-        if (_isTutor) LevelHooks.Play();
+        if (_isTutor) LevelHooks.Play(Ctx);
         // The first level's free unit is for an empty board only: a board kept from an earlier visit has its
         // units, and a purchase tried at level start could only pop a refusal nobody asked for.
-        if (Ctx.Save.Game.Level.Value == 0 && _soldiers.Count == 0) LevelHooks.SpawnUnit();
+        if (Ctx.Save.Game.Level.Value == 0 && _soldiers.Count == 0) LevelHooks.SpawnUnit(Ctx);
         Ctx.Levels?.InitCamera();
     }
 

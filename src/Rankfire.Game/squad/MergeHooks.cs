@@ -5,7 +5,7 @@ namespace Rankfire.Game.Squad;
 /// <summary>What a merge tells the merge tutorial and the HUD.</summary>
 internal static class MergeHooks
 {
-    public static void UnlockStartButton() => MergeTutorial.Instance?.UnlockStartButton();
+    public static void UnlockStartButton(GameContext ctx) => ctx.MergeTutor?.UnlockStartButton();
 
-    public static void ShowNewUnit() => MenuUI.Instance?.LevelUI?.ShowNewUnit();
+    public static void ShowNewUnit(GameContext ctx) => ctx.Menu?.LevelUI?.ShowNewUnit();
 }

@@ -50,7 +50,7 @@ internal static class HaltView
             if (phase == GamePhase.Merge && !started && runner.Player!.Finished)
             {
                 started = true;
-                LevelHooks.Play();
+                LevelHooks.Play(GameContext.Of(h.World));
             }
             var lead = PlayerController.Instance;
             var level = LevelController.Instance;

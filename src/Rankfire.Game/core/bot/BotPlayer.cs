@@ -222,8 +222,8 @@ public sealed partial class BotPlayer
     /// </summary>
     private bool BuyBooster(bool noDearerThanUnit)
     {
-        int damage = CoinsForm.UpgradePrice(UpgradeMain.Damage_Upgrade);
-        int income = CoinsForm.UpgradePrice(UpgradeMain.Money_Income);
+        int damage = CoinsForm.UpgradePrice(Ctx, UpgradeMain.Damage_Upgrade);
+        int income = CoinsForm.UpgradePrice(Ctx, UpgradeMain.Money_Income);
         bool damageFirst = damage <= income;
         int price = damageFirst ? damage : income, unit = UnitPrice();
         if (noDearerThanUnit && price > unit) return false;
