@@ -26,10 +26,11 @@ public static class BattlePools
     public static void Prewarm(World world, float scale = 1f)
     {
         var pool = TemplatePool.Of(world);
-        var levels = LevelsController.Instance;
+        var ctx = GameContext.Of(world);
+        var levels = ctx.Levels;
         Fill(pool, levels?.BulletTemplate, Scaled(Tracers, scale));
         Fill(pool, levels?.BulletImpact, Scaled(Impacts, scale));
-        var level = LevelController.Instance;
+        var level = ctx.Level;
         Fill(pool, level?._puffParticles, Scaled(Puffs, scale));
         Fill(pool, level?._shotParticles, Scaled(MuzzleFlashes, scale));
         Fill(pool, EffectTemplates.BulletHole, Scaled(BulletHoles, scale));

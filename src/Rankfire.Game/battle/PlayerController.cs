@@ -327,12 +327,12 @@ public sealed partial class PlayerController : GameBehaviour
                 case 0:
                     _t = 0f;
                     _from = _owner.transform.rotation;
-                    _curve = LevelsController.Instance?.AnimCurveRotation;
+                    _curve = _owner.Ctx.Levels?.AnimCurveRotation;
                     _state = 1;
                     _owner.TurnTowards(_from, _curve, _t);
                     return true;
                 case 1:
-                    _t += Time.deltaTime;
+                    _t += _owner.Ctx.Clock.Delta;
                     if (_t >= 1f) { _state = 2; _curve = null; return false; }
                     _owner.TurnTowards(_from, _curve, _t);
                     return true;

@@ -111,7 +111,7 @@ public sealed class WeaponStatsHolder : GameBehaviour
         return next != 0 ? next : Money.Grow(baseUpgradeCost, 2.2f);
     }
 
-    private static int CurrentId => SLS.Data.ShopData.CurrentWeaponID.Value;
+    private int CurrentId => Ctx.Save.ShopData.CurrentWeaponID.Value;
 
     internal static float At(List<float> list, int i) => i >= 0 && i < list.Count ? list[i] : 0f;
     internal static int At(List<int> list, int i) => i >= 0 && i < list.Count ? list[i] : 0;

@@ -29,7 +29,7 @@ public static partial class LevelScene
         BuildSpecial(root.transform, data);
         BuildCameras(root.transform, controller);
         BuildRange(root.transform, data, controller);
-        GameC.Instance?.LevelBuilt(data.aimMap);
+        GameContext.Of(root.world).Flow?.LevelBuilt(data.aimMap);
     }
 
     private static void BuildFloor(Transform root, LevelData.FloorData f)
@@ -74,8 +74,10 @@ public static partial class LevelScene
         label.transform.localPosition = new Vector3(0, 2.7f, -0.2f);
         var text = label.AddComponent<TextMesh>();
         // The counter goes on past the content, which repeats: the sign shows the title's number, not the file's.
-        int counter = SaveLoadSystem.Instance?.Data?.Game.Level.Value ?? contentIndex;
-        text.text = Hud.LevelUI.PlayerLevelNumber(counter).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var ctx = GameContext.Of(sign.world);
+        int counter = ctx.SaveSystem?.Data?.Game.Level.Value ?? contentIndex;
+        long number = ctx.Levels?.PlayerLevelNumber(counter) ?? counter + 1L;
+        text.text = number.ToString(System.Globalization.CultureInfo.InvariantCulture);
         text.size = 1.5f;
         text.color = Color.Hex(0xFFD54A);
     }

@@ -82,15 +82,15 @@ public sealed class GameC : GameBehaviour
     /// The stored counter, mended where it cannot be played: below 0 (an edited or damaged record) it starts
     /// over at 0, and on the range it moves to the next battle level, since the range has no board or route.
     /// </summary>
-    private static int PlayableCounter()
+    private int PlayableCounter()
     {
-        var counter = SLS.Data.Game.Level;
+        var counter = Ctx.Save.Game.Level;
         if (counter.Value < 0)
         {
             Log.Warning($"Game.Level {counter.Value} is below 0; starting again at level 0");
             counter.Value = 0;
         }
-        var levels = LevelsController.Instance;
+        var levels = Ctx.Levels;
         if (levels != null && levels.IsAimMapCounter(counter.Value)) counter.Value = After(counter.Value, levels);
         return counter.Value;
     }

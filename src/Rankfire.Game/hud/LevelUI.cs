@@ -628,8 +628,7 @@ public partial class LevelUI : GameBehaviour
     private static string KindName(SoldierType kind) => (int)kind is >= 0 and < 9 ? KindNames[(int)kind] : "";
 
     /// <summary>The number the player reads for a counter: battle levels played, the range's slots left out.</summary>
-    public static long PlayerLevelNumber(int counter)
-        => LevelsController.Instance?.PlayerLevelNumber(counter) ?? counter + 1L;
+    public long PlayerLevelNumber(int counter) => Ctx.Levels?.PlayerLevelNumber(counter) ?? counter + 1L;
 
     private static void SetNumber(Text? label, int value)
     {

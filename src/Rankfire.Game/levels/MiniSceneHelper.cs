@@ -37,7 +37,7 @@ public sealed class MiniSceneHelper : GameBehaviour
         Land(cam, callback);
     }
 
-    private static IEnumerator Fly(Transform cam, float time, Action? callback)
+    private IEnumerator Fly(Transform cam, float time, Action? callback)
     {
         var p0 = cam.localPosition;
         var r0 = cam.localRotation;
@@ -48,7 +48,7 @@ public sealed class MiniSceneHelper : GameBehaviour
             cam.localPosition = Vector3.Lerp(p0, Vector3.Zero, k);
             cam.localRotation = Quaternion.Normalize(Quaternion.Lerp(r0, Quaternion.Identity, k));
             yield return null;
-            t += Time.deltaTime / time;
+            t += Ctx.Clock.Delta / time;
         }
         Land(cam, callback);
     }

@@ -216,24 +216,24 @@ public sealed class ShopUI : GameBehaviour
     /// 0.25 × (MaxAccuracy − accuracy bought), whatever the start value the bar shows, so the bar of a gun
     /// that starts accurate fills early while its upgrades still tighten its shots (and raise damage and speed).
     /// </summary>
-    private static float AccuracyRoom(int weaponId)
+    private float AccuracyRoom(int weaponId)
     {
-        var holder = WeaponStatsHolder.Instance;
+        var holder = Ctx.Weapons;
         if (holder == null) return UpgradeStep;
-        return MathF.Max(0f, holder.MaxAccuracy - WeaponStatsHolder.At(SLS.Data.ShopData.Accuracy_Upgraded.Value, weaponId));
+        return MathF.Max(0f, holder.MaxAccuracy - WeaponStatsHolder.At(Ctx.Save.ShopData.Accuracy_Upgraded.Value, weaponId));
     }
 
     /// <summary>The weapon's shots have no spread left: the upgrade is no longer sold.</summary>
-    public static bool IsAccuracyFull(int weaponId) => AccuracyRoom(weaponId) <= 1e-4f;
+    public bool IsAccuracyFull(int weaponId) => AccuracyRoom(weaponId) <= 1e-4f;
 
     /// <summary>Price of the current weapon's next upgrade.</summary>
     public int CurrentPrice => Price(Ctx.Save.ShopData.CurrentWeaponID.Value);
 
-    private static int Price(int weaponId) => WeaponStatsHolder.Instance?.UpgradePrice(weaponId) ?? 0;
+    private int Price(int weaponId) => Ctx.Weapons?.UpgradePrice(weaponId) ?? 0;
 
-    private static int BaseCost(int weaponId) => WeaponStatsHolder.Instance?.Base(weaponId)?.BaseUpgradeCost ?? 0;
+    private int BaseCost(int weaponId) => Ctx.Weapons?.Base(weaponId)?.BaseUpgradeCost ?? 0;
 
-    private static GunCameraDrawer? Preview() => GunCameraDrawer.Instance;
+    private GunCameraDrawer? Preview() => Ctx.GunCamera;
 
     private void RefreshLocks()
     {
@@ -331,9 +331,9 @@ public sealed class ShopUI : GameBehaviour
     }
 
     /// <summary>UI tweens target the rectangle, transform tweens (the shake) its transform: stop both.</summary>
-    private static void KillTweens(RectTransform rt)
+    private void KillTweens(RectTransform rt)
     {
-        Tweens.Kill(rt);
-        Tweens.Kill(rt.transform);
+        Ctx.Tweens.Kill(rt);
+        Ctx.Tweens.Kill(rt.transform);
     }
 }

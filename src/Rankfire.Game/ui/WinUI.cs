@@ -214,10 +214,10 @@ public class WinUI : CanvasGroupUI
         }
     }
 
-    private static void KillScale(RectTransform? rt)
+    private void KillScale(RectTransform? rt)
     {
         if (rt == null) return;
-        Tweens.Kill(rt.transform);
+        Ctx.Tweens.Kill(rt.transform);
         rt.transform.localScale = Vector3.Zero;
     }
 
