@@ -51,7 +51,7 @@ public static partial class LevelScene
         while (controller._crowdTargets.Count < 2)
             controller._crowdTargets.Add(new GameObject($"Crowd Target {controller._crowdTargets.Count}", root).transform);
 
-        var main = Camera.main;
+        var main = Camera.MainOf(root.gameObject.world);
         controller.SimpleCamera = main;
         var brain = main?.GetComponent<CameraBrain>();
         if (brain != null)

@@ -13,7 +13,7 @@ public sealed class SceneLevelsProvider : GameBehaviour, ILevelProvider
     public int currentScene = -1;
     public event Action? OnLevelLoaded;
 
-    private static SceneManager Scenes => World.Current.Scenes;
+    private SceneManager Scenes => gameObject.world.Scenes;
 
     public int LevelsCount => Scenes.sceneCountInBuildSettings - 1;
 
