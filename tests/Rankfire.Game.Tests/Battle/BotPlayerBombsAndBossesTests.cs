@@ -13,9 +13,17 @@ namespace Rankfire.Game.Tests.Battle;
 /// </summary>
 public class BotPlayerBombsAndBossesTests
 {
+    /// <summary>Every bomb and boss level of the content, by its counter (the first loop's counter is the file's index).</summary>
+    public static TheoryData<int, string> SpecialLevels()
+    {
+        var data = new TheoryData<int, string>();
+        foreach (var (index, level) in Content.RouteContentTests.BattleLevels())
+            if (level.special is "bomb" or "boss") data.Add(index, level.special);
+        return data;
+    }
+
     [Theory]
-    [InlineData(2, "bomb")] [InlineData(7, "bomb")] [InlineData(12, "bomb")] [InlineData(17, "bomb")]
-    [InlineData(4, "boss")] [InlineData(9, "boss")] [InlineData(14, "boss")] [InlineData(19, "boss")]
+    [MemberData(nameof(SpecialLevels))]
     public void The_bot_defuses_every_bomb_and_kills_every_boss(int counter, string special)
     {
         using var h = new GameHarness(BotSaves.Save(counter, 0, (0, 8), (1, 8), (2, 8), (3, 8), (4, 7), (5, 7), (6, 7), (7, 7)), seed: counter + 1);

@@ -15,8 +15,10 @@ public class WeaponTableTests
     [Fact]
     public void Nine_weapons_in_soldier_order_with_positive_values()
     {
-        Assert.Equal(9, Table.weapons.Count);
-        for (int i = 0; i < 9; i++)
+        // One weapon per soldier kind: the weapon ids are the merge ladder.
+        int kinds = (int)SoldierType.NOTHING;
+        Assert.Equal(kinds, Table.weapons.Count);
+        for (int i = 0; i < kinds; i++)
         {
             var w = Table.weapons[i];
             Assert.Equal((SoldierType)i, w.type);

@@ -1,3 +1,4 @@
+using Rankfire.Game.Content;
 using Rankfire.Game.Core;
 using Rankfire.Game.Core.Bot;
 using Rankfire.Game.Core.Save;
@@ -17,7 +18,10 @@ namespace Rankfire.Game.Tests.Bot;
 public class BotCampaignTests(ITestOutputHelper output)
 {
     private const int MaxFrames = 60_000;
-    private const int FirstLevels = 20;
+    // One loop of the content; three in four of its levels won, and every gun the track opens over those wins.
+    private static readonly int FirstLevels = GameContent.LevelCount;
+    private static readonly int WinsWanted = FirstLevels * 3 / 4;
+    private static readonly int WeaponsWanted = WeaponTrack.Levels.Take(WinsWanted).Count(p => p.TargetPercentage == 100f);
 
     [Theory]
     [InlineData(1)]
@@ -53,7 +57,7 @@ public class BotCampaignTests(ITestOutputHelper output)
             phase = GamePhases.Current();
             int counter = SLS.Data.Game.Level.Value;
             ledger.Frame(phase, counter);
-            if (phase == GamePhase.Win && before != GamePhase.Win && counter < FirstLevels && wins.Add(counter) && wins.Count == 15)
+            if (phase == GamePhase.Win && before != GamePhase.Win && counter < FirstLevels && wins.Add(counter) && wins.Count == WinsWanted)
                 fifteenthWin = frame + 1;
             if (counter == 2 && !tutorPassedBeforeLevel2) tutorPassedBeforeLevel2 = SLS.Data.TutorialData.MergeTutorPassed.Value;
             if (counter >= FirstLevels) break;
@@ -65,8 +69,8 @@ public class BotCampaignTests(ITestOutputHelper output)
             output.WriteLine($"seed {seed}: {wins.Count} levels won of the first {FirstLevels} ({string.Join(",", wins.Order())}), " +
                              $"15th win at frame {fifteenthWin}, {weapons} weapons, {frame} frames, {startedLevels} level starts; {ledger}");
             Assert.True(tutorPassedBeforeLevel2, "the merge tutorial was never passed");
-            Assert.True(wins.Count >= 15, $"{wins.Count} wins within {MaxFrames} frames: {string.Join(",", wins.Order())}");
-            Assert.True(weapons >= 6, $"{weapons} weapons earned");
+            Assert.True(wins.Count >= WinsWanted, $"{wins.Count} wins within {MaxFrames} frames: {string.Join(",", wins.Order())}");
+            Assert.True(weapons >= WeaponsWanted, $"{weapons} weapons earned");
             Assert.True(startedLevels > wins.Count);
             // Coins to spare buy boosters along the way.
             Assert.True(ledger.Boosters > 0, $"no booster bought ({ledger})");
