@@ -53,6 +53,12 @@ public sealed class Host : IDisposable
     private bool _wasFocused = true;
     private bool _cursorHidden;
     private bool _idleDrawn;
+    // RANKFIRE_DRAW_ALL=1 draws every frame whole, to hold beside the frames drawn only where they changed.
+    private readonly RedrawGate _gate = new() { Enabled = Environment.GetEnvironmentVariable("RANKFIRE_DRAW_ALL") is null };
+    private readonly FramePacer _pacer = new(Raylib.GetTime, Raylib.WaitTime);
+    private Letterbox _drawnBox;
+    private bool _drawnJolt;
+    private int _meshesShown;
 
     /// <summary>While paused or minimised the window sleeps this long between looks at the mouse and keys:
     /// a paused game behind other windows should cost next to nothing.</summary>
@@ -100,7 +106,7 @@ public sealed class Host : IDisposable
             Loop(runner);
             int exit = runner.Finish(Console.Error);
             if (_options.ScreenshotPath is not null) SaveLastFrame(world, _options.ScreenshotPath);
-            if (_options.Stats) Console.Error.WriteLine(_stats.Summary(_scene?.DrawnMeshes ?? 0));
+            if (_options.Stats) Console.Error.WriteLine(_stats.Summary(_meshesShown));
             return exit;
         }
         finally
@@ -155,23 +161,37 @@ public sealed class Host : IDisposable
             FeedInput(world, runner.ScriptDrivesPointer);
             if (runner.Over) break;
 
-            world.Simulate(runner.FrameTime(Raylib.GetFrameTime()));
+            world.Simulate(runner.FrameTime(_pacer.FrameSeconds));
             _audio?.Update(world.System<SoundBoard>(), world.Paused);
             if (effectsTest) effectsTest = !EffectsTest.TryAdd(world);
             if (Idle(world, runner))
             {
                 world.EndFrame();
                 runner.EndFrame();
+                _gate.Forget();
+                _pacer.EndFrame();
                 if (runner.Over) break;
                 continue;
             }
             UpdateCursor(world);
             long before = GC.GetAllocatedBytesForCurrentThread();
-            Draw(world);
+            bool drawn = Draw(world);
             _stats.AddDrawBytes(GC.GetAllocatedBytesForCurrentThread() - before);
             if (_audio is { Started: false }) _audio.Start(Console.Error);
             world.EndFrame();
             runner.EndFrame();
+            if (!drawn)
+            {
+                // Nothing on screen changed: no swap, so Raylib neither waits nor reads the input; do both here.
+                _pacer.EndFrame();
+                Raylib.PollInputEvents();
+                _stats.AddUndrawn();
+                last = clock.ElapsedTicks;
+                if (runner.Over) break;
+                ApplyFrameRate(world.TargetFrameRate);
+                continue;
+            }
+            _pacer.EndFrame();
 
             long now = clock.ElapsedTicks;
             _stats.Add((now - last) * 1000.0 / Stopwatch.Frequency);
@@ -231,7 +251,9 @@ public sealed class Host : IDisposable
         int fps = _options.Stats ? 0 : target > 0 ? target : 60;
         if (fps == _appliedFps) return;
         _appliedFps = fps;
-        Raylib.SetTargetFPS(fps);
+        // The pacer waits, for drawn and undrawn frames alike; Raylib's own wait would only see the drawn ones.
+        Raylib.SetTargetFPS(0);
+        _pacer.SetRate(fps);
     }
 
     /// <summary>Places the picture's box in the window (and, supersampling, keeps its render texture at twice that size).</summary>
@@ -281,7 +303,8 @@ public sealed class Host : IDisposable
         _wasFocused = present;
     }
 
-    private void Draw(World world)
+    /// <summary>Draws and presents the frame; false when nothing on screen would change and nothing was drawn.</summary>
+    private bool Draw(World world)
     {
         using var current = world.MakeCurrent();
         var scene = _scene!;
@@ -297,14 +320,29 @@ public sealed class Host : IDisposable
         bool covered = UiRenderer.CoversView(_uiList, px, w, h, out bool opaque);
         bool hidden = opaque && !FrameDump.On;
         if (hidden) scene.ForgetKeptView();
-        // Screen effects and a lowered render scale draw the view into its own picture first.
-        bool post = !hidden && scene.PrepareView(world, EngineCamera.main, w, h, covered);
 
         // A haptic jolt moves the whole picture for a moment (reference pixels, y up; the window's y runs down).
         // A frame being saved stands still, so the file is the picture and not a shaken crop of it.
         bool saving = _screenshotRequests.Count > 0;
         var jolt = _jolt is null || saving ? Vector2.Zero : _jolt.Offset(world.Clock.UnscaledTime) * _box.Scale;
         int jx = (int)MathF.Round(jolt.X), jy = (int)MathF.Round(-jolt.Y);
+
+        // Draw only what changed since the last frame (see RedrawGate); whatever the fingerprints cannot see forces a whole frame.
+        var cam = EngineCamera.main;
+        bool viewLive = false;
+        ulong view = hidden ? 0 : FrameSignature.View(world, cam, w, h, out viewLive);
+        ulong ui = FrameSignature.Ui(_uiList, out bool uiLive);
+        bool jolted = jx != 0 || jy != 0;
+        bool forced = saving || FrameDump.On || world.Services.DevLog.Visible || jolted || _drawnJolt || !SameBox(_box, _drawnBox)
+            || Raylib.IsWindowResized();
+        var plan = _gate.Next(view, viewLive, ui, uiLive, forced);
+        if (!plan.Draw) return false;
+        _drawnBox = _box;
+        _drawnJolt = jolted;
+        if (plan.ReuseView) _stats.AddViewKept();
+
+        // Screen effects, a lowered render scale and a still view draw the view into its own picture first.
+        bool post = !hidden && scene.PrepareView(world, cam, w, h, covered, plan.KeepView, plan.ReuseView);
 
         Raylib.BeginDrawing();
         if (_superSample > 1)
@@ -334,9 +372,15 @@ public sealed class Host : IDisposable
         for (int i = 0; i < _screenshotRequests.Count; i++) SaveFrame(_screenshotRequests[i]);
         _screenshotRequests.Clear();
         Raylib.EndDrawing();
+        if (scene.DrawnMeshes > 0) _meshesShown = scene.DrawnMeshes;
         // The launch benchmark times process start to this line (and to the start frame's).
         if (_options.Stats && !_presented) { _presented = true; Console.Error.WriteLine("stats: first game frame presented"); }
+        return true;
     }
+
+    private static bool SameBox(in Letterbox a, in Letterbox b)
+        => a.OffsetX == b.OffsetX && a.OffsetY == b.OffsetY && a.Width == b.Width && a.Height == b.Height
+           && a.WindowWidth == b.WindowWidth && a.WindowHeight == b.WindowHeight;
 
     /// <summary>Scene, UI and overlays into the current target, whose picture is <paramref name="w"/> × <paramref name="h"/>.</summary>
     private void Compose(World world, bool post, bool hidden, int w, int h, PixelSpace px)
