@@ -80,11 +80,21 @@ public sealed class Host : IDisposable
     /// A script plays first; then the mouse takes over. A script error gives exit code 2.</summary>
     public int Run(GameOptions gameOptions, Script? script = null)
     {
-        if (!OpenWindow()) return 1;
+        // The world is built on a worker while the window opens and the renderer is set up (none of it touches GL),
+        // once the display has said a window can be tried.
+        Task<World>? build = null;
+        bool open = OpenWindow(() => build ??= Task.Run(() => GameBoot.CreateWorld(gameOptions)),
+            () => build is { IsCompleted: true });
+        if (!open)
+        {
+            // Built for nothing: still closed properly (its last saves) by Dispose.
+            if (build is not null) try { _world = build.GetAwaiter().GetResult(); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            return 1;
+        }
         Console.CancelKeyPress += OnCancel;
         try
         {
-            var world = _world = GameBoot.CreateWorld(gameOptions);
+            var world = _world = build is null ? GameBoot.CreateWorld(gameOptions) : build.GetAwaiter().GetResult();
             StartFrame.Show(_text!, _options.Stats, Console.Error, CurtainDress.WorldBuilt, first: false);
             ConsoleLog.AttachWithHistory(world, Console.Error);
             // The game's vibration requests shake the whole picture here.
@@ -121,9 +131,11 @@ public sealed class Host : IDisposable
         _interrupted = true;
     }
 
-    private bool OpenWindow()
+    /// <param name="displayReady">Called once the display has said yes, just before the window is made.</param>
+    /// <param name="worldReady">True when the world is built already: the curtain's next step is then the world's.</param>
+    private bool OpenWindow(Action displayReady, Func<bool> worldReady)
     {
-        var problem = WindowOpener.Open(new RaylibWindow(_options), Thread.Sleep);
+        var problem = WindowOpener.Open(new RaylibWindow(_options, displayReady), Thread.Sleep);
         DisplayCheck.Release();
         if (problem is not null)
         {
@@ -140,7 +152,8 @@ public sealed class Host : IDisposable
         _scene = new SceneRenderer(_text);
         if (!_scene.ShaderOk) Console.Error.WriteLine("rankfire: warning: the lighting shader did not compile; meshes are drawn flat");
         _ui = new UiRenderer(_text, _scene);
-        StartFrame.Show(_text, _options.Stats, Console.Error, StartFrame.RendererReady, first: false);
+        // Each curtain frame costs a few milliseconds of software drawing: none for a step the world has passed already.
+        if (!worldReady()) StartFrame.Show(_text, _options.Stats, Console.Error, StartFrame.RendererReady, first: false);
         _devLog = new DevLogOverlay(_text);
         WindowIcon.Apply();
         ApplyFrameRate(-1);
@@ -486,12 +499,13 @@ public sealed class Host : IDisposable
     }
 
     /// <summary>Raylib's window behind <see cref="WindowOpener"/>: nothing here touches GL.</summary>
-    private sealed class RaylibWindow(HostOptions options) : IWindowSystem
+    private sealed class RaylibWindow(HostOptions options, Action displayReady) : IWindowSystem
     {
         public string? Problem() => DisplayCheck.Problem();
 
         public bool TryOpen()
         {
+            displayReady();
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             var flags = ConfigFlags.ResizableWindow;
             if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
