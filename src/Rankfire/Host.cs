@@ -15,6 +15,7 @@ using CurtainDress = Rankfire.Game.Hud.CurtainDress;
 
 namespace Rankfire.Host;
 
+
 /// <summary>
 /// The desktop window: hands the mouse and keys to the world, runs its frames, and draws the whole picture
 /// (scene, UI, overlays) straight into the letterbox box of the window's back buffer. Only supersampling
@@ -53,6 +54,7 @@ public sealed class Host : IDisposable
     private bool _wasFocused = true;
     private bool _cursorHidden;
     private bool _idleDrawn;
+    private Task<TextDrawer.Glyphs?>? _glyphs;
     // RANKFIRE_DRAW_ALL=1 draws every frame whole, to hold beside the frames drawn only where they changed.
     private readonly RedrawGate _gate = new() { Enabled = Environment.GetEnvironmentVariable("RANKFIRE_DRAW_ALL") is null };
     private readonly FramePacer _pacer = new(Raylib.GetTime, Raylib.WaitTime);
@@ -80,6 +82,9 @@ public sealed class Host : IDisposable
     /// A script plays first; then the mouse takes over. A script error gives exit code 2.</summary>
     public int Run(GameOptions gameOptions, Script? script = null)
     {
+        // The font's glyphs are rasterised beside the window opening.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        _glyphs = TextDrawer.Prepare(Path.Combine(AppContext.BaseDirectory, FontFile));
         // The world is built on a worker while the window opens and the renderer is set up (none of it touches GL),
         // once the display has said a window can be tried.
         Task<World>? build = null;
@@ -94,8 +99,11 @@ public sealed class Host : IDisposable
         Console.CancelKeyPress += OnCancel;
         try
         {
+            bool built = build is { IsCompleted: true };
             var world = _world = build is null ? GameBoot.CreateWorld(gameOptions) : build.GetAwaiter().GetResult();
-            StartFrame.Show(_text!, _options.Stats, Console.Error, CurtainDress.WorldBuilt, first: false);
+            // A world that was ready before the renderer needs no curtain frame of its own: the game's first frame,
+            // its own curtain at the same step, follows in a few milliseconds.
+            if (!built) StartFrame.Show(_text!, _options.Stats, Console.Error, CurtainDress.WorldBuilt, first: false);
             ConsoleLog.AttachWithHistory(world, Console.Error);
             // The game's vibration requests shake the whole picture here.
             _jolt = new FrameJolt(() => world.Clock.UnscaledTime);
@@ -146,7 +154,7 @@ public sealed class Host : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null); // Esc is ours: it quits through NotifyQuitting
         Raylib.SetWindowMinSize(90, 160);
 
-        _text = new TextDrawer(Path.Combine(AppContext.BaseDirectory, FontFile));
+        _text = new TextDrawer(Path.Combine(AppContext.BaseDirectory, FontFile), _glyphs);
         if (!_text.HasOwnFont) Console.Error.WriteLine($"rankfire: warning: {FontFile} not found next to the program; using Raylib's font");
         StartFrame.Show(_text, _options.Stats, Console.Error);
         _scene = new SceneRenderer(_text);
@@ -190,9 +198,10 @@ public sealed class Host : IDisposable
             long before = GC.GetAllocatedBytesForCurrentThread();
             bool drawn = Draw(world);
             _stats.AddDrawBytes(GC.GetAllocatedBytesForCurrentThread() - before);
-            if (_audio is { Started: false }) _audio.Start(Console.Error);
             world.EndFrame();
             runner.EndFrame();
+            // A run that is over after this frame (--frames 1) never plays a sound: no device to open.
+            if (_audio is { Started: false } && !runner.Over) _audio.Start(Console.Error);
             if (!drawn)
             {
                 // Nothing on screen changed: no swap, so Raylib neither waits nor reads the input; do both here.
@@ -505,7 +514,6 @@ public sealed class Host : IDisposable
 
         public bool TryOpen()
         {
-            displayReady();
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             var flags = ConfigFlags.ResizableWindow;
             if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
@@ -513,7 +521,9 @@ public sealed class Host : IDisposable
             Raylib.SetConfigFlags(flags);
             if (options.Fullscreen) Raylib.InitWindow(0, 0, WindowTitle);
             else Raylib.InitWindow(options.Width, options.Height, WindowTitle);
-            return Raylib.IsWindowReady();
+            if (!Raylib.IsWindowReady()) return false;
+            displayReady();
+            return true;
         }
     }
 
