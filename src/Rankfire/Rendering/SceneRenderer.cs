@@ -131,19 +131,25 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// through stands still instead of costing a whole 3-D frame every frame.
     /// </remarks>
     /// <summary>The view was not drawn this frame (a wholly opaque panel hid it): the next covered frame draws it anew.</summary>
-    public void ForgetKeptView() => _frozen = false;
+    public void ForgetKeptView() => _frozen = _kept = false;
 
-    public bool PrepareView(World world, EngineCamera? cam, int width, int height, bool covered = false)
+    // True while the view's picture holds the view as it was last drawn (see PrepareView's keep).
+    private bool _kept;
+
+    /// <param name="keep">Draw the view into its picture even with no effect, so later frames can show it again.</param>
+    /// <param name="unchanged">Nothing the view is drawn from changed since the last frame: a kept picture is still right.</param>
+    public bool PrepareView(World world, EngineCamera? cam, int width, int height, bool covered = false, bool keep = false, bool unchanged = false)
     {
-        if (cam is null) { _frozen = false; return false; }
+        if (cam is null) { _frozen = _kept = false; return false; }
         bool effect = _post.Wanted(world, out float intensity);
         float scale = world.System<RenderSettings>().renderScale;
         if (!covered) _frozen = false;
-        if (!effect && scale >= 1f && !covered) return false;
+        if (!effect && scale >= 1f && !covered && !keep) { _kept = false; return false; }
         var (w, h) = ScaledSize(width, height, scale);
         // A frame being dumped for the bare comparison is drawn whole.
-        if (covered && _frozen && _post.Holds(w, h) && !FrameDump.On) return true;
+        if ((covered && _frozen || unchanged && _kept) && _post.Holds(w, h) && !FrameDump.On) return true;
         _frozen = covered;
+        _kept = true;
         _post.BeginView(w, h, effect ? intensity : 0f);
         Raylib.BeginBlendMode(BlendMode.Alpha);
         DrawView(world, cam, w, h);
