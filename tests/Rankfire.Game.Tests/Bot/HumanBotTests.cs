@@ -74,20 +74,21 @@ public class HumanBotTests
                 if (d > 0f) moves++;
                 Assert.True(d <= cap + 1e-3f, $"{what}: a drag of {d:0.0} px in one frame at frame {i}, more than {cap:0.0}");
             }
-            if (b.Target == null) continue;
+            // Read after the run, when the dead are destroyed: compare references, not the engine's liveness.
+            if (b.Target is null) continue;
             Assert.True(b.TargetOnScreen, $"{what}: frame {i} aims at {b.Target.gameObject.name}, which the screen does not show");
-            if (b.Target == last) continue;
+            if (ReferenceEquals(b.Target, last)) continue;
             last = b.Target;
             newTargets++;
             // From the frame it is seen the hand stays as it was, finger and place, for the whole reaction time.
             for (int k = i; k < Math.Min(s.Count, i + reaction); k++)
             {
-                if (s[k].Target != b.Target) break;
+                if (!ReferenceEquals(s[k].Target, b.Target)) break;
                 Assert.True(s[k].Position == a.Position && s[k].Down == a.Down,
                     $"{what}: the hand moved {k - i} frames after a new target was seen at frame {i}");
             }
         }
-        Assert.True(newTargets >= 1, $"{what}: only {newTargets} targets seen in {s.Count} frames, {s.Count(x => x.Battle)} of battle, {s.Count(x => x.Target != null)} aimed");
+        Assert.True(newTargets >= 1, $"{what}: only {newTargets} targets seen in {s.Count} frames, {s.Count(x => x.Battle)} of battle, {s.Count(x => x.Target is not null)} aimed");
         Assert.True(moves > 100, $"{what}: only {moves} drags");
         // It does use the speed it has.
         Assert.True(fastest > cap * 0.9f, $"{what}: fastest drag {fastest:0.0} px a frame");
