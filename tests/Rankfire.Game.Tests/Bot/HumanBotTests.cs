@@ -101,14 +101,18 @@ public class HumanBotTests
     public void With_a_sniper_rifle_the_lead_fires_only_as_the_finger_lifts_and_the_fight_is_won()
     {
         var s = Play(Sniper(BotSaves.Save(3, coins: 5000)), seed: 5);
-        int shots = 0;
+        int shots = 0, lifts = 0;
         for (int i = 1; i < s.Count; i++)
         {
-            if (s[i].LeadShots == s[i - 1].LeadShots || !s[i].Battle) continue;
+            if (!s[i].Battle) continue;
+            if (s[i - 1].Down && !s[i].Down) lifts++;
+            if (s[i].LeadShots == s[i - 1].LeadShots) continue;
             shots++;
             Assert.True(s[i - 1].Down && !s[i].Down, $"a sniper shot at frame {i} without a release");
         }
         Assert.True(shots >= 5, $"{shots} sniper shots");
+        // It learns the bolt's rhythm: after a few lifts too early (ten in this fight without it), each lift fires.
+        Assert.True(lifts - shots <= 3, $"{lifts} lifts fired {shots} shots");
         Assert.True(s[^1].Battle == false, "the fight did not end within a minute");
     }
 
