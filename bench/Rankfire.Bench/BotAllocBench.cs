@@ -5,7 +5,7 @@ using Rankfire.Game.Squad;
 /// The bot's long game headless from a new save: the bytes each frame allocates on the game's thread, the bot's
 /// pointer and the world's frame apart. Frames that allocated are grouped by phase and size, with the first frame
 /// numbers of each group. A frame that loads a level (a phase of none before or after it, or a new level standing)
-/// counts as load, measured apart. Too long for CI: it runs only with <c>--only botalloc</c>.
+/// counts as load, and the frame START is pressed as start, both measured apart. Too long for CI: it runs only with <c>--only botalloc</c>.
 /// </summary>
 static class BotAllocBench
 {
@@ -55,7 +55,9 @@ static class BotAllocBench
             LevelController? levelAfter;
             using (world.MakeCurrent()) { after = GamePhases.Current(); levelAfter = LevelController.Instance; }
             bool load = before == GamePhase.None || after == GamePhase.None || !ReferenceEquals(levelBefore, levelAfter);
-            string phase = load ? "load" : GamePhases.Name(after);
+            // The frame START is pressed sets the fight up (formation, pools filled): a level's start, kept apart too.
+            bool starts = before == GamePhase.Merge && after == GamePhase.Battle;
+            string phase = load ? "load" : starts ? "start" : GamePhases.Name(after);
             if (after != before && after == GamePhase.Win) wins++;
             if (after != before && after == GamePhase.Lose) losses++;
             if (!ReferenceEquals(levelBefore, levelAfter) && levelAfter != null) levels++;

@@ -42,7 +42,6 @@ public class ShootController : Behaviour
     // Per controller, not static: tests run worlds on several threads at once.
     private readonly Collider[] _found = new Collider[32];
     private WaitForSeconds? _wait;
-    private float _waitFor;
     private Action<bool>? _onLevelEnd;
     private GameC? _game;
 
@@ -122,15 +121,12 @@ public class ShootController : Behaviour
         }
     }
 
-    // One wait object per rate: the routine yields it again and again without allocating.
+    // One wait object, set to the rate before each yield (a boss's rate changes on every throw).
     private WaitForSeconds Interval()
     {
         float seconds = _fireRate > 0f ? 1f / _fireRate : 1f;
-        if (_wait == null || _waitFor != seconds)
-        {
-            _wait = new WaitForSeconds(seconds);
-            _waitFor = seconds;
-        }
+        _wait ??= new WaitForSeconds(seconds);
+        _wait.seconds = seconds;
         return _wait;
     }
 
