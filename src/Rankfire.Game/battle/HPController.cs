@@ -223,10 +223,12 @@ public class HPController : Behaviour
         Tweens.To(_getBarSize, _setBarSize, Vector2.Zero, 0.5f).SetTarget(bar);
     }
 
+    private static readonly WaitForSeconds BossWinWait = new(BossWinDelay), LeadLoseWait = new(LeadLoseDelay);
+
     private IEnumerator BossDeath(SoldierAnimatorController? animator)
     {
         animator?.Death();
-        yield return new WaitForSeconds(BossWinDelay);
+        yield return BossWinWait;
         GameC.Instance?.LevelEnd(true);
     }
 
@@ -243,7 +245,7 @@ public class HPController : Behaviour
             var e = t.eulerAngles;
             t.TweenLocalRotate(new Vector3(e.X, e.Y, 90f), 0.7f).SetEase(Ease.Linear);
         }
-        yield return new WaitForSeconds(LeadLoseDelay);
+        yield return LeadLoseWait;
         GameC.Instance?.LevelEnd(false);
     }
 

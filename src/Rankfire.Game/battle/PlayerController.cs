@@ -128,7 +128,7 @@ public sealed partial class PlayerController : Behaviour
         _pathFollower.speed = 0.1f;
 
         StartMoving();
-        BattlePools.Prewarm(gameObject.world);
+        BattlePools.Prewarm(gameObject.world, hands: _hands);
 
         _touch = Touch;
         _release = Release;
