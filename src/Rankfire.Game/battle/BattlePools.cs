@@ -21,6 +21,8 @@ public static class BattlePools
     public const int BulletHoles = 48;
     public const int Tweens = 256;
     public const int Routines = 256;
+    // A boss throws one every 2 to 7 s, and each flies a second or two.
+    public const int Grenades = 4;
     // The lead's casings last 1.5 s each; the fastest gun throws about twenty in that time.
     public const int Casings = 32;
 
@@ -36,6 +38,7 @@ public static class BattlePools
         Fill(pool, level?._puffParticles, Scaled(Puffs, scale));
         Fill(pool, level?._shotParticles, Scaled(MuzzleFlashes, scale));
         Fill(pool, EffectTemplates.BulletHole, Scaled(BulletHoles, scale));
+        Fill(pool, LevelScene.GrenadeTemplate, Scaled(Grenades, scale));
         if (hands != null && hands._casingTemplate != null)
         {
             Fill(pool, hands._casingTemplate, Scaled(Casings, scale));
