@@ -213,6 +213,9 @@ public sealed partial class PlayerController : Behaviour
 
     private IEnumerator StartRoutine()
     {
+        // The route is built now, with the rest of the fight's set-up, not mid-battle as the lead sets off; the
+        // lead stands still meanwhile, so the call below finds it made.
+        LevelController.Instance?.GetPath(transform.position);
         yield return new WaitForSeconds(StartDelay);
         if (_isDead) yield break;
         MenuUI.Instance?.LevelUI?.ShowAim();
