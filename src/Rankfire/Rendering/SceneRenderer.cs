@@ -52,7 +52,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             _instancedMaterial = Raylib.LoadMaterialDefault();
             _instancedMaterial.Shader = _shader.Instanced;
         }
-        for (int i = 0; i < _batches.Length; i++) _batches[i] = new Matrix4x4[64];
+        // Room for a full fight's instances of a shape from the start (32 KB each): growing mid-battle allocates.
+        for (int i = 0; i < _batches.Length; i++) _batches[i] = new Matrix4x4[512];
         _effects = new EffectRenderer();
     }
 
