@@ -182,6 +182,25 @@ public class RoutineTests
     }
 
     [Fact]
+    public void A_repeating_step_runs_at_once_then_after_each_wait_and_starts_again_after_a_stop()
+    {
+        using var t = new TestWorld();
+        var h = new GameObject("h").AddComponent<Host>();
+        int calls = 0;
+        var step = new CallEvery(() => calls++, new WaitForSeconds(0.1f));
+        var run = h.StartCoroutine(step);
+        Assert.Equal(1, calls); // the first step runs as it starts
+        t.Step(30); // half a second: five more
+        Assert.InRange(calls, 5, 6);
+        h.StopCoroutine(run);
+        int stopped = calls;
+        t.Step(30);
+        Assert.Equal(stopped, calls);
+        h.StartCoroutine(step);
+        Assert.Equal(stopped + 1, calls);
+    }
+
+    [Fact]
     public void Prewarmed_routines_start_and_end_without_allocating()
     {
         using var t = new TestWorld();
