@@ -29,6 +29,8 @@ public sealed partial class PhysicsWorld
     private Rigidbody[] _bodySnapshot = new Rigidbody[32];
     private readonly List<Collider> _stepScratch = new(32);
     private readonly List<Behaviour> _callbackScratch = new(8);
+    // Filled again for every contact sent: a grenade's bounces must not allocate.
+    private readonly Collision _collision = new();
 
     private static readonly Comparison<Contact> ByKey = static (a, b) => a.Key.CompareTo(b.Key);
 
@@ -287,14 +289,12 @@ public sealed partial class PhysicsWorld
     {
         CollectReceivers(self);
         if (_callbackScratch.Count == 0) return;
-        var collision = new Collision
-        {
-            collider = other,
-            // The normal points from the other collider towards this one.
-            normal = normal,
-            point = point,
-            relativeVelocity = relVel,
-        };
+        var collision = _collision;
+        collision.collider = other;
+        // The normal points from the other collider towards this one.
+        collision.normal = normal;
+        collision.point = point;
+        collision.relativeVelocity = relVel;
         for (int i = 0; i < _callbackScratch.Count; i++)
         {
             var b = _callbackScratch[i];
