@@ -19,14 +19,15 @@ public sealed partial class PhysicsWorld
         public Vector3 Point, Normal, RelativeVelocity;
     }
 
-    private Contact[] _prev = new Contact[64];
+    // Room for a full fight's contacts from the start: growing mid-battle allocates.
+    private Contact[] _prev = new Contact[256];
     private int _prevCount;
-    private Contact[] _curr = new Contact[64];
+    private Contact[] _curr = new Contact[256];
     private int _currCount;
-    private Contact[] _events = new Contact[32];
+    private Contact[] _events = new Contact[128];
     private int _eventCount;
-    private bool[] _eventIsEnter = new bool[32];
-    private Rigidbody[] _bodySnapshot = new Rigidbody[32];
+    private bool[] _eventIsEnter = new bool[128];
+    private Rigidbody[] _bodySnapshot = new Rigidbody[128];
     private readonly List<Collider> _stepScratch = new(32);
     private readonly List<Behaviour> _callbackScratch = new(8);
     // Filled again for every contact sent: a grenade's bounces must not allocate.

@@ -15,14 +15,16 @@ public static class BattlePools
 {
     // Enough for a full board of twelve and a route point's enemies all firing at once, shotgun pellets included.
     public const int Tracers = 96;
-    public const int Puffs = 64;
-    public const int MuzzleFlashes = 64;
-    public const int Impacts = 32;
+    // The bot's long games put more than 64 puffs and flashes and 32 impacts out at once on the later levels.
+    public const int Puffs = 128;
+    public const int MuzzleFlashes = 128;
+    public const int Impacts = 64;
     public const int BulletHoles = 48;
     public const int Tweens = 256;
     public const int Routines = 256;
     // A boss throws one every 2 to 7 s, and each flies a second or two.
     public const int Grenades = 4;
+    public const int Explosions = 4;
     // The lead's casings last 1.5 s each; the fastest gun throws about twenty in that time.
     public const int Casings = 32;
 
@@ -39,6 +41,7 @@ public static class BattlePools
         Fill(pool, level?._shotParticles, Scaled(MuzzleFlashes, scale));
         Fill(pool, EffectTemplates.BulletHole, Scaled(BulletHoles, scale));
         Fill(pool, LevelScene.GrenadeTemplate, Scaled(Grenades, scale));
+        Fill(pool, EffectTemplates.Explosion, Scaled(Explosions, scale));
         if (hands != null && hands._casingTemplate != null)
         {
             Fill(pool, hands._casingTemplate, Scaled(Casings, scale));
