@@ -307,6 +307,8 @@ public sealed partial class PhysicsWorld
             }
         }
         _callbackScratch.Clear();
+        // Nothing of a level may outlive it through the scratch.
+        collision.collider = null!;
     }
 
     /// <summary>Behaviours on the collider's object and, when the body sits higher up, on the body's object.</summary>

@@ -15,10 +15,9 @@ public static class BattlePools
 {
     // Enough for a full board of twelve and a route point's enemies all firing at once, shotgun pellets included.
     public const int Tracers = 96;
-    // The bot's long games put more than 64 puffs and flashes and 32 impacts out at once on the later levels.
-    public const int Puffs = 128;
-    public const int MuzzleFlashes = 128;
-    public const int Impacts = 64;
+    public const int Puffs = 64;
+    public const int MuzzleFlashes = 64;
+    public const int Impacts = 32;
     public const int BulletHoles = 48;
     public const int Tweens = 256;
     public const int Routines = 256;

@@ -51,7 +51,12 @@ public sealed class Granate : Behaviour
     }
 
     /// <summary>Off the field: back to the pool it came from (a boss throws one every few seconds), or destroyed.</summary>
-    public void Remove() => TemplatePool.Of(gameObject.world).Return(gameObject);
+    public void Remove()
+    {
+        // An idle grenade must not hold on to its thrower: a dead boss would keep its whole level alive.
+        Thrower = null;
+        TemplatePool.Of(gameObject.world).Return(gameObject);
+    }
 
     protected override void OnCollisionEnter(Collision collision)
     {
