@@ -48,8 +48,18 @@ public class HPController : Behaviour
     public PointTrigger? _trigger;
     /// <summary>The bar's object, hidden until play starts.</summary>
     public Transform? _parentTransform;
-    /// <summary>True only on the lead soldier, from the start of play.</summary>
-    public bool IsPlayer;
+    /// <summary>True only on the lead soldier, from the start of play; setting it makes the step the lead's death
+    /// ends the level with, so that death allocates nothing.</summary>
+    public bool IsPlayer
+    {
+        get => _isPlayer;
+        set
+        {
+            _isPlayer = value;
+            if (value) LevelEndStep();
+        }
+    }
+    private bool _isPlayer;
     private bool _isDead;
 
     private Action? _enableHP;
