@@ -127,7 +127,7 @@ public sealed partial class PlayerController : Behaviour
         _pathFollower.speed = 0.1f;
 
         StartMoving();
-        BattlePools.Prewarm(gameObject.world);
+        BattlePools.Prewarm(gameObject.world, hands: _hands);
 
         _touch = Touch;
         _release = Release;
@@ -231,6 +231,9 @@ public sealed partial class PlayerController : Behaviour
 
     private IEnumerator StartRoutine()
     {
+        // The route is built now, with the rest of the fight's set-up, not mid-battle as the lead sets off; the
+        // lead stands still meanwhile, so the call below finds it made.
+        LevelController.Instance?.GetPath(transform.position);
         yield return new WaitForSeconds(StartDelay);
         if (_isDead) yield break;
         MenuUI.Instance?.LevelUI?.ShowAim();

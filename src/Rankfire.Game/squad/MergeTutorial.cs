@@ -166,7 +166,7 @@ public sealed class MergeTutorial : Behaviour
     {
         while (true)
         {
-            yield return new WaitForSeconds(0.02f);
+            yield return HandPause;
             var cam = Camera.main;
             var hand = _handRect;
             if (cam != null && hand != null)
@@ -177,9 +177,12 @@ public sealed class MergeTutorial : Behaviour
                 hand.anchoredPosition = new Vector2(a.X, a.Y);
                 hand.TweenAnchoredPosition(new Vector2(b.X, b.Y), 1f).SetEase(Ease.InOutCubic);
             }
-            yield return new WaitForSeconds(1f);
+            yield return HandSweep;
         }
     }
+
+    // Shared: the loop yields them on every pass, and nothing changes them.
+    private static readonly WaitForSeconds HandPause = new(0.02f), HandSweep = new(1f);
 
     private void StopHand()
     {
