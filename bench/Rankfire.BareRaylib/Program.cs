@@ -11,10 +11,11 @@ using Rankfire.Host.Rendering;
 //   --dump FILE --frames N [--font FILE]   times N frames, prints "stats: ... median X ms" to stderr
 //   --shot FILE                            saves the last frame as a PNG, to hold beside the game's own
 //   --launch [--size WxH]                  opens a window, presents one cleared frame and exits
+//   --fps N                                caps the frame rate as the game's window does (default uncapped)
 //   --via-texture                          draws into a render texture first and stretches it into the window,
 //                                          as the game composes its frames: the cost of that extra pass
 string? dumpPath = null, fontPath = null, shotPath = null;
-int frames = 300, width = 540, height = 960;
+int frames = 300, width = 540, height = 960, fps = 0;
 bool launch = false, viaTexture = false;
 for (int i = 0; i < args.Length; i++)
 {
@@ -24,6 +25,7 @@ for (int i = 0; i < args.Length; i++)
         case "--font": fontPath = args[++i]; break;
         case "--shot": shotPath = args[++i]; break;
         case "--frames": frames = int.Parse(args[++i]); break;
+        case "--fps": fps = int.Parse(args[++i]); break;
         case "--launch": launch = true; break;
         case "--via-texture": viaTexture = true; break;
         case "--size":
@@ -49,7 +51,7 @@ var dumps = Dump.ReadAll(dumpPath);
 if (dumps.Count == 0) { Console.Error.WriteLine("bare: no frame in " + dumpPath); return 2; }
 var frame = dumps[0];
 Raylib.InitWindow(frame.Width, frame.Height, "bare");
-Raylib.SetTargetFPS(0);
+Raylib.SetTargetFPS(fps);
 var font = fontPath is not null ? Raylib.LoadFontEx(fontPath, 96, null, 0) : Raylib.GetFontDefault();
 var shared = new BareShared();
 var scenes = dumps.Select(d => new BareScene(d, shared)).ToList();

@@ -7,13 +7,20 @@ using Rankfire.Engine.UI;
 // Frame cost of the engine headless: idle behaviours plus running tweens.
 // Reports the median frame time and the bytes allocated per frame after warm-up.
 int behaviours = 1000, tweens = 200, warmup = 300, frames = 3000;
-// --only battle | fire runs that one case alone (handy under an allocation tracker).
+// --only battle | fire runs that one case alone (handy under an allocation tracker); --only botalloc [--frames N]
+// [--seed S] is the long bot game's allocation count, run by hand only.
+int IntArg(string name, int fallback)
+{
+    int at = Array.IndexOf(args, name);
+    return at >= 0 && at + 1 < args.Length ? int.Parse(args[at + 1]) : fallback;
+}
 for (int i = 0; i < args.Length - 1; i++)
 {
     if (args[i] != "--only") continue;
     if (args[i + 1] == "battle") BattleBench.Run();
     else if (args[i + 1] == "fire") FireBench.Run();
-    else { Console.Error.WriteLine($"bench: no case '{args[i + 1]}' (battle, fire)"); return 2; }
+    else if (args[i + 1] == "botalloc") BotAllocBench.Run(IntArg("--frames", 100_000), IntArg("--seed", 1));
+    else { Console.Error.WriteLine($"bench: no case '{args[i + 1]}' (battle, fire, botalloc)"); return 2; }
     return 0;
 }
 for (int i = 0; i < args.Length - 1; i++)

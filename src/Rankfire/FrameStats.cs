@@ -8,6 +8,13 @@ public sealed class FrameStats
 
     private long _drawBytes;
     private int _drawFrames;
+    private int _undrawn, _viewKept;
+
+    /// <summary>A frame with nothing new to show: not drawn, not timed.</summary>
+    public void AddUndrawn() => _undrawn++;
+
+    /// <summary>A drawn frame that showed the kept 3-D view instead of drawing it.</summary>
+    public void AddViewKept() => _viewKept++;
 
     public void Add(double ms)
     {
@@ -34,8 +41,9 @@ public sealed class FrameStats
         foreach (var v in sorted) mean += v;
         mean /= sorted.Length;
         double p95 = sorted[(int)(0.95 * (sorted.Length - 1))];
-        return $"stats: {_count} frames, mean {mean:0.00} ms, median {sorted[sorted.Length / 2]:0.00} ms, " +
+        return $"stats: {_count} frames drawn, mean {mean:0.00} ms, median {sorted[sorted.Length / 2]:0.00} ms, " +
                $"95th {p95:0.00} ms, max {sorted[^1]:0.00} ms, meshes drawn last frame {meshesLastFrame}" +
-               (_drawFrames > 0 ? $", drawing allocated {_drawBytes / (double)_drawFrames:0} bytes a frame" : "");
+               (_drawFrames > 0 ? $", drawing allocated {_drawBytes / (double)_drawFrames:0} bytes a frame" : "") +
+               $", {_viewKept} of them over the kept 3-D view, {_undrawn} more not drawn (nothing changed)";
     }
 }

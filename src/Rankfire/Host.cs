@@ -15,6 +15,7 @@ using CurtainDress = Rankfire.Game.Hud.CurtainDress;
 
 namespace Rankfire.Host;
 
+
 /// <summary>
 /// The desktop window: hands the mouse and keys to the world, runs its frames, and draws the whole picture
 /// (scene, UI, overlays) straight into the letterbox box of the window's back buffer. Only supersampling
@@ -54,6 +55,13 @@ public sealed class Host : IDisposable
     private bool _cursorHidden;
     private bool _idleDrawn;
     private readonly KeyFeed _keys = new(new RaylibKeys());
+    private Task<TextDrawer.Glyphs?>? _glyphs;
+    // RANKFIRE_DRAW_ALL=1 draws every frame whole, to hold beside the frames drawn only where they changed.
+    private readonly RedrawGate _gate = new() { Enabled = Environment.GetEnvironmentVariable("RANKFIRE_DRAW_ALL") is null };
+    private readonly FramePacer _pacer = new(Raylib.GetTime, Raylib.WaitTime);
+    private Letterbox _drawnBox;
+    private bool _drawnJolt;
+    private int _meshesShown;
 
     /// <summary>While paused or minimised the window sleeps this long between looks at the mouse and keys:
     /// a paused game behind other windows should cost next to nothing.</summary>
@@ -81,12 +89,28 @@ public sealed class Host : IDisposable
     /// A script plays first; then the mouse takes over. A script error gives exit code 2.</summary>
     public int Run(GameOptions gameOptions, Script? script = null)
     {
-        if (!OpenWindow()) return 1;
+        // The font's glyphs are rasterised beside the window opening.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        _glyphs = TextDrawer.Prepare(Path.Combine(AppContext.BaseDirectory, FontFile));
+        // The world is built on a worker while the window opens and the renderer is set up (none of it touches GL),
+        // once the display has said a window can be tried.
+        Task<World>? build = null;
+        bool open = OpenWindow(() => build ??= Task.Run(() => GameBoot.CreateWorld(gameOptions)),
+            () => build is { IsCompleted: true });
+        if (!open)
+        {
+            // Built for nothing: still closed properly (its last saves) by Dispose.
+            if (build is not null) try { _world = build.GetAwaiter().GetResult(); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            return 1;
+        }
         Console.CancelKeyPress += OnCancel;
         try
         {
-            var world = _world = GameBoot.CreateWorld(gameOptions);
-            StartFrame.Show(_text!, _options.Stats, Console.Error, CurtainDress.WorldBuilt, first: false);
+            bool built = build is { IsCompleted: true };
+            var world = _world = build is null ? GameBoot.CreateWorld(gameOptions) : build.GetAwaiter().GetResult();
+            // A world that was ready before the renderer needs no curtain frame of its own: the game's first frame,
+            // its own curtain at the same step, follows in a few milliseconds.
+            if (!built) StartFrame.Show(_text!, _options.Stats, Console.Error, CurtainDress.WorldBuilt, first: false);
             Log.Attach(world);
             // The game's vibration requests shake the whole picture here.
             _jolt = new FrameJolt(() => world.Clock.UnscaledTime);
@@ -114,7 +138,7 @@ public sealed class Host : IDisposable
             Recorder?.Finish();
             int exit = runner.Finish(Console.Error);
             if (_options.ScreenshotPath is not null) SaveLastFrame(world, _options.ScreenshotPath);
-            if (_options.Stats) Console.Error.WriteLine(_stats.Summary(_scene?.DrawnMeshes ?? 0));
+            if (_options.Stats) Console.Error.WriteLine(_stats.Summary(_meshesShown));
             return exit;
         }
         finally
@@ -136,9 +160,11 @@ public sealed class Host : IDisposable
         _interrupted = true;
     }
 
-    private bool OpenWindow()
+    /// <param name="displayReady">Called once the display has said yes, just before the window is made.</param>
+    /// <param name="worldReady">True when the world is built already: the curtain's next step is then the world's.</param>
+    private bool OpenWindow(Action displayReady, Func<bool> worldReady)
     {
-        var problem = WindowOpener.Open(new RaylibWindow(_options), Thread.Sleep);
+        var problem = WindowOpener.Open(new RaylibWindow(_options, displayReady), Thread.Sleep);
         DisplayCheck.Release();
         if (problem is not null)
         {
@@ -149,13 +175,14 @@ public sealed class Host : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null); // Esc is ours: it quits through NotifyQuitting
         Raylib.SetWindowMinSize(90, 160);
 
-        _text = new TextDrawer(Path.Combine(AppContext.BaseDirectory, FontFile));
+        _text = new TextDrawer(Path.Combine(AppContext.BaseDirectory, FontFile), _glyphs);
         if (!_text.HasOwnFont) Log.Warning($"{FontFile} not found next to the program; using Raylib's font");
         StartFrame.Show(_text, _options.Stats, Console.Error);
         _scene = new SceneRenderer(_text);
         if (!_scene.ShaderOk) Log.Warning("the lighting shader did not compile; meshes are drawn flat");
         _ui = new UiRenderer(_text, _scene);
-        StartFrame.Show(_text, _options.Stats, Console.Error, StartFrame.RendererReady, first: false);
+        // Each curtain frame costs a few milliseconds of software drawing: none for a step the world has passed already.
+        if (!worldReady()) StartFrame.Show(_text, _options.Stats, Console.Error, StartFrame.RendererReady, first: false);
         _devLog = new DevLogOverlay(_text);
         WindowIcon.Apply();
         ApplyFrameRate(-1);
@@ -177,23 +204,38 @@ public sealed class Host : IDisposable
             if (runner.Over) break;
             Recorder?.Capture(world, runner.Frames);
 
-            world.Simulate(runner.FrameTime(Raylib.GetFrameTime()));
+            world.Simulate(runner.FrameTime(_pacer.FrameSeconds));
             _audio?.Update(world.System<SoundBoard>(), world.Paused);
             if (effectsTest) effectsTest = !EffectsTest.TryAdd(world);
             if (Idle(world, runner))
             {
                 world.EndFrame();
                 runner.EndFrame();
+                _gate.Forget();
+                _pacer.EndFrame();
                 if (runner.Over) break;
                 continue;
             }
             UpdateCursor(world);
             long before = GC.GetAllocatedBytesForCurrentThread();
-            Draw(world);
+            bool drawn = Draw(world);
             _stats.AddDrawBytes(GC.GetAllocatedBytesForCurrentThread() - before);
-            if (_audio is { Started: false }) StartAudio(_audio);
             world.EndFrame();
             runner.EndFrame();
+            // A run that is over after this frame (--frames 1) never plays a sound: no device to open.
+            if (_audio is { Started: false } && !runner.Over) StartAudio(_audio);
+            if (!drawn)
+            {
+                // Nothing on screen changed: no swap, so Raylib neither waits nor reads the input; do both here.
+                _pacer.EndFrame();
+                Raylib.PollInputEvents();
+                _stats.AddUndrawn();
+                last = clock.ElapsedTicks;
+                if (runner.Over) break;
+                ApplyFrameRate(world.TargetFrameRate);
+                continue;
+            }
+            _pacer.EndFrame();
 
             long now = clock.ElapsedTicks;
             _stats.Add((now - last) * 1000.0 / Stopwatch.Frequency);
@@ -253,7 +295,9 @@ public sealed class Host : IDisposable
         int fps = _options.Stats ? 0 : target > 0 ? target : 60;
         if (fps == _appliedFps) return;
         _appliedFps = fps;
-        Raylib.SetTargetFPS(fps);
+        // The pacer waits, for drawn and undrawn frames alike; Raylib's own wait would only see the drawn ones.
+        Raylib.SetTargetFPS(0);
+        _pacer.SetRate(fps);
     }
 
     /// <summary>Places the picture's box in the window (and, supersampling, keeps its render texture at twice that size).</summary>
@@ -303,7 +347,8 @@ public sealed class Host : IDisposable
         _wasFocused = present;
     }
 
-    private void Draw(World world)
+    /// <summary>Draws and presents the frame; false when nothing on screen would change and nothing was drawn.</summary>
+    private bool Draw(World world)
     {
         using var current = world.MakeCurrent();
         var scene = _scene!;
@@ -319,14 +364,29 @@ public sealed class Host : IDisposable
         bool covered = UiRenderer.CoversView(_uiList, px, w, h, out bool opaque);
         bool hidden = opaque && !FrameDump.On;
         if (hidden) scene.ForgetKeptView();
-        // Screen effects and a lowered render scale draw the view into its own picture first.
-        bool post = !hidden && scene.PrepareView(world, EngineCamera.main, w, h, covered);
 
         // A haptic jolt moves the whole picture for a moment (reference pixels, y up; the window's y runs down).
         // A frame being saved stands still, so the file is the picture and not a shaken crop of it.
         bool saving = _screenshotRequests.Count > 0;
         var jolt = _jolt is null || saving ? Vector2.Zero : _jolt.Offset(world.Clock.UnscaledTime) * _box.Scale;
         int jx = (int)MathF.Round(jolt.X), jy = (int)MathF.Round(-jolt.Y);
+
+        // Draw only what changed since the last frame (see RedrawGate); whatever the fingerprints cannot see forces a whole frame.
+        var cam = EngineCamera.main;
+        bool viewLive = false;
+        ulong view = hidden ? 0 : FrameSignature.View(world, cam, w, h, out viewLive);
+        ulong ui = FrameSignature.Ui(_uiList, out bool uiLive);
+        bool jolted = jx != 0 || jy != 0;
+        bool forced = saving || FrameDump.On || world.Services.DevLog.Visible || jolted || _drawnJolt || !SameBox(_box, _drawnBox)
+            || Raylib.IsWindowResized();
+        var plan = _gate.Next(view, viewLive, ui, uiLive, forced);
+        if (!plan.Draw) return false;
+        _drawnBox = _box;
+        _drawnJolt = jolted;
+        if (plan.ReuseView) _stats.AddViewKept();
+
+        // Screen effects, a lowered render scale and a still view draw the view into its own picture first.
+        bool post = !hidden && scene.PrepareView(world, cam, w, h, covered, plan.KeepView, plan.ReuseView);
 
         Raylib.BeginDrawing();
         if (_superSample > 1)
@@ -356,9 +416,15 @@ public sealed class Host : IDisposable
         for (int i = 0; i < _screenshotRequests.Count; i++) SaveFrame(_screenshotRequests[i]);
         _screenshotRequests.Clear();
         Raylib.EndDrawing();
+        if (scene.DrawnMeshes > 0) _meshesShown = scene.DrawnMeshes;
         // The launch benchmark times process start to this line (and to the start frame's).
         if (_options.Stats && !_presented) { _presented = true; Console.Error.WriteLine("stats: first game frame presented"); }
+        return true;
     }
+
+    private static bool SameBox(in Letterbox a, in Letterbox b)
+        => a.OffsetX == b.OffsetX && a.OffsetY == b.OffsetY && a.Width == b.Width && a.Height == b.Height
+           && a.WindowWidth == b.WindowWidth && a.WindowHeight == b.WindowHeight;
 
     /// <summary>Scene, UI and overlays into the current target, whose picture is <paramref name="w"/> × <paramref name="h"/>.</summary>
     private void Compose(World world, bool post, bool hidden, int w, int h, PixelSpace px)
@@ -464,7 +530,7 @@ public sealed class Host : IDisposable
     }
 
     /// <summary>Raylib's window behind <see cref="WindowOpener"/>: nothing here touches GL.</summary>
-    private sealed class RaylibWindow(HostOptions options) : IWindowSystem
+    private sealed class RaylibWindow(HostOptions options, Action displayReady) : IWindowSystem
     {
         public string? Problem() => DisplayCheck.Problem();
 
@@ -476,7 +542,9 @@ public sealed class Host : IDisposable
             Raylib.SetConfigFlags(flags);
             if (options.Fullscreen) Raylib.InitWindow(0, 0, WindowTitle);
             else Raylib.InitWindow(options.Width, options.Height, WindowTitle);
-            return Raylib.IsWindowReady();
+            if (!Raylib.IsWindowReady()) return false;
+            displayReady();
+            return true;
         }
     }
 

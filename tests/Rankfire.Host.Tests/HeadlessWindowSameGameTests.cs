@@ -1,8 +1,9 @@
 namespace Rankfire.Host.Tests;
 
 /// <summary>
-/// End to end: one script and one seed give the same save record headless and in a window. The window runs under
-/// a private Xvfb; without Xvfb on the machine the test has nothing to run against and passes.
+/// End to end: one script (or the bot) and one seed give the same save record and the same trace headless and in a
+/// window of any size. The window runs under a private Xvfb; without Xvfb on the machine the tests have nothing to
+/// run against and pass.
 /// </summary>
 public sealed class HeadlessWindowSameGameTests : IDisposable
 {
@@ -72,5 +73,47 @@ public sealed class HeadlessWindowSameGameTests : IDisposable
         // The script merged two pairs into one soldier of the third kind and started play, which saved the board.
         Assert.Contains("\"SoldierType\":{\"Value\":2},\"CellIndex\":{\"Value\":1}", savedHeadless.output);
         Assert.Equal(savedHeadless.output, savedWindow.output);
+    }
+
+    /// <summary>Bot seeds whose first 900 frames hold the first fight (shots both ways, kills, headshots), each in a
+    /// window of another shape: the default portrait, one larger than the layout, and a landscape one.</summary>
+    private static readonly (int seed, string? size)[] BotRuns = { (1134437, null), (5, "720x1280"), (11, "1280x720") };
+
+    [Fact]
+    public void The_bot_plays_the_same_fights_headless_and_in_windows_of_any_size()
+    {
+        if (!PrivateDisplay.Available) return;
+        var display = _display.Start();
+        Assert.True(display is not null, "Xvfb did not come up");
+
+        // The six runs at once: a window's frames wait for its software renderer, not for each other.
+        var runs = new List<Task<(int code, string output, string errors)>>();
+        foreach (var (seed, size) in BotRuns)
+        {
+            foreach (var windowed in new[] { false, true })
+            {
+                var name = $"{seed}-{(windowed ? "window" : "headless")}";
+                var args = new List<string> { "--bot", "--seed", seed.ToString(), "--frames", "900",
+                    "--data-dir", Path.Combine(_dir, name), "--trace", Path.Combine(_dir, name + ".jsonl") };
+                if (!windowed) args.Insert(0, "--headless");
+                else if (size is not null) args.AddRange(new[] { "--size", size });
+                runs.Add(Task.Run(() => Program(windowed ? display : null, args.ToArray())));
+            }
+        }
+        Task.WaitAll(runs.ToArray());
+        foreach (var run in runs) Assert.True(run.Result.code == 0, run.Result.errors);
+
+        foreach (var (seed, size) in BotRuns)
+        {
+            var headless = File.ReadAllLines(Path.Combine(_dir, $"{seed}-headless.jsonl"));
+            var window = File.ReadAllLines(Path.Combine(_dir, $"{seed}-window.jsonl"));
+            Assert.Equal(900, headless.Length);
+            // A fight with kills in it: a shot's hit or miss is where the two used to part.
+            Assert.Contains(headless, l => l.Contains("\"phase\":\"battle\"", StringComparison.Ordinal) && !l.Contains("\"kills\":0,", StringComparison.Ordinal));
+            for (int i = 0; i < headless.Length; i++)
+                Assert.True(i < window.Length && headless[i] == window[i],
+                    $"seed {seed}, window {size ?? "540x960"}: the traces part at frame {i + 1}\n headless {headless[i]}\n window   {(i < window.Length ? window[i] : "(none)")}");
+            Assert.Equal(headless.Length, window.Length);
+        }
     }
 }

@@ -24,8 +24,9 @@ public sealed class Animator : Behaviour
     private readonly List<State> _states = new(4);
     private readonly List<Rule> _triggerRules = new(4);
     private readonly List<Rule> _boolRules = new(2);
-    private readonly Dictionary<string, bool> _bools = new();
-    private readonly Dictionary<string, bool> _triggers = new();
+    // Room made up front: a unit's first run or shot comes mid-battle, and an empty dictionary allocates on its first key.
+    private readonly Dictionary<string, bool> _bools = new(4);
+    private readonly Dictionary<string, bool> _triggers = new(8);
     private readonly Dictionary<string, float> _floats = new();
     private readonly Dictionary<string, int> _ints = new();
     private State? _default;

@@ -32,6 +32,9 @@ public sealed class Transform : Component
     }
 
     public int childCount => _children.Count;
+
+    /// <summary>Makes room for <paramref name="extra"/> more children, for an object that will take them mid-game.</summary>
+    public void ReserveChildren(int extra) => _children.EnsureCapacity(_children.Count + extra);
     public Transform GetChild(int index) => _children[index];
 
     public int GetSiblingIndex() => _parent is null ? 0 : _parent._children.IndexOf(this);

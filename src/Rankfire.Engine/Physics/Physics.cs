@@ -25,7 +25,10 @@ public readonly struct RaycastHit
     public Rigidbody? rigidbody => collider.attachedRigidbody;
 }
 
-/// <summary>A new contact between a moving body and another solid collider.</summary>
+/// <summary>
+/// A new contact between a moving body and another solid collider. The physics step fills one of these again for
+/// every contact it reports: keep its values, not the object.
+/// </summary>
 public sealed class Collision
 {
     /// <summary>The other collider.</summary>

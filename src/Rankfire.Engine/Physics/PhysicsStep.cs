@@ -19,16 +19,19 @@ public sealed partial class PhysicsWorld
         public Vector3 Point, Normal, RelativeVelocity;
     }
 
-    private Contact[] _prev = new Contact[64];
+    // Room for a full fight's contacts from the start: growing mid-battle allocates.
+    private Contact[] _prev = new Contact[256];
     private int _prevCount;
-    private Contact[] _curr = new Contact[64];
+    private Contact[] _curr = new Contact[256];
     private int _currCount;
-    private Contact[] _events = new Contact[32];
+    private Contact[] _events = new Contact[128];
     private int _eventCount;
-    private bool[] _eventIsEnter = new bool[32];
-    private Rigidbody[] _bodySnapshot = new Rigidbody[32];
+    private bool[] _eventIsEnter = new bool[128];
+    private Rigidbody[] _bodySnapshot = new Rigidbody[128];
     private readonly List<Collider> _stepScratch = new(32);
     private readonly List<Behaviour> _callbackScratch = new(8);
+    // Filled again for every contact sent: a grenade's bounces must not allocate.
+    private readonly Collision _collision = new();
 
     private static readonly Comparison<Contact> ByKey = static (a, b) => a.Key.CompareTo(b.Key);
 
@@ -287,14 +290,12 @@ public sealed partial class PhysicsWorld
     {
         CollectReceivers(self);
         if (_callbackScratch.Count == 0) return;
-        var collision = new Collision
-        {
-            collider = other,
-            // The normal points from the other collider towards this one.
-            normal = normal,
-            point = point,
-            relativeVelocity = relVel,
-        };
+        var collision = _collision;
+        collision.collider = other;
+        // The normal points from the other collider towards this one.
+        collision.normal = normal;
+        collision.point = point;
+        collision.relativeVelocity = relVel;
         for (int i = 0; i < _callbackScratch.Count; i++)
         {
             var b = _callbackScratch[i];
@@ -306,6 +307,8 @@ public sealed partial class PhysicsWorld
             }
         }
         _callbackScratch.Clear();
+        // Nothing of a level may outlive it through the scratch.
+        collision.collider = null!;
     }
 
     /// <summary>Behaviours on the collider's object and, when the body sits higher up, on the body's object.</summary>

@@ -21,11 +21,12 @@ public sealed partial class PhysicsWorld
     private readonly World _world;
     private readonly List<Collider> _all = new(256);
     private readonly List<Collider> _pending = new(32);
-    private readonly List<Collider> _dirty = new(64);
+    // Room for a full fight's moving colliders and bodies from the start: growing mid-battle allocates.
+    private readonly List<Collider> _dirty = new(256);
     private readonly List<Collider> _staticItems = new(256);  // may hold stale entries until the next static build
-    private readonly List<Collider> _movingItems = new(64);
-    private readonly List<Collider> _loose = new(64);
-    private readonly List<Rigidbody> _bodies = new(32);
+    private readonly List<Collider> _movingItems = new(256);
+    private readonly List<Collider> _loose = new(256);
+    private readonly List<Rigidbody> _bodies = new(128);
     private readonly SpatialGrid _static = new();
     private readonly SpatialGrid _moving = new();
     private int _nextId;

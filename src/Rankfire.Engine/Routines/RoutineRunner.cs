@@ -64,6 +64,14 @@ public sealed class RoutineRunner
         }
     }
 
+    /// <summary>Makes idle routines until <paramref name="count"/> wait in the pool, and room for as many running,
+    /// so a busy moment later (a fight's tracers and scans) does not build them.</summary>
+    public void Prewarm(int count)
+    {
+        while (_pool.Count < count) _pool.Push(new Routine(this));
+        if (_active.Capacity < count) _active.Capacity = count;
+    }
+
     internal Coroutine Start(IEnumerator e, Behaviour? owner, GameObject? bound, string? tag)
     {
         if (e is null) return default;

@@ -1,9 +1,10 @@
 namespace Rankfire.Engine.Routines;
 
-/// <summary>Yield from a routine to wait this many seconds of game time.</summary>
+/// <summary>Yield from a routine to wait this many seconds of game time. The wait is read when it is yielded, so
+/// a routine whose wait changes every time may keep one and set <see cref="seconds"/> before each yield.</summary>
 public sealed class WaitForSeconds
 {
-    public readonly float seconds;
+    public float seconds;
     public WaitForSeconds(float seconds) { this.seconds = seconds; }
 }
 

@@ -3,7 +3,9 @@ namespace Rankfire.Engine.Scenes;
 
 public sealed class Scene
 {
-    internal readonly List<GameObject> _roots = new();
+    // Room made with the scene: a fight puts every tracer and puff in flight at the root, and growing the list
+    // there would allocate mid-battle.
+    internal readonly List<GameObject> _roots = new(256);
     public string name { get; }
     public int buildIndex { get; }
     public bool isLoaded { get; internal set; }

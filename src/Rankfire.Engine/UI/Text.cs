@@ -21,7 +21,8 @@ public sealed class Text : Graphic
 
     // Fitting is redone only when something it depends on changes.
     private string? _fitText;
-    private string[]? _lines;
+    // Made with the text, so its first draw (a level's labels, a result screen) allocates nothing.
+    private string[]? _lines = new string[1];
     private float _fitW = float.NaN, _fitH, _fitMin, _fitMax, _fitSize, _fitSpacing;
     private Func<string, float, float>? _fitMeasure;
 
@@ -63,7 +64,10 @@ public sealed class Text : Graphic
     {
         if (_lines is not null && string.Equals(_fitText, _text, StringComparison.Ordinal)) return;
         _fitText = _text;
-        _lines = _text.IndexOf('\n') < 0 ? new[] { _text } : _text.Split('\n');
+        // A one-line text that changes (a counter) keeps its one-slot array: drawing must not allocate.
+        if (_text.IndexOf('\n') >= 0) _lines = _text.Split('\n');
+        else if (_lines is { Length: 1 }) _lines[0] = _text;
+        else _lines = [_text];
         _fitW = float.NaN;
     }
 

@@ -21,9 +21,16 @@ public static class BattlePools
     public const int Impacts = 32;
     public const int BulletHoles = 48;
     public const int Tweens = 256;
+    public const int Routines = 256;
+    // A boss throws one every 2 to 7 s, and each flies a second or two.
+    public const int Grenades = 4;
+    public const int Explosions = 4;
+    // The lead's casings last 1.5 s each; the fastest gun throws about twenty in that time.
+    public const int Casings = 32;
 
-    /// <summary>Fills the pools of <paramref name="world"/>; <paramref name="scale"/> multiplies every count, for fights bigger than a level's.</summary>
-    public static void Prewarm(World world, float scale = 1f)
+    /// <summary>Fills the pools of <paramref name="world"/>; <paramref name="scale"/> multiplies every count, for fights bigger than a level's.
+    /// <paramref name="hands"/> are the lead's, which throw the casings (they wait hidden while the fight starts).</summary>
+    public static void Prewarm(World world, float scale = 1f, Hands? hands = null)
     {
         var pool = TemplatePool.Of(world);
         var ctx = GameContext.Of(world);
@@ -34,7 +41,16 @@ public static class BattlePools
         Fill(pool, level?._puffParticles, Scaled(Puffs, scale));
         Fill(pool, level?._shotParticles, Scaled(MuzzleFlashes, scale));
         Fill(pool, EffectTemplates.BulletHole, Scaled(BulletHoles, scale));
+        Fill(pool, LevelScene.GrenadeTemplate, Scaled(Grenades, scale));
+        Fill(pool, EffectTemplates.Explosion, Scaled(Explosions, scale));
+        if (hands != null && hands._casingTemplate != null)
+        {
+            Fill(pool, hands._casingTemplate, Scaled(Casings, scale));
+            // Casings fly as the hands' children.
+            hands.transform.ReserveChildren(Scaled(Casings, scale));
+        }
         world.Tweens.Prewarm(Scaled(Tweens, scale));
+        world.Routines.Prewarm(Scaled(Routines, scale));
     }
 
     private static int Scaled(int count, float scale) => (int)MathF.Ceiling(count * MathF.Max(0f, scale));

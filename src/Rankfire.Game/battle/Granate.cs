@@ -30,13 +30,32 @@ public sealed class Granate : GameBehaviour
     /// <summary>Who threw it: it leaves the thrower's hand without going off there.</summary>
     public Transform? Thrower { get; set; }
 
-    // Pooled grenades come back for the next throw.
-    protected override void OnEnable() => _exploded = false;
+    private bool _spun;
 
-    protected override void Start()
+    // Pooled grenades come back for the next throw, and spin anew; a new one spins from Start.
+    protected override void OnEnable()
     {
+        _exploded = false;
+        if (_spun) Spin();
+    }
+
+    protected override void Start() => Spin();
+
+    private void Spin()
+    {
+        _spun = true;
         var rb = GetComponent<Rigidbody>();
-        rb?.AddTorque(new Vector3(Rand.Range(-100, 100), Rand.Range(-100, 100), Rand.Range(-100, 100)));
+        if (rb == null) return;
+        rb.angularVelocity = Vector3.Zero;
+        rb.AddTorque(new Vector3(Rand.Range(-100, 100), Rand.Range(-100, 100), Rand.Range(-100, 100)));
+    }
+
+    /// <summary>Off the field: back to the pool it came from (a boss throws one every few seconds), or destroyed.</summary>
+    public void Remove()
+    {
+        // An idle grenade must not hold on to its thrower: a dead boss would keep its whole level alive.
+        Thrower = null;
+        TemplatePool.Of(gameObject.world).Return(gameObject);
     }
 
     protected override void OnCollisionEnter(Collision collision)
@@ -71,7 +90,7 @@ public sealed class Granate : GameBehaviour
             _found[i] = null!;
         }
         ExplodeParticles();
-        Destroy(gameObject);
+        Remove();
     }
 
     public void ExplodeParticles()

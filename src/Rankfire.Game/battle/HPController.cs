@@ -48,8 +48,18 @@ public class HPController : GameBehaviour
     public PointTrigger? _trigger;
     /// <summary>The bar's object, hidden until play starts.</summary>
     public Transform? _parentTransform;
-    /// <summary>True only on the lead soldier, from the start of play.</summary>
-    public bool IsPlayer;
+    /// <summary>True only on the lead soldier, from the start of play; setting it makes the step the lead's death
+    /// ends the level with, so that death allocates nothing.</summary>
+    public bool IsPlayer
+    {
+        get => _isPlayer;
+        set
+        {
+            _isPlayer = value;
+            if (value) LevelEndStep();
+        }
+    }
+    private bool _isPlayer;
     private bool _isDead;
 
     private Action? _enableHP;
@@ -105,6 +115,8 @@ public class HPController : GameBehaviour
         if (CompareTag(Tags.Enemy) && level >= 10) _currentHP = _maxHP = 3 * _maxHP;
         // In float: a huge level counter must give a huge lead, not a negative one.
         else if (IsPlayer) _currentHP = _maxHP = MathF.Min(8f * level + 10f, float.MaxValue);
+        // Made with the set-up, so the death that ends the level allocates nothing.
+        if (_isBoss || IsPlayer) LevelEndStep();
     }
 
     /// <summary>Takes a hit; <paramref name="isHead"/> only for the lead's hits on a head.</summary>
@@ -195,9 +207,17 @@ public class HPController : GameBehaviour
             if (_headEnemyCollider != null) _headEnemyCollider.enabled = false;
             var level = Ctx.Level;
             if (level != null) level.KillsOnLevel++;
-            if (_isBoss) StartCoroutine(BossDeath(animator));
+            if (_isBoss)
+            {
+                animator?.Death();
+                StartCoroutine(LevelEndStep().Begin(BossWinWait));
+            }
         }
-        else if (IsPlayer) StartCoroutine(CameraDeath());
+        else if (IsPlayer)
+        {
+            CameraDeath();
+            StartCoroutine(LevelEndStep().Begin(LeadLoseWait));
+        }
         else
         {
             var agent = GetComponent<NavMeshAgent>();
@@ -219,15 +239,17 @@ public class HPController : GameBehaviour
         Ctx.Tweens.To(_getBarSize, _setBarSize, Vector2.Zero, 0.5f).SetTarget(bar);
     }
 
-    private IEnumerator BossDeath(SoldierAnimatorController? animator)
-    {
-        animator?.Death();
-        yield return new WaitForSeconds(BossWinDelay);
-        Ctx.Flow?.LevelEnd(true);
-    }
+    private static readonly WaitForSeconds BossWinWait = new(BossWinDelay), LeadLoseWait = new(LeadLoseDelay);
 
-    // The view falls and rolls onto its side, then the level is lost.
-    private IEnumerator CameraDeath()
+    private WaitThenCall? _levelEnd;
+
+    /// <summary>The wait from a boss's or the lead's death to the level's end: a boss's wins it, the lead's loses it.</summary>
+    private WaitThenCall LevelEndStep() => _levelEnd ??= new WaitThenCall(EndLevel);
+
+    private void EndLevel() => Ctx.Flow?.LevelEnd(_isBoss);
+
+    // The view falls and rolls onto its side; the level is lost once it lies still.
+    private void CameraDeath()
     {
         var camera = Ctx.Level?.SimpleCamera;
         if (camera != null)
@@ -239,8 +261,6 @@ public class HPController : GameBehaviour
             var e = t.eulerAngles;
             t.TweenLocalRotate(new Vector3(e.X, e.Y, 90f), 0.7f).SetEase(Ease.Linear);
         }
-        yield return new WaitForSeconds(LeadLoseDelay);
-        Ctx.Flow?.LevelEnd(false);
     }
 
     protected override void FixedUpdate()

@@ -222,7 +222,8 @@ public sealed partial class PlayerController
         {
             var granate = go.GetComponent<Granate>() ?? go.GetComponentInParent<Granate>();
             granate?.ExplodeParticles();
-            Destroy(granate != null ? granate.gameObject : go);
+            if (granate != null) granate.Remove();
+            else Destroy(go);
         }
         else if (go.CompareTag(Tags.Head))
         {

@@ -126,7 +126,7 @@ public sealed partial class PlayerController : GameBehaviour
         _pathFollower.speed = 0.1f;
 
         StartMoving();
-        BattlePools.Prewarm(gameObject.world);
+        BattlePools.Prewarm(gameObject.world, hands: _hands);
 
         var input = Ctx.Input;
         Action touch = Touch, release = Release;
@@ -225,6 +225,9 @@ public sealed partial class PlayerController : GameBehaviour
 
     private IEnumerator StartRoutine()
     {
+        // The route is built now, with the rest of the fight's set-up, not mid-battle as the lead sets off; the
+        // lead stands still meanwhile, so the call below finds it made.
+        Ctx.Level?.GetPath(transform.position);
         yield return new WaitForSeconds(StartDelay);
         if (_isDead) yield break;
         Ctx.Menu?.LevelUI?.ShowAim();

@@ -40,8 +40,8 @@ public class ShootController : GameBehaviour
     private Collider? _chest;
     // Per controller, not static: tests run worlds on several threads at once.
     private readonly Collider[] _found = new Collider[32];
-    private WaitForSeconds? _wait;
-    private float _waitFor;
+    // Made with the gun, not on its first scan, which comes mid-battle.
+    private readonly WaitForSeconds _wait = new(1f);
     private Action<bool>? _onLevelEnd;
     private GameC? _game;
 
@@ -108,27 +108,34 @@ public class ShootController : GameBehaviour
     public void StartScan()
     {
         if (_scan.IsRunning) return;
-        _scan = StartCoroutine(ScanRoutine());
+        _scan = StartCoroutine(_scanLoop);
     }
 
-    private IEnumerator ScanRoutine()
+    private readonly ScanLoop _scanLoop;
+
+    public ShootController() => _scanLoop = new ScanLoop(this);
+
+    /// <summary>Scan, wait one shot's time, again, for as long as it runs. One per gun, started again and again:
+    /// a route point's enemies all open fire in one frame, and an iterator method would build one object each.</summary>
+    private sealed class ScanLoop(ShootController gun) : IEnumerator
     {
-        while (true)
+        public object? Current { get; private set; }
+
+        public bool MoveNext()
         {
-            if (_agent == null || _agent.velocity.Length() <= MaxScanSpeed) Scan();
-            yield return Interval();
+            if (gun._agent == null || gun._agent.velocity.Length() <= MaxScanSpeed) gun.Scan();
+            Current = gun.Interval();
+            return true;
         }
+
+        public void Reset() { }
     }
 
-    // One wait object per rate: the routine yields it again and again without allocating.
+    // One wait object, set to the rate before each yield (a boss's rate changes on every throw).
     private WaitForSeconds Interval()
     {
         float seconds = _fireRate > 0f ? 1f / _fireRate : 1f;
-        if (_wait == null || _waitFor != seconds)
-        {
-            _wait = new WaitForSeconds(seconds);
-            _waitFor = seconds;
-        }
+        _wait.seconds = seconds;
         return _wait;
     }
 

@@ -48,9 +48,8 @@ public static class StartSceneUi
         sequencer.RedImage = DecoFill(hudCanvas, "RedImage", new Color(1, 1, 1, 0));
         hud._blackImage = DecoFill(hudCanvas, "BlackImage", new Color(0, 0, 0, 1));
 
-        // Haptics on the desktop jolt this root, and with it every widget of the HUD.
-        var root = UiBuild.Fill(hudCanvas, "Jolt");
-        Taptic.JoltTarget = root;
+        // One full-screen root holds every widget of the HUD.
+        var root = UiBuild.Fill(hudCanvas, "HudRoot");
 
         var coins = BuildCoinPanel(root);
         BuildTitle(root, hud);

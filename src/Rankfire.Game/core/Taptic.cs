@@ -1,8 +1,6 @@
 using Rankfire.Engine.Core;
 using Rankfire.Engine.Routines;
 using Rankfire.Engine.Services;
-using Rankfire.Engine.Tweening;
-using Rankfire.Engine.UI;
 using Rankfire.Game.Core.Save;
 
 namespace Rankfire.Game.Core;
@@ -20,7 +18,6 @@ public sealed class Taptic : GameBehaviour
         public bool isTicedOnThisFrame;
         public int weightOfTic;
         public IHapticsService service = new DesktopHaptics();
-        public RectTransform? joltTarget;
     }
 
     private static State S => World.Current.System<State>();
@@ -31,9 +28,6 @@ public sealed class Taptic : GameBehaviour
 
     /// <summary>The device service; tests put a recorder here.</summary>
     public static IHapticsService Service { get => S.service; set => S.service = value; }
-
-    /// <summary>What the desktop jolts: the root of the screens.</summary>
-    public static RectTransform? JoltTarget { get => S.joltTarget; set => S.joltTarget = value; }
 
     private static readonly Action LightAction = LightFunc;
     private static readonly Action MediumAction = MediumFunc;

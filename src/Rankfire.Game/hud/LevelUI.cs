@@ -368,12 +368,15 @@ public partial class LevelUI : GameBehaviour
         t.TweenScale(1f, 1f).SetEase(Ease.OutElastic);
         // A new word restarts the hold, so an earlier kill's timer cannot shrink this one early.
         if (_killTextRoutine.IsRunning) StopCoroutine(_killTextRoutine);
-        _killTextRoutine = StartCoroutine(ShrinkKillText());
+        // One reusable step: a kill comes every few shots, and an iterator would be built for each.
+        _shrinkKillText ??= new WaitThenCall(ShrinkKillText);
+        _killTextRoutine = StartCoroutine(_shrinkKillText.Begin(_killTextHold));
     }
 
-    private IEnumerator ShrinkKillText()
+    private WaitThenCall? _shrinkKillText;
+
+    private void ShrinkKillText()
     {
-        yield return _killTextHold;
         if (_headshotText != null) _headshotText.transform.TweenScale(0f, 1f).SetEase(Ease.InOutElastic);
     }
 

@@ -32,6 +32,7 @@ public sealed partial class LevelController
 
     private readonly List<NavMeshAgent?> _agents = new();
     private BezierPath? _path;
+    private Vector3 _pathFrom;
 
     // Follower agents.
     private const float AgentStoppingDistance = 3f, AgentRadius = 0.8f, AgentSpeed = 14f, AgentAcceleration = 20f, AgentAngularSpeed = 700f;
@@ -168,7 +169,9 @@ public sealed partial class LevelController
     /// </summary>
     public BezierPath? GetPath(Vector3 firstPointPos)
     {
-        if (_path != null) return _path;
+        // Kept for the same start: the lead asks once as the fight is set up and again as it sets off.
+        if (_path != null && Vector3.DistanceSquared(_pathFrom, firstPointPos) < 1e-6f) return _path;
+        _pathFrom = firstPointPos;
         var points = new List<Vector3>(_pathPoints.Count + 1);
         if (_pathPoints.Count == 0)
         {

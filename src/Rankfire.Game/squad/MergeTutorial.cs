@@ -153,7 +153,7 @@ public sealed class MergeTutorial : GameBehaviour
     {
         while (true)
         {
-            yield return new WaitForSeconds(0.02f);
+            yield return HandPause;
             var cam = Ctx.Camera;
             var hand = _handRect;
             if (cam != null && hand != null)
@@ -164,9 +164,12 @@ public sealed class MergeTutorial : GameBehaviour
                 hand.anchoredPosition = new Vector2(a.X, a.Y);
                 hand.TweenAnchoredPosition(new Vector2(b.X, b.Y), 1f).SetEase(Ease.InOutCubic);
             }
-            yield return new WaitForSeconds(1f);
+            yield return HandSweep;
         }
     }
+
+    // Shared: the loop yields them on every pass, and nothing changes them.
+    private static readonly WaitForSeconds HandPause = new(0.02f), HandSweep = new(1f);
 
     private void StopHand()
     {

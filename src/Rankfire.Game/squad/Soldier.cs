@@ -198,22 +198,18 @@ public sealed class Soldier : GameBehaviour
     public void StartScan()
     {
         StopScan();
-        _scan = StartCoroutine(ScanCells());
+        _scan = StartCoroutine(_scanCells);
     }
+
+    // One scanning routine per unit, made with it and started again on every pick.
+    private readonly CallEvery _scanCells;
+
+    public Soldier() => _scanCells = new CallEvery(ScanOnce);
 
     private void StopScan()
     {
         if (_scan.IsRunning) StopCoroutine(_scan);
         _scan = default;
-    }
-
-    private IEnumerator ScanCells()
-    {
-        while (true)
-        {
-            ScanOnce();
-            yield return null;
-        }
     }
 
     private void ScanOnce()

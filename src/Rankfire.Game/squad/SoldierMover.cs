@@ -91,29 +91,27 @@ public sealed class SoldierMover : GameBehaviour
         // A unit still settling into a cell is caught where it is.
         Ctx.Tweens.Kill(_selectedSoldier);
         soldier.StartScan();
-        _moving = StartCoroutine(MovingSoldier(StepSeconds));
+        _moving = StartCoroutine(_carry);
     }
 
-    /// <summary>The carrying routine: closes 40 % of the gap to the finger every step.</summary>
-    public IEnumerator MovingSoldier(float waitDuration)
+    // One carrying routine, made with the mover and started again on every pick.
+    private readonly CallEvery _carry;
+
+    public SoldierMover() => _carry = new CallEvery(CarryStep, _step);
+
+    /// <summary>The carrying step: closes 40 % of the gap to the finger.</summary>
+    private void CarryStep()
     {
-        var wait = Mathf.Approximately(waitDuration, StepSeconds) ? _step : new WaitForSeconds(waitDuration);
-        while (true)
+        var cam = Ctx.Camera;
+        var unit = _selectedSoldier;
+        if (cam == null || unit == null) return;
+        var p = Input.mousePosition;
+        _ray = cam.ScreenPointToRay(new Vector3(p.X, p.Y, 10f));
+        if (Physics.Raycast(_ray, out _hit, RayLength, _floorLayer))
         {
-            var cam = Ctx.Camera;
-            var unit = _selectedSoldier;
-            if (cam != null && unit != null)
-            {
-                var p = Input.mousePosition;
-                _ray = cam.ScreenPointToRay(new Vector3(p.X, p.Y, 10f));
-                if (Physics.Raycast(_ray, out _hit, RayLength, _floorLayer))
-                {
-                    var target = _hit.point + new Vector3(0, CarryHeight, 0);
-                    var current = unit.position;
-                    unit.position = current + (target - current) * StepShare;
-                }
-            }
-            yield return wait;
+            var target = _hit.point + new Vector3(0, CarryHeight, 0);
+            var current = unit.position;
+            unit.position = current + (target - current) * StepShare;
         }
     }
 

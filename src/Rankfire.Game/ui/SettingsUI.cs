@@ -111,9 +111,15 @@ public class SettingsUI : GameBehaviour
 
     private void Restart(bool open)
     {
+        // The sniper scope hides the gear on every zoom: a panel already closed has nothing to fade, and a new
+        // fade routine each time would allocate in the battle frame.
+        if (!open && _fade is null && IsClosed) return;
         if (_fade is { } running) StopCoroutine(running);
         _fade = StartCoroutine(OpenClose(open));
     }
+
+    private bool IsClosed => underlayImage != null && underlayImage.color.a == 0f
+                             && (vibrationButton == null || !vibrationButton.gameObject.activeSelf);
 
     private IEnumerator OpenClose(bool open)
     {

@@ -33,8 +33,9 @@ public sealed class EffectRenderer : IDisposable
     private readonly Vector4[] _tiles;
     private readonly QuadBatch _batch;
     // Visible sprites of the frame, sorted by order and then back to front.
-    private SpriteRenderer[] _sprites = new SpriteRenderer[64];
-    private double[] _keys = new double[64];
+    // Room for a busy fight's puffs, flashes and holes from the start.
+    private SpriteRenderer[] _sprites = new SpriteRenderer[512];
+    private double[] _keys = new double[512];
 
     /// <summary>Particles and sprites drawn in the last frame, for the stats line.</summary>
     public int DrawnQuads { get; private set; }

@@ -25,6 +25,15 @@ public sealed unsafe class SceneRenderer : IDisposable
     // Opaque meshes wait here, one list of Raylib transforms per shape, and go out in one call per shape.
     private readonly Matrix4x4[][] _batches = new Matrix4x4[6][];
     private readonly int[] _batchCounts = new int[6];
+    // Each instance's distance along the view, for drawing front to back: the depth test then skips the shading
+    // of what is hidden. Far-reaching pieces (the ground, walls) go after every shape's small ones.
+    private readonly float[][] _depths = new float[6][];
+    private readonly int[] _bigFrom = new int[6];
+    private readonly int[] _shapeOrder = new int[6];
+    private readonly bool _sortDepth = Environment.GetEnvironmentVariable("RANKFIRE_NO_DEPTH_SORT") is null;
+    private Vector3 _eye, _ahead;
+    private const float BigRadius = 6f;
+    private const float BigKey = 1e7f;
     private readonly TextDrawer _text;
     private readonly EffectRenderer _effects;
     private readonly BarRenderer _bars = new();
@@ -52,7 +61,12 @@ public sealed unsafe class SceneRenderer : IDisposable
             _instancedMaterial = Raylib.LoadMaterialDefault();
             _instancedMaterial.Shader = _shader.Instanced;
         }
-        for (int i = 0; i < _batches.Length; i++) _batches[i] = new Matrix4x4[64];
+        // Room for a full fight's instances of a shape from the start (32 KB each): growing mid-battle allocates.
+        for (int i = 0; i < _batches.Length; i++)
+        {
+            _batches[i] = new Matrix4x4[512];
+            _depths[i] = new float[512];
+        }
         _effects = new EffectRenderer();
     }
 
@@ -131,19 +145,25 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// through stands still instead of costing a whole 3-D frame every frame.
     /// </remarks>
     /// <summary>The view was not drawn this frame (a wholly opaque panel hid it): the next covered frame draws it anew.</summary>
-    public void ForgetKeptView() => _frozen = false;
+    public void ForgetKeptView() => _frozen = _kept = false;
 
-    public bool PrepareView(World world, EngineCamera? cam, int width, int height, bool covered = false)
+    // True while the view's picture holds the view as it was last drawn (see PrepareView's keep).
+    private bool _kept;
+
+    /// <param name="keep">Draw the view into its picture even with no effect, so later frames can show it again.</param>
+    /// <param name="unchanged">Nothing the view is drawn from changed since the last frame: a kept picture is still right.</param>
+    public bool PrepareView(World world, EngineCamera? cam, int width, int height, bool covered = false, bool keep = false, bool unchanged = false)
     {
-        if (cam is null) { _frozen = false; return false; }
+        if (cam is null) { _frozen = _kept = false; return false; }
         bool effect = _post.Wanted(world, out float intensity);
         float scale = world.System<RenderSettings>().renderScale;
         if (!covered) _frozen = false;
-        if (!effect && scale >= 1f && !covered) return false;
+        if (!effect && scale >= 1f && !covered && !keep) { _kept = false; return false; }
         var (w, h) = ScaledSize(width, height, scale);
         // A frame being dumped for the bare comparison is drawn whole.
-        if (covered && _frozen && _post.Holds(w, h) && !FrameDump.On) return true;
+        if ((covered && _frozen || unchanged && _kept) && _post.Holds(w, h) && !FrameDump.On) return true;
         _frozen = covered;
+        _kept = true;
         _post.BeginView(w, h, effect ? intensity : 0f);
         Raylib.BeginBlendMode(BlendMode.Alpha);
         DrawView(world, cam, w, h);
@@ -184,6 +204,8 @@ public sealed unsafe class SceneRenderer : IDisposable
                 Palette.ToRaylib(look.SkyBottom), cam.clearToColor);
         SetLighting(list, look, cam);
         Rlgl.SetClipPlanes(cam.nearClipPlane, cam.farClipPlane);
+        _eye = cam.transform.position;
+        _ahead = cam.transform.forward;
         Begin3D(SpaceConvert.Camera(cam), width / (float)height);
         DrawMeshes(list.Meshes, in view, cam.cullingMask, transparent: false);
         FlushBatches();
@@ -261,7 +283,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             float scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
                           MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(),
                                     new Vector3(world.M31, world.M32, world.M33).Length()));
-            if (!view.Sees(world.Translation, PrimitiveMeshes.Radius(mr.shape) * scale)) continue;
+            float radius = PrimitiveMeshes.Radius(mr.shape) * scale;
+            if (!view.Sees(world.Translation, radius)) continue;
 
             var m = SpaceConvert.Matrix(world);
             if (mr.shape is PrimitiveShape.Cylinder or PrimitiveShape.Cone) m = _meshes.Offset(mr.shape) * m;
@@ -269,7 +292,10 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (FrameDump.On && !_intoTexture) FrameDump.Mesh((int)mr.shape, SpaceConvert.ForRaylib(m), Palette.Rgb(mr.color), mr.color.a);
             if (_instancing && !transparent)
             {
-                Queue(mr.shape, LitShader.PackInstance(SpaceConvert.ForRaylib(m), Palette.Rgb(mr.color), mr.unlit));
+                // The far side of its bound: of two things at one depth the bigger, more often hidden in part, goes later.
+                float depth = Vector3.Dot(world.Translation - _eye, _ahead) + radius;
+                Queue(mr.shape, LitShader.PackInstance(SpaceConvert.ForRaylib(m), Palette.Rgb(mr.color), mr.unlit),
+                    radius > BigRadius ? depth + BigKey : depth);
                 continue;
             }
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = Palette.ToRaylib(mr.color);
@@ -278,24 +304,58 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void Queue(PrimitiveShape shape, in Matrix4x4 packed)
+    private void Queue(PrimitiveShape shape, in Matrix4x4 packed, float depth)
     {
         int s = (int)shape;
         ref var batch = ref _batches[s];
-        if (_batchCounts[s] == batch.Length) Array.Resize(ref batch, batch.Length * 2); // grows once to the scene's size
+        if (_batchCounts[s] == batch.Length)
+        {
+            // Grows once to the scene's size.
+            Array.Resize(ref batch, batch.Length * 2);
+            Array.Resize(ref _depths[s], batch.Length);
+        }
+        _depths[s][_batchCounts[s]] = depth;
         batch[_batchCounts[s]++] = packed;
     }
 
+    /// <summary>
+    /// Every shape's small pieces nearest first, the shapes in the order of their nearest piece, then every
+    /// shape's far-reaching pieces: two instanced calls a shape at most.
+    /// </summary>
     private void FlushBatches()
     {
+        int shapes = 0;
         for (int s = 0; s < _batches.Length; s++)
         {
             int n = _batchCounts[s];
             if (n == 0) continue;
-            _batchCounts[s] = 0;
-            fixed (Matrix4x4* p = _batches[s])
-                Raylib.DrawMeshInstanced(_meshes.Get((PrimitiveShape)s), _instancedMaterial, p, n);
+            var depths = _depths[s];
+            if (_sortDepth) Array.Sort(depths, _batches[s], 0, n);
+            int big = n;
+            while (big > 0 && depths[big - 1] >= BigKey) big--;
+            if (!_sortDepth) big = n;
+            _bigFrom[s] = big;
+            // Insertion by nearest piece: six shapes at most.
+            int at = shapes++;
+            while (at > 0 && _sortDepth && Nearest(_shapeOrder[at - 1]) > Nearest(s)) { _shapeOrder[at] = _shapeOrder[at - 1]; at--; }
+            _shapeOrder[at] = s;
         }
+        for (int i = 0; i < shapes; i++) Draw(_shapeOrder[i], 0, _bigFrom[_shapeOrder[i]]);
+        for (int i = 0; i < shapes; i++)
+        {
+            int s = _shapeOrder[i];
+            Draw(s, _bigFrom[s], _batchCounts[s]);
+            _batchCounts[s] = 0;
+        }
+
+        float Nearest(int s) => _bigFrom[s] > 0 ? _depths[s][0] : BigKey;
+    }
+
+    private void Draw(int shape, int from, int to)
+    {
+        if (to <= from) return;
+        fixed (Matrix4x4* p = _batches[shape])
+            Raylib.DrawMeshInstanced(_meshes.Get((PrimitiveShape)shape), _instancedMaterial, p + from, to - from);
     }
 
     private void DrawLabels(List<TextMesh> texts, in ViewCuller view, int mask, int height)

@@ -62,11 +62,29 @@ public sealed unsafe class TextDrawer : IDisposable
     private Task<byte[]>? _field;
     private int _fieldWidth, _fieldHeight;
 
-    public TextDrawer(string fontPath)
+    /// <param name="prepared">The glyphs from <see cref="Prepare"/>, worked out beside the window opening; null reads them now.</param>
+    public TextDrawer(string fontPath, Task<Glyphs?>? prepared = null)
     {
-        if (File.Exists(fontPath)) _ownsFont = LoadPadded(fontPath, out _font);
+        var glyphs = prepared is not null ? prepared.GetAwaiter().GetResult() : File.Exists(fontPath) ? Rasterise(fontPath) : null;
+        if (glyphs is not null) _ownsFont = Upload(glyphs, out _font);
         if (!_ownsFont) _font = Raylib.GetFontDefault();
         Raylib.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
+    }
+
+    /// <summary>
+    /// Rasterises and packs the font's glyphs on a worker; nothing of it needs GL, so it can run while the window
+    /// opens. The result goes to the constructor.
+    /// </summary>
+    public static Task<Glyphs?> Prepare(string fontPath) => Task.Run(() => File.Exists(fontPath) ? Rasterise(fontPath) : null);
+
+    /// <summary>The font's glyphs packed into an atlas image in memory, with their distance field under way.</summary>
+    public sealed class Glyphs
+    {
+        internal GlyphInfo* Info;
+        internal Rectangle* Recs;
+        internal int Count;
+        internal Image Atlas;
+        internal Task<byte[]> Field = null!;
     }
 
     /// <summary>Waits for the distance field, if it is still being worked out, and switches outlines to one pass.</summary>
@@ -107,18 +125,17 @@ public sealed unsafe class TextDrawer : IDisposable
     /// Loads the glyphs, packs them with wide empty cells (so a rim never runs into the next glyph) and builds
     /// the distance texture of the same layout.
     /// </summary>
-    private bool LoadPadded(string fontPath, out Font font)
+    private static Glyphs? Rasterise(string fontPath)
     {
-        font = default;
         var codepoints = Codepoints();
         int fileSize = 0;
         byte* file = Raylib.LoadFileData(fontPath, ref fileSize);
-        if (file == null) return false;
+        if (file == null) return null;
         GlyphInfo* glyphs;
         fixed (int* cp = codepoints)
             glyphs = Raylib.LoadFontData(file, fileSize, AtlasSize, cp, codepoints.Length, FontType.Default);
         Raylib.UnloadFileData(file);
-        if (glyphs == null) return false;
+        if (glyphs == null) return null;
 
         Rectangle* recs = null;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasSize, CellPadding, 0);
@@ -126,25 +143,36 @@ public sealed unsafe class TextDrawer : IDisposable
         {
             Raylib.UnloadFontData(glyphs, codepoints.Length);
             if (atlas.Data != null) Raylib.UnloadImage(atlas);
-            return false;
+            return null;
         }
-        font = new Font
-        {
-            BaseSize = AtlasSize,
-            GlyphCount = codepoints.Length,
-            GlyphPadding = FillPadding,
-            Recs = recs,
-            Glyphs = glyphs,
-            Texture = Raylib.LoadTextureFromImage(atlas),
-        };
-
         var cells = new GlyphCell[codepoints.Length];
         for (int i = 0; i < cells.Length; i++)
             cells[i] = new GlyphCell((int)recs[i].X, (int)recs[i].Y, (int)recs[i].Width, (int)recs[i].Height);
         var coverage = AtlasAlpha(atlas);
-        int w = _fieldWidth = atlas.Width, h = _fieldHeight = atlas.Height;
-        _field = Task.Run(() => GlyphDistance.Build(coverage, w, h, cells, CellPadding, DistanceRange));
-        Raylib.UnloadImage(atlas);
+        int w = atlas.Width, h = atlas.Height;
+        return new Glyphs
+        {
+            Info = glyphs, Recs = recs, Count = codepoints.Length, Atlas = atlas,
+            Field = Task.Run(() => GlyphDistance.Build(coverage, w, h, cells, CellPadding, DistanceRange)),
+        };
+    }
+
+    /// <summary>Puts the packed glyphs on the GPU (the main thread's GL) as the font.</summary>
+    private bool Upload(Glyphs g, out Font font)
+    {
+        font = new Font
+        {
+            BaseSize = AtlasSize,
+            GlyphCount = g.Count,
+            GlyphPadding = FillPadding,
+            Recs = g.Recs,
+            Glyphs = g.Info,
+            Texture = Raylib.LoadTextureFromImage(g.Atlas),
+        };
+        _fieldWidth = g.Atlas.Width;
+        _fieldHeight = g.Atlas.Height;
+        _field = g.Field;
+        Raylib.UnloadImage(g.Atlas);
         return font.Texture.Id != 0;
     }
 

@@ -37,6 +37,22 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void A_units_first_run_and_first_of_each_trigger_allocate_nothing()
+    {
+        // A unit is built on the board, but it runs and fires for the first time mid-battle.
+        using var t = new TestWorld();
+        var (a, _) = Unit();
+        t.Step();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        a.SetBool("Run", true);
+        a.SetTrigger("Shot");
+        a.SetTrigger("TakeDamage");
+        a.SetTrigger("Win");
+        a.SetTrigger("Death");
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void A_trigger_plays_its_state_once_and_returns_to_the_base_state()
     {
         using var t = new TestWorld();

@@ -63,6 +63,34 @@ public class BodyTests
         Assert.Equal(50f, kinematic.position.Y);
     }
 
+    private sealed class HitCounter : Behaviour
+    {
+        public int Hits;
+        protected internal override void OnCollisionEnter(Collision collision) => Hits++;
+    }
+
+    [Fact]
+    public void A_body_landing_again_reports_its_contact_without_allocating()
+    {
+        // A grenade bounce: both sides hear of it, and the step fills its own collision for each.
+        using var t = new TestWorld();
+        var floor = Shapes.Box(Vector3.Zero, new Vector3(20, 1, 20), name: "floor");
+        var floorHits = floor.gameObject.AddComponent<HitCounter>();
+        var ball = Shapes.Sphere(new Vector3(0, 3, 0), 0.5f, name: "ball");
+        var rb = Body(ball);
+        var ballHits = ball.gameObject.AddComponent<HitCounter>();
+        for (int i = 0; i < 60; i++) t.World.Frame(Fixed);
+        Assert.Equal(1, ballHits.Hits);
+
+        rb.position = new Vector3(0, 3, 0);
+        rb.velocity = Vector3.Zero;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 60; i++) t.World.Frame(Fixed);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(2, ballHits.Hits);
+        Assert.Equal(2, floorHits.Hits);
+    }
+
     [Theory]
     [InlineData("sphere", 1.0f)]
     [InlineData("box", 1.0f)]

@@ -62,6 +62,7 @@ public class ContactProbe : Behaviour
     protected internal override void OnCollisionEnter(Collision collision)
     {
         Events.Add("hit:" + collision.gameObject.name);
-        Collisions.Add(collision);
+        // The step fills the same object for the next contact: keep a copy.
+        Collisions.Add(new Collision { collider = collision.collider, point = collision.point, normal = collision.normal, relativeVelocity = collision.relativeVelocity });
     }
 }

@@ -182,6 +182,42 @@ public class RoutineTests
     }
 
     [Fact]
+    public void A_repeating_step_runs_at_once_then_after_each_wait_and_starts_again_after_a_stop()
+    {
+        using var t = new TestWorld();
+        var h = new GameObject("h").AddComponent<Host>();
+        int calls = 0;
+        var step = new CallEvery(() => calls++, new WaitForSeconds(0.1f));
+        var run = h.StartCoroutine(step);
+        Assert.Equal(1, calls); // the first step runs as it starts
+        t.Step(30); // half a second: five more
+        Assert.InRange(calls, 5, 6);
+        h.StopCoroutine(run);
+        int stopped = calls;
+        t.Step(30);
+        Assert.Equal(stopped, calls);
+        h.StartCoroutine(step);
+        Assert.Equal(stopped + 1, calls);
+    }
+
+    [Fact]
+    public void Prewarmed_routines_start_and_end_without_allocating()
+    {
+        using var t = new TestWorld();
+        var h = new GameObject("h").AddComponent<Host>();
+        int calls = 0;
+        var steps = new List<WaitThenCall>();
+        for (int i = 0; i < 200; i++) steps.Add(new WaitThenCall(() => calls++));
+        t.World.Routines.Prewarm(256);
+        var wait = new WaitForSeconds(0.1f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var s in steps) h.StartCoroutine(s.Begin(wait));
+        t.Step(10);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(200, calls);
+    }
+
+    [Fact]
     public void Steady_frames_with_waiting_routines_allocate_nothing()
     {
         using var t = new TestWorld();

@@ -148,6 +148,29 @@ public class DrawListTests
     }
 
     [Fact]
+    public void A_counter_fitted_to_its_box_draws_each_new_value_without_allocating()
+    {
+        using var f = new UiFixture();
+        Func<string, float, float> measure = (s, size) => s.Length * size * 0.5f;
+        f.Ui.MeasureText = measure;
+        var values = new string[20];
+        for (int i = 0; i < values.Length; i++) values[i] = (1000 + i * 37).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var t = UiBuild.Text(f.Canvas, "coins", "0", 60, Color.white, UiAnchor.Center, Vector2.Zero, new Vector2(200, 60));
+        t.autoSize = true;
+        var list = new UiDrawList();
+        f.Ui.UpdateLayout();
+        f.Ui.BuildDrawList(list);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var v in values)
+        {
+            t.text = v;
+            f.Ui.BuildDrawList(list);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(values[^1], list.Commands[0].Text);
+    }
+
+    [Fact]
     public void Default_text_measure_is_a_per_character_estimate()
     {
         Assert.Equal(0.55f * 20 * 4, UiSystem.EstimateTextWidth("abcd", 20), 4);

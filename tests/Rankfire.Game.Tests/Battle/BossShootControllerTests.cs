@@ -108,7 +108,7 @@ public class BossShootControllerTests
         float highest = last.Y;
         f.H.StepUntil(() =>
         {
-            if (grenade.IsDestroyed) return true;
+            if (grenade.IsDestroyed || !grenade.activeInHierarchy) return true; // gone off, back to the pool
             last = grenade.transform.position;
             highest = MathF.Max(highest, last.Y);
             return false;
@@ -117,6 +117,30 @@ public class BossShootControllerTests
         Assert.InRange(Field.Z - last.Z, 8f, 14f);
         Assert.True(highest > 2.5f, $"it flew in an arc (top {highest})");
         Assert.False(Hp(boss).IsDead);
+    }
+
+    [Fact]
+    public void A_grenade_that_went_off_comes_back_from_the_pool_for_the_next_throw_and_goes_off_again()
+    {
+        using var f = new BattleFixture(2);
+        Floor(f);
+        var (_, gun) = Boss(f, Vector3.Zero);
+        var target = Hp(f.Unit(SoldierType.Gunner, enemy: false, new Vector3(0, 0, -10)));
+        target.InitHP(1000f, false);
+        GameObject? first = null;
+        for (int throwNo = 0; throwNo < 2; throwNo++)
+        {
+            gun.AttackAt(target.gameObject);
+            var grenade = GameObject.FindGameObjectsWithTag("Granate").Single();
+            if (first is null) first = grenade;
+            else Assert.Same(first, grenade);
+            f.H.Step(3);
+            Assert.NotEqual(Vector3.Zero, grenade.GetComponent<Rigidbody>()!.angularVelocity);
+            float before = target.CurrentHP;
+            f.H.StepUntil(() => !grenade.activeInHierarchy, 300, "the grenade goes off");
+            Assert.False(grenade.IsDestroyed);
+            Assert.True(target.CurrentHP < before, "each blast does damage");
+        }
     }
 
     [Fact]

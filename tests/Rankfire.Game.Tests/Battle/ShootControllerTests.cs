@@ -33,6 +33,30 @@ public class ShootControllerTests
     }
 
     [Fact]
+    public void A_route_points_guns_open_fire_together_without_allocating()
+    {
+        // Far apart: each scan runs and finds nobody, so only starting and waiting is measured. The first point's
+        // guns warm the code up; the second point's are measured.
+        using var f = new BattleFixture();
+        var guns = new List<Rankfire.Game.Battle.ShootController>();
+        for (int i = 0; i < 24; i++)
+        {
+            var gun = Gun(f.Unit(SoldierType.Gunner, enemy: true, new Vector3(i * 200f, 0, 0)));
+            gun.InitFire(i % 2 == 0 ? 2f : 3f, 1f);
+            guns.Add(gun);
+        }
+        f.H.World.Routines.Prewarm(64);
+        for (int i = 0; i < 12; i++) guns[i].StartScan();
+        f.H.StepSeconds(1f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 12; i < 24; i++) guns[i].StartScan();
+        f.H.StepSeconds(1f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.All(guns, g => Assert.True(g.IsScanning));
+        Assert.Equal(0, guns.Sum(g => g.ShotsFired));
+    }
+
+    [Fact]
     public void A_crowd_soldier_running_faster_than_3_skips_its_scans_and_fires_once_it_slows()
     {
         using var f = new BattleFixture();

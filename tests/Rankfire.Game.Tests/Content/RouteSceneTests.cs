@@ -91,4 +91,22 @@ public class RouteSceneTests
         if (route.tutorial == null) Assert.Empty(tutorials);
         else AssertVolume(Assert.Single(tutorials), route.tutorial);
     }
+
+    [Fact]
+    public void The_walk_is_built_once_for_the_spot_the_lead_sets_off_from_and_again_if_it_moved()
+    {
+        using var f = new Rankfire.Game.Tests.Battle.BattleFixture();
+        var level = f.Level;
+        level._pathPoints.Clear();
+        level._pathPoints.AddRange([new Vector3(0, 0, 10), new Vector3(0, 0, 20)]);
+        var here = new Vector3(0, 0, 0);
+        var first = level.GetPath(here)!;
+        Assert.Same(first, level.GetPath(here));
+        Assert.Equal(here, first.GetPoint(0));
+        var moved = new Vector3(2, 0, 0);
+        var again = level.GetPath(moved)!;
+        Assert.NotSame(first, again);
+        Assert.Equal(moved, again.GetPoint(0));
+        Assert.Equal(3, again.PointCount);
+    }
 }

@@ -5,7 +5,7 @@ using Rankfire.Game.Tests.Hud;
 
 namespace Rankfire.Game.Tests.Core;
 
-/// <summary>Haptics: off means silent, and graded impacts play at most once a frame.</summary>
+/// <summary>Haptics: off means silent, graded impacts play at most once a frame, and none changes the game.</summary>
 public class TapticTests
 {
     [Theory]
@@ -57,5 +57,28 @@ public class TapticTests
         h.Step();
         Taptic.Light();
         Assert.Equal(new[] { "LightImpact" }, haptics.Played);
+    }
+
+    /// <summary>The desktop's own service (no window to shake) must leave the game as it was: a jolt that moved the
+    /// HUD or drew from the world's random numbers made a run without a window play another game than a window.</summary>
+    [Fact]
+    public void Without_a_window_a_vibration_changes_neither_the_random_numbers_nor_the_buttons()
+    {
+        static string Play(bool vibrate)
+        {
+            using var h = new GameHarness(seed: 9);
+            h.Step(30);
+            if (vibrate)
+            {
+                Taptic.Vibrate();
+                Taptic.Heavy();
+                Taptic.Failure();
+            }
+            h.Step(3);
+            var buy = NamedButtons.Find("_buyButton")!.GetComponent<Rankfire.Engine.UI.RectTransform>()!;
+            return $"{h.World.Random.Next()} {buy.screenRect}";
+        }
+
+        Assert.Equal(Play(vibrate: false), Play(vibrate: true));
     }
 }

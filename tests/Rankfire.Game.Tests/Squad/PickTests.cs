@@ -33,6 +33,27 @@ public class PickTests
     }
 
     [Fact]
+    public void Picking_a_unit_up_and_carrying_it_allocates_nothing_once_warm()
+    {
+        using var b = new BoardDriver(units: new[] { (9, 0), (10, 0) });
+        var mover = b.H.World.FindComponent<SoldierMover>()!;
+        long carried = -1;
+        // The first pick warms the code; the second, of the other unit, is measured up to the drop (which saves).
+        foreach (int cell in new[] { 9, 10 })
+        {
+            var at = b.ScreenOfCell(cell);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            b.Press(at);
+            b.MoveTo(at, at + new Vector2(30, 0), hold: 0.1f);
+            carried = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Same(b.Unit(cell).transform, mover.SelectedSoldier);
+            b.Release(at);
+            b.H.StepSeconds(1.2f); // the drop's save goes out within a second
+        }
+        Assert.Equal(0, carried);
+    }
+
+    [Fact]
     public void On_a_board_full_of_the_tallest_kind_every_point_of_a_tile_picks_its_own_unit()
     {
         var units = Enumerable.Range(0, 12).Select(i => (i, AutoSniper)).ToArray();

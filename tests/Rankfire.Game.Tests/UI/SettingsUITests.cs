@@ -150,4 +150,24 @@ public class SettingsUITests
         h.StepSeconds(0.25f);
         Assert.Equal(0f, ui.underlayImage.color.a);
     }
+
+    [Fact]
+    public void The_scope_hiding_the_gear_over_a_closed_panel_starts_no_fade()
+    {
+        // The sniper's zoom hides the gear on every press: a closed panel must not cost a fade routine each time.
+        using var h = new GameHarness(new ResultSave { Level = 2 }.Text()).Boot();
+        h.StepSeconds(0.6f);
+        var ui = MenuUI.Instance!.settingsUI!;
+        ui.HideSettingsButton();
+        ui.ShowSettingsButton();
+        h.StepSeconds(0.3f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++)
+        {
+            ui.HideSettingsButton();
+            ui.ShowSettingsButton();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0f, ui.underlayImage!.color.a);
+    }
 }

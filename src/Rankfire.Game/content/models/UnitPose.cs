@@ -25,6 +25,13 @@ public sealed class UnitPose : GameBehaviour
     private bool _searched;
     private float _clock;
 
+    /// <summary>
+    /// Poses a second of breathing takes: a breath moves so little from frame to frame that twenty steps look as
+    /// smooth as sixty, and a board of soldiers at rest then changes only every third frame, so the window draws it
+    /// only then. Every soldier steps on the same frame.
+    /// </summary>
+    public const float BreathSteps = 20f;
+
     private const float HipHeight = 0.92f;
     private const float FreeArmLength = 0.62f;
     // The boot's sole, front and back edge, in hip space.
@@ -96,7 +103,7 @@ public sealed class UnitPose : GameBehaviour
                 Fall(ref f, time);
                 break;
             default:
-                Breathe(ref f, t);
+                Breathe(ref f, MathF.Floor(clock * BreathSteps) / BreathSteps + _phase);
                 break;
         }
         if (state != UnitAnimator.Death) f.BodyOffset.Y += FootLift(f.LegLeft, f.LegRight);

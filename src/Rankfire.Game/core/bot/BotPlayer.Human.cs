@@ -50,6 +50,10 @@ public sealed partial class BotPlayer
     private const int StuckFrames = 120, GiveUpFrames = 300;
     private readonly (object? Target, int Until)[] _givenUp = new (object?, int)[8];
     private int _givenUpNext, _stuckFrames;
+    // A sniper's bolt: frames it seems to need between shots, learnt from lifts that fired nothing; when the last
+    // shot went off; the last lift, and the lead's shot count then, to tell whether that lift fired.
+    private int _boltFrames, _lastShotFrame = int.MinValue / 2, _liftFrame, _shotsAtLift = -1;
+    private const int BoltMargin = 12, MaxBoltFrames = 180;
 
     /// <summary>Plays the battle as a person would (see the file's comment); the merge phase is the same.</summary>
     public bool Human { get; set; }
@@ -83,6 +87,7 @@ public sealed partial class BotPlayer
             return;
         }
         See(seen);
+        if (lead.IsSniper) WatchBolt();
         // Still taking it in: the hand stays where it is.
         if (Reacting) return;
         if (!_pressing)
@@ -102,8 +107,10 @@ public sealed partial class BotPlayer
             _lastMoved = false;
             return;
         }
-        if (lead.IsSniper && (goal - r).Length() <= tolerance)
+        if (lead.IsSniper && (goal - r).Length() <= tolerance && BoltReady())
         {
+            _shotsAtLift = _world.System<ShotTally>().Lead;
+            _liftFrame = _frame;
             _pressing = false;
             _down = false;
             _wait = SniperRestFrames;
@@ -179,6 +186,21 @@ public sealed partial class BotPlayer
         _perceived = true;
         return _errorSeen;
     }
+
+    /// <summary>
+    /// After a lift, the shot is seen (flash, kick, tracer) or it is not: a lift that fired nothing came before the
+    /// bolt was back, so the next one waits longer, as a player soon learns the rifle's rhythm.
+    /// </summary>
+    private void WatchBolt()
+    {
+        if (_shotsAtLift < 0) return;
+        if (_world.System<ShotTally>().Lead > _shotsAtLift) _lastShotFrame = _liftFrame;
+        else _boltFrames = Math.Min(MaxBoltFrames, Math.Max(_boltFrames, _liftFrame - _lastShotFrame + BoltMargin));
+        _shotsAtLift = -1;
+    }
+
+    /// <summary>Long enough since the last shot for the bolt, as far as the hand has learnt it.</summary>
+    private bool BoltReady() => _frame - _lastShotFrame >= _boltFrames;
 
     /// <summary>
     /// A target the reticle never reaches for a while (out of the aim's reach) is left for a few seconds, as a

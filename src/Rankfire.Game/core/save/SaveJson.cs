@@ -80,6 +80,12 @@ public static class SaveJson
                 return problem is null;
             }
         }
+        catch (InvalidOperationException)
+        {
+            // A name or text escaped as half a UTF-16 pair parses as JSON but cannot be read as a string.
+            problem = "a name or text that is not valid Unicode";
+            return false;
+        }
         finally { _reading--; }
     }
 

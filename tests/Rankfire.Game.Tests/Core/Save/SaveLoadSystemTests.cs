@@ -302,6 +302,8 @@ public class DamagedSaveTests : SaveFixture
         "\u0000garbage",
         "{\"Game\":{\"Coins\":{\"Value\":12}},\"ShopDatb\":{\"OpenWeaponsCount\":{\"Value\":3}}}",
         "{\"Game\":{\"Coins\":{\"Value\":12}},\"ShopData\":{\"OpenWeaponsCounq\":{\"Value\":3}}}",
+        // Half a UTF-16 pair in a name: valid JSON whose name cannot be read as text.
+        "{\"Game\":{\"Coins\":{\"Value\":12}},\"\\ud800\":{\"Value\":3}}",
     };
 
     [Theory]
