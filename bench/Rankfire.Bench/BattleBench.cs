@@ -1,3 +1,4 @@
+using Rankfire.Game.Drive.Trace;
 using System.Diagnostics;
 using Rankfire.Engine.Core;
 
@@ -21,9 +22,9 @@ static class BattleBench
         prefs.SetString("Data", "{\"Game\":{\"Level\":{\"Value\":1}},\"TutorialData\":{\"MergeTutorPassed\":{\"Value\":true}},\"SoldiersData\":{\"Data\":[" + board + "]}}");
         using var world = Rankfire.Game.Core.GameBoot.CreateWorld(new Rankfire.Game.Core.GameOptions { Seed = 1, Prefs = prefs });
         // Start by hand so the board stays full, then the bot fights.
-        var script = Rankfire.Game.Core.Scripting.Script.Parse("wait-until merge 5\nwait 1\npress _startButton\nbot on\nwait 600\n", "battle-bench");
-        var runner = new Rankfire.Game.Core.Scripting.GameRunner(world, script);
-        var trace = new Rankfire.Game.Core.Bot.TraceWriter(world, Stream.Null);
+        var script = Rankfire.Game.Drive.Scripting.Script.Parse("wait-until merge 5\nwait 1\npress _startButton\nbot on\nwait 600\n", "battle-bench");
+        var runner = new Rankfire.Game.Drive.Scripting.GameRunner(world, script);
+        var trace = new Rankfire.Game.Drive.Trace.TraceWriter(world, Stream.Null);
         runner.AfterFrame = () => trace.Write(runner.Frames);
 
         // Up to the first fight: the bot presses start, the squad walks to its first route point.
@@ -32,7 +33,7 @@ static class BattleBench
         {
             runner.Step();
             using var _ = world.MakeCurrent();
-            if (Rankfire.Game.Core.Bot.GamePhases.Current() != Rankfire.Game.Core.GamePhase.Battle) continue;
+            if (Rankfire.Game.Drive.Bot.GamePhases.Current() != Rankfire.Game.Core.GamePhase.Battle) continue;
             enemies = LivingEnemies(world);
             var lead = Rankfire.Game.Battle.PlayerController.Instance;
             if (enemies > 0 && lead != null && lead.IsShootAvailable) break;
@@ -55,7 +56,7 @@ static class BattleBench
             double ms = sw.Elapsed.TotalMilliseconds;
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             using (world.MakeCurrent())
-                if (Rankfire.Game.Core.Bot.GamePhases.Current() != Rankfire.Game.Core.GamePhase.Battle) break;
+                if (Rankfire.Game.Drive.Bot.GamePhases.Current() != Rankfire.Game.Core.GamePhase.Battle) break;
             times[measured++] = ms;
             allocated += bytes;
         }
@@ -65,7 +66,7 @@ static class BattleBench
         int soldiers;
         using (world.MakeCurrent())
         {
-            phase = Rankfire.Game.Core.Bot.GamePhases.Name(Rankfire.Game.Core.Bot.GamePhases.Current());
+            phase = Rankfire.Game.Drive.Bot.GamePhases.Name(Rankfire.Game.Drive.Bot.GamePhases.Current());
             soldiers = Rankfire.Game.Squad.LevelController.Instance?.Soldiers.Count ?? 0;
         }
         Console.WriteLine($"battle: a board of 12 ({soldiers} left on it after the lead), {enemies} enemies at the first fight, ended in {phase}, {world.ObjectCount} objects: " +

@@ -1,5 +1,5 @@
 using Rankfire.Game.Core;
-using Rankfire.Game.Core.Bot;
+using Rankfire.Game.Drive.Bot;
 using Rankfire.Game.Squad;
 
 /// <summary>
@@ -22,7 +22,7 @@ static class BotAllocBench
     {
         var prefs = new Rankfire.Engine.Storage.MemoryPrefsStore();
         using var world = Rankfire.Game.Core.GameBoot.CreateWorld(new Rankfire.Game.Core.GameOptions { Seed = seed, Prefs = prefs });
-        var runner = new Rankfire.Game.Core.Scripting.GameRunner(world, bot: true);
+        var runner = new Rankfire.Game.Drive.Scripting.GameRunner(world, bot: true);
 
         // (phase, who, bytes) -> frames; who is "game" for the world's frame, "bot" for the bot's pointer.
         var groups = new SortedDictionary<(string phase, string who, long bytes), Group>();
@@ -48,7 +48,7 @@ static class BotAllocBench
             long start = GC.GetAllocatedBytesForCurrentThread();
             if (!runner.BeginFrame()) break;
             long afterBot = GC.GetAllocatedBytesForCurrentThread();
-            world.Frame(Rankfire.Game.Core.Scripting.GameRunner.FrameSeconds);
+            world.Frame(Rankfire.Game.Drive.Scripting.GameRunner.FrameSeconds);
             runner.EndFrame();
             long end = GC.GetAllocatedBytesForCurrentThread();
 

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Rankfire.Game.Core;
-using Rankfire.Game.Core.Bot;
+using Rankfire.Game.Drive.Bot;
 
 /// <summary>
 /// Level swaps headless: the bot fights each level with a full board, the script presses on through the win screen, and each time a result screen gives way to the next
@@ -20,9 +20,9 @@ static class SwapBench
         }
         prefs.SetString("Data", "{\"Game\":{\"Level\":{\"Value\":1}},\"TutorialData\":{\"MergeTutorPassed\":{\"Value\":true}},\"SoldiersData\":{\"Data\":[" + board + "]}}");
         using var world = Rankfire.Game.Core.GameBoot.CreateWorld(new Rankfire.Game.Core.GameOptions { Seed = 2, Prefs = prefs });
-        var script = Rankfire.Game.Core.Scripting.Script.Parse(string.Concat(Enumerable.Repeat(
+        var script = Rankfire.Game.Drive.Scripting.Script.Parse(string.Concat(Enumerable.Repeat(
             "wait-until merge 30\nbot on\nwait-until win 120\nbot off\nwait 3\npress _winButton\nwait 4\npress _continueButton\n", swaps + 1)) + "wait-until merge 30\nwait 2\n", "swap-bench");
-        var runner = new Rankfire.Game.Core.Scripting.GameRunner(world, script);
+        var runner = new Rankfire.Game.Drive.Scripting.GameRunner(world, script);
         var sw = new Stopwatch();
         var worst = new List<double>();
         double stretch = 0, startUp = 0;

@@ -1,5 +1,5 @@
 using Rankfire.Game.Core;
-using Rankfire.Game.Core.Scripting;
+using Rankfire.Game.Drive.Scripting;
 
 namespace Rankfire.Host;
 

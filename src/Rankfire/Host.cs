@@ -5,7 +5,7 @@ using Rankfire.Engine.Audio;
 using Rankfire.Engine.Core;
 using Rankfire.Engine.UI;
 using Rankfire.Game.Core;
-using Rankfire.Game.Core.Scripting;
+using Rankfire.Game.Drive.Scripting;
 using Rankfire.Host.Audio;
 using Rankfire.Host.Input;
 using Rankfire.Host.Rendering;

@@ -1,5 +1,6 @@
-using Rankfire.Game.Core.Bot;
-using Rankfire.Game.Core.Scripting;
+using Rankfire.Game.Drive.Trace;
+using Rankfire.Game.Drive.Bot;
+using Rankfire.Game.Drive.Scripting;
 
 namespace Rankfire.Host;
 

@@ -1,3 +1,5 @@
+using Rankfire.Game.Content.Layouts;
+using Rankfire.Game.Content.Scenes;
 using System.Globalization;
 using System.Text.Json;
 using Rankfire.Game.Content;

@@ -1,12 +1,13 @@
+using Rankfire.Game.Drive.Trace;
 using System.Globalization;
 using Rankfire.Engine.Core;
 using Rankfire.Engine.Services;
 using Rankfire.Engine.Storage;
 using Rankfire.Game.Battle;
 using Rankfire.Game.Core;
-using Rankfire.Game.Core.Bot;
+using Rankfire.Game.Drive.Bot;
 using Rankfire.Game.Core.Save;
-using Rankfire.Game.Core.Scripting;
+using Rankfire.Game.Drive.Scripting;
 using Rankfire.Game.Squad;
 
 namespace Rankfire.BotScore;

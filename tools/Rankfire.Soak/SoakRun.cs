@@ -1,3 +1,5 @@
+using Rankfire.Game.Content.Layouts;
+using Rankfire.Game.Content.Scenes;
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
@@ -8,9 +10,9 @@ using Rankfire.Game.Aim;
 using Rankfire.Game.Battle;
 using Rankfire.Game.Content;
 using Rankfire.Game.Core;
-using Rankfire.Game.Core.Bot;
+using Rankfire.Game.Drive.Bot;
 using Rankfire.Game.Core.Save;
-using Rankfire.Game.Core.Scripting;
+using Rankfire.Game.Drive.Scripting;
 using Rankfire.Game.Hud;
 using Rankfire.Game.Squad;
 using Rankfire.Game.UI;

@@ -1,3 +1,5 @@
+using Rankfire.Game.Content.Layouts;
+using Rankfire.Game.Content.Scenes;
 using Rankfire.Game.Core;
 using Rankfire.Engine.Core;
 using Rankfire.Engine.Pooling;

@@ -1,3 +1,4 @@
+using Rankfire.Game.Content.Scenes;
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;

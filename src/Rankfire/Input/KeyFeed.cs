@@ -1,6 +1,6 @@
 using Raylib_cs;
 using Rankfire.Engine.Input;
-using Rankfire.Game.Core.Scripting;
+using Rankfire.Game.Drive.Scripting;
 
 namespace Rankfire.Host.Input;
 

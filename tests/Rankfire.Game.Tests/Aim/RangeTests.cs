@@ -4,7 +4,7 @@ using Rankfire.Engine.Physics;
 using Rankfire.Game.Aim;
 using Rankfire.Game.Battle;
 using Rankfire.Game.Core;
-using Rankfire.Game.Core.Bot;
+using Rankfire.Game.Drive.Bot;
 using Rankfire.Game.Core.Save;
 using Rankfire.Game.Levels;
 using Rankfire.Game.Squad;

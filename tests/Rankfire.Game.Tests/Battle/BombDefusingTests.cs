@@ -3,7 +3,7 @@ using Rankfire.Engine.Core;
 using Rankfire.Engine.Physics;
 using Rankfire.Game.Battle;
 using Rankfire.Game.Core;
-using Rankfire.Game.Core.Bot;
+using Rankfire.Game.Drive.Bot;
 using Rankfire.Game.Tests.Bot;
 using Rankfire.Game.Tests.Harness;
 using Rankfire.Game.Tests.Hud;

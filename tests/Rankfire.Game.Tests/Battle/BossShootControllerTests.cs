@@ -1,3 +1,5 @@
+using Rankfire.Game.Content.Layouts;
+using Rankfire.Game.Content.Scenes;
 using System.Numerics;
 using Rankfire.Engine.Core;
 using Rankfire.Engine.Physics;
@@ -7,7 +9,7 @@ using Rankfire.Game.Core;
 using Rankfire.Game.Levels;
 using Rankfire.Game.Squad;
 using Rankfire.Engine.Services;
-using Rankfire.Game.Core.Scripting;
+using Rankfire.Game.Drive.Scripting;
 using Rankfire.Game.Tests.Bot;
 using Rankfire.Game.Tests.Harness;
 using static Rankfire.Game.Tests.Battle.BattleFixture;

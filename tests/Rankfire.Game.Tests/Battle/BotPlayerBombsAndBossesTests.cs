@@ -1,7 +1,7 @@
 using Rankfire.Game.Battle;
 using Rankfire.Game.Core;
-using Rankfire.Game.Core.Bot;
-using Rankfire.Game.Core.Scripting;
+using Rankfire.Game.Drive.Bot;
+using Rankfire.Game.Drive.Scripting;
 using Rankfire.Game.Tests.Bot;
 using Rankfire.Game.Tests.Harness;
 

@@ -4,7 +4,7 @@ using Rankfire.Engine.Rendering;
 using Rankfire.Game.Aim;
 using Rankfire.Game.Battle;
 using Rankfire.Game.Core;
-using Rankfire.Game.Core.Bot;
+using Rankfire.Game.Drive.Bot;
 using Rankfire.Game.Core.Save;
 using Rankfire.Game.Hud;
 using Rankfire.Game.Tests.Bot;
@@ -238,7 +238,7 @@ public class AimSensitivityTests
     public void The_bot_wins_a_level_at_every_sensitivity_step(int step)
     {
         using var h = new GameHarness(BotSaves.Save(3, coins: 5000), seed: 4, seedPrefs: p => p.SetInt(AimSensitivity.Key, step));
-        var runner = new Rankfire.Game.Core.Scripting.GameRunner(h.World, bot: true);
+        var runner = new Rankfire.Game.Drive.Scripting.GameRunner(h.World, bot: true);
         var phase = GamePhase.None;
         for (int f = 0; f < 90 * 60 && phase is not (GamePhase.Win or GamePhase.Lose); f++)
         {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Rankfire.Game.Battle;
 using Rankfire.Game.Core;
-using Rankfire.Game.Core.Bot;
+using Rankfire.Game.Drive.Bot;
 using Rankfire.Game.Squad;
 using Rankfire.Game.Tests.Bot;
 using Rankfire.Game.Tests.Harness;

@@ -1,8 +1,10 @@
+using Rankfire.Game.Content.Layouts;
+using Rankfire.Game.Content.Scenes;
 using Rankfire.Game.Content;
 using Rankfire.Game.Core;
-using Rankfire.Game.Core.Bot;
+using Rankfire.Game.Drive.Bot;
 using Rankfire.Game.Core.Save;
-using Rankfire.Game.Core.Scripting;
+using Rankfire.Game.Drive.Scripting;
 using Rankfire.Game.Hud;
 using Rankfire.Game.Squad;
 using Rankfire.Game.Tests.Harness;

@@ -1,8 +1,8 @@
 using Rankfire.Engine.Services;
 using Rankfire.Game.Core;
-using Rankfire.Game.Core.Bot;
+using Rankfire.Game.Drive.Bot;
 using Rankfire.Game.Core.Save;
-using Rankfire.Game.Core.Scripting;
+using Rankfire.Game.Drive.Scripting;
 using Rankfire.Game.Tests.Harness;
 
 namespace Rankfire.Game.Tests.Bot;

@@ -1,6 +1,6 @@
 using Rankfire.Game.Aim;
 using Rankfire.Game.Core;
-using Rankfire.Game.Core.Bot;
+using Rankfire.Game.Drive.Bot;
 using Rankfire.Game.Core.Save;
 using Rankfire.Game.Tests.Harness;
 using Rankfire.Game.Tests.Hud;

@@ -1,9 +1,10 @@
+using Rankfire.Game.Drive.Trace;
 using System.Numerics;
 using Rankfire.Engine.Core;
 using Rankfire.Game.Battle;
 using Rankfire.Game.Core;
-using Rankfire.Game.Core.Bot;
-using Rankfire.Game.Core.Scripting;
+using Rankfire.Game.Drive.Bot;
+using Rankfire.Game.Drive.Scripting;
 using Rankfire.Game.Tests.Harness;
 
 namespace Rankfire.Game.Tests.Bot;

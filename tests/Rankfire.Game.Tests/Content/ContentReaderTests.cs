@@ -1,3 +1,5 @@
+using Rankfire.Game.Content.Layouts;
+using Rankfire.Game.Content.Scenes;
 using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;

@@ -1,3 +1,5 @@
+using Rankfire.Game.Content.Layouts;
+using Rankfire.Game.Content.Scenes;
 using System.Numerics;
 using Rankfire.Engine.Core;
 using Rankfire.Engine.Physics;
@@ -6,8 +8,8 @@ using Rankfire.Game.Battle;
 using Rankfire.Game.Content;
 using Rankfire.Game.Content.Models;
 using Rankfire.Game.Core;
-using Rankfire.Game.Core.Bot;
-using Rankfire.Game.Core.Scripting;
+using Rankfire.Game.Drive.Bot;
+using Rankfire.Game.Drive.Scripting;
 using Rankfire.Game.Squad;
 using Rankfire.Game.Tests.Bot;
 using Rankfire.Game.Tests.Harness;

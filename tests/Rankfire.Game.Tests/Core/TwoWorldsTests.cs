@@ -1,7 +1,8 @@
+using Rankfire.Game.Drive.Trace;
 using Rankfire.Engine.Services;
 using Rankfire.Game.Core;
-using Rankfire.Game.Core.Bot;
-using Rankfire.Game.Core.Scripting;
+using Rankfire.Game.Drive.Bot;
+using Rankfire.Game.Drive.Scripting;
 using Rankfire.Game.Tests.Bot;
 using Rankfire.Game.Tests.Harness;
 

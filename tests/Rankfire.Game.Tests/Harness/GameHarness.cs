@@ -4,7 +4,7 @@ using Rankfire.Engine.Scenes;
 using Rankfire.Engine.Services;
 using Rankfire.Engine.Storage;
 using Rankfire.Game.Core;
-using Rankfire.Game.Core.Scripting;
+using Rankfire.Game.Drive.Scripting;
 using Rankfire.Game.Levels;
 
 namespace Rankfire.Game.Tests.Harness;

@@ -1,3 +1,5 @@
+using Rankfire.Game.Content.Layouts;
+using Rankfire.Game.Content.Scenes;
 using Rankfire.Game.Content;
 using Rankfire.Game.Core.Save;
 using Rankfire.Game.Tests.Hud;

@@ -1,3 +1,5 @@
+using Rankfire.Game.Content.Layouts;
+using Rankfire.Game.Content.Scenes;
 using Rankfire.Game.Battle;
 using Rankfire.Engine.Tweening;
 using Rankfire.Game.Content;

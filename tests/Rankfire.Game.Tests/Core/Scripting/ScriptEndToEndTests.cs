@@ -1,5 +1,5 @@
 using Rankfire.Game.Core.Save;
-using Rankfire.Game.Core.Scripting;
+using Rankfire.Game.Drive.Scripting;
 using Rankfire.Game.Squad;
 using Rankfire.Game.Tests.Harness;
 using Rankfire.Game.Tests.Squad;

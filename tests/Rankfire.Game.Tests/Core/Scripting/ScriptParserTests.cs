@@ -1,4 +1,4 @@
-using Rankfire.Game.Core.Scripting;
+using Rankfire.Game.Drive.Scripting;
 
 namespace Rankfire.Game.Tests.Core.Scripting;
 

@@ -1,5 +1,5 @@
 using Rankfire.Engine.Core;
-using Rankfire.Game.Core.Scripting;
+using Rankfire.Game.Drive.Scripting;
 
 namespace Rankfire.Game.Tests.Core.Scripting;
 

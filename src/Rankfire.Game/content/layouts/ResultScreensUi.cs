@@ -1,0 +1,364 @@
+using Rankfire.Game.Content.Layouts;
+using Rankfire.Game.Content.Scenes;
+using Rankfire.Engine.Rendering;
+using System.Numerics;
+using Rankfire.Engine.Core;
+using Rankfire.Engine.Maths;
+using Rankfire.Engine.Tweening;
+using Rankfire.Engine.UI;
+using Rankfire.Game.Content.Models;
+using Rankfire.Game.Core;
+using Rankfire.Game.Hud;
+using Rankfire.Game.Squad;
+using Rankfire.Game.UI;
+using static Rankfire.Game.Hud.HudKit;
+using static Rankfire.Game.Hud.Palette;
+
+namespace Rankfire.Game.Content.Layouts;
+
+/// <summary>
+/// The win screen with its stats and weapon panels, the settings gear and panel, and the merge tutorial's hands.
+/// </summary>
+public static class ResultScreensUi
+{
+    private static readonly Color Card = Color.Hex(0x1E2A4F);
+    private static readonly Color CardEdge = Color.Hex(0x3A4C85);
+    private static readonly Color Row = Color.Hex(0x2A3866);
+
+    // ---------------------------------------------------------------- win
+
+    public static WinUI BuildWinScreen(Canvas screens, LevelUI hud)
+    {
+        var backdrop = UiBuild.FillImage(screens, "WinUI", new Color(0.03f, 0.05f, 0.1f, 0.86f));
+        var root = backdrop.rectTransform;
+        UiBuild.Group(backdrop, 0f);
+        var screen = root.gameObject.AddComponent<WinUI>();
+
+        // Rays behind the title.
+        var glow = Deco(root, "Glow", new Color(1f, 0.78f, 0.24f, 0.16f), UiAnchor.Center, new Vector2(0, 420), new Vector2(640, 640), "star");
+        glow.transform.TweenLocalRotate(new Vector3(0, 0, 360), 16f, RotateMode.Beyond360).SetEase(Ease.Linear).SetLoops(-1);
+        Label(root, "Title", "LEVEL COMPLETE!", 76, Gold, UiAnchor.Center, new Vector2(0, 440), new Vector2(680, 110), outline: 7f);
+        var mission = UiBuild.Panel(root, "_missionText", UiAnchor.Center, new Vector2(0, 350), new Vector2(360, 60));
+        Label(mission, "Caption", "MISSION", 42, Color.white, UiAnchor.Center, new Vector2(-50, 0), new Vector2(200, 60), TextAlign.Right, 3f);
+        hud._missionNumberText.Add(Label(mission, "Number", "1", 42, Gold, UiAnchor.Center, new Vector2(128, 0), new Vector2(120, 60),
+            TextAlign.Left, 3f));
+        screen._missionText = mission;
+
+        BuildStats(root, screen);
+        BuildWeaponPanel(root, screen);
+
+        var confetti = UiBuild.Panel(root, "Confetti", UiAnchor.Center, new Vector2(0, 440), new Vector2(10, 10)).gameObject
+            .AddComponent<UiParticles>();
+        confetti.count = 28;
+        confetti.speed = 620f;
+        confetti.lifetime = 1.1f;
+        confetti.size = 30f;
+        screen.effects.Add(confetti);
+
+        root.gameObject.SetActive(false);
+        return screen;
+    }
+
+    private static void BuildStats(RectTransform root, WinUI screen)
+    {
+        var stats = UiBuild.Panel(root, "_statsUI", UiAnchor.Center, new Vector2(0, -40), new Vector2(600, 600));
+        screen._statsUI = stats;
+        var card = Deco(stats, "Card", CardEdge, UiAnchor.Center, new Vector2(0, 80), new Vector2(600, 440), radius: 40);
+        var inner = Deco(card, "Inner", Card, UiAnchor.Center, Vector2.Zero, new Vector2(584, 424), radius: 34);
+
+        screen._killsText = StatRow(inner, "Kills", "KILLS", 130, Red, "ring", out screen._killsImage);
+        screen._headshotText = StatRow(inner, "Headshots", "HEADSHOTS", 0, Orange, "star", out screen._hsImage);
+        screen._coinsText = StatRow(inner, "Reward", "REWARD", -130, Gold, "coin", out screen._rewardImage);
+        screen._coinsText.color = Gold;
+
+        var next = Chunky(stats, "_winButton", Green, UiAnchor.Center, new Vector2(0, -230), new Vector2(400, 120), 46, out var face, 10);
+        Label(face, "Caption", "NEXT", 60, Color.white, UiAnchor.Center, new Vector2(0, 2), new Vector2(340, 90), outline: 4f);
+        next.onClick.AddListener(screen.NextUI);
+        screen.button = next;
+        screen._resumeButton = face;
+        NamedButtons.Register("_winButton", next);
+    }
+
+    private static Text StatRow(Image card, string name, string caption, float y, Color color, string icon, out Image image)
+    {
+        var row = Deco(card, name, Row, UiAnchor.Center, new Vector2(0, y), new Vector2(540, 112), radius: 30);
+        image = Deco(row, name + "Icon", color, UiAnchor.Left, new Vector2(22, 0), new Vector2(78, 78), icon);
+        Label(row, "Caption", caption, 38, Color.white, UiAnchor.Left, new Vector2(120, 0), new Vector2(250, 60), TextAlign.Left, 3f);
+        return Label(row, "Count", "0", 72, Color.white, UiAnchor.Right, new Vector2(-26, 2), new Vector2(200, 90), TextAlign.Right, 5f);
+    }
+
+    private static void BuildWeaponPanel(RectTransform root, WinUI screen)
+    {
+        var panel = UiBuild.Panel(root, "_weaponUI", UiAnchor.Center, new Vector2(0, -40), new Vector2(640, 640));
+        screen._weaponUI = panel;
+        var card = Deco(panel, "Card", CardEdge, UiAnchor.Center, new Vector2(0, 90), new Vector2(620, 470), radius: 40);
+        var inner = Deco(card, "Inner", Card, UiAnchor.Center, Vector2.Zero, new Vector2(604, 454), radius: 34);
+        var ribbon = Deco(card, "Ribbon", Orange, UiAnchor.Top, new Vector2(0, 34), new Vector2(480, 84), radius: 24);
+        screen._weaponTitle = Label(ribbon, "Title", WinUI.NextWeaponTitle, 48, Color.white, UiAnchor.Center, new Vector2(0, 2),
+            new Vector2(440, 70), outline: 4f);
+
+        var shine = Deco(inner, "_shineParticles", new Color(1f, 0.86f, 0.35f, 0.55f), UiAnchor.Center, new Vector2(0, 60),
+            new Vector2(420, 420), "star");
+        shine.transform.TweenLocalRotate(new Vector3(0, 0, 360), 6f, RotateMode.Beyond360).SetEase(Ease.Linear).SetLoops(-1);
+        shine.gameObject.SetActive(false);
+        screen._shineParticles = shine.rectTransform;
+        screen._shineParticlesScale = 1.15f;
+
+        var locks = UiBuild.Panel(inner, "_weaponImageLock", UiAnchor.Center, new Vector2(0, 60), new Vector2(420, 200));
+        var opens = UiBuild.Panel(inner, "_newWeaponImage", UiAnchor.Center, new Vector2(0, 60), new Vector2(420, 200));
+        opens.transform.localScale = Vector3.Zero;
+        screen._weaponImageLock = locks;
+        screen._newWeaponImage = opens;
+        BuildPictures(panel, locks, opens);
+
+        var barBack = Deco(inner, "BarBack", Color.Hex(0x121935), UiAnchor.Center, new Vector2(0, -140), new Vector2(520, 70), radius: 35);
+        var fill = Deco(barBack, "_weaponImage", Green, UiAnchor.Center, Vector2.Zero, new Vector2(508, 58), radius: 29);
+        fill.fillMethod = FillMethod.Horizontal;
+        fill.fillAmount = 0f;
+        screen._weaponImage = fill;
+        screen._percentageText = Label(barBack, "_percentageText", "0%", 56, Color.white, UiAnchor.Center, new Vector2(0, 2),
+            new Vector2(300, 70), outline: 5f);
+
+        var sparks = UiBuild.Panel(inner, "Sparks", UiAnchor.Center, new Vector2(0, 60), new Vector2(10, 10)).gameObject.AddComponent<UiParticles>();
+        sparks.count = 24;
+        sparks.speed = 560f;
+        sparks.size = 34f;
+        screen._openSparks = sparks;
+
+        var go = Chunky(panel, "_continueButton", Green, UiAnchor.Center, new Vector2(0, -240), new Vector2(420, 120), 46, out var face, 10);
+        Label(face, "Caption", "CONTINUE", 58, Color.white, UiAnchor.Center, new Vector2(0, 2), new Vector2(380, 90), outline: 4f);
+        go.onClick.AddListener(screen.Hide);
+        go.transform.localScale = Vector3.Zero;
+        screen._continueButton = go.GetComponent<RectTransform>();
+        NamedButtons.Register("_continueButton", go);
+        panel.gameObject.SetActive(false);
+    }
+
+    /// <summary>Every gun to earn, in opening order, then the bazooka: a dark silhouette and the gun with its name.</summary>
+    private static void BuildPictures(RectTransform panel, RectTransform locks, RectTransform opens)
+    {
+        var track = panel.gameObject.AddComponent<WeaponProgression>();
+        var workshop = new GameObject("WeaponPictureModels");
+        for (int id = 1; id <= WinPayout.MaxOpenCount + 1; id++)
+        {
+            // The last picture is the bazooka bar's: the launcher.
+            int weapon = id <= WinPayout.MaxOpenCount ? id : 4;
+            string name = id <= WinPayout.MaxOpenCount ? ShopLayout.WeaponNames[weapon] : "BAZOOKA";
+            var model = WeaponModels.Build(workshop.transform, weapon);
+            var pieces = ShopLayout.SideView(model.Root);
+            var lockPic = UiBuild.Panel(locks, "Lock" + id, UiAnchor.Center, Vector2.Zero, new Vector2(420, 200));
+            ShopLayout.BuildIcon(lockPic, pieces, Color.Hex(0x0C1230), Vector2.Zero).transform.localScale = new Vector3(2.6f);
+            Deco(lockPic, "Lock", Color.Hex(0x8896C8), UiAnchor.Center, new Vector2(0, 0), new Vector2(70, 70), "lock");
+            var openPic = UiBuild.Panel(opens, "Open" + id, UiAnchor.Center, Vector2.Zero, new Vector2(420, 200));
+            ShopLayout.BuildIcon(openPic, pieces, null, Vector2.Zero).transform.localScale = new Vector3(2.6f);
+            Label(openPic, "Name", name, 44, Gold, UiAnchor.Center, new Vector2(0, -118), new Vector2(420, 56), outline: 4f);
+            lockPic.gameObject.SetActive(false);
+            openPic.gameObject.SetActive(false);
+            track._sprites.Add(new WeaponsSprites { Lock = lockPic, Unlock = openPic, OpenedTitle = "NEW WEAPON: " + name });
+        }
+        EngineObject.Destroy(workshop);
+    }
+
+    // ---------------------------------------------------------------- lose
+
+    /// <summary>The lose screen, built with the win screen's care: the title, the mission, what the level's fight
+    /// came to, and one big way back in.</summary>
+    public static LoseUI BuildLoseScreen(Canvas screens, LevelUI hud)
+    {
+        var backdrop = UiBuild.FillImage(screens, "LoseUI", new Color(0.08f, 0.03f, 0.05f, 0.86f));
+        var root = backdrop.rectTransform;
+        UiBuild.Group(backdrop, 0f);
+        var screen = root.gameObject.AddComponent<LoseUI>();
+
+        // A broken-shield badge over the title: a red disc with a dark cross.
+        var badge = Deco(root, "Badge", Red, UiAnchor.Center, new Vector2(0, 410), new Vector2(150, 150), "circle");
+        Deco(badge, "Rim", new Color(1, 1, 1, 0.25f), UiAnchor.Center, Vector2.Zero, new Vector2(150, 150), "ring");
+        var bar1 = Deco(badge, "Cross A", Color.Hex(0x3A0B12), UiAnchor.Center, Vector2.Zero, new Vector2(22, 96), radius: 8);
+        bar1.rectTransform.rotationZ = 45f;
+        var bar2 = Deco(badge, "Cross B", Color.Hex(0x3A0B12), UiAnchor.Center, Vector2.Zero, new Vector2(22, 96), radius: 8);
+        bar2.rectTransform.rotationZ = -45f;
+        badge.transform.TweenScale(1.08f, 0.9f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+
+        Label(root, "Title", "LEVEL FAILED", 76, Color.Hex(0xFF6B6B), UiAnchor.Center, new Vector2(0, 280), new Vector2(680, 110), outline: 7f);
+        var mission = UiBuild.Panel(root, "Mission", UiAnchor.Center, new Vector2(0, 195), new Vector2(360, 60));
+        Label(mission, "Caption", "MISSION", 42, Color.white, UiAnchor.Center, new Vector2(-50, 0), new Vector2(200, 60), TextAlign.Right, 3f);
+        hud._missionNumberText.Add(Label(mission, "Number", "1", 42, Gold, UiAnchor.Center, new Vector2(128, 0), new Vector2(120, 60),
+            TextAlign.Left, 3f));
+
+        var card = Deco(root, "Card", CardEdge, UiAnchor.Center, new Vector2(0, 30), new Vector2(600, 320), radius: 40);
+        var inner = Deco(card, "Inner", Card, UiAnchor.Center, Vector2.Zero, new Vector2(584, 304), radius: 34);
+        screen._killsText = StatRow(inner, "Kills", "KILLS", 70, Red, "ring", out _);
+        screen._headshotText = StatRow(inner, "Headshots", "HEADSHOTS", -70, Orange, "star", out _);
+
+        Label(root, "Hint", "THE SQUAD KEEPS ITS SOLDIERS", 34, Color.Hex(0xC9D2F0), UiAnchor.Center, new Vector2(0, -190),
+            new Vector2(660, 50), outline: 2.5f);
+        var retry = Chunky(root, "_loseButton", Orange, UiAnchor.Center, new Vector2(0, -320), new Vector2(440, 136), 50, out var face, 11);
+        Label(face, "Caption", "RETRY", 66, Color.white, UiAnchor.Center, new Vector2(28, 2), new Vector2(300, 100), outline: 5f);
+        // A round arrow beside the word says "again" without reading.
+        var ring = Deco(face, "Again", Color.white, UiAnchor.Left, new Vector2(46, 0), new Vector2(62, 62), "ring");
+        var tip = Deco(ring, "Tip", Color.white, UiAnchor.Center, new Vector2(22, 22), new Vector2(28, 28), "arrow_up");
+        tip.rectTransform.rotationZ = -60f;
+        retry.transform.TweenScale(1.05f, 0.7f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        retry.onClick.AddListener(screen.Hide);
+        screen.button = retry;
+        NamedButtons.Register("_loseButton", retry);
+
+        root.gameObject.SetActive(false);
+        return screen;
+    }
+
+    // ---------------------------------------------------------------- settings
+
+    public static SettingsUI BuildSettings(Canvas screens)
+    {
+        var host = UiBuild.Fill(screens, "SettingsUI");
+        // Under the result screens and the shop, which cover it.
+        host.transform.SetAsFirstSibling();
+        var ui = host.gameObject.AddComponent<SettingsUI>();
+        ui.soundOn = ui.vibrationOn = "circle";
+        ui.soundOff = ui.vibrationOff = "ring";
+        ui.onColor = Green;
+
+        var gear = Chunky(host, "settings", Blue, UiAnchor.TopLeft, new Vector2(66, -74), new Vector2(96, 100), 30, out var face, 8);
+        gear.GetComponent<RectTransform>()!.pivot = UiAnchor.Center;
+        var cog = UiBuild.Panel(face, "Cog", UiAnchor.Center, Vector2.Zero, new Vector2(60, 60));
+        for (int i = 0; i < 8; i++)
+        {
+            var tooth = Deco(cog, "Tooth", Color.white, UiAnchor.Center, Vector2.Zero, new Vector2(16, 64), radius: 4);
+            tooth.rectTransform.rotationZ = i * 22.5f;
+        }
+        Deco(cog, "Wheel", Color.white, UiAnchor.Center, Vector2.Zero, new Vector2(48, 48), "circle");
+        Deco(cog, "Hub", Shade(Blue, 0.8f), UiAnchor.Center, Vector2.Zero, new Vector2(20, 20), "circle");
+        gear.onClick.AddListener(ui.OnClickOnSettings);
+        // The whole gear (its lip too) hides when the layout hides it.
+        ui.settings = gear.GetComponent<Image>();
+        NamedButtons.Register("settings", gear);
+
+        // A modal panel in the middle: the screen behind it dims, so it cuts through nothing; a press on the dim
+        // closes it, as does its own cross.
+        var panel = UiBuild.Fill(host, "Panel");
+        ui.panelGroup = UiBuild.Group(panel, 0f);
+        var dim = UiBuild.Button(panel, "_settingsDim", new Color(0.03f, 0.05f, 0.1f, 0.7f), UiAnchor.Center, Vector2.Zero,
+            new Vector2(UiW, UiH));
+        dim.pressedColor = Color.white;
+        dim.onClick.AddListener(ui.OnCloseClick);
+        var edge = Deco(panel, "Card", CardEdge, UiAnchor.Center, new Vector2(0, 40), new Vector2(600, 600), radius: 40);
+        edge.raycastTarget = true;
+        var under = UiBuild.Image(edge, "underlayImage", Card.WithAlpha(0f), UiAnchor.Center, Vector2.Zero, new Vector2(584, 584));
+        under.cornerRadius = 34;
+        ui.underlayImage = under;
+        var ribbon = Deco(edge, "Ribbon", Blue, UiAnchor.Top, new Vector2(0, 34), new Vector2(420, 84), radius: 24);
+        Label(ribbon, "Title", "SETTINGS", 50, Color.white, UiAnchor.Center, new Vector2(0, 2), new Vector2(380, 70), outline: 4f);
+
+        var close = Chunky(edge, "_settingsCloseButton", Red, UiAnchor.TopRight, new Vector2(14, 30), new Vector2(88, 92), 28, out var closeFace, 8);
+        close.GetComponent<RectTransform>()!.pivot = new Vector2(1, 1);
+        Label(closeFace, "X", "\u2715", 46, Color.white, UiAnchor.Center, new Vector2(0, 2), new Vector2(70, 70), outline: 0f);
+        close.onClick.AddListener(ui.OnCloseClick);
+        ui.closeButton = close;
+        NamedButtons.Register("_settingsCloseButton", close);
+
+        ui.soundButton = Toggle(under, "soundButton", "SOUND", 150, out ui.sound, out ui.soundText);
+        ui.soundButton.onClick.AddListener(ui.OnSoundClick);
+        NamedButtons.Register("soundButton", ui.soundButton);
+        ui.vibrationButton = Toggle(under, "vibrationButton", "VIBRATION", 28, out ui.vibration, out ui.vibrationText);
+        ui.vibrationButton.onClick.AddListener(ui.OnVibrationClick);
+        NamedButtons.Register("vibrationButton", ui.vibrationButton);
+        ui.vibrationButton.gameObject.SetActive(false);
+
+        // Aim sensitivity: five steps, a pip for each, lit up to the one in use.
+        var aim = Deco(under, "AimSensitivity", Row, UiAnchor.Center, new Vector2(0, -158), new Vector2(496, 200), radius: 30);
+        Label(aim, "Caption", "AIM SENSITIVITY", 32, Color.white, UiAnchor.Top, new Vector2(0, -34), new Vector2(440, 50), outline: 2.5f);
+        ui.sensitivityDown = StepButton(aim, "_aimSensitivityDown", false, -180);
+        ui.sensitivityDown.onClick.AddListener(ui.OnSensitivityDown);
+        NamedButtons.Register("_aimSensitivityDown", ui.sensitivityDown);
+        ui.sensitivityUp = StepButton(aim, "_aimSensitivityUp", true, 180);
+        ui.sensitivityUp.onClick.AddListener(ui.OnSensitivityUp);
+        NamedButtons.Register("_aimSensitivityUp", ui.sensitivityUp);
+        ui.sensitivityPips = new Image[AimSensitivity.Steps];
+        for (int i = 0; i < AimSensitivity.Steps; i++)
+            ui.sensitivityPips[i] = Deco(aim, "Pip" + i, Gold, UiAnchor.Center, new Vector2((i - 2) * 50, -34), new Vector2(34, 34), "circle");
+        ui.pipOn = Gold;
+        ui.pipOff = Color.Hex(0x3A4670);
+        // The gear stays above the dim: a second press on it closes the panel, even while it fades in.
+        gear.transform.SetAsLastSibling();
+        return ui;
+    }
+
+    private const float UiW = Screen.width, UiH = Screen.height;
+
+    private static Button Toggle(Component panel, string name, string caption, float y, out Image? icon, out Text? word)
+    {
+        var b = Chunky(panel, name, Purple, UiAnchor.Center, new Vector2(0, y), new Vector2(496, 104), 30, out var face, 8);
+        icon = Deco(face, "State", Green, UiAnchor.Left, new Vector2(22, 0), new Vector2(50, 50), "circle");
+        Label(face, "Caption", caption, 36, Color.white, UiAnchor.Left, new Vector2(92, 0), new Vector2(260, 56), TextAlign.Left, 3f);
+        word = Label(face, "Word", "ON", 38, Gold, UiAnchor.Right, new Vector2(-24, 0), new Vector2(100, 56), TextAlign.Right, 3f);
+        return b;
+    }
+
+    /// <summary>A minus or plus key; the signs are drawn bars, so both have the same weight.</summary>
+    private static Button StepButton(Component row, string name, bool plus, float x)
+    {
+        var b = Chunky(row, name, Teal, UiAnchor.Center, new Vector2(x, -34), new Vector2(92, 92), 28, out var face, 8);
+        Deco(face, "Bar", Color.white, UiAnchor.Center, Vector2.Zero, new Vector2(40, 12), radius: 6);
+        if (plus) Deco(face, "Stem", Color.white, UiAnchor.Center, Vector2.Zero, new Vector2(12, 40), radius: 6);
+        return b;
+    }
+
+    // ---------------------------------------------------------------- merge tutorial
+
+    public static void BuildMergeTutorial(RectTransform hudRoot, Button buyButton)
+    {
+        var layer = UiBuild.Fill(hudRoot, "MergeTutorial");
+        var tutor = layer.gameObject.AddComponent<MergeTutorial>();
+        tutor._buyButton = buyButton.GetComponent<RectTransform>();
+
+        // The buy hand comes in from the right onto the soldier picture, clear of the button's words above it.
+        var buyHand = UiBuild.Panel(layer, "_buyHand", UiAnchor.Bottom, new Vector2(95, 53), new Vector2(150, 120));
+        SideHand(buyHand);
+        buyHand.TweenAnchoredPositionX(80, 0.45f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        tutor._buyHand = buyHand;
+
+        var hand = UiBuild.Panel(layer, "_hand", UiAnchor.BottomLeft, new Vector2(360, 640), new Vector2(120, 150));
+        hand.pivot = new Vector2(0.5f, 0f);
+        Hand(hand);
+        tutor._hand = hand;
+
+        // Right of the SHOP and RANGE column, so neither is covered while the banner shows.
+        var text = UiBuild.Panel(layer, "_mergeText", UiAnchor.Top, new Vector2(0, -300), new Vector2(440, 120));
+        var back = Deco(text, "Back", Panel, UiAnchor.Center, Vector2.Zero, new Vector2(430, 110), radius: 32);
+        Label(back, "Line1", "DRAG A SOLDIER ONTO", 32, Color.white, UiAnchor.Center, new Vector2(0, 22), new Vector2(400, 44), outline: 3.5f);
+        Label(back, "Line2", "THE SAME KIND TO MERGE!", 32, Gold, UiAnchor.Center, new Vector2(0, -22), new Vector2(400, 44), outline: 3.5f);
+        tutor._mergeText = text;
+    }
+
+    /// <summary>A pointing finger from the right: a white arrow leftwards onto a gold tap ring at the panel's left edge.</summary>
+    private static void SideHand(RectTransform at)
+    {
+        var ring = Centred(at, "Tap", Gold, new Vector2(0, 0), new Vector2(60, 60), "ring");
+        var shadow = Centred(at, "Shadow", new Color(0.05f, 0.06f, 0.12f, 0.6f), new Vector2(64, -4), new Vector2(76, 92), "arrow_up");
+        shadow.rectTransform.rotationZ = 90f;
+        var finger = Centred(at, "Finger", Color.white, new Vector2(66, 0), new Vector2(68, 84), "arrow_up");
+        finger.rectTransform.rotationZ = 90f;
+        ring.transform.SetAsLastSibling();
+    }
+
+    // Turned about its own middle, not about the anchor's edge.
+    private static Image Centred(RectTransform at, string name, Color color, Vector2 pos, Vector2 size, string sprite)
+    {
+        var img = UiBuild.Image(at, name, color, UiAnchor.Left, UiAnchor.Left, UiAnchor.Center, pos, size, sprite);
+        img.raycastTarget = false;
+        return img;
+    }
+
+    /// <summary>A pointing finger: a white arrow down onto a gold tap ring.</summary>
+    private static void Hand(RectTransform at)
+    {
+        var ring = Deco(at, "Tap", Gold, UiAnchor.Bottom, new Vector2(0, 0), new Vector2(70, 70), "ring");
+        ring.rectTransform.pivot = UiAnchor.Center;
+        var finger = Deco(at, "Finger", Color.white, UiAnchor.Bottom, new Vector2(0, 56), new Vector2(76, 96), "arrow_up");
+        finger.rectTransform.rotationZ = 180f;
+        var outline = Deco(at, "Shadow", new Color(0.05f, 0.06f, 0.12f, 0.6f), UiAnchor.Bottom, new Vector2(4, 52), new Vector2(84, 104), "arrow_up");
+        outline.rectTransform.rotationZ = 180f;
+        outline.transform.SetAsFirstSibling();
+    }
+}

@@ -1,0 +1,477 @@
+using Rankfire.Game.Content.Layouts;
+using Rankfire.Game.Content.Scenes;
+using System.Numerics;
+using Rankfire.Engine.Core;
+using Rankfire.Engine.Maths;
+using Rankfire.Engine.Rendering;
+using Rankfire.Engine.UI;
+using Rankfire.Game.Aim;
+using Rankfire.Game.Battle;
+using Rankfire.Game.Core;
+using Rankfire.Game.Hud;
+using Rankfire.Game.Levels;
+using Rankfire.Game.Squad;
+using Rankfire.Game.UI;
+using static Rankfire.Game.Hud.HudKit;
+using static Rankfire.Game.Hud.Palette;
+
+using Rankfire.Game.Content.Models;
+
+namespace Rankfire.Game.Content.Layouts;
+
+/// <summary>
+/// The start scene's UI, laid out for a phone held upright (720 × 1280): the balance and the level title at the
+/// top, the board in the middle left free for dragging, the big buttons at the bottom; the result screens and
+/// the shooting range's screen above the HUD, the shop above those, and the loading curtain over everything.
+/// </summary>
+public static class StartSceneUi
+{
+    /// <summary>The HUD's canvas. The board's full-screen input surface must sort below it (order 0 is fine),
+    /// so presses on HUD buttons never reach the board.</summary>
+    public const int HudOrder = 10;
+    /// <summary>Result screens and the shooting range's screen. The shop has its own canvas above these.</summary>
+    public const int ScreensOrder = 20;
+    /// <summary>The loading curtain covers everything, the shop included.</summary>
+    public const int CurtainOrder = 100;
+
+    /// <summary>The picture the new-unit camera draws into.</summary>
+    public const string NewUnitTexture = "NewUnitView";
+    /// <summary>Far below and beyond the levels, so no level camera ever sees the model on show.</summary>
+    public static readonly Vector3 NewUnitStage = new(0, -2000, 4000);
+
+    public static void Build(LevelsController sequencer)
+    {
+        new GameObject("Taptic").AddComponent<Taptic>();
+
+        var hudCanvas = UiBuild.Canvas("HUD Canvas", HudOrder);
+        var hud = hudCanvas.gameObject.AddComponent<LevelUI>();
+
+        // Under everything the HUD shows: the battle's red damage overlay and the level's loading cover.
+        sequencer.RedImage = DecoFill(hudCanvas, "RedImage", new Color(1, 1, 1, 0));
+        hud._blackImage = DecoFill(hudCanvas, "BlackImage", new Color(0, 0, 0, 1));
+
+        // One full-screen root holds every widget of the HUD.
+        var root = UiBuild.Fill(hudCanvas, "HudRoot");
+
+        var coins = BuildCoinPanel(root);
+        BuildTitle(root, hud);
+        BuildBattleWidgets(root, hud);
+        BuildSideButtons(root, hud);
+        BuildBottomButtons(root, hud, coins);
+        BuildPopups(root, hud, coins);
+        BuildTapToPlay(root, hud);
+        BuildShootHint(root);
+        BuildNewUnitPanel(root, hud);
+        DefuseBarUi.Build(root);
+        if (hud._buyButton != null) ResultScreensUi.BuildMergeTutorial(root, hud._buyButton);
+
+        var screens = UiBuild.Canvas("Screens Canvas", ScreensOrder);
+        var menu = screens.gameObject.AddComponent<MenuUI>();
+        menu.levelUI = hud;
+        menu.coinsUI = coins.GetComponent<RectTransform>();
+        menu.restartButton = hud._restartSprite != null ? hud._restartSprite.GetComponent<Button>() : null;
+        if (menu.restartButton != null) NamedButtons.Register("restartButton", menu.restartButton);
+        menu.winUI = ResultScreensUi.BuildWinScreen(screens, hud);
+        menu.loseUI = ResultScreensUi.BuildLoseScreen(screens, hud);
+        menu.AimTrainingUI = BuildAimScreen(screens);
+        menu.settingsUI = ResultScreensUi.BuildSettings(screens);
+        menu.ShopUI = ShopLayout.Build(screens.rectTransform);
+
+        PauseUI.Build();
+        KeyboardButtons.Attach(World.Current);
+
+        var curtain = UiBuild.Canvas("Curtain Canvas", CurtainOrder);
+        // Opaque from the first frame: the first level loads under it.
+        menu.blackImage = DecoFill(curtain, "Curtain", new Color(0.03f, 0.04f, 0.07f, 1f));
+        var dress = curtain.gameObject.AddComponent<CurtainDress>();
+        dress.curtain = menu.blackImage;
+        var art = new List<Image>();
+        foreach (var piece in CurtainDress.Art)
+        {
+            var img = Deco(curtain, "Curtain" + piece.Name, piece.Color, UiAnchor.Center, piece.Centre, piece.Size,
+                piece.Shape == CurtainDress.Shape.Circle ? "circle" : null, piece.Shape == CurtainDress.Shape.Rounded ? piece.Radius : 0);
+            art.Add(img);
+        }
+        var fill = Deco(curtain, "CurtainBarFill", CurtainDress.BarFillColor, UiAnchor.Center, CurtainDress.BarCentre, CurtainDress.BarSize, radius: 15);
+        fill.fillAmount = CurtainDress.WorldBuilt;
+        art.Add(fill);
+        dress.barFill = fill;
+        dress.art = art.ToArray();
+        dress.title = Label(curtain, "CurtainTitle", "RANKFIRE", CurtainDress.TitleSize, CurtainDress.TitleColor, UiAnchor.Center,
+            new Vector2(0, CurtainDress.TitleRise), new Vector2(620, 130));
+    }
+
+    // ---------------------------------------------------------------- top
+
+    private static CoinsForm BuildCoinPanel(RectTransform root)
+    {
+        var pill = Deco(root, "CoinsPanel", Panel, UiAnchor.Top, new Vector2(24, -36), new Vector2(230, 70), radius: 35);
+        var form = pill.gameObject.AddComponent<CoinsForm>();
+
+        // The coin pokes out of the pill's left end.
+        var coin = Deco(pill, "CoinIcon", Gold, UiAnchor.Left, new Vector2(-22, 0), new Vector2(86, 86), "coin");
+        coin.gameObject.tag = Tags.CoinUI;
+        form.coinsCount = Label(pill, "CoinsCount", "0", 46, Color.white, UiAnchor.Left, new Vector2(72, 0), new Vector2(150, 64),
+            TextAlign.Left, 3.5f);
+        return form;
+    }
+
+    private static void BuildTitle(RectTransform root, LevelUI hud)
+    {
+        // High enough that the badges of the back row stay clear of it.
+        hud.levelText = Label(root, "LevelText", "Level 1", 66, Color.white, UiAnchor.Top, new Vector2(0, -158), new Vector2(560, 90),
+            outline: 5f);
+    }
+
+    private static void BuildBattleWidgets(RectTransform root, LevelUI hud)
+    {
+        // Restart: out of sight (scale 0) in the merge phase, in during battle.
+        var restart = Chunky(root, "_restartSprite", Orange, UiAnchor.TopRight, new Vector2(-66, -74), new Vector2(96, 100), 30, out var face, 8);
+        Deco(face, "Ring", Color.white, UiAnchor.Center, Vector2.Zero, new Vector2(54, 54), "ring");
+        var tip = Deco(face, "Arrow", Color.white, UiAnchor.Center, new Vector2(20, 20), new Vector2(26, 26), "arrow_up");
+        tip.rectTransform.rotationZ = -60f;
+        restart.onClick.AddListener(hud.Restart);
+        restart.transform.localScale = Vector3.Zero;
+        hud._restartSprite = restart.GetComponent<RectTransform>();
+        NamedButtons.Register("_restartSprite", restart);
+
+        // The reticle: the HUD puts it on the point the shots go every frame; (0, 0) is the middle of the screen.
+        var aimBox = UiBuild.Fill(root, "AimBox");
+        var aim = Deco(aimBox, "_aim", Color.white, UiAnchor.Center, Vector2.Zero, new Vector2(86, 86), "ring");
+        Deco(aim, "Dot", Red, UiAnchor.Center, Vector2.Zero, new Vector2(14, 14), "circle");
+        // The hit marker: a red ring round the reticle, clear until a hit flashes it.
+        hud._hitMarker = Deco(aim, "Hit", new Color(1f, 0.25f, 0.2f, 0f), UiAnchor.Center, Vector2.Zero, new Vector2(124, 124), "ring");
+        aim.gameObject.SetActive(false);
+        hud._aim = aim;
+
+        // The sniper's scope: a round lens with its cross hairs, and black all round it out past the screen's edges.
+        var scopeBlack = new Color(0.02f, 0.02f, 0.03f, 1f);
+        var scope = Deco(root, "_zoomAim", scopeBlack, UiAnchor.Center, Vector2.Zero, new Vector2(ScopeSize, ScopeSize), CursorPictures.Scope);
+        ScopeShade(scope, "Shade Top", scopeBlack, UiAnchor.Top, UiAnchor.Bottom, new Vector2(2400, 1600));
+        ScopeShade(scope, "Shade Bottom", scopeBlack, UiAnchor.Bottom, UiAnchor.Top, new Vector2(2400, 1600));
+        ScopeShade(scope, "Shade Left", scopeBlack, UiAnchor.Left, UiAnchor.Right, new Vector2(1600, ScopeSize));
+        ScopeShade(scope, "Shade Right", scopeBlack, UiAnchor.Right, UiAnchor.Left, new Vector2(1600, ScopeSize));
+        scope.enabled = false;
+        hud._zoomAim = scope;
+
+        hud._whiteBGHeadshot = DecoFill(root, "_whiteBGHeadshot", new Color(1, 1, 1, 0));
+
+        var praise = UiBuild.Panel(root, "_headshotText", UiAnchor.Center, new Vector2(0, 300), new Vector2(600, 110));
+        Label(praise, "Word", "PERFECT", 80, Gold, UiAnchor.Center, Vector2.Zero, new Vector2(600, 110), outline: 6f);
+        praise.transform.localScale = Vector3.Zero;
+        hud._headshotText = praise;
+    }
+
+    private static void BuildSideButtons(RectTransform root, LevelUI hud)
+    {
+        // Both side buttons hug the edges: the badges of the board's outer columns pass just inside them.
+        var shop = Chunky(root, "_goToShopButton", Purple, UiAnchor.Left, new Vector2(10, 262), new Vector2(116, 132), 34, out var shopFace);
+        Deco(shopFace, "Icon", Color.white, UiAnchor.Center, new Vector2(0, 14), new Vector2(58, 58), "star");
+        Label(shopFace, "Caption", "SHOP", 26, Color.white, UiAnchor.Bottom, new Vector2(0, 22), new Vector2(108, 34), outline: 2.5f);
+        shop.onClick.AddListener(hud.GoToShop);
+        hud._goToShopButton = shop;
+        NamedButtons.Register("_goToShopButton", shop);
+
+        var range = Chunky(root, "_shootingRange", Teal, UiAnchor.Right, new Vector2(-10, 262), new Vector2(116, 132), 34, out var rangeFace);
+        Deco(rangeFace, "Target", Color.white, UiAnchor.Center, new Vector2(0, 14), new Vector2(60, 60), "ring");
+        Deco(rangeFace, "Bull", Red, UiAnchor.Center, new Vector2(0, 14), new Vector2(22, 22), "circle");
+        Label(rangeFace, "Caption", "RANGE", 26, Color.white, UiAnchor.Bottom, new Vector2(0, 22), new Vector2(108, 34), outline: 2.5f);
+        range.onClick.AddListener(hud.OpenShootingRange);
+        range.gameObject.SetActive(false);
+        hud._shootingRange = range;
+        NamedButtons.Register("_shootingRange", range);
+
+        // Once this level's round has begun the button goes; a press where it stood says why.
+        var spot = UiBuild.Button(root, "_rangeUsedSpot", new Color(0, 0, 0, 0), UiAnchor.Right, new Vector2(-10, 262), new Vector2(116, 132));
+        spot.onClick.AddListener(hud.RangeUsed);
+        spot.gameObject.SetActive(false);
+        hud._rangeUsedSpot = spot;
+    }
+
+    // ---------------------------------------------------------------- bottom
+
+    private static void BuildBottomButtons(RectTransform root, LevelUI hud, CoinsForm coins)
+    {
+        // Bottom edges are given (the pivots sit at the bottom); the board starts just above the start button.
+        var start = Chunky(root, "_startButton", Green, UiAnchor.Bottom, new Vector2(0, 214), new Vector2(340, 96), 40, out var startFace, 10);
+        Label(startFace, "Caption", "START", 54, Color.white, UiAnchor.Center, new Vector2(0, 1), new Vector2(300, 76), outline: 4f);
+        start.onClick.AddListener(() => hud.PlayAndStart());
+        hud._startButton = start;
+        hud._secondButtonColor = Color.Hex(0xFFF07A);
+        NamedButtons.Register("_startButton", start);
+
+        const float y = 18, w = 212, h = 172, gap = 12;
+        var damage = Purchase(root, "_damageUpgradeButton", Red, new Vector2(-(w + gap), y), new Vector2(w, h), "DAMAGE",
+            out var damagePrice, out var damageLevel, out var damageSparks, icon: "arrow_up");
+        damage.onClick.AddListener(hud.IncreaseDamage);
+        hud._damageUpgradeButton = damage;
+        hud._damageUpgradeText = damagePrice;
+        hud._damageLevel_Text = damageLevel;
+        hud._damage_particles = damageSparks;
+        NamedButtons.Register("_damageUpgradeButton", damage);
+
+        var buy = Purchase(root, "_buyButton", Orange, new Vector2(0, y), new Vector2(w + 8, h + 10), "SOLDIER",
+            out var unitPrice, out var unitLevel, out var unitSparks, icon: null);
+        buy.onClick.AddListener(hud.SpawnUnit);
+        hud._buyButton = buy;
+        coins._coinsText = unitPrice;
+        hud._buyUnitLevel_Text = unitLevel;
+        hud._units_particles = unitSparks;
+        NamedButtons.Register("_buyButton", buy);
+
+        var income = Purchase(root, "_moneyIncreaseButton", Blue, new Vector2(w + gap, y), new Vector2(w, h), "INCOME",
+            out var incomePrice, out var incomeLevel, out var incomeSparks, icon: "coin");
+        income.onClick.AddListener(hud.MoneyIncome);
+        hud._moneyIncreaseButton = income;
+        hud._moneyIncomeText = incomePrice;
+        hud._moneyIncomeLevel_Text = incomeLevel;
+        hud._moneyIncrease_particles = incomeSparks;
+        incomeSparks.sprite = "coin";
+        NamedButtons.Register("_moneyIncreaseButton", income);
+    }
+
+    /// <summary>Side of the scope picture; its lens is a little smaller than the screen is wide.</summary>
+    private const float ScopeSize = 660;
+
+    /// <summary>Black beside the scope picture; it shows and hides with the scope.</summary>
+    private static void ScopeShade(Image scope, string name, Color color, Vector2 side, Vector2 pivot, Vector2 size)
+    {
+        var shade = UiBuild.Image(scope, name, color, side, side, pivot, Vector2.Zero, size);
+        shade.raycastTarget = false;
+        shade.enabled = false;
+    }
+
+    /// <summary>A purchase button: caption, picture, price with a coin, and the level badge on its shoulder.</summary>
+    private static Button Purchase(RectTransform root, string name, Color color, Vector2 pos, Vector2 size, string caption,
+        out Text price, out Text level, out UiParticles sparks, string? icon)
+    {
+        var button = Chunky(root, name, color, UiAnchor.Bottom, pos, size, 34, out var face, 10);
+        // Face space: caption and level along the top, picture in the middle, price strip along the bottom.
+        var head = UiBuild.Panel(face, "Header", UiAnchor.Top, new Vector2(0, -10), new Vector2(size.X - 20, 36));
+        Label(head, "Caption", caption, 25, Color.white, UiAnchor.Left, new Vector2(4, 0), new Vector2(size.X - 88, 34),
+            TextAlign.Left, 2.5f);
+        var badge = Deco(head, "LevelBadge", new Color(0, 0, 0, 0.3f), UiAnchor.Right, Vector2.Zero, new Vector2(64, 34), radius: 17);
+        Label(badge, "Lv", "LV", 15, Gold, UiAnchor.Left, new Vector2(6, 0), new Vector2(24, 26), outline: 0f);
+        level = Label(badge, "Level", "0", 22, Color.white, UiAnchor.Left, new Vector2(28, 0), new Vector2(32, 28), TextAlign.Center, 0f);
+
+        var pic = new Vector2(0, 6);
+        if (icon == null) SoldierIcon(face, pic);
+        else if (icon == "coin")
+        {
+            Deco(face, "Icon", Gold, UiAnchor.Center, pic + new Vector2(-8, -2), new Vector2(52, 52), "coin");
+            Deco(face, "Up", Green, UiAnchor.Center, pic + new Vector2(24, 10), new Vector2(28, 32), "arrow_up");
+        }
+        else
+        {
+            Deco(face, "Bullet", Gold, UiAnchor.Center, pic + new Vector2(-14, -2), new Vector2(20, 48), radius: 10);
+            Deco(face, "Up", Color.white, UiAnchor.Center, pic + new Vector2(16, 4), new Vector2(32, 38), icon);
+        }
+
+        var strip = Deco(face, "PriceStrip", new Color(0, 0, 0, 0.28f), UiAnchor.Bottom, new Vector2(0, 12), new Vector2(size.X - 28, 44), radius: 22);
+        price = CoinPrice(strip, "Price", UiAnchor.Center, Vector2.Zero, 40, 34);
+
+        sparks = UiBuild.Panel(button, "Sparks", UiAnchor.Center, Vector2.Zero, new Vector2(10, 10)).gameObject.AddComponent<UiParticles>();
+        sparks.color = Lighten(color, 0.55f);
+        return button;
+    }
+
+    /// <summary>A little soldier made of a head and shoulders.</summary>
+    private static void SoldierIcon(Image face, Vector2 at)
+    {
+        Deco(face, "Shoulders", Color.Hex(0x5F7D3B), UiAnchor.Center, at + new Vector2(0, -14), new Vector2(60, 30), radius: 14);
+        Deco(face, "Head", Color.Hex(0xE9B98E), UiAnchor.Center, at + new Vector2(0, 12), new Vector2(34, 34), "circle");
+        Deco(face, "Helmet", Color.Hex(0x4A6031), UiAnchor.Center, at + new Vector2(0, 24), new Vector2(40, 16), radius: 8);
+        Deco(face, "Plus", Color.white, UiAnchor.Center, at + new Vector2(36, 18), new Vector2(28, 28), "circle");
+        Label(face, "PlusSign", "+", 28, Green, UiAnchor.Center, at + new Vector2(36, 19), new Vector2(28, 28), outline: 0f);
+    }
+
+    private static void BuildPopups(RectTransform root, LevelUI hud, CoinsForm coins)
+    {
+        coins._nEnoughtMoneyText = Popup(root, "_nEnoughtMoneyText", "Not enough money!", Color.Hex(0xFF6B6B));
+        coins._nEnoughtPlaceText = Popup(root, "_nEnoughtPlaceText", "No free place!", Color.Hex(0xFFD166));
+        // Two lines: on one the words would shrink to half the size of the other refusals.
+        hud._rangeUsedText = Popup(root, "_rangeUsedText", RangeRounds.UsedMessage, Color.Hex(0x5EE6D0));
+        hud._rangeUsedText.rectTransform.sizeDelta = new Vector2(660, 130);
+
+        var hint = UiBuild.Panel(root, "_placeSoldierText", UiAnchor.Bottom, new Vector2(0, 360), new Vector2(640, 70));
+        Label(hint, "Hint", "Place your soldiers!", 46, Gold, UiAnchor.Center, Vector2.Zero, new Vector2(640, 70), outline: 4.5f);
+        hint.transform.localScale = Vector3.Zero;
+        hud._placeSoldierText = hint;
+    }
+
+    private static Text Popup(RectTransform root, string name, string text, Color color)
+    {
+        var label = Label(root, name, text, 54, color, UiAnchor.Bottom, new Vector2(0, 400), new Vector2(660, 80), outline: 5f);
+        label.transform.localScale = Vector3.Zero;
+        return label;
+    }
+
+    /// <summary>The first fight's hint: a hand pressing below the reticle, hidden until the route asks for it.</summary>
+    private static void BuildShootHint(RectTransform root)
+    {
+        var tutorial = new GameObject("ShootTutorial", root.transform).AddComponent<ShootTutorial>();
+        var hand = UiBuild.Fill(root, "ShootHint");
+        Deco(hand, "Press", new Color(1, 1, 1, 0.55f), UiAnchor.Center, new Vector2(0, -150), new Vector2(90, 90), "ring");
+        Deco(hand, "Hand", Color.white, UiAnchor.Center, new Vector2(1, -225), new Vector2(150, 170), "hand");
+        hand.gameObject.SetActive(false);
+        tutorial._hand = hand.gameObject;
+    }
+
+    private static void BuildTapToPlay(RectTransform root, LevelUI hud)
+    {
+        var prompt = Deco(root, "_tapToPlayImage", Panel, UiAnchor.Bottom, new Vector2(0, 230), new Vector2(420, 110), radius: 55);
+        prompt.raycastTarget = true;
+        Label(prompt, "Caption", "TAP TO PLAY", 50, Color.white, UiAnchor.Center, new Vector2(0, 2), new Vector2(380, 80), outline: 4f);
+        // One line under the prompt says what the tap does; an arrow above it pointed at an empty tile and said nothing.
+        Label(prompt, "Hint", "Tap anywhere to send your soldier in", 30, Color.white, UiAnchor.Bottom, new Vector2(0, -52),
+            new Vector2(560, 44), outline: 3f);
+        // The whole screen takes the tap, not only the prompt.
+        var catcher = UiBuild.Image(prompt, "Catcher", new Color(0, 0, 0, 0), UiAnchor.Center, Vector2.Zero, new Vector2(2000, 3000));
+        catcher.transform.SetAsFirstSibling();
+        var tap = prompt.gameObject.AddComponent<TapToPlay>();
+        var button = prompt.gameObject.AddComponent<Button>();
+        button.targetGraphic = prompt;
+        button.pressedScale = 1f;
+        button.onClick.AddListener(tap.Tap);
+        prompt.gameObject.SetActive(false);
+        hud._tapToPlayImage = prompt;
+        NamedButtons.Register("_tapToPlayImage", button);
+    }
+
+    // ---------------------------------------------------------------- new unit
+
+    private static void BuildNewUnitPanel(RectTransform root, LevelUI hud)
+    {
+        // Behind the panel the whole screen dims and takes every press while the panel is up.
+        var dim = UiBuild.FillImage(root, "_newUnitDim", new Color(0.02f, 0.03f, 0.06f, 0f));
+        dim.raycastTarget = true;
+        dim.gameObject.SetActive(false);
+        hud._newUnitDim = dim;
+
+        // The panel itself is the gold frame; the card sits inside it.
+        var panel = UiBuild.Image(root, "_mergeImage", Gold, UiAnchor.Center, new Vector2(0, 40), new Vector2(560, 680));
+        panel.cornerRadius = 44;
+        var card = DecoFill(panel, "Card", Color.Hex(0xFFF7E6));
+        card.rectTransform.Stretch(10, 10, 10, 10);
+        card.cornerRadius = 36;
+
+        var ribbon = Deco(panel, "Ribbon", Orange, UiAnchor.Top, new Vector2(0, -10), new Vector2(600, 96), radius: 26);
+        Label(ribbon, "Title", "NEW SOLDIER!", 54, Color.white, UiAnchor.Center, new Vector2(0, 2), new Vector2(560, 80), outline: 4f);
+
+        UiBuild.RawImage(panel, "Model", NewUnitTexture, UiAnchor.Center, UiAnchor.Center, UiAnchor.Center,
+            new Vector2(0, 36), new Vector2(380, 380));
+        // Dark enough to read on the pale card.
+        hud._newUnitName = Label(panel, "KindName", "GUNNER", 40, Shade(Orange, 0.55f), UiAnchor.Bottom, new Vector2(0, 128), new Vector2(480, 50),
+            outline: 0f);
+
+        var close = Chunky(panel, "Close", Green, UiAnchor.Bottom, new Vector2(0, 30), new Vector2(280, 92), 36, out var face, 9);
+        Label(face, "Caption", "GREAT!", 48, Color.white, UiAnchor.Center, new Vector2(0, 2), new Vector2(250, 72), outline: 4f);
+        close.onClick.AddListener(hud.HideNewUnit);
+        NamedButtons.Register("_newUnitCloseButton", close);
+
+        panel.transform.localScale = Vector3.Zero;
+        hud._mergeImage = panel;
+
+        // The stage: a pedestal, a turning stand with the model, and a camera of its own on the sunny side.
+        int layer = Layers.NameToLayer(LayerNames.Preview);
+        var stage = new GameObject("NewUnitStage");
+        stage.transform.position = NewUnitStage;
+        var pedestal = new GameObject("Pedestal", stage.transform);
+        var disc = pedestal.AddComponent<MeshRenderer>();
+        disc.shape = PrimitiveShape.Cylinder;
+        disc.color = Color.Hex(0xF2C86B);
+        pedestal.transform.localPosition = new Vector3(0, -0.08f, 0);
+        pedestal.transform.localScale = new Vector3(2.4f, 0.16f, 2.4f);
+        var stand = new GameObject("Stand", stage.transform);
+        // Faces the camera, then swings a little either way: the badge over the head always shows its face.
+        stand.transform.localEulerAngles = new Vector3(0, 180, 0);
+        var turn = stand.AddComponent<Turntable>();
+        turn.swingDegrees = 50f;
+        turn.degreesPerSecond = 45f;
+        var model = HudLinks.BuildUnitModel(stand.transform, SoldierType.Gunner);
+        hud._currentMergeSoldier = model.transform;
+        stage.transform.SetLayerRecursively(layer);
+
+        var camGo = new GameObject("NewUnitCamera", stage.transform) { layer = layer };
+        camGo.transform.localPosition = new Vector3(0, 2.1f, -6.4f);
+        camGo.transform.localEulerAngles = new Vector3(9.5f, 0, 0);
+        var cam = camGo.AddComponent<Camera>();
+        cam.targetTexture = NewUnitTexture;
+        cam.fieldOfView = 26f;
+        cam.aspect = 1f;
+        cam.cullingMask = 1 << layer;
+        cam.clearToColor = true;
+        cam.backgroundColor = Color.Hex(0xFFF7E6);
+        camGo.SetActive(false);
+        hud._newUnitCamera = cam;
+    }
+
+    // ---------------------------------------------------------------- screens
+
+    private static AimTrainingUI BuildAimScreen(Canvas screens)
+    {
+        var host = UiBuild.Fill(screens, "AimTrainingUI");
+        var ui = host.gameObject.AddComponent<AimTrainingUI>();
+
+        // Below the balance, which stays in sight on the range.
+        var bar = Deco(host, "TopBar", Panel, UiAnchor.Top, new Vector2(0, -128), new Vector2(520, 84), radius: 42);
+        Label(bar, "Title", "SHOOTING RANGE", 42, Color.white, UiAnchor.Center, new Vector2(0, 2), new Vector2(470, 66), outline: 4f);
+        var timerBack = Deco(host, "TimerBack", new Color(0, 0, 0, 0.55f), UiAnchor.Top, new Vector2(0, -222), new Vector2(500, 40), radius: 20);
+        var clock = Deco(timerBack, "Clock", Color.white, UiAnchor.Left, new Vector2(-6, 0), new Vector2(58, 58), "circle");
+        Deco(clock, "Face", Ink, UiAnchor.Center, Vector2.Zero, new Vector2(44, 44), "circle");
+        Deco(clock, "Hand", Gold, UiAnchor.Center, new Vector2(0, 7), new Vector2(6, 18), radius: 3);
+        var timer = Deco(timerBack, "_timerFill", Gold, UiAnchor.Center, new Vector2(14, 0), new Vector2(446, 24), radius: 12);
+        ui._timerFill = timer;
+        ui._coutDownText = Label(host, "_coutDownText", "", 220, Color.white, UiAnchor.Center, new Vector2(0, 160), new Vector2(360, 260),
+            outline: 10f);
+
+        var close = Chunky(host, "_aimCloseButton", Red, UiAnchor.TopRight, new Vector2(-66, -66), new Vector2(96, 100), 30, out var face, 8);
+        Label(face, "X", "\u2715", 50, Color.white, UiAnchor.Center, new Vector2(0, 2), new Vector2(80, 80), outline: 0f);
+        close.onClick.AddListener(ui.CloseMap);
+        ui._aimCloseButton = close;
+        NamedButtons.Register("_aimCloseButton", close);
+
+        ui._allObjectsContainer.Add(bar.gameObject);
+        ui._allObjectsContainer.Add(timerBack.gameObject);
+        ui._allObjectsContainer.Add(ui._coutDownText.gameObject);
+        ui._allObjectsContainer.Add(close.gameObject);
+        foreach (var go in ui._allObjectsContainer) go.SetActive(false);
+        BuildAimResult(host, ui);
+        return ui;
+    }
+
+    /// <summary>The range's result panel: targets hit and the coins they earned, and the way back.</summary>
+    private static void BuildAimResult(Component host, AimTrainingUI ui)
+    {
+        var dim = UiBuild.FillImage(host, "_winUI", new Color(0.03f, 0.05f, 0.1f, 0.72f));
+        var card = Deco(dim, "Card", PanelEdge, UiAnchor.Center, new Vector2(0, 20), new Vector2(580, 560), radius: 44);
+        var inner = Deco(card, "Inner", PanelColor, UiAnchor.Center, new Vector2(0, -4), new Vector2(552, 512), radius: 36);
+        var ribbon = Deco(card, "Ribbon", Gold, UiAnchor.Top, new Vector2(0, 10), new Vector2(470, 104), radius: 30);
+        Label(ribbon, "Title", "TIME'S UP!", 58, Color.white, UiAnchor.Center, new Vector2(0, 2), new Vector2(440, 90), outline: 5f);
+
+        // Two rows of the same shape: an icon, a caption and the number that counts up.
+        var hitsRow = Deco(inner, "HitsRow", BarBack, UiAnchor.Center, new Vector2(0, 118), new Vector2(480, 120), radius: 26);
+        var ring = Deco(hitsRow, "Target", Color.white, UiAnchor.Left, new Vector2(24, 0), new Vector2(80, 80), "ring");
+        Deco(ring, "Bull", Red, UiAnchor.Center, Vector2.Zero, new Vector2(28, 28), "circle");
+        Label(hitsRow, "Caption", "TARGETS HIT", 34, Color.white, UiAnchor.Left, new Vector2(124, 0), new Vector2(220, 60),
+            TextAlign.Left, 3f);
+        ui._killsText = Label(hitsRow, "_killsText", "0", 64, Color.white, UiAnchor.Right, new Vector2(-28, 2), new Vector2(120, 90),
+            TextAlign.Right, 5f);
+
+        var coinsRow = Deco(inner, "CoinsRow", BarBack, UiAnchor.Center, new Vector2(0, -18), new Vector2(480, 120), radius: 26);
+        Deco(coinsRow, "Coin", Gold, UiAnchor.Left, new Vector2(22, 0), new Vector2(84, 84), "coin");
+        Label(coinsRow, "Caption", "REWARD", 34, Color.white, UiAnchor.Left, new Vector2(124, 0), new Vector2(220, 60),
+            TextAlign.Left, 3f);
+        ui._coinsText = Label(coinsRow, "_coinsText", "0", 64, Gold, UiAnchor.Right, new Vector2(-28, 2), new Vector2(120, 90),
+            TextAlign.Right, 5f);
+
+        var collect = Chunky(inner, "_aimCollectButton", Green, UiAnchor.Bottom, new Vector2(0, 44), new Vector2(380, 116), 44, out var face, 10);
+        Label(face, "Caption", "COLLECT", 56, Color.white, UiAnchor.Center, new Vector2(0, 2), new Vector2(340, 90), outline: 4f);
+        collect.onClick.AddListener(ui.CloseMap);
+        ui._aimCollectButton = collect;
+        NamedButtons.Register("_aimCollectButton", collect);
+
+        ui._winUI = dim.gameObject;
+        dim.gameObject.SetActive(false);
+    }
+}

@@ -1,0 +1,163 @@
+using Rankfire.Game.Content.Layouts;
+using Rankfire.Game.Content.Scenes;
+using Rankfire.Game.Core;
+using System.Numerics;
+using Rankfire.Engine.Core;
+using Rankfire.Engine.Maths;
+using Rankfire.Engine.Physics;
+using Rankfire.Engine.Rendering;
+using Rankfire.Game.Battle;
+using Rankfire.Game.Content.Models;
+
+namespace Rankfire.Game.Content.Scenes;
+
+// What ends a special level: a bomb on the path, or a boss among the last fight's enemies.
+public static partial class LevelScene
+{
+    public static readonly Color BossTint = Color.Hex(0x3A1248);
+    public static readonly Color BossGold = Color.Hex(0xFFC21A);
+
+    /// <summary>The boss's grenade: olive with a bright band and a glowing fuse, big enough to read in flight.</summary>
+    public static readonly Template GrenadeTemplate = new("Granate", BuildGrenade);
+
+    private static void BuildSpecial(Transform root, LevelData data)
+    {
+        switch (data.special)
+        {
+            case "bomb" when data.bomb != null: BuildBomb(root, data.bomb); break;
+            case "boss" when data.boss != null: BuildBoss(root, data); break;
+        }
+    }
+
+    // ------------------------------------------------------------------ bomb
+
+    private static void BuildBomb(Transform root, LevelData.BombData data)
+    {
+        var volume = Volume(root, "Bomb", data.trigger, Layers.NameToLayer("Ignore Raycast"));
+        var bomb = volume.AddComponent<Bomb>();
+
+        var device = new GameObject("Bomb Device", root).transform;
+        device.position = LevelData.V3(data.position);
+        // Its timer (on its -z side) faces the squad coming up the path.
+        device.localScale = new Vector3(1.3f);
+        var view = new GameObject("View", device).transform;
+        view.localPosition = new Vector3(0, 0.6f, 0);
+        bomb._bombViev = view;
+
+        var stripeA = Color.Hex(0xFFD21F);
+        var stripeB = Color.Hex(0x1C1C1C);
+        // A hazard ring on the ground tells "stop here" from afar.
+        for (int i = 0; i < 12; i++)
+        {
+            float a = i * MathF.PI * 2f / 12f;
+            Box(device, "Hazard", new Vector3(MathF.Cos(a) * 1.7f, 0.03f, MathF.Sin(a) * 1.7f), new Vector3(0.55f, 0.03f, 0.3f),
+                i % 2 == 0 ? stripeA : stripeB).transform.localEulerAngles = new Vector3(0, -a * 180f / MathF.PI + 90f, 0);
+        }
+        Box(device, "Crate", new Vector3(0, 0.25f, 0), new Vector3(1.5f, 0.5f, 0.9f), Color.Hex(0x4B5A2E));
+        Box(device, "Crate Lid", new Vector3(0, 0.52f, 0), new Vector3(1.56f, 0.06f, 0.96f), Color.Hex(0x3A4624));
+        var dynamite = Color.Hex(0xD2302A);
+        for (int i = 0; i < 4; i++)
+            ModelParts.Part(device, "Stick", PrimitiveShape.Cylinder, new Vector3(-0.48f + i * 0.32f, 0.72f, 0.05f),
+                new Vector3(0.26f, 0.7f, 0.26f), dynamite, new Vector3(0, 0, 90));
+        Box(device, "Tape", new Vector3(0, 0.72f, 0.05f), new Vector3(0.18f, 0.3f, 0.3f), Color.Hex(0x9A9A8C));
+        // The timer faces the lead: black face, red digits.
+        Box(device, "Timer", new Vector3(0, 0.98f, -0.05f), new Vector3(0.7f, 0.36f, 0.3f), Color.Hex(0x262A30));
+        var digits = ModelParts.Part(device, "Digits", PrimitiveShape.Cube, new Vector3(0, 0.98f, -0.21f), new Vector3(0.5f, 0.16f, 0.02f), Color.Hex(0xFF3B2F));
+        digits.unlit = true;
+        ModelParts.Part(device, "Wire R", PrimitiveShape.Cylinder, new Vector3(0.42f, 0.9f, -0.1f), new Vector3(0.05f, 0.4f, 0.05f), Color.Hex(0xE53935), new Vector3(0, 0, 35));
+        ModelParts.Part(device, "Wire B", PrimitiveShape.Cylinder, new Vector3(-0.42f, 0.9f, -0.1f), new Vector3(0.05f, 0.4f, 0.05f), Color.Hex(0x1E88E5), new Vector3(0, 0, -35));
+        ModelParts.Part(device, "Antenna", PrimitiveShape.Cylinder, new Vector3(0.28f, 1.35f, 0.05f), new Vector3(0.04f, 0.5f, 0.04f), Color.Hex(0x202020));
+        var light = ModelParts.Part(device, "Light", PrimitiveShape.Sphere, new Vector3(0.28f, 1.62f, 0.05f), new Vector3(0.2f), bomb._lightOn);
+        light.unlit = true;
+        bomb._light = light;
+    }
+
+    // ------------------------------------------------------------------ boss
+
+    private static void BuildBoss(Transform root, LevelData data)
+    {
+        var boss = data.boss!;
+        var unit = FindEnemy(root, boss.enemy);
+        if (unit == null) return;
+        MakeBoss(unit, boss.scale);
+    }
+
+    private static GameObject? FindEnemy(Transform t, string id)
+    {
+        var prefix = $"Enemy {id} (";
+        for (int i = 0; i < t.childCount; i++)
+        {
+            var c = t.GetChild(i);
+            if (c.gameObject.name.StartsWith(prefix, StringComparison.Ordinal)) return c.gameObject;
+            var deeper = FindEnemy(c, id);
+            if (deeper != null) return deeper;
+        }
+        return null;
+    }
+
+    /// <summary>Turns an enemy unit into a boss: bigger, darker with gold, a big bar, and a grenade thrower for a gun.</summary>
+    public static BossShootController MakeBoss(GameObject unit, float scale)
+    {
+        unit.name += " BOSS";
+        var old = unit.GetComponent<ShootController>();
+        var muzzle = old?._spawnBulletPos;
+        var mask = old?._scanMask ?? LayerMask.GetMask(LayerNames.Player, UnitTemplates.SquadLayer);
+        if (old != null) EngineObject.DestroyImmediate(old);
+        var shoot = unit.AddComponent<BossShootController>();
+        shoot._spawnBulletPos = muzzle;
+        shoot._scanMask = mask;
+        shoot._granate = GrenadeTemplate;
+        shoot._bossAnimator = unit.GetComponent<Engine.Animation.Animator>();
+
+        var renderers = new List<MeshRenderer>();
+        unit.GetComponentsInChildren(renderers);
+        foreach (var r in renderers)
+            if (!r.unlit) r.color = Color.Lerp(r.color, BossTint, 0.45f);
+
+        float height = unit.GetComponent<CapsuleCollider>()?.height ?? 1.9f;
+        unit.transform.localScale = new Vector3(scale);
+        BuildCrown(unit.transform, height);
+
+        var hp = unit.GetComponent<HPController>();
+        var bar = hp?._hpBar;
+        if (bar != null)
+        {
+            bar.size = new Vector2(2.6f, 0.28f);
+            bar.offset = new Vector3(0, height * scale + 0.9f, 0);
+            bar.backColor = new Color(0.05f, 0f, 0.08f, 0.8f);
+        }
+        return shoot;
+    }
+
+    // Gold spikes round the head: the boss reads as the boss from the far end of the route.
+    private static void BuildCrown(Transform unit, float height)
+    {
+        var crown = new GameObject("Crown", unit).transform;
+        crown.localPosition = new Vector3(0, height + 0.12f, 0);
+        ModelParts.Part(crown, "Band", PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(0.46f, 0.1f, 0.46f), BossGold);
+        for (int i = 0; i < 5; i++)
+        {
+            float a = i * MathF.PI * 2f / 5f;
+            ModelParts.Part(crown, "Spike", PrimitiveShape.Cone, new Vector3(MathF.Cos(a) * 0.19f, 0.14f, MathF.Sin(a) * 0.19f),
+                new Vector3(0.12f, 0.2f, 0.12f), BossGold);
+        }
+        var gem = ModelParts.Part(crown, "Gem", PrimitiveShape.Sphere, new Vector3(0, 0.06f, -0.23f), new Vector3(0.09f), Color.Hex(0xFF2D55));
+        gem.unlit = true;
+    }
+
+    private static GameObject BuildGrenade()
+    {
+        var go = new GameObject("Granate") { tag = Tags.Granate, layer = Layers.NameToLayer(LayerNames.Granate) };
+        var body = go.AddComponent<Rigidbody>();
+        body.useGravity = true;
+        var sphere = go.AddComponent<SphereCollider>();
+        sphere.radius = 0.3f;
+        go.AddComponent<Granate>();
+        ModelParts.Part(go.transform, "Shell", PrimitiveShape.Sphere, Vector3.Zero, new Vector3(0.6f), Color.Hex(0x56632F));
+        ModelParts.Part(go.transform, "Band", PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(0.64f, 0.12f, 0.64f), Color.Hex(0xFFD21F));
+        ModelParts.Part(go.transform, "Cap", PrimitiveShape.Cylinder, new Vector3(0, 0.32f, 0), new Vector3(0.22f, 0.14f, 0.22f), Color.Hex(0x2B2B2B));
+        var fuse = ModelParts.Part(go.transform, "Fuse", PrimitiveShape.Sphere, new Vector3(0, 0.42f, 0), new Vector3(0.16f), Color.Hex(0xFF5A1F));
+        fuse.unlit = true;
+        return go;
+    }
+}

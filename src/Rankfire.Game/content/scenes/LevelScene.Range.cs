@@ -1,0 +1,259 @@
+using Rankfire.Game.Content.Layouts;
+using Rankfire.Game.Content.Scenes;
+using Rankfire.Game.Core;
+using System.Numerics;
+using Rankfire.Engine.Cameras;
+using Rankfire.Engine.Core;
+using Rankfire.Engine.Effects;
+using Rankfire.Engine.Maths;
+using Rankfire.Engine.Physics;
+using Rankfire.Engine.Pooling;
+using Rankfire.Engine.Rendering;
+using Rankfire.Game.Aim;
+using Rankfire.Game.Content.Models;
+using Rankfire.Game.Squad;
+
+namespace Rankfire.Game.Content.Scenes;
+
+// The shooting range: a booth for the shooter, lanes down to a backstop, rows of pop-up targets behind sandbags.
+public static partial class LevelScene
+{
+    /// <summary>Above the first-person follow camera, so the intro shows first.</summary>
+    public const int RangeIntroPriority = 20;
+
+    /// <summary>The pool keys its instances by template: one for every range visit.</summary>
+    private static readonly Template CoinBurstTemplate = new("Coin Burst", CoinBurst);
+
+    private static readonly Color Wood = Color.Hex(0x8A5A34);
+    private static readonly Color DarkWood = Color.Hex(0x5B3A22);
+    private static readonly Color Sand = Color.Hex(0xC8AE7A);
+    private static readonly Color Paint = Color.Hex(0xF2EEE2);
+
+    internal static void BuildRange(Transform root, LevelData data, LevelController controller)
+    {
+        var range = data.range;
+        if (!data.aimMap || range == null) return;
+        // The level-number sign belongs to the squad levels.
+        root.Find("Sign")?.gameObject.SetActive(false);
+
+        var world = new GameObject("Range", root).transform;
+        BuildLanes(world, range.lanes);
+        BuildBackstop(world, range);
+        BuildBooth(world, LevelData.V3(range.shooter.position));
+        foreach (var row in range.sandbags) BuildSandbags(world, row);
+        if (range.banner != null) BuildBanner(world, range.banner, range.lanes);
+
+        var targets = new GameObject("Targets", world);
+        for (int i = 0; i < range.targets.Count; i++) BuildTarget(targets.transform, i, range.targets[i], CoinBurstTemplate);
+
+        var shooterPos = LevelData.V3(range.shooter.position);
+        var look = LevelData.V3(range.look, shooterPos + new Vector3(0, 1.4f, 20));
+        var flat = new Vector3(look.X - shooterPos.X, 0, look.Z - shooterPos.Z);
+        var facing = flat.LengthSquared() > 1e-6f ? Quat.LookRotation(flat, Vector3.UnitY) : Quaternion.Identity;
+        if (!LevelData.TryKind(range.shooter.kind, out var kind)) kind = SoldierType.Gunner;
+        var shooter = EngineObject.Instantiate(UnitTemplates.For(kind, enemy: false), shooterPos, facing, root);
+
+        // The lead's walk starts and ends where it stands.
+        controller._pathPoints.Clear();
+        controller._pathPoints.Add(shooterPos);
+        controller._pathPoints.Add(shooterPos + Vector3.Transform(Vector3.UnitZ, facing) * 0.05f);
+
+        var follow = controller._followCam;
+        if (follow != null)
+        {
+            follow.fieldOfView = range.fieldOfView;
+            // In the shooter's own axes: straight at the look point from the eyes; the lead's aim starts there.
+            var local = Vector3.Transform(look - shooterPos, Quaternion.Inverse(facing));
+            follow.aim.trackedObjectOffset = local;
+        }
+
+        VirtualCamera? intro = null;
+        if (range.intro != null)
+        {
+            var go = new GameObject("Range Intro Camera", root);
+            go.transform.localPosition = LevelData.V3(range.intro.position);
+            go.transform.localEulerAngles = LevelData.V3(range.intro.rotation);
+            intro = go.AddComponent<VirtualCamera>();
+            intro.priority = RangeIntroPriority;
+            intro.fieldOfView = range.intro.fieldOfView;
+        }
+
+        var aim = root.gameObject.AddComponent<LevelControllerAim>();
+        aim._targetsObject = targets;
+        aim._player = shooter.GetComponent<Soldier>();
+        aim._introCamera = intro;
+        aim._introTime = range.intro?.time ?? 0f;
+        aim._lookPoint = look;
+    }
+
+    private static void BuildLanes(Transform root, RangeData.LanesData lanes)
+    {
+        float half = lanes.count * lanes.width * 0.5f, length = lanes.end - lanes.start, mid = (lanes.start + lanes.end) * 0.5f;
+        Box(root, "Lanes", new Vector3(0, 0.005f, mid), new Vector3(half * 2f, 0.01f, length), Sand);
+        for (int i = 0; i <= lanes.count; i++)
+        {
+            float x = -half + i * lanes.width;
+            Box(root, "Lane Line", new Vector3(x, 0.02f, mid), new Vector3(0.12f, 0.02f, length), Paint);
+        }
+        // Cross lines at the distance boards, and the boards themselves beside the lanes.
+        foreach (var z in lanes.marks)
+        {
+            Box(root, "Distance Line", new Vector3(0, 0.02f, z), new Vector3(half * 2f, 0.02f, 0.1f), ModelParts.Shade(Paint, 0.9f));
+            foreach (float side in new[] { -1f, 1f })
+            {
+                var board = new GameObject("Distance Board", root).transform;
+                board.localPosition = new Vector3(side * (half + 0.7f), 0, z);
+                Box(board, "Stake", new Vector3(0, 0.45f, 0), new Vector3(0.1f, 0.9f, 0.1f), DarkWood);
+                Box(board, "Plate", new Vector3(0, 1.0f, 0), new Vector3(0.9f, 0.5f, 0.06f), Color.Hex(0xFFD54A));
+                Text(board, new Vector3(0, 1.0f, -0.05f), ((int)MathF.Round(z)).ToString(System.Globalization.CultureInfo.InvariantCulture) + "m",
+                    0.32f, Color.Hex(0x2A2A2A));
+            }
+        }
+        // Fences down both sides close the lanes in.
+        foreach (float side in new[] { -1f, 1f })
+        {
+            float x = side * (half + 1.6f);
+            Box(root, "Fence Rail", new Vector3(x, 0.9f, mid + 2), new Vector3(0.12f, 0.14f, length + 6), Wood);
+            Box(root, "Fence Rail", new Vector3(x, 0.45f, mid + 2), new Vector3(0.12f, 0.14f, length + 6), Wood);
+            for (float z = lanes.start - 1; z <= lanes.end + 5; z += 3f)
+                Box(root, "Fence Post", new Vector3(x, 0.6f, z), new Vector3(0.2f, 1.2f, 0.2f), DarkWood);
+        }
+    }
+
+    /// <summary>An earth bank behind a plank wall: where every shot ends.</summary>
+    private static void BuildBackstop(Transform root, RangeData range)
+    {
+        float z = range.backstop, width = range.lanes.count * range.lanes.width + 6f;
+        var bank = ModelParts.Part(root, "Berm", PrimitiveShape.Cube, new Vector3(0, 2.2f, z + 2.6f), new Vector3(width + 8f, 6f, 6f),
+            Color.Hex(0x6E7F45), new Vector3(-16, 0, 0));
+        bank.gameObject.name = "Berm";
+        for (int i = 0; i * 0.9f < width; i++)
+        {
+            float x = -width * 0.5f + 0.45f + i * 0.9f;
+            var shade = i % 2 == 0 ? Wood : ModelParts.Shade(Wood, 0.86f);
+            Box(root, "Plank", new Vector3(x, 2.4f, z), new Vector3(0.86f, 4.8f, 0.25f), shade);
+        }
+        Box(root, "Wall Beam", new Vector3(0, 4.7f, z - 0.2f), new Vector3(width + 0.4f, 0.3f, 0.3f), DarkWood);
+        Box(root, "Wall Beam", new Vector3(0, 1.2f, z - 0.2f), new Vector3(width + 0.4f, 0.3f, 0.3f), DarkWood);
+    }
+
+    /// <summary>The shooter's counter and the roof posts of the booth.</summary>
+    private static void BuildBooth(Transform root, Vector3 at)
+    {
+        var booth = new GameObject("Booth", root).transform;
+        booth.localPosition = at;
+        Box(booth, "Counter", new Vector3(0, 1.0f, 0.9f), new Vector3(2.6f, 0.12f, 0.7f), Wood);
+        Box(booth, "Counter Front", new Vector3(0, 0.5f, 1.2f), new Vector3(2.6f, 1.0f, 0.08f), DarkWood);
+        Box(booth, "Stripe", new Vector3(0, 0.75f, 1.15f), new Vector3(2.6f, 0.14f, 0.02f), Color.Hex(0xFFD54A));
+        foreach (float side in new[] { -1f, 1f })
+            Box(booth, "Side Wall", new Vector3(side * 1.35f, 0.55f, 0.3f), new Vector3(0.1f, 1.1f, 1.9f), ModelParts.Shade(Wood, 0.8f));
+        // Boxes of ammunition on the counter.
+        Box(booth, "Ammo Box", new Vector3(0.85f, 1.16f, 0.95f), new Vector3(0.4f, 0.2f, 0.28f), Color.Hex(0x4F6B3A));
+        Box(booth, "Ammo Box", new Vector3(-0.9f, 1.16f, 0.85f), new Vector3(0.3f, 0.2f, 0.3f), Color.Hex(0x4F6B3A));
+    }
+
+    private static void BuildSandbags(Transform root, RangeData.SandbagRow row)
+    {
+        const float bag = 0.62f;
+        var colour = Color.Hex(0xB89B68);
+        for (int layer = 0; layer < row.layers; layer++)
+        {
+            float offset = layer % 2 == 0 ? 0f : bag * 0.5f;
+            for (float x = row.from + offset; x <= row.to + 1e-3f; x += bag)
+            {
+                var shade = ((int)MathF.Round((x - row.from) / bag) + layer) % 3 == 0 ? ModelParts.Shade(colour, 0.9f) : colour;
+                ModelParts.Part(root, "Sandbag", PrimitiveShape.Sphere, new Vector3(x, row.y + 0.13f + layer * 0.22f, row.z),
+                    new Vector3(bag * 1.05f, 0.3f, 0.46f), shade);
+            }
+        }
+    }
+
+    private static void BuildBanner(Transform root, RangeData.BannerData b, RangeData.LanesData lanes)
+    {
+        float half = lanes.count * lanes.width * 0.5f + 0.6f;
+        var arch = new GameObject("Banner", root).transform;
+        arch.localPosition = new Vector3(0, 0, b.z);
+        foreach (float side in new[] { -1f, 1f })
+            Box(arch, "Banner Post", new Vector3(side * half, b.height * 0.5f + 0.3f, 0), new Vector3(0.3f, b.height + 0.6f, 0.3f), DarkWood);
+        var cloth = LevelData.ParseColor(b.color, Color.Hex(0xD8343C));
+        Box(arch, "Banner Cloth", new Vector3(0, b.height, 0), new Vector3(half * 1.6f, 1.0f, 0.06f), cloth);
+        Box(arch, "Banner Hem", new Vector3(0, b.height - 0.52f, -0.01f), new Vector3(half * 1.6f, 0.08f, 0.06f), Color.white);
+        Box(arch, "Banner Hem", new Vector3(0, b.height + 0.52f, -0.01f), new Vector3(half * 1.6f, 0.08f, 0.06f), Color.white);
+        Box(arch, "Banner Rope", new Vector3(0, b.height + 0.6f, 0), new Vector3(half * 2f, 0.04f, 0.04f), DarkWood);
+        Text(arch, new Vector3(0, b.height, -0.06f), b.text, 0.62f, Color.white);
+    }
+
+    /// <summary>A bullseye board on a hinge at the top of its post; the hinge is the target, its collider the plate.</summary>
+    private static void BuildTarget(Transform parent, int index, RangeData.TargetData t, Template bucks)
+    {
+        var post = new GameObject($"Target {index}", parent).transform;
+        post.localPosition = LevelData.V3(t.position);
+        Box(post, "Foot", new Vector3(0, 0.1f, 0), new Vector3(0.5f, 0.2f, 0.5f), Color.Hex(0x59616B));
+        if (t.post > 0.05f)
+            ModelParts.Part(post, "Pole", PrimitiveShape.Cylinder, new Vector3(0, t.post * 0.5f, 0), new Vector3(0.12f, t.post, 0.12f),
+                Color.Hex(0x7B838C));
+
+        var turner = new GameObject("Turner", post);
+        turner.transform.localPosition = new Vector3(0, t.post, 0);
+        if (t.turn > 0f)
+        {
+            var swing = turner.AddComponent<TargetSwing>();
+            swing.angle = t.turn;
+            swing.period = t.turnPeriod;
+            swing.phase = t.turnPhase;
+        }
+
+        float w = 1.0f * t.size, h = 1.3f * t.size;
+        int layer = Layers.NameToLayer(LayerNames.AimTarget);
+        var hinge = new GameObject("Plate", turner.transform) { tag = Tags.AimTarget, layer = layer };
+        Box(hinge.transform, "Hinge", new Vector3(0, 0.03f, 0.02f), new Vector3(w * 0.6f, 0.06f, 0.12f), DarkWood);
+        Box(hinge.transform, "Board", new Vector3(0, h * 0.5f, 0), new Vector3(w, h, 0.07f), Paint);
+        Box(hinge.transform, "Frame", new Vector3(0, h * 0.5f, 0.02f), new Vector3(w + 0.08f, h + 0.08f, 0.05f), DarkWood);
+        // Rings facing the shooter (the unit cylinder stands along y; turned, its disc faces z).
+        float cy = h * 0.56f;
+        Disc(hinge.transform, new Vector3(0, cy, -0.04f), w * 0.86f, Color.Hex(0x20242C));
+        Disc(hinge.transform, new Vector3(0, cy, -0.05f), w * 0.7f, Paint);
+        Disc(hinge.transform, new Vector3(0, cy, -0.06f), w * 0.52f, Color.Hex(0xE0343C));
+        Disc(hinge.transform, new Vector3(0, cy, -0.07f), w * 0.32f, Paint);
+        Disc(hinge.transform, new Vector3(0, cy, -0.08f), w * 0.14f, Color.Hex(0xE0343C));
+        var box = hinge.AddComponent<BoxCollider>();
+        box.center = new Vector3(0, h * 0.5f, 0);
+        box.size = new Vector3(w, h, 0.16f);
+        var target = hinge.AddComponent<AimTarget>();
+        target._bucks = bucks;
+    }
+
+    private static void Disc(Transform parent, Vector3 at, float diameter, Color color)
+        => ModelParts.Part(parent, "Ring", PrimitiveShape.Cylinder, at, new Vector3(diameter, 0.012f, diameter), color, new Vector3(90, 0, 0));
+
+    private static void Text(Transform parent, Vector3 at, string text, float size, Color color)
+    {
+        var go = new GameObject("Text", parent);
+        go.transform.localPosition = at;
+        var mesh = go.AddComponent<TextMesh>();
+        mesh.text = text;
+        mesh.size = size;
+        mesh.color = color;
+    }
+
+    /// <summary>Gold coins thrown up and out of a shot target.</summary>
+    private static GameObject CoinBurst()
+    {
+        var go = new GameObject("Coin Burst");
+        var p = go.AddComponent<ParticleEffect>();
+        p.playOnAwake = false;
+        p.shape = ParticleShape.Hemisphere;
+        p.count = 16;
+        p.duration = 0.5f;
+        p.startLifetime = 0.9f;
+        p.startSpeed = 4.5f;
+        p.startSize = 0.26f;
+        p.endSizeFactor = 0.6f;
+        p.radius = 0.2f;
+        p.gravity = new Vector3(0, -9f, 0);
+        p.startColor = Color.Hex(0xFFD54A);
+        p.endColor = new Color(1f, 0.7f, 0.1f, 0f);
+        go.AddComponent<ReturnAfter>().lifetime = 1.2f;
+        return go;
+    }
+}
