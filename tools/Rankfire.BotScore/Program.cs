@@ -1,4 +1,3 @@
-using Rankfire.Game.Drive.Trace;
 using System.Globalization;
 using Rankfire.Engine.Core;
 using Rankfire.Engine.Services;

@@ -12,6 +12,9 @@ namespace Rankfire.Game.Core;
 /// the program and of the tests.</summary>
 public static class GameBoot
 {
+    /// <summary>One frame of a headless or scripted run.</summary>
+    public const float FrameSeconds = 1f / 60f;
+
     public static World CreateWorld(GameOptions options)
     {
         World world;

@@ -1,4 +1,3 @@
-using Rankfire.Game.Drive.Trace;
 using System.Numerics;
 using Rankfire.Engine.Core;
 using Rankfire.Game.Battle;

@@ -1,4 +1,3 @@
-using Rankfire.Game.Drive.Trace;
 using Rankfire.Engine.Services;
 using Rankfire.Game.Core;
 using Rankfire.Game.Drive.Bot;

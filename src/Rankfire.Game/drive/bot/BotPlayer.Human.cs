@@ -1,4 +1,3 @@
-using Rankfire.Game.Drive.Trace;
 using Rankfire.Game.Core;
 using System.Numerics;
 using Rankfire.Engine.Core;
@@ -30,8 +29,8 @@ public sealed partial class BotPlayer
     private const float NoticeHeight = 10f;
 
     /// <summary>Most the finger moves between two frames while pressed, in layout pixels.</summary>
-    public static float MaxDragPerFrame => MaxDragWidthsPerSecond * Screen.width * GameRunner.FrameSeconds;
-    private static int ReactionFrames => (int)MathF.Round(ReactionSeconds / GameRunner.FrameSeconds);
+    public static float MaxDragPerFrame => MaxDragWidthsPerSecond * Screen.width * GameBoot.FrameSeconds;
+    private static int ReactionFrames => (int)MathF.Round(ReactionSeconds / GameBoot.FrameSeconds);
 
     private ScreenView? _view;
     private Random? _hand;
@@ -110,7 +109,7 @@ public sealed partial class BotPlayer
         }
         if (lead.IsSniper && (goal - r).Length() <= tolerance && BoltReady())
         {
-            _shotsAtLift = _world.System<ShotTally>().Lead;
+            _shotsAtLift = ShotTally.Of(_world).Lead;
             _liftFrame = _frame;
             _pressing = false;
             _down = false;
@@ -195,7 +194,7 @@ public sealed partial class BotPlayer
     private void WatchBolt()
     {
         if (_shotsAtLift < 0) return;
-        if (_world.System<ShotTally>().Lead > _shotsAtLift) _lastShotFrame = _liftFrame;
+        if (ShotTally.Of(_world).Lead > _shotsAtLift) _lastShotFrame = _liftFrame;
         else _boltFrames = Math.Min(MaxBoltFrames, Math.Max(_boltFrames, _liftFrame - _lastShotFrame + BoltMargin));
         _shotsAtLift = -1;
     }
@@ -276,7 +275,7 @@ public sealed partial class BotPlayer
     /// <summary>A slow random drift of the aim, a few pixels each way (the same for the same seed).</summary>
     private void Wander()
     {
-        float dt = GameRunner.FrameSeconds, k = dt / WanderSeconds;
+        float dt = GameBoot.FrameSeconds, k = dt / WanderSeconds;
         float s = WanderPixels * MathF.Sqrt(2f * k);
         _wander = new Vector2(_wander.X - _wander.X * k + s * Normal(), _wander.Y - _wander.Y * k + s * Normal());
     }

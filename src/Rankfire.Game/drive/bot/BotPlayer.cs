@@ -57,6 +57,8 @@ public sealed partial class BotPlayer
     {
         _world = world;
         Ctx = GameContext.Of(world);
+        // Listening from the start: the human hand's fire is judged by the lead's shots.
+        ShotTally.Of(world);
     }
 
     /// <summary>When false the bot writes nothing; the script or the mouse has the pointer.</summary>

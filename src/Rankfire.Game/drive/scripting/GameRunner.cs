@@ -11,7 +11,7 @@ namespace Rankfire.Game.Drive.Scripting;
 /// </summary>
 public sealed class GameRunner
 {
-    public const float FrameSeconds = 1f / 60f;
+    public const float FrameSeconds = GameBoot.FrameSeconds;
 
     private bool _scriptedFrame;
     private bool _finished;
