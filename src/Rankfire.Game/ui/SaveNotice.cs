@@ -1,3 +1,4 @@
+using Rankfire.Game.Core.Save;
 using Rankfire.Game.Core;
 using System.Numerics;
 using Rankfire.Engine.Core;
@@ -11,7 +12,7 @@ namespace Rankfire.Game.UI;
 /// A banner at the top of the screen for a fault the player must know about (progress that cannot be saved):
 /// a log line alone is never seen. It shows for a few seconds and never takes a press.
 /// </summary>
-public sealed class SaveNotice : GameBehaviour
+public sealed class SaveNotice : GameBehaviour, ISaveNotice
 {
     /// <summary>Over the screens and the curtain, under the pause panel.</summary>
     public const int CanvasOrder = 190;

@@ -22,7 +22,7 @@ public static class StartScene
 {
     public static void Build(Scene scene, GameOptions options)
     {
-        new GameObject("SaveLoadSystem").AddComponent<SaveLoadSystem>();
+        new GameObject("SaveLoadSystem").AddComponent<SaveLoadSystem>().MakeNotice = SaveNotice.Build;
 
         var game = new GameObject("GameC").AddComponent<GameC>();
         game.moneyKeyEnabled = options.DeveloperBuild;

@@ -4,7 +4,7 @@ using System.Text;
 using Rankfire.Engine.Core;
 using Rankfire.Engine.Services;
 using Rankfire.Engine.Storage;
-using Rankfire.Game.UI;
+
 
 namespace Rankfire.Game.Core.Save;
 
@@ -14,7 +14,7 @@ namespace Rankfire.Game.Core.Save;
 /// seconds are merged into one write at its end. A pending write also goes out when the program closes or
 /// loses focus, so the last second of play is not lost.
 /// </summary>
-public sealed class SaveLoadSystem : GameBehaviour
+public sealed class SaveLoadSystem : Behaviour
 {
     public const string DataKey = "Data";
 
@@ -130,21 +130,46 @@ public sealed class SaveLoadSystem : GameBehaviour
     }
 
     /// <summary>The notice shown the first time a write fails; null until then.</summary>
-    public SaveNotice? Notice { get; private set; }
+    public ISaveNotice? Notice { get; private set; }
+    /// <summary>Makes the notice when a write first fails; handed over by the scene builder (a failure before
+    /// that, while the record loads, shows once it is handed over).</summary>
+    public Func<ISaveNotice>? MakeNotice
+    {
+        get => _makeNotice;
+        set
+        {
+            _makeNotice = value;
+            if (_pendingNotice is { } text) ShowNotice(text);
+        }
+    }
+    private Func<ISaveNotice>? _makeNotice;
+    private string? _pendingNotice;
 
     private void WriteFailed(IPrefsStore prefs, string? error)
     {
         Log.Warning($"cannot write {prefs.Describe(DataKey)}: {error}", this);
         // Once a run: the player cannot fix it from inside the game, and a banner at every write would cover it.
         if (Notice is not null) return;
+        // The system's reason without the path it names: the player needs the why, the log has the where.
+        var why = error ?? "unknown error";
+        int at = why.IndexOf(" : '", StringComparison.Ordinal);
+        if (at > 0) why = why[..at];
+        ShowNotice("Progress cannot be saved:\n" + why);
+    }
+
+    private void ShowNotice(string text)
+    {
+        if (Notice is not null) return;
+        if (_makeNotice is null)
+        {
+            _pendingNotice = text;
+            return;
+        }
+        _pendingNotice = null;
         using (_world?.MakeCurrent())
         {
-            Notice = SaveNotice.Build();
-            // The system's reason without the path it names: the player needs the why, the log has the where.
-            var why = error ?? "unknown error";
-            int at = why.IndexOf(" : '", StringComparison.Ordinal);
-            if (at > 0) why = why[..at];
-            Notice.Show("Progress cannot be saved:\n" + why);
+            Notice = _makeNotice();
+            Notice.Show(text);
         }
     }
 
@@ -152,14 +177,14 @@ public sealed class SaveLoadSystem : GameBehaviour
     {
         delay = saveDelay;
         // The countdown starts with the next frame, whatever point of this frame the write came from.
-        _cooldownFrame = Ctx.Clock.FrameCount;
+        _cooldownFrame = gameObject.world.Clock.FrameCount;
         if (delay <= 0) delay = 0;
     }
 
     protected override void Update()
     {
-        if (delay <= 0 || Ctx.Clock.FrameCount == _cooldownFrame) return;
-        delay -= Ctx.Clock.Delta;
+        if (delay <= 0 || gameObject.world.Clock.FrameCount == _cooldownFrame) return;
+        delay -= gameObject.world.Clock.Delta;
         // Sixty float steps of 1/60 leave a crumb above zero; without the slack one second would take 61 frames.
         if (delay > CooldownSlack) return;
         delay = 0;

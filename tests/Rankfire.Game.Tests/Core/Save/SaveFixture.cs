@@ -36,6 +36,8 @@ public abstract class SaveFixture : IDisposable
         {
             s = new GameObject("Save").AddComponent<SaveLoadSystem>();
             s.UtcNow = () => FixedNow;
+            // The banner the start scene hands over.
+            s.MakeNotice = Rankfire.Game.UI.SaveNotice.Build;
         }
         return s;
     }
