@@ -35,7 +35,12 @@ for f in $folders; do
         b=$(basename "$t" .types)
         [ "$a" = "$b" ] || [ ! -s "$t" ] && continue
         sed -e 's://.*$::' "$f"/*.cs >"$tmp/src"
-        if grep -qwFf "$t" "$tmp/src"; then echo "$a $b" >>"$tmp/edges"; fi
+        # A name after a dot is a member (Tags.AimTarget), not the type.
+        # A name before "(" is a method (void StartScene()), unless it follows "new".
+        alt=$(paste -sd'|' "$t")
+        # A constant that shares a type's name (const string Cell = "Cell") is no use of the type.
+        re="(?<![\\w.])(?<!string )($alt)(?![\\w(])|\\bnew ($alt)\\("
+        if grep -qP "$re" "$tmp/src"; then echo "$a $b" >>"$tmp/edges"; fi
     done
 done
 echo "folder edges: $(wc -l <"$tmp/edges")"; [ "$detail" = --detail ] && sed "s/^/    /" "$tmp/edges"

@@ -1,3 +1,4 @@
+using Rankfire.Game.Core;
 using Rankfire.Game.Drive.Trace;
 using System.Diagnostics;
 using Rankfire.Engine.Core;

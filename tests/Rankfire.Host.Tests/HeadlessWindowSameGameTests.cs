@@ -1,3 +1,4 @@
+using Rankfire.Game.Core;
 namespace Rankfire.Host.Tests;
 
 /// <summary>

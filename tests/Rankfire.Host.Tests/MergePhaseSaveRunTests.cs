@@ -1,3 +1,4 @@
+using Rankfire.Game.Core;
 using System.Text.Json;
 using Rankfire.Game.Battle;
 

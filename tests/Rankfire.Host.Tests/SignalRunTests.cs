@@ -1,3 +1,4 @@
+using Rankfire.Game.Core;
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 

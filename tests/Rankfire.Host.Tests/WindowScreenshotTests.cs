@@ -1,3 +1,4 @@
+using Rankfire.Game.Core;
 using Raylib_cs;
 
 namespace Rankfire.Host.Tests;

@@ -1,3 +1,4 @@
+using Rankfire.Game.Aim;
 using System.Collections;
 using System.Numerics;
 using Rankfire.Engine.Animation;

@@ -1,4 +1,5 @@
-using Rankfire.Game.Content.Scenes;
+using Rankfire.Game.Core;
+
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
@@ -182,7 +183,7 @@ public sealed class LevelData
     {
         kind = SoldierType.NOTHING;
         if (string.IsNullOrEmpty(name) || !char.IsLetter(name[0])) return false;
-        return Enum.TryParse(name, false, out kind) && (int)kind >= 0 && (int)kind < UnitTemplates.KindCount;
+        return Enum.TryParse(name, false, out kind) && (int)kind >= 0 && (int)kind < (int)SoldierType.NOTHING;
     }
 
     private static InvalidDataException Bad(string fileName, string what) => new($"{fileName}: {what}");

@@ -1,3 +1,4 @@
+using Rankfire.Game.Core;
 using Rankfire.Engine.Core;
 using Rankfire.Game.Squad;
 

@@ -1,3 +1,4 @@
+using Rankfire.Game.Core;
 namespace Rankfire.Game.Core.Save;
 
 /// <summary>How a member is held in the text.</summary>

@@ -1,3 +1,4 @@
+using Rankfire.Game.UI;
 using Rankfire.Game.Core;
 using System.Numerics;
 using Rankfire.Engine.Core;

@@ -1,3 +1,4 @@
+using Rankfire.Game.UI;
 using Rankfire.Game.Drive.Bot;
 using Rankfire.Game.Core;
 using System.Buffers;

@@ -1,3 +1,5 @@
+using Rankfire.Game.Content.Scenes;
+using Rankfire.Game.Core;
 using System.Numerics;
 using Rankfire.Engine.Core;
 using Rankfire.Engine.Rendering;

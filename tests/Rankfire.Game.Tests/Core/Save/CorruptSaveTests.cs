@@ -1,3 +1,4 @@
+using Rankfire.Game.Core;
 using System.Linq.Expressions;
 using System.Reflection;
 using System.Runtime.InteropServices;

@@ -1,10 +1,11 @@
+using Rankfire.Game.UI;
 using System.Numerics;
 using Rankfire.Engine.Core;
 using Rankfire.Engine.Maths;
 using Rankfire.Engine.UI;
 using Rankfire.Game.Levels;
 
-namespace Rankfire.Game.UI;
+namespace Rankfire.Game.Content.Layouts;
 
 /// <summary>
 /// The developer-mode screens: the cheat menu with its QA console, and the frame-rate and render-scale

@@ -1,3 +1,4 @@
+using Rankfire.Game.Content.Models;
 using Rankfire.Game.Content.Layouts;
 using Rankfire.Game.Content.Scenes;
 using Rankfire.Game.Core;
@@ -12,7 +13,7 @@ using Rankfire.Engine.Scenes;
 using Rankfire.Game.Battle;
 using Rankfire.Game.Squad;
 
-namespace Rankfire.Game.Content.Models;
+namespace Rankfire.Game.Content.Scenes;
 
 /// <summary>
 /// Every model side by side, for looking at them (RANKFIRE_GALLERY set). "1" shows the squad in a row, the enemies

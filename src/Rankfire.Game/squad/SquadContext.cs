@@ -1,0 +1,15 @@
+using Rankfire.Engine.Core;
+using Rankfire.Game.Core;
+
+namespace Rankfire.Game.Squad;
+
+/// <summary>The squad's hubs in a world's context: the level with its board and tallies, the unit templates, the merge tutorial.</summary>
+public static class SquadContext
+{
+    extension(GameContext ctx)
+    {
+        public LevelController? Level => Instances.Get<LevelController>(ctx.World);
+        public SoldiersHolder? Holder => Instances.Get<SoldiersHolder>(ctx.World);
+        public MergeTutorial? MergeTutor => Instances.Get<MergeTutorial>(ctx.World);
+    }
+}
