@@ -34,7 +34,8 @@ for f in $folders; do
     for t in "$tmp"/*.types; do
         b=$(basename "$t" .types)
         [ "$a" = "$b" ] || [ ! -s "$t" ] && continue
-        sed -e 's://.*$::' "$f"/*.cs >"$tmp/src"
+        # Names inside string literals are no uses either.
+        sed -e 's://.*$::' -e 's/"[^"]*"//g' "$f"/*.cs >"$tmp/src"
         # A name after a dot is a member (Tags.AimTarget), not the type.
         # A name before "(" is a method (void StartScene()), unless it follows "new".
         alt=$(paste -sd'|' "$t")

@@ -1,3 +1,4 @@
+using Rankfire.Game.Boot;
 using Rankfire.Game.Core;
 using Rankfire.Game.Drive.Trace;
 using System.Diagnostics;
@@ -21,7 +22,7 @@ static class BattleBench
             board.Append("{\"SoldierType\":{\"Value\":").Append(kind).Append("},\"CellIndex\":{\"Value\":").Append(cell).Append("}}");
         }
         prefs.SetString("Data", "{\"Game\":{\"Level\":{\"Value\":1}},\"TutorialData\":{\"MergeTutorPassed\":{\"Value\":true}},\"SoldiersData\":{\"Data\":[" + board + "]}}");
-        using var world = Rankfire.Game.Core.GameBoot.CreateWorld(new Rankfire.Game.Core.GameOptions { Seed = 1, Prefs = prefs });
+        using var world = Rankfire.Game.Boot.GameBoot.CreateWorld(new Rankfire.Game.Core.GameOptions { Seed = 1, Prefs = prefs });
         // Start by hand so the board stays full, then the bot fights.
         var script = Rankfire.Game.Drive.Scripting.Script.Parse("wait-until merge 5\nwait 1\npress _startButton\nbot on\nwait 600\n", "battle-bench");
         var runner = new Rankfire.Game.Drive.Scripting.GameRunner(world, script);

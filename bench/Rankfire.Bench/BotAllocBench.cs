@@ -1,3 +1,4 @@
+using Rankfire.Game.Boot;
 using Rankfire.Game.Core;
 using Rankfire.Game.Drive.Bot;
 using Rankfire.Game.Squad;
@@ -21,7 +22,7 @@ static class BotAllocBench
     public static void Run(int frames = 100_000, int seed = 1)
     {
         var prefs = new Rankfire.Engine.Storage.MemoryPrefsStore();
-        using var world = Rankfire.Game.Core.GameBoot.CreateWorld(new Rankfire.Game.Core.GameOptions { Seed = seed, Prefs = prefs });
+        using var world = Rankfire.Game.Boot.GameBoot.CreateWorld(new Rankfire.Game.Core.GameOptions { Seed = seed, Prefs = prefs });
         var runner = new Rankfire.Game.Drive.Scripting.GameRunner(world, bot: true);
 
         // (phase, who, bytes) -> frames; who is "game" for the world's frame, "bot" for the bot's pointer.

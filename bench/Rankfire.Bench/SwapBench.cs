@@ -1,3 +1,4 @@
+using Rankfire.Game.Boot;
 using System.Diagnostics;
 using Rankfire.Game.Core;
 using Rankfire.Game.Drive.Bot;
@@ -19,7 +20,7 @@ static class SwapBench
             board.Append("{\"SoldierType\":{\"Value\":").Append(cell == 0 ? 7 : 5 + cell % 3).Append("},\"CellIndex\":{\"Value\":").Append(cell).Append("}}");
         }
         prefs.SetString("Data", "{\"Game\":{\"Level\":{\"Value\":1}},\"TutorialData\":{\"MergeTutorPassed\":{\"Value\":true}},\"SoldiersData\":{\"Data\":[" + board + "]}}");
-        using var world = Rankfire.Game.Core.GameBoot.CreateWorld(new Rankfire.Game.Core.GameOptions { Seed = 2, Prefs = prefs });
+        using var world = Rankfire.Game.Boot.GameBoot.CreateWorld(new Rankfire.Game.Core.GameOptions { Seed = 2, Prefs = prefs });
         var script = Rankfire.Game.Drive.Scripting.Script.Parse(string.Concat(Enumerable.Repeat(
             "wait-until merge 30\nbot on\nwait-until win 120\nbot off\nwait 3\npress _winButton\nwait 4\npress _continueButton\n", swaps + 1)) + "wait-until merge 30\nwait 2\n", "swap-bench");
         var runner = new Rankfire.Game.Drive.Scripting.GameRunner(world, script);

@@ -1,3 +1,4 @@
+using Rankfire.Game.Boot;
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;

@@ -1,3 +1,4 @@
+using Rankfire.Game.Boot;
 using Rankfire.Engine.Core;
 using Rankfire.Engine.Input;
 using Rankfire.Engine.Storage;

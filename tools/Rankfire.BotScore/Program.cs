@@ -1,3 +1,4 @@
+using Rankfire.Game.Boot;
 using System.Globalization;
 using Rankfire.Engine.Core;
 using Rankfire.Engine.Services;

@@ -1,3 +1,4 @@
+using Rankfire.Game.Boot;
 using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;

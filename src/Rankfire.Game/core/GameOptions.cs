@@ -11,6 +11,9 @@ namespace Rankfire.Game.Core;
 /// <summary>How a run is set up; the desktop program fills it from its command line.</summary>
 public sealed class GameOptions
 {
+    /// <summary>One frame of a headless or scripted run.</summary>
+    public const float FrameSeconds = 1f / 60f;
+
     /// <summary>Where settings and analytics live; null means the default data folder.</summary>
     public string? DataDirectory { get; set; }
     public int Seed { get; set; }

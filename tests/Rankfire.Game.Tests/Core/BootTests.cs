@@ -1,3 +1,4 @@
+using Rankfire.Game.Boot;
 using Rankfire.Engine.Storage;
 using Rankfire.Game.Core;
 using Rankfire.Game.Core.Save;

@@ -1,3 +1,4 @@
+using Rankfire.Game.Boot;
 using Raylib_cs;
 using Rankfire.Engine.Input;
 using Rankfire.Engine.Storage;

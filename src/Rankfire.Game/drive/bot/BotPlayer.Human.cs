@@ -29,8 +29,8 @@ public sealed partial class BotPlayer
     private const float NoticeHeight = 10f;
 
     /// <summary>Most the finger moves between two frames while pressed, in layout pixels.</summary>
-    public static float MaxDragPerFrame => MaxDragWidthsPerSecond * Screen.width * GameBoot.FrameSeconds;
-    private static int ReactionFrames => (int)MathF.Round(ReactionSeconds / GameBoot.FrameSeconds);
+    public static float MaxDragPerFrame => MaxDragWidthsPerSecond * Screen.width * GameOptions.FrameSeconds;
+    private static int ReactionFrames => (int)MathF.Round(ReactionSeconds / GameOptions.FrameSeconds);
 
     private ScreenView? _view;
     private Random? _hand;
@@ -275,7 +275,7 @@ public sealed partial class BotPlayer
     /// <summary>A slow random drift of the aim, a few pixels each way (the same for the same seed).</summary>
     private void Wander()
     {
-        float dt = GameBoot.FrameSeconds, k = dt / WanderSeconds;
+        float dt = GameOptions.FrameSeconds, k = dt / WanderSeconds;
         float s = WanderPixels * MathF.Sqrt(2f * k);
         _wander = new Vector2(_wander.X - _wander.X * k + s * Normal(), _wander.Y - _wander.Y * k + s * Normal());
     }

@@ -11,7 +11,7 @@ namespace Rankfire.Game.Drive.Scripting;
 /// </summary>
 public sealed class GameRunner
 {
-    public const float FrameSeconds = GameBoot.FrameSeconds;
+    public const float FrameSeconds = GameOptions.FrameSeconds;
 
     private bool _scriptedFrame;
     private bool _finished;

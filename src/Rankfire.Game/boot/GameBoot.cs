@@ -1,3 +1,4 @@
+using Rankfire.Game.Core;
 using Rankfire.Game.Content.Layouts;
 using Rankfire.Game.Content.Scenes;
 using Rankfire.Engine.Core;
@@ -6,15 +7,12 @@ using Rankfire.Engine.Storage;
 using Rankfire.Game.Content;
 using Rankfire.Game.Core.Save;
 
-namespace Rankfire.Game.Core;
+namespace Rankfire.Game.Boot;
 
 /// <summary>Creates a world with the game's build list and services and boots the start scene: the one boot of
 /// the program and of the tests.</summary>
 public static class GameBoot
 {
-    /// <summary>One frame of a headless or scripted run.</summary>
-    public const float FrameSeconds = 1f / 60f;
-
     public static World CreateWorld(GameOptions options)
     {
         World world;
