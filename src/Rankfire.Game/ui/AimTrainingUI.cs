@@ -1,3 +1,4 @@
+using Rankfire.Game.Aim;
 using System.Collections;
 using System.Globalization;
 using Rankfire.Engine.Core;
@@ -11,7 +12,7 @@ using Rankfire.Game.Hud;
 using Rankfire.Game.Levels;
 using Rankfire.Game.UI;
 
-namespace Rankfire.Game.Aim;
+namespace Rankfire.Game.UI;
 
 /// <summary>
 /// The shooting range's screen: the count-down, the timer bar of the round and the result panel that pays
