@@ -28,7 +28,7 @@ public static partial class ShopLayout
 
     public static ShopUI Build(RectTransform canvasRoot)
     {
-        if (WeaponStatsHolder.Instance is null) WeaponStatsHolder.Create();
+        if (GameContext.Of(canvasRoot.gameObject.world).Weapons is null) WeaponStatsHolder.Create();
         // The rig first: when both wake at the end of one build, the preview must be ready before the shop opens.
         var sideViews = new List<List<IconPiece>>(CellCount);
         var rig = BuildPreviewRig(sideViews);

@@ -78,7 +78,7 @@ public static class StartSceneUi
         menu.ShopUI = ShopLayout.Build(screens.rectTransform);
 
         PauseUI.Build();
-        KeyboardButtons.Attach(World.Current);
+        KeyboardButtons.Attach(screens.gameObject.world);
 
         var curtain = UiBuild.Canvas("Curtain Canvas", CurtainOrder);
         // Opaque from the first frame: the first level loads under it.
