@@ -34,8 +34,7 @@ public sealed class Bomb : GameBehaviour
     public Color _lightOff = Color.Hex(0x4A0F0C);
 
     private float _blink;
-    private Action? _startDefusing;
-    private InputSystem? _input;
+    private readonly Subscriptions _subs = new();
 
     public bool IsPlayerEntered => _isPlayerEntered;
     public bool IsDefusing => _isDefusing;
@@ -44,16 +43,11 @@ public sealed class Bomb : GameBehaviour
     {
         _targetMask = LayerMask.GetMask(LayerNames.Player);
         if (_animator != null) _animator.speed = 0f;
-        _input = Ctx.Input;
-        _startDefusing = StartDefusing;
-        if (_input != null) _input.OnDefuseBomb += _startDefusing;
+        Action startDefusing = StartDefusing;
+        _subs.Add(Ctx.Input, i => i.OnDefuseBomb += startDefusing, i => i.OnDefuseBomb -= startDefusing);
     }
 
-    protected override void OnDestroy()
-    {
-        if (_input != null && _startDefusing != null) _input.OnDefuseBomb -= _startDefusing;
-        _input = null;
-    }
+    protected override void OnDestroy() => _subs.Clear();
 
     public void StartDefusing() => _isDefusing = true;
 

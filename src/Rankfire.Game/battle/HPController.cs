@@ -62,8 +62,7 @@ public class HPController : GameBehaviour
     private bool _isPlayer;
     private bool _isDead;
 
-    private Action? _enableHP;
-    private LevelsController? _playSource;
+    private readonly Subscriptions _subs = new();
     private Func<Vector2>? _getBarSize;
     private Action<Vector2>? _setBarSize;
 
@@ -87,21 +86,12 @@ public class HPController : GameBehaviour
         // Made with the unit, so its death in a fight allocates nothing.
         _getBarSize = () => _hpBar!.size;
         _setBarSize = s => _hpBar!.size = s;
-        var levels = Ctx.Levels;
-        if (levels != null)
-        {
-            _enableHP ??= EnableHP;
-            levels.OnStartPlaying += _enableHP;
-            _playSource = levels;
-        }
+        Action enableHP = EnableHP;
+        _subs.Add(Ctx.Levels, l => l.OnStartPlaying += enableHP, l => l.OnStartPlaying -= enableHP);
         DisableHP();
     }
 
-    protected override void OnDestroy()
-    {
-        if (_playSource != null && _enableHP != null) _playSource.OnStartPlaying -= _enableHP;
-        _playSource = null;
-    }
+    protected override void OnDestroy() => _subs.Clear();
 
     public void InitHP(float hp, bool isBoss)
     {

@@ -42,8 +42,7 @@ public class ShootController : GameBehaviour
     private readonly Collider[] _found = new Collider[32];
     // Made with the gun, not on its first scan, which comes mid-battle.
     private readonly WaitForSeconds _wait = new(1f);
-    private Action<bool>? _onLevelEnd;
-    private GameC? _game;
+    private readonly Subscriptions _subs = new();
 
     public float Damage => _damage;
     public float FireRate => _fireRate;
@@ -61,12 +60,8 @@ public class ShootController : GameBehaviour
         _hp = GetComponent<HPController>();
         _chest = GetComponent<CapsuleCollider>();
         // The level's end stops every gun, or enemies would go on shooting at the win screen.
-        _game = Ctx.Flow;
-        if (_game != null)
-        {
-            _onLevelEnd = _ => StopShooting();
-            _game.OnLevelEnd += _onLevelEnd;
-        }
+        Action<bool> levelEnd = _ => StopShooting();
+        _subs.Add(Ctx.Flow, g => g.OnLevelEnd += levelEnd, g => g.OnLevelEnd -= levelEnd);
     }
 
     protected override void Start()
@@ -82,10 +77,7 @@ public class ShootController : GameBehaviour
     private Rankfire.Engine.Audio.SoundId _shotSound = Rankfire.Engine.Audio.SoundId.ShotRifle;
 
     // Only our own routines go with us (they do by themselves); the shared scheduler belongs to everyone.
-    protected override void OnDestroy()
-    {
-        if (_game != null && _onLevelEnd != null) _game.OnLevelEnd -= _onLevelEnd;
-    }
+    protected override void OnDestroy() => _subs.Clear();
 
     public void InitFire(float fireRate, float damage)
     {

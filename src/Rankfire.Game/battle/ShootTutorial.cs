@@ -9,10 +9,7 @@ public sealed class ShootTutorial : GameBehaviour
 {
     public GameObject? _hand;
 
-    private Action<int>? _onLevelStart;
-    private Action? _onTouch;
-    private GameC? _game;
-    private InputSystem? _input;
+    private readonly Subscriptions _subs = new();
 
     public static ShootTutorial? Instance => Instances.Get<ShootTutorial>();
 
@@ -22,25 +19,13 @@ public sealed class ShootTutorial : GameBehaviour
 
     protected override void Start()
     {
-        _game = Ctx.Flow;
-        if (_game != null)
-        {
-            _onLevelStart = _ => ResetTrigger();
-            _game.OnLevelStart += _onLevelStart;
-        }
-        _input = Ctx.Input;
-        if (_input != null)
-        {
-            _onTouch = ResetTrigger;
-            _input.OnTouch += _onTouch;
-        }
+        Action<int> levelStart = _ => ResetTrigger();
+        Action touch = ResetTrigger;
+        _subs.Add(Ctx.Flow, g => g.OnLevelStart += levelStart, g => g.OnLevelStart -= levelStart);
+        _subs.Add(Ctx.Input, i => i.OnTouch += touch, i => i.OnTouch -= touch);
     }
 
-    protected override void OnDestroy()
-    {
-        if (_game != null && _onLevelStart != null) _game.OnLevelStart -= _onLevelStart;
-        if (_input != null && _onTouch != null) _input.OnTouch -= _onTouch;
-    }
+    protected override void OnDestroy() => _subs.Clear();
 
     /// <summary>Shows the hint, unless the player is already firing.</summary>
     public void Trigger()

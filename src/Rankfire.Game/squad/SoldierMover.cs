@@ -32,44 +32,23 @@ public sealed class SoldierMover : GameBehaviour
 
     private Coroutine _moving;
     private readonly WaitForSeconds _step = new(StepSeconds);
-    private Action? _throwRay, _leaveSoldier, _banMoving;
-    private Action<int>? _allowOnLevelStart;
-    private InputSystem? _input;
-    private GameC? _game;
-    private LevelsController? _levels;
+    private readonly Subscriptions _subs = new();
 
     public bool IsMovingAvailable => _isMovingAvialable;
     public Transform? SelectedSoldier => _selectedSoldier;
 
     protected override void Start()
     {
-        _throwRay = ThrowRay;
-        _leaveSoldier = LeaveSoldier;
-        _banMoving = BanMoving;
-        _allowOnLevelStart = _ => _isMovingAvialable = true;
-
-        _input = Ctx.Input;
-        if (_input != null)
-        {
-            _input.OnTouch += _throwRay;
-            _input.OnRelease += _leaveSoldier;
-        }
-        _game = Ctx.Flow;
-        if (_game != null) _game.OnLevelStart += _allowOnLevelStart;
-        _levels = Ctx.Levels;
-        if (_levels != null) _levels.OnStartPlaying += _banMoving;
+        Action throwRay = ThrowRay, leaveSoldier = LeaveSoldier, banMoving = BanMoving;
+        Action<int> allowOnLevelStart = _ => _isMovingAvialable = true;
+        var input = Ctx.Input;
+        _subs.Add(input, i => i.OnTouch += throwRay, i => i.OnTouch -= throwRay);
+        _subs.Add(input, i => i.OnRelease += leaveSoldier, i => i.OnRelease -= leaveSoldier);
+        _subs.Add(Ctx.Flow, g => g.OnLevelStart += allowOnLevelStart, g => g.OnLevelStart -= allowOnLevelStart);
+        _subs.Add(Ctx.Levels, l => l.OnStartPlaying += banMoving, l => l.OnStartPlaying -= banMoving);
     }
 
-    protected override void OnDestroy()
-    {
-        if (_input != null)
-        {
-            _input.OnTouch -= _throwRay;
-            _input.OnRelease -= _leaveSoldier;
-        }
-        if (_game != null) _game.OnLevelStart -= _allowOnLevelStart;
-        if (_levels != null) _levels.OnStartPlaying -= _banMoving;
-    }
+    protected override void OnDestroy() => _subs.Clear();
 
     public void AllowMoving() => _isMovingAvialable = true;
     public void BanMoving() => _isMovingAvialable = false;
