@@ -173,7 +173,7 @@ public sealed class SoakRun
     {
         _runner.Finish(null);
         string text;
-        using (_world.MakeCurrent()) text = SaveJson.Write(SLS.Data);
+        text = SaveJson.Write(Ctx.Save);
         CheckLog();
         _world.Log.Logged -= Watch;
         _world.Dispose();
@@ -196,16 +196,17 @@ public sealed class SoakRun
 
     // ------------------------------------------------------------------ frames
 
+    // The game of the world now running: its context, read without making the world current.
+    private GameContext Ctx => GameContext.Of(_world);
+
     private GamePhase Phase()
     {
-        using var _ = _world.MakeCurrent();
-        return GamePhases.Current();
+        return GamePhases.Current(_world);
     }
 
     private int Coins()
     {
-        using var _ = _world.MakeCurrent();
-        return SLS.Data.Game.Coins.Value;
+        return Ctx.Save.Game.Coins.Value;
     }
 
     /// <summary>One frame, with the coin ledger kept: every change of the coins is a reward just paid or a price.</summary>
@@ -298,19 +299,15 @@ public sealed class SoakRun
         _lostLast = !won;
         Highest = Math.Max(Highest, levelAfter);
         Played++;
-        using (_world.MakeCurrent())
-        {
-            _damageLevel = (int)SLS.Data.BoostersData.Damage_Level.Value;
-            _incomeLevel = (int)SLS.Data.BoostersData.MoneyIncome_Level.Value;
-        }
+        _damageLevel = (int)Ctx.Save.BoostersData.Damage_Level.Value;
+        _incomeLevel = (int)Ctx.Save.BoostersData.MoneyIncome_Level.Value;
         _runner.Bot.Release();
         _runner.Bot.Enabled = false;
     }
 
     private int SavedLevel()
     {
-        using var _ = _world.MakeCurrent();
-        return SLS.Data.Game.Level.Value;
+        return Ctx.Save.Game.Level.Value;
     }
 
     // ------------------------------------------------------------------ errands through the pointer
@@ -351,14 +348,12 @@ public sealed class SoakRun
 
     private int WeaponUpgradePrice()
     {
-        using var _ = _world.MakeCurrent();
-        return WeaponStatsHolder.Instance?.UpgradePrice(SLS.Data.ShopData.CurrentWeaponID.Value) ?? int.MaxValue;
+        return Ctx.Weapons?.UpgradePrice(Ctx.Save.ShopData.CurrentWeaponID.Value) ?? int.MaxValue;
     }
 
     private int UnitPrice()
     {
-        using var _ = _world.MakeCurrent();
-        return CoinsForm.Instance?.Cost ?? SLS.Data.Game.SpawnUnityCost.Value;
+        return Ctx.Coins?.Cost ?? Ctx.Save.Game.SpawnUnityCost.Value;
     }
 
     /// <summary>A range visit with the bot shooting; false when the range could not be opened.</summary>
