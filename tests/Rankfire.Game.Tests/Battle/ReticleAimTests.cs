@@ -304,4 +304,53 @@ public class BattleScreenTests
         d.H.Step();
         Assert.True(label.Label.IsDestroyed, "the word goes with its enemy");
     }
+
+    /// <summary>The box a label's letters take: its text's width at its alignment, one font size tall.</summary>
+    private static Rankfire.Engine.UI.Rect Letters(Rankfire.Engine.UI.Text t)
+    {
+        var r = t.rectTransform.screenRect;
+        float w = Math.Min(t.preferredWidth, r.width), h = t.resolvedFontSize * t.transform.lossyScale.Y;
+        float x = t.alignment switch
+        {
+            Rankfire.Engine.UI.TextAlign.Left => r.xMin,
+            Rankfire.Engine.UI.TextAlign.Right => r.xMax - w,
+            _ => r.center.X - w / 2f,
+        };
+        return new Rankfire.Engine.UI.Rect(x, r.center.Y - h / 2f, w, h);
+    }
+
+    private static bool Under(Transform t, Transform root)
+    {
+        for (var p = t; p != null; p = p.parent) if (ReferenceEquals(p, root)) return true;
+        return false;
+    }
+
+    private static bool Meet(Rankfire.Engine.UI.Rect a, Rankfire.Engine.UI.Rect b)
+        => a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_result_screens_lines_stay_clear_of_their_card_and_of_each_other(bool won)
+    {
+        using var d = new BattleDriver();
+        d.StartWalking();
+        GameC.Instance!.LevelEnd(won);
+        d.H.StepSeconds(3f);
+        var menu = MenuUI.Instance!;
+        var screen = won ? menu.winUI!.gameObject : menu.loseUI!.gameObject;
+        Assert.True(screen.activeInHierarchy);
+        var card = screen.GetComponentsInChildren<Rankfire.Engine.UI.RectTransform>()
+            .First(t => t.gameObject.name == "Card" && t.gameObject.activeInHierarchy);
+        var cardBox = card.screenRect;
+        var lines = screen.GetComponentsInChildren<Rankfire.Engine.UI.Text>()
+            .Where(t => t.text.Length > 0 && !Under(t.transform, card.transform))
+            .Select(t => (t.gameObject.name, t.text, box: Letters(t))).ToList();
+        Assert.NotEmpty(lines);
+        foreach (var l in lines)
+            Assert.False(Meet(l.box, cardBox), $"\"{l.text}\" ({l.box}) runs into the card ({cardBox})");
+        for (int i = 0; i < lines.Count; i++)
+            for (int j = i + 1; j < lines.Count; j++)
+                Assert.False(Meet(lines[i].box, lines[j].box), $"\"{lines[i].text}\" and \"{lines[j].text}\" overlap");
+    }
 }
