@@ -299,7 +299,21 @@ public class BattleScreenTests
             Assert.True(label.Label.fontSize >= 28f, $"{label.Label.fontSize} px at scale {scale}");
             var s = Rankfire.Game.Squad.LevelController.Instance!.SimpleCamera!.WorldToScreenPoint(word.transform.position);
             Assert.True(Vector2.Distance(new Vector2(s.X, s.Y), label.Label.rectTransform.screenPosition) < 1f, "over the head");
+            var drawn = Letters(label.Label).center;
+            Assert.True(Vector2.Distance(new Vector2(s.X, s.Y), drawn) < 1f, $"the letters are centred at {drawn}, the head at {s}");
         }
+
+        // A head at either side of the screen still shows the whole word, at any point of the pop.
+        foreach (float side in new[] { -1f, 1f })
+            foreach (float scale in new[] { 0.05f, 1.5f })
+            {
+                word.transform.position = pivot.position + pivot.forward * 10f + pivot.right * (9f * side) + new Vector3(0, 1f, 0);
+                word.transform.localScale = new Vector3(scale);
+                d.H.Step();
+                Assert.True(label.Label.gameObject.activeSelf);
+                var box = Letters(label.Label);
+                Assert.True(box.xMin >= 0f && box.xMax <= 720f, $"the word at {box} is cut by the screen's side (scale {scale})");
+            }
         EngineObject.Destroy(word);
         d.H.Step();
         Assert.True(label.Label.IsDestroyed, "the word goes with its enemy");
