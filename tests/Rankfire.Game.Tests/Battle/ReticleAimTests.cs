@@ -276,6 +276,19 @@ public class BattleScreenTests
     }
 
     [Fact]
+    public void The_reticles_dot_leaves_most_of_the_smallest_head_in_sight()
+    {
+        using var d = new BattleDriver();
+        d.StartWalking();
+        d.H.StepSeconds(1.2f);
+        var ring = MenuUI.Instance!.LevelUI!._aim!;
+        Assert.True(ring.gameObject.activeInHierarchy, "the ring shows on the walk");
+        var dot = ring.gameObject.GetComponentsInChildren<Rankfire.Engine.UI.Image>().Single(i => i.gameObject.name == "Dot");
+        // The content keeps every head at a halt at least 14 px across.
+        Assert.True(dot.rectTransform.screenRect.width <= 14f / 2f, $"the dot is {dot.rectTransform.screenRect.width} px across");
+    }
+
+    [Fact]
     public void The_headshot_word_is_drawn_on_the_hud_over_the_head_at_a_readable_size_even_far_off()
     {
         using var d = new BattleDriver();
