@@ -53,7 +53,7 @@ public class BadgeTests
     private static Rect BodyRect(Soldier unit)
     {
         var cam = Camera.main!;
-        float size = UnitModels.SizeOf(unit.Type);
+        float size = Soldier.BoardSize(unit.Type);
         float half = 0.36f * size, top = UnitModels.HeadTop * size;
         float xMin = float.MaxValue, yMin = float.MaxValue, xMax = float.MinValue, yMax = float.MinValue;
         foreach (var sx in new[] { -half, half })
@@ -87,7 +87,7 @@ public class BadgeTests
         foreach (var unit in b.Level.Soldiers)
         {
             var badge = unit._star!;
-            float size = UnitModels.SizeOf(unit.Type);
+            float size = Soldier.BoardSize(unit.Type);
             var head = UnitModels.HeadTop * size;
             var rise = badge.position - unit.transform.position;
             // Beside the chest or head, clear of the shoulders, and no further out than the tile's edge.
