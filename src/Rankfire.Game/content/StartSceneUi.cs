@@ -2,6 +2,7 @@ using System.Numerics;
 using Rankfire.Engine.Core;
 using Rankfire.Engine.Maths;
 using Rankfire.Engine.Rendering;
+using Rankfire.Engine.Tweening;
 using Rankfire.Engine.UI;
 using Rankfire.Game.Aim;
 using Rankfire.Game.Battle;
@@ -61,7 +62,11 @@ public static class StartSceneUi
         BuildShootHint(root);
         BuildNewUnitPanel(root, hud);
         DefuseBarUi.Build(root);
-        if (hud._buyButton != null) ResultScreensUi.BuildMergeTutorial(root, hud._buyButton);
+        if (hud._buyButton != null)
+        {
+            ResultScreensUi.BuildMergeTutorial(root, hud._buyButton);
+            DressBuyLesson(root);
+        }
 
         var screens = UiBuild.Canvas("Screens Canvas", ScreensOrder);
         var menu = screens.gameObject.AddComponent<MenuUI>();
@@ -112,8 +117,9 @@ public static class StartSceneUi
         form.coinsCount = Label(pill, "CoinsCount", "0", 46, Color.white, UiAnchor.Left, new Vector2(72, 0), new Vector2(150, 64),
             TextAlign.Left, 3.5f);
         // What a purchase just cost floats down out of the balance.
-        var spent = Label(pill, "_spentText", "-0", 38, Color.Hex(0xFF7A6B), UiAnchor.Bottom, CoinsForm.SpentStart, new Vector2(160, 50),
-            outline: 4f);
+        var spent = Label(pill, "_spentText", "-0", 50, Color.Hex(0xFF6A5A), UiAnchor.Right, CoinsForm.SpentStart, new Vector2(170, 60),
+            TextAlign.Left, 5f);
+        spent.rectTransform.pivot = UiAnchor.Left;
         spent.alpha = 0f;
         form._spentText = spent;
         return form;
@@ -186,7 +192,7 @@ public static class StartSceneUi
 
         // Once this level's round has begun the button stays, greyed under a padlock; a press says why.
         var locked = Deco(rangeFace, "_rangeLock", new Color(0.1f, 0.12f, 0.2f, 0.45f), UiAnchor.Center, Vector2.Zero, new Vector2(116, 123), radius: 34);
-        var badge = Deco(locked, "LockBadge", Ink, UiAnchor.TopRight, new Vector2(14, 14), new Vector2(58, 58), "circle");
+        var badge = Deco(locked, "LockBadge", Ink, UiAnchor.TopRight, new Vector2(-4, -4), new Vector2(54, 54), "circle");
         Deco(badge, "Lock", Color.white, UiAnchor.Center, new Vector2(0, 1), new Vector2(34, 38), "lock");
         locked.gameObject.SetActive(false);
         hud._rangeLock = locked.gameObject;
@@ -302,7 +308,10 @@ public static class StartSceneUi
             new Vector2(0, RefusalY), new Vector2(420, 58), pointer: UiAnchor.Bottom);
         // The range's: a tooltip to the left of the RANGE button, pointing at it. Two lines keep the words large.
         hud._rangeUsedText = Popup(root, "_rangeUsedText", RangeRounds.UsedMessage, Color.Hex(0x7FF0DC), UiAnchor.Right,
-            new Vector2(-156, 268), new Vector2(330, 96), pointer: UiAnchor.Right, size: 34);
+            new Vector2(-150, 268), new Vector2(360, 104), pointer: UiAnchor.Right, size: 38);
+
+        hud._rankUpText = Label(root, "_rankUpText", "RANK UP!", 58, Gold, UiAnchor.Center, Vector2.Zero, new Vector2(360, 80), outline: 6f);
+        hud._rankUpText.alpha = 0f;
 
         var hint = UiBuild.Panel(root, "_placeSoldierText", UiAnchor.Bottom, new Vector2(0, 360), new Vector2(640, 70));
         Label(hint, "Hint", "Place your soldiers!", 46, Gold, UiAnchor.Center, Vector2.Zero, new Vector2(640, 70), outline: 4.5f);
@@ -373,6 +382,29 @@ public static class StartSceneUi
         prompt.gameObject.SetActive(false);
         hud._tapToPlayImage = prompt;
         NamedButtons.Register("_tapToPlayImage", button);
+    }
+
+    /// <summary>
+    /// The lesson's first step says what to do: "Buy a soldier" over the SOLDIER card, with an arrow bobbing down
+    /// onto the card's top edge (where START stands later; it waits while the lesson runs), so the card's picture
+    /// and price stay in sight.
+    /// </summary>
+    private static void DressBuyLesson(RectTransform root)
+    {
+        var hand = root.GetComponentInChildren<MergeTutorial>(true)?._buyHand;
+        if (hand == null) return;
+        Tweens.Kill(hand);
+        for (int i = 0; i < hand.transform.childCount; i++) hand.transform.GetChild(i).gameObject.SetActive(false);
+        hand.anchoredPosition = new Vector2(0, 206);
+        hand.sizeDelta = new Vector2(440, 190);
+        var bubble = Deco(hand, "Caption", Panel, UiAnchor.Top, Vector2.Zero, new Vector2(400, 84), radius: 42);
+        Label(bubble, "Text", "Buy a soldier", 46, Color.white, UiAnchor.Center, new Vector2(0, 2), new Vector2(370, 66), outline: 4f);
+        var arrow = UiBuild.Panel(hand, "Arrow", UiAnchor.Bottom, new Vector2(0, 4), new Vector2(70, 80));
+        var shadow = Deco(arrow, "Shadow", new Color(0.05f, 0.06f, 0.12f, 0.55f), UiAnchor.Center, new Vector2(3, -3), new Vector2(64, 74), "arrow_up");
+        shadow.rectTransform.rotationZ = 180f;
+        var tip = Deco(arrow, "Tip", Gold, UiAnchor.Center, Vector2.Zero, new Vector2(60, 70), "arrow_up");
+        tip.rectTransform.rotationZ = 180f;
+        arrow.TweenAnchoredPositionY(20, 0.4f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
     }
 
     // ---------------------------------------------------------------- new unit

@@ -233,15 +233,15 @@ public sealed class CoinsForm : Behaviour
         label.alpha = 1f;
         rect.transform.localScale = new Vector3(0.6f);
         rect.transform.TweenScale(1f, 0.18f).SetEase(Ease.OutBack);
-        Tweens.To(() => rect.anchoredPosition, p => rect.anchoredPosition = p, SpentStart + new Vector2(0, -70), 0.8f)
+        Tweens.To(() => rect.anchoredPosition, p => rect.anchoredPosition = p, SpentStart + new Vector2(0, 46), 0.8f)
             .SetEase(Ease.OutCubic).SetTarget(rect.transform);
         label.TweenAlpha(0f, 0.8f).SetEase(Ease.InQuad);
     }
 
     public static string SpentText(int price) => "-" + price.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>Where the spent amount starts: just under the balance.</summary>
-    public static readonly Vector2 SpentStart = new(40, -8);
+    /// <summary>Where the spent amount starts: just right of the balance, rising from there.</summary>
+    public static readonly Vector2 SpentStart = new(12, -14);
 
     private void FlashBalance()
     {

@@ -643,6 +643,29 @@ public partial class LevelUI : Behaviour
 
     // ---------------------------------------------------------------- helpers
 
+    /// <summary>The call-out over a merge: "RANK UP!" pops large over the new unit, rises and fades.</summary>
+    public Text? _rankUpText;
+
+    public void RankUp(Vector3 world)
+    {
+        var label = _rankUpText;
+        var cam = Camera.main;
+        if (label == null || cam == null) return;
+        var rect = label.rectTransform;
+        var t = rect.transform;
+        Tweens.Kill(t);
+        Tweens.Kill(label);
+        Tweens.Kill(rect);
+        var p = cam.WorldToScreenPoint(world);
+        rect.screenPosition = new Vector2(p.X, p.Y);
+        var at = rect.anchoredPosition;
+        label.alpha = 1f;
+        t.localScale = new Vector3(0.3f);
+        t.TweenScale(1f, 0.3f).SetEase(Ease.OutBack);
+        rect.TweenAnchoredPositionY(at.Y + 70f, 0.9f).SetEase(Ease.OutCubic);
+        label.TweenAlpha(0f, 0.35f).SetDelay(0.55f);
+    }
+
     /// <summary>A card that sold squashes and springs back.</summary>
     private static void Squash(Button? card)
     {
