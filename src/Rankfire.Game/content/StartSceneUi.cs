@@ -308,7 +308,7 @@ public static class StartSceneUi
             new Vector2(0, RefusalY), new Vector2(420, 58), pointer: UiAnchor.Bottom);
         // The range's: a tooltip to the left of the RANGE button, pointing at it. Two lines keep the words large.
         hud._rangeUsedText = Popup(root, "_rangeUsedText", RangeRounds.UsedMessage, Color.Hex(0x7FF0DC), UiAnchor.Right,
-            new Vector2(-150, 268), new Vector2(360, 104), pointer: UiAnchor.Right, size: 38);
+            new Vector2(-150, 268), new Vector2(390, 124), pointer: UiAnchor.Right, size: 40);
 
         hud._rankUpText = Label(root, "_rankUpText", "RANK UP!", 58, Gold, UiAnchor.Center, Vector2.Zero, new Vector2(360, 80), outline: 6f);
         hud._rankUpText.alpha = 0f;
@@ -396,8 +396,8 @@ public static class StartSceneUi
         Tweens.Kill(hand);
         for (int i = 0; i < hand.transform.childCount; i++) hand.transform.GetChild(i).gameObject.SetActive(false);
         hand.anchoredPosition = new Vector2(0, 206);
-        hand.sizeDelta = new Vector2(440, 190);
-        var bubble = Deco(hand, "Caption", Panel, UiAnchor.Top, Vector2.Zero, new Vector2(400, 84), radius: 42);
+        hand.sizeDelta = new Vector2(440, 162);
+        var bubble = Deco(hand, "Caption", Panel, UiAnchor.Top, Vector2.Zero, new Vector2(400, 78), radius: 39);
         Label(bubble, "Text", "Buy a soldier", 46, Color.white, UiAnchor.Center, new Vector2(0, 2), new Vector2(370, 66), outline: 4f);
         var arrow = UiBuild.Panel(hand, "Arrow", UiAnchor.Bottom, new Vector2(0, 4), new Vector2(70, 80));
         var shadow = Deco(arrow, "Shadow", new Color(0.05f, 0.06f, 0.12f, 0.55f), UiAnchor.Center, new Vector2(3, -3), new Vector2(64, 74), "arrow_up");
