@@ -7,4 +7,6 @@ internal static class MergeHooks
     public static void UnlockStartButton() => MergeTutorial.Instance?.UnlockStartButton();
 
     public static void ShowNewUnit() => MenuUI.Instance?.LevelUI?.ShowNewUnit();
+
+    public static void RankUp(System.Numerics.Vector3 world) => MenuUI.Instance?.LevelUI?.RankUp(world);
 }
