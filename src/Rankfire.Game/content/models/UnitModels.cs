@@ -95,7 +95,7 @@ public static class UnitModels
         m.ArmLeft = Arm(m.Torso, "Arm L", new Vector3(-shoulderX, 0.56f, 0), armW, sleeve, side, band: true);
         m.ArmRight = Arm(m.Torso, "Arm R", new Vector3(shoulderX, 0.56f, 0), armW, sleeve, side, band: false);
 
-        m.Gun = WeaponModels.Build(m.Torso, k);
+        m.Gun = WeaponModels.Build(m.Torso, k, fine: false);
         m.Weapon = m.Gun.Root;
         // Low ready: the gun across the belly, muzzle a little to the left, so both hands reach it.
         m.Weapon.localPosition = new Vector3(0.15f, 0.2f, chestD * 0.5f + 0.17f);
