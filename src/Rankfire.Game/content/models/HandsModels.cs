@@ -200,7 +200,7 @@ public static class HandsModels
                 float z = fore.Z + 0.037f - 0.024f * i;
                 float len = rise + 0.01f - 0.008f * i;   // the little finger is the shortest
                 Part(hold, "Finger L", PrimitiveShape.Capsule, new Vector3(x, fore.Y + under + len * 0.5f, z), new Vector3(0.022f, len * 0.5f, 0.022f), i % 2 == 0 ? skin : knuckle, new Vector3(8, 0, 6));
-                Part(hold, "Tip L", PrimitiveShape.Sphere, new Vector3(x - 0.008f, fore.Y + under + len + 0.004f, z + 0.004f), new Vector3(0.021f), knuckle);
+                Part(hold, "Tip L", PrimitiveShape.Cube, new Vector3(x - 0.008f, fore.Y + under + len + 0.004f, z + 0.004f), new Vector3(0.021f), knuckle);
             }
             Part(hold, "Thumb L", PrimitiveShape.Capsule, new Vector3(-hw - 0.01f, fore.Y + under + 0.025f, fore.Z + 0.01f), new Vector3(0.024f, 0.04f, 0.024f), skin, new Vector3(70, 0, 0));
             wrist = fore + new Vector3(-0.035f, under - 0.04f, -0.07f);
@@ -226,7 +226,7 @@ public static class HandsModels
         {
             float y = 0.02f - 0.028f * i;
             Part(grip, "Finger " + side, PrimitiveShape.Capsule, new Vector3(0.003f * s, y, halfDepth + 0.009f), new Vector3(0.025f, halfWidth + 0.008f, 0.025f), i == 1 ? knuckle : skin, new Vector3(0, 0, 90));
-            Part(grip, "Tip " + side, PrimitiveShape.Sphere, new Vector3(-s * (halfWidth + 0.006f), y, halfDepth - 0.008f), new Vector3(0.024f, 0.023f, 0.03f), knuckle);
+            Part(grip, "Tip " + side, PrimitiveShape.Cube, new Vector3(-s * (halfWidth + 0.006f), y, halfDepth - 0.008f), new Vector3(0.024f, 0.023f, 0.03f), knuckle);
         }
         Part(grip, "Thumb " + side, PrimitiveShape.Capsule, new Vector3(-s * (halfWidth + 0.006f), 0.05f, 0.0f), new Vector3(0.026f, 0.036f, 0.026f), skin, new Vector3(68, 0, 0));
         if (trigger)

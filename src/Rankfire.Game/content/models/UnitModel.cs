@@ -12,7 +12,6 @@ public sealed class ModelArm
     public Transform Shoulder { get; internal set; } = null!;
     internal Transform Sleeve = null!;
     internal Transform Hand = null!;
-    internal Transform? Cuff;
     internal float Width;
 
     /// <summary>Shoulder to hand, in the body's units.</summary>
@@ -24,7 +23,6 @@ public sealed class ModelArm
         Sleeve.localPosition = new Vector3(0, -length * 0.5f, 0);
         Sleeve.localScale = new Vector3(Width, length * 0.5f, Width);
         Hand.localPosition = new Vector3(0, -length, 0);
-        if (Cuff is not null) Cuff.localPosition = new Vector3(0, -length + 0.08f, 0);
     }
 }
 

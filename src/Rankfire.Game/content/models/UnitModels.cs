@@ -89,11 +89,8 @@ public static class UnitModels
 
         m.Head = Node("Head", m.Torso, new Vector3(0, 0.82f, 0));
         Part(m.Head, "Face", PrimitiveShape.Sphere, Vector3.Zero, new Vector3(0.36f), side.Skin);
-        // Ears and a nose give the head its shape from the side and from above; one sphere mesh serves all three.
-        var ear = Shade(side.Skin, 0.92f);
-        Part(m.Head, "Ear L", PrimitiveShape.Sphere, new Vector3(-0.178f, -0.005f, 0), new Vector3(0.055f, 0.09f, 0.07f), ear);
-        Part(m.Head, "Ear R", PrimitiveShape.Sphere, new Vector3(0.178f, -0.005f, 0), new Vector3(0.055f, 0.09f, 0.07f), ear);
-        if (!enemy) Part(m.Head, "Nose", PrimitiveShape.Sphere, new Vector3(0, -0.035f, 0.175f), new Vector3(0.07f, 0.075f, 0.06f), Shade(side.Skin, 0.95f));
+        // A nose gives the face a front; the enemy's mask covers it.
+        if (!enemy) Part(m.Head, "Nose", PrimitiveShape.Cube, new Vector3(0, -0.035f, 0.172f), new Vector3(0.055f, 0.065f, 0.05f), Shade(side.Skin, 0.95f));
 
         var sleeve = k == 5 ? side.Skin : side.Uniform;  // the commando goes sleeveless
         float armW = 0.13f + 0.006f * k;
@@ -154,7 +151,6 @@ public static class UnitModels
         arm.Sleeve = Part(pivot, "Sleeve", PrimitiveShape.Capsule, Vector3.Zero, Vector3.One, sleeve).transform;
         // A fist a little wider than the sleeve, so the hand shows round the grip it holds.
         arm.Hand = Part(pivot, "Hand", PrimitiveShape.Sphere, Vector3.Zero, new Vector3(width * 1.3f, width * 1.2f, width * 1.4f), side.Skin).transform;
-        arm.Cuff = Part(pivot, "Cuff", PrimitiveShape.Cylinder, new Vector3(0, -ArmRestLength + 0.07f, 0), new Vector3(width * 1.12f, 0.05f, width * 1.12f), Shade(sleeve, 0.75f)).transform;
         // The team band rides the upper arm so the side reads from any angle.
         if (band) Part(pivot, "Band", PrimitiveShape.Cylinder, new Vector3(0, -0.15f, 0), new Vector3(width * 1.12f, 0.07f, width * 1.12f), side.Band);
         arm.SetLength(ArmRestLength);

@@ -128,14 +128,16 @@ public static class WeaponModels
     /// <summary>The loop in front of the grip and the trigger inside it.</summary>
     private static void TriggerGuard(WeaponModel w, Color c, float bottom = -0.035f)
     {
-        Box(w, "Trigger Guard", new Vector3(0, bottom, 0.07f), new Vector3(0.016f, 0.012f, 0.09f), c);
-        Box(w, "Guard Front", new Vector3(0, (bottom + 0.015f) * 0.5f, 0.11f), new Vector3(0.016f, 0.015f - bottom, 0.012f), c);
+        if (!w.Fine) return;
+        Fine(w, "Trigger Guard", new Vector3(0, bottom, 0.07f), new Vector3(0.016f, 0.012f, 0.09f), c);
+        Fine(w, "Guard Front", new Vector3(0, (bottom + 0.015f) * 0.5f, 0.11f), new Vector3(0.016f, 0.015f - bottom, 0.012f), c);
         Fine(w, "Trigger", new Vector3(0, bottom * 0.4f, 0.055f), new Vector3(0.01f, -bottom * 0.8f, 0.012f), Bright, pitch: 12);
     }
 
     /// <summary>A notched rear sight: two ears on a base.</summary>
     private static void RearSight(WeaponModel w, float y, float z, Color c)
     {
+        if (!w.Fine) return;
         Box(w, "Rear Sight", new Vector3(0, y, z), new Vector3(0.05f, 0.018f, 0.03f), c);
         Fine(w, "Sight Ear L", new Vector3(-0.018f, y + 0.02f, z), new Vector3(0.014f, 0.024f, 0.026f), c);
         Fine(w, "Sight Ear R", new Vector3(0.018f, y + 0.02f, z), new Vector3(0.014f, 0.024f, 0.026f), c);
@@ -144,6 +146,7 @@ public static class WeaponModels
     /// <summary>A front post in a ring round the barrel.</summary>
     private static void FrontSight(WeaponModel w, float barrelY, float z, float ring, float height, Color c)
     {
+        if (!w.Fine) return;
         Barrel(w, "Sight Ring", barrelY, z - 0.015f, z + 0.015f, ring, c);
         Box(w, "Front Sight", new Vector3(0, barrelY + height * 0.5f, z), new Vector3(0.014f, height, 0.014f), c);
     }
@@ -159,15 +162,15 @@ public static class WeaponModels
     private static void Scope(WeaponModel w, float y, float back, float front, float d, float mountY, Color body)
     {
         Barrel(w, "Scope", y, back + 0.05f, front - 0.06f, d, body);
-        Barrel(w, "Scope Bell", y, front - 0.06f, front, d * 1.35f, body);
-        Barrel(w, "Eyepiece", y, back, back + 0.05f, d * 1.2f, body);
-        Barrel(w, "Lens", y, front, front + 0.004f, d * 1.2f, Glass);
-        Box(w, "Turret", new Vector3(0, y + d * 0.55f, (back + front) * 0.5f), new Vector3(0.035f, 0.03f, 0.035f), Shade(body, 1.4f));
+        FineBarrel(w, "Scope Bell", y, front - 0.06f, front, d * 1.35f, body);
+        FineBarrel(w, "Eyepiece", y, back, back + 0.05f, d * 1.2f, body);
+        FineBarrel(w, "Lens", y, front, front + 0.004f, d * 1.2f, Glass);
+        Fine(w, "Turret", new Vector3(0, y + d * 0.55f, (back + front) * 0.5f), new Vector3(0.035f, 0.03f, 0.035f), Shade(body, 1.4f));
         Fine(w, "Turret Side", new Vector3(d * 0.55f, y, (back + front) * 0.5f), new Vector3(0.03f, 0.03f, 0.03f), Shade(body, 1.4f));
         for (int i = 0; i < 2; i++)
         {
             float z = back + (front - back) * (0.28f + 0.4f * i);
-            Box(w, "Scope Ring", new Vector3(0, (y + mountY) * 0.5f, z), new Vector3(0.03f, y - mountY, 0.025f), Black);
+            if (w.Fine || i == 0) Box(w, "Scope Ring", new Vector3(0, (y + mountY) * 0.5f, z), new Vector3(0.03f, y - mountY, 0.025f), Black);
             FineBarrel(w, "Ring Band", y, z - 0.014f, z + 0.014f, d * 1.12f, Black);
         }
     }
@@ -186,7 +189,7 @@ public static class WeaponModels
         Fine(w, "Magazine Base", new Vector3(0, -0.13f, 0.182f), new Vector3(0.064f, 0.02f, 0.085f), Black, pitch: -8);
         Barrel(w, "Buffer", 0.095f, -0.2f, -0.05f, 0.046f, Steel);
         Block(w, "Stock", new Vector3(0, 0.07f, -0.225f), new Vector3(0.06f, 0.12f, 0.15f), Shade(body, 0.85f));
-        Box(w, "Butt Pad", new Vector3(0, 0.065f, -0.293f), new Vector3(0.066f, 0.135f, 0.014f), Black);
+        Fine(w, "Butt Pad", new Vector3(0, 0.065f, -0.293f), new Vector3(0.066f, 0.135f, 0.014f), Black);
         Grip(w, Polymer);
         TriggerGuard(w, Polymer);
         RearSight(w, 0.158f, -0.01f, Black);
@@ -204,14 +207,14 @@ public static class WeaponModels
         Block(w, "Top Cover", new Vector3(0, 0.14f, 0.06f), new Vector3(0.08f, 0.03f, 0.3f), Lift(Steel, 0.1f));
         Block(w, "Handguard", new Vector3(0, 0.065f, 0.38f), new Vector3(0.1f, 0.1f, 0.24f), Wood);
         Box(w, "Upper Guard", new Vector3(0, 0.13f, 0.37f), new Vector3(0.07f, 0.045f, 0.2f), Wood);
-        Barrel(w, "Gas Tube", 0.13f, 0.47f, 0.58f, 0.035f, Steel);
+        FineBarrel(w, "Gas Tube", 0.13f, 0.47f, 0.58f, 0.035f, Steel);
         Barrel(w, "Barrel", 0.095f, 0.5f, 0.72f, 0.04f, Steel);
         Barrel(w, "Brake", 0.095f, 0.72f, 0.76f, 0.055f, Black);
-        Box(w, "Gas Block", new Vector3(0, 0.115f, 0.58f), new Vector3(0.04f, 0.06f, 0.03f), Steel);
+        Fine(w, "Gas Block", new Vector3(0, 0.115f, 0.58f), new Vector3(0.04f, 0.06f, 0.03f), Steel);
         FrontSight(w, 0.095f, 0.7f, 0.05f, 0.11f, Steel);
-        Box(w, "Sight Block", new Vector3(0, 0.15f, 0.255f), new Vector3(0.05f, 0.035f, 0.05f), Steel);
+        Fine(w, "Sight Block", new Vector3(0, 0.15f, 0.255f), new Vector3(0.05f, 0.035f, 0.05f), Steel);
         Block(w, "Stock", new Vector3(0, 0.02f, -0.25f), new Vector3(0.075f, 0.13f, 0.32f), Wood, pitch: -8);
-        Box(w, "Butt Plate", new Vector3(0, -0.005f, -0.405f), new Vector3(0.08f, 0.15f, 0.012f), Steel, pitch: -8);
+        Fine(w, "Butt Plate", new Vector3(0, -0.005f, -0.405f), new Vector3(0.08f, 0.15f, 0.012f), Steel, pitch: -8);
         Grip(w, DarkWood);
         TriggerGuard(w, Steel, bottom: -0.03f);
         Box(w, "Magazine", new Vector3(0, -0.045f, 0.17f), new Vector3(0.07f, 0.15f, 0.1f), mag, pitch: -12);
@@ -237,7 +240,7 @@ public static class WeaponModels
             Fine(w, "Pump Groove", new Vector3(0, -0.0f, 0.29f + 0.08f * i), new Vector3(0.104f, 0.07f, 0.015f), DarkWood);
         Barrel(w, "Magazine Tube", 0.0f, 0.5f, 0.64f, 0.06f, Steel);
         Block(w, "Stock", new Vector3(0, 0.03f, -0.26f), new Vector3(0.09f, 0.15f, 0.34f), DarkWood, pitch: -10);
-        Box(w, "Butt Pad", new Vector3(0, 0.0f, -0.425f), new Vector3(0.095f, 0.17f, 0.02f), Black, pitch: -10);
+        Fine(w, "Butt Pad", new Vector3(0, 0.0f, -0.425f), new Vector3(0.095f, 0.17f, 0.02f), Black, pitch: -10);
         Grip(w, DarkWood, 0.12f);
         TriggerGuard(w, Steel, bottom: -0.03f);
         Finish(w, new Vector3(0, 0.14f, 0.7f), new Vector3(0, -0.05f, 0.37f), -0.43f, 0.052f, 0.09f);
@@ -261,7 +264,7 @@ public static class WeaponModels
         TriggerGuard(w, Black);
         Port(w, 0.046f, 0.09f, 0.1f);
         Box(w, "Wire Stock", new Vector3(0, 0.035f, -0.19f), new Vector3(0.03f, 0.03f, 0.2f), Steel);
-        Box(w, "Wire Low", new Vector3(0, -0.03f, -0.17f), new Vector3(0.022f, 0.022f, 0.16f), Steel, pitch: -12);
+        Fine(w, "Wire Low", new Vector3(0, -0.03f, -0.17f), new Vector3(0.022f, 0.022f, 0.16f), Steel, pitch: -12);
         Box(w, "Butt", new Vector3(0, -0.005f, -0.29f), new Vector3(0.05f, 0.12f, 0.025f), Steel);
         Finish(w, new Vector3(0, 0.08f, 0.48f), new Vector3(0, 0.02f, 0.3f), -0.3f, 0.04f, 0.06f);
     }
@@ -276,12 +279,12 @@ public static class WeaponModels
         Barrel(w, "Ring", 0.13f, 0.46f, 0.53f, 0.27f, Color.Hex(0xE8B53A));
         Barrel(w, "Bore", 0.13f, 0.53f, 0.535f, 0.17f, Color.Hex(0x101010));
         Barrel(w, "Breech", 0.13f, -0.14f, -0.06f, 0.25f, Steel);
-        Barrel(w, "Breech Mouth", 0.13f, -0.145f, -0.14f, 0.18f, Black);
-        Box(w, "Sight Base", new Vector3(-0.07f, 0.25f, 0.22f), new Vector3(0.04f, 0.03f, 0.08f), Steel);
+        FineBarrel(w, "Breech Mouth", 0.13f, -0.145f, -0.14f, 0.18f, Black);
+        Fine(w, "Sight Base", new Vector3(-0.07f, 0.25f, 0.22f), new Vector3(0.04f, 0.03f, 0.08f), Steel);
         Box(w, "Sight", new Vector3(-0.07f, 0.285f, 0.22f), new Vector3(0.05f, 0.05f, 0.06f), Black);
         Fine(w, "Sight Glass", new Vector3(-0.07f, 0.288f, 0.252f), new Vector3(0.036f, 0.03f, 0.004f), Glass);
         Box(w, "Rocket Tip", new Vector3(0, 0.13f, 0.515f), new Vector3(0.09f, 0.09f, 0.03f), Color.Hex(0xC23A2A));
-        Box(w, "Grip Frame", new Vector3(0, 0.025f, 0.02f), new Vector3(0.07f, 0.03f, 0.14f), Steel);
+        Fine(w, "Grip Frame", new Vector3(0, 0.025f, 0.02f), new Vector3(0.07f, 0.03f, 0.14f), Steel);
         Grip(w, Steel, 0.16f);
         TriggerGuard(w, Steel, bottom: -0.04f);
         Box(w, "Front Grip", new Vector3(0, -0.03f, 0.3f), new Vector3(0.06f, 0.14f, 0.07f), Steel);
@@ -294,20 +297,20 @@ public static class WeaponModels
     {
         var body = Color.Hex(0x46536A);
         Block(w, "Body", new Vector3(0, 0.08f, 0.08f), new Vector3(0.085f, 0.11f, 0.27f), body);
-        Box(w, "Grip Frame", new Vector3(0, 0.015f, 0.06f), new Vector3(0.07f, 0.03f, 0.2f), Black);
+        Fine(w, "Grip Frame", new Vector3(0, 0.015f, 0.06f), new Vector3(0.07f, 0.03f, 0.2f), Black);
         Barrel(w, "Barrel", 0.09f, 0.215f, 0.27f, 0.035f, Steel);
         Barrel(w, "Barrel Nut", 0.09f, 0.215f, 0.235f, 0.06f, Black);
-        Barrel(w, "Thread", 0.09f, 0.27f, 0.29f, 0.042f, Black);
+        FineBarrel(w, "Thread", 0.09f, 0.27f, 0.29f, 0.042f, Black);
         Box(w, "Grip Magazine", new Vector3(0, -0.12f, 0.04f), new Vector3(0.058f, 0.34f, 0.07f), Black, pitch: 8);
         Fine(w, "Grip Panel", new Vector3(-0.031f, -0.08f, 0.045f), new Vector3(0.006f, 0.16f, 0.06f), Polymer, pitch: 8);
         Box(w, "Magazine Base", new Vector3(0, -0.29f, 0.017f), new Vector3(0.07f, 0.03f, 0.085f), Color.Hex(0xD9A93A), pitch: 8);
-        Box(w, "Trigger Guard", new Vector3(0, -0.02f, 0.12f), new Vector3(0.016f, 0.012f, 0.08f), Black);
-        Box(w, "Guard Front", new Vector3(0, -0.005f, 0.155f), new Vector3(0.016f, 0.03f, 0.012f), Black);
+        Fine(w, "Trigger Guard", new Vector3(0, -0.02f, 0.12f), new Vector3(0.016f, 0.012f, 0.08f), Black);
+        Fine(w, "Guard Front", new Vector3(0, -0.005f, 0.155f), new Vector3(0.016f, 0.03f, 0.012f), Black);
         Box(w, "Front Sight", new Vector3(0, 0.15f, 0.2f), new Vector3(0.016f, 0.03f, 0.016f), Black);
         Fine(w, "Sight Ear L", new Vector3(-0.02f, 0.148f, 0.2f), new Vector3(0.008f, 0.025f, 0.022f), Black);
         Fine(w, "Sight Ear R", new Vector3(0.02f, 0.148f, 0.2f), new Vector3(0.008f, 0.025f, 0.022f), Black);
         // The folding stock, opened out: two steel arms and a butt plate.
-        Box(w, "Stock Hinge", new Vector3(0, 0.06f, -0.045f), new Vector3(0.07f, 0.05f, 0.02f), Black);
+        Fine(w, "Stock Hinge", new Vector3(0, 0.06f, -0.045f), new Vector3(0.07f, 0.05f, 0.02f), Black);
         Box(w, "Stock Arm", new Vector3(0, 0.07f, -0.16f), new Vector3(0.05f, 0.014f, 0.22f), Steel);
         Box(w, "Stock Strut", new Vector3(0, 0.02f, -0.16f), new Vector3(0.014f, 0.014f, 0.22f), Steel, pitch: -8);
         Box(w, "Stock Butt", new Vector3(0, 0.04f, -0.28f), new Vector3(0.064f, 0.1f, 0.022f), Black);
@@ -324,8 +327,8 @@ public static class WeaponModels
         Barrel(w, "Brake", 0.08f, 0.92f, 0.98f, 0.06f, Black);
         FineBarrel(w, "Brake Port", 0.08f, 0.94f, 0.955f, 0.066f, Steel);
         Block(w, "Stock", new Vector3(0, 0.0f, -0.28f), new Vector3(0.075f, 0.15f, 0.4f), green, pitch: -5);
-        Box(w, "Cheek Rest", new Vector3(0, 0.09f, -0.26f), new Vector3(0.06f, 0.03f, 0.2f), Shade(green, 0.8f));
-        Box(w, "Butt Pad", new Vector3(0, -0.015f, -0.475f), new Vector3(0.08f, 0.17f, 0.02f), Black, pitch: -5);
+        Fine(w, "Cheek Rest", new Vector3(0, 0.09f, -0.26f), new Vector3(0.06f, 0.03f, 0.2f), Shade(green, 0.8f));
+        Fine(w, "Butt Pad", new Vector3(0, -0.015f, -0.475f), new Vector3(0.08f, 0.17f, 0.02f), Black, pitch: -5);
         Scope(w, 0.165f, -0.1f, 0.29f, 0.08f, 0.12f, Black);
         Box(w, "Bolt", new Vector3(0.06f, 0.1f, -0.04f), new Vector3(0.05f, 0.018f, 0.018f), Bright);
         Fine(w, "Bolt Knob", new Vector3(0.088f, 0.093f, -0.04f), new Vector3(0.026f, 0.026f, 0.026f), Black);
@@ -347,10 +350,10 @@ public static class WeaponModels
         FrontSight(w, 0.08f, 0.62f, 0.05f, 0.12f, Black);
         Box(w, "Carry Handle", new Vector3(0, 0.215f, 0.07f), new Vector3(0.04f, 0.04f, 0.26f), Black);
         Box(w, "Handle Post", new Vector3(0, 0.165f, -0.03f), new Vector3(0.035f, 0.08f, 0.05f), Black);
-        Box(w, "Handle Front", new Vector3(0, 0.165f, 0.18f), new Vector3(0.035f, 0.08f, 0.04f), Black);
-        Box(w, "Handle Sight", new Vector3(0, 0.245f, -0.03f), new Vector3(0.03f, 0.03f, 0.03f), Steel);
+        Fine(w, "Handle Front", new Vector3(0, 0.165f, 0.18f), new Vector3(0.035f, 0.08f, 0.04f), Black);
+        Fine(w, "Handle Sight", new Vector3(0, 0.245f, -0.03f), new Vector3(0.03f, 0.03f, 0.03f), Steel);
         Block(w, "Stock", new Vector3(0, 0.045f, -0.25f), new Vector3(0.075f, 0.13f, 0.3f), Black);
-        Box(w, "Butt Plate", new Vector3(0, 0.045f, -0.398f), new Vector3(0.08f, 0.14f, 0.012f), Polymer);
+        Fine(w, "Butt Plate", new Vector3(0, 0.045f, -0.398f), new Vector3(0.08f, 0.14f, 0.012f), Polymer);
         Box(w, "Magazine", new Vector3(0, -0.09f, 0.16f), new Vector3(0.065f, 0.21f, 0.09f), Color.Hex(0x3A3F46), pitch: -10);
         Fine(w, "Magazine Base", new Vector3(0, -0.2f, 0.18f), new Vector3(0.072f, 0.02f, 0.096f), Black, pitch: -10);
         Grip(w, Black, 0.14f);
@@ -374,11 +377,11 @@ public static class WeaponModels
         Box(w, "Magazine", new Vector3(0, -0.12f, 0.17f), new Vector3(0.085f, 0.27f, 0.15f), Black, pitch: -6);
         Fine(w, "Magazine Window", new Vector3(0.044f, -0.1f, 0.17f), new Vector3(0.004f, 0.14f, 0.03f), Brass(), pitch: -6);
         Block(w, "Stock", new Vector3(0, 0.035f, -0.3f), new Vector3(0.085f, 0.16f, 0.38f), tan, pitch: -4);
-        Box(w, "Cheek Rest", new Vector3(0, 0.13f, -0.27f), new Vector3(0.065f, 0.035f, 0.18f), Black);
-        Box(w, "Butt Pad", new Vector3(0, 0.02f, -0.48f), new Vector3(0.09f, 0.18f, 0.02f), Black, pitch: -4);
+        Fine(w, "Cheek Rest", new Vector3(0, 0.13f, -0.27f), new Vector3(0.065f, 0.035f, 0.18f), Black);
+        Fine(w, "Butt Pad", new Vector3(0, 0.02f, -0.48f), new Vector3(0.09f, 0.18f, 0.02f), Black, pitch: -4);
         Part(w.Root, "Bipod L", PrimitiveShape.Cylinder, new Vector3(-0.055f, -0.07f, 0.72f), new Vector3(0.025f, 0.3f, 0.025f), Black, new Vector3(-22, 0, -16));
         Part(w.Root, "Bipod R", PrimitiveShape.Cylinder, new Vector3(0.055f, -0.07f, 0.72f), new Vector3(0.025f, 0.3f, 0.025f), Black, new Vector3(-22, 0, 16));
-        Barrel(w, "Bipod Mount", 0.05f, 0.7f, 0.76f, 0.06f, Steel);
+        FineBarrel(w, "Bipod Mount", 0.05f, 0.7f, 0.76f, 0.06f, Steel);
         Grip(w, Black);
         TriggerGuard(w, Black, bottom: -0.04f);
         Port(w, 0.052f, 0.1f, 0.1f);

@@ -38,10 +38,10 @@ public class WeaponModelTests : IDisposable
         var coarse = WeaponModels.Build(new GameObject("Soldier").transform, id, fine: false);
         Assert.True(fine.Fine && !coarse.Fine);
         int f = ModelProbe.Renderers(fine.Root).Count, c = ModelProbe.Renderers(coarse.Root).Count;
-        Assert.True(c <= f * 0.8f, $"the soldier's gun has {c} parts against {f}");
+        Assert.True(c <= f * 0.6f, $"the soldier's gun has {c} parts against {f}");
         var (fMin, fMax) = ModelProbe.Bounds(fine.Root);
         var (cMin, cMax) = ModelProbe.Bounds(coarse.Root);
-        Assert.True(Vector3.Distance(fMin, cMin) < 0.03f && Vector3.Distance(fMax, cMax) < 0.03f, $"outline {cMin}..{cMax} against {fMin}..{fMax}");
+        Assert.True(Vector3.Distance(fMin, cMin) < 0.07f && Vector3.Distance(fMax, cMax) < 0.07f, $"outline {cMin}..{cMax} against {fMin}..{fMax}");
         Assert.Equal(fine.Muzzle.localPosition, coarse.Muzzle.localPosition);
         Assert.Equal(fine.ForeGrip.localPosition, coarse.ForeGrip.localPosition);
     }
