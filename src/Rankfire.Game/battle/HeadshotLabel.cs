@@ -22,9 +22,12 @@ public sealed class HeadshotLabel : GameBehaviour
     /// <summary>The scale the pop reaches at its peak.</summary>
     private const float PeakScale = 1.5f;
     private const float EdgeMargin = 120f;
+    /// <summary>Room kept between the word's letters and the screen's side.</summary>
+    private const float SidePad = 8f;
 
     private TextMesh? _text;
     private Text? _label;
+    private float _halfWidthAtMax;
 
     /// <summary>The word on the HUD, once made.</summary>
     public Text? Label => _label;
@@ -42,6 +45,12 @@ public sealed class HeadshotLabel : GameBehaviour
         if (hud == null) return;
         _label = HudKit.Label(hud, "Headshot Word", _text?.text ?? "HEADSHOT", MaxFontSize, _text?.color ?? Color.Hex(0xFFD23A),
             UiAnchor.BottomLeft, Vector2.Zero, new Vector2(360, 70), outline: 4f);
+        // Placed by its middle, so the word is centred over the head, not off to its upper right.
+        _label.rectTransform.pivot = UiAnchor.Center;
+        // The pop sets the size itself; fitting to the box would pin it at the largest.
+        _label.autoSize = false;
+        _label.fontSize = MaxFontSize;
+        _halfWidthAtMax = _label.preferredWidth / 2f + _label.outlineWidth;
         _label.gameObject.SetActive(false);
     }
 
@@ -62,9 +71,10 @@ public sealed class HeadshotLabel : GameBehaviour
         if (!show) return;
         float t = Math.Clamp(s / PeakScale, 0f, 1f);
         label.fontSize = MinFontSize + (MaxFontSize - MinFontSize) * t;
-        // Kept inside the screen, so a head at the edge still shows its word.
+        // Kept inside the screen, so a head at the edge still shows its whole word.
+        float side = _halfWidthAtMax * label.fontSize / MaxFontSize + SidePad;
         label.rectTransform.screenPosition = new Vector2(
-            Math.Clamp(p.X, EdgeMargin, Screen.width - EdgeMargin), Math.Clamp(p.Y, EdgeMargin, Screen.height - EdgeMargin));
+            Math.Clamp(p.X, side, Screen.width - side), Math.Clamp(p.Y, EdgeMargin, Screen.height - EdgeMargin));
     }
 
     protected override void OnDestroy()

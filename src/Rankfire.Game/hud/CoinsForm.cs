@@ -20,6 +20,10 @@ public sealed class CoinsForm : GameBehaviour
     public Text? _coinsText;
     public Text? _nEnoughtMoneyText;
     public Text? _nEnoughtPlaceText;
+    /// <summary>The purchase cards, by what they buy: a refusal points at the card pressed and shakes it.</summary>
+    public readonly RectTransform?[] _cards = new RectTransform?[3];
+    /// <summary>How far off the middle a refusal pill may sit and stay on screen.</summary>
+    public const float RefusalReach = 130f;
 
     private int _cost;
 
@@ -137,6 +141,7 @@ public sealed class CoinsForm : GameBehaviour
                 int price = UpgradePrice(Ctx, main);
                 if (coins < price) break;
                 game.Coins.Value = coins - price;
+                ShowSpent(price);
                 grown.Value = NextUpgradeCost(grown.Value, basePrice);
                 Ctx.SavePending();
                 return true;
@@ -145,6 +150,7 @@ public sealed class CoinsForm : GameBehaviour
                 if (coins >= _cost && HudLinks.BoardHasRoom(Ctx))
                 {
                     game.Coins.Value = coins - _cost;
+                    ShowSpent(_cost);
                     _cost = Money.Add(_cost, 10);
                     // The unit stays on the board from now on, so its price must stay paid too: a restart
                     // that brought back the old price would sell the next unit cheaper.
@@ -171,7 +177,21 @@ public sealed class CoinsForm : GameBehaviour
             label = _nEnoughtMoneyText;
             FlashBalance();
         }
+        var card = (int)main is >= 0 and < 3 ? _cards[(int)main] : null;
+        if (card != null)
+        {
+            var c = card.transform;
+            Ctx.Tweens.Kill(c, complete: true);
+            c.localEulerAngles = Vector3.Zero;
+            c.TweenShakeRotation(0.4f, new Vector3(0, 0, 9f), 14, 0f);
+        }
         if (label == null) return;
+        // The pill stands over the card it speaks of.
+        if (card != null)
+        {
+            var at = label.rectTransform.anchoredPosition;
+            label.rectTransform.anchoredPosition = new Vector2(Math.Clamp(card.anchoredPosition.X, -RefusalReach, RefusalReach), at.Y);
+        }
         var t = label.transform;
         Ctx.Tweens.Kill(t);
         t.localScale = Vector3.Zero;
@@ -186,6 +206,37 @@ public sealed class CoinsForm : GameBehaviour
         Ctx.Tweens.Kill(t, complete: true);
         t.TweenPunchScale(new Vector3(0.45f), 0.35f, vibrato: 4, elasticity: 0.6f);
     }
+
+    /// <summary>What was just paid, floating up from the balance ("-50"), so the player sees where it went.</summary>
+    public Text? _spentText;
+    private int _spentShown = -1;
+
+    public void ShowSpent(int price)
+    {
+        var label = _spentText;
+        if (label == null || price <= 0) return;
+        // The text is only rebuilt when the price differs from the last one shown.
+        if (price != _spentShown)
+        {
+            _spentShown = price;
+            label.text = SpentText(price);
+        }
+        var rect = label.rectTransform;
+        Ctx.Tweens.Kill(rect.transform);
+        Ctx.Tweens.Kill(label);
+        rect.anchoredPosition = SpentStart;
+        label.alpha = 1f;
+        rect.transform.localScale = new Vector3(0.6f);
+        rect.transform.TweenScale(1f, 0.18f).SetEase(Ease.OutBack);
+        Ctx.Tweens.To(() => rect.anchoredPosition, p => rect.anchoredPosition = p, SpentStart + new Vector2(0, 46), 0.8f)
+            .SetEase(Ease.OutCubic).SetTarget(rect.transform);
+        label.TweenAlpha(0f, 0.8f).SetEase(Ease.InQuad);
+    }
+
+    public static string SpentText(int price) => "-" + price.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Where the spent amount starts: just right of the balance, rising from there.</summary>
+    public static readonly Vector2 SpentStart = new(12, -14);
 
     private void FlashBalance()
     {

@@ -70,8 +70,11 @@ public partial class LevelUI : GameBehaviour
     /// <summary>Full-screen shade behind the new-unit panel; while it is up it takes every press.</summary>
     public Image? _newUnitDim;
 
-    /// <summary>Where the range button stood, once this level's round has begun: a press there says why it is gone.</summary>
-    public Button? _rangeUsedSpot;
+    /// <summary>The padlock over the range button once this level's round has begun; the button stays, and a press
+    /// on it says why nothing opens.</summary>
+    public GameObject? _rangeLock;
+    /// <summary>The range button's face: greyed while locked.</summary>
+    public Image? _rangeFace;
     /// <summary>The pop-up that says so.</summary>
     public Text? _rangeUsedText;
 
@@ -239,6 +242,7 @@ public partial class LevelUI : GameBehaviour
         var coins = Ctx.Coins;
         if (coins == null || !coins.CheckMoneySpawnUnit(UpgradeMain.Spawn_Unit)) return;
         if (_units_particles != null) _units_particles.Play();
+        Squash(_buyButton);
         var boosters = Ctx.Save.BoostersData;
         boosters.Unit_Level.Value += 1;
         SetNumber(_buyUnitLevel_Text, boosters.Unit_Level.Value);
@@ -253,6 +257,7 @@ public partial class LevelUI : GameBehaviour
         var coins = Ctx.Coins;
         if (coins == null || !coins.CheckMoneySpawnUnit(UpgradeMain.Money_Income)) return;
         if (_moneyIncrease_particles != null) _moneyIncrease_particles.Play();
+        Squash(_moneyIncreaseButton);
         var boosters = Ctx.Save.BoostersData;
         boosters.MoneyIncomeMultiplayer.Value += 0.1f;
         SetNumber(_moneyIncomeText, CoinsForm.UpgradePrice(Ctx, UpgradeMain.Money_Income));
@@ -266,6 +271,7 @@ public partial class LevelUI : GameBehaviour
         var coins = Ctx.Coins;
         if (coins == null || !coins.CheckMoneySpawnUnit(UpgradeMain.Damage_Upgrade)) return;
         if (_damage_particles != null) _damage_particles.Play();
+        Squash(_damageUpgradeButton);
         var boosters = Ctx.Save.BoostersData;
         var multiplier = boosters.DamageMultiplayer;
         // 0 is a record that never set it, which the squad's fire reads as 1: the first upgrade makes it 1.1.
@@ -295,24 +301,29 @@ public partial class LevelUI : GameBehaviour
         Ctx.Levels?.LoadAimMap();
     }
 
-    /// <summary>The range from the fifth level on, while this level's round is still to play; after it, only
-    /// the spot that says why it is gone.</summary>
+    /// <summary>The range from the fifth level on; once this level's round has begun it stays, greyed and locked.</summary>
     private void ShowRangeButton()
     {
         int counter = Ctx.Save.Game.Level.Value;
         bool offered = counter >= 4;
         bool used = offered && RangeRounds.PlayedOn(counter);
-        _shootingRange.SetActiveState(offered && !used);
-        _rangeUsedSpot.SetActiveState(used);
+        _shootingRange.SetActiveState(offered);
+        if (_rangeLock != null) _rangeLock.SetActive(used);
+        if (_rangeFace != null)
+        {
+            _rangeFaceColour ??= _rangeFace.color;
+            _rangeFace.color = used ? Greyed(_rangeFaceColour.Value) : _rangeFaceColour.Value;
+        }
     }
 
-    private void HideRangeButton()
-    {
-        _shootingRange.SetInactive();
-        _rangeUsedSpot.SetInactive();
-    }
+    private Color? _rangeFaceColour;
 
-    /// <summary>A press where the used-up range button stood.</summary>
+    /// <summary>True while the range button shows its padlock: this level's round is played.</summary>
+    public bool RangeLocked => _rangeLock != null && _rangeLock.activeInHierarchy;
+
+    private void HideRangeButton() => _shootingRange.SetInactive();
+
+    /// <summary>A press on the locked range button.</summary>
     public void RangeUsed()
     {
         Rankfire.Engine.Audio.Sound.Play(Rankfire.Engine.Audio.SoundId.Refusal);
@@ -321,6 +332,13 @@ public partial class LevelUI : GameBehaviour
         Ctx.Tweens.Kill(t);
         t.localScale = Vector3.Zero;
         t.TweenScale(1f, 1f).SetLoops(2, LoopType.Yoyo).SetEase(Ease.OutQuart);
+        if (_shootingRange != null)
+        {
+            var b = _shootingRange.transform;
+            Ctx.Tweens.Kill(b, complete: true);
+            b.localEulerAngles = Vector3.Zero;
+            b.TweenShakeRotation(0.4f, new Vector3(0, 0, 9f), 14, 0f);
+        }
     }
 
     public void ActivateShootRangeButton(bool isActivate) => _shootingRange.SetActiveState(isActivate);
@@ -624,6 +642,39 @@ public partial class LevelUI : GameBehaviour
     }
 
     // ---------------------------------------------------------------- helpers
+
+    /// <summary>The call-out over a merge: "RANK UP!" pops large over the new unit, rises and fades.</summary>
+    public Text? _rankUpText;
+
+    public void RankUp(Vector3 world)
+    {
+        var label = _rankUpText;
+        var cam = Ctx.Camera;
+        if (label == null || cam == null) return;
+        var rect = label.rectTransform;
+        var t = rect.transform;
+        Ctx.Tweens.Kill(t);
+        Ctx.Tweens.Kill(label);
+        Ctx.Tweens.Kill(rect);
+        var p = cam.WorldToScreenPoint(world);
+        rect.screenPosition = new Vector2(p.X, p.Y);
+        var at = rect.anchoredPosition;
+        label.alpha = 1f;
+        t.localScale = new Vector3(0.3f);
+        t.TweenScale(1f, 0.3f).SetEase(Ease.OutBack);
+        rect.TweenAnchoredPositionY(at.Y + 70f, 0.9f).SetEase(Ease.OutCubic);
+        label.TweenAlpha(0f, 0.35f).SetDelay(0.55f);
+    }
+
+    /// <summary>A card that sold squashes and springs back.</summary>
+    private void Squash(Button? card)
+    {
+        if (card == null) return;
+        var t = card.transform;
+        Ctx.Tweens.Kill(t, complete: true);
+        t.localScale = Vector3.One;
+        t.TweenPunchScale(new Vector3(0.14f, -0.12f, 0f), 0.35f, vibrato: 5, elasticity: 0.7f);
+    }
 
     private static readonly string[] KindNames =
         { "GUNNER", "AK", "SHOTGUN", "SMG", "LAUNCHER", "UZI", "SNIPER", "RIFLER", "AUTO SNIPER" };

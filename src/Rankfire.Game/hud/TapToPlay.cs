@@ -10,7 +10,7 @@ namespace Rankfire.Game.Hud;
 public sealed class TapToPlay : GameBehaviour, IPointerDownHandler
 {
     protected override void Start()
-        => transform.TweenScale(1.2f, 1.4f).SetLoops(100, LoopType.Yoyo).SetEase(Ease.InOutSine);
+        => transform.TweenScale(1.08f, 0.8f).SetLoops(100, LoopType.Yoyo).SetEase(Ease.InOutSine);
 
     public void OnPointerDown(PointerEventData eventData) => Tap();
 

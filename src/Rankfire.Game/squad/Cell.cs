@@ -161,6 +161,8 @@ public sealed class Cell : GameBehaviour
         Destroy(target.gameObject);
         Destroy(soldier.gameObject);
         SetSoldier(merged);
+        merged.PopIn();
+        MergeHooks.RankUp(Ctx, merged.transform.position + new System.Numerics.Vector3(0, 2.3f, 0));
         StartCoroutine(MergeFlash());
         PlayRing();
     }

@@ -8,4 +8,6 @@ internal static class MergeHooks
     public static void UnlockStartButton(GameContext ctx) => ctx.MergeTutor?.UnlockStartButton();
 
     public static void ShowNewUnit(GameContext ctx) => ctx.Menu?.LevelUI?.ShowNewUnit();
+
+    public static void RankUp(GameContext ctx, System.Numerics.Vector3 world) => ctx.Menu?.LevelUI?.RankUp(world);
 }

@@ -195,7 +195,20 @@ public sealed class MergeTutorial : GameBehaviour
         Ctx.Menu?.LevelUI?.LockStartButton(false);
     }
 
-    public void ActivateBuyHand(bool isActive) => _buyHand.SetActiveState(isActive);
+    public void ActivateBuyHand(bool isActive)
+    {
+        bool was = _buyHand != null && _buyHand.gameObject.activeSelf;
+        _buyHand.SetActiveState(isActive);
+        if (was == isActive || _buyButton == null) return;
+        // The card the lesson points at breathes while the hand shows.
+        var card = _buyButton.transform;
+        Ctx.Tweens.Kill(card);
+        card.localScale = Vector3.One;
+        if (isActive) card.TweenScale(CardPulse, 0.5f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
+    }
+
+    /// <summary>How far the buy card swells on each breath of the lesson.</summary>
+    public const float CardPulse = 1.07f;
 
     public void HideBuyButton() => ActivateBuyHand(false);
 

@@ -62,8 +62,11 @@ public sealed class Soldier : GameBehaviour
         if (_star != null)
         {
             _star.localPosition = BadgeSpot(_type, BadgeSide(_startPosition));
-            _star.localScale *= UnitModels.MarkerShrink;
+            _star.localScale *= UnitModels.MarkerShrink * (FacesBoardCamera ? BoardBadgeGrow : 1f);
         }
+        // On the board every kind stands within its tile; the battle gets the full size back at the start.
+        if (FacesBoardCamera && _mesh != null) _mesh.transform.localScale = new Vector3(BoardSize(_type));
+        if (_popIn) PlayPopIn();
         Action hideStart = HideStart;
         _subs.Add(Ctx.Levels, l => l.OnStartPlaying += hideStart, l => l.OnStartPlaying -= hideStart);
         // On the board the squad looks back at the player; only the body turns, so the unit keeps the route's heading.
@@ -76,10 +79,44 @@ public sealed class Soldier : GameBehaviour
     /// </summary>
     public static Vector3 BadgeSpot(SoldierType kind, float side = 1f)
     {
-        float size = UnitModels.SizeOf(kind);
+        float size = BoardSize(kind);
         // On the left it sits a little lower: the row behind leans in towards the middle of the view.
         return new Vector3(side * 0.55f * size, (side < 0 ? 1.12f : 1.3f) * size, -0.2f);
     }
+
+    /// <summary>
+    /// How big a kind stands on the board: the elite at full size reached the tile behind and the buttons above
+    /// the back row, so the kinds grow less there (0.8 for the recruit to 0.9 for the elite).
+    /// </summary>
+    public static float BoardSize(SoldierType kind)
+        => 0.8f + 0.1f * (UnitModels.SizeOf(kind) - 1f) / (UnitModels.SizeOf((SoldierType)(UnitModels.KindCount - 1)) - 1f);
+
+    private bool _popIn;
+
+    /// <summary>A unit made by a merge springs up out of the pair and its badge pops in large, then settles.</summary>
+    public void PopIn() => _popIn = true;
+
+    private void PlayPopIn()
+    {
+        _popIn = false;
+        if (_mesh != null && FacesBoardCamera)
+        {
+            var body = _mesh.transform;
+            var full = body.localScale;
+            body.localScale = full * 0.55f;
+            body.TweenScale(full, 0.35f).SetEase(Ease.OutBack);
+        }
+        if (_star != null)
+        {
+            var badge = _star;
+            var full = badge.localScale;
+            badge.localScale = full * 2.2f;
+            badge.TweenScale(full, 0.5f).SetEase(Ease.OutBounce);
+        }
+    }
+
+    /// <summary>The board's badges are drawn this much larger than the battle's, so the rank reads at phone size.</summary>
+    public const float BoardBadgeGrow = 1.15f;
 
     /// <summary>Right of the body, except in the board's right-hand column, where the RANGE button stands above it.</summary>
     public static float BadgeSide(Vector3 standing) => standing.X > 1f ? -1f : 1f;
@@ -151,6 +188,7 @@ public sealed class Soldier : GameBehaviour
             var body = _mesh.transform;
             Ctx.Tweens.Kill(body);
             Ctx.Tweens.To(() => body.localRotation, r => body.localRotation = r, Quaternion.Identity, TurnToRouteSeconds).SetTarget(body);
+            body.TweenScale(UnitModels.SizeOf(_type), TurnToRouteSeconds);
         }
         if (_star == null) return;
         var sprites = _star.gameObject.GetComponentsInChildren<SpriteRenderer>(true);

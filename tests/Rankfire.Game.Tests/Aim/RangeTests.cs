@@ -147,8 +147,8 @@ public class RangeTests
         Assert.False(Screen.RoundRunning);
         Assert.All(Screen._allObjectsContainer, go => Assert.False(go.activeSelf));
         Assert.Equal(50, SLS.Data.Game.Coins.Value);
-        Assert.Equal(!spent, d.Hud._shootingRange!.gameObject.activeSelf);
-        Assert.Equal(spent, d.Hud._rangeUsedSpot!.gameObject.activeSelf);
+        Assert.True(d.Hud._shootingRange!.gameObject.activeSelf);
+        Assert.Equal(spent, d.Hud.RangeLocked);
     }
 
     [Fact]
@@ -190,17 +190,17 @@ public class RangeTests
             d.H.StepSeconds(0.8f);
             Assert.Equal(Counter + 1, d.Game.Level.Value);
             Assert.True(d.Hud._shootingRange!.gameObject.activeSelf, "the next level brings the range back");
-            Assert.False(d.Hud._rangeUsedSpot!.gameObject.activeSelf);
+            Assert.False(d.Hud.RangeLocked);
             d.Press("_shootingRange");
             d.H.StepUntil(() => LevelControllerAim.Instance != null, 300, "the range opens again");
         }
     }
 
-    /// <summary>The button is gone; a press where it stood opens nothing, pays nothing and says why.</summary>
+    /// <summary>The button stays, locked; a press on it opens nothing, pays nothing and says why.</summary>
     private static void AssertRefused(HudDriver d, int coins)
     {
-        Assert.False(d.Hud._shootingRange!.gameObject.activeSelf);
-        Assert.True(d.Hud._rangeUsedSpot!.gameObject.activeSelf);
+        Assert.True(d.Hud._shootingRange!.gameObject.activeSelf);
+        Assert.True(d.Hud.RangeLocked);
         d.Press("_shootingRange");
         d.H.StepSeconds(0.5f);
         Assert.Null(LevelControllerAim.Instance);

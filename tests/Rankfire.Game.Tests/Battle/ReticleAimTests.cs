@@ -276,6 +276,19 @@ public class BattleScreenTests
     }
 
     [Fact]
+    public void The_reticles_dot_leaves_most_of_the_smallest_head_in_sight()
+    {
+        using var d = new BattleDriver();
+        d.StartWalking();
+        d.H.StepSeconds(1.2f);
+        var ring = MenuUI.Instance!.LevelUI!._aim!;
+        Assert.True(ring.gameObject.activeInHierarchy, "the ring shows on the walk");
+        var dot = ring.gameObject.GetComponentsInChildren<Rankfire.Engine.UI.Image>().Single(i => i.gameObject.name == "Dot");
+        // The content keeps every head at a halt at least 14 px across.
+        Assert.True(dot.rectTransform.screenRect.width <= 14f / 2f, $"the dot is {dot.rectTransform.screenRect.width} px across");
+    }
+
+    [Fact]
     public void The_headshot_word_is_drawn_on_the_hud_over_the_head_at_a_readable_size_even_far_off()
     {
         using var d = new BattleDriver();
@@ -299,9 +312,72 @@ public class BattleScreenTests
             Assert.True(label.Label.fontSize >= 28f, $"{label.Label.fontSize} px at scale {scale}");
             var s = Rankfire.Game.Squad.LevelController.Instance!.SimpleCamera!.WorldToScreenPoint(word.transform.position);
             Assert.True(Vector2.Distance(new Vector2(s.X, s.Y), label.Label.rectTransform.screenPosition) < 1f, "over the head");
+            var drawn = Letters(label.Label).center;
+            Assert.True(Vector2.Distance(new Vector2(s.X, s.Y), drawn) < 1f, $"the letters are centred at {drawn}, the head at {s}");
         }
+
+        // A head at either side of the screen still shows the whole word, at any point of the pop.
+        foreach (float side in new[] { -1f, 1f })
+            foreach (float scale in new[] { 0.05f, 1.5f })
+            {
+                word.transform.position = pivot.position + pivot.forward * 10f + pivot.right * (9f * side) + new Vector3(0, 1f, 0);
+                word.transform.localScale = new Vector3(scale);
+                d.H.Step();
+                Assert.True(label.Label.gameObject.activeSelf);
+                var box = Letters(label.Label);
+                Assert.True(box.xMin >= 0f && box.xMax <= 720f, $"the word at {box} is cut by the screen's side (scale {scale})");
+            }
         EngineObject.Destroy(word);
         d.H.Step();
         Assert.True(label.Label.IsDestroyed, "the word goes with its enemy");
+    }
+
+    /// <summary>The box a label's letters take: its text's width at its alignment, one font size tall.</summary>
+    private static Rankfire.Engine.UI.Rect Letters(Rankfire.Engine.UI.Text t)
+    {
+        var r = t.rectTransform.screenRect;
+        float w = Math.Min(t.preferredWidth, r.width), h = t.resolvedFontSize * t.transform.lossyScale.Y;
+        float x = t.alignment switch
+        {
+            Rankfire.Engine.UI.TextAlign.Left => r.xMin,
+            Rankfire.Engine.UI.TextAlign.Right => r.xMax - w,
+            _ => r.center.X - w / 2f,
+        };
+        return new Rankfire.Engine.UI.Rect(x, r.center.Y - h / 2f, w, h);
+    }
+
+    private static bool Under(Transform t, Transform root)
+    {
+        for (var p = t; p != null; p = p.parent) if (ReferenceEquals(p, root)) return true;
+        return false;
+    }
+
+    private static bool Meet(Rankfire.Engine.UI.Rect a, Rankfire.Engine.UI.Rect b)
+        => a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_result_screens_lines_stay_clear_of_their_card_and_of_each_other(bool won)
+    {
+        using var d = new BattleDriver();
+        d.StartWalking();
+        GameC.Instance!.LevelEnd(won);
+        d.H.StepSeconds(3f);
+        var menu = MenuUI.Instance!;
+        var screen = won ? menu.winUI!.gameObject : menu.loseUI!.gameObject;
+        Assert.True(screen.activeInHierarchy);
+        var card = screen.GetComponentsInChildren<Rankfire.Engine.UI.RectTransform>()
+            .First(t => t.gameObject.name == "Card" && t.gameObject.activeInHierarchy);
+        var cardBox = card.screenRect;
+        var lines = screen.GetComponentsInChildren<Rankfire.Engine.UI.Text>()
+            .Where(t => t.text.Length > 0 && !Under(t.transform, card.transform))
+            .Select(t => (t.gameObject.name, t.text, box: Letters(t))).ToList();
+        Assert.NotEmpty(lines);
+        foreach (var l in lines)
+            Assert.False(Meet(l.box, cardBox), $"\"{l.text}\" ({l.box}) runs into the card ({cardBox})");
+        for (int i = 0; i < lines.Count; i++)
+            for (int j = i + 1; j < lines.Count; j++)
+                Assert.False(Meet(lines[i].box, lines[j].box), $"\"{lines[i].text}\" and \"{lines[j].text}\" overlap");
     }
 }

@@ -53,7 +53,7 @@ public class BadgeTests
     private static Rect BodyRect(Soldier unit)
     {
         var cam = Camera.main!;
-        float size = UnitModels.SizeOf(unit.Type);
+        float size = Soldier.BoardSize(unit.Type);
         float half = 0.36f * size, top = UnitModels.HeadTop * size;
         float xMin = float.MaxValue, yMin = float.MaxValue, xMax = float.MinValue, yMax = float.MinValue;
         foreach (var sx in new[] { -half, half })
@@ -87,7 +87,7 @@ public class BadgeTests
         foreach (var unit in b.Level.Soldiers)
         {
             var badge = unit._star!;
-            float size = UnitModels.SizeOf(unit.Type);
+            float size = Soldier.BoardSize(unit.Type);
             var head = UnitModels.HeadTop * size;
             var rise = badge.position - unit.transform.position;
             // Beside the chest or head, clear of the shoulders, and no further out than the tile's edge.
@@ -102,6 +102,39 @@ public class BadgeTests
                     problems.Add($"cell {unit.CurrentCell!.Index}: badge covers the soldier of cell {other.CurrentCell!.Index}");
         }
         Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    [Fact]
+    public void On_a_full_board_of_every_kind_each_body_as_drawn_stays_clear_of_the_side_buttons_and_the_title()
+    {
+        var kinds = new[] { 8, 8, 8, 7, 6, 5, 4, 3, 2, 1, 0, 8 };
+        using var b = new BoardDriver(level: 4, units: kinds.Select((k, i) => (i, k)).ToArray());
+        b.H.StepSeconds(0.2f);
+        var hud = MenuUI.Instance!.LevelUI!;
+        var cam = Camera.main!;
+        var buttons = new List<(string, Rect)> { ("title", hud.levelText!.rectTransform.screenRect) };
+        foreach (var name in new[] { "_goToShopButton", "_shootingRange", "_startButton" })
+            buttons.Add((name, NamedButtons.Find(name)!.GetComponent<RectTransform>()!.screenRect));
+        var problems = new List<string>();
+        foreach (var unit in b.Level.Soldiers)
+        {
+            // The size the body is drawn at, not the one the rules think of.
+            float drawn = unit._mesh!.transform.localScale.X;
+            Assert.True(drawn < UnitModels.SizeOf(unit.Type), $"{unit.Type} stands at full size {drawn} on the board");
+            var feet = unit.transform.position;
+            var head = cam.WorldToScreenPoint(feet + new Vector3(0, UnitModels.HeadTop * drawn, 0));
+            var left = cam.WorldToScreenPoint(feet + new Vector3(-0.36f * drawn, 0, 0));
+            var right = cam.WorldToScreenPoint(feet + new Vector3(0.36f * drawn, 0, 0));
+            var foot = cam.WorldToScreenPoint(feet);
+            var body = Rect.MinMax(MathF.Min(left.X, right.X), MathF.Min(foot.Y, head.Y), MathF.Max(left.X, right.X), MathF.Max(foot.Y, head.Y));
+            foreach (var (name, rect) in buttons)
+                if (rect.xMin < body.xMax && body.xMin < rect.xMax && rect.yMin < body.yMax && body.yMin < rect.yMax) problems.Add($"cell {unit.CurrentCell!.Index} ({unit.Type}) reaches {name}");
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+        // Play brings the full size back for the battle.
+        foreach (var unit in b.Level.Soldiers) unit.HideStart();
+        b.H.StepSeconds(1f);
+        Assert.All(b.Level.Soldiers, u => Assert.Equal(UnitModels.SizeOf(u.Type), u._mesh!.transform.localScale.X, 3));
     }
 
     [Fact]

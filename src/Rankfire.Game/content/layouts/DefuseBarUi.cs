@@ -9,7 +9,7 @@ using static Rankfire.Game.Hud.Palette;
 
 namespace Rankfire.Game.Content.Layouts;
 
-/// <summary>The bomb's defuse bar, its caption ("HOLD TO DEFUSE", "DEFUSING" while held) and its big hint, low in the HUD where the thumb rests.</summary>
+/// <summary>The bomb's defuse bar, its caption ("HOLD TO DEFUSE", "DEFUSING" while held) and its big hint (other words, so the two never say the same thing twice), low in the HUD where the thumb rests.</summary>
 public static class DefuseBarUi
 {
     public static BombDefusing Build(RectTransform hud)
@@ -35,7 +35,7 @@ public static class DefuseBarUi
         bar.gameObject.SetActive(false);
 
         var label = UiBuild.Panel(host, "_defuseText", UiAnchor.Bottom, new Vector2(0, 310), new Vector2(640, 90));
-        Label(label, "Word", "HOLD TO DEFUSE", 62, Gold, UiAnchor.Center, Vector2.Zero, new Vector2(640, 90), outline: 5.5f);
+        Label(label, "Word", "BOMB! PRESS AND HOLD", 58, Gold, UiAnchor.Center, Vector2.Zero, new Vector2(640, 90), outline: 5.5f);
         label.transform.localScale = Vector3.Zero;
         label.gameObject.SetActive(false);
         defusing._defuseText = label.transform;

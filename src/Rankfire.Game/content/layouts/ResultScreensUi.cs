@@ -180,17 +180,18 @@ public static class ResultScreensUi
         badge.transform.TweenScale(1.08f, 0.9f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
 
         Label(root, "Title", "LEVEL FAILED", 76, Color.Hex(0xFF6B6B), UiAnchor.Center, new Vector2(0, 280), new Vector2(680, 110), outline: 7f);
-        var mission = UiBuild.Panel(root, "Mission", UiAnchor.Center, new Vector2(0, 195), new Vector2(360, 60));
+        // The mission line sits clear above the card: at 195 the card's top edge cut through its letters.
+        var mission = UiBuild.Panel(root, "Mission", UiAnchor.Center, new Vector2(0, 205), new Vector2(360, 60));
         Label(mission, "Caption", "MISSION", 42, Color.white, UiAnchor.Center, new Vector2(-50, 0), new Vector2(200, 60), TextAlign.Right, 3f);
         hud._missionNumberText.Add(Label(mission, "Number", "1", 42, Gold, UiAnchor.Center, new Vector2(128, 0), new Vector2(120, 60),
             TextAlign.Left, 3f));
 
-        var card = Deco(root, "Card", CardEdge, UiAnchor.Center, new Vector2(0, 30), new Vector2(600, 320), radius: 40);
+        var card = Deco(root, "Card", CardEdge, UiAnchor.Center, new Vector2(0, 5), new Vector2(600, 320), radius: 40);
         var inner = Deco(card, "Inner", Card, UiAnchor.Center, Vector2.Zero, new Vector2(584, 304), radius: 34);
         screen._killsText = StatRow(inner, "Kills", "KILLS", 70, Red, "ring", out _);
         screen._headshotText = StatRow(inner, "Headshots", "HEADSHOTS", -70, Orange, "star", out _);
 
-        Label(root, "Hint", "THE SQUAD KEEPS ITS SOLDIERS", 34, Color.Hex(0xC9D2F0), UiAnchor.Center, new Vector2(0, -190),
+        Label(root, "Hint", "THE SQUAD KEEPS ITS SOLDIERS", 34, Color.Hex(0xC9D2F0), UiAnchor.Center, new Vector2(0, -200),
             new Vector2(660, 50), outline: 2.5f);
         var retry = Chunky(root, "_loseButton", Orange, UiAnchor.Center, new Vector2(0, -320), new Vector2(440, 136), 50, out var face, 11);
         Label(face, "Caption", "RETRY", 66, Color.white, UiAnchor.Center, new Vector2(28, 2), new Vector2(300, 100), outline: 5f);

@@ -4,6 +4,7 @@ using System.Numerics;
 using Rankfire.Engine.Core;
 using Rankfire.Engine.Maths;
 using Rankfire.Engine.Rendering;
+using Rankfire.Engine.Tweening;
 using Rankfire.Engine.UI;
 using Rankfire.Game.Aim;
 using Rankfire.Game.Battle;
@@ -63,7 +64,11 @@ public static class StartSceneUi
         BuildShootHint(root);
         BuildNewUnitPanel(root, hud);
         DefuseBarUi.Build(root);
-        if (hud._buyButton != null) ResultScreensUi.BuildMergeTutorial(root, hud._buyButton);
+        if (hud._buyButton != null)
+        {
+            ResultScreensUi.BuildMergeTutorial(root, hud._buyButton);
+            DressBuyLesson(root);
+        }
 
         var screens = UiBuild.Canvas("Screens Canvas", ScreensOrder);
         var menu = screens.gameObject.AddComponent<MenuUI>();
@@ -113,6 +118,12 @@ public static class StartSceneUi
         coin.gameObject.tag = Tags.CoinUI;
         form.coinsCount = Label(pill, "CoinsCount", "0", 46, Color.white, UiAnchor.Left, new Vector2(72, 0), new Vector2(150, 64),
             TextAlign.Left, 3.5f);
+        // What a purchase just cost floats down out of the balance.
+        var spent = Label(pill, "_spentText", "-0", 50, Color.Hex(0xFF6A5A), UiAnchor.Right, CoinsForm.SpentStart, new Vector2(170, 60),
+            TextAlign.Left, 5f);
+        spent.rectTransform.pivot = UiAnchor.Left;
+        spent.alpha = 0f;
+        form._spentText = spent;
         return form;
     }
 
@@ -138,7 +149,8 @@ public static class StartSceneUi
         // The reticle: the HUD puts it on the point the shots go every frame; (0, 0) is the middle of the screen.
         var aimBox = UiBuild.Fill(root, "AimBox");
         var aim = Deco(aimBox, "_aim", Color.white, UiAnchor.Center, Vector2.Zero, new Vector2(86, 86), "ring");
-        Deco(aim, "Dot", Red, UiAnchor.Center, Vector2.Zero, new Vector2(14, 14), "circle");
+        // Small: at 14 px it hid the whole of a far enemy's face, the very thing being aimed at.
+        Deco(aim, "Dot", Red, UiAnchor.Center, Vector2.Zero, new Vector2(7, 7), "circle");
         // The hit marker: a red ring round the reticle, clear until a hit flashes it.
         hud._hitMarker = Deco(aim, "Hit", new Color(1f, 0.25f, 0.2f, 0f), UiAnchor.Center, Vector2.Zero, new Vector2(124, 124), "ring");
         aim.gameObject.SetActive(false);
@@ -181,11 +193,13 @@ public static class StartSceneUi
         hud._shootingRange = range;
         NamedButtons.Register("_shootingRange", range);
 
-        // Once this level's round has begun the button goes; a press where it stood says why.
-        var spot = UiBuild.Button(root, "_rangeUsedSpot", new Color(0, 0, 0, 0), UiAnchor.Right, new Vector2(-10, 262), new Vector2(116, 132));
-        spot.onClick.AddListener(hud.RangeUsed);
-        spot.gameObject.SetActive(false);
-        hud._rangeUsedSpot = spot;
+        // Once this level's round has begun the button stays, greyed under a padlock; a press says why.
+        var locked = Deco(rangeFace, "_rangeLock", new Color(0.1f, 0.12f, 0.2f, 0.45f), UiAnchor.Center, Vector2.Zero, new Vector2(116, 123), radius: 34);
+        var badge = Deco(locked, "LockBadge", Ink, UiAnchor.TopRight, new Vector2(-4, -4), new Vector2(54, 54), "circle");
+        Deco(badge, "Lock", Color.white, UiAnchor.Center, new Vector2(0, 1), new Vector2(34, 38), "lock");
+        locked.gameObject.SetActive(false);
+        hud._rangeLock = locked.gameObject;
+        hud._rangeFace = rangeFace;
     }
 
     // ---------------------------------------------------------------- bottom
@@ -208,6 +222,7 @@ public static class StartSceneUi
         hud._damageUpgradeText = damagePrice;
         hud._damageLevel_Text = damageLevel;
         hud._damage_particles = damageSparks;
+        coins._cards[(int)UpgradeMain.Damage_Upgrade] = damage.GetComponent<RectTransform>();
         NamedButtons.Register("_damageUpgradeButton", damage);
 
         var buy = Purchase(root, "_buyButton", Orange, new Vector2(0, y), new Vector2(w + 8, h + 10), "SOLDIER",
@@ -217,6 +232,7 @@ public static class StartSceneUi
         coins._coinsText = unitPrice;
         hud._buyUnitLevel_Text = unitLevel;
         hud._units_particles = unitSparks;
+        coins._cards[(int)UpgradeMain.Spawn_Unit] = buy.GetComponent<RectTransform>();
         NamedButtons.Register("_buyButton", buy);
 
         var income = Purchase(root, "_moneyIncreaseButton", Blue, new Vector2(w + gap, y), new Vector2(w, h), "INCOME",
@@ -227,6 +243,7 @@ public static class StartSceneUi
         hud._moneyIncomeLevel_Text = incomeLevel;
         hud._moneyIncrease_particles = incomeSparks;
         incomeSparks.sprite = "coin";
+        coins._cards[(int)UpgradeMain.Money_Income] = income.GetComponent<RectTransform>();
         NamedButtons.Register("_moneyIncreaseButton", income);
     }
 
@@ -287,11 +304,17 @@ public static class StartSceneUi
 
     private static void BuildPopups(RectTransform root, LevelUI hud, CoinsForm coins)
     {
-        coins._nEnoughtMoneyText = Popup(root, "_nEnoughtMoneyText", "Not enough money!", Color.Hex(0xFF6B6B));
-        coins._nEnoughtPlaceText = Popup(root, "_nEnoughtPlaceText", "No free place!", Color.Hex(0xFFD166));
-        // Two lines: on one the words would shrink to half the size of the other refusals.
-        hud._rangeUsedText = Popup(root, "_rangeUsedText", RangeRounds.UsedMessage, Color.Hex(0x5EE6D0));
-        hud._rangeUsedText.rectTransform.sizeDelta = new Vector2(660, 130);
+        // Refusals: a dark pill just over the purchase cards, moved over the card pressed, pointing down at it.
+        coins._nEnoughtMoneyText = Popup(root, "_nEnoughtMoneyText", "Not enough money!", Color.Hex(0xFF8A80), UiAnchor.Bottom,
+            new Vector2(0, RefusalY), new Vector2(420, 58), pointer: UiAnchor.Bottom);
+        coins._nEnoughtPlaceText = Popup(root, "_nEnoughtPlaceText", "No free place!", Color.Hex(0xFFD166), UiAnchor.Bottom,
+            new Vector2(0, RefusalY), new Vector2(420, 58), pointer: UiAnchor.Bottom);
+        // The range's: a tooltip to the left of the RANGE button, pointing at it. Two lines keep the words large.
+        hud._rangeUsedText = Popup(root, "_rangeUsedText", RangeRounds.UsedMessage, Color.Hex(0x7FF0DC), UiAnchor.Right,
+            new Vector2(-150, 268), new Vector2(390, 124), pointer: UiAnchor.Right, size: 40);
+
+        hud._rankUpText = Label(root, "_rankUpText", "RANK UP!", 58, Gold, UiAnchor.Center, Vector2.Zero, new Vector2(360, 80), outline: 6f);
+        hud._rankUpText.alpha = 0f;
 
         var hint = UiBuild.Panel(root, "_placeSoldierText", UiAnchor.Bottom, new Vector2(0, 360), new Vector2(640, 70));
         Label(hint, "Hint", "Place your soldiers!", 46, Gold, UiAnchor.Center, Vector2.Zero, new Vector2(640, 70), outline: 4.5f);
@@ -299,12 +322,32 @@ public static class StartSceneUi
         hud._placeSoldierText = hint;
     }
 
-    private static Text Popup(RectTransform root, string name, string text, Color color)
+    /// <summary>Bottom of the refusal pills: the top edge of the purchase cards.</summary>
+    private const float RefusalY = 206;
+
+    /// <summary>A pop-up label on a dark pill with a pointer on the side of what it speaks of; both start at scale 0.</summary>
+    private static Text Popup(RectTransform root, string name, string text, Color color, Vector2 anchor, Vector2 pos, Vector2 box,
+        Vector2 pointer, float size = 40)
     {
-        var label = Label(root, name, text, 54, color, UiAnchor.Bottom, new Vector2(0, 400), new Vector2(660, 80), outline: 5f);
+        var pad = new Vector2(36, 26);
+        var pill = Deco(root, name + "Pill", new Color(0.07f, 0.08f, 0.14f, 0.94f), anchor, pos, box + pad, radius: 26);
+        var edge = Deco(pill, "Edge", new Color(color.r, color.g, color.b, 0.9f), UiAnchor.Top, new Vector2(0, -6), new Vector2(box.X + pad.X - 40, 4), radius: 2);
+        edge.raycastTarget = false;
+        // The pointer: a turned square half hidden under the pill's edge.
+        var tip = Deco(pill, "Pointer", new Color(0.07f, 0.08f, 0.14f, 0.94f), pointer, Vector2.Zero, new Vector2(26, 26));
+        tip.rectTransform.pivot = UiAnchor.Center;
+        tip.rectTransform.rotationZ = 45f;
+        pill.transform.localScale = Vector3.Zero;
+        var label = Label(root, name, text, size, color, anchor, pos + pad * 0.5f * PadSign(anchor), box, outline: 2.5f);
         label.transform.localScale = Vector3.Zero;
+        var follow = pill.gameObject.AddComponent<Tooltip>();
+        follow.label = label;
+        follow.offset = pill.rectTransform.anchoredPosition - label.rectTransform.anchoredPosition;
         return label;
     }
+
+    // The label sits inside the pill's padding on the side the pill is anchored to.
+    private static Vector2 PadSign(Vector2 anchor) => new(anchor.X > 0.9f ? -1 : anchor.X < 0.1f ? 1 : 0, anchor.Y < 0.1f ? 1 : anchor.Y > 0.9f ? -1 : 0);
 
     /// <summary>The first fight's hint: a hand pressing below the reticle, hidden until the route asks for it.</summary>
     private static void BuildShootHint(RectTransform root)
@@ -319,12 +362,18 @@ public static class StartSceneUi
 
     private static void BuildTapToPlay(RectTransform root, LevelUI hud)
     {
-        var prompt = Deco(root, "_tapToPlayImage", Panel, UiAnchor.Bottom, new Vector2(0, 230), new Vector2(420, 110), radius: 55);
+        // Where START stands later (the buttons are away on the first level): below the board, covering no tile.
+        var prompt = Deco(root, "_tapToPlayImage", Shade(Green, 0.62f), UiAnchor.Bottom, new Vector2(0, 214), new Vector2(400, 104), radius: 44);
         prompt.raycastTarget = true;
-        Label(prompt, "Caption", "TAP TO PLAY", 50, Color.white, UiAnchor.Center, new Vector2(0, 2), new Vector2(380, 80), outline: 4f);
-        // One line under the prompt says what the tap does; an arrow above it pointed at an empty tile and said nothing.
-        Label(prompt, "Hint", "Tap anywhere to send your soldier in", 30, Color.white, UiAnchor.Bottom, new Vector2(0, -52),
-            new Vector2(560, 44), outline: 3f);
+        var face = Deco(prompt, "Face", Green, UiAnchor.Center, Vector2.Zero, Vector2.One);
+        face.rectTransform.Stretch(0, 10, 0, 0);
+        face.cornerRadius = 44;
+        var sheen = Deco(face, "Sheen", new Color(1, 1, 1, 0.16f), UiAnchor.Center, Vector2.Zero, Vector2.One, radius: 22);
+        sheen.rectTransform.Stretch(30, 48, 30, 4);
+        Label(face, "Caption", "TAP TO PLAY", 52, Color.white, UiAnchor.Center, new Vector2(0, 1), new Vector2(360, 80), outline: 4f);
+        // One line under the prompt says what the tap does.
+        Label(prompt, "Hint", "Tap anywhere to send your soldier in", 32, Color.white, UiAnchor.Bottom, new Vector2(0, -64),
+            new Vector2(600, 46), outline: 3.5f);
         // The whole screen takes the tap, not only the prompt.
         var catcher = UiBuild.Image(prompt, "Catcher", new Color(0, 0, 0, 0), UiAnchor.Center, Vector2.Zero, new Vector2(2000, 3000));
         catcher.transform.SetAsFirstSibling();
@@ -336,6 +385,29 @@ public static class StartSceneUi
         prompt.gameObject.SetActive(false);
         hud._tapToPlayImage = prompt;
         NamedButtons.Register("_tapToPlayImage", button);
+    }
+
+    /// <summary>
+    /// The lesson's first step says what to do: "Buy a soldier" over the SOLDIER card, with an arrow bobbing down
+    /// onto the card's top edge (where START stands later; it waits while the lesson runs), so the card's picture
+    /// and price stay in sight.
+    /// </summary>
+    private static void DressBuyLesson(RectTransform root)
+    {
+        var hand = root.GetComponentInChildren<MergeTutorial>(true)?._buyHand;
+        if (hand == null) return;
+        hand.gameObject.world.Tweens.Kill(hand);
+        for (int i = 0; i < hand.transform.childCount; i++) hand.transform.GetChild(i).gameObject.SetActive(false);
+        hand.anchoredPosition = new Vector2(0, 206);
+        hand.sizeDelta = new Vector2(440, 162);
+        var bubble = Deco(hand, "Caption", Panel, UiAnchor.Top, Vector2.Zero, new Vector2(400, 78), radius: 39);
+        Label(bubble, "Text", "Buy a soldier", 46, Color.white, UiAnchor.Center, new Vector2(0, 2), new Vector2(370, 66), outline: 4f);
+        var arrow = UiBuild.Panel(hand, "Arrow", UiAnchor.Bottom, new Vector2(0, 4), new Vector2(70, 80));
+        var shadow = Deco(arrow, "Shadow", new Color(0.05f, 0.06f, 0.12f, 0.55f), UiAnchor.Center, new Vector2(3, -3), new Vector2(64, 74), "arrow_up");
+        shadow.rectTransform.rotationZ = 180f;
+        var tip = Deco(arrow, "Tip", Gold, UiAnchor.Center, Vector2.Zero, new Vector2(60, 70), "arrow_up");
+        tip.rectTransform.rotationZ = 180f;
+        arrow.TweenAnchoredPositionY(20, 0.4f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
     }
 
     // ---------------------------------------------------------------- new unit

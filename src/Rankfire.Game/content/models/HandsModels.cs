@@ -104,9 +104,8 @@ public static class HandsModels
         Animator? sightAnimator = null;
         if (IsSniper(id)) (sight, sightAnimator) = Sight(gun.Root, id, look.Scale);
 
-        var fore = gun.ForeGrip.localPosition;
         RightArm(hold, colours);
-        LeftArm(hold, fore, colours, id);
+        LeftArm(hold, gun, colours, id);
 
         var animator = HandsAnimator.Configure(rig.gameObject.AddComponent<Animator>());
         rig.gameObject.AddComponent<HandsPose>().Init(hold, animator);
@@ -168,25 +167,72 @@ public static class HandsModels
 
     private static void RightArm(Transform hold, (Color Uniform, Color Band, Color Skin, Color Dark, Color Belt) c)
     {
-        // A fist round the raked grip, the thumb over the left of the frame.
-        var fist = Part(hold, "Hand R", PrimitiveShape.Cube, new Vector3(0.004f, -0.07f, -0.03f), new Vector3(0.088f, 0.1f, 0.105f), c.Skin, new Vector3(15, 0, 0));
-        Part(fist.transform, "Knuckles R", PrimitiveShape.Cube, new Vector3(0.1f, 0.05f, 0.47f), new Vector3(0.9f, 0.8f, 0.16f), Shade(c.Skin, 0.9f));
-        Part(hold, "Thumb R", PrimitiveShape.Capsule, new Vector3(-0.05f, -0.005f, 0.02f), new Vector3(0.03f, 0.04f, 0.03f), c.Skin, new Vector3(80, 0, 0));
-        Part(hold, "Finger R", PrimitiveShape.Capsule, new Vector3(0.012f, -0.005f, 0.075f), new Vector3(0.024f, 0.03f, 0.024f), c.Skin, new Vector3(10, 0, 0));
+        // In the raked grip's own frame: the back of the hand on its right, the fingers round its front.
+        var grip = Node("Grip Hand", hold, new Vector3(0, -0.055f, -0.02f));
+        grip.localEulerAngles = new Vector3(15, 0, 0);
+        Fist(grip, "R", 0.031f, 0.039f, c.Skin, trigger: true);
         Forearm(hold, "R", new Vector3(0.02f, -0.12f, -0.09f), new Vector3(0.3f, -0.5f, -0.34f), c);
     }
 
-    private static void LeftArm(Transform hold, Vector3 fore, (Color Uniform, Color Band, Color Skin, Color Dark, Color Belt) c, int id)
+    private static void LeftArm(Transform hold, WeaponModel gun, (Color Uniform, Color Band, Color Skin, Color Dark, Color Belt) c, int id)
     {
-        // The palm under the handguard, the fingers wrapped up its right side, the thumb along the left.
-        float under = id == 4 ? 0.0f : -0.035f;
-        Part(hold, "Hand L", PrimitiveShape.Cube, fore + new Vector3(0, under, 0), new Vector3(0.095f, 0.055f, 0.11f), c.Skin);
-        Part(hold, "Fingers L", PrimitiveShape.Cube, fore + new Vector3(0.052f, under + 0.035f, 0.005f), new Vector3(0.028f, 0.06f, 0.095f), Shade(c.Skin, 0.93f));
-        Part(hold, "Thumb L", PrimitiveShape.Capsule, fore + new Vector3(-0.05f, under + 0.03f, -0.01f), new Vector3(0.03f, 0.045f, 0.03f), c.Skin, new Vector3(90, 0, 0));
-        var wrist = fore + new Vector3(-0.035f, under - 0.04f, -0.07f);
+        var fore = gun.ForeGrip.localPosition;
+        Vector3 wrist;
+        if (id == 4)
+        {
+            // The launcher's upright front grip takes a fist like the rear one.
+            var grip = Node("Front Hand", hold, new Vector3(0, -0.03f, 0.3f));
+            Fist(grip, "L", 0.03f, 0.035f, c.Skin, trigger: false, mirror: true);
+            wrist = new Vector3(-0.035f, -0.12f, 0.24f);
+        }
+        else
+        {
+            // The palm under the handguard, four fingers curled up its right side, the thumb along the left.
+            float hw = gun.ForeHalfWidth, rise = gun.ForeRise;
+            const float under = -0.02f;
+            var skin = c.Skin;
+            var knuckle = Shade(skin, 0.9f);
+            Part(hold, "Hand L", PrimitiveShape.Cube, fore + new Vector3(0.004f, under, -0.005f), new Vector3(2f * hw + 0.018f, 0.042f, 0.1f), skin);
+            Part(hold, "Heel L", PrimitiveShape.Sphere, fore + new Vector3(-hw * 0.4f, under - 0.01f, -0.05f), new Vector3(0.07f, 0.05f, 0.06f), skin);
+            float x = hw + 0.011f;
+            for (int i = 0; i < 4; i++)
+            {
+                float z = fore.Z + 0.037f - 0.024f * i;
+                float len = rise + 0.01f - 0.008f * i;   // the little finger is the shortest
+                Part(hold, "Finger L", PrimitiveShape.Capsule, new Vector3(x, fore.Y + under + len * 0.5f, z), new Vector3(0.022f, len * 0.5f, 0.022f), i % 2 == 0 ? skin : knuckle, new Vector3(8, 0, 6));
+                Part(hold, "Tip L", PrimitiveShape.Cube, new Vector3(x - 0.008f, fore.Y + under + len + 0.004f, z + 0.004f), new Vector3(0.021f), knuckle);
+            }
+            Part(hold, "Thumb L", PrimitiveShape.Capsule, new Vector3(-hw - 0.01f, fore.Y + under + 0.025f, fore.Z + 0.01f), new Vector3(0.024f, 0.04f, 0.024f), skin, new Vector3(70, 0, 0));
+            wrist = fore + new Vector3(-0.035f, under - 0.04f, -0.07f);
+        }
         // The elbow out to the lower left, so the forearm comes in from the corner and never fills the middle.
         var elbow = new Vector3(-0.46f, -0.46f, fore.Z - 0.36f);
         Forearm(hold, "L", wrist, elbow, c);
+    }
+
+    /// <summary>
+    /// A hand closed round an upright grip of half width <paramref name="halfWidth"/> and half depth
+    /// <paramref name="halfDepth"/>, in the grip's frame (y up it, z to its front): the back of the hand on the
+    /// outer side, three fingers round the front with their tips on the far side, the thumb over the top of that
+    /// side, and the index finger forward to the trigger.
+    /// </summary>
+    private static void Fist(Transform grip, string side, float halfWidth, float halfDepth, Color skin, bool trigger, bool mirror = false)
+    {
+        float s = mirror ? -1f : 1f;
+        var knuckle = Shade(skin, 0.9f);
+        Part(grip, "Hand " + side, PrimitiveShape.Cube, new Vector3(s * (halfWidth + 0.012f), -0.012f, -0.008f), new Vector3(0.03f, 0.1f, 2f * halfDepth + 0.03f), skin);
+        Part(grip, "Web " + side, PrimitiveShape.Sphere, new Vector3(s * 0.012f, 0.045f, -halfDepth - 0.008f), new Vector3(0.07f, 0.05f, 0.04f), skin);
+        for (int i = 0; i < 3; i++)
+        {
+            float y = 0.02f - 0.028f * i;
+            Part(grip, "Finger " + side, PrimitiveShape.Capsule, new Vector3(0.003f * s, y, halfDepth + 0.009f), new Vector3(0.025f, halfWidth + 0.008f, 0.025f), i == 1 ? knuckle : skin, new Vector3(0, 0, 90));
+            Part(grip, "Tip " + side, PrimitiveShape.Cube, new Vector3(-s * (halfWidth + 0.006f), y, halfDepth - 0.008f), new Vector3(0.024f, 0.023f, 0.03f), knuckle);
+        }
+        Part(grip, "Thumb " + side, PrimitiveShape.Capsule, new Vector3(-s * (halfWidth + 0.006f), 0.05f, 0.0f), new Vector3(0.026f, 0.036f, 0.026f), skin, new Vector3(68, 0, 0));
+        if (trigger)
+            Part(grip, "Index " + side, PrimitiveShape.Capsule, new Vector3(-s * (halfWidth * 0.6f), 0.055f, halfDepth + 0.018f), new Vector3(0.023f, 0.03f, 0.023f), skin, new Vector3(75, 0, 0));
+        else
+            Part(grip, "Index " + side, PrimitiveShape.Capsule, new Vector3(0.003f * s, 0.048f, halfDepth + 0.009f), new Vector3(0.024f, halfWidth + 0.008f, 0.024f), skin, new Vector3(0, 0, 90));
     }
 
     /// <summary>Bare wrist, then the rolled-down sleeve with its cuff and the squad's blue band, out to the elbow.</summary>

@@ -36,12 +36,12 @@ public static class UnitModels
 
     private static readonly Side Squad = new(
         Uniform: Color.Hex(0x5F7D3B), Trousers: Color.Hex(0x4A6031), Boots: Color.Hex(0x3B2F25), Belt: Color.Hex(0x3A3326),
-        Skin: Color.Hex(0xE9B98E), Band: Color.Hex(0x2F7DE1), Gear: Color.Hex(0x7A5A34), Armour: Color.Hex(0x3E5130),
+        Skin: Color.Hex(0xF2B27E), Band: Color.Hex(0x2F7DE1), Gear: Color.Hex(0x7A5A34), Armour: Color.Hex(0x3E5130),
         Dark: Color.Hex(0x26301F), Visor: Color.Hex(0x5FE3FF));
 
     private static readonly Side Foe = new(
         Uniform: Color.Hex(0xC9A76B), Trousers: Color.Hex(0x987C4C), Boots: Color.Hex(0x2B2B2E), Belt: Color.Hex(0x4A3A28),
-        Skin: Color.Hex(0xD39C73), Band: Color.Hex(0xD6372B), Gear: Color.Hex(0x6E5434), Armour: Color.Hex(0x8C7048),
+        Skin: Color.Hex(0xC98A5E), Band: Color.Hex(0xD6372B), Gear: Color.Hex(0x6E5434), Armour: Color.Hex(0x8C7048),
         Dark: Color.Hex(0x3A2A26), Visor: Color.Hex(0xFF6A2A));
 
     /// <summary>The squad's uniform, band, skin and dark kit tones, for the first-person hands to match.</summary>
@@ -50,6 +50,7 @@ public static class UnitModels
 
     private static readonly Color Mask = Color.Hex(0x25252B);
     private static readonly Color Eye = Color.Hex(0x1A1A1E);
+    private static readonly Color Brow = Color.Hex(0x4A2F1C);
 
     // Marker: the disc's metal tells the tier (bronze, silver, gold), the chevrons the step inside it.
     private static readonly Color[] TierColors = [Color.Hex(0xD08A47), Color.Hex(0xD6DFE9), Color.Hex(0xFFCB3D)];
@@ -91,6 +92,8 @@ public static class UnitModels
 
         m.Head = Node("Head", m.Torso, new Vector3(0, 0.82f, 0));
         Part(m.Head, "Face", PrimitiveShape.Sphere, Vector3.Zero, new Vector3(0.36f), side.Skin);
+        // A nose gives the face a front; the enemy's mask covers it.
+        if (!enemy) Part(m.Head, "Nose", PrimitiveShape.Cube, new Vector3(0, -0.035f, 0.172f), new Vector3(0.055f, 0.065f, 0.05f), Shade(side.Skin, 0.95f));
 
         var sleeve = k == 5 ? side.Skin : side.Uniform;  // the commando goes sleeveless
         float armW = 0.13f + 0.006f * k;
@@ -98,7 +101,7 @@ public static class UnitModels
         m.ArmLeft = Arm(m.Torso, "Arm L", new Vector3(-shoulderX, 0.56f, 0), armW, sleeve, side, band: true);
         m.ArmRight = Arm(m.Torso, "Arm R", new Vector3(shoulderX, 0.56f, 0), armW, sleeve, side, band: false);
 
-        m.Gun = WeaponModels.Build(m.Torso, k);
+        m.Gun = WeaponModels.Build(m.Torso, k, fine: false);
         m.Weapon = m.Gun.Root;
         // Low ready: the gun across the belly, muzzle a little to the left, so both hands reach it.
         m.Weapon.localPosition = new Vector3(0.15f, 0.2f, chestD * 0.5f + 0.17f);
@@ -149,7 +152,8 @@ public static class UnitModels
         var pivot = Node(name, torso, shoulder);
         var arm = new ModelArm { Shoulder = pivot, Width = width };
         arm.Sleeve = Part(pivot, "Sleeve", PrimitiveShape.Capsule, Vector3.Zero, Vector3.One, sleeve).transform;
-        arm.Hand = Part(pivot, "Hand", PrimitiveShape.Sphere, Vector3.Zero, new Vector3(width * 0.95f), side.Skin).transform;
+        // A fist a little wider than the sleeve, so the hand shows round the grip it holds.
+        arm.Hand = Part(pivot, "Hand", PrimitiveShape.Sphere, Vector3.Zero, new Vector3(width * 1.3f, width * 1.2f, width * 1.4f), side.Skin).transform;
         // The team band rides the upper arm so the side reads from any angle.
         if (band) Part(pivot, "Band", PrimitiveShape.Cylinder, new Vector3(0, -0.15f, 0), new Vector3(width * 1.12f, 0.07f, width * 1.12f), side.Band);
         arm.SetLength(ArmRestLength);
@@ -158,8 +162,11 @@ public static class UnitModels
 
     private static void Eyes(Transform head, float y)
     {
-        Part(head, "Eye L", PrimitiveShape.Cube, new Vector3(-0.07f, y, 0.163f), new Vector3(0.05f, 0.06f, 0.03f), Eye);
-        Part(head, "Eye R", PrimitiveShape.Cube, new Vector3(0.07f, y, 0.163f), new Vector3(0.05f, 0.06f, 0.03f), Eye);
+        Part(head, "Eye L", PrimitiveShape.Cube, new Vector3(-0.07f, y, 0.163f), new Vector3(0.055f, 0.07f, 0.03f), Eye);
+        Part(head, "Eye R", PrimitiveShape.Cube, new Vector3(0.07f, y, 0.163f), new Vector3(0.055f, 0.07f, 0.03f), Eye);
+        // Brows, tilted in: a determined look that still reads at a few pixels.
+        Part(head, "Brow L", PrimitiveShape.Cube, new Vector3(-0.072f, y + 0.058f, 0.158f), new Vector3(0.075f, 0.022f, 0.03f), Brow, new Vector3(0, 0, -12));
+        Part(head, "Brow R", PrimitiveShape.Cube, new Vector3(0.072f, y + 0.058f, 0.158f), new Vector3(0.075f, 0.022f, 0.03f), Brow, new Vector3(0, 0, 12));
     }
 
     /// <summary>Headgear, armour and kit of one kind.</summary>

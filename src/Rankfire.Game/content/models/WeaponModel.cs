@@ -21,4 +21,10 @@ public sealed class WeaponModel
     public float BackZ { get; internal set; }
     public float FrontZ { get; internal set; }
     public float CentreZ => (BackZ + FrontZ) * 0.5f;
+    /// <summary>Half the gun's width where the support hand holds it, and how far up its side the fingers reach.</summary>
+    public float ForeHalfWidth { get; internal set; }
+    public float ForeRise { get; internal set; }
+    /// <summary>Built with its small pieces (bevel strips, screws, ports); a soldier's gun is not.</summary>
+    public bool Fine { get; internal set; }
 }
+

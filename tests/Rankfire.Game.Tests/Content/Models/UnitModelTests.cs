@@ -46,7 +46,7 @@ public class UnitModelTests : IDisposable
         Assert.InRange(min.Y, -0.01f, 0.01f);
         Assert.InRange(max.Y, 1.85f * m.Size, 2.15f * m.Size);
         Assert.InRange(max.Y, 1.85f, 2.8f);
-        Assert.InRange(ModelProbe.Renderers(m.Root).Count, 12, 26);
+        Assert.InRange(ModelProbe.Renderers(m.Root).Count, 24, 60);
 
         // Gun points forward and the barrel's end is its front.
         Assert.True(m.Muzzle.position.Z > parent.position.Z + 0.5f);

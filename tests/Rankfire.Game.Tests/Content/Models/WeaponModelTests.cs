@@ -1,4 +1,5 @@
 using Rankfire.Game.Core;
+using System.Numerics;
 using Rankfire.Engine.Core;
 using Rankfire.Game.Content.Models;
 using Rankfire.Game.Squad;
@@ -21,12 +22,29 @@ public class WeaponModelTests : IDisposable
         Assert.Equal(id, w.WeaponId);
         Assert.Equal(((SoldierType)id).ToString(), WeaponModels.Name(id));
         var (min, max) = ModelProbe.Bounds(w.Root);
-        Assert.InRange(ModelProbe.Renderers(w.Root).Count, 4, 8);
+        Assert.InRange(ModelProbe.Renderers(w.Root).Count, 14, 60);
         Assert.True(max.Z <= w.Muzzle.position.Z + 0.03f, $"something sticks out past the muzzle to {max.Z:0.00}");
         Assert.True(max.Z - min.Z > 2f * (max.X - min.X), "not built along z");
         Assert.InRange(max.Z - min.Z, 0.3f, 1.6f);
         Assert.InRange(w.ForeGrip.position.Z, 0.05f, w.Muzzle.position.Z);
         Assert.Equal(min.Z, w.BackZ, 1);
+    }
+
+    [Theory]
+    [InlineData(0)] [InlineData(1)] [InlineData(2)] [InlineData(3)] [InlineData(4)]
+    [InlineData(5)] [InlineData(6)] [InlineData(7)] [InlineData(8)]
+    public void A_soldiers_gun_leaves_out_the_fine_pieces_but_keeps_the_outline_and_points(int id)
+    {
+        var fine = Build(id);
+        var coarse = WeaponModels.Build(new GameObject("Soldier").transform, id, fine: false);
+        Assert.True(fine.Fine && !coarse.Fine);
+        int f = ModelProbe.Renderers(fine.Root).Count, c = ModelProbe.Renderers(coarse.Root).Count;
+        Assert.True(c <= f * 0.6f, $"the soldier's gun has {c} parts against {f}");
+        var (fMin, fMax) = ModelProbe.Bounds(fine.Root);
+        var (cMin, cMax) = ModelProbe.Bounds(coarse.Root);
+        Assert.True(Vector3.Distance(fMin, cMin) < 0.07f && Vector3.Distance(fMax, cMax) < 0.07f, $"outline {cMin}..{cMax} against {fMin}..{fMax}");
+        Assert.Equal(fine.Muzzle.localPosition, coarse.Muzzle.localPosition);
+        Assert.Equal(fine.ForeGrip.localPosition, coarse.ForeGrip.localPosition);
     }
 
     [Fact]
