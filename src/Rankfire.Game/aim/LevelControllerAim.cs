@@ -89,9 +89,33 @@ public sealed class LevelControllerAim : GameBehaviour
         foreach (var t in _targets) if (t != null) t.Show();
     }
 
+    /// <summary>The round is over: the targets go down and the kills are paid.</summary>
     public void TimeEnded()
     {
         foreach (var t in _targets) if (t != null) t.Hide();
+        Pay();
+    }
+
+    private const int MinDraw = 15, MaxDraw = 29;
+
+    /// <summary>The coins of the last round (0 before one ended).</summary>
+    public int LastReward { get; private set; }
+    /// <summary>What the balance actually went up by (less than the reward at the top of an int).</summary>
+    public int LastPaid { get; private set; }
+
+    /// <summary>Whole coins for a round: (income multiplier + 1) × (draw × (level + 1)) × kills / 7, in single precision.</summary>
+    public static int Reward(float incomeMultiplier, int draw, int level, int kills)
+        => Money.Coins((incomeMultiplier + 1f) * Money.Product(draw, level + 1L) * kills / 7f);
+
+    // Paid as the round ends, whatever the screen does next: a quit keeps it.
+    private void Pay()
+    {
+        var data = Ctx.Save;
+        int reward = Reward(data.BoostersData.MoneyIncomeMultiplayer.Value, Rand.Range(MinDraw, MaxDraw + 1), data.Game.Level.Value, _killedCount);
+        LastReward = reward;
+        int before = data.Game.Coins.Value;
+        data.Game.Coins.Value = Money.Add(before, reward);
+        LastPaid = data.Game.Coins.Value - before;
     }
 
     public void KillTarget() => _killedCount++;

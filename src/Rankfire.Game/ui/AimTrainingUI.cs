@@ -39,7 +39,6 @@ public partial class AimTrainingUI : GameBehaviour
     private const float Pause = 0.3f;
     // Yielded on every result: made once.
     private static readonly WaitForSeconds PauseWait = new(Pause);
-    private const int MinDraw = 15, MaxDraw = 29;
     public const string GoText = "GO!";
 
     private int _count;
@@ -137,10 +136,6 @@ public partial class AimTrainingUI : GameBehaviour
         StartCoroutine(ShowingElements());
     }
 
-    /// <summary>Whole coins for a round: (income multiplier + 1) × (draw × (level + 1)) × kills / 7, in single precision.</summary>
-    public static int Reward(float incomeMultiplier, int draw, int level, int kills)
-        => Money.Coins((incomeMultiplier + 1f) * Money.Product(draw, level + 1L) * kills / 7f);
-
     private IEnumerator ShowingElements()
     {
         var map = Ctx.Range;
@@ -150,14 +145,10 @@ public partial class AimTrainingUI : GameBehaviour
             yield break;
         }
         int kills = map.KilledCount;
-        var data = Ctx.Save;
-        int reward = Reward(data.BoostersData.MoneyIncomeMultiplayer.Value, Rand.Range(MinDraw, MaxDraw + 1), data.Game.Level.Value, kills);
-        LastReward = reward;
-        // Paid at once, so a quit keeps it; the balance on screen counts up with the panel.
+        // The range paid as the round ended; the balance on screen counts up with the panel.
+        int reward = LastReward = map.LastReward;
         var balance = Ctx.Coins;
-        int before = data.Game.Coins.Value;
-        data.Game.Coins.Value = Money.Add(before, reward);
-        balance?.HoldBack(data.Game.Coins.Value - before);
+        balance?.HoldBack(map.LastPaid);
         yield return PauseWait;
 
         yield return CountUp.Tally(_killsText, kills);

@@ -76,7 +76,7 @@ public class RangeTests
     [InlineData(0f, 29, int.MaxValue, 7, int.MaxValue)]
     [InlineData(0f, 29, -9, 7, 0)]
     public void The_reward_is_the_truncated_share_of_the_hits(float multiplier, int draw, int level, int kills, int reward)
-        => Assert.Equal(reward, AimTrainingUI.Reward(multiplier, draw, level, kills));
+        => Assert.Equal(reward, LevelControllerAim.Reward(multiplier, draw, level, kills));
 
     [Fact]
     public void Hits_are_counted_and_paid_once_at_the_end_and_the_panel_counts_up_to_them()
