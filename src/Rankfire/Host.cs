@@ -11,7 +11,6 @@ using Rankfire.Host.Audio;
 using Rankfire.Host.Input;
 using Rankfire.Host.Rendering;
 using EngineCamera = Rankfire.Engine.Rendering.Camera;
-
 using CurtainDress = Rankfire.Game.Hud.CurtainDress;
 
 namespace Rankfire.Host;

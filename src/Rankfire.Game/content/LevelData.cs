@@ -1,5 +1,4 @@
 using Rankfire.Game.Core;
-
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;

@@ -15,7 +15,6 @@ using Rankfire.Game.Squad;
 using Rankfire.Game.UI;
 using static Rankfire.Game.Hud.HudKit;
 using static Rankfire.Game.Hud.Palette;
-
 using Rankfire.Game.Content.Models;
 
 namespace Rankfire.Game.Content.Layouts;

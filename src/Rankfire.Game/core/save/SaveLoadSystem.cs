@@ -5,7 +5,6 @@ using Rankfire.Engine.Core;
 using Rankfire.Engine.Services;
 using Rankfire.Engine.Storage;
 
-
 namespace Rankfire.Game.Core.Save;
 
 /// <summary>
