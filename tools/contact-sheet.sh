@@ -3,6 +3,8 @@
 # folder (with a crafted save record where the screen needs one), labelled and joined with ImageMagick.
 #
 #   tools/contact-sheet.sh [OUT_DIR]        # needs DISPLAY (an X server, e.g. Xvfb :N -screen 0 1280x1024x24)
+#   ONLY="range pause" tools/contact-sheet.sh   # only those runs (first tutorial buy merge refusal shop battle
+#                                             # range settings late pause), the other captures kept
 #
 # OUT_DIR (default /tmp/rankfire-contact) gets one PNG per screen and sheet.png. Build first:
 # dotnet build -c Release. Runs one game at a time; the whole sheet takes about three minutes.
@@ -15,7 +17,8 @@ DLL="$ROOT/src/Rankfire/bin/Release/net10.0/rankfire.dll"
 [ -f "$DLL" ] || { echo "contact-sheet: build first (dotnet build -c Release)" >&2; exit 2; }
 command -v montage >/dev/null || { echo "contact-sheet: ImageMagick's montage is missing" >&2; exit 2; }
 mkdir -p "$OUT"
-rm -rf "$OUT"/runs "$OUT"/*.png
+ONLY="${ONLY:-}"
+[ -n "$ONLY" ] || rm -rf "$OUT"/runs "$OUT"/*.png
 export LIBGL_ALWAYS_SOFTWARE=1
 
 # A save record: level counter, coins, merge tutorial passed, highest kind reached, then the board as
@@ -35,7 +38,9 @@ save() {
 # run NAME SAVE_JSON SCRIPT [TIMEOUT]: plays SCRIPT (its screenshots land in OUT) on a fresh data folder.
 run() {
   local name=$1 record=$2 script=$3 limit=${4:-120}
+  [ -z "$ONLY" ] || [[ " $ONLY " == *" $name "* ]] || return 0
   local dir="$OUT/runs/$name"
+  rm -rf "$dir"
   mkdir -p "$dir/data/prefs"
   [ -n "$record" ] && printf '%s' "$record" > "$dir/data/prefs/Data"
   printf '%s\nquit\n' "$script" > "$dir/script.txt"

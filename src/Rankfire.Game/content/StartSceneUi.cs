@@ -411,17 +411,25 @@ public static class StartSceneUi
         var host = UiBuild.Fill(screens, "AimTrainingUI");
         var ui = host.gameObject.AddComponent<AimTrainingUI>();
 
-        // Below the balance, which stays in sight on the range.
-        var bar = Deco(host, "TopBar", Panel, UiAnchor.Top, new Vector2(0, -128), new Vector2(520, 84), radius: 42);
-        Label(bar, "Title", "SHOOTING RANGE", 42, Color.white, UiAnchor.Center, new Vector2(0, 2), new Vector2(470, 66), outline: 4f);
-        var timerBack = Deco(host, "TimerBack", new Color(0, 0, 0, 0.55f), UiAnchor.Top, new Vector2(0, -222), new Vector2(500, 40), radius: 20);
+        // Below the balance, which stays in sight on the range, and narrow enough to leave the cross a corner.
+        var bar = Deco(host, "TopBar", Panel, UiAnchor.Top, new Vector2(0, -140), new Vector2(440, 80), radius: 40);
+        Label(bar, "Title", "SHOOTING RANGE", 40, Color.white, UiAnchor.Center, new Vector2(0, 2), new Vector2(400, 62), outline: 4f);
+        var timerBack = Deco(host, "TimerBack", new Color(0, 0, 0, 0.55f), UiAnchor.Top, new Vector2(0, -232), new Vector2(500, 40), radius: 20);
         var clock = Deco(timerBack, "Clock", Color.white, UiAnchor.Left, new Vector2(-6, 0), new Vector2(58, 58), "circle");
         Deco(clock, "Face", Ink, UiAnchor.Center, Vector2.Zero, new Vector2(44, 44), "circle");
         Deco(clock, "Hand", Gold, UiAnchor.Center, new Vector2(0, 7), new Vector2(6, 18), radius: 3);
         var timer = Deco(timerBack, "_timerFill", Gold, UiAnchor.Center, new Vector2(14, 0), new Vector2(446, 24), radius: 12);
         ui._timerFill = timer;
-        ui._coutDownText = Label(host, "_coutDownText", "", 220, Color.white, UiAnchor.Center, new Vector2(0, 160), new Vector2(360, 260),
+        ui._coutDownText = Label(host, "_coutDownText", "", 220, Color.white, UiAnchor.Center, new Vector2(0, 160), new Vector2(420, 260),
             outline: 10f);
+
+        // The round's hits so far, under the timer: a target and the count.
+        var hits = Deco(host, "HitsPill", Panel, UiAnchor.Top, new Vector2(0, -306), new Vector2(260, 76), radius: 38);
+        var target = Deco(hits, "Target", Color.white, UiAnchor.Left, new Vector2(12, 0), new Vector2(56, 56), "ring");
+        Deco(target, "Bull", Red, UiAnchor.Center, Vector2.Zero, new Vector2(20, 20), "circle");
+        Label(hits, "Caption", "HITS", 30, Color.white, UiAnchor.Left, new Vector2(76, 0), new Vector2(70, 44), TextAlign.Left, 3f);
+        ui._hitsText = Label(hits, "_hitsText", "0", 50, Gold, UiAnchor.Right, new Vector2(-22, 2), new Vector2(84, 64), TextAlign.Right, 4f);
+        ui._hitsPill = hits.rectTransform;
 
         var close = Chunky(host, "_aimCloseButton", Red, UiAnchor.TopRight, new Vector2(-66, -66), new Vector2(96, 100), 30, out var face, 8);
         Label(face, "X", "\u2715", 50, Color.white, UiAnchor.Center, new Vector2(0, 2), new Vector2(80, 80), outline: 0f);
@@ -433,6 +441,7 @@ public static class StartSceneUi
         ui._allObjectsContainer.Add(timerBack.gameObject);
         ui._allObjectsContainer.Add(ui._coutDownText.gameObject);
         ui._allObjectsContainer.Add(close.gameObject);
+        ui._allObjectsContainer.Add(hits.gameObject);
         foreach (var go in ui._allObjectsContainer) go.SetActive(false);
         BuildAimResult(host, ui);
         return ui;
