@@ -193,9 +193,18 @@ public static partial class ShopLayout
         var lockedFace = UiBuild.Image(button, "Locked", LockedFace, Vector2.Zero, Vector2.One, UiAnchor.Center, Vector2.Zero, new Vector2(-12, -12));
         lockedFace.cornerRadius = 15;
         lockedFace.raycastTarget = false;
-        BuildIcon(lockedFace, picture, silhouette: Color.Hex(0x2A3766), new Vector2(0, 4));
-        var padlock = UiBuild.Image(lockedFace, "Padlock", Color.Hex(0x9AA9D0), UiAnchor.Center, new Vector2(0, 4), new Vector2(44, 50), "lock");
+        BuildIcon(lockedFace, picture, silhouette: Color.Hex(0x33427A), new Vector2(0, 12));
+        var padlock = UiBuild.Image(lockedFace, "Padlock", Color.Hex(0xC3CDEA), UiAnchor.Center, new Vector2(0, 12), new Vector2(40, 46), "lock");
         padlock.raycastTarget = false;
+        // What opens it: the level whose win fills its bar.
+        int opensAt = OpensAtLevel(id);
+        if (opensAt > 0)
+        {
+            var when = UiBuild.Text(lockedFace, "Unlock", "WIN LEVEL " + opensAt, 20, Gold, UiAnchor.Bottom, new Vector2(0, 6), new Vector2(180, 26));
+            when.outlineWidth = 2;
+            when.outlineColor = Ink;
+            when.raycastTarget = false;
+        }
         cell._weaponImageLock = lockedFace.gameObject;
 
         var face = UiBuild.Image(button, "Face", CellFace, Vector2.Zero, Vector2.One, UiAnchor.Center, Vector2.Zero, new Vector2(-12, -12));
@@ -209,6 +218,16 @@ public static partial class ShopLayout
         label.maxFontSize = 20;
         cell._weaponImage = face.gameObject;
         return cell;
+    }
+
+    /// <summary>The battle level whose win opens gun <paramref name="id"/> on the weapon track; 0 for the carbine
+    /// (open from the start) or a gun the track does not open.</summary>
+    public static int OpensAtLevel(int id)
+    {
+        int opened = 0;
+        for (int i = 0; i < WeaponTrack.Levels.Length; i++)
+            if (WeaponTrack.Levels[i].TargetPercentage >= 100f && ++opened == id) return i + 1;
+        return 0;
     }
 
     private static void BuildUpgradeButton(Image panel, ShopUI shop)

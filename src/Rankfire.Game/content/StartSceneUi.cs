@@ -90,13 +90,18 @@ public static class StartSceneUi
                 piece.Shape == CurtainDress.Shape.Circle ? "circle" : null, piece.Shape == CurtainDress.Shape.Rounded ? piece.Radius : 0);
             art.Add(img);
         }
-        var fill = Deco(curtain, "CurtainBarFill", CurtainDress.BarFillColor, UiAnchor.Center, CurtainDress.BarCentre, CurtainDress.BarSize, radius: 15);
+        var fill = Deco(curtain, "CurtainBarFill", CurtainDress.BarFillColor, UiAnchor.Center, CurtainDress.BarCentre, CurtainDress.BarSize, radius: 20);
         fill.fillAmount = CurtainDress.WorldBuilt;
         art.Add(fill);
         dress.barFill = fill;
         dress.art = art.ToArray();
         dress.title = Label(curtain, "CurtainTitle", "RANKFIRE", CurtainDress.TitleSize, CurtainDress.TitleColor, UiAnchor.Center,
-            new Vector2(0, CurtainDress.TitleRise), new Vector2(620, 130));
+            new Vector2(0, CurtainDress.TitleRise), new Vector2(620, 130), outline: CurtainDress.TitleOutline);
+        dress.title.outlineColor = CurtainDress.TitleOutlineColor;
+        dress.percent = Label(curtain, "CurtainPercent", "0%", CurtainDress.PercentSize, Color.white, UiAnchor.Center,
+            CurtainDress.BarCentre, new Vector2(200, 40), outline: 3f);
+        dress.tip = Label(curtain, "CurtainTip", CurtainDress.Tip, CurtainDress.TipSize, CurtainDress.TipColor, UiAnchor.Center,
+            CurtainDress.TipCentre, new Vector2(660, 44), outline: 2f);
     }
 
     // ---------------------------------------------------------------- top
@@ -347,22 +352,26 @@ public static class StartSceneUi
         hud._newUnitDim = dim;
 
         // The panel itself is the gold frame; the card sits inside it.
-        var panel = UiBuild.Image(root, "_mergeImage", Gold, UiAnchor.Center, new Vector2(0, 40), new Vector2(560, 680));
+        var panel = UiBuild.Image(root, "_mergeImage", Gold, UiAnchor.Center, new Vector2(0, 14), new Vector2(560, 700));
         panel.cornerRadius = 44;
         var card = DecoFill(panel, "Card", Color.Hex(0xFFF7E6));
         card.rectTransform.Stretch(10, 10, 10, 10);
         card.cornerRadius = 36;
 
-        var ribbon = Deco(panel, "Ribbon", Orange, UiAnchor.Top, new Vector2(0, -10), new Vector2(600, 96), radius: 26);
-        Label(ribbon, "Title", "NEW SOLDIER!", 54, Color.white, UiAnchor.Center, new Vector2(0, 2), new Vector2(560, 80), outline: 4f);
+        // A ribbon across the top edge, inside the frame's width, its folded ends tucked behind it.
+        for (int side = -1; side <= 1; side += 2)
+            Deco(panel, "RibbonEnd", Shade(Orange, 0.7f), UiAnchor.Top, new Vector2(side * 214, 18), new Vector2(70, 76), radius: 14);
+        var ribbon = Deco(panel, "Ribbon", Orange, UiAnchor.Top, new Vector2(0, 38), new Vector2(440, 92), radius: 26);
+        Label(ribbon, "Title", "NEW SOLDIER!", 52, Color.white, UiAnchor.Center, new Vector2(0, 2), new Vector2(410, 78), outline: 4f);
 
         UiBuild.RawImage(panel, "Model", NewUnitTexture, UiAnchor.Center, UiAnchor.Center, UiAnchor.Center,
-            new Vector2(0, 36), new Vector2(380, 380));
+            new Vector2(0, 70), new Vector2(340, 340));
         // Dark enough to read on the pale card.
-        hud._newUnitName = Label(panel, "KindName", "GUNNER", 40, Shade(Orange, 0.55f), UiAnchor.Bottom, new Vector2(0, 128), new Vector2(480, 50),
+        hud._newUnitName = Label(panel, "KindName", "GUNNER", 46, Shade(Orange, 0.55f), UiAnchor.Bottom, new Vector2(0, 206), new Vector2(480, 56),
             outline: 0f);
+        BuildKindChain(panel);
 
-        var close = Chunky(panel, "Close", Green, UiAnchor.Bottom, new Vector2(0, 30), new Vector2(280, 92), 36, out var face, 9);
+        var close = Chunky(panel, "Close", Green, UiAnchor.Bottom, new Vector2(0, 26), new Vector2(280, 92), 36, out var face, 9);
         Label(face, "Caption", "GREAT!", 48, Color.white, UiAnchor.Center, new Vector2(0, 2), new Vector2(250, 72), outline: 4f);
         close.onClick.AddListener(hud.HideNewUnit);
         NamedButtons.Register("_newUnitCloseButton", close);
@@ -402,6 +411,23 @@ public static class StartSceneUi
         cam.backgroundColor = Color.Hex(0xFFF7E6);
         camGo.SetActive(false);
         hud._newUnitCamera = cam;
+    }
+
+    /// <summary>Where the new kind stands among all nine: a line of pips, the new one large, and its rank in words.</summary>
+    private static void BuildKindChain(Image panel)
+    {
+        var chain = UiBuild.Panel(panel, "KindChain", UiAnchor.Bottom, new Vector2(0, 166), new Vector2(480, 40));
+        var ui = chain.gameObject.AddComponent<KindChain>();
+        const int kinds = 9;
+        const float gap = 46f;
+        Deco(chain, "Line", Color.Hex(0xE4D3B0), UiAnchor.Center, Vector2.Zero, new Vector2(gap * (kinds - 1), 6), radius: 3);
+        ui.pips = new Image[kinds];
+        for (int i = 0; i < kinds; i++)
+            ui.pips[i] = Deco(chain, "Pip" + i, Gold, UiAnchor.Center, new Vector2((i - (kinds - 1) * 0.5f) * gap, 0), new Vector2(28, 28), "circle");
+        ui.reached = Shade(Gold, 0.85f);
+        ui.newest = Orange;
+        ui.ahead = Color.Hex(0xD9CDB5);
+        ui.rankText = Label(panel, "Rank", "", 28, Color.Hex(0x8A7452), UiAnchor.Bottom, new Vector2(0, 128), new Vector2(400, 36), outline: 0f);
     }
 
     // ---------------------------------------------------------------- screens
