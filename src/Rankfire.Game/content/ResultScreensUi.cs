@@ -253,13 +253,11 @@ public static class ResultScreensUi
         var under = UiBuild.Image(edge, "underlayImage", Card.WithAlpha(0f), UiAnchor.Center, Vector2.Zero, new Vector2(584, 584));
         under.cornerRadius = 34;
         ui.underlayImage = under;
-        var ribbon = Deco(edge, "Ribbon", Blue, UiAnchor.Top, new Vector2(0, 34), new Vector2(420, 84), radius: 24);
-        Label(ribbon, "Title", "SETTINGS", 50, Color.white, UiAnchor.Center, new Vector2(0, 2), new Vector2(380, 70), outline: 4f);
+        var ribbon = Deco(edge, "Ribbon", Blue, UiAnchor.Top, new Vector2(0, 34), new Vector2(380, 84), radius: 24);
+        Label(ribbon, "Title", "SETTINGS", 50, Color.white, UiAnchor.Center, new Vector2(0, 2), new Vector2(350, 70), outline: 4f);
 
         // Inside the card's corner, clear of the ribbon.
-        var close = Chunky(edge, "_settingsCloseButton", Red, UiAnchor.TopRight, new Vector2(-24, -24), new Vector2(80, 84), 26, out var closeFace, 8);
-        close.GetComponent<RectTransform>()!.pivot = new Vector2(1, 1);
-        close.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(-46, -40);
+        var close = Chunky(edge, "_settingsCloseButton", Red, UiAnchor.Center, new Vector2(244, 232), new Vector2(80, 84), 26, out var closeFace, 8);
         Label(closeFace, "X", "\u2715", 46, Color.white, UiAnchor.Center, new Vector2(0, 2), new Vector2(70, 70), outline: 0f);
         close.onClick.AddListener(ui.OnCloseClick);
         ui.closeButton = close;
