@@ -365,7 +365,7 @@ public static class StartSceneUi
         Label(ribbon, "Title", "NEW SOLDIER!", 52, Color.white, UiAnchor.Center, new Vector2(0, 2), new Vector2(410, 78), outline: 4f);
 
         UiBuild.RawImage(panel, "Model", NewUnitTexture, UiAnchor.Center, UiAnchor.Center, UiAnchor.Center,
-            new Vector2(0, 70), new Vector2(340, 340));
+            new Vector2(0, 84), new Vector2(340, 340));
         // Dark enough to read on the pale card.
         hud._newUnitName = Label(panel, "KindName", "GUNNER", 46, Shade(Orange, 0.55f), UiAnchor.Bottom, new Vector2(0, 206), new Vector2(480, 56),
             outline: 0f);
