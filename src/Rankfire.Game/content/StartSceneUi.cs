@@ -95,13 +95,18 @@ public static class StartSceneUi
                 piece.Shape == CurtainDress.Shape.Circle ? "circle" : null, piece.Shape == CurtainDress.Shape.Rounded ? piece.Radius : 0);
             art.Add(img);
         }
-        var fill = Deco(curtain, "CurtainBarFill", CurtainDress.BarFillColor, UiAnchor.Center, CurtainDress.BarCentre, CurtainDress.BarSize, radius: 15);
+        var fill = Deco(curtain, "CurtainBarFill", CurtainDress.BarFillColor, UiAnchor.Center, CurtainDress.BarCentre, CurtainDress.BarSize, radius: 20);
         fill.fillAmount = CurtainDress.WorldBuilt;
         art.Add(fill);
         dress.barFill = fill;
         dress.art = art.ToArray();
         dress.title = Label(curtain, "CurtainTitle", "RANKFIRE", CurtainDress.TitleSize, CurtainDress.TitleColor, UiAnchor.Center,
-            new Vector2(0, CurtainDress.TitleRise), new Vector2(620, 130));
+            new Vector2(0, CurtainDress.TitleRise), new Vector2(620, 130), outline: CurtainDress.TitleOutline);
+        dress.title.outlineColor = CurtainDress.TitleOutlineColor;
+        dress.percent = Label(curtain, "CurtainPercent", "0%", CurtainDress.PercentSize, Color.white, UiAnchor.Center,
+            CurtainDress.BarCentre, new Vector2(200, 40), outline: 3f);
+        dress.tip = Label(curtain, "CurtainTip", CurtainDress.Tip, CurtainDress.TipSize, CurtainDress.TipColor, UiAnchor.Center,
+            CurtainDress.TipCentre, new Vector2(660, 44), outline: 2f);
     }
 
     // ---------------------------------------------------------------- top
@@ -419,22 +424,26 @@ public static class StartSceneUi
         hud._newUnitDim = dim;
 
         // The panel itself is the gold frame; the card sits inside it.
-        var panel = UiBuild.Image(root, "_mergeImage", Gold, UiAnchor.Center, new Vector2(0, 40), new Vector2(560, 680));
+        var panel = UiBuild.Image(root, "_mergeImage", Gold, UiAnchor.Center, new Vector2(0, 14), new Vector2(560, 700));
         panel.cornerRadius = 44;
         var card = DecoFill(panel, "Card", Color.Hex(0xFFF7E6));
         card.rectTransform.Stretch(10, 10, 10, 10);
         card.cornerRadius = 36;
 
-        var ribbon = Deco(panel, "Ribbon", Orange, UiAnchor.Top, new Vector2(0, -10), new Vector2(600, 96), radius: 26);
-        Label(ribbon, "Title", "NEW SOLDIER!", 54, Color.white, UiAnchor.Center, new Vector2(0, 2), new Vector2(560, 80), outline: 4f);
+        // A ribbon across the top edge, inside the frame's width, its folded ends tucked behind it.
+        for (int side = -1; side <= 1; side += 2)
+            Deco(panel, "RibbonEnd", Shade(Orange, 0.7f), UiAnchor.Top, new Vector2(side * 214, 18), new Vector2(70, 76), radius: 14);
+        var ribbon = Deco(panel, "Ribbon", Orange, UiAnchor.Top, new Vector2(0, 38), new Vector2(440, 92), radius: 26);
+        Label(ribbon, "Title", "NEW SOLDIER!", 52, Color.white, UiAnchor.Center, new Vector2(0, 2), new Vector2(410, 78), outline: 4f);
 
         UiBuild.RawImage(panel, "Model", NewUnitTexture, UiAnchor.Center, UiAnchor.Center, UiAnchor.Center,
-            new Vector2(0, 36), new Vector2(380, 380));
+            new Vector2(0, 84), new Vector2(340, 340));
         // Dark enough to read on the pale card.
-        hud._newUnitName = Label(panel, "KindName", "GUNNER", 40, Shade(Orange, 0.55f), UiAnchor.Bottom, new Vector2(0, 128), new Vector2(480, 50),
+        hud._newUnitName = Label(panel, "KindName", "GUNNER", 46, Shade(Orange, 0.55f), UiAnchor.Bottom, new Vector2(0, 206), new Vector2(480, 56),
             outline: 0f);
+        BuildKindChain(panel);
 
-        var close = Chunky(panel, "Close", Green, UiAnchor.Bottom, new Vector2(0, 30), new Vector2(280, 92), 36, out var face, 9);
+        var close = Chunky(panel, "Close", Green, UiAnchor.Bottom, new Vector2(0, 26), new Vector2(280, 92), 36, out var face, 9);
         Label(face, "Caption", "GREAT!", 48, Color.white, UiAnchor.Center, new Vector2(0, 2), new Vector2(250, 72), outline: 4f);
         close.onClick.AddListener(hud.HideNewUnit);
         NamedButtons.Register("_newUnitCloseButton", close);
@@ -476,6 +485,23 @@ public static class StartSceneUi
         hud._newUnitCamera = cam;
     }
 
+    /// <summary>Where the new kind stands among all nine: a line of pips, the new one large, and its rank in words.</summary>
+    private static void BuildKindChain(Image panel)
+    {
+        var chain = UiBuild.Panel(panel, "KindChain", UiAnchor.Bottom, new Vector2(0, 166), new Vector2(480, 40));
+        var ui = chain.gameObject.AddComponent<KindChain>();
+        const int kinds = 9;
+        const float gap = 46f;
+        Deco(chain, "Line", Color.Hex(0xE4D3B0), UiAnchor.Center, Vector2.Zero, new Vector2(gap * (kinds - 1), 6), radius: 3);
+        ui.pips = new Image[kinds];
+        for (int i = 0; i < kinds; i++)
+            ui.pips[i] = Deco(chain, "Pip" + i, Gold, UiAnchor.Center, new Vector2((i - (kinds - 1) * 0.5f) * gap, 0), new Vector2(28, 28), "circle");
+        ui.reached = Shade(Gold, 0.85f);
+        ui.newest = Orange;
+        ui.ahead = Color.Hex(0xD9CDB5);
+        ui.rankText = Label(panel, "Rank", "", 28, Color.Hex(0x8A7452), UiAnchor.Bottom, new Vector2(0, 128), new Vector2(400, 36), outline: 0f);
+    }
+
     // ---------------------------------------------------------------- screens
 
     private static AimTrainingUI BuildAimScreen(Canvas screens)
@@ -483,17 +509,25 @@ public static class StartSceneUi
         var host = UiBuild.Fill(screens, "AimTrainingUI");
         var ui = host.gameObject.AddComponent<AimTrainingUI>();
 
-        // Below the balance, which stays in sight on the range.
-        var bar = Deco(host, "TopBar", Panel, UiAnchor.Top, new Vector2(0, -128), new Vector2(520, 84), radius: 42);
-        Label(bar, "Title", "SHOOTING RANGE", 42, Color.white, UiAnchor.Center, new Vector2(0, 2), new Vector2(470, 66), outline: 4f);
-        var timerBack = Deco(host, "TimerBack", new Color(0, 0, 0, 0.55f), UiAnchor.Top, new Vector2(0, -222), new Vector2(500, 40), radius: 20);
+        // Below the balance, which stays in sight on the range, and narrow enough to leave the cross a corner.
+        var bar = Deco(host, "TopBar", Panel, UiAnchor.Top, new Vector2(0, -140), new Vector2(440, 80), radius: 40);
+        Label(bar, "Title", "SHOOTING RANGE", 40, Color.white, UiAnchor.Center, new Vector2(0, 2), new Vector2(400, 62), outline: 4f);
+        var timerBack = Deco(host, "TimerBack", new Color(0, 0, 0, 0.55f), UiAnchor.Top, new Vector2(0, -232), new Vector2(500, 40), radius: 20);
         var clock = Deco(timerBack, "Clock", Color.white, UiAnchor.Left, new Vector2(-6, 0), new Vector2(58, 58), "circle");
         Deco(clock, "Face", Ink, UiAnchor.Center, Vector2.Zero, new Vector2(44, 44), "circle");
         Deco(clock, "Hand", Gold, UiAnchor.Center, new Vector2(0, 7), new Vector2(6, 18), radius: 3);
         var timer = Deco(timerBack, "_timerFill", Gold, UiAnchor.Center, new Vector2(14, 0), new Vector2(446, 24), radius: 12);
         ui._timerFill = timer;
-        ui._coutDownText = Label(host, "_coutDownText", "", 220, Color.white, UiAnchor.Center, new Vector2(0, 160), new Vector2(360, 260),
+        ui._coutDownText = Label(host, "_coutDownText", "", 220, Color.white, UiAnchor.Center, new Vector2(0, 160), new Vector2(420, 260),
             outline: 10f);
+
+        // The round's hits so far, under the timer: a target and the count.
+        var hits = Deco(host, "HitsPill", Panel, UiAnchor.Top, new Vector2(0, -306), new Vector2(260, 76), radius: 38);
+        var target = Deco(hits, "Target", Color.white, UiAnchor.Left, new Vector2(12, 0), new Vector2(56, 56), "ring");
+        Deco(target, "Bull", Red, UiAnchor.Center, Vector2.Zero, new Vector2(20, 20), "circle");
+        Label(hits, "Caption", "HITS", 30, Color.white, UiAnchor.Left, new Vector2(76, 0), new Vector2(70, 44), TextAlign.Left, 3f);
+        ui._hitsText = Label(hits, "_hitsText", "0", 50, Gold, UiAnchor.Right, new Vector2(-22, 2), new Vector2(84, 64), TextAlign.Right, 4f);
+        ui._hitsPill = hits.rectTransform;
 
         var close = Chunky(host, "_aimCloseButton", Red, UiAnchor.TopRight, new Vector2(-66, -66), new Vector2(96, 100), 30, out var face, 8);
         Label(face, "X", "\u2715", 50, Color.white, UiAnchor.Center, new Vector2(0, 2), new Vector2(80, 80), outline: 0f);
@@ -505,6 +539,7 @@ public static class StartSceneUi
         ui._allObjectsContainer.Add(timerBack.gameObject);
         ui._allObjectsContainer.Add(ui._coutDownText.gameObject);
         ui._allObjectsContainer.Add(close.gameObject);
+        ui._allObjectsContainer.Add(hits.gameObject);
         foreach (var go in ui._allObjectsContainer) go.SetActive(false);
         BuildAimResult(host, ui);
         return ui;

@@ -28,6 +28,11 @@ public class SettingsUI : Behaviour
     /// <summary>One pip per sensitivity step, lit up to the step in use.</summary>
     public Image[]? sensitivityPips;
     public Color pipOn = Color.white, pipOff = new(0.3f, 0.3f, 0.4f, 1f);
+    /// <summary>The switches' tracks (the knobs are <see cref="sound"/> and <see cref="vibration"/>): coloured by the
+    /// state, the knob at the right end when on and the left when off.</summary>
+    public Image? soundTrack, vibrationTrack;
+    public Color trackOn = Color.white, trackOff = new(0.3f, 0.3f, 0.4f, 1f);
+    public float knobTravel = 24f;
 
     public const float FadeTime = 0.2f;
 
@@ -47,8 +52,8 @@ public class SettingsUI : Behaviour
     public void Init()
     {
         var s = SLS.Data.Settings;
-        ShowState(sound, soundText, s.SoundEnabled.Value, soundOn, soundOff);
-        ShowState(vibration, vibrationText, s.VibrationEnabled.Value, vibrationOn, vibrationOff);
+        ShowState(sound, soundText, soundTrack, s.SoundEnabled.Value, soundOn, soundOff);
+        ShowState(vibration, vibrationText, vibrationTrack, s.VibrationEnabled.Value, vibrationOn, vibrationOff);
         Taptic.tapticOn = s.VibrationEnabled.Value;
         ShowSensitivity();
     }
@@ -90,14 +95,14 @@ public class SettingsUI : Behaviour
     {
         var v = SLS.Data.Settings.SoundEnabled;
         v.Value = !v.Value;
-        ShowState(sound, soundText, v.Value, soundOn, soundOff);
+        ShowState(sound, soundText, soundTrack, v.Value, soundOn, soundOff);
     }
 
     public void OnVibrationClick()
     {
         var v = SLS.Data.Settings.VibrationEnabled;
         v.Value = !v.Value;
-        ShowState(vibration, vibrationText, v.Value, vibrationOn, vibrationOff);
+        ShowState(vibration, vibrationText, vibrationTrack, v.Value, vibrationOn, vibrationOff);
         Taptic.tapticOn = v.Value;
     }
 
@@ -169,13 +174,15 @@ public class SettingsUI : Behaviour
         if (g != null) g.color = g.color.WithAlpha(a);
     }
 
-    private void ShowState(Image? icon, Text? word, bool on, string? onPicture, string? offPicture)
+    private void ShowState(Image? icon, Text? word, Image? track, bool on, string? onPicture, string? offPicture)
     {
         if (icon != null)
         {
             icon.sprite = on ? onPicture : offPicture;
             icon.color = (on ? onColor : offColor).WithAlpha(icon.color.a);
+            if (track != null) icon.rectTransform.anchoredPosition = new System.Numerics.Vector2(on ? knobTravel : -knobTravel, 0);
         }
+        if (track != null) track.color = (on ? trackOn : trackOff).WithAlpha(track.color.a);
         if (word != null) word.text = on ? "ON" : "OFF";
     }
 }

@@ -211,6 +211,12 @@ public class WinUI : CanvasGroupUI
         if (_weaponImage != null)
         {
             Tweens.Kill(_weaponImage);
+            if (!_barTintKept)
+            {
+                _barTint = _weaponImage.color;
+                _barTintKept = true;
+            }
+            _weaponImage.color = _barTint;
             _weaponImage.fillAmount = current / 100f;
             _weaponImage.TweenFillAmount(target / 100f, 1f).SetEase(Ease.Linear);
         }
@@ -231,6 +237,9 @@ public class WinUI : CanvasGroupUI
             s.Unlock.SetActiveState(on);
         }
     }
+
+    private Color _barTint;
+    private bool _barTintKept;
 
     private static void KillScale(RectTransform? rt)
     {
@@ -276,6 +285,12 @@ public class WinUI : CanvasGroupUI
         }
         _openSparks?.Play();
         Taptic.Heavyfunc();
+        // The full bar flashes white and settles gold: done, not loading.
+        if (_weaponImage != null)
+        {
+            _weaponImage.color = Color.white;
+            _weaponImage.TweenColor(Hud.Palette.Gold, 0.6f);
+        }
 
         var shop = SLS.Data.ShopData;
         // The bazooka bar's fill counts as one more open weapon (a tougher lead), up to one past the last gun;
