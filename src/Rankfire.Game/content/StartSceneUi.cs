@@ -307,14 +307,16 @@ public static class StartSceneUi
 
     private static void BuildPopups(RectTransform root, LevelUI hud, CoinsForm coins)
     {
-        // Refusals: a dark pill just over the purchase cards, moved over the card pressed, pointing down at it.
-        coins._nEnoughtMoneyText = Popup(root, "_nEnoughtMoneyText", "Not enough money!", Color.Hex(0xFF8A80), UiAnchor.Bottom,
-            new Vector2(0, RefusalY), new Vector2(420, 58), pointer: UiAnchor.Bottom);
-        coins._nEnoughtPlaceText = Popup(root, "_nEnoughtPlaceText", "No free place!", Color.Hex(0xFFD166), UiAnchor.Bottom,
-            new Vector2(0, RefusalY), new Vector2(420, 58), pointer: UiAnchor.Bottom);
-        // The range's: a tooltip to the left of the RANGE button, pointing at it. Two lines keep the words large.
-        hud._rangeUsedText = Popup(root, "_rangeUsedText", RangeRounds.UsedMessage, Color.Hex(0x7FF0DC), UiAnchor.Right,
-            new Vector2(-150, 268), new Vector2(390, 124), pointer: UiAnchor.Right, size: 40);
+        // Refusals: a small dark pill in the gap beside START, over the side of the card pressed, pointing down at
+        // it; START and the card labels stay clear. Two short lines fit the gap.
+        coins._nEnoughtMoneyText = Popup(root, "_nEnoughtMoneyText", "Not enough\nmoney!", Color.Hex(0xFF8A80), UiAnchor.Bottom,
+            new Vector2(-CoinsForm.RefusalSideX, RefusalY), RefusalBox, pointer: UiAnchor.Bottom, out coins._refusalPointers[0], size: 27, pad: RefusalPad);
+        coins._nEnoughtPlaceText = Popup(root, "_nEnoughtPlaceText", "No free\nplace!", Color.Hex(0xFFD166), UiAnchor.Bottom,
+            new Vector2(-CoinsForm.RefusalSideX, RefusalY), RefusalBox, pointer: UiAnchor.Bottom, out coins._refusalPointers[1], size: 27, pad: RefusalPad);
+        // The range's: a narrow pill in the strip between the title and the board's top row, pointing right at
+        // the RANGE button; it covers neither the soldiers nor the title.
+        hud._rangeUsedText = Popup(root, "_rangeUsedText", RangeRounds.UsedMessage, Color.Hex(0x7FF0DC), UiAnchor.Top,
+            new Vector2(RangeUsedX, RangeUsedY), new Vector2(340, 62), pointer: UiAnchor.Right, out _, size: 25, pad: new Vector2(28, 18));
 
         hud._rankUpText = Label(root, "_rankUpText", "RANK UP!", 58, Gold, UiAnchor.Center, Vector2.Zero, new Vector2(360, 80), outline: 6f);
         hud._rankUpText.alpha = 0f;
@@ -326,22 +328,27 @@ public static class StartSceneUi
     }
 
     /// <summary>Bottom of the refusal pills: the top edge of the purchase cards.</summary>
-    private const float RefusalY = 206;
+    private const float RefusalY = 208;
+    private static readonly Vector2 RefusalBox = new(150, 66);
+    private static readonly Vector2 RefusalPad = new(22, 18);
+    /// <summary>The range pill's top (below the title) and its middle (clear of the level sign and of RANGE).</summary>
+    private const float RangeUsedY = -248;
+    private const float RangeUsedX = 30;
 
     /// <summary>A pop-up label on a dark pill with a pointer on the side of what it speaks of; both start at scale 0.</summary>
     private static Text Popup(RectTransform root, string name, string text, Color color, Vector2 anchor, Vector2 pos, Vector2 box,
-        Vector2 pointer, float size = 40)
+        Vector2 pointer, out Image tip, float size = 40, Vector2? pad = null)
     {
-        var pad = new Vector2(36, 26);
-        var pill = Deco(root, name + "Pill", new Color(0.07f, 0.08f, 0.14f, 0.94f), anchor, pos, box + pad, radius: 26);
-        var edge = Deco(pill, "Edge", new Color(color.r, color.g, color.b, 0.9f), UiAnchor.Top, new Vector2(0, -6), new Vector2(box.X + pad.X - 40, 4), radius: 2);
+        var padding = pad ?? new Vector2(36, 26);
+        var pill = Deco(root, name + "Pill", new Color(0.07f, 0.08f, 0.14f, 0.94f), anchor, pos, box + padding, radius: 26);
+        var edge = Deco(pill, "Edge", new Color(color.r, color.g, color.b, 0.9f), UiAnchor.Top, new Vector2(0, -6), new Vector2(box.X + padding.X - 40, 4), radius: 2);
         edge.raycastTarget = false;
         // The pointer: a turned square half hidden under the pill's edge.
-        var tip = Deco(pill, "Pointer", new Color(0.07f, 0.08f, 0.14f, 0.94f), pointer, Vector2.Zero, new Vector2(26, 26));
+        tip = Deco(pill, "Pointer", new Color(0.07f, 0.08f, 0.14f, 0.94f), pointer, Vector2.Zero, new Vector2(26, 26));
         tip.rectTransform.pivot = UiAnchor.Center;
         tip.rectTransform.rotationZ = 45f;
         pill.transform.localScale = Vector3.Zero;
-        var label = Label(root, name, text, size, color, anchor, pos + pad * 0.5f * PadSign(anchor), box, outline: 2.5f);
+        var label = Label(root, name, text, size, color, anchor, pos + padding * 0.5f * PadSign(anchor), box, outline: 2.5f);
         label.transform.localScale = Vector3.Zero;
         var follow = pill.gameObject.AddComponent<Tooltip>();
         follow.label = label;
