@@ -22,17 +22,17 @@ ONLY="${ONLY:-}"
 export LIBGL_ALWAYS_SOFTWARE=1
 
 # A save record: level counter, coins, merge tutorial passed, highest kind reached, then the board as
-# kind:cell pairs. Extra JSON members of "Game" may follow as a sixth argument.
+# kind:cell pairs. Extra top-level JSON members may follow as a sixth argument, extra members of "Game" as a seventh.
 save() {
-  local level=$1 coins=$2 taught=$3 max=$4 board=$5 extra=${6:-}
+  local level=$1 coins=$2 taught=$3 max=$4 board=$5 extra=${6:-} game=${7:-}
   local units="" sep=""
   for pair in $board; do
     units+="$sep{\"SoldierType\":{\"Value\":${pair%%:*}},\"CellIndex\":{\"Value\":${pair##*:}}}"
     sep=","
   done
   # A soldier costs what it would by then: 10 more for every one bought.
-  printf '{"Game":{"Level":{"Value":%s},"Coins":{"Value":%s},"SpawnUnityCost":{"Value":%s}},"TutorialData":{"MergeTutorPassed":{"Value":%s},"MaxUnitType":{"Value":%s}},"SoldiersData":{"Data":[%s]}%s}' \
-    "$level" "$coins" "$(( 10 + 10 * level ))" "$taught" "$max" "$units" "$extra"
+  printf '{"Game":{"Level":{"Value":%s},"Coins":{"Value":%s},"SpawnUnityCost":{"Value":%s}%s},"TutorialData":{"MergeTutorPassed":{"Value":%s},"MaxUnitType":{"Value":%s}},"SoldiersData":{"Data":[%s]}%s}' \
+    "$level" "$coins" "$(( 10 + 10 * level ))" "$game" "$taught" "$max" "$units" "$extra"
 }
 
 # run NAME SAVE_JSON SCRIPT [TIMEOUT]: plays SCRIPT (its screenshots land in OUT) on a fresh data folder.
@@ -125,8 +125,18 @@ press settings
 wait 0.5
 $(shot 16-settings)"
 
-# Late in the game: a full board of high kinds.
-run late "$(save 46 48210 true 8 "8:0 7:1 6:2 7:3 5:4 6:5 4:6 5:7 8:8 3:9 4:10 6:11" ',"BoostersData":{"MoneyIncome_Level":{"Value":14},"Damage_Level":{"Value":17}}')" "wait 1.6
+# The grown part of a booster's price after N purchases: the base (100) the first time, then half as much again
+# each time, cut to a whole number; the card shows base + grown.
+grown() {
+  local n=$1 g=0 i
+  for (( i = 0; i < n; i++ )); do g=$(( g == 0 ? 100 : g * 3 / 2 )); done
+  echo "$g"
+}
+
+# Late in the game: a full board of high kinds, the boosters bought 17 and 14 times at the prices they grew to.
+run late "$(save 46 48210 true 8 "8:0 7:1 6:2 7:3 5:4 6:5 4:6 5:7 8:8 3:9 4:10 6:11" \
+  ',"BoostersData":{"MoneyIncome_Level":{"Value":14},"Damage_Level":{"Value":17}}' \
+  ",\"DamageIncreaseCost\":{\"Value\":$(grown 17)},\"MoneyIncomeCost\":{\"Value\":$(grown 14)}")" "wait 1.6
 $(shot 18-late-board)"
 
 # Pause: Esc held across a few frames by the script itself, then the frame with the panel up.
