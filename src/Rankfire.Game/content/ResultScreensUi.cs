@@ -239,6 +239,7 @@ public static class ResultScreensUi
         gear.onClick.AddListener(ui.OnClickOnSettings);
         // The whole gear (its lip too) hides when the layout hides it.
         ui.settings = gear.GetComponent<Image>();
+        ui.gearGroup = UiBuild.Group(gear, 1f);
         NamedButtons.Register("settings", gear);
 
         // A modal panel in the middle: the screen behind it dims, so it cuts through nothing; a press on the dim
@@ -300,6 +301,8 @@ public static class ResultScreensUi
         out Text? word, out Image? track)
     {
         var b = Chunky(panel, name, Row, UiAnchor.Center, new Vector2(0, y), new Vector2(496, 104), 30, out var face, 8);
+        // A flat row like the sensitivity one below: the key's sheen, cut short by the icon and the switch, read as a glitch.
+        face.transform.Find("Sheen")?.gameObject.SetActive(false);
         var badge = Deco(face, "IconBack", Purple, UiAnchor.Left, new Vector2(18, 0), new Vector2(68, 68), radius: 20);
         drawIcon(badge);
         Label(face, "Caption", caption, 34, Color.white, UiAnchor.Left, new Vector2(102, 0), new Vector2(210, 56), TextAlign.Left, 3f);

@@ -78,6 +78,8 @@ public static class StartSceneUi
         menu.loseUI = ResultScreensUi.BuildLoseScreen(screens, hud);
         menu.AimTrainingUI = BuildAimScreen(screens);
         menu.settingsUI = ResultScreensUi.BuildSettings(screens);
+        menu.settingsUI.coverDim = hud._newUnitDim;
+        menu.settingsUI.coverDimAlpha = LevelUI.DimAlpha;
         menu.ShopUI = ShopLayout.Build(screens.rectTransform);
 
         PauseUI.Build();
