@@ -31,11 +31,17 @@ public static class ResultScreensUi
         UiBuild.Group(backdrop, 0f);
         var screen = root.gameObject.AddComponent<WinUI>();
 
-        // Rays behind the title.
-        var glow = Deco(root, "Glow", new Color(1f, 0.78f, 0.24f, 0.16f), UiAnchor.Center, new Vector2(0, 420), new Vector2(640, 640), "star");
-        glow.transform.TweenLocalRotate(new Vector3(0, 0, 360), 16f, RotateMode.Beyond360).SetEase(Ease.Linear).SetLoops(-1);
+        // Hard-edged rays behind the title, turning slowly, over a soft warm disc.
+        Deco(root, "Glow", new Color(1f, 0.8f, 0.3f, 0.12f), UiAnchor.Center, new Vector2(0, 420), new Vector2(420, 420), "circle");
+        var burst = Deco(root, "Burst", new Color(1f, 0.8f, 0.3f, 0.17f), UiAnchor.Center, new Vector2(0, 420), new Vector2(900, 900), "sunburst");
+        burst.transform.TweenLocalRotate(new Vector3(0, 0, 360), 40f, RotateMode.Beyond360).SetEase(Ease.Linear).SetLoops(-1);
+        screen._burst = burst;
+        screen._burstColor = burst.color;
+        screen._bossBurstColor = new Color(1f, 0.42f, 0.3f, 0.21f);
         // Narrower than the screen by a good margin on each side, as every other title.
-        Label(root, "Title", "LEVEL COMPLETE!", 64, Gold, UiAnchor.Center, new Vector2(0, 440), new Vector2(590, 100), outline: 7f);
+        screen._titleText = Label(root, "Title", WinUI.WinTitle, 64, Gold, UiAnchor.Center, new Vector2(0, 440), new Vector2(590, 100), outline: 7f);
+        screen._titleColor = Gold;
+        screen._bossTitleColor = Color.Hex(0xFF8A4C);
         var mission = UiBuild.Panel(root, "_missionText", UiAnchor.Center, new Vector2(0, 355), new Vector2(360, 60));
         Deco(mission, "Pill", new Color(0.05f, 0.07f, 0.15f, 0.7f), UiAnchor.Center, Vector2.Zero, new Vector2(280, 58), radius: 29);
         Label(mission, "Caption", "LEVEL", 40, Color.white, UiAnchor.Center, new Vector2(-50, 0), new Vector2(200, 60), TextAlign.Right, 3f);
