@@ -199,6 +199,17 @@ public static class ResultScreensUi
         var inner = Deco(card, "Inner", Card, UiAnchor.Center, Vector2.Zero, new Vector2(584, 304), radius: 34);
         screen._killsText = StatRow(inner, "Kills", "KILLS", 70, Red, "reticle", out _);
         screen._headshotText = StatRow(inner, "Headshots", "HEADSHOTS", -70, Orange, "star", out _);
+        screen._statsCard = card.rectTransform;
+
+        // In the stats card's place when the squad scored nothing: how to come back stronger.
+        var tipCard = Deco(root, "Tip", CardEdge, UiAnchor.Center, new Vector2(0, 5), new Vector2(600, 320), radius: 40);
+        var tipInner = Deco(tipCard, "Inner", Card, UiAnchor.Center, Vector2.Zero, new Vector2(584, 304), radius: 34);
+        var up = Deco(tipInner, "Badge", Green, UiAnchor.Center, new Vector2(0, 78), new Vector2(104, 104), "circle");
+        Deco(up, "Arrow", Color.white, UiAnchor.Center, new Vector2(0, 2), new Vector2(56, 64), "arrow_up");
+        Label(tipInner, "Tip1", "MERGE SOLDIERS TO SEND", 38, Color.white, UiAnchor.Center, new Vector2(0, -28), new Vector2(540, 54), outline: 3f);
+        Label(tipInner, "Tip2", "A STRONGER SQUAD!", 38, Gold, UiAnchor.Center, new Vector2(0, -84), new Vector2(540, 54), outline: 3f);
+        tipCard.gameObject.SetActive(false);
+        screen._tipCard = tipCard.rectTransform;
 
         Label(root, "Hint", "THE SQUAD KEEPS ITS SOLDIERS", 34, Color.Hex(0xC9D2F0), UiAnchor.Center, new Vector2(0, -200),
             new Vector2(660, 50), outline: 2.5f);
