@@ -202,7 +202,7 @@ public static class ResultScreensUi
         screen._statsCard = card.rectTransform;
 
         // In the stats card's place when the squad scored nothing: how to come back stronger.
-        var tipCard = Deco(root, "Tip", CardEdge, UiAnchor.Center, new Vector2(0, 5), new Vector2(600, 320), radius: 40);
+        var tipCard = Deco(root, "Card", CardEdge, UiAnchor.Center, new Vector2(0, 5), new Vector2(600, 320), radius: 40);
         var tipInner = Deco(tipCard, "Inner", Card, UiAnchor.Center, Vector2.Zero, new Vector2(584, 304), radius: 34);
         var up = Deco(tipInner, "Badge", Green, UiAnchor.Center, new Vector2(0, 78), new Vector2(104, 104), "circle");
         Deco(up, "Arrow", Color.white, UiAnchor.Center, new Vector2(0, 2), new Vector2(56, 64), "arrow_up");

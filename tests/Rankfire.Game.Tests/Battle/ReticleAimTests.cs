@@ -380,4 +380,29 @@ public class BattleScreenTests
             for (int j = i + 1; j < lines.Count; j++)
                 Assert.False(Meet(lines[i].box, lines[j].box), $"\"{lines[i].text}\" and \"{lines[j].text}\" overlap");
     }
+    [Theory]
+    [InlineData(false, WinUI.WinTitle)]
+    [InlineData(true, WinUI.BossTitle)]
+    public void A_boss_levels_win_screen_says_the_boss_fell(bool boss, string title)
+    {
+        using var d = new BattleDriver();
+        d.StartWalking();
+        Rankfire.Game.Squad.LevelController.Instance!._isBossLevel = boss;
+        GameC.Instance!.LevelEnd(true);
+        d.H.StepSeconds(1f);
+        Assert.Equal(title, MenuUI.Instance!.winUI!._titleText!.text);
+    }
+
+    [Fact]
+    public void A_lose_that_scored_nothing_shows_the_tip_in_place_of_the_zeros()
+    {
+        using var d = new BattleDriver();
+        d.StartWalking();
+        GameC.Instance!.LevelEnd(false);
+        d.H.StepSeconds(1f);
+        var lose = MenuUI.Instance!.loseUI!;
+        Assert.False(lose._statsCard!.gameObject.activeInHierarchy);
+        Assert.True(lose._tipCard!.gameObject.activeInHierarchy);
+        Assert.True(lose.button!.interactable);
+    }
 }
