@@ -151,11 +151,11 @@ public static class StartSceneUi
 
         // The reticle: the HUD puts it on the point the shots go every frame; (0, 0) is the middle of the screen.
         var aimBox = UiBuild.Fill(root, "AimBox");
-        var aim = Deco(aimBox, "_aim", Color.white, UiAnchor.Center, Vector2.Zero, new Vector2(86, 86), "ring");
+        var aim = Deco(aimBox, "_aim", Color.white, UiAnchor.Center, Vector2.Zero, new Vector2(LevelUI.ReticleRadius * 2f, LevelUI.ReticleRadius * 2f), "ring");
         // Small: at 14 px it hid the whole of a far enemy's face, the very thing being aimed at.
         Deco(aim, "Dot", Red, UiAnchor.Center, Vector2.Zero, new Vector2(7, 7), "circle");
         // The hit marker: a red ring round the reticle, clear until a hit flashes it.
-        hud._hitMarker = Deco(aim, "Hit", new Color(1f, 0.25f, 0.2f, 0f), UiAnchor.Center, Vector2.Zero, new Vector2(124, 124), "ring");
+        hud._hitMarker = Deco(aim, "Hit", new Color(1f, 0.25f, 0.2f, 0f), UiAnchor.Center, Vector2.Zero, new Vector2(LevelUI.HitRingRadius * 2f, LevelUI.HitRingRadius * 2f), "ring");
         aim.gameObject.SetActive(false);
         hud._aim = aim;
 
