@@ -600,6 +600,9 @@ public partial class LevelUI : Behaviour
         else settings.ShowSettingsButton();
     }
 
+    /// <summary>The fight is on screen: the reticle is allowed and no result screen or pause covers it.</summary>
+    public bool FightShown => _aimAllowed && !Covered();
+
     public void ShowAim()
     {
         _aimAllowed = true;
