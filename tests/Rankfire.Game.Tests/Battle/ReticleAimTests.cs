@@ -289,7 +289,7 @@ public class BattleScreenTests
     }
 
     [Fact]
-    public void The_headshot_word_is_drawn_on_the_hud_over_the_head_at_a_readable_size_even_far_off()
+    public void The_headshot_word_is_drawn_on_the_hud_above_the_head_clear_of_the_ring_at_a_readable_size_even_far_off()
     {
         using var d = new BattleDriver();
         d.StartWalking();
@@ -311,9 +311,10 @@ public class BattleScreenTests
             Assert.True(label.Label.gameObject.activeSelf);
             Assert.True(label.Label.fontSize >= 28f, $"{label.Label.fontSize} px at scale {scale}");
             var s = Rankfire.Game.Squad.LevelController.Instance!.SimpleCamera!.WorldToScreenPoint(word.transform.position);
-            Assert.True(Vector2.Distance(new Vector2(s.X, s.Y), label.Label.rectTransform.screenPosition) < 1f, "over the head");
-            var drawn = Letters(label.Label).center;
-            Assert.True(Vector2.Distance(new Vector2(s.X, s.Y), drawn) < 1f, $"the letters are centred at {drawn}, the head at {s}");
+            var letters = Letters(label.Label);
+            Assert.True(Math.Abs(letters.center.X - s.X) < 1f, $"the letters are centred at {letters.center}, the head at {s}");
+            // Above the head and clear of the hit ring round a reticle on it.
+            Assert.True(letters.yMin >= s.Y + LevelUI.HitRingRadius + 8f, $"the letters start at {letters.yMin}, the head is at {s.Y}");
         }
 
         // A head at either side of the screen still shows the whole word, at any point of the pop.
