@@ -31,11 +31,17 @@ public static class ResultScreensUi
         UiBuild.Group(backdrop, 0f);
         var screen = root.gameObject.AddComponent<WinUI>();
 
-        // Rays behind the title.
-        var glow = Deco(root, "Glow", new Color(1f, 0.78f, 0.24f, 0.16f), UiAnchor.Center, new Vector2(0, 420), new Vector2(640, 640), "star");
-        glow.transform.TweenLocalRotate(new Vector3(0, 0, 360), 16f, RotateMode.Beyond360).SetEase(Ease.Linear).SetLoops(-1);
+        // Hard-edged rays behind the title, turning slowly, over a soft warm disc.
+        Deco(root, "Glow", new Color(1f, 0.8f, 0.3f, 0.12f), UiAnchor.Center, new Vector2(0, 420), new Vector2(420, 420), "circle");
+        var burst = Deco(root, "Burst", new Color(1f, 0.8f, 0.3f, 0.17f), UiAnchor.Center, new Vector2(0, 420), new Vector2(900, 900), "sunburst");
+        burst.transform.TweenLocalRotate(new Vector3(0, 0, 360), 40f, RotateMode.Beyond360).SetEase(Ease.Linear).SetLoops(-1);
+        screen._burst = burst;
+        screen._burstColor = burst.color;
+        screen._bossBurstColor = new Color(1f, 0.42f, 0.3f, 0.21f);
         // Narrower than the screen by a good margin on each side, as every other title.
-        Label(root, "Title", "LEVEL COMPLETE!", 64, Gold, UiAnchor.Center, new Vector2(0, 440), new Vector2(590, 100), outline: 7f);
+        screen._titleText = Label(root, "Title", WinUI.WinTitle, 64, Gold, UiAnchor.Center, new Vector2(0, 440), new Vector2(590, 100), outline: 7f);
+        screen._titleColor = Gold;
+        screen._bossTitleColor = Color.Hex(0xFF8A4C);
         var mission = UiBuild.Panel(root, "_missionText", UiAnchor.Center, new Vector2(0, 355), new Vector2(360, 60));
         Deco(mission, "Pill", new Color(0.05f, 0.07f, 0.15f, 0.7f), UiAnchor.Center, Vector2.Zero, new Vector2(280, 58), radius: 29);
         Label(mission, "Caption", "LEVEL", 40, Color.white, UiAnchor.Center, new Vector2(-50, 0), new Vector2(200, 60), TextAlign.Right, 3f);
@@ -193,6 +199,17 @@ public static class ResultScreensUi
         var inner = Deco(card, "Inner", Card, UiAnchor.Center, Vector2.Zero, new Vector2(584, 304), radius: 34);
         screen._killsText = StatRow(inner, "Kills", "KILLS", 70, Red, "reticle", out _);
         screen._headshotText = StatRow(inner, "Headshots", "HEADSHOTS", -70, Orange, "star", out _);
+        screen._statsCard = card.rectTransform;
+
+        // In the stats card's place when the squad scored nothing: how to come back stronger.
+        var tipCard = Deco(root, "Card", CardEdge, UiAnchor.Center, new Vector2(0, 5), new Vector2(600, 320), radius: 40);
+        var tipInner = Deco(tipCard, "Inner", Card, UiAnchor.Center, Vector2.Zero, new Vector2(584, 304), radius: 34);
+        var up = Deco(tipInner, "Badge", Green, UiAnchor.Center, new Vector2(0, 78), new Vector2(104, 104), "circle");
+        Deco(up, "Arrow", Color.white, UiAnchor.Center, new Vector2(0, 2), new Vector2(56, 64), "arrow_up");
+        Label(tipInner, "Tip1", "MERGE SOLDIERS TO SEND", 38, Color.white, UiAnchor.Center, new Vector2(0, -28), new Vector2(540, 54), outline: 3f);
+        Label(tipInner, "Tip2", "A STRONGER SQUAD!", 38, Gold, UiAnchor.Center, new Vector2(0, -84), new Vector2(540, 54), outline: 3f);
+        tipCard.gameObject.SetActive(false);
+        screen._tipCard = tipCard.rectTransform;
 
         Label(root, "Hint", "THE SQUAD KEEPS ITS SOLDIERS", 34, Color.Hex(0xC9D2F0), UiAnchor.Center, new Vector2(0, -200),
             new Vector2(660, 50), outline: 2.5f);
@@ -239,6 +256,7 @@ public static class ResultScreensUi
         gear.onClick.AddListener(ui.OnClickOnSettings);
         // The whole gear (its lip too) hides when the layout hides it.
         ui.settings = gear.GetComponent<Image>();
+        ui.gearGroup = UiBuild.Group(gear, 1f);
         NamedButtons.Register("settings", gear);
 
         // A modal panel in the middle: the screen behind it dims, so it cuts through nothing; a press on the dim
@@ -300,6 +318,8 @@ public static class ResultScreensUi
         out Text? word, out Image? track)
     {
         var b = Chunky(panel, name, Row, UiAnchor.Center, new Vector2(0, y), new Vector2(496, 104), 30, out var face, 8);
+        // A flat row like the sensitivity one below: the key's sheen, cut short by the icon and the switch, read as a glitch.
+        face.transform.Find("Sheen")?.gameObject.SetActive(false);
         var badge = Deco(face, "IconBack", Purple, UiAnchor.Left, new Vector2(18, 0), new Vector2(68, 68), radius: 20);
         drawIcon(badge);
         Label(face, "Caption", caption, 34, Color.white, UiAnchor.Left, new Vector2(102, 0), new Vector2(210, 56), TextAlign.Left, 3f);

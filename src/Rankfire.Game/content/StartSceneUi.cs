@@ -53,6 +53,7 @@ public static class StartSceneUi
         var root = UiBuild.Fill(hudCanvas, "HudRoot");
 
         var coins = BuildCoinPanel(root);
+        BuildLeadHealth(root);
         BuildTitle(root, hud);
         BuildBattleWidgets(root, hud);
         BuildSideButtons(root, hud);
@@ -78,6 +79,8 @@ public static class StartSceneUi
         menu.loseUI = ResultScreensUi.BuildLoseScreen(screens, hud);
         menu.AimTrainingUI = BuildAimScreen(screens);
         menu.settingsUI = ResultScreensUi.BuildSettings(screens);
+        menu.settingsUI.coverDim = hud._newUnitDim;
+        menu.settingsUI.coverDimAlpha = LevelUI.DimAlpha;
         menu.ShopUI = ShopLayout.Build(screens.rectTransform);
 
         PauseUI.Build();
@@ -110,6 +113,24 @@ public static class StartSceneUi
     }
 
     // ---------------------------------------------------------------- top
+
+    // The lead's health, a short pill under the coins: a red cross badge and a green fill on the HUD's dark track.
+    private static void BuildLeadHealth(RectTransform root)
+    {
+        var host = UiBuild.Fill(root, "LeadHealth");
+        var bar = host.gameObject.AddComponent<LeadHealthBar>();
+        var pill = Deco(host, "Pill", Panel, UiAnchor.Top, new Vector2(24, -118), new Vector2(230, 44), radius: 22);
+        Deco(pill, "Badge", Red, UiAnchor.Left, new Vector2(6, 0), new Vector2(34, 34), "circle");
+        Deco(pill, "CrossH", Color.white, UiAnchor.Left, new Vector2(13, 0), new Vector2(20, 7), radius: 2);
+        Deco(pill, "CrossV", Color.white, UiAnchor.Left, new Vector2(19.5f, 0), new Vector2(7, 20), radius: 2);
+        Deco(pill, "Track", BarBack, UiAnchor.Left, new Vector2(48, 0), new Vector2(170, 22), radius: 11);
+        var fill = Deco(pill, "_fill", Green, UiAnchor.Left, new Vector2(51, 0), new Vector2(164, 16), radius: 8);
+        fill.fillMethod = FillMethod.Horizontal;
+        fill.fillAmount = 1f;
+        bar._root = pill.gameObject;
+        bar._fill = fill;
+        pill.gameObject.SetActive(false);
+    }
 
     private static CoinsForm BuildCoinPanel(RectTransform root)
     {
@@ -151,11 +172,11 @@ public static class StartSceneUi
 
         // The reticle: the HUD puts it on the point the shots go every frame; (0, 0) is the middle of the screen.
         var aimBox = UiBuild.Fill(root, "AimBox");
-        var aim = Deco(aimBox, "_aim", Color.white, UiAnchor.Center, Vector2.Zero, new Vector2(86, 86), "ring");
+        var aim = Deco(aimBox, "_aim", Color.white, UiAnchor.Center, Vector2.Zero, new Vector2(LevelUI.ReticleRadius * 2f, LevelUI.ReticleRadius * 2f), "ring");
         // Small: at 14 px it hid the whole of a far enemy's face, the very thing being aimed at.
         Deco(aim, "Dot", Red, UiAnchor.Center, Vector2.Zero, new Vector2(7, 7), "circle");
         // The hit marker: a red ring round the reticle, clear until a hit flashes it.
-        hud._hitMarker = Deco(aim, "Hit", new Color(1f, 0.25f, 0.2f, 0f), UiAnchor.Center, Vector2.Zero, new Vector2(124, 124), "ring");
+        hud._hitMarker = Deco(aim, "Hit", new Color(1f, 0.25f, 0.2f, 0f), UiAnchor.Center, Vector2.Zero, new Vector2(LevelUI.HitRingRadius * 2f, LevelUI.HitRingRadius * 2f), "ring");
         aim.gameObject.SetActive(false);
         hud._aim = aim;
 

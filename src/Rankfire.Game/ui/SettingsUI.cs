@@ -33,6 +33,12 @@ public class SettingsUI : Behaviour
     public Image? soundTrack, vibrationTrack;
     public Color trackOn = Color.white, trackOff = new(0.3f, 0.3f, 0.4f, 1f);
     public float knobTravel = 24f;
+    /// <summary>The gear's own group: it fades back while a full-screen panel dims the screen behind it.</summary>
+    public CanvasGroup? gearGroup;
+    /// <summary>Another panel's dim (the new-kind reveal): while it shows, the gear fades and takes no press.</summary>
+    public Image? coverDim;
+    public float coverDimAlpha = 0.6f;
+    public float gearDimmed = 0.3f;
 
     public const float FadeTime = 0.2f;
 
@@ -46,6 +52,17 @@ public class SettingsUI : Behaviour
         _soundButtonImage ??= ButtonImage(soundButton);
         _vibrationButtonImage ??= ButtonImage(vibrationButton);
         if (!settingsOpened) SetAlpha(0f);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (gearGroup == null) return;
+        // Over its own panel the gear stays pressable, so a second press during the fade-in still closes it.
+        float cover = panelGroup != null ? panelGroup.alpha : 0f;
+        bool covered = coverDim != null && coverDim.gameObject.activeInHierarchy;
+        if (covered) cover = MathF.Max(cover, MathF.Min(1f, coverDim!.color.a / coverDimAlpha));
+        gearGroup.alpha = 1f - (1f - gearDimmed) * cover;
+        gearGroup.blocksRaycasts = !covered;
     }
 
     /// <summary>Shows the stored choices and hands the vibration choice to the haptics switch.</summary>
