@@ -3,6 +3,8 @@
 # folder (with a crafted save record where the screen needs one), labelled and joined with ImageMagick.
 #
 #   tools/contact-sheet.sh [OUT_DIR]        # needs DISPLAY (an X server, e.g. Xvfb :N -screen 0 1280x1024x24)
+#   ONLY="range pause" tools/contact-sheet.sh   # only those runs (first tutorial buy merge refusal shop battle
+#                                             # range settings late pause), the other captures kept
 #
 # OUT_DIR (default /tmp/rankfire-contact) gets one PNG per screen and sheet.png. Build first:
 # dotnet build -c Release. Runs one game at a time; the whole sheet takes about three minutes.
@@ -15,27 +17,30 @@ DLL="$ROOT/src/Rankfire/bin/Release/net10.0/rankfire.dll"
 [ -f "$DLL" ] || { echo "contact-sheet: build first (dotnet build -c Release)" >&2; exit 2; }
 command -v montage >/dev/null || { echo "contact-sheet: ImageMagick's montage is missing" >&2; exit 2; }
 mkdir -p "$OUT"
-rm -rf "$OUT"/runs "$OUT"/*.png
+ONLY="${ONLY:-}"
+[ -n "$ONLY" ] || rm -rf "$OUT"/runs "$OUT"/*.png
 export LIBGL_ALWAYS_SOFTWARE=1
 
 # A save record: level counter, coins, merge tutorial passed, highest kind reached, then the board as
-# kind:cell pairs. Extra JSON members of "Game" may follow as a sixth argument.
+# kind:cell pairs. Extra top-level JSON members may follow as a sixth argument, extra members of "Game" as a seventh.
 save() {
-  local level=$1 coins=$2 taught=$3 max=$4 board=$5 extra=${6:-}
+  local level=$1 coins=$2 taught=$3 max=$4 board=$5 extra=${6:-} game=${7:-}
   local units="" sep=""
   for pair in $board; do
     units+="$sep{\"SoldierType\":{\"Value\":${pair%%:*}},\"CellIndex\":{\"Value\":${pair##*:}}}"
     sep=","
   done
   # A soldier costs what it would by then: 10 more for every one bought.
-  printf '{"Game":{"Level":{"Value":%s},"Coins":{"Value":%s},"SpawnUnityCost":{"Value":%s}},"TutorialData":{"MergeTutorPassed":{"Value":%s},"MaxUnitType":{"Value":%s}},"SoldiersData":{"Data":[%s]}%s}' \
-    "$level" "$coins" "$(( 10 + 10 * level ))" "$taught" "$max" "$units" "$extra"
+  printf '{"Game":{"Level":{"Value":%s},"Coins":{"Value":%s},"SpawnUnityCost":{"Value":%s}%s},"TutorialData":{"MergeTutorPassed":{"Value":%s},"MaxUnitType":{"Value":%s}},"SoldiersData":{"Data":[%s]}%s}' \
+    "$level" "$coins" "$(( 10 + 10 * level ))" "$game" "$taught" "$max" "$units" "$extra"
 }
 
 # run NAME SAVE_JSON SCRIPT [TIMEOUT]: plays SCRIPT (its screenshots land in OUT) on a fresh data folder.
 run() {
   local name=$1 record=$2 script=$3 limit=${4:-120}
+  [ -z "$ONLY" ] || [[ " $ONLY " == *" $name "* ]] || return 0
   local dir="$OUT/runs/$name"
+  rm -rf "$dir"
   mkdir -p "$dir/data/prefs"
   [ -n "$record" ] && printf '%s' "$record" > "$dir/data/prefs/Data"
   printf '%s\nquit\n' "$script" > "$dir/script.txt"
@@ -96,7 +101,7 @@ press _winButton
 wait 2.2
 $(shot 11-weapon-track)" 240
 
-# The range: the count-down's last second, the round, its result counting up (the bot is taken off before the
+# The range: the count-down's last second, the round, its result once counted (the bot is taken off before the
 # round ends, or it would collect), and the spot where the button stood.
 run range "$(save 6 100 true 3 "3:0 3:1 2:2")" "wait 1.5
 press _shootingRange
@@ -107,7 +112,7 @@ wait 4
 $(shot 13-range)
 wait 7
 bot off
-wait 1.9
+wait 4.5
 $(shot 14-range-result)
 press _aimCollectButton
 wait 2
@@ -120,39 +125,27 @@ press settings
 wait 0.5
 $(shot 16-settings)"
 
-# Late in the game: a full board of high kinds.
-run late "$(save 46 48210 true 8 "8:0 7:1 6:2 7:3 5:4 6:5 4:6 5:7 8:8 3:9 4:10 6:11" ',"BoostersData":{"MoneyIncome_Level":{"Value":14},"Damage_Level":{"Value":17}}')" "wait 1.6
+# The grown part of a booster's price after N purchases: the base (100) the first time, then half as much again
+# each time, cut to a whole number; the card shows base + grown.
+grown() {
+  local n=$1 g=0 i
+  for (( i = 0; i < n; i++ )); do g=$(( g == 0 ? 100 : g * 3 / 2 )); done
+  echo "$g"
+}
+
+# Late in the game: a full board of high kinds, the boosters bought 17 and 14 times at the prices they grew to.
+run late "$(save 46 48210 true 8 "8:0 7:1 6:2 7:3 5:4 6:5 4:6 5:7 8:8 3:9 4:10 6:11" \
+  ',"BoostersData":{"MoneyIncome_Level":{"Value":14},"Damage_Level":{"Value":17}}' \
+  ",\"DamageIncreaseCost\":{\"Value\":$(grown 17)},\"MoneyIncomeCost\":{\"Value\":$(grown 14)}")" "wait 1.6
 $(shot 18-late-board)"
 
-# Pause: Esc on the window once the script has handed over (a scripted run does not pause on focus loss).
-pause_dir="$OUT/runs/pause"
-mkdir -p "$pause_dir/data/prefs"
-save 6 250 true 3 "3:0 2:1" > "$pause_dir/data/prefs/Data"
-printf 'wait 1.5\n' > "$pause_dir/script.txt"
-echo "contact-sheet: pause" >&2
-dotnet "$DLL" --size 540x960 --seed 7 --data-dir "$pause_dir/data" --script "$pause_dir/script.txt" > "$pause_dir/log.txt" 2>&1 &
-game=$!
-win=""
-for _ in $(seq 1 60); do
-  win=$(xdotool search --pid "$game" --name Rankfire 2>/dev/null | head -1 || true)
-  [ -n "$win" ] && break
-  sleep 0.2
-done
-if [ -n "$win" ]; then
-  # Once the script is done: focus the window and hold Esc across a frame (a press and release within one
-  # frame's events reads as no press at all).
-  sleep 4
-  xdotool windowfocus --sync "$win" 2>/dev/null || true
-  xdotool keydown Escape
-  sleep 0.2
-  xdotool keyup Escape
-  sleep 1
-  import -window "$win" "$OUT/17-pause.png"
-else
-  echo "contact-sheet: pause: no window found" >&2
-fi
-kill "$game" 2>/dev/null || true
-wait "$game" 2>/dev/null || true
+# Pause: Esc held across a few frames by the script itself, then the frame with the panel up.
+run pause "$(save 6 250 true 3 "3:0 2:1")" "wait 1.5
+key Escape down
+wait 0.1
+key Escape up
+wait 0.5
+$(shot 17-pause)"
 
 # The sheet: every capture in order, its name under it.
 args=()

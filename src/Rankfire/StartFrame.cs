@@ -17,7 +17,6 @@ public static class StartFrame
     public static readonly Color Title = Palette.ToRaylib(CurtainDress.TitleColor);
     private static readonly Color Rim = new(13, 15, 31, 217);
     private const string Name = "RANKFIRE";
-    private const float TitleRim = 3;
 
     /// <summary>Where the bar stands once the window is open, and once the renderer is ready.</summary>
     public const float WindowOpen = 0.12f, RendererReady = 0.3f;
@@ -33,17 +32,24 @@ public static class StartFrame
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Palette.Bars);
         Raylib.DrawRectangle(box.OffsetX, box.OffsetY, box.Width, box.Height, Curtain);
+        // The hills reach past the picture's sides: nothing of the art spills into the bars.
+        Raylib.BeginScissorMode(box.OffsetX, box.OffsetY, box.Width, box.Height);
         foreach (var piece in CurtainDress.Art) Draw(box, middle, piece.Shape, piece.Centre, piece.Size, piece.Radius, Palette.ToRaylib(piece.Color));
         float p = Math.Clamp(progress, 0f, 1f);
         if (p > 0f)
         {
             var size = CurtainDress.BarSize;
             var left = CurtainDress.BarCentre - new Vector2(size.X * 0.5f, 0);
-            Draw(box, middle, CurtainDress.Shape.Rounded, left + new Vector2(size.X * p * 0.5f, 0), new Vector2(size.X * p, size.Y), 15,
+            Draw(box, middle, CurtainDress.Shape.Rounded, left + new Vector2(size.X * p * 0.5f, 0), new Vector2(size.X * p, size.Y), 20,
                 Palette.ToRaylib(CurtainDress.BarFillColor));
         }
         text.DrawCentred(Name, box.ReferenceToWindow(middle + new Vector2(0, CurtainDress.TitleRise)), CurtainDress.TitleSize * s, Title,
-            TitleRim * s, Rim);
+            CurtainDress.TitleOutline * s, Palette.ToRaylib(CurtainDress.TitleOutlineColor));
+        text.DrawCentred(CurtainDress.PercentText(p), box.ReferenceToWindow(middle + CurtainDress.BarCentre), CurtainDress.PercentSize * s,
+            Color.White, 3 * s, Rim);
+        text.DrawCentred(CurtainDress.Tip, box.ReferenceToWindow(middle + CurtainDress.TipCentre), CurtainDress.TipSize * s,
+            Palette.ToRaylib(CurtainDress.TipColor), 2 * s, Rim);
+        Raylib.EndScissorMode();
         Raylib.EndDrawing();
         if (stats && first) log.WriteLine("stats: first frame presented");
     }

@@ -34,7 +34,10 @@ public sealed class DamageEffects : GameBehaviour
         chromaticAberration ??= _volume?.profile.chromaticAberration;
     }
 
-    public void DistortHeadshot() => Pulse(1f, 0.6f);
+    // A short, light fringe: a full-strength split washed out the fight the player is still in.
+    public void DistortHeadshot() => Pulse(HeadshotPeak, HeadshotSeconds);
+
+    public const float HeadshotPeak = 0.3f, HeadshotSeconds = 0.25f;
 
     public void DistortDamage() => Pulse(0.2f, 0.3f);
 

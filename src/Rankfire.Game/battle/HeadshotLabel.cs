@@ -24,6 +24,8 @@ public sealed class HeadshotLabel : GameBehaviour
     private const float EdgeMargin = 120f;
     /// <summary>Room kept between the word's letters and the screen's side.</summary>
     private const float SidePad = 8f;
+    /// <summary>How far above the head the word's letters start: clear of the hit ring round the reticle.</summary>
+    public const float RingClear = LevelUI.HitRingRadius + 14f;
 
     private TextMesh? _text;
     private Text? _label;
@@ -73,8 +75,10 @@ public sealed class HeadshotLabel : GameBehaviour
         label.fontSize = MinFontSize + (MaxFontSize - MinFontSize) * t;
         // Kept inside the screen, so a head at the edge still shows its whole word.
         float side = _halfWidthAtMax * label.fontSize / MaxFontSize + SidePad;
+        // Lifted off the head, so the word never sits on the reticle that made the shot.
+        float y = p.Y + RingClear + label.fontSize / 2f;
         label.rectTransform.screenPosition = new Vector2(
-            Math.Clamp(p.X, side, Screen.width - side), Math.Clamp(p.Y, EdgeMargin, Screen.height - EdgeMargin));
+            Math.Clamp(p.X, side, Screen.width - side), Math.Clamp(y, EdgeMargin, Screen.height - EdgeMargin));
     }
 
     protected override void OnDestroy()

@@ -22,8 +22,10 @@ public sealed class CoinsForm : GameBehaviour
     public Text? _nEnoughtPlaceText;
     /// <summary>The purchase cards, by what they buy: a refusal points at the card pressed and shakes it.</summary>
     public readonly RectTransform?[] _cards = new RectTransform?[3];
-    /// <summary>How far off the middle a refusal pill may sit and stay on screen.</summary>
-    public const float RefusalReach = 130f;
+    /// <summary>The refusal pills' pointers (money, place): shown only when the pill stands over its card.</summary>
+    public readonly Image?[] _refusalPointers = new Image?[2];
+    /// <summary>How far off the middle a refusal pill sits: in the gap beside START, over a side card.</summary>
+    public const float RefusalSideX = 266f;
 
     private int _cost;
 
@@ -186,12 +188,13 @@ public sealed class CoinsForm : GameBehaviour
             c.TweenShakeRotation(0.4f, new Vector3(0, 0, 9f), 14, 0f);
         }
         if (label == null) return;
-        // The pill stands over the card it speaks of.
-        if (card != null)
-        {
-            var at = label.rectTransform.anchoredPosition;
-            label.rectTransform.anchoredPosition = new Vector2(Math.Clamp(card.anchoredPosition.X, -RefusalReach, RefusalReach), at.Y);
-        }
+        // START stands over the middle card, so the pill goes beside it: over a side card it points down at it;
+        // for the middle card it takes the left gap without a pointer (the shaking card says which).
+        float side = card != null && card.anchoredPosition.X > 1f ? RefusalSideX : -RefusalSideX;
+        var at = label.rectTransform.anchoredPosition;
+        label.rectTransform.anchoredPosition = new Vector2(side, at.Y);
+        var pointer = _refusalPointers[label == _nEnoughtPlaceText ? 1 : 0];
+        if (pointer != null) pointer.enabled = card != null && MathF.Abs(card.anchoredPosition.X) > 1f;
         var t = label.transform;
         Ctx.Tweens.Kill(t);
         t.localScale = Vector3.Zero;

@@ -58,6 +58,10 @@ internal static class HudLinks
             var dir = eye - model.Marker.position;
             if (dir.LengthSquared() > 1e-8f)
                 model.Marker.rotation = Quat.LookRotation(dir, Vector3.UnitY) * Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+            // The panel shows the number turned round; its rank is written under the picture, so the badge
+            // keeps only its colours here.
+            for (int i = 0; i < model.Marker.childCount; i++)
+                if (model.Marker.GetChild(i).gameObject is { name: "Digit" } digit) digit.SetActive(false);
         }
         // The badge is built beside the body; under it, it goes with the body when the next kind replaces it,
         // instead of staying behind on the stand, one more old badge at every new kind.

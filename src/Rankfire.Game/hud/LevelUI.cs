@@ -363,22 +363,67 @@ public partial class LevelUI : GameBehaviour
 
     // ---------------------------------------------------------------- pop-ups
 
+    /// <summary>How long the "HEADSHOT" word's pop lasts (out and back); a praise word for the same kill waits it out.</summary>
+    public const float HeadshotWordSeconds = 1.2f;
+
+    /// <summary>
+    /// A headshot: the "HEADSHOT" word over the head is the moment, so the screen is not bleached white and the
+    /// praise word steps aside: one showing now drops away fast, and one due before the word has gone waits for it.
+    /// </summary>
     public void HeadShot()
     {
         var flash = _whiteBGHeadshot;
-        if (flash == null) return;
-        Ctx.Tweens.Kill(flash);
-        flash.color = new Color(1, 1, 1, 0.5f);
-        flash.TweenColor(new Color(1, 1, 1, 0), 0.3f).SetEase(Ease.Linear);
+        if (flash != null)
+        {
+            Ctx.Tweens.Kill(flash);
+            flash.color = new Color(1, 1, 1, 0);
+        }
+        _headshotWordUntil = Ctx.Clock.Time + HeadshotWordSeconds;
+        if (_headshotText == null) return;
+        var t = _headshotText.transform;
+        bool due = _killTextFrame == Ctx.Clock.FrameCount;
+        if (_killTextRoutine.IsRunning) StopCoroutine(_killTextRoutine);
+        Ctx.Tweens.Kill(t);
+        if (due)
+        {
+            t.localScale = Vector3.Zero;
+            HoldKillText(HeadshotWordSeconds);
+        }
+        else if (t.localScale.X > 0f) t.TweenScale(0f, 0.15f);
     }
 
     private Coroutine _killTextRoutine;
+    private int _killTextFrame = -1;
+    private double _headshotWordUntil = double.NegativeInfinity;
+    private WaitThenCall? _popKillText;
+    private readonly WaitForSeconds _headshotWordWait = new(HeadshotWordSeconds);
 
     public void ShowKillText()
     {
         Taptic.Default();
         if (_headshotTextText != null && _perfectWords.Count > 0)
             _headshotTextText.text = _perfectWords[Rand.Range(0, _perfectWords.Count)];
+        _killTextFrame = Ctx.Clock.FrameCount;
+        double wait = _headshotWordUntil - Ctx.Clock.Time;
+        if (wait > 0.0) HoldKillText((float)wait);
+        else PopKillText();
+    }
+
+    // The praise word pops once the headshot word has gone.
+    private void HoldKillText(float seconds)
+    {
+        if (_headshotText == null) return;
+        var t = _headshotText.transform;
+        Ctx.Tweens.Kill(t);
+        t.localScale = Vector3.Zero;
+        if (_killTextRoutine.IsRunning) StopCoroutine(_killTextRoutine);
+        _headshotWordWait.seconds = seconds;
+        _popKillText ??= new WaitThenCall(PopKillText);
+        _killTextRoutine = StartCoroutine(_popKillText.Begin(_headshotWordWait));
+    }
+
+    private void PopKillText()
+    {
         if (_headshotText == null) return;
         var t = _headshotText.transform;
         Ctx.Tweens.Kill(t);
@@ -555,6 +600,9 @@ public partial class LevelUI : GameBehaviour
         else settings.ShowSettingsButton();
     }
 
+    /// <summary>The fight is on screen: the reticle is allowed and no result screen or pause covers it.</summary>
+    public bool FightShown => _aimAllowed && !Covered();
+
     public void ShowAim()
     {
         _aimAllowed = true;
@@ -588,6 +636,8 @@ public partial class LevelUI : GameBehaviour
     private static readonly Color HitSolid = new(1f, 0.25f, 0.2f, 1f), HitClear = new(1f, 0.25f, 0.2f, 0f);
     private const float HitFade = 0.3f;
     private const float PulseScale = 1.3f, PulseTime = 0.2f;
+    /// <summary>The reticle's ring and the hit marker round it, by radius in layout pixels.</summary>
+    public const float ReticleRadius = 43f, HitRingRadius = 62f;
 
     protected override void LateUpdate() => PlaceReticle();
 

@@ -19,6 +19,8 @@ public sealed partial class LevelController : GameBehaviour
     public bool _isTutor;
     /// <summary>The shooting range: no board.</summary>
     public bool _isAimMap;
+    /// <summary>The level ends with a boss: its win screen says so.</summary>
+    public bool _isBossLevel;
 
     private readonly List<Soldier> _soldiers = new();
     private Soldier? _playerSoldier;

@@ -2,6 +2,7 @@ using Rankfire.Game.Aim;
 using System.Collections;
 using System.Globalization;
 using Rankfire.Engine.Core;
+using Rankfire.Engine.Maths;
 using Rankfire.Engine.Routines;
 using Rankfire.Engine.Tweening;
 using Rankfire.Engine.UI;
@@ -30,11 +31,18 @@ public partial class AimTrainingUI : GameBehaviour
     public Button? _aimCloseButton;
     /// <summary>The result panel's button.</summary>
     public Button? _aimCollectButton;
+    /// <summary>The live hit count of the round, and the pill it sits in (it pops on every hit).</summary>
+    public Text? _hitsText;
+    public RectTransform? _hitsPill;
+    /// <summary>The timer turns this colour over its last seconds and beats.</summary>
+    public Color timerWarn = new(0.96f, 0.28f, 0.31f, 1f);
+    public const float WarnFraction = 0.25f;
 
     public const int CountFrom = 3;
     public const float RoundTime = 12f;
     private const float TickTime = 1f;
-    private const float TickScale = 1.2f;
+    private const float TickPop = 0.35f;
+    private static readonly Color GoColor = new(0.24f, 0.8f, 0.35f, 1f);
     private const float ShrinkTime = 0.5f;
     private const float Pause = 0.3f;
     // Yielded on every result: made once.
@@ -43,6 +51,10 @@ public partial class AimTrainingUI : GameBehaviour
 
     private int _count;
     private bool _roundOn;
+    private bool _timing;
+    private int _hitsShown = -1;
+    private Color _timerTint;
+    private bool _timerTintKept;
     private Action? _nextTick, _timeUp;
 
     /// <summary>A count-down, timer or result count is under way.</summary>
@@ -103,10 +115,11 @@ public partial class AimTrainingUI : GameBehaviour
                 Ctx.Tweens.DelayedCall(TickTime, _nextTick!).SetTarget(this);
                 return;
             }
-            label.rectTransform.localScale2 = System.Numerics.Vector2.One;
-            // The last second is the start itself.
+            // Each number pops in big and settles within its second; the last second is the start itself.
+            label.rectTransform.localScale2 = new System.Numerics.Vector2(TickPop);
             label.text = n == 0 ? GoText : NumberTexts.Of(n);
-            label.rectTransform.TweenScale(TickScale, TickTime).SetEase(Ease.Linear).OnComplete(_nextTick!);
+            label.color = n == 0 ? GoColor : Color.white;
+            label.rectTransform.TweenScale(1f, TickTime).SetEase(Ease.OutElastic).OnComplete(_nextTick!);
             return;
         }
         if (label != null)
@@ -122,12 +135,15 @@ public partial class AimTrainingUI : GameBehaviour
         // The round has begun: this level's range is used up, whether it is played to the end or left.
         RangeRounds.MarkPlayed(Ctx.Save.Game.Level.Value);
         Ctx.Range?.StartKilling();
+        _timing = true;
+        ShowHits(0);
         if (_timerFill != null) _timerFill.TweenFillAmount(0f, RoundTime).SetEase(Ease.Linear).OnComplete(_timeUp!);
         else Ctx.Tweens.DelayedCall(RoundTime, _timeUp!).SetTarget(this);
     }
 
     private void TimeUp()
     {
+        _timing = false;
         if (!_roundOn) return;
         Ctx.Range?.TimeEnded();
         _winUI.SetActive();
@@ -145,21 +161,65 @@ public partial class AimTrainingUI : GameBehaviour
             yield break;
         }
         int kills = map.KilledCount;
+        ShowHits(kills);
         // The range paid as the round ended; the balance on screen counts up with the panel.
         int reward = LastReward = map.LastReward;
         var balance = Ctx.Coins;
         balance?.HoldBack(map.LastPaid);
         yield return PauseWait;
 
+        // The hits and the coins count up together: the reward never sits at 0 beside a row of hits.
+        var coins = StartCoroutine(CountUp.Coins(_coinsText, reward, balance));
         yield return CountUp.Tally(_killsText, kills);
-        yield return PauseWait;
-
-        yield return CountUp.Coins(_coinsText, reward, balance);
+        while (coins.IsRunning) yield return null;
         _roundOn = false;
+    }
+
+    protected override void Update()
+    {
+        if (!_timing) return;
+        if (Ctx.Range is { } map && map.KilledCount != _hitsShown)
+        {
+            ShowHits(map.KilledCount);
+            if (_hitsPill != null)
+            {
+                Ctx.Tweens.Kill(_hitsPill.transform);
+                _hitsPill.localScale2 = System.Numerics.Vector2.One;
+                _hitsPill.transform.TweenPunchScale(new System.Numerics.Vector3(0.25f), 0.25f, 6, 1f);
+            }
+        }
+        if (_timerFill == null) return;
+        if (_timerFill.fillAmount < WarnFraction)
+        {
+            // The last seconds: red, beating twice a second.
+            float beat = 0.5f + 0.5f * MathF.Sin((float)Ctx.Clock.Time * MathF.PI * 4f);
+            _timerFill.color = Color.Lerp(timerWarn, Color.white, beat * 0.35f).WithAlpha(_timerFill.color.a);
+        }
+    }
+
+    private void ShowHits(int hits)
+    {
+        _hitsShown = hits;
+        if (_hitsText != null) _hitsText.text = NumberTexts.Of(hits);
     }
 
     private void StopRound()
     {
+        _timing = false;
+        if (_timerFill != null)
+        {
+            if (!_timerTintKept)
+            {
+                _timerTint = _timerFill.color;
+                _timerTintKept = true;
+            }
+            _timerFill.color = _timerTint;
+        }
+        if (_hitsPill != null)
+        {
+            Ctx.Tweens.Kill(_hitsPill.transform);
+            _hitsPill.localScale2 = System.Numerics.Vector2.One;
+        }
         _roundOn = false;
         StopAllCoroutines();
         // A count cut short: the balance shows all it holds.

@@ -12,14 +12,21 @@ public class LoseUI : CanvasGroupUI
     /// <summary>The level's kills and headshots, as the level controller counted them.</summary>
     public Text? _killsText;
     public Text? _headshotText;
+    /// <summary>The stats card, and the tip shown in its place when the fight came to nothing.</summary>
+    public RectTransform? _statsCard, _tipCard;
 
     public override void Show()
     {
         base.Show();
         if (button != null) button.interactable = true;
         var level = Ctx.Level;
-        SetNumber(_killsText, level?.KillsOnLevel ?? 0);
-        SetNumber(_headshotText, level?.KillsPerLevel ?? 0);
+        int kills = level?.KillsOnLevel ?? 0, headshots = level?.KillsPerLevel ?? 0;
+        SetNumber(_killsText, kills);
+        SetNumber(_headshotText, headshots);
+        // Two zeros say nothing: a way to do better says more.
+        bool nothing = kills == 0 && headshots == 0;
+        _statsCard.SetActiveState(!nothing);
+        _tipCard.SetActiveState(nothing);
         Taptic.Failure();
     }
 

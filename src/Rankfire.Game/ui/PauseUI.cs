@@ -58,19 +58,25 @@ public sealed class PauseUI : GameBehaviour
         var dim = UiBuild.FillImage(canvas, "PauseDim", new Color(0.02f, 0.03f, 0.08f, 0.72f));
         ui.panel = dim.gameObject;
 
-        var card = Deco(dim, "PauseCard", PanelColor, UiAnchor.Center, new Vector2(0, 0), new Vector2(520, 640), radius: 40);
-        Deco(card, "PauseEdge", PanelEdge, UiAnchor.Top, new Vector2(0, -6), new Vector2(440, 6), radius: 3);
-        Label(card, "PauseTitle", "PAUSED", 78, Gold, UiAnchor.Top, new Vector2(0, -95), new Vector2(460, 100), outline: 5f);
+        // The card of the other panels: an edge, a face and a ribbon with the word, a pause sign over it.
+        var card = Deco(dim, "PauseCard", PanelEdge, UiAnchor.Center, new Vector2(0, -10), new Vector2(540, 660), radius: 44);
+        Deco(card, "PauseFace", PanelColor, UiAnchor.Center, Vector2.Zero, new Vector2(522, 642), radius: 36);
+        var sign = Deco(card, "PauseSign", Gold, UiAnchor.Top, new Vector2(0, 44), new Vector2(128, 128), "circle");
+        Deco(sign, "PauseSignRim", Shade(Gold, 0.7f), UiAnchor.Center, Vector2.Zero, new Vector2(128, 128), "ring");
+        Deco(sign, "BarL", Color.white, UiAnchor.Center, new Vector2(-15, 0), new Vector2(20, 58), radius: 5);
+        Deco(sign, "BarR", Color.white, UiAnchor.Center, new Vector2(15, 0), new Vector2(20, 58), radius: 5);
+        Label(card, "PauseTitle", "PAUSED", 78, Gold, UiAnchor.Top, new Vector2(0, -96), new Vector2(460, 100), outline: 6f);
 
-        ui._resumeButton = Chunky(card, "_resumeButton", Green, UiAnchor.Center, new Vector2(0, -10), new Vector2(380, 120), 40, out var resumeFace);
-        Label(resumeFace, "ResumeText", "RESUME", 54, Color.white, UiAnchor.Center, Vector2.Zero, new Vector2(340, 90), outline: 4f);
-        ui._quitButton = Chunky(card, "_quitButton", Red, UiAnchor.Center, new Vector2(0, -160), new Vector2(380, 110), 40, out var quitFace);
-        Label(quitFace, "QuitText", "QUIT", 50, Color.white, UiAnchor.Center, Vector2.Zero, new Vector2(340, 80), outline: 4f);
+        ui._resumeButton = Chunky(card, "_resumeButton", Green, UiAnchor.Center, new Vector2(0, 68), new Vector2(400, 124), 40, out var resumeFace);
+        Label(resumeFace, "ResumeText", "RESUME", 56, Color.white, UiAnchor.Center, Vector2.Zero, new Vector2(340, 90), outline: 4f);
+        ui._quitButton = Chunky(card, "_quitButton", Red, UiAnchor.Center, new Vector2(0, -70), new Vector2(400, 108), 40, out var quitFace);
+        Label(quitFace, "QuitText", "QUIT", 48, Color.white, UiAnchor.Center, Vector2.Zero, new Vector2(340, 80), outline: 4f);
 
-        // The keys, where a desktop player looks for them.
-        var keyColor = new Color(1f, 1f, 1f, 0.8f);
-        Label(card, "PauseKeys", "ESC or SPACE resume     Q quit", 24, keyColor, UiAnchor.Bottom, new Vector2(0, 62), new Vector2(480, 32), outline: 2f);
-        Label(card, "PauseKeys2", "B buy   S shop   R restart   F11 full screen", 24, keyColor, UiAnchor.Bottom, new Vector2(0, 26), new Vector2(480, 32), outline: 2f);
+        // The keys, where a desktop player looks for them: on a dark strip, big enough to read.
+        var keys = Deco(card, "PauseKeysBack", BarBack, UiAnchor.Bottom, new Vector2(0, 26), new Vector2(484, 118), radius: 24);
+        var keyColor = Color.Hex(0xDCE3FA);
+        Label(keys, "PauseKeys", "ESC or SPACE resume     Q quit", 27, keyColor, UiAnchor.Top, new Vector2(0, -16), new Vector2(468, 40), outline: 2f);
+        Label(keys, "PauseKeys2", "B buy   S shop   R restart   F11 full screen", 24, keyColor, UiAnchor.Bottom, new Vector2(0, 18), new Vector2(468, 40), outline: 2f);
 
         ui._resumeButton.onClick.AddListener(ui.Resume);
         ui._quitButton.onClick.AddListener(ui.Quit);

@@ -28,6 +28,17 @@ public class SettingsUI : GameBehaviour
     /// <summary>One pip per sensitivity step, lit up to the step in use.</summary>
     public Image[]? sensitivityPips;
     public Color pipOn = Color.white, pipOff = new(0.3f, 0.3f, 0.4f, 1f);
+    /// <summary>The switches' tracks (the knobs are <see cref="sound"/> and <see cref="vibration"/>): coloured by the
+    /// state, the knob at the right end when on and the left when off.</summary>
+    public Image? soundTrack, vibrationTrack;
+    public Color trackOn = Color.white, trackOff = new(0.3f, 0.3f, 0.4f, 1f);
+    public float knobTravel = 24f;
+    /// <summary>The gear's own group: it fades back while a full-screen panel dims the screen behind it.</summary>
+    public CanvasGroup? gearGroup;
+    /// <summary>Another panel's dim (the new-kind reveal): while it shows, the gear fades and takes no press.</summary>
+    public Image? coverDim;
+    public float coverDimAlpha = 0.6f;
+    public float gearDimmed = 0.3f;
 
     public const float FadeTime = 0.2f;
 
@@ -43,12 +54,23 @@ public class SettingsUI : GameBehaviour
         if (!settingsOpened) SetAlpha(0f);
     }
 
+    protected override void LateUpdate()
+    {
+        if (gearGroup == null) return;
+        // Over its own panel the gear stays pressable, so a second press during the fade-in still closes it.
+        float cover = panelGroup != null ? panelGroup.alpha : 0f;
+        bool covered = coverDim != null && coverDim.gameObject.activeInHierarchy;
+        if (covered) cover = MathF.Max(cover, MathF.Min(1f, coverDim!.color.a / coverDimAlpha));
+        gearGroup.alpha = 1f - (1f - gearDimmed) * cover;
+        gearGroup.blocksRaycasts = !covered;
+    }
+
     /// <summary>Shows the stored choices and hands the vibration choice to the haptics switch.</summary>
     public void Init()
     {
         var s = Ctx.Save.Settings;
-        ShowState(sound, soundText, s.SoundEnabled.Value, soundOn, soundOff);
-        ShowState(vibration, vibrationText, s.VibrationEnabled.Value, vibrationOn, vibrationOff);
+        ShowState(sound, soundText, soundTrack, s.SoundEnabled.Value, soundOn, soundOff);
+        ShowState(vibration, vibrationText, vibrationTrack, s.VibrationEnabled.Value, vibrationOn, vibrationOff);
         Taptic.tapticOn = s.VibrationEnabled.Value;
         ShowSensitivity();
     }
@@ -90,14 +112,14 @@ public class SettingsUI : GameBehaviour
     {
         var v = Ctx.Save.Settings.SoundEnabled;
         v.Value = !v.Value;
-        ShowState(sound, soundText, v.Value, soundOn, soundOff);
+        ShowState(sound, soundText, soundTrack, v.Value, soundOn, soundOff);
     }
 
     public void OnVibrationClick()
     {
         var v = Ctx.Save.Settings.VibrationEnabled;
         v.Value = !v.Value;
-        ShowState(vibration, vibrationText, v.Value, vibrationOn, vibrationOff);
+        ShowState(vibration, vibrationText, vibrationTrack, v.Value, vibrationOn, vibrationOff);
         Taptic.tapticOn = v.Value;
     }
 
@@ -169,13 +191,15 @@ public class SettingsUI : GameBehaviour
         if (g != null) g.color = g.color.WithAlpha(a);
     }
 
-    private void ShowState(Image? icon, Text? word, bool on, string? onPicture, string? offPicture)
+    private void ShowState(Image? icon, Text? word, Image? track, bool on, string? onPicture, string? offPicture)
     {
         if (icon != null)
         {
             icon.sprite = on ? onPicture : offPicture;
             icon.color = (on ? onColor : offColor).WithAlpha(icon.color.a);
+            if (track != null) icon.rectTransform.anchoredPosition = new System.Numerics.Vector2(on ? knobTravel : -knobTravel, 0);
         }
+        if (track != null) track.color = (on ? trackOn : trackOff).WithAlpha(track.color.a);
         if (word != null) word.text = on ? "ON" : "OFF";
     }
 }

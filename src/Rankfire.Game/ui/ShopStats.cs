@@ -16,6 +16,8 @@ public sealed class Stats : GameBehaviour
     internal Image? _accuracyBar;
     /// <summary>Faint bars behind the three, showing where the next upgrade would take each stat.</summary>
     internal Image? _damageNext, _speedNext, _accuracyNext;
+    /// <summary>What the next upgrade adds to each stat, as a share of its bar ("+8%"; "MAX" once the bar is full).</summary>
+    internal Text? _damageGain, _speedGain, _accuracyGain;
 
     public const float BarTime = 0.3f;
 
@@ -35,6 +37,16 @@ public sealed class Stats : GameBehaviour
         Fill(_damageNext, (damage + ShopUI.UpgradeStep) / holder.MaxDamage);
         Fill(_speedNext, (speed + ShopUI.UpgradeStep) / holder.MaxSpeed);
         Fill(_accuracyNext, (accuracy + ShopUI.UpgradeStep) / holder.MaxAccuracy);
+        Gain(_damageGain, damage, holder.MaxDamage);
+        Gain(_speedGain, speed, holder.MaxSpeed);
+        Gain(_accuracyGain, accuracy, holder.MaxAccuracy);
+    }
+
+    private static void Gain(Text? label, float value, float max)
+    {
+        if (label == null || max <= 0f) return;
+        float gain = MathF.Min(ShopUI.UpgradeStep, max - value) / max * 100f;
+        label.text = gain < 0.5f ? "MAX" : "+" + MathF.Round(gain).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
     }
 
     private static void Fill(Image? bar, float to)

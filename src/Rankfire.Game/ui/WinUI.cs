@@ -44,6 +44,11 @@ public class WinUI : CanvasGroupUI
     public Color _transparentColor;
     /// <summary>The weapon panel's header: what is being earned, then what opened.</summary>
     public Text? _weaponTitle;
+    /// <summary>The headline, and the rays behind it: a boss win gets its own words and a hotter colour.</summary>
+    public Text? _titleText;
+    public Image? _burst;
+    public Color _titleColor, _bossTitleColor, _burstColor, _bossBurstColor;
+    public const string WinTitle = "LEVEL COMPLETE!", BossTitle = "BOSS DEFEATED!";
     public const string NextWeaponTitle = "NEXT WEAPON";
     /// <summary>Sparks thrown when a gun opens.</summary>
     public UiParticles? _openSparks;
@@ -66,9 +71,20 @@ public class WinUI : CanvasGroupUI
         base.Show();
         if (button != null) button.interactable = true;
         foreach (var e in effects) e?.Play();
+        ShowTitle(Ctx.Level?._isBossLevel == true);
         _shineParticles.SetActiveState(false);
         Taptic.Success();
         if (!_setUp) SetUp();
+    }
+
+    public void ShowTitle(bool boss)
+    {
+        if (_titleText != null)
+        {
+            _titleText.text = boss ? BossTitle : WinTitle;
+            _titleText.color = boss ? _bossTitleColor : _titleColor;
+        }
+        if (_burst != null) _burst.color = boss ? _bossBurstColor : _burstColor;
     }
 
     /// <summary>The continue press: back to the stats panel for next time, fade out, next level.</summary>
@@ -193,6 +209,12 @@ public class WinUI : CanvasGroupUI
         if (_weaponImage != null)
         {
             Ctx.Tweens.Kill(_weaponImage);
+            if (!_barTintKept)
+            {
+                _barTint = _weaponImage.color;
+                _barTintKept = true;
+            }
+            _weaponImage.color = _barTint;
             _weaponImage.fillAmount = current / 100f;
             _weaponImage.TweenFillAmount(target / 100f, 1f).SetEase(Ease.Linear);
         }
@@ -213,6 +235,9 @@ public class WinUI : CanvasGroupUI
             s.Unlock.SetActiveState(on);
         }
     }
+
+    private Color _barTint;
+    private bool _barTintKept;
 
     private void KillScale(RectTransform? rt)
     {
@@ -258,6 +283,12 @@ public class WinUI : CanvasGroupUI
         }
         _openSparks?.Play();
         Taptic.Heavyfunc();
+        // The full bar flashes white and settles gold: done, not loading.
+        if (_weaponImage != null)
+        {
+            _weaponImage.color = Color.white;
+            _weaponImage.TweenColor(Hud.Palette.Gold, 0.6f);
+        }
 
         // The gun is open: its lock goes (the next panel shows the next gun's), and the header says which it is.
         _shown?.Lock.SetActiveState(false);

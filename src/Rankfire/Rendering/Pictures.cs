@@ -10,7 +10,7 @@ namespace Rankfire.Host.Rendering;
 /// </summary>
 public static class Pictures
 {
-    public enum Kind { Plain, Circle, Ring, Coin, Star, Lock, ArrowUp, GradientV, Hand, Reticle, HitMarker, Scope }
+    public enum Kind { Plain, Circle, Ring, Coin, Star, Lock, ArrowUp, GradientV, Hand, Reticle, HitMarker, Scope, Sunburst }
 
     public static Kind Lookup(string? name) => name switch
     {
@@ -25,6 +25,7 @@ public static class Pictures
         "reticle" => Kind.Reticle,
         "hit_marker" => Kind.HitMarker,
         "scope" => Kind.Scope,
+        "sunburst" => Kind.Sunburst,
         _ => Kind.Plain,
     };
 
@@ -74,6 +75,9 @@ public static class Pictures
                 break;
             case Kind.Scope:
                 DrawScope(r, c, rx, ry, tint);
+                break;
+            case Kind.Sunburst:
+                DrawSunburst(c, rx, ry, tint);
                 break;
             default:
                 Raylib.DrawRectangleRec(r, tint);
@@ -175,6 +179,18 @@ public static class Pictures
         var holeCentre = new Vector2(body.X + body.Width * 0.5f, body.Y + body.Height * 0.42f);
         Shapes.Ellipse(holeCentre, w * 0.08f, w * 0.08f, hole);
         Raylib.DrawRectangleRec(new Rectangle(holeCentre.X - w * 0.035f, holeCentre.Y, w * 0.07f, body.Height * 0.32f), hole);
+    }
+
+    /// <summary>Sixteen hard-edged rays from the centre, each as wide as the gap after it.</summary>
+    private static void DrawSunburst(Vector2 c, float rx, float ry, Color tint)
+    {
+        const int rays = 16;
+        const float half = 360f / rays / 4f;
+        for (int i = 0; i < rays; i++)
+        {
+            float a = i * (360f / rays);
+            Raylib.DrawTriangle(c, Shapes.OnEllipse(c, rx, ry, a + half), Shapes.OnEllipse(c, rx, ry, a - half), tint);
+        }
     }
 
     private static void DrawArrowUp(Rectangle r, Color tint)

@@ -1,6 +1,18 @@
+using Rankfire.Game.Content.Layouts;
+using Rankfire.Game.Content.Scenes;
+using Rankfire.Game.Drive.Scripting;
+using Rankfire.Game.Drive.Trace;
+using Rankfire.Game.Boot;
+using Rankfire.Game.UI;
+using Rankfire.Game.Squad;
+using Rankfire.Game.Levels;
+using Rankfire.Game.Hud;
+using Rankfire.Game.Aim;
 using System.Numerics;
 using Rankfire.Engine.Core;
 using Rankfire.Engine.Physics;
+using Rankfire.Engine.UI;
+using Rankfire.Game.Content;
 using Rankfire.Game.Battle;
 using Rankfire.Game.Core;
 using Rankfire.Game.Drive.Bot;
@@ -135,6 +147,20 @@ public class BombDefusingTests
         h.Step();
         Assert.False(bar._defuseBar!.activeSelf, "the bar stays up over the result screen");
         Assert.False(bar._defuseText!.gameObject.activeSelf);
+    }
+
+    // The big hint sits over the bar: it must say something the caption does not, and fit inside the screen's sides.
+    [Fact]
+    public void The_hint_fits_the_screen_with_margins_and_never_repeats_the_bars_caption()
+    {
+        using var h = Boot(out var bar, out _, out _);
+        var word = bar._defuseText!.GetComponentInChildren<Text>(includeInactive: true)!;
+        Assert.Equal(DefuseBarUi.HintWords, word.text);
+        Assert.DoesNotContain(BombDefusing.HoldWords, word.text);
+        Assert.DoesNotContain("DEFUSING", word.text);
+        Assert.True(word.preferredWidth + 2 * word.outlineWidth <= DefuseBarUi.HintBox,
+            $"the hint is {word.preferredWidth:F0} px wide in a {DefuseBarUi.HintBox} px box");
+        Assert.True(DefuseBarUi.HintBox <= 720 - 2 * 40, "the box keeps a margin from both screen sides");
     }
 
     [Fact]

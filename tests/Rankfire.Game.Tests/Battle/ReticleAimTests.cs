@@ -289,7 +289,7 @@ public class BattleScreenTests
     }
 
     [Fact]
-    public void The_headshot_word_is_drawn_on_the_hud_over_the_head_at_a_readable_size_even_far_off()
+    public void The_headshot_word_is_drawn_on_the_hud_above_the_head_clear_of_the_ring_at_a_readable_size_even_far_off()
     {
         using var d = new BattleDriver();
         d.StartWalking();
@@ -311,9 +311,10 @@ public class BattleScreenTests
             Assert.True(label.Label.gameObject.activeSelf);
             Assert.True(label.Label.fontSize >= 28f, $"{label.Label.fontSize} px at scale {scale}");
             var s = Rankfire.Game.Squad.LevelController.Instance!.SimpleCamera!.WorldToScreenPoint(word.transform.position);
-            Assert.True(Vector2.Distance(new Vector2(s.X, s.Y), label.Label.rectTransform.screenPosition) < 1f, "over the head");
-            var drawn = Letters(label.Label).center;
-            Assert.True(Vector2.Distance(new Vector2(s.X, s.Y), drawn) < 1f, $"the letters are centred at {drawn}, the head at {s}");
+            var letters = Letters(label.Label);
+            Assert.True(Math.Abs(letters.center.X - s.X) < 1f, $"the letters are centred at {letters.center}, the head at {s}");
+            // Above the head and clear of the hit ring round a reticle on it.
+            Assert.True(letters.yMin >= s.Y + LevelUI.HitRingRadius + 8f, $"the letters start at {letters.yMin}, the head is at {s.Y}");
         }
 
         // A head at either side of the screen still shows the whole word, at any point of the pop.
@@ -379,5 +380,30 @@ public class BattleScreenTests
         for (int i = 0; i < lines.Count; i++)
             for (int j = i + 1; j < lines.Count; j++)
                 Assert.False(Meet(lines[i].box, lines[j].box), $"\"{lines[i].text}\" and \"{lines[j].text}\" overlap");
+    }
+    [Theory]
+    [InlineData(false, WinUI.WinTitle)]
+    [InlineData(true, WinUI.BossTitle)]
+    public void A_boss_levels_win_screen_says_the_boss_fell(bool boss, string title)
+    {
+        using var d = new BattleDriver();
+        d.StartWalking();
+        Rankfire.Game.Squad.LevelController.Instance!._isBossLevel = boss;
+        GameC.Instance!.LevelEnd(true);
+        d.H.StepSeconds(1f);
+        Assert.Equal(title, MenuUI.Instance!.winUI!._titleText!.text);
+    }
+
+    [Fact]
+    public void A_lose_that_scored_nothing_shows_the_tip_in_place_of_the_zeros()
+    {
+        using var d = new BattleDriver();
+        d.StartWalking();
+        GameC.Instance!.LevelEnd(false);
+        d.H.StepSeconds(1f);
+        var lose = MenuUI.Instance!.loseUI!;
+        Assert.False(lose._statsCard!.gameObject.activeInHierarchy);
+        Assert.True(lose._tipCard!.gameObject.activeInHierarchy);
+        Assert.True(lose.button!.interactable);
     }
 }

@@ -133,16 +133,49 @@ public class PlayTests
     }
 
     [Fact]
-    public void A_headshot_flashes_the_screen_white_for_a_moment()
+    public void A_headshot_leaves_the_screen_unbleached()
     {
         using var d = new HudDriver();
         var flash = d.Hud._whiteBGHeadshot!;
         LevelsController.Instance!.HeadShot();
-        Assert.Equal(0.5f, flash.color.a);
-        d.H.StepSeconds(0.15f);
-        Assert.InRange(flash.color.a, 0.15f, 0.35f);
-        d.H.StepSeconds(0.2f);
-        Assert.Equal(0f, flash.color.a);
+        for (int i = 0; i < 20; i++)
+        {
+            Assert.Equal(0f, flash.color.a);
+            d.H.Step();
+        }
+    }
+
+    // HEADSHOT over the head and a praise word never show at once: a praise word already up drops away at a
+    // headshot, and one due while HEADSHOT shows waits until it has gone. With no headshot, praise pops at once.
+    [Theory]
+    [InlineData("kill then headshot")]
+    [InlineData("headshot then kill")]
+    [InlineData("praise up, then headshot")]
+    [InlineData("kill only")]
+    public void The_praise_word_never_shows_while_the_headshot_word_does(string order)
+    {
+        using var d = new HudDriver();
+        var word = d.Hud._headshotText!;
+        var levels = LevelsController.Instance!;
+        switch (order)
+        {
+            case "kill then headshot": d.Hud.ShowKillText(); levels.HeadShot(); break;
+            case "headshot then kill": levels.HeadShot(); d.H.StepSeconds(0.3f); d.Hud.ShowKillText(); break;
+            case "praise up, then headshot": d.Hud.ShowKillText(); d.H.StepSeconds(0.5f); levels.HeadShot(); break;
+            default: d.Hud.ShowKillText(); break;
+        }
+        d.H.StepSeconds(0.5f);
+        if (order == "kill only")
+        {
+            Assert.True(HudDriver.Scale(word) > 0.5f, "a body-shot kill praises at once");
+            return;
+        }
+        Assert.Equal(0f, HudDriver.Scale(word), 3);
+        if (order == "praise up, then headshot") return;
+        d.H.StepSeconds(Rankfire.Game.Hud.LevelUI.HeadshotWordSeconds + 0.5f);
+        Assert.True(HudDriver.Scale(word) > 0.5f, "the held word pops once HEADSHOT has gone");
+        d.H.StepSeconds(2.5f);
+        Assert.Equal(0f, HudDriver.Scale(word), 2);
     }
 
     [Fact]

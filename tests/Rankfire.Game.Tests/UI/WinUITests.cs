@@ -168,6 +168,25 @@ public class WinUITests
     }
 
     [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    [InlineData(5)]   // the first gun of three steps, past the range's slot
+    [InlineData(8)]
+    public void The_level_a_locked_shop_cell_names_is_the_one_whose_win_opens_that_gun(int gun)
+    {
+        long named = ShopLayout.OpensAtLevel(gun);
+        int counter = Enumerable.Range(0, 40)
+            .First(c => LevelsController.PlayerLevelNumber(c, GameContent.LevelCount, GameContent.AimMapIndex) == named);
+        using var w = new Win(new ResultSave { Level = counter, OpenWeaponsCount = gun - 1, CurrentWeaponID = 0 });
+        w.End(true);
+        w.H.StepSeconds(2f);
+        w.Press("_winButton");
+        w.H.StepSeconds(1.2f);
+        Assert.Equal(gun, w.Shop.OpenWeaponsCount.Value);
+        Assert.Equal(0, ShopLayout.OpensAtLevel(0));
+    }
+
+    [Theory]
     [InlineData(20, 0, 5)]    // the track's last level (the twentieth played) already counts on the bazooka bar
     [InlineData(40, 55, 60)]
     public void Past_the_track_each_win_adds_five_to_the_bazooka_bar(int level, int before, int after)

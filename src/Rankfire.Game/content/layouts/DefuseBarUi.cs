@@ -12,6 +12,10 @@ namespace Rankfire.Game.Content.Layouts;
 /// <summary>The bomb's defuse bar, its caption ("HOLD TO DEFUSE", "DEFUSING" while held) and its big hint (other words, so the two never say the same thing twice), low in the HUD where the thumb rests.</summary>
 public static class DefuseBarUi
 {
+    public const string HintWords = "PRESS AND HOLD";
+    /// <summary>The hint's box: 60 layout pixels clear of each side of the screen.</summary>
+    public const float HintBox = 600f;
+
     public static BombDefusing Build(RectTransform hud)
     {
         var host = UiBuild.Fill(hud, "BombDefusing");
@@ -34,8 +38,9 @@ public static class DefuseBarUi
         defusing._fillImage = fill;
         bar.gameObject.SetActive(false);
 
-        var label = UiBuild.Panel(host, "_defuseText", UiAnchor.Bottom, new Vector2(0, 310), new Vector2(640, 90));
-        Label(label, "Word", "BOMB! PRESS AND HOLD", 58, Gold, UiAnchor.Center, Vector2.Zero, new Vector2(640, 90), outline: 5.5f);
+        // Short words in a box well inside the 720 screen, so the hint never reaches its sides.
+        var label = UiBuild.Panel(host, "_defuseText", UiAnchor.Bottom, new Vector2(0, 310), new Vector2(HintBox, 90));
+        Label(label, "Word", HintWords, 52, Gold, UiAnchor.Center, Vector2.Zero, new Vector2(HintBox, 90), outline: 5f);
         label.transform.localScale = Vector3.Zero;
         label.gameObject.SetActive(false);
         defusing._defuseText = label.transform;

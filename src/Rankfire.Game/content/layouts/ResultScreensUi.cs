@@ -34,12 +34,20 @@ public static class ResultScreensUi
         UiBuild.Group(backdrop, 0f);
         var screen = root.gameObject.AddComponent<WinUI>();
 
-        // Rays behind the title.
-        var glow = Deco(root, "Glow", new Color(1f, 0.78f, 0.24f, 0.16f), UiAnchor.Center, new Vector2(0, 420), new Vector2(640, 640), "star");
-        glow.transform.TweenLocalRotate(new Vector3(0, 0, 360), 16f, RotateMode.Beyond360).SetEase(Ease.Linear).SetLoops(-1);
-        Label(root, "Title", "LEVEL COMPLETE!", 76, Gold, UiAnchor.Center, new Vector2(0, 440), new Vector2(680, 110), outline: 7f);
-        var mission = UiBuild.Panel(root, "_missionText", UiAnchor.Center, new Vector2(0, 350), new Vector2(360, 60));
-        Label(mission, "Caption", "MISSION", 42, Color.white, UiAnchor.Center, new Vector2(-50, 0), new Vector2(200, 60), TextAlign.Right, 3f);
+        // Hard-edged rays behind the title, turning slowly, over a soft warm disc.
+        Deco(root, "Glow", new Color(1f, 0.8f, 0.3f, 0.12f), UiAnchor.Center, new Vector2(0, 420), new Vector2(420, 420), "circle");
+        var burst = Deco(root, "Burst", new Color(1f, 0.8f, 0.3f, 0.17f), UiAnchor.Center, new Vector2(0, 420), new Vector2(900, 900), "sunburst");
+        burst.transform.TweenLocalRotate(new Vector3(0, 0, 360), 40f, RotateMode.Beyond360).SetEase(Ease.Linear).SetLoops(-1);
+        screen._burst = burst;
+        screen._burstColor = burst.color;
+        screen._bossBurstColor = new Color(1f, 0.42f, 0.3f, 0.21f);
+        // Narrower than the screen by a good margin on each side, as every other title.
+        screen._titleText = Label(root, "Title", WinUI.WinTitle, 64, Gold, UiAnchor.Center, new Vector2(0, 440), new Vector2(590, 100), outline: 7f);
+        screen._titleColor = Gold;
+        screen._bossTitleColor = Color.Hex(0xFF8A4C);
+        var mission = UiBuild.Panel(root, "_missionText", UiAnchor.Center, new Vector2(0, 355), new Vector2(360, 60));
+        Deco(mission, "Pill", new Color(0.05f, 0.07f, 0.15f, 0.7f), UiAnchor.Center, Vector2.Zero, new Vector2(280, 58), radius: 29);
+        Label(mission, "Caption", "LEVEL", 40, Color.white, UiAnchor.Center, new Vector2(-50, 0), new Vector2(200, 60), TextAlign.Right, 3f);
         hud._missionNumberText.Add(Label(mission, "Number", "1", 42, Gold, UiAnchor.Center, new Vector2(128, 0), new Vector2(120, 60),
             TextAlign.Left, 3f));
         screen._missionText = mission;
@@ -66,7 +74,7 @@ public static class ResultScreensUi
         var card = Deco(stats, "Card", CardEdge, UiAnchor.Center, new Vector2(0, 80), new Vector2(600, 440), radius: 40);
         var inner = Deco(card, "Inner", Card, UiAnchor.Center, Vector2.Zero, new Vector2(584, 424), radius: 34);
 
-        screen._killsText = StatRow(inner, "Kills", "KILLS", 130, Red, "ring", out screen._killsImage);
+        screen._killsText = StatRow(inner, "Kills", "KILLS", 130, Red, "reticle", out screen._killsImage);
         screen._headshotText = StatRow(inner, "Headshots", "HEADSHOTS", 0, Orange, "star", out screen._hsImage);
         screen._coinsText = StatRow(inner, "Reward", "REWARD", -130, Gold, "coin", out screen._rewardImage);
         screen._coinsText.color = Gold;
@@ -151,7 +159,10 @@ public static class ResultScreensUi
             Deco(lockPic, "Lock", Color.Hex(0x8896C8), UiAnchor.Center, new Vector2(0, 0), new Vector2(70, 70), "lock");
             var openPic = UiBuild.Panel(opens, "Open" + id, UiAnchor.Center, Vector2.Zero, new Vector2(420, 200));
             ShopLayout.BuildIcon(openPic, pieces, null, Vector2.Zero).transform.localScale = new Vector3(2.6f);
-            Label(openPic, "Name", name, 44, Gold, UiAnchor.Center, new Vector2(0, -118), new Vector2(420, 56), outline: 4f);
+            // The header names the gun; under it a stamp says it is the player's now.
+            var stamp = Deco(openPic, "Stamp", Green, UiAnchor.Center, new Vector2(0, -112), new Vector2(300, 66), radius: 20);
+            Label(stamp, "Word", "UNLOCKED!", 44, Color.white, UiAnchor.Center, new Vector2(0, 1), new Vector2(280, 58), outline: 4f);
+            stamp.rectTransform.rotationZ = -6f;
             lockPic.gameObject.SetActive(false);
             openPic.gameObject.SetActive(false);
             track._sprites.Add(new WeaponsSprites { Lock = lockPic, Unlock = openPic, OpenedTitle = "NEW WEAPON: " + name });
@@ -180,16 +191,27 @@ public static class ResultScreensUi
         badge.transform.TweenScale(1.08f, 0.9f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
 
         Label(root, "Title", "LEVEL FAILED", 76, Color.Hex(0xFF6B6B), UiAnchor.Center, new Vector2(0, 280), new Vector2(680, 110), outline: 7f);
-        // The mission line sits clear above the card: at 195 the card's top edge cut through its letters.
+        // The level line sits clear above the card: at 195 the card's top edge cut through its letters.
         var mission = UiBuild.Panel(root, "Mission", UiAnchor.Center, new Vector2(0, 205), new Vector2(360, 60));
-        Label(mission, "Caption", "MISSION", 42, Color.white, UiAnchor.Center, new Vector2(-50, 0), new Vector2(200, 60), TextAlign.Right, 3f);
+        Label(mission, "Caption", "LEVEL", 42, Color.white, UiAnchor.Center, new Vector2(-50, 0), new Vector2(200, 60), TextAlign.Right, 3f);
         hud._missionNumberText.Add(Label(mission, "Number", "1", 42, Gold, UiAnchor.Center, new Vector2(128, 0), new Vector2(120, 60),
             TextAlign.Left, 3f));
 
         var card = Deco(root, "Card", CardEdge, UiAnchor.Center, new Vector2(0, 5), new Vector2(600, 320), radius: 40);
         var inner = Deco(card, "Inner", Card, UiAnchor.Center, Vector2.Zero, new Vector2(584, 304), radius: 34);
-        screen._killsText = StatRow(inner, "Kills", "KILLS", 70, Red, "ring", out _);
+        screen._killsText = StatRow(inner, "Kills", "KILLS", 70, Red, "reticle", out _);
         screen._headshotText = StatRow(inner, "Headshots", "HEADSHOTS", -70, Orange, "star", out _);
+        screen._statsCard = card.rectTransform;
+
+        // In the stats card's place when the squad scored nothing: how to come back stronger.
+        var tipCard = Deco(root, "Card", CardEdge, UiAnchor.Center, new Vector2(0, 5), new Vector2(600, 320), radius: 40);
+        var tipInner = Deco(tipCard, "Inner", Card, UiAnchor.Center, Vector2.Zero, new Vector2(584, 304), radius: 34);
+        var up = Deco(tipInner, "Badge", Green, UiAnchor.Center, new Vector2(0, 78), new Vector2(104, 104), "circle");
+        Deco(up, "Arrow", Color.white, UiAnchor.Center, new Vector2(0, 2), new Vector2(56, 64), "arrow_up");
+        Label(tipInner, "Tip1", "MERGE SOLDIERS TO SEND", 38, Color.white, UiAnchor.Center, new Vector2(0, -28), new Vector2(540, 54), outline: 3f);
+        Label(tipInner, "Tip2", "A STRONGER SQUAD!", 38, Gold, UiAnchor.Center, new Vector2(0, -84), new Vector2(540, 54), outline: 3f);
+        tipCard.gameObject.SetActive(false);
+        screen._tipCard = tipCard.rectTransform;
 
         Label(root, "Hint", "THE SQUAD KEEPS ITS SOLDIERS", 34, Color.Hex(0xC9D2F0), UiAnchor.Center, new Vector2(0, -200),
             new Vector2(660, 50), outline: 2.5f);
@@ -216,23 +238,27 @@ public static class ResultScreensUi
         // Under the result screens and the shop, which cover it.
         host.transform.SetAsFirstSibling();
         var ui = host.gameObject.AddComponent<SettingsUI>();
-        ui.soundOn = ui.vibrationOn = "circle";
-        ui.soundOff = ui.vibrationOff = "ring";
-        ui.onColor = Green;
+        // The switches' knobs: white either way; the track says on (green) or off (grey).
+        ui.soundOn = ui.vibrationOn = ui.soundOff = ui.vibrationOff = "circle";
+        ui.onColor = ui.offColor = Color.white;
+        ui.trackOn = Green;
+        ui.trackOff = Color.Hex(0x4A5278);
 
         var gear = Chunky(host, "settings", Blue, UiAnchor.TopLeft, new Vector2(66, -74), new Vector2(96, 100), 30, out var face, 8);
         gear.GetComponent<RectTransform>()!.pivot = UiAnchor.Center;
-        var cog = UiBuild.Panel(face, "Cog", UiAnchor.Center, Vector2.Zero, new Vector2(60, 60));
-        for (int i = 0; i < 8; i++)
+        // A cog: four bars crossed make eight square teeth round a wheel with a hole.
+        var cog = UiBuild.Panel(face, "Cog", UiAnchor.Center, Vector2.Zero, new Vector2(64, 64));
+        for (int i = 0; i < 4; i++)
         {
-            var tooth = Deco(cog, "Tooth", Color.white, UiAnchor.Center, Vector2.Zero, new Vector2(16, 64), radius: 4);
-            tooth.rectTransform.rotationZ = i * 22.5f;
+            var tooth = Deco(cog, "Tooth", Color.white, UiAnchor.Center, Vector2.Zero, new Vector2(15, 66), radius: 3);
+            tooth.rectTransform.rotationZ = i * 45f;
         }
         Deco(cog, "Wheel", Color.white, UiAnchor.Center, Vector2.Zero, new Vector2(48, 48), "circle");
-        Deco(cog, "Hub", Shade(Blue, 0.8f), UiAnchor.Center, Vector2.Zero, new Vector2(20, 20), "circle");
+        Deco(cog, "Hub", Shade(Blue, 0.85f), UiAnchor.Center, Vector2.Zero, new Vector2(22, 22), "circle");
         gear.onClick.AddListener(ui.OnClickOnSettings);
         // The whole gear (its lip too) hides when the layout hides it.
         ui.settings = gear.GetComponent<Image>();
+        ui.gearGroup = UiBuild.Group(gear, 1f);
         NamedButtons.Register("settings", gear);
 
         // A modal panel in the middle: the screen behind it dims, so it cuts through nothing; a press on the dim
@@ -248,20 +274,21 @@ public static class ResultScreensUi
         var under = UiBuild.Image(edge, "underlayImage", Card.WithAlpha(0f), UiAnchor.Center, Vector2.Zero, new Vector2(584, 584));
         under.cornerRadius = 34;
         ui.underlayImage = under;
-        var ribbon = Deco(edge, "Ribbon", Blue, UiAnchor.Top, new Vector2(0, 34), new Vector2(420, 84), radius: 24);
-        Label(ribbon, "Title", "SETTINGS", 50, Color.white, UiAnchor.Center, new Vector2(0, 2), new Vector2(380, 70), outline: 4f);
+        var ribbon = Deco(edge, "Ribbon", Blue, UiAnchor.Top, new Vector2(0, 34), new Vector2(380, 84), radius: 24);
+        Label(ribbon, "Title", "SETTINGS", 50, Color.white, UiAnchor.Center, new Vector2(0, 2), new Vector2(350, 70), outline: 4f);
 
-        var close = Chunky(edge, "_settingsCloseButton", Red, UiAnchor.TopRight, new Vector2(14, 30), new Vector2(88, 92), 28, out var closeFace, 8);
-        close.GetComponent<RectTransform>()!.pivot = new Vector2(1, 1);
+        // Inside the card's corner, clear of the ribbon.
+        var close = Chunky(edge, "_settingsCloseButton", Red, UiAnchor.Center, new Vector2(244, 232), new Vector2(80, 84), 26, out var closeFace, 8);
         Label(closeFace, "X", "\u2715", 46, Color.white, UiAnchor.Center, new Vector2(0, 2), new Vector2(70, 70), outline: 0f);
         close.onClick.AddListener(ui.OnCloseClick);
         ui.closeButton = close;
         NamedButtons.Register("_settingsCloseButton", close);
 
-        ui.soundButton = Toggle(under, "soundButton", "SOUND", 150, out ui.sound, out ui.soundText);
+        ui.soundButton = Toggle(under, "soundButton", "SOUND", 150, SpeakerIcon, out ui.sound, out ui.soundText, out ui.soundTrack);
         ui.soundButton.onClick.AddListener(ui.OnSoundClick);
         NamedButtons.Register("soundButton", ui.soundButton);
-        ui.vibrationButton = Toggle(under, "vibrationButton", "VIBRATION", 28, out ui.vibration, out ui.vibrationText);
+        ui.vibrationButton = Toggle(under, "vibrationButton", "VIBRATION", 28, PhoneIcon, out ui.vibration, out ui.vibrationText,
+            out ui.vibrationTrack);
         ui.vibrationButton.onClick.AddListener(ui.OnVibrationClick);
         NamedButtons.Register("vibrationButton", ui.vibrationButton);
         ui.vibrationButton.gameObject.SetActive(false);
@@ -287,13 +314,43 @@ public static class ResultScreensUi
 
     private const float UiW = Screen.width, UiH = Screen.height;
 
-    private static Button Toggle(Component panel, string name, string caption, float y, out Image? icon, out Text? word)
+    /// <summary>A row that is one big switch: its icon, its caption, and on the right a track whose knob sits right
+    /// and green when on, left and grey when off, with the word beside it.</summary>
+    private static Button Toggle(Component panel, string name, string caption, float y, Action<Image> drawIcon, out Image? knob,
+        out Text? word, out Image? track)
     {
-        var b = Chunky(panel, name, Purple, UiAnchor.Center, new Vector2(0, y), new Vector2(496, 104), 30, out var face, 8);
-        icon = Deco(face, "State", Green, UiAnchor.Left, new Vector2(22, 0), new Vector2(50, 50), "circle");
-        Label(face, "Caption", caption, 36, Color.white, UiAnchor.Left, new Vector2(92, 0), new Vector2(260, 56), TextAlign.Left, 3f);
-        word = Label(face, "Word", "ON", 38, Gold, UiAnchor.Right, new Vector2(-24, 0), new Vector2(100, 56), TextAlign.Right, 3f);
+        var b = Chunky(panel, name, Row, UiAnchor.Center, new Vector2(0, y), new Vector2(496, 104), 30, out var face, 8);
+        // A flat row like the sensitivity one below: the key's sheen, cut short by the icon and the switch, read as a glitch.
+        face.transform.Find("Sheen")?.gameObject.SetActive(false);
+        var badge = Deco(face, "IconBack", Purple, UiAnchor.Left, new Vector2(18, 0), new Vector2(68, 68), radius: 20);
+        drawIcon(badge);
+        Label(face, "Caption", caption, 34, Color.white, UiAnchor.Left, new Vector2(102, 0), new Vector2(210, 56), TextAlign.Left, 3f);
+        word = Label(face, "Word", "ON", 28, Color.white, UiAnchor.Right, new Vector2(-132, 0), new Vector2(64, 40), TextAlign.Right, 2.5f);
+        track = Deco(face, "Track", Green, UiAnchor.Right, new Vector2(-20, 0), new Vector2(104, 56), radius: 28);
+        knob = Deco(track, "Knob", Color.white, UiAnchor.Center, new Vector2(24, 0), new Vector2(46, 46), "circle");
         return b;
+    }
+
+    /// <summary>A speaker: a box, a cone widening to the right and two sound bars.</summary>
+    private static void SpeakerIcon(Image at)
+    {
+        Deco(at, "Box", Color.white, UiAnchor.Center, new Vector2(-16, 0), new Vector2(12, 18), radius: 2);
+        var cone = Deco(at, "Cone", Color.white, UiAnchor.Center, new Vector2(-5, 0), new Vector2(34, 22), "arrow_up");
+        cone.rectTransform.rotationZ = 90f;
+        Deco(at, "Wave1", Color.white, UiAnchor.Center, new Vector2(15, 0), new Vector2(5, 16), radius: 2);
+        Deco(at, "Wave2", Color.white, UiAnchor.Center, new Vector2(23, 0), new Vector2(5, 28), radius: 2);
+    }
+
+    /// <summary>A phone with shake marks either side.</summary>
+    private static void PhoneIcon(Image at)
+    {
+        Deco(at, "Body", Color.white, UiAnchor.Center, Vector2.Zero, new Vector2(26, 42), radius: 6);
+        Deco(at, "Screen", Purple, UiAnchor.Center, new Vector2(0, 2), new Vector2(18, 28), radius: 2);
+        for (int side = -1; side <= 1; side += 2)
+        {
+            Deco(at, "Shake", Color.white, UiAnchor.Center, new Vector2(side * 22, 6), new Vector2(5, 14), radius: 2);
+            Deco(at, "Shake", Color.white, UiAnchor.Center, new Vector2(side * 22, -10), new Vector2(5, 10), radius: 2);
+        }
     }
 
     /// <summary>A minus or plus key; the signs are drawn bars, so both have the same weight.</summary>

@@ -123,13 +123,13 @@ public static partial class ShopLayout
     {
         var box = UiBuild.Panel(panel, "Stats", UiAnchor.Top, UiAnchor.Top, UiAnchor.Center, FromTop(0, 622), new Vector2(600, 150));
         var stats = box.gameObject.AddComponent<Stats>();
-        stats._damageBar = Bar(box, "Damage", "DAMAGE", 0, Color.Hex(0xFF6A48), out stats._damageNext);
-        stats._speedBar = Bar(box, "Speed", "FIRE RATE", 1, Gold, out stats._speedNext);
-        stats._accuracyBar = Bar(box, "Accuracy", "ACCURACY", 2, Color.Hex(0x45C4FF), out stats._accuracyNext);
+        stats._damageBar = Bar(box, "Damage", "DAMAGE", 0, Color.Hex(0xFF6A48), out stats._damageNext, out stats._damageGain);
+        stats._speedBar = Bar(box, "Speed", "FIRE RATE", 1, Gold, out stats._speedNext, out stats._speedGain);
+        stats._accuracyBar = Bar(box, "Accuracy", "ACCURACY", 2, Color.Hex(0x45C4FF), out stats._accuracyNext, out stats._accuracyGain);
         shop._stats = stats;
     }
 
-    private static Image Bar(RectTransform box, string name, string caption, int row, Color color, out Image next)
+    private static Image Bar(RectTransform box, string name, string caption, int row, Color color, out Image next, out Text gain)
     {
         float y = 46 - row * 46;
         var label = UiBuild.Text(box, name + "Label", caption, 28, Color.white, TextAlign.Left, UiAnchor.Center, UiAnchor.Center,
@@ -137,9 +137,15 @@ public static partial class ShopLayout
         label.outlineWidth = 2;
         label.outlineColor = Ink;
         var back = UiBuild.Image(box, name + "Back", BarBack, UiAnchor.Center, UiAnchor.Center, UiAnchor.Left,
-            new Vector2(-90, y), new Vector2(390, 30));
+            new Vector2(-90, y), new Vector2(310, 30));
         back.cornerRadius = 15;
         back.raycastTarget = false;
+        // The next upgrade's gain, beside the bar's faint part that shows it.
+        gain = UiBuild.Text(box, name + "Gain", "", 26, Green, TextAlign.Right, UiAnchor.Center, UiAnchor.Center, UiAnchor.Right,
+            new Vector2(300, y), new Vector2(84, 36));
+        gain.outlineWidth = 2;
+        gain.outlineColor = Ink;
+        gain.raycastTarget = false;
         next = UiBuild.Image(back, name + "Next", color.WithAlpha(0.3f), Vector2.Zero, Vector2.One, UiAnchor.Center, Vector2.Zero, new Vector2(-8, -8));
         next.cornerRadius = 11;
         next.fillAmount = 0;
@@ -195,9 +201,18 @@ public static partial class ShopLayout
         var lockedFace = UiBuild.Image(button, "Locked", LockedFace, Vector2.Zero, Vector2.One, UiAnchor.Center, Vector2.Zero, new Vector2(-12, -12));
         lockedFace.cornerRadius = 15;
         lockedFace.raycastTarget = false;
-        BuildIcon(lockedFace, picture, silhouette: Color.Hex(0x2A3766), new Vector2(0, 4));
-        var padlock = UiBuild.Image(lockedFace, "Padlock", Color.Hex(0x9AA9D0), UiAnchor.Center, new Vector2(0, 4), new Vector2(44, 50), "lock");
+        BuildIcon(lockedFace, picture, silhouette: Color.Hex(0x33427A), new Vector2(0, 12));
+        var padlock = UiBuild.Image(lockedFace, "Padlock", Color.Hex(0xC3CDEA), UiAnchor.Center, new Vector2(0, 12), new Vector2(40, 46), "lock");
         padlock.raycastTarget = false;
+        // What opens it: the level whose win fills its bar.
+        int opensAt = OpensAtLevel(id);
+        if (opensAt > 0)
+        {
+            var when = UiBuild.Text(lockedFace, "Unlock", "WIN LEVEL " + opensAt, 20, Gold, UiAnchor.Bottom, new Vector2(0, 6), new Vector2(180, 26));
+            when.outlineWidth = 2;
+            when.outlineColor = Ink;
+            when.raycastTarget = false;
+        }
         cell._weaponImageLock = lockedFace.gameObject;
 
         var face = UiBuild.Image(button, "Face", CellFace, Vector2.Zero, Vector2.One, UiAnchor.Center, Vector2.Zero, new Vector2(-12, -12));
@@ -211,6 +226,16 @@ public static partial class ShopLayout
         label.maxFontSize = 20;
         cell._weaponImage = face.gameObject;
         return cell;
+    }
+
+    /// <summary>The battle level whose win opens gun <paramref name="id"/> on the weapon track; 0 for the carbine
+    /// (open from the start) or a gun the track does not open.</summary>
+    public static int OpensAtLevel(int id)
+    {
+        int opened = 0;
+        for (int i = 0; i < WeaponTrack.Levels.Length; i++)
+            if (WeaponTrack.Levels[i].TargetPercentage >= 100f && ++opened == id) return i + 1;
+        return 0;
     }
 
     private static void BuildUpgradeButton(Image panel, ShopUI shop)

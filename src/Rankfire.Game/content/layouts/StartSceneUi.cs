@@ -54,6 +54,7 @@ public static class StartSceneUi
         var root = UiBuild.Fill(hudCanvas, "HudRoot");
 
         var coins = BuildCoinPanel(root);
+        BuildLeadHealth(root);
         BuildTitle(root, hud);
         BuildBattleWidgets(root, hud);
         BuildSideButtons(root, hud);
@@ -79,6 +80,8 @@ public static class StartSceneUi
         menu.loseUI = ResultScreensUi.BuildLoseScreen(screens, hud);
         menu.AimTrainingUI = BuildAimScreen(screens);
         menu.settingsUI = ResultScreensUi.BuildSettings(screens);
+        menu.settingsUI.coverDim = hud._newUnitDim;
+        menu.settingsUI.coverDimAlpha = LevelUI.DimAlpha;
         menu.ShopUI = ShopLayout.Build(screens.rectTransform);
 
         PauseUI.Build();
@@ -96,16 +99,39 @@ public static class StartSceneUi
                 piece.Shape == CurtainDress.Shape.Circle ? "circle" : null, piece.Shape == CurtainDress.Shape.Rounded ? piece.Radius : 0);
             art.Add(img);
         }
-        var fill = Deco(curtain, "CurtainBarFill", CurtainDress.BarFillColor, UiAnchor.Center, CurtainDress.BarCentre, CurtainDress.BarSize, radius: 15);
+        var fill = Deco(curtain, "CurtainBarFill", CurtainDress.BarFillColor, UiAnchor.Center, CurtainDress.BarCentre, CurtainDress.BarSize, radius: 20);
         fill.fillAmount = CurtainDress.WorldBuilt;
         art.Add(fill);
         dress.barFill = fill;
         dress.art = art.ToArray();
         dress.title = Label(curtain, "CurtainTitle", "RANKFIRE", CurtainDress.TitleSize, CurtainDress.TitleColor, UiAnchor.Center,
-            new Vector2(0, CurtainDress.TitleRise), new Vector2(620, 130));
+            new Vector2(0, CurtainDress.TitleRise), new Vector2(620, 130), outline: CurtainDress.TitleOutline);
+        dress.title.outlineColor = CurtainDress.TitleOutlineColor;
+        dress.percent = Label(curtain, "CurtainPercent", "0%", CurtainDress.PercentSize, Color.white, UiAnchor.Center,
+            CurtainDress.BarCentre, new Vector2(200, 40), outline: 3f);
+        dress.tip = Label(curtain, "CurtainTip", CurtainDress.Tip, CurtainDress.TipSize, CurtainDress.TipColor, UiAnchor.Center,
+            CurtainDress.TipCentre, new Vector2(660, 44), outline: 2f);
     }
 
     // ---------------------------------------------------------------- top
+
+    // The lead's health, a short pill under the coins: a red cross badge and a green fill on the HUD's dark track.
+    private static void BuildLeadHealth(RectTransform root)
+    {
+        var host = UiBuild.Fill(root, "LeadHealth");
+        var bar = host.gameObject.AddComponent<LeadHealthBar>();
+        var pill = Deco(host, "Pill", Panel, UiAnchor.Top, new Vector2(24, -118), new Vector2(230, 44), radius: 22);
+        Deco(pill, "Badge", Red, UiAnchor.Left, new Vector2(6, 0), new Vector2(34, 34), "circle");
+        Deco(pill, "CrossH", Color.white, UiAnchor.Left, new Vector2(13, 0), new Vector2(20, 7), radius: 2);
+        Deco(pill, "CrossV", Color.white, UiAnchor.Left, new Vector2(19.5f, 0), new Vector2(7, 20), radius: 2);
+        Deco(pill, "Track", BarBack, UiAnchor.Left, new Vector2(48, 0), new Vector2(170, 22), radius: 11);
+        var fill = Deco(pill, "_fill", Green, UiAnchor.Left, new Vector2(51, 0), new Vector2(164, 16), radius: 8);
+        fill.fillMethod = FillMethod.Horizontal;
+        fill.fillAmount = 1f;
+        bar._root = pill.gameObject;
+        bar._fill = fill;
+        pill.gameObject.SetActive(false);
+    }
 
     private static CoinsForm BuildCoinPanel(RectTransform root)
     {
@@ -147,11 +173,11 @@ public static class StartSceneUi
 
         // The reticle: the HUD puts it on the point the shots go every frame; (0, 0) is the middle of the screen.
         var aimBox = UiBuild.Fill(root, "AimBox");
-        var aim = Deco(aimBox, "_aim", Color.white, UiAnchor.Center, Vector2.Zero, new Vector2(86, 86), "ring");
+        var aim = Deco(aimBox, "_aim", Color.white, UiAnchor.Center, Vector2.Zero, new Vector2(LevelUI.ReticleRadius * 2f, LevelUI.ReticleRadius * 2f), "ring");
         // Small: at 14 px it hid the whole of a far enemy's face, the very thing being aimed at.
         Deco(aim, "Dot", Red, UiAnchor.Center, Vector2.Zero, new Vector2(7, 7), "circle");
         // The hit marker: a red ring round the reticle, clear until a hit flashes it.
-        hud._hitMarker = Deco(aim, "Hit", new Color(1f, 0.25f, 0.2f, 0f), UiAnchor.Center, Vector2.Zero, new Vector2(124, 124), "ring");
+        hud._hitMarker = Deco(aim, "Hit", new Color(1f, 0.25f, 0.2f, 0f), UiAnchor.Center, Vector2.Zero, new Vector2(LevelUI.HitRingRadius * 2f, LevelUI.HitRingRadius * 2f), "ring");
         aim.gameObject.SetActive(false);
         hud._aim = aim;
 
@@ -303,14 +329,16 @@ public static class StartSceneUi
 
     private static void BuildPopups(RectTransform root, LevelUI hud, CoinsForm coins)
     {
-        // Refusals: a dark pill just over the purchase cards, moved over the card pressed, pointing down at it.
-        coins._nEnoughtMoneyText = Popup(root, "_nEnoughtMoneyText", "Not enough money!", Color.Hex(0xFF8A80), UiAnchor.Bottom,
-            new Vector2(0, RefusalY), new Vector2(420, 58), pointer: UiAnchor.Bottom);
-        coins._nEnoughtPlaceText = Popup(root, "_nEnoughtPlaceText", "No free place!", Color.Hex(0xFFD166), UiAnchor.Bottom,
-            new Vector2(0, RefusalY), new Vector2(420, 58), pointer: UiAnchor.Bottom);
-        // The range's: a tooltip to the left of the RANGE button, pointing at it. Two lines keep the words large.
-        hud._rangeUsedText = Popup(root, "_rangeUsedText", RangeRounds.UsedMessage, Color.Hex(0x7FF0DC), UiAnchor.Right,
-            new Vector2(-150, 268), new Vector2(390, 124), pointer: UiAnchor.Right, size: 40);
+        // Refusals: a small dark pill in the gap beside START, over the side of the card pressed, pointing down at
+        // it; START and the card labels stay clear. Two short lines fit the gap.
+        coins._nEnoughtMoneyText = Popup(root, "_nEnoughtMoneyText", "Not enough\nmoney!", Color.Hex(0xFF8A80), UiAnchor.Bottom,
+            new Vector2(-CoinsForm.RefusalSideX, RefusalY), RefusalBox, pointer: UiAnchor.Bottom, out coins._refusalPointers[0], size: 27, pad: RefusalPad);
+        coins._nEnoughtPlaceText = Popup(root, "_nEnoughtPlaceText", "No free\nplace!", Color.Hex(0xFFD166), UiAnchor.Bottom,
+            new Vector2(-CoinsForm.RefusalSideX, RefusalY), RefusalBox, pointer: UiAnchor.Bottom, out coins._refusalPointers[1], size: 27, pad: RefusalPad);
+        // The range's: a narrow pill in the strip between the title and the board's top row, pointing right at
+        // the RANGE button; it covers neither the soldiers nor the title.
+        hud._rangeUsedText = Popup(root, "_rangeUsedText", RangeRounds.UsedMessage, Color.Hex(0x7FF0DC), UiAnchor.Top,
+            new Vector2(RangeUsedX, RangeUsedY), new Vector2(340, 62), pointer: UiAnchor.Right, out _, size: 25, pad: new Vector2(28, 18));
 
         hud._rankUpText = Label(root, "_rankUpText", "RANK UP!", 58, Gold, UiAnchor.Center, Vector2.Zero, new Vector2(360, 80), outline: 6f);
         hud._rankUpText.alpha = 0f;
@@ -322,22 +350,27 @@ public static class StartSceneUi
     }
 
     /// <summary>Bottom of the refusal pills: the top edge of the purchase cards.</summary>
-    private const float RefusalY = 206;
+    private const float RefusalY = 208;
+    private static readonly Vector2 RefusalBox = new(150, 66);
+    private static readonly Vector2 RefusalPad = new(22, 18);
+    /// <summary>The range pill's top (below the title) and its middle (clear of the level sign and of RANGE).</summary>
+    private const float RangeUsedY = -248;
+    private const float RangeUsedX = 30;
 
     /// <summary>A pop-up label on a dark pill with a pointer on the side of what it speaks of; both start at scale 0.</summary>
     private static Text Popup(RectTransform root, string name, string text, Color color, Vector2 anchor, Vector2 pos, Vector2 box,
-        Vector2 pointer, float size = 40)
+        Vector2 pointer, out Image tip, float size = 40, Vector2? pad = null)
     {
-        var pad = new Vector2(36, 26);
-        var pill = Deco(root, name + "Pill", new Color(0.07f, 0.08f, 0.14f, 0.94f), anchor, pos, box + pad, radius: 26);
-        var edge = Deco(pill, "Edge", new Color(color.r, color.g, color.b, 0.9f), UiAnchor.Top, new Vector2(0, -6), new Vector2(box.X + pad.X - 40, 4), radius: 2);
+        var padding = pad ?? new Vector2(36, 26);
+        var pill = Deco(root, name + "Pill", new Color(0.07f, 0.08f, 0.14f, 0.94f), anchor, pos, box + padding, radius: 26);
+        var edge = Deco(pill, "Edge", new Color(color.r, color.g, color.b, 0.9f), UiAnchor.Top, new Vector2(0, -6), new Vector2(box.X + padding.X - 40, 4), radius: 2);
         edge.raycastTarget = false;
         // The pointer: a turned square half hidden under the pill's edge.
-        var tip = Deco(pill, "Pointer", new Color(0.07f, 0.08f, 0.14f, 0.94f), pointer, Vector2.Zero, new Vector2(26, 26));
+        tip = Deco(pill, "Pointer", new Color(0.07f, 0.08f, 0.14f, 0.94f), pointer, Vector2.Zero, new Vector2(26, 26));
         tip.rectTransform.pivot = UiAnchor.Center;
         tip.rectTransform.rotationZ = 45f;
         pill.transform.localScale = Vector3.Zero;
-        var label = Label(root, name, text, size, color, anchor, pos + pad * 0.5f * PadSign(anchor), box, outline: 2.5f);
+        var label = Label(root, name, text, size, color, anchor, pos + padding * 0.5f * PadSign(anchor), box, outline: 2.5f);
         label.transform.localScale = Vector3.Zero;
         var follow = pill.gameObject.AddComponent<Tooltip>();
         follow.label = label;
@@ -420,22 +453,26 @@ public static class StartSceneUi
         hud._newUnitDim = dim;
 
         // The panel itself is the gold frame; the card sits inside it.
-        var panel = UiBuild.Image(root, "_mergeImage", Gold, UiAnchor.Center, new Vector2(0, 40), new Vector2(560, 680));
+        var panel = UiBuild.Image(root, "_mergeImage", Gold, UiAnchor.Center, new Vector2(0, 14), new Vector2(560, 700));
         panel.cornerRadius = 44;
         var card = DecoFill(panel, "Card", Color.Hex(0xFFF7E6));
         card.rectTransform.Stretch(10, 10, 10, 10);
         card.cornerRadius = 36;
 
-        var ribbon = Deco(panel, "Ribbon", Orange, UiAnchor.Top, new Vector2(0, -10), new Vector2(600, 96), radius: 26);
-        Label(ribbon, "Title", "NEW SOLDIER!", 54, Color.white, UiAnchor.Center, new Vector2(0, 2), new Vector2(560, 80), outline: 4f);
+        // A ribbon across the top edge, inside the frame's width, its folded ends tucked behind it.
+        for (int side = -1; side <= 1; side += 2)
+            Deco(panel, "RibbonEnd", Shade(Orange, 0.7f), UiAnchor.Top, new Vector2(side * 214, 18), new Vector2(70, 76), radius: 14);
+        var ribbon = Deco(panel, "Ribbon", Orange, UiAnchor.Top, new Vector2(0, 38), new Vector2(440, 92), radius: 26);
+        Label(ribbon, "Title", "NEW SOLDIER!", 52, Color.white, UiAnchor.Center, new Vector2(0, 2), new Vector2(410, 78), outline: 4f);
 
         UiBuild.RawImage(panel, "Model", NewUnitTexture, UiAnchor.Center, UiAnchor.Center, UiAnchor.Center,
-            new Vector2(0, 36), new Vector2(380, 380));
+            new Vector2(0, 84), new Vector2(340, 340));
         // Dark enough to read on the pale card.
-        hud._newUnitName = Label(panel, "KindName", "GUNNER", 40, Shade(Orange, 0.55f), UiAnchor.Bottom, new Vector2(0, 128), new Vector2(480, 50),
+        hud._newUnitName = Label(panel, "KindName", "GUNNER", 46, Shade(Orange, 0.55f), UiAnchor.Bottom, new Vector2(0, 206), new Vector2(480, 56),
             outline: 0f);
+        BuildKindChain(panel);
 
-        var close = Chunky(panel, "Close", Green, UiAnchor.Bottom, new Vector2(0, 30), new Vector2(280, 92), 36, out var face, 9);
+        var close = Chunky(panel, "Close", Green, UiAnchor.Bottom, new Vector2(0, 26), new Vector2(280, 92), 36, out var face, 9);
         Label(face, "Caption", "GREAT!", 48, Color.white, UiAnchor.Center, new Vector2(0, 2), new Vector2(250, 72), outline: 4f);
         close.onClick.AddListener(hud.HideNewUnit);
         NamedButtons.Register("_newUnitCloseButton", close);
@@ -477,6 +514,23 @@ public static class StartSceneUi
         hud._newUnitCamera = cam;
     }
 
+    /// <summary>Where the new kind stands among all nine: a line of pips, the new one large, and its rank in words.</summary>
+    private static void BuildKindChain(Image panel)
+    {
+        var chain = UiBuild.Panel(panel, "KindChain", UiAnchor.Bottom, new Vector2(0, 166), new Vector2(480, 40));
+        var ui = chain.gameObject.AddComponent<KindChain>();
+        const int kinds = 9;
+        const float gap = 46f;
+        Deco(chain, "Line", Color.Hex(0xE4D3B0), UiAnchor.Center, Vector2.Zero, new Vector2(gap * (kinds - 1), 6), radius: 3);
+        ui.pips = new Image[kinds];
+        for (int i = 0; i < kinds; i++)
+            ui.pips[i] = Deco(chain, "Pip" + i, Gold, UiAnchor.Center, new Vector2((i - (kinds - 1) * 0.5f) * gap, 0), new Vector2(28, 28), "circle");
+        ui.reached = Shade(Gold, 0.85f);
+        ui.newest = Orange;
+        ui.ahead = Color.Hex(0xD9CDB5);
+        ui.rankText = Label(panel, "Rank", "", 28, Color.Hex(0x8A7452), UiAnchor.Bottom, new Vector2(0, 128), new Vector2(400, 36), outline: 0f);
+    }
+
     // ---------------------------------------------------------------- screens
 
     private static AimTrainingUI BuildAimScreen(Canvas screens)
@@ -484,17 +538,25 @@ public static class StartSceneUi
         var host = UiBuild.Fill(screens, "AimTrainingUI");
         var ui = host.gameObject.AddComponent<AimTrainingUI>();
 
-        // Below the balance, which stays in sight on the range.
-        var bar = Deco(host, "TopBar", Panel, UiAnchor.Top, new Vector2(0, -128), new Vector2(520, 84), radius: 42);
-        Label(bar, "Title", "SHOOTING RANGE", 42, Color.white, UiAnchor.Center, new Vector2(0, 2), new Vector2(470, 66), outline: 4f);
-        var timerBack = Deco(host, "TimerBack", new Color(0, 0, 0, 0.55f), UiAnchor.Top, new Vector2(0, -222), new Vector2(500, 40), radius: 20);
+        // Below the balance, which stays in sight on the range, and narrow enough to leave the cross a corner.
+        var bar = Deco(host, "TopBar", Panel, UiAnchor.Top, new Vector2(0, -140), new Vector2(440, 80), radius: 40);
+        Label(bar, "Title", "SHOOTING RANGE", 40, Color.white, UiAnchor.Center, new Vector2(0, 2), new Vector2(400, 62), outline: 4f);
+        var timerBack = Deco(host, "TimerBack", new Color(0, 0, 0, 0.55f), UiAnchor.Top, new Vector2(0, -232), new Vector2(500, 40), radius: 20);
         var clock = Deco(timerBack, "Clock", Color.white, UiAnchor.Left, new Vector2(-6, 0), new Vector2(58, 58), "circle");
         Deco(clock, "Face", Ink, UiAnchor.Center, Vector2.Zero, new Vector2(44, 44), "circle");
         Deco(clock, "Hand", Gold, UiAnchor.Center, new Vector2(0, 7), new Vector2(6, 18), radius: 3);
         var timer = Deco(timerBack, "_timerFill", Gold, UiAnchor.Center, new Vector2(14, 0), new Vector2(446, 24), radius: 12);
         ui._timerFill = timer;
-        ui._coutDownText = Label(host, "_coutDownText", "", 220, Color.white, UiAnchor.Center, new Vector2(0, 160), new Vector2(360, 260),
+        ui._coutDownText = Label(host, "_coutDownText", "", 220, Color.white, UiAnchor.Center, new Vector2(0, 160), new Vector2(420, 260),
             outline: 10f);
+
+        // The round's hits so far, under the timer: a target and the count.
+        var hits = Deco(host, "HitsPill", Panel, UiAnchor.Top, new Vector2(0, -306), new Vector2(260, 76), radius: 38);
+        var target = Deco(hits, "Target", Color.white, UiAnchor.Left, new Vector2(12, 0), new Vector2(56, 56), "ring");
+        Deco(target, "Bull", Red, UiAnchor.Center, Vector2.Zero, new Vector2(20, 20), "circle");
+        Label(hits, "Caption", "HITS", 30, Color.white, UiAnchor.Left, new Vector2(76, 0), new Vector2(70, 44), TextAlign.Left, 3f);
+        ui._hitsText = Label(hits, "_hitsText", "0", 50, Gold, UiAnchor.Right, new Vector2(-22, 2), new Vector2(84, 64), TextAlign.Right, 4f);
+        ui._hitsPill = hits.rectTransform;
 
         var close = Chunky(host, "_aimCloseButton", Red, UiAnchor.TopRight, new Vector2(-66, -66), new Vector2(96, 100), 30, out var face, 8);
         Label(face, "X", "\u2715", 50, Color.white, UiAnchor.Center, new Vector2(0, 2), new Vector2(80, 80), outline: 0f);
@@ -506,6 +568,7 @@ public static class StartSceneUi
         ui._allObjectsContainer.Add(timerBack.gameObject);
         ui._allObjectsContainer.Add(ui._coutDownText.gameObject);
         ui._allObjectsContainer.Add(close.gameObject);
+        ui._allObjectsContainer.Add(hits.gameObject);
         foreach (var go in ui._allObjectsContainer) go.SetActive(false);
         BuildAimResult(host, ui);
         return ui;

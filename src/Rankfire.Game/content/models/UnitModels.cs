@@ -44,6 +44,39 @@ public static class UnitModels
         Skin: Color.Hex(0xC98A5E), Band: Color.Hex(0xD6372B), Gear: Color.Hex(0x6E5434), Armour: Color.Hex(0x8C7048),
         Dark: Color.Hex(0x3A2A26), Visor: Color.Hex(0xFF6A2A));
 
+    // The squad's dress by rank, so a pair reads at a glance on a full board: a ramp from olive through teal, blues
+    // and greys to black with gold. Sand stays the enemy's alone.
+    private static readonly Color[] RankTints =
+    [
+        Color.Hex(0x5F7D3B), Color.Hex(0x2F9A86), Color.Hex(0x3F86D8), Color.Hex(0x2C3F9A), Color.Hex(0x7A4BB0),
+        Color.Hex(0x8A929E), Color.Hex(0xE4E8EE), Color.Hex(0x34373F), Color.Hex(0x1E1E22),
+    ];
+    private static readonly Color EliteGold = Color.Hex(0xE2B23A);
+
+    /// <summary>The colour a squad kind wears (and its badge ring shows).</summary>
+    public static Color RankTint(SoldierType kind) => RankTints[KindIndex(kind)];
+
+    private static readonly Side[] SquadRanks = BuildRanks();
+
+    private static Side[] BuildRanks()
+    {
+        var ranks = new Side[KindCount];
+        for (int k = 0; k < KindCount; k++)
+        {
+            var t = RankTints[k];
+            // Light cloth needs darker trousers to keep its shape; dark cloth lighter kit to show its parts.
+            bool light = t.r + t.g + t.b > 2.2f;
+            ranks[k] = Squad with
+            {
+                Uniform = t,
+                Trousers = Shade(t, light ? 0.72f : 0.8f),
+                Armour = k == 8 ? EliteGold : k == 7 ? Color.Hex(0x4A4E58) : Shade(t, 0.72f),
+                Dark = k == 8 ? t : Shade(t, 0.55f),
+            };
+        }
+        return ranks;
+    }
+
     /// <summary>The squad's uniform, band, skin and dark kit tones, for the first-person hands to match.</summary>
     internal static (Color Uniform, Color Band, Color Skin, Color Dark, Color Belt) SquadColours
         => (Squad.Uniform, Squad.Band, Squad.Skin, Squad.Dark, Squad.Belt);
@@ -52,9 +85,13 @@ public static class UnitModels
     private static readonly Color Eye = Color.Hex(0x1A1A1E);
     private static readonly Color Brow = Color.Hex(0x4A2F1C);
 
-    // Marker: the disc's metal tells the tier (bronze, silver, gold), the chevrons the step inside it.
+    // Marker: the disc wears the rank's tint with the rank's number on it; the rim's metal tells the tier
+    // (bronze, silver, gold).
     private static readonly Color[] TierColors = [Color.Hex(0xD08A47), Color.Hex(0xD6DFE9), Color.Hex(0xFFCB3D)];
-    private static readonly Color Chevron = Color.Hex(0x1C2740);
+    private static readonly Color DigitDark = Color.Hex(0x1C2740);
+
+    // Seven segments (top, top right, bottom right, bottom, bottom left, top left, middle) lit for 1 to 9.
+    private static readonly byte[] DigitSegments = [0b0000110, 0b1011011, 0b1001111, 0b1100110, 0b1101101, 0b1111101, 0b0000111, 0b1111111, 0b1101111];
 
     /// <summary>Height of the middle of a kind's badge above its feet.</summary>
     public static float MarkerHeightOf(SoldierType kind) => HeadTop * SizeOf(kind) + MarkerGap;
@@ -71,7 +108,7 @@ public static class UnitModels
     public static UnitModel Build(Transform parent, SoldierType kind, bool enemy, bool marker = true)
     {
         int k = KindIndex(kind);
-        var side = enemy ? Foe : Squad;
+        var side = enemy ? Foe : SquadRanks[k];
         float size = SizeOf((SoldierType)k);
         float bulk = 1f + 0.044f * k;
         var m = new UnitModel { Kind = (SoldierType)k, Enemy = enemy, Size = size };
@@ -181,7 +218,9 @@ public static class UnitModels
         if (eyes) Eyes(head, eyeY);
         if (enemy && maskable) Part(head, "Mask", PrimitiveShape.Sphere, new Vector3(0, -0.08f, 0.004f), new Vector3(0.372f, 0.19f, 0.372f), Mask);
 
-        Color Hat(uint squad, uint foe) => Color.Hex(enemy ? foe : squad);
+        // The squad's headgear carries the rank tint, a shade darker than the cloth; the enemy keeps its sand kit.
+        var tint = side.Uniform;
+        Color Hat(uint squad, uint foe) => enemy ? Color.Hex(foe) : Shade(tint, k == 6 ? 0.92f : 0.78f);
 
         switch (k)
         {
@@ -232,7 +271,7 @@ public static class UnitModels
                 break;
             default: // elite: closed helmet with a glowing visor, heavy pads, pack with an antenna
                 var armour = side.Armour;
-                Part(head, "Helmet", PrimitiveShape.Sphere, new Vector3(0, 0.02f, 0), new Vector3(0.44f, 0.42f, 0.45f), Shade(side.Dark, 0.8f));
+                Part(head, "Helmet", PrimitiveShape.Sphere, new Vector3(0, 0.02f, 0), new Vector3(0.44f, 0.42f, 0.45f), enemy ? Shade(side.Dark, 0.8f) : EliteGold);
                 var visor = Part(head, "Visor", PrimitiveShape.Cube, new Vector3(0, 0.02f, 0.2f), new Vector3(0.3f, 0.085f, 0.06f), side.Visor);
                 visor.unlit = true;
                 Part(torso, "Pad L", PrimitiveShape.Cube, new Vector3(-shoulderX - 0.02f, 0.62f, 0), new Vector3(0.28f, 0.16f, 0.34f), armour, new Vector3(0, 0, 18));
@@ -250,17 +289,30 @@ public static class UnitModels
         // Tilted back to face a camera looking down on the board.
         marker.localEulerAngles = new Vector3(30, 0, 0);
         var flat = new Vector3(90, 0, 0);
-        var parts = new List<MeshRenderer>(8)
+        var disc = side == Foe ? side.Band : side.Uniform;
+        var parts = new List<MeshRenderer>(9)
         {
-            Part(marker, "Rim", PrimitiveShape.Cylinder, new Vector3(0, 0, 0.02f), new Vector3(0.78f, 0.03f, 0.78f), side.Band, flat),
-            Part(marker, "Disc", PrimitiveShape.Cylinder, new Vector3(0, 0, -0.005f), new Vector3(0.66f, 0.03f, 0.66f), TierColors[k / 3], flat),
+            Part(marker, "Rim", PrimitiveShape.Cylinder, new Vector3(0, 0, 0.02f), new Vector3(0.8f, 0.03f, 0.8f), TierColors[k / 3], flat),
+            Part(marker, "Disc", PrimitiveShape.Cylinder, new Vector3(0, 0, -0.005f), new Vector3(0.64f, 0.03f, 0.64f), disc, flat),
         };
-        int chevrons = k % 3 + 1;
-        for (int i = 0; i < chevrons; i++)
+        // The number: dark on light cloth, white on dark, gold on the elite's black.
+        var digit = k == 8 ? EliteGold : disc.r + disc.g + disc.b > 1.9f ? DigitDark : Color.white;
+        const float w = 0.2f, h = 0.36f, t = 0.07f, z = -0.03f;
+        int lit = DigitSegments[k];
+        for (int seg = 0; seg < 7; seg++)
         {
-            float y = ((chevrons - 1) * 0.5f - i) * 0.13f + 0.02f;
-            parts.Add(Part(marker, "Chevron L", PrimitiveShape.Cube, new Vector3(-0.09f, y, -0.03f), new Vector3(0.22f, 0.062f, 0.03f), Chevron, new Vector3(0, 0, 35)));
-            parts.Add(Part(marker, "Chevron R", PrimitiveShape.Cube, new Vector3(0.09f, y, -0.03f), new Vector3(0.22f, 0.062f, 0.03f), Chevron, new Vector3(0, 0, -35)));
+            if ((lit & (1 << seg)) == 0) continue;
+            (Vector3 at, Vector3 size) = seg switch
+            {
+                0 => (new Vector3(0, h * 0.5f, z), new Vector3(w + t, t, 0.03f)),
+                1 => (new Vector3(w * 0.5f, h * 0.25f, z), new Vector3(t, h * 0.5f + t * 0.5f, 0.03f)),
+                2 => (new Vector3(w * 0.5f, -h * 0.25f, z), new Vector3(t, h * 0.5f + t * 0.5f, 0.03f)),
+                3 => (new Vector3(0, -h * 0.5f, z), new Vector3(w + t, t, 0.03f)),
+                4 => (new Vector3(-w * 0.5f, -h * 0.25f, z), new Vector3(t, h * 0.5f + t * 0.5f, 0.03f)),
+                5 => (new Vector3(-w * 0.5f, h * 0.25f, z), new Vector3(t, h * 0.5f + t * 0.5f, 0.03f)),
+                _ => (new Vector3(0, 0, z), new Vector3(w + t, t, 0.03f)),
+            };
+            parts.Add(Part(marker, "Digit", PrimitiveShape.Cube, at, size, digit));
         }
         foreach (var p in parts) p.unlit = true;
         m.Marker = marker;

@@ -122,9 +122,11 @@ public static partial class LevelScene
         var bar = hp?._hpBar;
         if (bar != null)
         {
-            bar.size = new Vector2(2.6f, 0.28f);
+            // Wide and thick, with its name over it: the boss's bar must not read as a grunt's.
+            bar.size = new Vector2(3.6f, 0.5f);
             bar.offset = new Vector3(0, height * scale + 0.9f, 0);
             bar.backColor = new Color(0.05f, 0f, 0.08f, 0.8f);
+            unit.AddComponent<BossTag>().barOffset = bar.offset;
         }
         return shoot;
     }

@@ -27,6 +27,7 @@ public static partial class LevelScene
         BuildSign(root.transform, contentIndex, data);
         var controller = root.AddComponent<LevelController>();
         controller._isAimMap = data.aimMap;
+        controller._isBossLevel = data.special == "boss";
         if (!data.aimMap && data.board != null) BoardBuilder.Build(root.transform, data.board, controller._cells);
         if (!data.aimMap) BuildRoute(root.transform, data, controller);
         BuildSpecial(root.transform, data);

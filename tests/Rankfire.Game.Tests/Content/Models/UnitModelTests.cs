@@ -159,4 +159,26 @@ public class UnitModelTests : IDisposable
             if (ReferenceEquals(p, root)) return root;
         return null;
     }
+
+    // On a full board a pair is found by colour and number: every squad kind wears its own tint, none of them
+    // the enemy's sand, and its badge lights the segments of its rank's number.
+    [Fact]
+    public void Each_squad_kind_wears_its_own_tint_and_badge_number()
+    {
+        int[] segments = [2, 5, 5, 4, 5, 6, 3, 7, 6];
+        var enemyChest = BuildAt(SoldierType.Gunner, enemy: true).Torso.Find("Chest")!.GetComponent<MeshRenderer>()!.color;
+        var tints = new List<Color>();
+        for (int k = 0; k < UnitModels.KindCount; k++)
+        {
+            var kind = (SoldierType)k;
+            var m = BuildAt(kind, enemy: false);
+            var tint = UnitModels.RankTint(kind);
+            Assert.DoesNotContain(tint, tints);
+            Assert.NotEqual(enemyChest, tint);
+            tints.Add(tint);
+            var parts = ModelProbe.Renderers(m.Marker);
+            Assert.Contains(parts, r => r.gameObject.name == "Disc" && r.color == tint);
+            Assert.Equal(segments[k], parts.Count(r => r.gameObject.name == "Digit"));
+        }
+    }
 }
