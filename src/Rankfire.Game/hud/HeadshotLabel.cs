@@ -1,3 +1,4 @@
+using Rankfire.Game.Battle;
 using Rankfire.Game.Core;
 using System.Numerics;
 using Rankfire.Engine.Core;
@@ -7,7 +8,7 @@ using Rankfire.Engine.UI;
 using Rankfire.Game.Hud;
 using Rankfire.Game.UI;
 
-namespace Rankfire.Game.Battle;
+namespace Rankfire.Game.Hud;
 
 /// <summary>
 /// The "HEADSHOT" word over an enemy, drawn on the HUD where the enemy's head is on the screen: a word in the

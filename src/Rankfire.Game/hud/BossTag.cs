@@ -1,3 +1,4 @@
+using Rankfire.Game.Battle;
 using Rankfire.Game.Core;
 using System.Numerics;
 using Rankfire.Engine.Core;
@@ -7,7 +8,7 @@ using Rankfire.Engine.UI;
 using Rankfire.Game.Hud;
 using Rankfire.Game.UI;
 
-namespace Rankfire.Game.Battle;
+namespace Rankfire.Game.Hud;
 
 /// <summary>The "BOSS" word on the HUD just over the boss's health bar, while the boss lives and the fight shows.</summary>
 public sealed class BossTag : GameBehaviour
