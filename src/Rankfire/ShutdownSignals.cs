@@ -10,7 +10,6 @@ namespace Rankfire.Host;
 public static class ShutdownSignals
 {
     private static volatile string? _reason;
-    private static readonly List<PosixSignalRegistration> Registrations = new();
 
     /// <summary>The signal that asked the run to end; null while none has.</summary>
     public static string? Reason => _reason;
@@ -21,16 +20,18 @@ public static class ShutdownSignals
     public static IDisposable Listen()
     {
         _reason = null;
-        if (OperatingSystem.IsWindows()) return new Closer();
-        Add(PosixSignal.SIGTERM, "SIGTERM");
-        Add(PosixSignal.SIGHUP, "SIGHUP (the terminal closed)");
-        Add(PosixSignal.SIGINT, "SIGINT (Ctrl+C)");
-        return new Closer();
+        // Each run holds its own registrations: runs inside one process (the tests) must not share a list.
+        var closer = new Closer();
+        if (OperatingSystem.IsWindows()) return closer;
+        Add(closer.Registrations, PosixSignal.SIGTERM, "SIGTERM");
+        Add(closer.Registrations, PosixSignal.SIGHUP, "SIGHUP (the terminal closed)");
+        Add(closer.Registrations, PosixSignal.SIGINT, "SIGINT (Ctrl+C)");
+        return closer;
     }
 
-    private static void Add(PosixSignal signal, string name)
+    private static void Add(List<PosixSignalRegistration> registrations, PosixSignal signal, string name)
     {
-        Registrations.Add(PosixSignalRegistration.Create(signal, ctx =>
+        registrations.Add(PosixSignalRegistration.Create(signal, ctx =>
         {
             // A second signal while the first is being honoured changes nothing: the loop is already stopping.
             ctx.Cancel = true;
@@ -43,6 +44,8 @@ public static class ShutdownSignals
 
     private sealed class Closer : IDisposable
     {
+        public readonly List<PosixSignalRegistration> Registrations = new(3);
+
         public void Dispose()
         {
             foreach (var r in Registrations) r.Dispose();

@@ -81,7 +81,7 @@ public sealed class HeadlessWindowSameGameTests : IDisposable
     private static readonly (int seed, string? size)[] BotRuns = { (1134437, null), (5, "720x1280"), (11, "1280x720") };
 
     [Fact]
-    public void The_bot_plays_the_same_fights_headless_and_in_windows_of_any_size()
+    public async Task The_bot_plays_the_same_fights_headless_and_in_windows_of_any_size()
     {
         if (!PrivateDisplay.Available) return;
         var display = _display.Start();
@@ -101,8 +101,7 @@ public sealed class HeadlessWindowSameGameTests : IDisposable
                 runs.Add(Task.Run(() => Program(windowed ? display : null, args.ToArray())));
             }
         }
-        Task.WaitAll(runs.ToArray());
-        foreach (var run in runs) Assert.True(run.Result.code == 0, run.Result.errors);
+        foreach (var (code, _, errors) in await Task.WhenAll(runs)) Assert.True(code == 0, errors);
 
         foreach (var (seed, size) in BotRuns)
         {
