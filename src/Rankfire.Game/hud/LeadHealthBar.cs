@@ -7,8 +7,9 @@ using Rankfire.Game.UI;
 namespace Rankfire.Game.Hud;
 
 /// <summary>
-/// The lead's health under the coin pill: up only while the lead fights (the reticle is allowed and no result or
-/// pause covers the fight), its fill following the lead's hit points.
+/// The lead's health under the coin pill: up only while the lead fights a battle (the reticle is allowed and no
+/// result or pause covers the fight; never on the range, where nothing shoots back), its fill following the lead's
+/// hit points.
 /// </summary>
 public sealed class LeadHealthBar : GameBehaviour
 {
@@ -29,7 +30,7 @@ public sealed class LeadHealthBar : GameBehaviour
             _hp = lead?.GetComponent<HPController>();
         }
         var hud = Ctx.Menu?.LevelUI;
-        bool show = _hp != null && hud != null && hud.FightShown && _hp.MaxHP > 0f;
+        bool show = _hp != null && hud != null && hud.FightShown && _hp.MaxHP > 0f && Ctx.Phase != GamePhase.Range;
         if (_root != null && _root.activeSelf != show) _root.SetActive(show);
         if (show && _fill != null) _fill.fillAmount = Math.Clamp(_hp!.CurrentHP / _hp.MaxHP, 0f, 1f);
     }

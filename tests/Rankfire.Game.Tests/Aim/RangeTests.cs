@@ -31,6 +31,19 @@ public class RangeTests
     private static AimTrainingUI Screen => MenuUI.Instance!.AimTrainingUI!;
     private static LevelControllerAim Map => LevelControllerAim.Instance!;
 
+    // Nothing shoots back on the range: the battle's health bar has no place there.
+    [Fact]
+    public void The_lead_health_bar_stays_down_through_the_range()
+    {
+        using var d = OpenRange();
+        var bar = MenuUI.Instance!.LevelUI!.GetComponentInChildren<Rankfire.Game.Hud.LeadHealthBar>(includeInactive: true)!;
+        for (int i = 0; i < 8 * 60; i++)
+        {
+            d.H.Step();
+            Assert.False(bar._root!.activeSelf, $"the health bar is up on the range at frame {i}");
+        }
+    }
+
     [Fact]
     public void The_round_counts_down_stands_the_targets_up_for_the_timer_and_then_shows_the_result()
     {
