@@ -70,14 +70,7 @@ public sealed partial class PlayerController
     }
 
     /// <summary>Degrees of turn per layout pixel of drag: the stored sensitivity of this world, read live so a change applies at once.</summary>
-    public float DegreesPerPixel
-    {
-        get
-        {
-            var world = World.Of(this);
-            return world != null ? AimSensitivity.DegreesPerLayoutPixelIn(world.Prefs) : AimSensitivity.DegreesPerLayoutPixel;
-        }
-    }
+    public float DegreesPerPixel => AimSensitivity.DegreesPerLayoutPixelIn(Ctx.World.Prefs);
 
     /// <summary>Turns the aim by the drag: so many degrees per layout pixel, whatever the frame rate.</summary>
     public void RotateFirePoint()

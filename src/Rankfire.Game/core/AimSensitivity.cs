@@ -20,17 +20,20 @@ public static class AimSensitivity
 
     private static readonly float[] Factors = { 0.5f, 0.75f, 1f, 1.35f, 1.8f };
 
-    /// <summary>The stored step; anything stored outside 0..4 reads as the default.</summary>
+    /// <summary>The stored step of the current world; anything stored outside 0..4 reads as the default.</summary>
     public static int Step
     {
         get => StepIn(World.Current.Prefs);
-        set
-        {
-            int s = Math.Clamp(value, 0, Steps - 1);
-            if (s == Step && Prefs.HasKey(Key)) return;
-            Prefs.SetInt(Key, s);
-            Prefs.Save();
-        }
+        set => SetStepIn(World.Current.Prefs, value);
+    }
+
+    /// <summary>Stores a step (clamped to 0..4) in one world's settings.</summary>
+    public static void SetStepIn(IPrefsStore prefs, int value)
+    {
+        int s = Math.Clamp(value, 0, Steps - 1);
+        if (s == StepIn(prefs) && prefs.HasKey(Key)) return;
+        prefs.SetInt(Key, s);
+        prefs.Save();
     }
 
     /// <summary>The step stored in one world's settings (a battle reads its own world, never another's).</summary>

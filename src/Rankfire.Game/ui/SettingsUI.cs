@@ -87,13 +87,14 @@ public class SettingsUI : GameBehaviour
 
     private void StepSensitivity(int by)
     {
-        AimSensitivity.Step += by;
+        var prefs = Ctx.World.Prefs;
+        AimSensitivity.SetStepIn(prefs, AimSensitivity.StepIn(prefs) + by);
         ShowSensitivity();
     }
 
     private void ShowSensitivity()
     {
-        int step = AimSensitivity.Step;
+        int step = AimSensitivity.StepIn(Ctx.World.Prefs);
         if (sensitivityPips != null)
             for (int i = 0; i < sensitivityPips.Length; i++)
                 if (sensitivityPips[i] is { } pip) pip.color = (i <= step ? pipOn : pipOff).WithAlpha(pip.color.a);
