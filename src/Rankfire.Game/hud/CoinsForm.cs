@@ -25,7 +25,7 @@ public sealed class CoinsForm : GameBehaviour
     /// <summary>The refusal pills' pointers (money, place): shown only when the pill stands over its card.</summary>
     public readonly Image?[] _refusalPointers = new Image?[2];
     /// <summary>How far off the middle a refusal pill sits: in the gap beside START, over a side card.</summary>
-    public const float RefusalSideX = 266f;
+    public const float RefusalMaxX = 172f;
 
     private int _cost;
 
@@ -105,7 +105,7 @@ public sealed class CoinsForm : GameBehaviour
 
     public void PrintMoney()
     {
-        if (_coinsText != null) _coinsText.text = _cost.ToString(CultureInfo.InvariantCulture);
+        if (_coinsText != null) _coinsText.text = PriceTexts.Of(_cost);
     }
 
     /// <summary>The price an upgrade costs now: its base plus the part that grew with earlier purchases.</summary>
@@ -188,13 +188,17 @@ public sealed class CoinsForm : GameBehaviour
             c.TweenShakeRotation(0.4f, new Vector3(0, 0, 9f), 14, 0f);
         }
         if (label == null) return;
-        // START stands over the middle card, so the pill goes beside it: over a side card it points down at it;
-        // for the middle card it takes the left gap without a pointer (the shaking card says which).
-        float side = card != null && card.anchoredPosition.X > 1f ? RefusalSideX : -RefusalSideX;
+        // Over the card pressed, kept on the screen; the pointer stays over the card's middle.
+        float x = card != null ? Math.Clamp(card.anchoredPosition.X, -RefusalMaxX, RefusalMaxX) : 0f;
         var at = label.rectTransform.anchoredPosition;
-        label.rectTransform.anchoredPosition = new Vector2(side, at.Y);
+        label.rectTransform.anchoredPosition = new Vector2(x, at.Y);
         var pointer = _refusalPointers[label == _nEnoughtPlaceText ? 1 : 0];
-        if (pointer != null) pointer.enabled = card != null && MathF.Abs(card.anchoredPosition.X) > 1f;
+        if (pointer != null)
+        {
+            pointer.enabled = card != null;
+            var p = pointer.rectTransform.anchoredPosition;
+            pointer.rectTransform.anchoredPosition = new Vector2(card != null ? card.anchoredPosition.X - x : 0f, p.Y);
+        }
         var t = label.transform;
         Ctx.Tweens.Kill(t);
         t.localScale = Vector3.Zero;
@@ -224,22 +228,25 @@ public sealed class CoinsForm : GameBehaviour
             _spentShown = price;
             label.text = SpentText(price);
         }
-        var rect = label.rectTransform;
+        var group = _spentGroup;
+        var rect = label.transform.parent?.GetComponent<RectTransform>();
+        if (group == null || rect == null) return;
         Ctx.Tweens.Kill(rect.transform);
-        Ctx.Tweens.Kill(label);
+        Ctx.Tweens.Kill(group);
         rect.anchoredPosition = SpentStart;
-        label.alpha = 1f;
+        group.alpha = 1f;
         rect.transform.localScale = new Vector3(0.6f);
         rect.transform.TweenScale(1f, 0.18f).SetEase(Ease.OutBack);
-        Ctx.Tweens.To(() => rect.anchoredPosition, p => rect.anchoredPosition = p, SpentStart + new Vector2(0, 46), 0.8f)
+        Ctx.Tweens.To(() => rect.anchoredPosition, p => rect.anchoredPosition = p, SpentStart + new Vector2(0, -22), 0.9f)
             .SetEase(Ease.OutCubic).SetTarget(rect.transform);
-        label.TweenAlpha(0f, 0.8f).SetEase(Ease.InQuad);
+        group.TweenAlpha(0f, 0.45f).SetDelay(0.5f).SetEase(Ease.InQuad);
     }
 
     public static string SpentText(int price) => "-" + price.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>Where the spent amount starts: just right of the balance, rising from there.</summary>
-    public static readonly Vector2 SpentStart = new(12, -14);
+    /// <summary>Where the spent tag's top starts: just under the balance's pill, dropping a little from there.</summary>
+    public static readonly Vector2 SpentStart = new(0, -2);
+    public CanvasGroup? _spentGroup;
 
     private void FlashBalance()
     {

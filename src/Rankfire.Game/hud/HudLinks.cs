@@ -48,24 +48,17 @@ internal static class HudLinks
         return true;
     }
 
-    /// <summary>A display model of a unit kind under <paramref name="parent"/>; its root object.</summary>
-    public static GameObject BuildUnitModel(Transform parent, SoldierType kind, Vector3? badgeFaces = null)
+    /// <summary>A display model of a unit kind under <paramref name="parent"/>, without its 3-D badge; its root object.</summary>
+    public static GameObject BuildUnitModel(Transform parent, SoldierType kind)
     {
         var model = UnitModels.Build(parent, kind, false);
-        // Turned as the board turns it: its pivot looks at the camera and the badge sits in it half round.
-        if (model.Marker != null && badgeFaces is { } eye)
+        // The panels draw the rank as a flat HUD badge of their own; a 3-D one turns edge-on or mirrored with the stand.
+        if (model.Marker != null)
         {
-            var dir = eye - model.Marker.position;
-            if (dir.LengthSquared() > 1e-8f)
-                model.Marker.rotation = Quat.LookRotation(dir, Vector3.UnitY) * Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
-            // The panel shows the number turned round; its rank is written under the picture, so the badge
-            // keeps only its colours here.
-            for (int i = 0; i < model.Marker.childCount; i++)
-                if (model.Marker.GetChild(i).gameObject is { name: "Digit" } digit) digit.SetActive(false);
+            model.Marker.gameObject.SetActive(false);
+            // Under the body, it goes with the body when the next kind replaces it.
+            model.Marker.SetParent(model.Root, true);
         }
-        // The badge is built beside the body; under it, it goes with the body when the next kind replaces it,
-        // instead of staying behind on the stand, one more old badge at every new kind.
-        if (model.Marker != null) model.Marker.SetParent(model.Root, true);
         return model.Root.gameObject;
     }
 

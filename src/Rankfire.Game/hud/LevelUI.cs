@@ -67,6 +67,8 @@ public partial class LevelUI : GameBehaviour
     public Camera? _newUnitCamera;
     /// <summary>The name of the kind on show in the new-unit panel.</summary>
     public Text? _newUnitName;
+    /// <summary>The new kind's rank badge over its picture.</summary>
+    public RankBadge? _newUnitBadge;
     /// <summary>Full-screen shade behind the new-unit panel; while it is up it takes every press.</summary>
     public Image? _newUnitDim;
 
@@ -99,8 +101,8 @@ public partial class LevelUI : GameBehaviour
     protected override void Start()
     {
         if (Ctx.Save.TutorialData.MergeTutorPassed.Value) LockStartButton(false);
-        SetNumber(_moneyIncomeText, CoinsForm.UpgradePrice(Ctx, UpgradeMain.Money_Income));
-        SetNumber(_damageUpgradeText, CoinsForm.UpgradePrice(Ctx, UpgradeMain.Damage_Upgrade));
+        SetPrice(_moneyIncomeText, CoinsForm.UpgradePrice(Ctx, UpgradeMain.Money_Income));
+        SetPrice(_damageUpgradeText, CoinsForm.UpgradePrice(Ctx, UpgradeMain.Damage_Upgrade));
         var boosters = Ctx.Save.BoostersData;
         SetNumber(_damageLevel_Text, boosters.Damage_Level.Value);
         SetNumber(_buyUnitLevel_Text, boosters.Unit_Level.Value);
@@ -260,7 +262,7 @@ public partial class LevelUI : GameBehaviour
         Squash(_moneyIncreaseButton);
         var boosters = Ctx.Save.BoostersData;
         boosters.MoneyIncomeMultiplayer.Value += 0.1f;
-        SetNumber(_moneyIncomeText, CoinsForm.UpgradePrice(Ctx, UpgradeMain.Money_Income));
+        SetPrice(_moneyIncomeText, CoinsForm.UpgradePrice(Ctx, UpgradeMain.Money_Income));
         boosters.MoneyIncome_Level.Value += 1;
         SetNumber(_moneyIncomeLevel_Text, boosters.MoneyIncome_Level.Value);
         Ctx.SavePending();
@@ -276,7 +278,7 @@ public partial class LevelUI : GameBehaviour
         var multiplier = boosters.DamageMultiplayer;
         // 0 is a record that never set it, which the squad's fire reads as 1: the first upgrade makes it 1.1.
         multiplier.Value = (multiplier.Value == 0f ? 1f : multiplier.Value) + 0.1f;
-        SetNumber(_damageUpgradeText, CoinsForm.UpgradePrice(Ctx, UpgradeMain.Damage_Upgrade));
+        SetPrice(_damageUpgradeText, CoinsForm.UpgradePrice(Ctx, UpgradeMain.Damage_Upgrade));
         boosters.Damage_Level.Value += 1;
         SetNumber(_damageLevel_Text, boosters.Damage_Level.Value);
         Ctx.SavePending();
@@ -505,7 +507,8 @@ public partial class LevelUI : GameBehaviour
         parent.GetComponent<Turntable>()?.ResetTurn();
         var kind = (SoldierType)Ctx.Save.TutorialData.MaxUnitType.Value;
         if (_newUnitName != null) _newUnitName.text = KindName(kind);
-        var model = HudLinks.BuildUnitModel(parent, kind, _newUnitCamera?.transform.position).transform;
+        _newUnitBadge?.SetKind(kind);
+        var model = HudLinks.BuildUnitModel(parent, kind).transform;
         model.localPosition = position;
         model.localRotation = rotation;
         model.SetLayerRecursively(old.gameObject.layer);
@@ -693,27 +696,36 @@ public partial class LevelUI : GameBehaviour
 
     // ---------------------------------------------------------------- helpers
 
-    /// <summary>The call-out over a merge: "RANK UP!" pops large over the new unit, rises and fades.</summary>
+    /// <summary>The call-out over a merge: "RANK UP!" pops over the new unit's badge, rises a little and fades.</summary>
     public Text? _rankUpText;
+    /// <summary>The flash, rings and sparks over a merge.</summary>
+    public MergeBurst? _mergeBurst;
 
-    public void RankUp(Vector3 world)
+    /// <summary>Layout pixels from the top of the head to the call-out's middle: just over the badge.</summary>
+    public const float RankUpLift = 92f;
+
+    /// <summary>The merge's burst and call-out at the unit standing on <paramref name="feet"/>, <paramref name="headTop"/> above them.</summary>
+    public void RankUp(Vector3 feet, float headTop)
     {
         var label = _rankUpText;
         var cam = Ctx.Camera;
-        if (label == null || cam == null) return;
+        if (cam == null) return;
+        var chest = cam.WorldToScreenPoint(feet + new Vector3(0, headTop * 0.55f, 0));
+        _mergeBurst?.Play(new Vector2(chest.X, chest.Y));
+        if (label == null) return;
         var rect = label.rectTransform;
         var t = rect.transform;
         Ctx.Tweens.Kill(t);
         Ctx.Tweens.Kill(label);
         Ctx.Tweens.Kill(rect);
-        var p = cam.WorldToScreenPoint(world);
-        rect.screenPosition = new Vector2(p.X, p.Y);
+        var head = cam.WorldToScreenPoint(feet + new Vector3(0, headTop, 0));
+        rect.screenPosition = new Vector2(head.X, head.Y + RankUpLift);
         var at = rect.anchoredPosition;
         label.alpha = 1f;
         t.localScale = new Vector3(0.3f);
         t.TweenScale(1f, 0.3f).SetEase(Ease.OutBack);
-        rect.TweenAnchoredPositionY(at.Y + 70f, 0.9f).SetEase(Ease.OutCubic);
-        label.TweenAlpha(0f, 0.35f).SetDelay(0.55f);
+        rect.TweenAnchoredPositionY(at.Y + 26f, 0.9f).SetEase(Ease.OutCubic);
+        label.TweenAlpha(0f, 0.35f).SetDelay(0.6f);
     }
 
     /// <summary>A card that sold squashes and springs back.</summary>
@@ -733,6 +745,11 @@ public partial class LevelUI : GameBehaviour
 
     /// <summary>The number the player reads for a counter: battle levels played, the range's slots left out.</summary>
     public long PlayerLevelNumber(int counter) => Ctx.Levels?.PlayerLevelNumber(counter) ?? counter + 1L;
+
+    private static void SetPrice(Text? label, int price)
+    {
+        if (label != null) label.text = PriceTexts.Of(price);
+    }
 
     private static void SetNumber(Text? label, int value)
     {

@@ -19,6 +19,8 @@ public sealed class UiParticles : GameBehaviour
     public float lifetime = 0.6f;
     public float size = 26f;
     public float gravity = -900f;
+    /// <summary>Only the upper half of the round: the burst keeps off what lies below its middle.</summary>
+    public bool upward;
 
     private Image[]? _images;
     private Vector2[] _velocity = Array.Empty<Vector2>();
@@ -33,7 +35,7 @@ public sealed class UiParticles : GameBehaviour
         var images = _images!;
         for (int i = 0; i < images.Length; i++)
         {
-            float angle = (i + Rand.value * 0.6f) / images.Length * MathF.PI * 2f;
+            float angle = (i + Rand.value * 0.6f) / images.Length * MathF.PI * (upward ? 1f : 2f);
             float s = speed * (0.6f + Rand.value * 0.6f);
             _velocity[i] = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * s;
             _age[i] = 0f;

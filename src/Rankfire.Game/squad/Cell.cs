@@ -162,9 +162,8 @@ public sealed class Cell : GameBehaviour
         Destroy(soldier.gameObject);
         SetSoldier(merged);
         merged.PopIn();
-        MergeHooks.RankUp(Ctx, merged.transform.position + new System.Numerics.Vector3(0, 2.3f, 0));
+        MergeHooks.RankUp(Ctx, merged);
         StartCoroutine(MergeFlash());
-        PlayRing();
     }
 
     private void PlayRing()

@@ -9,5 +9,6 @@ internal static class MergeHooks
 
     public static void ShowNewUnit(GameContext ctx) => ctx.Menu?.LevelUI?.ShowNewUnit();
 
-    public static void RankUp(GameContext ctx, System.Numerics.Vector3 world) => ctx.Menu?.LevelUI?.RankUp(world);
+    public static void RankUp(GameContext ctx, Soldier merged)
+        => ctx.Menu?.LevelUI?.RankUp(merged.transform.position, Rankfire.Game.Content.Models.UnitModels.HeadTop * Soldier.BoardSize(merged.Type));
 }

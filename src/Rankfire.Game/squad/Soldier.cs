@@ -63,6 +63,10 @@ public sealed class Soldier : GameBehaviour
         {
             _star.localPosition = BadgeSpot(_type, BadgeSide(_startPosition));
             _star.localScale *= UnitModels.MarkerShrink * (FacesBoardCamera ? BoardBadgeGrow : 1f);
+            _badgeRest = _star.localScale.X;
+            // The squad's rank is drawn by the HUD over the view (RankBadges); the 3-D badge stays as its anchor only.
+            if (!CompareTag(Tags.Enemy))
+                for (int i = 0; i < _star.childCount; i++) _star.GetChild(i).gameObject.SetActive(false);
         }
         // On the board every kind stands within its tile; the battle gets the full size back at the start.
         if (FacesBoardCamera && _mesh != null) _mesh.transform.localScale = new Vector3(BoardSize(_type));
@@ -74,22 +78,25 @@ public sealed class Soldier : GameBehaviour
     }
 
     /// <summary>
-    /// The badge hangs beside the head on the side away from the gun, over the unit's own tile: above the head
-    /// it reached into the row behind on the slanted board view and covered the soldier standing there.
+    /// The badge's anchor: the top of the head. The HUD draws the badge just above it, over the 3-D view, so no
+    /// body or rifle in front can hide it.
     /// </summary>
-    public static Vector3 BadgeSpot(SoldierType kind, float side = 1f)
-    {
-        float size = BoardSize(kind);
-        // On the left it sits a little lower: the row behind leans in towards the middle of the view.
-        return new Vector3(side * 0.55f * size, (side < 0 ? 1.12f : 1.3f) * size, -0.2f);
-    }
+    public static Vector3 BadgeSpot(SoldierType kind, float side = 1f) => new(0, UnitModels.HeadTop * BoardSize(kind), 0);
+
+    private float _badgeRest = 1f;
+
+    /// <summary>The badge's pop against its resting size (1 once settled; a merge starts it large).</summary>
+    public float BadgePop => _star != null && _badgeRest > 1e-6f ? _star.localScale.X / _badgeRest : 1f;
+
+    /// <summary>The board's HUD badge shows: a squad unit on the board before play, its anchor live.</summary>
+    public bool ShowsBoardBadge => _star != null && FacesBoardCamera && _star.gameObject.activeInHierarchy;
 
     /// <summary>
     /// How big a kind stands on the board: the elite at full size reached the tile behind and the buttons above
-    /// the back row, so the kinds grow less there (0.8 for the recruit to 0.9 for the elite).
+    /// the back row, so the kinds grow less there (0.95 for the recruit to 1.17 for the elite).
     /// </summary>
     public static float BoardSize(SoldierType kind)
-        => 0.8f + 0.1f * (UnitModels.SizeOf(kind) - 1f) / (UnitModels.SizeOf((SoldierType)(UnitModels.KindCount - 1)) - 1f);
+        => 0.95f + 0.22f * (UnitModels.SizeOf(kind) - 1f) / (UnitModels.SizeOf((SoldierType)(UnitModels.KindCount - 1)) - 1f);
 
     private bool _popIn;
 

@@ -52,6 +52,8 @@ public static class StartSceneUi
 
         // One full-screen root holds every widget of the HUD.
         var root = UiBuild.Fill(hudCanvas, "HudRoot");
+        // The board's rank badges go first, under every button and panel of the HUD.
+        UiBuild.Fill(root, "Rank Badges").gameObject.AddComponent<RankBadges>();
 
         var coins = BuildCoinPanel(root);
         BuildLeadHealth(root);
@@ -143,11 +145,11 @@ public static class StartSceneUi
         coin.gameObject.tag = Tags.CoinUI;
         form.coinsCount = Label(pill, "CoinsCount", "0", 46, Color.white, UiAnchor.Left, new Vector2(72, 0), new Vector2(150, 64),
             TextAlign.Left, 3.5f);
-        // What a purchase just cost floats down out of the balance.
-        var spent = Label(pill, "_spentText", "-0", 50, Color.Hex(0xFF6A5A), UiAnchor.Right, CoinsForm.SpentStart, new Vector2(170, 60),
-            TextAlign.Left, 5f);
-        spent.rectTransform.pivot = UiAnchor.Left;
-        spent.alpha = 0f;
+        // What a purchase just cost drops out of the balance on a red tag under it.
+        var tag = Deco(pill, "_spentTag", Color.Hex(0xE5484D), UiAnchor.Bottom, CoinsForm.SpentStart, new Vector2(112, 44), radius: 22);
+        tag.rectTransform.pivot = UiAnchor.Top;
+        form._spentGroup = UiBuild.Group(tag, 0f);
+        var spent = Label(tag, "_spentText", "-0", 34, Color.white, UiAnchor.Center, new Vector2(0, 1), new Vector2(100, 40), outline: 3f);
         form._spentText = spent;
         return form;
     }
@@ -312,7 +314,10 @@ public static class StartSceneUi
         var strip = Deco(face, "PriceStrip", new Color(0, 0, 0, 0.28f), UiAnchor.Bottom, new Vector2(0, 12), new Vector2(size.X - 28, 44), radius: 22);
         price = CoinPrice(strip, "Price", UiAnchor.Center, Vector2.Zero, 40, 34);
 
-        sparks = UiBuild.Panel(button, "Sparks", UiAnchor.Center, Vector2.Zero, new Vector2(10, 10)).gameObject.AddComponent<UiParticles>();
+        // From the picture upwards, so the new price below stays readable as it ticks up.
+        sparks = UiBuild.Panel(button, "Sparks", UiAnchor.Center, new Vector2(0, 24), new Vector2(10, 10)).gameObject.AddComponent<UiParticles>();
+        sparks.upward = true;
+        sparks.gravity = -500f;
         sparks.color = Lighten(color, 0.55f);
         return button;
     }
@@ -329,18 +334,31 @@ public static class StartSceneUi
 
     private static void BuildPopups(RectTransform root, LevelUI hud, CoinsForm coins)
     {
-        // Refusals: a small dark pill in the gap beside START, over the side of the card pressed, pointing down at
-        // it; START and the card labels stay clear. Two short lines fit the gap.
-        coins._nEnoughtMoneyText = Popup(root, "_nEnoughtMoneyText", "Not enough\nmoney!", Color.Hex(0xFF8A80), UiAnchor.Bottom,
-            new Vector2(-CoinsForm.RefusalSideX, RefusalY), RefusalBox, pointer: UiAnchor.Bottom, out coins._refusalPointers[0], size: 27, pad: RefusalPad);
-        coins._nEnoughtPlaceText = Popup(root, "_nEnoughtPlaceText", "No free\nplace!", Color.Hex(0xFFD166), UiAnchor.Bottom,
-            new Vector2(-CoinsForm.RefusalSideX, RefusalY), RefusalBox, pointer: UiAnchor.Bottom, out coins._refusalPointers[1], size: 27, pad: RefusalPad);
+        // Refusals: a red pill just over the card pressed, pointing down at it, one bold line.
+        coins._nEnoughtMoneyText = RefusalPill(root, "_nEnoughtMoneyText", "Not enough money!", out coins._refusalPointers[0]);
+        coins._nEnoughtPlaceText = RefusalPill(root, "_nEnoughtPlaceText", "No free place!", out coins._refusalPointers[1]);
         // The range's: a narrow pill in the strip between the title and the board's top row, pointing right at
         // the RANGE button; it covers neither the soldiers nor the title.
         hud._rangeUsedText = Popup(root, "_rangeUsedText", RangeRounds.UsedMessage, Color.Hex(0x7FF0DC), UiAnchor.Top,
             new Vector2(RangeUsedX, RangeUsedY), new Vector2(340, 62), pointer: UiAnchor.Right, out _, size: 25, pad: new Vector2(28, 18));
 
-        hud._rankUpText = Label(root, "_rankUpText", "RANK UP!", 58, Gold, UiAnchor.Center, Vector2.Zero, new Vector2(360, 80), outline: 6f);
+        var burst = UiBuild.Panel(root, "Merge Burst", UiAnchor.BottomLeft, Vector2.Zero, new Vector2(10, 10));
+        burst.pivot = UiAnchor.Center;
+        var merge = burst.gameObject.AddComponent<MergeBurst>();
+        merge.flash = Deco(burst, "Flash", new Color(1f, 0.97f, 0.85f, 1f), UiAnchor.Center, Vector2.Zero, new Vector2(150, 150), "circle");
+        merge.ring = Deco(burst, "Ring", Gold, UiAnchor.Center, Vector2.Zero, new Vector2(150, 150), "ring");
+        merge.echo = Deco(burst, "Echo", Color.white, UiAnchor.Center, Vector2.Zero, new Vector2(150, 150), "ring");
+        foreach (var img in new[] { merge.flash, merge.ring, merge.echo }) img.gameObject.SetActive(false);
+        var sparks = UiBuild.Panel(burst, "Sparks", UiAnchor.Center, Vector2.Zero, new Vector2(10, 10)).gameObject.AddComponent<UiParticles>();
+        sparks.color = Color.Hex(0xFFE27A);
+        sparks.count = 16;
+        sparks.speed = 520f;
+        sparks.size = 24f;
+        sparks.lifetime = 0.65f;
+        merge.sparks = sparks;
+        hud._mergeBurst = merge;
+
+        hud._rankUpText = Label(root, "_rankUpText", "RANK UP!", 50, Gold, UiAnchor.Center, Vector2.Zero, new Vector2(330, 70), outline: 6f);
         hud._rankUpText.alpha = 0f;
 
         var hint = UiBuild.Panel(root, "_placeSoldierText", UiAnchor.Bottom, new Vector2(0, 360), new Vector2(640, 70));
@@ -349,10 +367,29 @@ public static class StartSceneUi
         hud._placeSoldierText = hint;
     }
 
-    /// <summary>Bottom of the refusal pills: the top edge of the purchase cards.</summary>
-    private const float RefusalY = 208;
-    private static readonly Vector2 RefusalBox = new(150, 66);
-    private static readonly Vector2 RefusalPad = new(22, 18);
+    /// <summary>Bottom of the refusal pills: a little over the top edge of the purchase cards, room for the pointer.</summary>
+    private const float RefusalY = 222;
+    private static readonly Vector2 RefusalBox = new(300, 44);
+
+    /// <summary>A refusal: white words on a red pill with a darker lip and a pointer down at the card; starts at scale 0.</summary>
+    private static Text RefusalPill(RectTransform root, string name, string text, out Image tip)
+    {
+        var red = Color.Hex(0xE5484D);
+        var size = RefusalBox + new Vector2(34, 22);
+        var pill = Deco(root, name + "Pill", Shade(red, 0.62f), UiAnchor.Bottom, new Vector2(0, RefusalY), size, radius: size.Y * 0.5f);
+        tip = Deco(pill, "Pointer", Shade(red, 0.62f), UiAnchor.Bottom, new Vector2(0, -2), new Vector2(24, 24));
+        tip.rectTransform.pivot = UiAnchor.Center;
+        tip.rectTransform.rotationZ = 45f;
+        var face = Deco(pill, "Face", red, UiAnchor.Center, new Vector2(0, 3), size - new Vector2(0, 6), radius: (size.Y - 6) * 0.5f);
+        Deco(face, "Sheen", new Color(1, 1, 1, 0.16f), UiAnchor.Top, new Vector2(0, -5), new Vector2(size.X - 40, size.Y * 0.36f), radius: size.Y * 0.18f);
+        pill.transform.localScale = Vector3.Zero;
+        var label = Label(root, name, text, 30, Color.white, UiAnchor.Bottom, new Vector2(0, RefusalY + 11 + 3), RefusalBox, outline: 3f);
+        label.transform.localScale = Vector3.Zero;
+        var follow = pill.gameObject.AddComponent<Tooltip>();
+        follow.label = label;
+        follow.offset = pill.rectTransform.anchoredPosition - label.rectTransform.anchoredPosition;
+        return label;
+    }
     /// <summary>The range pill's top (below the title) and its middle (clear of the level sign and of RANGE).</summary>
     private const float RangeUsedY = -248;
     private const float RangeUsedX = 30;
@@ -467,6 +504,10 @@ public static class StartSceneUi
 
         UiBuild.RawImage(panel, "Model", NewUnitTexture, UiAnchor.Center, UiAnchor.Center, UiAnchor.Center,
             new Vector2(0, 84), new Vector2(340, 340));
+        hud._newUnitBadge = new RankBadge(panel, "KindBadge");
+        hud._newUnitBadge.Root.anchorMin = hud._newUnitBadge.Root.anchorMax = UiAnchor.Center;
+        hud._newUnitBadge.Root.anchoredPosition = new Vector2(-118, 196);
+        hud._newUnitBadge.Root.transform.localScale = new Vector3(1.5f, 1.5f, 1f);
         // Dark enough to read on the pale card.
         hud._newUnitName = Label(panel, "KindName", "GUNNER", 46, Shade(Orange, 0.55f), UiAnchor.Bottom, new Vector2(0, 206), new Vector2(480, 56),
             outline: 0f);

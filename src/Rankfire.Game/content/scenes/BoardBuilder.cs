@@ -121,12 +121,13 @@ public static class BoardBuilder
         var p = go.AddComponent<ParticleEffect>();
         p.playOnAwake = false;
         p.shape = ParticleShape.Sphere;
-        p.count = 48;
-        p.maxParticles = 64;
-        p.duration = 0.6f;
-        p.startLifetime = 0.7f;
-        p.startSpeed = 6f;
-        p.startSize = 0.32f;
+        // A light spray only: the HUD draws the burst itself (MergeBurst).
+        p.count = 14;
+        p.maxParticles = 16;
+        p.duration = 0.4f;
+        p.startLifetime = 0.5f;
+        p.startSpeed = 4f;
+        p.startSize = 0.16f;
         p.endSizeFactor = 0.2f;
         p.radius = 0.3f;
         p.gravity = new Vector3(0, -6f, 0);

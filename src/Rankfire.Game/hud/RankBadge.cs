@@ -1,0 +1,98 @@
+using System.Numerics;
+using Rankfire.Engine.Core;
+using Rankfire.Engine.Maths;
+using Rankfire.Engine.UI;
+using Rankfire.Game.Core;
+using Rankfire.Game.Squad;
+using Rankfire.Game.UI;
+
+namespace Rankfire.Game.Hud;
+
+/// <summary>
+/// A rank badge drawn flat on the HUD: a coloured disc with the rank's number, framed by the tier's metal in the
+/// tier's shape (a bronze ring, a silver diamond, a gold star), with one to three pips under it for the step
+/// inside the tier. Each of the nine ranks differs in colour, and in shape or pips from its neighbours.
+/// </summary>
+public sealed class RankBadge
+{
+    /// <summary>Width and height of the badge's disc frame in layout pixels, at scale 1.</summary>
+    public const float Size = 52f;
+
+    /// <summary>Disc colour of each rank, a hue apart from its neighbours so a pair reads at a glance.</summary>
+    public static readonly Color[] RankColors =
+    [
+        Color.Hex(0x4E9A2E), Color.Hex(0x14A58C), Color.Hex(0x2E86DE), Color.Hex(0x3B47C2), Color.Hex(0x8E44C9),
+        Color.Hex(0xD13C8E), Color.Hex(0xE8622C), Color.Hex(0xD0283C), Color.Hex(0x24242A),
+    ];
+
+    /// <summary>The frame's metal by tier: bronze, silver, gold.</summary>
+    public static readonly Color[] TierMetals = [Color.Hex(0xD08A47), Color.Hex(0xE2E8F0), Color.Hex(0xFFCB3D)];
+
+    public enum Frame { Ring, Diamond, Star }
+
+    public static Frame FrameOf(SoldierType kind) => (Frame)(Index(kind) / 3);
+    public static int PipsOf(SoldierType kind) => Index(kind) % 3 + 1;
+    public static Color ColorOf(SoldierType kind) => RankColors[Index(kind)];
+
+    private static int Index(SoldierType kind) => (int)kind is >= 0 and < 9 ? (int)kind : 0;
+
+    public RectTransform Root { get; }
+    public Text Digit { get; }
+    public SoldierType Kind { get; private set; } = (SoldierType)(-1);
+
+    private readonly Image _shadow, _ring, _diamond, _star, _disc, _pipBar;
+    private readonly Image[] _pips = new Image[3];
+
+    private static readonly Color Ink = new(0.05f, 0.06f, 0.12f, 1f);
+
+    public RankBadge(Component parent, string name)
+    {
+        Root = UiBuild.Panel(parent, name, UiAnchor.BottomLeft, Vector2.Zero, new Vector2(Size, Size));
+        Root.pivot = UiAnchor.Center;
+        // A dark outline one size up under every frame keeps the badge on its own over any ground.
+        _shadow = HudKit.Deco(Root, "Outline", new Color(Ink.r, Ink.g, Ink.b, 0.8f), UiAnchor.Center, new Vector2(0, -2), new Vector2(Size + 6, Size + 6), "circle");
+        _star = HudKit.Deco(Root, "Star", Color.white, UiAnchor.Center, new Vector2(0, 3), new Vector2(Size * 1.45f, Size * 1.45f), "star");
+        _diamond = HudKit.Deco(Root, "Diamond", Color.white, UiAnchor.Center, Vector2.Zero, new Vector2(Size * 0.8f, Size * 0.8f), radius: 9f);
+        _diamond.rectTransform.pivot = UiAnchor.Center;
+        _diamond.rectTransform.rotationZ = 45f;
+        _ring = HudKit.Deco(Root, "Ring", Color.white, UiAnchor.Center, Vector2.Zero, new Vector2(Size, Size), "circle");
+        _disc = HudKit.Deco(Root, "Disc", Color.white, UiAnchor.Center, Vector2.Zero, new Vector2(Size * 0.74f, Size * 0.74f), "circle");
+        _pipBar = HudKit.Deco(Root, "Pip Bar", new Color(Ink.r, Ink.g, Ink.b, 0.85f), UiAnchor.Center, Vector2.Zero, new Vector2(24, 20), radius: 10f);
+        for (int i = 0; i < _pips.Length; i++)
+            _pips[i] = HudKit.Deco(Root, "Pip", Color.white, UiAnchor.Center, Vector2.Zero, new Vector2(14, 14), "star");
+        Digit = HudKit.Label(Root, "Digit", "1", 32, Color.white, UiAnchor.Center, new Vector2(0, 1), new Vector2(Size * 0.7f, Size * 0.7f), outline: 3.5f);
+    }
+
+    /// <summary>Dresses the badge for a rank; work only when the rank changes.</summary>
+    public void SetKind(SoldierType kind)
+    {
+        if (kind == Kind) return;
+        Kind = kind;
+        int k = Index(kind);
+        var metal = TierMetals[k / 3];
+        var frame = FrameOf(kind);
+        _ring.gameObject.SetActive(frame == Frame.Ring);
+        _diamond.gameObject.SetActive(frame == Frame.Diamond);
+        _star.gameObject.SetActive(frame == Frame.Star);
+        _shadow.gameObject.SetActive(frame != Frame.Star);
+        _ring.color = metal;
+        _diamond.color = metal;
+        _star.color = metal;
+        _disc.color = RankColors[k];
+        // Gold on the top rank's black, white on the rest.
+        Digit.color = k == 8 ? TierMetals[2] : Color.white;
+        Digit.text = NumberTexts.Of(k + 1);
+        int pips = PipsOf(kind);
+        // The pips ride the frame's lower edge like a ribbon.
+        float y = -Size * 0.5f - 2f;
+        _pipBar.rectTransform.anchoredPosition = new Vector2(0, y);
+        _pipBar.rectTransform.sizeDelta = new Vector2(8f + 14f * pips, 17f);
+        for (int i = 0; i < _pips.Length; i++)
+        {
+            var pip = _pips[i];
+            pip.gameObject.SetActive(i < pips);
+            pip.color = metal;
+            pip.rectTransform.anchoredPosition = new Vector2((i - (pips - 1) * 0.5f) * 14f, y);
+        }
+    }
+}
