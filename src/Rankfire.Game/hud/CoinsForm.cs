@@ -22,10 +22,10 @@ public sealed class CoinsForm : GameBehaviour
     public Text? _nEnoughtPlaceText;
     /// <summary>The purchase cards, by what they buy: a refusal points at the card pressed and shakes it.</summary>
     public readonly RectTransform?[] _cards = new RectTransform?[3];
-    /// <summary>The refusal pills' pointers (money, place): shown only when the pill stands over its card.</summary>
+    /// <summary>The refusal pills' pointers (money, place), moved under the middle of the card pressed.</summary>
     public readonly Image?[] _refusalPointers = new Image?[2];
-    /// <summary>How far off the middle a refusal pill sits: in the gap beside START, over a side card.</summary>
-    public const float RefusalMaxX = 172f;
+    /// <summary>How far off the middle a refusal pill may stand over a side card and still keep on the screen.</summary>
+    public const float RefusalMaxX = 165f;
 
     private int _cost;
 

@@ -51,7 +51,7 @@ public sealed class RankBadge
         Root.pivot = UiAnchor.Center;
         // A dark outline one size up under every frame keeps the badge on its own over any ground.
         _shadow = HudKit.Deco(Root, "Outline", new Color(Ink.r, Ink.g, Ink.b, 0.8f), UiAnchor.Center, new Vector2(0, -2), new Vector2(Size + 6, Size + 6), "circle");
-        _star = HudKit.Deco(Root, "Star", Color.white, UiAnchor.Center, new Vector2(0, 3), new Vector2(Size * 1.45f, Size * 1.45f), "star");
+        _star = HudKit.Deco(Root, "Star", Color.white, UiAnchor.Center, new Vector2(0, 2), new Vector2(Size * 1.34f, Size * 1.34f), "star");
         _diamond = HudKit.Deco(Root, "Diamond", Color.white, UiAnchor.Center, Vector2.Zero, new Vector2(Size * 0.8f, Size * 0.8f), radius: 9f);
         _diamond.rectTransform.pivot = UiAnchor.Center;
         _diamond.rectTransform.rotationZ = 45f;

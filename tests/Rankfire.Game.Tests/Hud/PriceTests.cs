@@ -157,4 +157,31 @@ public class PriceTests
         Assert.Equal(int.MaxValue - 5, d.Game.Coins.Value);
         Assert.Equal(int.MaxValue - 10, d.Game.DamageIncreaseCost.Value);
     }
+
+    [Theory]
+    [InlineData(9999, "9999")]
+    [InlineData(10_000, "10K")]
+    [InlineData(19_481, "19.4K")]      // cut down, never rounded up to a price the card does not ask
+    [InlineData(65_509, "65.5K")]
+    [InlineData(655_090, "655K")]
+    [InlineData(1_250_000, "1.2M")]
+    [InlineData(int.MaxValue, "2.1B")]
+    [InlineData(-5, "0")]
+    public void Long_prices_are_shortened_to_three_figures_and_kept(int price, string shown)
+    {
+        Assert.Equal(shown, PriceTexts.Of(price));
+        if (price >= 10_000) Assert.Same(PriceTexts.Of(price), PriceTexts.Of(price));
+    }
+
+    [Fact]
+    public void A_late_upgrade_card_shows_its_price_shortened()
+    {
+        using var d = new HudDriver(new HudSave { Coins = 100_000, Units = 1 });
+        WeaponStatsHolder.Instance!.StartCostDamageGain = 100;
+        d.Game.DamageIncreaseCost.Value = 43_606;
+        d.Press("_damageUpgradeButton");
+        // 43606 grows to 65409; with the base, 65509.
+        Assert.Equal(100 + 65_409, CoinsForm.UpgradePrice(UpgradeMain.Damage_Upgrade));
+        Assert.Equal("65.5K", d.Hud._damageUpgradeText!.text);
+    }
 }

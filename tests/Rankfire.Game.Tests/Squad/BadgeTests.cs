@@ -4,32 +4,29 @@ using Rankfire.Engine.Rendering;
 using Rankfire.Engine.UI;
 using Rankfire.Game.Content.Models;
 using Rankfire.Game.Core;
+using Rankfire.Game.Hud;
 using Rankfire.Game.Squad;
 using Rankfire.Game.UI;
 
 namespace Rankfire.Game.Tests.Squad;
 
-/// <summary>The rank badge hangs beside its own soldier's head, over its own tile, covering no other soldier and no HUD widget.</summary>
+/// <summary>The rank badge shows over its own soldier's head, drawn on the HUD, hiding no soldier in front and no HUD widget.</summary>
 public class BadgeTests
 {
-    /// <summary>World radius of the badge's rim once the unit has placed it.</summary>
-    private const float BadgeRadius = 0.28f;
     /// <summary>Screen pixels kept free between a badge and a HUD widget.</summary>
     private const float Clearance = 4f;
 
-    private static (Vector2 centre, float radius) OnScreen(Transform badge)
+    private static RankBadges Badges() => MenuUI.Instance!.LevelUI!.GetComponentInChildren<RankBadges>(true)!;
+
+    /// <summary>The badge as drawn: its disc's box with the frame's points and the pips under it.</summary>
+    private static Rect Drawn(RankBadge badge)
     {
-        var cam = Camera.main!;
-        var c = cam.WorldToScreenPoint(badge.position);
-        var edge = cam.WorldToScreenPoint(badge.position + cam.transform.right * BadgeRadius);
-        return (new Vector2(c.X, c.Y), Vector2.Distance(new Vector2(c.X, c.Y), new Vector2(edge.X, edge.Y)));
+        var r = badge.Root.screenRect;
+        float grow = RankBadge.FrameOf(badge.Kind) == RankBadge.Frame.Star ? 10f : 4f;
+        return Rect.MinMax(r.xMin - grow, r.yMin - 12f, r.xMax + grow, r.yMax + grow);
     }
 
-    private static bool Overlaps(Rect r, Vector2 centre, float radius)
-    {
-        float nx = Math.Clamp(centre.X, r.xMin, r.xMax), ny = Math.Clamp(centre.Y, r.yMin, r.yMax);
-        return Vector2.Distance(new Vector2(nx, ny), centre) < radius;
-    }
+    private static bool Overlaps(Rect a, Rect b) => a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
 
     /// <summary>The screen rectangle of the sign's board, the part with the number.</summary>
     private static Rect SignRect(BoardDriver b)
@@ -67,11 +64,12 @@ public class BadgeTests
     }
 
     [Fact]
-    public void On_a_full_board_of_every_kind_each_badge_is_beside_its_head_readable_and_covers_no_soldier_nor_the_hud()
+    public void On_a_full_board_of_every_kind_each_badge_shows_over_its_own_head_clear_of_the_soldiers_in_front_and_the_hud()
     {
         // Level 5 shows every HUD button, the range's among them; the tallest kinds stand in the back row.
         var kinds = new[] { 0, 1, 2, 3, 4, 5, 6, 7, 8, 8, 8, 8 };
         using var b = new BoardDriver(level: 4, units: kinds.Select((k, i) => (i, k)).ToArray());
+        b.H.StepSeconds(0.2f);
         var hud = MenuUI.Instance!.LevelUI!;
         var hudRects = new List<(string, Rect)>
         {
@@ -83,25 +81,47 @@ public class BadgeTests
             hudRects.Add((name, NamedButtons.Find(name)!.GetComponent<RectTransform>()!.screenRect));
         Assert.True(hud._shootingRange!.gameObject.activeSelf);
 
+        var cam = Camera.main!;
         var problems = new List<string>();
         foreach (var unit in b.Level.Soldiers)
         {
-            var badge = unit._star!;
-            float size = Soldier.BoardSize(unit.Type);
-            var head = UnitModels.HeadTop * size;
-            var rise = badge.position - unit.transform.position;
-            // Beside the chest or head, clear of the shoulders, and no further out than the tile's edge.
-            if (MathF.Abs(rise.X) < 0.45f * size || MathF.Abs(rise.X) > 0.95f || rise.Y < head * 0.5f || rise.Y > head)
-                problems.Add($"cell {unit.CurrentCell!.Index}: badge at {rise} from the feet, head top {head:0.00}");
-            var (centre, radius) = OnScreen(badge);
-            if (radius < 16f) problems.Add($"cell {unit.CurrentCell!.Index}: badge only {radius * 2:0} px across");
+            int cell = unit.CurrentCell!.Index;
+            var badge = Badges().BadgeOf(unit);
+            if (badge == null) { problems.Add($"cell {cell}: no badge"); continue; }
+            if (badge.Kind != unit.Type || badge.Digit.text != ((int)unit.Type + 1).ToString()) problems.Add($"cell {cell}: badge says {badge.Digit.text}");
+            var drawn = Drawn(badge);
+            var head = BodyRect(unit);
+            // Over the head, not beside it.
+            if (drawn.yMin < head.yMax - 14f || MathF.Abs(drawn.center.X - HeadTopX(unit)) > 6f)
+                problems.Add($"cell {cell}: badge {drawn} not over the head {head}");
             foreach (var (name, rect) in hudRects)
-                if (Overlaps(rect, centre, radius + Clearance)) problems.Add($"cell {unit.CurrentCell!.Index}: badge at {centre} within {Clearance} px of {name}");
+                if (Overlaps(Inflate(rect, Clearance), drawn)) problems.Add($"cell {cell}: badge {drawn} within {Clearance} px of {name} {rect}");
             foreach (var other in b.Level.Soldiers)
-                if (other != unit && Overlaps(BodyRect(other), centre, radius))
-                    problems.Add($"cell {unit.CurrentCell!.Index}: badge covers the soldier of cell {other.CurrentCell!.Index}");
+            {
+                // A soldier in front stands lower on the screen; his body must stay in sight.
+                bool inFront = cam.WorldToScreenPoint(other.transform.position).Y < cam.WorldToScreenPoint(unit.transform.position).Y - 1f;
+                if (inFront && Overlaps(BodyRect(other), drawn)) problems.Add($"cell {cell}: badge covers the soldier in front on cell {other.CurrentCell!.Index}");
+            }
         }
         Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    private static float HeadTopX(Soldier unit)
+        => Camera.main!.WorldToScreenPoint(unit.transform.position + new Vector3(0, UnitModels.HeadTop * Soldier.BoardSize(unit.Type), 0)).X;
+
+    private static Rect Inflate(Rect r, float by) => Rect.MinMax(r.xMin - by, r.yMin - by, r.xMax + by, r.yMax + by);
+
+    [Fact]
+    public void The_nine_ranks_each_wear_their_own_badge_and_neighbours_differ_in_more_than_colour()
+    {
+        var looks = Enumerable.Range(0, 9).Select(k => (SoldierType)k)
+            .Select(k => (RankBadge.FrameOf(k), RankBadge.PipsOf(k), RankBadge.ColorOf(k))).ToList();
+        Assert.Equal(9, looks.Distinct().Count());
+        Assert.Equal(9, looks.Select(l => l.Item3).Distinct().Count());
+        for (int k = 1; k < 9; k++)
+            Assert.True(looks[k].Item1 != looks[k - 1].Item1 || looks[k].Item2 != looks[k - 1].Item2, $"ranks {k} and {k + 1} share frame and pips");
+        // The top three, once alike gold rings, differ in pips within the gold star.
+        Assert.Equal(new[] { 1, 2, 3 }, new[] { 6, 7, 8 }.Select(k => RankBadge.PipsOf((SoldierType)k)));
     }
 
     [Fact]
@@ -138,17 +158,25 @@ public class BadgeTests
     }
 
     [Fact]
-    public void A_carried_soldier_keeps_its_badge_beside_its_head()
+    public void A_carried_soldier_keeps_its_badge_over_its_head_and_play_takes_every_badge_away()
     {
-        using var b = new BoardDriver(units: (4, 8));
+        using var b = new BoardDriver(units: [(4, 8), (0, 2)]);
         var unit = b.Unit(4);
         var from = b.ScreenOfUnit(unit);
         b.Press(from);
         b.MoveTo(from, b.ScreenOfCell(8), seconds: 0.3f, hold: 0.05f);
 
-        var rise = unit._star!.position - unit.transform.position;
         Assert.True(unit.transform.position.Y > 1f, "carried above the board");
-        var spot = Soldier.BadgeSpot(SoldierType.AutoSniper, Soldier.BadgeSide(unit.CurrentCell!.transform.position));
-        Assert.True(Vector3.Distance(rise, spot) < 0.01f, $"badge at {rise}, expected {spot}");
+        var badge = Badges().BadgeOf(unit);
+        Assert.NotNull(badge);
+        var head = BodyRect(unit);
+        Assert.True(badge!.Root.screenRect.yMin > head.yMax - 14f && MathF.Abs(badge.Root.screenRect.center.X - HeadTopX(unit)) < 6f,
+            $"badge {badge.Root.screenRect} away from the carried head {head}");
+        b.Release(b.ScreenOfCell(8));
+        b.H.StepSeconds(0.5f);
+
+        Assert.True(b.Level.StartPlay());
+        b.H.StepSeconds(0.1f);
+        Assert.All(b.Level.Soldiers, u => Assert.Null(Badges().BadgeOf(u)));
     }
 }

@@ -369,7 +369,7 @@ public static class StartSceneUi
 
     /// <summary>Bottom of the refusal pills: a little over the top edge of the purchase cards, room for the pointer.</summary>
     private const float RefusalY = 222;
-    private static readonly Vector2 RefusalBox = new(300, 44);
+    private static readonly Vector2 RefusalBox = new(316, 46);
 
     /// <summary>A refusal: white words on a red pill with a darker lip and a pointer down at the card; starts at scale 0.</summary>
     private static Text RefusalPill(RectTransform root, string name, string text, out Image tip)
@@ -383,7 +383,7 @@ public static class StartSceneUi
         var face = Deco(pill, "Face", red, UiAnchor.Center, new Vector2(0, 3), size - new Vector2(0, 6), radius: (size.Y - 6) * 0.5f);
         Deco(face, "Sheen", new Color(1, 1, 1, 0.16f), UiAnchor.Top, new Vector2(0, -5), new Vector2(size.X - 40, size.Y * 0.36f), radius: size.Y * 0.18f);
         pill.transform.localScale = Vector3.Zero;
-        var label = Label(root, name, text, 30, Color.white, UiAnchor.Bottom, new Vector2(0, RefusalY + 11 + 3), RefusalBox, outline: 3f);
+        var label = Label(root, name, text, 34, Color.white, UiAnchor.Bottom, new Vector2(0, RefusalY + 11 + 3), RefusalBox, outline: 3f);
         label.transform.localScale = Vector3.Zero;
         var follow = pill.gameObject.AddComponent<Tooltip>();
         follow.label = label;
@@ -457,9 +457,8 @@ public static class StartSceneUi
     }
 
     /// <summary>
-    /// The lesson's first step says what to do: "Buy a soldier" over the SOLDIER card, with an arrow bobbing down
-    /// onto the card's top edge (where START stands later; it waits while the lesson runs), so the card's picture
-    /// and price stay in sight.
+    /// The lesson's first step says what to do: "Buy a soldier" in START's place (it waits while the lesson runs),
+    /// clear of the board's cells, and a finger bobbing onto the card's picture, so its label and price stay in sight.
     /// </summary>
     private static void DressBuyLesson(RectTransform root)
     {
@@ -467,16 +466,23 @@ public static class StartSceneUi
         if (hand == null) return;
         hand.gameObject.world.Tweens.Kill(hand);
         for (int i = 0; i < hand.transform.childCount; i++) hand.transform.GetChild(i).gameObject.SetActive(false);
-        hand.anchoredPosition = new Vector2(0, 206);
-        hand.sizeDelta = new Vector2(440, 162);
-        var bubble = Deco(hand, "Caption", Panel, UiAnchor.Top, Vector2.Zero, new Vector2(400, 78), radius: 39);
-        Label(bubble, "Text", "Buy a soldier", 46, Color.white, UiAnchor.Center, new Vector2(0, 2), new Vector2(370, 66), outline: 4f);
-        var arrow = UiBuild.Panel(hand, "Arrow", UiAnchor.Bottom, new Vector2(0, 4), new Vector2(70, 80));
-        var shadow = Deco(arrow, "Shadow", new Color(0.05f, 0.06f, 0.12f, 0.55f), UiAnchor.Center, new Vector2(3, -3), new Vector2(64, 74), "arrow_up");
-        shadow.rectTransform.rotationZ = 180f;
-        var tip = Deco(arrow, "Tip", Gold, UiAnchor.Center, Vector2.Zero, new Vector2(60, 70), "arrow_up");
-        tip.rectTransform.rotationZ = 180f;
-        arrow.TweenAnchoredPositionY(20, 0.4f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        // One box over the START slot, between the board's front edge and the cards: the words on top, the finger
+        // below them tapping the card's picture from the right.
+        hand.anchoredPosition = new Vector2(0, 40);
+        hand.sizeDelta = new Vector2(720, 270);
+        var bubble = Deco(hand, "Caption", Panel, UiAnchor.Top, new Vector2(0, -8), new Vector2(400, 68), radius: 34);
+        Label(bubble, "Text", "Buy a soldier", 42, Color.white, UiAnchor.Center, new Vector2(0, 2), new Vector2(370, 60), outline: 4f);
+        var finger = UiBuild.Panel(hand, "Finger", UiAnchor.Bottom, new Vector2(95, 13), new Vector2(150, 120));
+        var ring = Deco(finger, "Tap", Gold, UiAnchor.Left, Vector2.Zero, new Vector2(60, 60), "ring");
+        ring.rectTransform.pivot = UiAnchor.Center;
+        var shadow = Deco(finger, "Shadow", new Color(0.05f, 0.06f, 0.12f, 0.6f), UiAnchor.Left, new Vector2(64, -4), new Vector2(76, 92), "arrow_up");
+        shadow.rectTransform.pivot = UiAnchor.Center;
+        shadow.rectTransform.rotationZ = 90f;
+        var tip = Deco(finger, "Finger", Color.white, UiAnchor.Left, new Vector2(66, 0), new Vector2(68, 84), "arrow_up");
+        tip.rectTransform.pivot = UiAnchor.Center;
+        tip.rectTransform.rotationZ = 90f;
+        ring.transform.SetAsLastSibling();
+        finger.TweenAnchoredPositionX(78, 0.42f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
     }
 
     // ---------------------------------------------------------------- new unit
