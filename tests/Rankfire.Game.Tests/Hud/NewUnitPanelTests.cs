@@ -106,4 +106,23 @@ public class NewUnitPanelTests
         if (pic.yMin < name.screenRect.yMax) problems.Add("the picture runs under the kind name");
         Assert.True(problems.Count == 0, string.Join("\n", problems.Take(20)));
     }
+
+    [Theory]
+    [InlineData(SoldierType.AK)]
+    [InlineData(SoldierType.Shotgun)]
+    [InlineData(SoldierType.AutoSniper)]
+    public void The_panel_shows_the_new_kind_s_rank_number_on_its_badge_and_no_3d_badge_on_the_model(SoldierType kind)
+    {
+        using var d = new HudDriver(new HudSave { Coins = 0, Units = 1 });
+        SLS.Data.TutorialData.MaxUnitType.Value = (int)kind;
+        d.Hud.ShowNewUnit();
+        d.H.StepSeconds(0.3f);
+        var badge = d.Hud._newUnitBadge!;
+        Assert.True(badge.Root.gameObject.activeInHierarchy);
+        Assert.True(badge.Digit.gameObject.activeInHierarchy);
+        Assert.Equal(((int)kind + 1).ToString(), badge.Digit.text);
+        Assert.Equal(kind, badge.Kind);
+        var model = d.Hud._currentMergeSoldier!;
+        Assert.DoesNotContain(model.gameObject.GetComponentsInChildren<MeshRenderer>(true), r => r.gameObject.activeInHierarchy && r.gameObject.name == "Rim");
+    }
 }
