@@ -20,6 +20,8 @@ public sealed class LevelsController : GameBehaviour
     public Template? BulletTemplate;
     public int AimMapIndex;
     public Template? BulletImpact;
+    /// <summary>The battle's other pooled effects, filled before a fight: bullet holes, the boss's grenade and its blast.</summary>
+    public Template? BulletHole, Grenade, Explosion;
     public AnimationCurve AnimCurveRotation = AnimationCurve.EaseInOut(0, 0, 1, 1);
 
     public event Action? OnLevelLoadingStart;

@@ -1,5 +1,3 @@
-using Rankfire.Game.Content.Layouts;
-using Rankfire.Game.Content.Scenes;
 using Rankfire.Game.Core;
 using System.Numerics;
 using Rankfire.Engine.Core;
@@ -20,9 +18,9 @@ public sealed partial class LevelController
     private int _killsPerLevel;
 
     /// <summary>The impact puff where a shot lands.</summary>
-    public Template? _puffParticles = EffectTemplates.Puff;
+    public Template? _puffParticles;
     /// <summary>The muzzle flash, parented to the shooter.</summary>
-    public Template? _shotParticles = EffectTemplates.MuzzleFlash;
+    public Template? _shotParticles;
 
     /// <summary>Pellets of one shotgun shot.</summary>
     public const int ShotgunPellets = 5;
