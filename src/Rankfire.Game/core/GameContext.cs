@@ -42,6 +42,14 @@ public sealed class GameContext
     }
     public InputSystem? Input => Instances.Get<InputSystem>(_world);
 
+    private ILevelSequence? _sequence;
+    /// <summary>The level sequencer, which joins its world's context as it wakes; null once it is destroyed.</summary>
+    public ILevelSequence? Sequence
+    {
+        get => _sequence is EngineObject { IsDestroyed: true } ? null : _sequence;
+        set => _sequence = value;
+    }
+
     // ---- the engine's per-world services
     public Clock Clock => _world.Clock;
     public TweenEngine Tweens => _world.Tweens;

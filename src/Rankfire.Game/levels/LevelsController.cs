@@ -15,7 +15,7 @@ namespace Rankfire.Game.Levels;
 /// The level sequencer: turns the level counter into level content through its provider, switches to and
 /// from the shooting range, relays play events and holds scene references the battle shares.
 /// </summary>
-public sealed class LevelsController : GameBehaviour
+public sealed class LevelsController : GameBehaviour, ILevelSequence
 {
     public Template? BulletTemplate;
     public int AimMapIndex;
@@ -49,7 +49,7 @@ public sealed class LevelsController : GameBehaviour
 
     protected override void Awake()
     {
-        Instances.Claim(this);
+        if (Instances.Claim(this)) Ctx.Sequence = this;
         levelProvider = GetComponent<ILevelProvider>();
         if (levelProvider == null)
         {

@@ -1,7 +1,5 @@
-using Rankfire.Game.Core;
 using System.Globalization;
 using System.Text.Json;
-using Rankfire.Game.Squad;
 
 namespace Rankfire.Game.Core.Save;
 

@@ -1,4 +1,3 @@
-using Rankfire.Game.Core;
 namespace Rankfire.Game.Core.Save;
 
 /// <summary>How a member is held in the text.</summary>
