@@ -77,9 +77,12 @@ public sealed class GameSounds : GameBehaviour
         _coinSubs.Clear();
         _coins = data.Game.Coins;
         _lastCoins = _coins.Value;
-        var onCoins = _onCoins!;
-        _coinSubs.Add(_coins, c => c.OnValueChanged += onCoins, c => c.OnValueChanged -= onCoins);
+        JoinCoins(_coins, _onCoins!);
     }
+
+    // Its own method: a closure made in Follow would be allocated on every frame's call, not only on a swap.
+    private void JoinCoins(StoredValue<int> coins, Action<int> onCoins)
+        => _coinSubs.Add(coins, c => c.OnValueChanged += onCoins, c => c.OnValueChanged -= onCoins);
 
     private void OnCoins(int value)
     {
