@@ -1,5 +1,3 @@
-using Rankfire.Game.Content.Layouts;
-using Rankfire.Game.Content.Scenes;
 using Rankfire.Game.Core;
 using Rankfire.Engine.Core;
 using Rankfire.Engine.Pooling;
@@ -42,9 +40,9 @@ public static class BattlePools
         var level = ctx.Level;
         Fill(pool, level?._puffParticles, Scaled(Puffs, scale));
         Fill(pool, level?._shotParticles, Scaled(MuzzleFlashes, scale));
-        Fill(pool, EffectTemplates.BulletHole, Scaled(BulletHoles, scale));
-        Fill(pool, LevelScene.GrenadeTemplate, Scaled(Grenades, scale));
-        Fill(pool, EffectTemplates.Explosion, Scaled(Explosions, scale));
+        Fill(pool, levels?.BulletHole, Scaled(BulletHoles, scale));
+        Fill(pool, levels?.Grenade, Scaled(Grenades, scale));
+        Fill(pool, levels?.Explosion, Scaled(Explosions, scale));
         if (hands != null && hands._casingTemplate != null)
         {
             Fill(pool, hands._casingTemplate, Scaled(Casings, scale));

@@ -1,5 +1,3 @@
-using Rankfire.Game.Content.Layouts;
-using Rankfire.Game.Content.Scenes;
 using System.Numerics;
 using Rankfire.Engine.Audio;
 using Rankfire.Engine.Core;
@@ -17,7 +15,7 @@ public sealed class Granate : GameBehaviour
     public const float Radius = 3f;
 
     /// <summary>The explosion effect.</summary>
-    public Template? _explodeParticles = EffectTemplates.Explosion;
+    public Template? _explodeParticles;
     /// <summary>What the explosion damages.</summary>
     public LayerMask _targetMask = LayerMask.GetMask(LayerNames.Player, LayerNames.Soldier);
 

@@ -102,9 +102,8 @@ public class HPController : GameBehaviour
         Log.Message($"<color=orange>Current HP {_currentHP} max HP {_maxHP} just hp {hp} {gameObject.name}</color>", this);
         DrawHP(false);
         int level = Ctx.Save.Game.Level.Value;
-        if (CompareTag(Tags.Enemy) && level >= 10) _currentHP = _maxHP = 3 * _maxHP;
-        // In float: a huge level counter must give a huge lead, not a negative one.
-        else if (IsPlayer) _currentHP = _maxHP = MathF.Min(8f * level + 10f, float.MaxValue);
+        if (CompareTag(Tags.Enemy) && HitPointRules.EnemiesAreTough(level)) _currentHP = _maxHP = HitPointRules.ToughEnemy(_maxHP);
+        else if (IsPlayer) _currentHP = _maxHP = HitPointRules.Lead(level);
         // Made with the set-up, so the death that ends the level allocates nothing.
         if (_isBoss || IsPlayer) LevelEndStep();
     }
@@ -129,8 +128,7 @@ public class HPController : GameBehaviour
         DrawHP(isHead);
     }
 
-    /// <summary>What the lead's hits are divided by: more open weapons, a tougher lead.</summary>
-    public static float LeadDivisor(int openWeapons) => (openWeapons + 1) * 0.3f;
+    public static float LeadDivisor(int openWeapons) => HitPointRules.LeadDivisor(openWeapons);
 
     /// <summary>Before the lead's body hit: the kill text when this hit will kill.</summary>
     public void CheckForKill(float value)
@@ -182,41 +180,65 @@ public class HPController : GameBehaviour
     public void Death()
     {
         if (_isDead) return;
+        LeaveTheFight();
+        if (_trigger != null) _trigger.EnemyKilled(transform);
+        var shoot = GetComponent<ShootController>();
+        Disarm(shoot);
+        var animator = GetComponent<SoldierAnimatorController>();
+        if (CompareTag(Tags.Enemy)) EnemyDeath(animator);
+        else if (IsPlayer) LeadDeath();
+        else SquadUnitDeath();
+        Fall(animator, shoot);
+        OnDeath?.Invoke();
+    }
+
+    // Nothing aims at it any more; the bar shrinks away and the body goes a few seconds later.
+    private void LeaveTheFight()
+    {
         gameObject.layer = Layers.NameToLayer(LayerNames.Default);
         ShrinkBar();
         Destroy(gameObject, DestroyDelay);
         _isDead = true;
-        if (_trigger != null) _trigger.EnemyKilled(transform);
-        var shoot = GetComponent<ShootController>();
+    }
+
+    // Its gun stops counting as a shooter and its body as a target.
+    private void Disarm(ShootController? shoot)
+    {
         if (shoot != null) shoot.enabled = false;
         var capsule = GetComponent<CapsuleCollider>();
         if (capsule != null) capsule.enabled = false;
-        var animator = GetComponent<SoldierAnimatorController>();
-        if (CompareTag(Tags.Enemy))
-        {
-            if (_headEnemyCollider != null) _headEnemyCollider.enabled = false;
-            var level = Ctx.Level;
-            if (level != null) level.KillsOnLevel++;
-            if (_isBoss)
-            {
-                animator?.Death();
-                StartCoroutine(LevelEndStep().Begin(BossWinWait));
-            }
-        }
-        else if (IsPlayer)
-        {
-            CameraDeath();
-            StartCoroutine(LevelEndStep().Begin(LeadLoseWait));
-        }
-        else
-        {
-            var agent = GetComponent<NavMeshAgent>();
-            if (agent != null) agent.enabled = false;
-        }
+    }
+
+    // A kill for the level's tally; a boss's death wins the level after a short wait.
+    private void EnemyDeath(SoldierAnimatorController? animator)
+    {
+        if (_headEnemyCollider != null) _headEnemyCollider.enabled = false;
+        var level = Ctx.Level;
+        if (level != null) level.KillsOnLevel++;
+        if (!_isBoss) return;
+        animator?.Death();
+        StartCoroutine(LevelEndStep().Begin(BossWinWait));
+    }
+
+    // The view falls over, and the level is lost once it lies still.
+    private void LeadDeath()
+    {
+        CameraDeath();
+        StartCoroutine(LevelEndStep().Begin(LeadLoseWait));
+    }
+
+    // A squad unit stops walking with the crowd.
+    private void SquadUnitDeath()
+    {
+        var agent = GetComponent<NavMeshAgent>();
+        if (agent != null) agent.enabled = false;
+    }
+
+    private static void Fall(SoldierAnimatorController? animator, ShootController? shoot)
+    {
         animator?.Death();
         shoot?.StopShooting();
         Sound.Play(SoundId.Death, 0.8f);
-        OnDeath?.Invoke();
     }
 
     private void ShrinkBar()

@@ -111,12 +111,9 @@ public sealed partial class PlayerController : GameBehaviour
         _getSpeed = () => _pathFollower != null ? _pathFollower.speed : 0f;
         _setSpeed = v => { if (_pathFollower != null) _pathFollower.speed = v; };
 
-        // No hands template for this weapon means a lead without hands, not a crash at play start.
-        var holder = Ctx.Holder;
         int weapon = Ctx.Save.ShopData.CurrentWeaponID.Value;
-        var soldier = GetComponent<Soldier>();
-        if (soldier != null && holder != null && weapon >= 0 && weapon < holder._hands.Count && holder._hands[weapon] != null)
-            _handsAnimator = soldier.ChangeMesh();
+        if (GetComponent<ISquadUnit>() is { } unit && unit.TrySwapForHands(out var handsAnimator))
+            _handsAnimator = handsAnimator;
         _hands = FindHands(_handsAnimator);
         _gunPos = _hands?.ShotSpawnPosition;
 

@@ -68,7 +68,7 @@ public class ShootController : GameBehaviour
     {
         _animator ??= GetComponent<SoldierAnimatorController>();
         _shootingAvialable = true;
-        var soldier = GetComponent<Soldier>();
+        var soldier = GetComponent<ISquadUnit>();
         _isShotgun = soldier != null && soldier.Type == SoldierType.Shotgun;
         // Enemies carry rifles; a soldier sounds like his own gun.
         _shotSound = soldier != null ? Core.GameSounds.ShotFor((int)soldier.Type) : Rankfire.Engine.Audio.SoundId.ShotRifle;

@@ -2,7 +2,6 @@ using Rankfire.Engine.Core;
 using Rankfire.Engine.Input;
 using Rankfire.Engine.Services;
 using Rankfire.Game.Core.Save;
-using Rankfire.Game.Levels;
 
 namespace Rankfire.Game.Core;
 
@@ -41,7 +40,7 @@ public sealed class GameC : GameBehaviour
         OnInitComplite += AnalyticsHelper.Init;
         // Between the board and the range no level stands until the next one is built.
         Action between = () => Phase = GamePhase.None;
-        var levels = Ctx.Levels;
+        var levels = Ctx.Sequence;
         _subs.Add(levels, l => l.OnLoadAimMap += between, l => l.OnLoadAimMap -= between);
         _subs.Add(levels, l => l.OnUnloadAimMap += between, l => l.OnUnloadAimMap -= between);
         TimedRoutines.DoAfterNextFrameRoutine(this, StartUp);
@@ -90,7 +89,7 @@ public sealed class GameC : GameBehaviour
             Log.Warning($"Game.Level {counter.Value} is below 0; starting again at level 0");
             counter.Value = 0;
         }
-        var levels = Ctx.Levels;
+        var levels = Ctx.Sequence;
         if (levels != null && levels.IsAimMapCounter(counter.Value)) counter.Value = After(counter.Value, levels);
         return counter.Value;
     }
@@ -99,7 +98,7 @@ public sealed class GameC : GameBehaviour
     {
         if (!nextLvl) return;
         var counter = Ctx.Save.Game.Level;
-        var levels = Ctx.Levels;
+        var levels = Ctx.Sequence;
         counter.Value = After(counter.Value, levels);
         if (levels != null && levels.IsAimMapCounter(counter.Value)) counter.Value = After(counter.Value, levels);
     }
@@ -108,7 +107,7 @@ public sealed class GameC : GameBehaviour
     /// The counter after this one. At the top of the range a whole loop is taken back instead, so the levels
     /// keep their order and the counter never turns negative.
     /// </summary>
-    private static int After(int counter, LevelsController? levels)
+    private static int After(int counter, ILevelSequence? levels)
     {
         if (counter < int.MaxValue) return counter + 1;
         int count = levels?.LevelsCount ?? 0;
@@ -122,7 +121,7 @@ public sealed class GameC : GameBehaviour
         _levelEnded = true;
         if (playerWin) AnalyticsHelper.CompleteLevel();
         else AnalyticsHelper.FailLevel();
-        var levels = Ctx.Levels;
+        var levels = Ctx.Sequence;
         if (playerWin) Payout.Pay(Ctx.Save, c => levels?.PlayerLevelNumber(c) ?? c + 1L);
         Phase = playerWin ? GamePhase.Win : GamePhase.Lose;
         _onLevelEnd.Raise(playerWin);

@@ -42,22 +42,17 @@ public sealed class GameContext
     }
     public InputSystem? Input => Instances.Get<InputSystem>(_world);
 
+    private ILevelSequence? _sequence;
+    /// <summary>The level sequencer, which joins its world's context as it wakes; null once it is destroyed.</summary>
+    public ILevelSequence? Sequence
+    {
+        get => _sequence is EngineObject { IsDestroyed: true } ? null : _sequence;
+        set => _sequence = value;
+    }
+
     // ---- the engine's per-world services
     public Clock Clock => _world.Clock;
     public TweenEngine Tweens => _world.Tweens;
     public TemplatePool Pools => TemplatePool.Of(_world);
     public Camera? Camera => Camera.MainOf(_world);
-}
-
-/// <summary>A game component: it reads what the game shares from its own world's context.</summary>
-public abstract class GameBehaviour : Behaviour
-{
-    private GameContext? _ctx;
-
-    /// <summary>The context of the world this component lives in; the scene builder may hand it over directly.</summary>
-    public GameContext Ctx
-    {
-        get => _ctx ??= GameContext.Of(gameObject.world);
-        set => _ctx = value;
-    }
 }

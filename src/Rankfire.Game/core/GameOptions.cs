@@ -1,9 +1,6 @@
-using Rankfire.Game.Content.Layouts;
-using Rankfire.Game.Content.Scenes;
 using Rankfire.Engine.Core;
 using Rankfire.Engine.Services;
 using Rankfire.Engine.Storage;
-using Rankfire.Game.Content;
 using Rankfire.Game.Core.Save;
 
 namespace Rankfire.Game.Core;

@@ -1,8 +1,6 @@
 using Rankfire.Engine.Audio;
 using Rankfire.Engine.Core;
 using Rankfire.Game.Core.Save;
-using Rankfire.Game.Levels;
-using Rankfire.Game.Squad;
 
 namespace Rankfire.Game.Core;
 
@@ -15,15 +13,13 @@ public sealed class GameSounds : GameBehaviour
     /// <summary>Coins counting up tick at most this often, however fast the number runs.</summary>
     public const float CoinTickSeconds = 0.07f;
 
-    private Action<int>? _onLevelStart;
-    private Action<bool>? _onLevelEnd;
-    private Action? _onStartPlaying, _onHeadshot;
+    private readonly Subscriptions _subs = new();
+    // The coins of the record followed now; left when the record is swapped.
+    private readonly Subscriptions _coinSubs = new();
     private Action<int>? _onCoins;
     private StoredValue<int>? _coins;
     private int _lastCoins;
     private float _nextCoinTick;
-    private GameC? _game;
-    private LevelsController? _levels;
 
     /// <summary>The shot of a weapon family: pistols and small guns, rifles, the shotgun, snipers, the cannon.</summary>
     public static SoundId ShotFor(int weapon) => (SoldierType)weapon switch
@@ -50,28 +46,22 @@ public sealed class GameSounds : GameBehaviour
 
     protected override void Start()
     {
-        _onLevelStart = _ => Sound.PlayMusic(SoundId.BoardMusic);
-        _onStartPlaying = () => Sound.PlayMusic(SoundId.None);
-        _onLevelEnd = win =>
+        Action<int> levelStart = _ => Sound.PlayMusic(SoundId.BoardMusic);
+        Action startPlaying = () => Sound.PlayMusic(SoundId.None);
+        Action<bool> levelEnd = win =>
         {
             Sound.PlayMusic(SoundId.None);
             Sound.Play(win ? SoundId.WinFanfare : SoundId.LoseSting);
         };
-        _onHeadshot = () => Sound.Play(SoundId.Headshot);
+        Action headshot = () => Sound.Play(SoundId.Headshot);
         _onCoins = OnCoins;
 
-        _game = Ctx.Flow;
-        if (_game != null)
-        {
-            _game.OnLevelStart += _onLevelStart;
-            _game.OnLevelEnd += _onLevelEnd;
-        }
-        _levels = Ctx.Levels;
-        if (_levels != null)
-        {
-            _levels.OnStartPlaying += _onStartPlaying;
-            _levels.OnHeadshot += _onHeadshot;
-        }
+        var game = Ctx.Flow;
+        _subs.Add(game, g => g.OnLevelStart += levelStart, g => g.OnLevelStart -= levelStart);
+        _subs.Add(game, g => g.OnLevelEnd += levelEnd, g => g.OnLevelEnd -= levelEnd);
+        var levels = Ctx.Sequence;
+        _subs.Add(levels, l => l.OnStartPlaying += startPlaying, l => l.OnStartPlaying -= startPlaying);
+        _subs.Add(levels, l => l.OnHeadshot += headshot, l => l.OnHeadshot -= headshot);
         Follow();
     }
 
@@ -84,11 +74,15 @@ public sealed class GameSounds : GameBehaviour
         var data = Ctx.Save;
         Sound.Enabled = data.Settings.SoundEnabled.Value;
         if (ReferenceEquals(_coins, data.Game.Coins)) return;
-        if (_coins is not null) _coins.OnValueChanged -= _onCoins;
+        _coinSubs.Clear();
         _coins = data.Game.Coins;
         _lastCoins = _coins.Value;
-        _coins.OnValueChanged += _onCoins;
+        JoinCoins(_coins, _onCoins!);
     }
+
+    // Its own method: a closure made in Follow would be allocated on every frame's call, not only on a swap.
+    private void JoinCoins(StoredValue<int> coins, Action<int> onCoins)
+        => _coinSubs.Add(coins, c => c.OnValueChanged += onCoins, c => c.OnValueChanged -= onCoins);
 
     private void OnCoins(int value)
     {
@@ -104,16 +98,7 @@ public sealed class GameSounds : GameBehaviour
 
     protected override void OnDestroy()
     {
-        if (_game != null)
-        {
-            _game.OnLevelStart -= _onLevelStart;
-            _game.OnLevelEnd -= _onLevelEnd;
-        }
-        if (_levels != null)
-        {
-            _levels.OnStartPlaying -= _onStartPlaying;
-            _levels.OnHeadshot -= _onHeadshot;
-        }
-        if (_coins is not null) _coins.OnValueChanged -= _onCoins;
+        _subs.Clear();
+        _coinSubs.Clear();
     }
 }

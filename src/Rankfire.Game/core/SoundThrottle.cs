@@ -1,8 +1,6 @@
 using Rankfire.Engine.Audio;
 using Rankfire.Engine.Core;
 using Rankfire.Game.Core.Save;
-using Rankfire.Game.Levels;
-using Rankfire.Game.Squad;
 
 namespace Rankfire.Game.Core;
 

@@ -33,7 +33,7 @@ public static class TimedRoutines
 
     public static RoutineHandle LerpRoutine(Behaviour owner, float time, float from, float to, Action<float>? action,
         Action? onEnd = null, Settings? settings = null)
-        => new(owner, Lerp(time, from, to, action, onEnd, settings ?? new Settings()), true);
+        => new(owner, Lerp(owner.gameObject.world.Clock, time, from, to, action, onEnd, settings ?? new Settings()), true);
 
     public static RoutineHandle WaitAndDoRoutine(Behaviour owner, float time, Action action)
         => new(owner, WaitAndDo(time, action), true);
@@ -59,7 +59,8 @@ public static class TimedRoutines
     private static float ValueAt(float from, float to, float k)
         => k == 1f ? to : k == 0f ? from : from + (to - from) * k;
 
-    private static IEnumerator Lerp(float time, float from, float to, Action<float>? action, Action? onEnd, Settings s)
+    // The owner's own clock: the routine runs in its world, whichever world a caller made current.
+    private static IEnumerator Lerp(Clock clock, float time, float from, float to, Action<float>? action, Action? onEnd, Settings s)
     {
         var curve = s.curve;
         if (s.delay > 0)
@@ -74,7 +75,7 @@ public static class TimedRoutines
             {
                 action?.Invoke(ValueAt(from, to, curve.Evaluate(t / time)));
                 yield return null;
-                t += Time.deltaTime;
+                t += clock.Delta;
             }
             if (!s.pingPong)
             {
@@ -87,7 +88,7 @@ public static class TimedRoutines
                 {
                     action?.Invoke(ValueAt(from, to, curve.Evaluate(t / time)));
                     yield return null;
-                    t -= Time.deltaTime;
+                    t -= clock.Delta;
                 }
                 action?.Invoke(ValueAt(from, to, curve.Evaluate(0)));
             }

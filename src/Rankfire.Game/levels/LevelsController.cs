@@ -15,11 +15,13 @@ namespace Rankfire.Game.Levels;
 /// The level sequencer: turns the level counter into level content through its provider, switches to and
 /// from the shooting range, relays play events and holds scene references the battle shares.
 /// </summary>
-public sealed class LevelsController : GameBehaviour
+public sealed class LevelsController : GameBehaviour, ILevelSequence
 {
     public Template? BulletTemplate;
     public int AimMapIndex;
     public Template? BulletImpact;
+    /// <summary>The battle's other pooled effects, filled before a fight: bullet holes, the boss's grenade and its blast.</summary>
+    public Template? BulletHole, Grenade, Explosion;
     public AnimationCurve AnimCurveRotation = AnimationCurve.EaseInOut(0, 0, 1, 1);
 
     public event Action? OnLevelLoadingStart;
@@ -47,7 +49,7 @@ public sealed class LevelsController : GameBehaviour
 
     protected override void Awake()
     {
-        Instances.Claim(this);
+        if (Instances.Claim(this)) Ctx.Sequence = this;
         levelProvider = GetComponent<ILevelProvider>();
         if (levelProvider == null)
         {

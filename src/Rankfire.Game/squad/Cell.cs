@@ -17,7 +17,7 @@ namespace Rankfire.Game.Squad;
 /// One cell of the merge board: holds at most one unit, lights up while a unit is carried over it, and merges
 /// two units of one kind into one of the next kind.
 /// </summary>
-public sealed class Cell : GameBehaviour
+public sealed class Cell : GameBehaviour, IBoardCell
 {
     private bool _isEmpty = true;
     private Soldier? _currentSoldier;
@@ -34,6 +34,7 @@ public sealed class Cell : GameBehaviour
     private Color _startColor;
     /// <summary>The cell's number in saved board records; equals its place in the level's cell list.</summary>
     public int Index;
+    int IBoardCell.Index => Index;
 
     private bool _shown;
     private Func<Color>? _getColor;

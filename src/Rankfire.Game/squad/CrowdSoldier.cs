@@ -1,3 +1,4 @@
+using Rankfire.Game.Battle;
 using System.Collections;
 using System.Numerics;
 using Rankfire.Engine.Core;

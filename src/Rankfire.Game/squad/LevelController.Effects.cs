@@ -1,5 +1,3 @@
-using Rankfire.Game.Content.Layouts;
-using Rankfire.Game.Content.Scenes;
 using Rankfire.Game.Core;
 using System.Numerics;
 using Rankfire.Engine.Core;
@@ -20,16 +18,16 @@ public sealed partial class LevelController
     private int _killsPerLevel;
 
     /// <summary>The impact puff where a shot lands.</summary>
-    public Template? _puffParticles = EffectTemplates.Puff;
+    public Template? _puffParticles;
     /// <summary>The muzzle flash, parented to the shooter.</summary>
-    public Template? _shotParticles = EffectTemplates.MuzzleFlash;
+    public Template? _shotParticles;
 
     /// <summary>Pellets of one shotgun shot.</summary>
     public const int ShotgunPellets = 5;
     public const float ShotgunSpread = 0.1f;
 
-    private Action? _onHeadshot;
-    private LevelsController? _headshotSource;
+    // The sequencer outlives the level, so the level leaves it when it goes.
+    private readonly Subscriptions _headshotSubs = new();
 
     /// <summary>Headshots of the level.</summary>
     public int KillsPerLevel => _killsPerLevel;
@@ -37,28 +35,21 @@ public sealed partial class LevelController
     private void SubscribeHeadshots()
     {
         var levels = Ctx.Levels;
-        if (levels == null || _headshotSource != null) return;
-        // The sequencer outlives the level: a controller that is gone lets go on the next headshot.
-        _onHeadshot ??= () =>
+        if (levels == null || _headshotSubs.Count > 0) return;
+        // A controller that is gone without its OnDestroy lets go on the next headshot.
+        Action onHeadshot = () =>
         {
-            if (IsDestroyed) UnsubscribeHeadshots();
+            if (IsDestroyed) _headshotSubs.Clear();
             else AddHeadshot();
         };
-        levels.OnHeadshot += _onHeadshot;
-        _headshotSource = levels;
+        _headshotSubs.Add(levels, l => l.OnHeadshot += onHeadshot, l => l.OnHeadshot -= onHeadshot);
     }
 
     // A level with no headshot would otherwise leave its handler (and through it the whole level) on the sequencer.
     protected override void OnDestroy()
     {
-        UnsubscribeHeadshots();
+        _headshotSubs.Clear();
         _battleSubs.Clear();
-    }
-
-    private void UnsubscribeHeadshots()
-    {
-        if (_headshotSource != null && _onHeadshot != null) _headshotSource.OnHeadshot -= _onHeadshot;
-        _headshotSource = null;
     }
 
     /// <summary>

@@ -20,7 +20,7 @@ namespace Rankfire.Game.Squad;
 /// A unit of the squad or of the enemies: its kind and statistics, its board cell and marker, the cell scan
 /// while it is dragged and the drop that moves, merges or sends it back.
 /// </summary>
-public sealed class Soldier : GameBehaviour
+public sealed class Soldier : GameBehaviour, ISquadUnit
 {
     public SoldierType _type;
     /// <summary>The third-person body, hidden when the unit becomes the lead soldier.</summary>
@@ -216,6 +216,16 @@ public sealed class Soldier : GameBehaviour
         // whatever the host makes of alpha.
         var star = _star.gameObject;
         TimedRoutines.WaitAndDoRoutine(this, MarkerFadeSeconds, () => star.SetInactive());
+    }
+
+    bool ISquadUnit.TrySwapForHands(out Animator? handsAnimator)
+    {
+        handsAnimator = null;
+        var holder = Ctx.Holder;
+        int weapon = Ctx.Save.ShopData.CurrentWeaponID.Value;
+        if (holder == null || weapon < 0 || weapon >= holder._hands.Count || holder._hands[weapon] == null) return false;
+        handsAnimator = ChangeMesh();
+        return true;
     }
 
     /// <summary>

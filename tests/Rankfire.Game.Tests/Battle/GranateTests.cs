@@ -1,3 +1,4 @@
+using Rankfire.Game.Core.Save;
 using Rankfire.Game.Core;
 using Rankfire.Game.Content.Layouts;
 using Rankfire.Game.Content.Scenes;
@@ -32,6 +33,7 @@ public class GranateTests
         var grenade = new GameObject("Granate") { tag = "Granate", layer = Layers.NameToLayer("Granate") };
         grenade.transform.position = BattleFixture.Field + new Vector3(0, 0.5f, 0);
         var g = grenade.AddComponent<Granate>();
+        g._explodeParticles = EffectTemplates.Explosion; // as the grenade template has it
         f.Warm(EffectTemplates.Explosion, 1);
         g.Explode();
         g.Explode(); // a second contact in the same step
@@ -51,6 +53,7 @@ public class GranateTests
         var grenade = new GameObject("Granate") { tag = "Granate", layer = Layers.NameToLayer("Granate") };
         grenade.transform.position = BattleFixture.Field + new Vector3(0, 0.5f, 0);
         var g = grenade.AddComponent<Granate>();
+        g._explodeParticles = EffectTemplates.Explosion; // as the grenade template has it
         f.Warm(EffectTemplates.Explosion, 1);
         int before = Explosions();
         g.Explode();
@@ -70,7 +73,7 @@ public class GranateTests
         grenade.transform.position = BattleFixture.Field + new Vector3(0, 3f, 0);
         var rb = grenade.AddComponent<Rigidbody>();
         grenade.AddComponent<SphereCollider>().radius = 0.2f;
-        grenade.AddComponent<Granate>();
+        grenade.AddComponent<Granate>()._explodeParticles = EffectTemplates.Explosion;
         f.H.Step(3);
         Assert.NotEqual(Vector3.Zero, rb.angularVelocity);
         f.H.StepUntil(() => grenade.IsDestroyed, 120, "the grenade explodes on the floor");

@@ -43,7 +43,7 @@ public class LevelControllerEffectsTests
         f.Warm(EffectTemplates.Puff, 1);
         f.Warm(EffectTemplates.MuzzleFlash, 1);
         f.Warm(EffectTemplates.Tracer, 1);
-        var shooter = f.Unit(Rankfire.Game.Core.SoldierType.Gunner, enemy: false, Vector3.Zero);
+        var shooter = f.Unit(Rankfire.Game.Core.Save.SoldierType.Gunner, enemy: false, Vector3.Zero);
         f.Level.SpawnPuff(BattleFixture.Field + new Vector3(0, 1, 5), shooter.transform, BattleFixture.Field + Vector3.UnitY);
         f.Level.SpawnBullet(Vector3.UnitX, false, BattleFixture.Field + new Vector3(0, 30, 0));
         Assert.Equal(0, f.Pool.IdleCount(EffectTemplates.Puff));

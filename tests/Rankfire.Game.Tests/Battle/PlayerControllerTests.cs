@@ -1,3 +1,4 @@
+using Rankfire.Game.Content.Scenes;
 using System.Numerics;
 using Rankfire.Engine.Core;
 using Rankfire.Engine.Physics;
@@ -141,7 +142,7 @@ public class PlayerControllerTests
                 thing = new GameObject("Granate") { tag = "Granate", layer = Layers.NameToLayer("Granate") };
                 thing.transform.position = at;
                 thing.AddComponent<SphereCollider>().radius = 0.5f;
-                thing.AddComponent<Granate>();
+                thing.AddComponent<Granate>()._explodeParticles = EffectTemplates.Explosion;
                 break;
             case Struck.AimTarget:
                 thing = new GameObject("Target") { tag = "AimTarget", layer = Layers.NameToLayer("AimTarget") };

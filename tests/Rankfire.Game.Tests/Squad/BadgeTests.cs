@@ -1,3 +1,4 @@
+using Rankfire.Game.Core.Save;
 using System.Numerics;
 using Rankfire.Engine.Core;
 using Rankfire.Engine.Rendering;

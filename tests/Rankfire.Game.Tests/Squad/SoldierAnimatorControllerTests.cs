@@ -1,3 +1,4 @@
+using Rankfire.Game.Battle;
 using System.Numerics;
 using Rankfire.Engine.Animation;
 using Rankfire.Engine.Core;

@@ -1,3 +1,4 @@
+using Rankfire.Game.Core.Save;
 using Rankfire.Game.Core;
 using Rankfire.Game.Content.Layouts;
 using Rankfire.Game.Content.Scenes;

@@ -155,7 +155,7 @@ public static partial class LevelScene
         body.useGravity = true;
         var sphere = go.AddComponent<SphereCollider>();
         sphere.radius = 0.3f;
-        go.AddComponent<Granate>();
+        go.AddComponent<Granate>()._explodeParticles = EffectTemplates.Explosion;
         ModelParts.Part(go.transform, "Shell", PrimitiveShape.Sphere, Vector3.Zero, new Vector3(0.6f), Color.Hex(0x56632F));
         ModelParts.Part(go.transform, "Band", PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(0.64f, 0.12f, 0.64f), Color.Hex(0xFFD21F));
         ModelParts.Part(go.transform, "Cap", PrimitiveShape.Cylinder, new Vector3(0, 0.32f, 0), new Vector3(0.22f, 0.14f, 0.22f), Color.Hex(0x2B2B2B));

@@ -28,6 +28,8 @@ public static partial class LevelScene
         var controller = root.AddComponent<LevelController>();
         controller._isAimMap = data.aimMap;
         controller._isBossLevel = data.special == "boss";
+        controller._puffParticles = EffectTemplates.Puff;
+        controller._shotParticles = EffectTemplates.MuzzleFlash;
         if (!data.aimMap && data.board != null) BoardBuilder.Build(root.transform, data.board, controller._cells);
         if (!data.aimMap) BuildRoute(root.transform, data, controller);
         BuildSpecial(root.transform, data);

@@ -34,6 +34,9 @@ public static class StartScene
         sequencer.AimMapIndex = GameContent.AimMapIndex;
         sequencer.BulletTemplate = EffectTemplates.Tracer;
         sequencer.BulletImpact = EffectTemplates.Impact;
+        sequencer.BulletHole = EffectTemplates.BulletHole;
+        sequencer.Grenade = LevelScene.GrenadeTemplate;
+        sequencer.Explosion = EffectTemplates.Explosion;
         // The screen pulses of hits and headshots: a post-processing volume that lives for the whole run.
         var postEffects = new GameObject("DamageEffects");
         postEffects.AddComponent<PostProcessVolume>();

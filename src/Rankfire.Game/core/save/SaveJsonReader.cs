@@ -1,7 +1,5 @@
-using Rankfire.Game.Core;
 using System.Globalization;
 using System.Text.Json;
-using Rankfire.Game.Squad;
 
 namespace Rankfire.Game.Core.Save;
 
@@ -249,7 +247,7 @@ internal sealed class SaveJsonReader
         foreach (var e in a.EnumerateArray())
         {
             var s = new SoldiersStruct();
-            foreach (var (memberName, get) in SaveSchema.Soldier)
+            foreach (var (memberName, get) in SaveSchema.SoldierMembers)
                 if (e.TryGetProperty(memberName, out var holder) && holder.TryGetProperty(SaveSchema.ValueName, out var v))
                     get(s)!.Value = v.GetInt32();
             target.Add(s);
@@ -259,7 +257,7 @@ internal sealed class SaveJsonReader
     private static bool SquadEntryOk(JsonElement e)
     {
         if (e.ValueKind != JsonValueKind.Object || !NamesOk(e, SaveSchema.SoldierNames)) return false;
-        foreach (var (memberName, _) in SaveSchema.Soldier)
+        foreach (var (memberName, _) in SaveSchema.SoldierMembers)
             if (!IntMemberOk(e, memberName)) return false;
         return true;
     }

@@ -54,7 +54,7 @@ internal sealed class SaveJsonWriter
                 var s = squad[i];
                 _w.WriteStartObject();
                 if (s is not null)
-                    foreach (var (memberName, get) in SaveSchema.Soldier) Int(memberName, get(s));
+                    foreach (var (memberName, get) in SaveSchema.SoldierMembers) Int(memberName, get(s));
                 _w.WriteEndObject();
             }
         }

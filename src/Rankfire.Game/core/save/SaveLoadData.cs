@@ -1,6 +1,4 @@
-using Rankfire.Game.Core;
 using Rankfire.Engine.Core;
-using Rankfire.Game.Squad;
 
 namespace Rankfire.Game.Core.Save;
 
@@ -28,7 +26,7 @@ public sealed class GameData
     public StoredValue<List<GameObject>> SoldierPositions = new();
     public StoredValue<List<SoldierType>> SoldierTypes = new();
     /// <summary>Scene objects have no saved form: written and read as an empty array.</summary>
-    public StoredValue<List<Cell>> CellData = new();
+    public StoredValue<List<IBoardCell>> CellData = new();
 }
 
 public sealed class SettingsData

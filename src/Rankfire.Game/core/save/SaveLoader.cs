@@ -3,66 +3,6 @@ using Rankfire.Engine.Storage;
 
 namespace Rankfire.Game.Core.Save;
 
-/// <summary>One stored copy of the record (the main one or its backup) as found at start-up.</summary>
-internal sealed class SaveCopy
-{
-    public bool Present;
-    /// <summary>Exactly as on storage; null when absent or unreadable.</summary>
-    public byte[]? Bytes;
-    /// <summary>Null when the copy read cleanly.</summary>
-    public string? Problem;
-    /// <summary>What could be read from it (a fresh record when nothing could).</summary>
-    public SaveLoadData Data = null!;
-    /// <summary>The text as decoded; null when nothing could be read.</summary>
-    public string? Text;
-    /// <summary>Something other than a file stands in its place (a folder, a FIFO, a device): it is moved aside.</summary>
-    public string? NotAFile;
-
-    public bool Clean => Present && Problem is null;
-    public bool Damaged => Present && Problem is not null;
-}
-
-internal enum SaveSource
-{
-    /// <summary>Nothing stored yet: a first run.</summary>
-    New,
-    Main,
-    Backup,
-    /// <summary>The valid members of a damaged main copy.</summary>
-    MainValidPart,
-    /// <summary>The valid members of a damaged backup (there was no main copy).</summary>
-    BackupValidPart,
-    /// <summary>Both copies damaged: each member from the backup where it is valid there, else from the main copy.</summary>
-    BothValidParts,
-}
-
-/// <summary>Which copy a start loads, decided without writing anything; the save component then keeps what
-/// is damaged and says what it did.</summary>
-internal sealed class SaveChoice
-{
-    public readonly SaveCopy Main;
-    /// <summary>Looked at only when the main copy was not clean.</summary>
-    public readonly SaveCopy? Backup;
-    public readonly SaveSource Source;
-    public readonly SaveLoadData Data;
-
-    public SaveChoice(SaveCopy main, SaveCopy? backup, SaveSource source, SaveLoadData data)
-    {
-        Main = main;
-        Backup = backup;
-        Source = source;
-        Data = data;
-    }
-
-    /// <summary>Prices the stored text held below zero, mended to the start price; one line each.</summary>
-    public readonly List<string> Mended = new();
-
-    public bool NeedsWarning => Source is not (SaveSource.New or SaveSource.Main) || Backup?.NotAFile is not null;
-
-    /// <summary>True when nothing of the stored record survived.</summary>
-    public bool IsFresh => SaveJson.Write(Data) == SaveJson.Write(new SaveLoadData());
-}
-
 /// <summary>How a kept copy went: its key when written, else why not.</summary>
 internal readonly record struct KeptCopy(string? Key, string? Error);
 

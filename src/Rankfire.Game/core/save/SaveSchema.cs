@@ -1,4 +1,3 @@
-using Rankfire.Game.Core;
 namespace Rankfire.Game.Core.Save;
 
 /// <summary>How a member is held in the text.</summary>
@@ -110,11 +109,11 @@ internal static class SaveSchema
     public static readonly string[] SectionNames = Array.ConvertAll(Sections, static s => s.Name);
 
     /// <summary>The members of one soldier on the board, in order.</summary>
-    public static readonly (string Name, Func<SoldiersStruct, StoredValue<int>?> Get)[] Soldier =
+    public static readonly (string Name, Func<SoldiersStruct, StoredValue<int>?> Get)[] SoldierMembers =
     {
         ("SoldierType", static s => s.SoldierType),
         ("CellIndex", static s => s.CellIndex),
     };
 
-    public static readonly string[] SoldierNames = Array.ConvertAll(Soldier, static m => m.Name);
+    public static readonly string[] SoldierNames = Array.ConvertAll(SoldierMembers, static m => m.Name);
 }

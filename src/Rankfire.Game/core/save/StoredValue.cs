@@ -1,4 +1,3 @@
-using Rankfire.Game.Core;
 using Rankfire.Engine.Core;
 
 namespace Rankfire.Game.Core.Save;

@@ -5,25 +5,6 @@ using Rankfire.Game.Drive.Bot;
 
 namespace Rankfire.Game.Drive.Scripting;
 
-public enum ScriptActionKind
-{
-    Wait,
-    Down,
-    Move,
-    Up,
-    Tap,
-    Drag,
-    DragCell,
-    Press,
-    Screenshot,
-    Quit,
-    WaitUntil,
-    BotOn,
-    BotOff,
-    BotHuman,
-    Key,
-}
-
 /// <summary>
 /// A file of timed pointer actions, one a line, read whole before the game starts so a typo stops the run
 /// before anything is played. Coordinates are reference-layout pixels (720 × 1280, origin bottom left),

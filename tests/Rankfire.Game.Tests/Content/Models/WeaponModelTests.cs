@@ -1,3 +1,4 @@
+using Rankfire.Game.Core.Save;
 using Rankfire.Game.Core;
 using System.Numerics;
 using Rankfire.Engine.Core;

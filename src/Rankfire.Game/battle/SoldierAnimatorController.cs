@@ -3,7 +3,7 @@ using Rankfire.Engine.Animation;
 using Rankfire.Engine.Core;
 using Rankfire.Engine.Navigation;
 
-namespace Rankfire.Game.Squad;
+namespace Rankfire.Game.Battle;
 
 /// <summary>The bridge from a unit to its animator's parameters; "Run" follows the unit's agent, or its step into formation.</summary>
 public sealed class SoldierAnimatorController : GameBehaviour

@@ -1,11 +1,10 @@
-using Rankfire.Game.Core;
 using System.Globalization;
 using Rankfire.Engine.Core;
 using Rankfire.Engine.Maths;
 using Rankfire.Engine.Services;
 using Rankfire.Engine.Storage;
 
-namespace Rankfire.Game.Levels;
+namespace Rankfire.Game.Core;
 
 /// <summary>Progression reports: a start, then a completion or a failure, named by a level number of their own.</summary>
 public static class AnalyticsHelper

@@ -1,4 +1,4 @@
-namespace Rankfire.Game.Core;
+namespace Rankfire.Game.Core.Save;
 
 /// <summary>Unit kinds. The numeric order is the merge ladder, the index of the unit templates and the weapon ids;
 /// saved texts hold the integer, so never reorder or renumber.</summary>
