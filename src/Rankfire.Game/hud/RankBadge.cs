@@ -3,6 +3,7 @@ using Rankfire.Engine.Core;
 using Rankfire.Engine.Maths;
 using Rankfire.Engine.UI;
 using Rankfire.Game.Core;
+using Rankfire.Game.Core.Save;
 using Rankfire.Game.Squad;
 using Rankfire.Game.UI;
 
