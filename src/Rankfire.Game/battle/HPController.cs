@@ -153,6 +153,7 @@ public class HPController : GameBehaviour
                 Ctx.Tweens.Kill(_headshotText);
                 _headshotText.TweenScale(1.5f, 0.6f).SetEase(Ease.OutExpo).SetLoops(2, LoopType.Yoyo);
             }
+            PopHead();
         }
         else if (r > 0f) return;
         SetFill(0f);
@@ -213,10 +214,36 @@ public class HPController : GameBehaviour
             var agent = GetComponent<NavMeshAgent>();
             if (agent != null) agent.enabled = false;
         }
+        // The lead's view falls where it stands, and a boss stays down for the win.
+        if (!IsPlayer && !_isBoss) Sink();
         animator?.Death();
         shoot?.StopShooting();
         Sound.Play(SoundId.Death, 0.8f);
         OnDeath?.Invoke();
+    }
+
+    /// <summary>How far the fallen sink, after how long and over how long: gone from the path before the walk
+    /// goes on over them.</summary>
+    public const float SinkDepth = 1.6f, SinkDelay = 1f, SinkSeconds = 1f;
+    /// <summary>The head's swell on a headshot: it reads at the far end of a fight, where the head is a few pixels.</summary>
+    public const float HeadPop = 1.3f, HeadPopSeconds = 0.35f;
+
+    private Transform? _modelHead;
+
+    private void PopHead()
+    {
+        _modelHead ??= GetComponentInChildren<Content.Models.UnitPose>()?.Model.Head;
+        var head = _modelHead;
+        if (head == null) return;
+        Ctx.Tweens.Kill(head);
+        head.localScale = Vector3.One;
+        head.TweenPunchScale(new Vector3(HeadPop), HeadPopSeconds, 2, 0.3f);
+    }
+
+    private void Sink()
+    {
+        var t = transform;
+        t.TweenLocalMoveY(t.localPosition.Y - SinkDepth, SinkSeconds).SetDelay(SinkDelay).SetEase(Ease.InQuad);
     }
 
     private void ShrinkBar()
