@@ -265,6 +265,9 @@ public class HPController : GameBehaviour
 
     private void EndLevel() => Ctx.Flow?.LevelEnd(_isBoss);
 
+    /// <summary>Where the fallen lead's eye comes to rest over the ground, its pitch (a little up, to the fight) and roll.</summary>
+    public const float DeadEyeHeight = 0.5f, DeadPitch = -14f, DeadRoll = 24f;
+
     // The view falls and rolls onto its side; the level is lost once it lies still.
     private void CameraDeath()
     {
@@ -274,9 +277,12 @@ public class HPController : GameBehaviour
             var brain = camera.GetComponent<CameraBrain>();
             if (brain != null) brain.enabled = false;
             var t = camera.transform;
-            t.TweenLocalMoveY(t.localPosition.Y - 2f, 1.7f).SetEase(Ease.OutBounce);
+            // Down to just over the ground, never into it, tipped only so far that the fight still reads behind the lose
+            // screen.
+            float drop = MathF.Max(0f, t.position.Y - (transform.position.Y + DeadEyeHeight));
+            t.TweenLocalMoveY(t.localPosition.Y - drop, 1.7f).SetEase(Ease.OutBounce);
             var e = t.eulerAngles;
-            t.TweenLocalRotate(new Vector3(e.X, e.Y, 90f), 0.7f).SetEase(Ease.Linear);
+            t.TweenLocalRotate(new Vector3(DeadPitch, e.Y, DeadRoll), 0.7f).SetEase(Ease.Linear);
         }
     }
 

@@ -158,14 +158,14 @@ public class HPControllerTests
         var ends = new List<bool>();
         GameC.Instance!.OnLevelEnd += won => ends.Add(won);
 
-        // The brain has placed the camera by now: it falls from wherever it stands.
-        float height = camera.transform.localPosition.Y;
+        // The brain has placed the camera by now: it falls from wherever it stands to just over the lead's feet,
+        // never into the ground the lose screen is drawn over.
         hp.Damage(1000f, false);
         Assert.False(brain.enabled);
         f.H.StepSeconds(2.9f);
         Assert.Empty(ends);
-        Assert.Equal(height - 2f, camera.transform.localPosition.Y, 1);
-        Assert.Equal(90f, camera.transform.localEulerAngles.Z, 1);
+        Assert.Equal(HPController.DeadEyeHeight, camera.transform.localPosition.Y, 1);
+        Assert.Equal(HPController.DeadRoll, camera.transform.localEulerAngles.Z, 1);
         f.H.StepSeconds(0.2f);
         Assert.Equal(new[] { false }, ends);
     }
