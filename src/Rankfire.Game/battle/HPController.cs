@@ -151,6 +151,7 @@ public class HPController : GameBehaviour
                 Ctx.Tweens.Kill(_headshotText);
                 _headshotText.TweenScale(1.5f, 0.6f).SetEase(Ease.OutExpo).SetLoops(2, LoopType.Yoyo);
             }
+            PopHead();
         }
         else if (r > 0f) return;
         SetFill(0f);
@@ -188,6 +189,8 @@ public class HPController : GameBehaviour
         if (CompareTag(Tags.Enemy)) EnemyDeath(animator);
         else if (IsPlayer) LeadDeath();
         else SquadUnitDeath();
+        // The lead's view falls where it stands, and a boss stays down for the win.
+        if (!IsPlayer && !_isBoss) Sink();
         Fall(animator, shoot);
         OnDeath?.Invoke();
     }
@@ -241,6 +244,30 @@ public class HPController : GameBehaviour
         Sound.Play(SoundId.Death, 0.8f);
     }
 
+    /// <summary>How far the fallen sink, after how long and over how long: gone from the path before the walk
+    /// goes on over them.</summary>
+    public const float SinkDepth = 1.6f, SinkDelay = 1f, SinkSeconds = 1f;
+    /// <summary>The head's swell on a headshot: it reads at the far end of a fight, where the head is a few pixels.</summary>
+    public const float HeadPop = 1.3f, HeadPopSeconds = 0.35f;
+
+    private Transform? _modelHead;
+
+    private void PopHead()
+    {
+        _modelHead ??= GetComponentInChildren<Content.Models.UnitPose>()?.Model.Head;
+        var head = _modelHead;
+        if (head == null) return;
+        Ctx.Tweens.Kill(head);
+        head.localScale = Vector3.One;
+        head.TweenPunchScale(new Vector3(HeadPop), HeadPopSeconds, 2, 0.3f);
+    }
+
+    private void Sink()
+    {
+        var t = transform;
+        t.TweenLocalMoveY(t.localPosition.Y - SinkDepth, SinkSeconds).SetDelay(SinkDelay).SetEase(Ease.InQuad);
+    }
+
     private void ShrinkBar()
     {
         var bar = _hpBar;
@@ -260,6 +287,9 @@ public class HPController : GameBehaviour
 
     private void EndLevel() => Ctx.Flow?.LevelEnd(_isBoss);
 
+    /// <summary>Where the fallen lead's eye comes to rest over the ground, its pitch (a little up, to the fight) and roll.</summary>
+    public const float DeadEyeHeight = 0.5f, DeadPitch = -14f, DeadRoll = 24f;
+
     // The view falls and rolls onto its side; the level is lost once it lies still.
     private void CameraDeath()
     {
@@ -269,9 +299,12 @@ public class HPController : GameBehaviour
             var brain = camera.GetComponent<CameraBrain>();
             if (brain != null) brain.enabled = false;
             var t = camera.transform;
-            t.TweenLocalMoveY(t.localPosition.Y - 2f, 1.7f).SetEase(Ease.OutBounce);
+            // Down to just over the ground, never into it, tipped only so far that the fight still reads behind the lose
+            // screen.
+            float drop = MathF.Max(0f, t.position.Y - (transform.position.Y + DeadEyeHeight));
+            t.TweenLocalMoveY(t.localPosition.Y - drop, 1.7f).SetEase(Ease.OutBounce);
             var e = t.eulerAngles;
-            t.TweenLocalRotate(new Vector3(e.X, e.Y, 90f), 0.7f).SetEase(Ease.Linear);
+            t.TweenLocalRotate(new Vector3(DeadPitch, e.Y, DeadRoll), 0.7f).SetEase(Ease.Linear);
         }
     }
 

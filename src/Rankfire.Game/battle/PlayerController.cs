@@ -207,6 +207,8 @@ public sealed partial class PlayerController : GameBehaviour
         _isTouch = false;
         _isShootAvialable = false;
         Stop();
+        // The view falls away from the hands; left up they hang in the air over the lose screen.
+        _hands?.ActivateMesh(false);
     }
 
     public bool IsDead => _isDead;

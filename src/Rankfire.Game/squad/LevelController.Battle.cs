@@ -42,7 +42,9 @@ public sealed partial class LevelController
     private const float BattleBlendTime = 0.15f;
     private const float ShakeGain = 5f;
     private const float FallbackWalk = 40f;
-    private static readonly Vector3 RightTarget = new(4f, 0f, 9f), LeftTarget = new(-4f, 0f, 9f);
+    // The crowd runs to points ahead and to either side; the agents stop 3 short of them. Narrow and far enough that
+    // the followers stop inside the portrait lens (about 29 degrees either side), whole, with their bars.
+    public static readonly Vector3 RightTarget = new(2.6f, 0f, 12f), LeftTarget = new(-2.6f, 0f, 12f);
 
     public int LastPoint => _targetPoints.Count;
     /// <summary>The followers' agents, in follower order.</summary>

@@ -128,6 +128,25 @@ public class HPControllerTests
         Assert.Equal(kills, f.Level.KillsOnLevel);
     }
 
+    [Theory]
+    [InlineData(true, false, true)]    // a fallen enemy goes under before the walk passes over it
+    [InlineData(false, false, true)]   // and so does a fallen follower
+    [InlineData(true, true, false)]    // a boss stays down for the win
+    public void The_fallen_sink_into_the_ground_before_they_go_but_a_boss_stays_on_it(bool enemy, bool boss, bool sinks)
+    {
+        using var f = new BattleFixture();
+        var unit = f.Unit(SoldierType.Gunner, enemy, new Vector3(0, 0.5f, 0));
+        var hp = Hp(unit);
+        hp.InitHP(10f, boss);
+
+        hp.Damage(100f, false);
+        f.H.StepSeconds(HPController.SinkDelay * 0.9f);
+        Assert.Equal(0.5f, unit.transform.position.Y, 3);
+        f.H.StepSeconds(HPController.SinkDelay * 0.1f + HPController.SinkSeconds + 0.1f);
+        Assert.False(unit.IsDestroyed);
+        Assert.Equal(sinks ? 0.5f - HPController.SinkDepth : 0.5f, unit.transform.position.Y, 2);
+    }
+
     [Fact]
     public void A_boss_death_wins_the_level_1_5_s_later()
     {
@@ -158,14 +177,14 @@ public class HPControllerTests
         var ends = new List<bool>();
         GameC.Instance!.OnLevelEnd += won => ends.Add(won);
 
-        // The brain has placed the camera by now: it falls from wherever it stands.
-        float height = camera.transform.localPosition.Y;
+        // The brain has placed the camera by now: it falls from wherever it stands to just over the lead's feet,
+        // never into the ground the lose screen is drawn over.
         hp.Damage(1000f, false);
         Assert.False(brain.enabled);
         f.H.StepSeconds(2.9f);
         Assert.Empty(ends);
-        Assert.Equal(height - 2f, camera.transform.localPosition.Y, 1);
-        Assert.Equal(90f, camera.transform.localEulerAngles.Z, 1);
+        Assert.Equal(HPController.DeadEyeHeight, camera.transform.localPosition.Y, 1);
+        Assert.Equal(HPController.DeadRoll, camera.transform.localEulerAngles.Z, 1);
         f.H.StepSeconds(0.2f);
         Assert.Equal(new[] { false }, ends);
     }

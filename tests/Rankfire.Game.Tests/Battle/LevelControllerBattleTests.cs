@@ -29,8 +29,9 @@ public class LevelControllerBattleTests
         var right = d.Level._crowdTargets[0];
         var left = d.Level._crowdTargets[1];
         Assert.Same(lead.transform, right.parent);
-        Assert.Equal(new Vector3(4, 0, 9), right.localPosition);
-        Assert.Equal(new Vector3(-4, 0, 9), left.localPosition);
+        Assert.Equal(LevelController.RightTarget, right.localPosition);
+        Assert.Equal(LevelController.RightTarget with { X = -LevelController.RightTarget.X }, left.localPosition);
+        Assert.True(right.localPosition.X > 0f && right.localPosition.Z > 0f);
         Assert.True(lead.GetComponent<HPController>()!.IsPlayer);
         Assert.True(lead.GetComponent<Engine.Physics.Rigidbody>()!.isKinematic);
 

@@ -82,13 +82,15 @@ public class ReticleAimTests
         FullAccuracy();
         ShotLandsOnReticle(d, "at rest");
 
+        // The view rests a little down the road: up is up from there.
+        float restPitch = d.Lead.xAnlge, restYaw = d.Lead.yAnlge;
         int frames = 0;
         Drag(d.H, new Vector2(120, 60), 20, () =>
         {
             frames++;
             AssertOnReticle(d.Lead.AimLayoutPoint, $"turning, frame {frames}");
         });
-        Assert.True(d.Lead.yAnlge > 5f && d.Lead.xAnlge < -2f, "the drag turned the aim right and up");
+        Assert.True(d.Lead.yAnlge > restYaw + 5f && d.Lead.xAnlge < restPitch - 2f, "the drag turned the aim right and up");
         ShotLandsOnReticle(d, "after a turn");
 
         // Far past each clamp: the aim stops there and the reticle stays on it.

@@ -34,7 +34,14 @@ internal static class HaltView
     /// <summary>A squad of seven: the lead and six followers that stand beside it at the halts.</summary>
     private static readonly (int cell, int kind)[] Squad = [(0, 1), (1, 0), (2, 0), (3, 0), (4, 0), (5, 0), (6, 0)];
 
-    public static List<Seen> Measure(int counter)
+    /// <param name="Min">The lower left of the follower's outline on screen (feet, shoulders, bar), layout pixels.</param>
+    /// <param name="Max">Its upper right.</param>
+    public readonly record struct Ally(int Point, string Name, Vector2 Min, Vector2 Max);
+
+    public static List<Seen> Measure(int counter) => Measure(counter, null);
+
+    /// <summary>Also what the camera shows of each living follower at each halt, when <paramref name="allies"/> is given.</summary>
+    public static List<Seen> Measure(int counter, List<Ally>? allies)
     {
         var seen = new List<Seen>();
         using var h = new GameHarness(BotSaves.Save(counter, coins: 0, Squad), seed: counter + 1);
@@ -70,6 +77,7 @@ internal static class HaltView
             int index = level._targetPoints.IndexOf(point.transform);
             var cam = Camera.main!;
             var props = Obstacles(level, lead);
+            if (allies != null) AlliesInView(cam, index, level, allies);
             foreach (var enemy in point._enemies.ToList())
             {
                 if (enemy == null || enemy.IsDestroyed) continue;
@@ -78,6 +86,30 @@ internal static class HaltView
             }
         }
         return seen;
+    }
+
+    private static void AlliesInView(Camera cam, int point, LevelController level, List<Ally> allies)
+    {
+        var right = cam.transform.right;
+        foreach (var agent in level.Agents)
+        {
+            if (agent == null || agent.IsDestroyed) continue;
+            var hp = agent.GetComponent<HPController>();
+            if (hp == null || hp.IsDead) continue;
+            var feet = agent.transform.position;
+            var bar = hp._hpBar;
+            float barTop = bar != null ? bar.offset.Y + bar.size.Y * 0.5f : 2.3f;
+            float half = MathF.Max(bar != null ? bar.size.X * 0.5f : 0.6f, 0.45f);
+            var min = new Vector2(float.MaxValue);
+            var max = new Vector2(float.MinValue);
+            foreach (var p in new[] { feet - right * half, feet + right * half, feet + new Vector3(0, barTop, 0) - right * half, feet + new Vector3(0, barTop, 0) + right * half })
+            {
+                var s = ToLayout(cam, p);
+                min = Vector2.Min(min, s);
+                max = Vector2.Max(max, s);
+            }
+            allies.Add(new Ally(point, agent.gameObject.name, min, max));
+        }
     }
 
     private static void Disarm(LevelController level)

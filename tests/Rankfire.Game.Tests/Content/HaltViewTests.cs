@@ -37,4 +37,19 @@ public class HaltViewTests(ITestOutputHelper output)
         }
         Assert.Equal(data.special == "boss", seen.Any(s => s.Boss));
     }
+
+    /// <summary>The merged squad is the board's payoff: at a halt the followers stand whole in the view, bars and all.</summary>
+    [Theory]
+    [MemberData(nameof(BotSaves.BattleLevels), MemberType = typeof(BotSaves))]
+    public void At_every_halt_the_followers_stand_whole_in_the_view_with_their_bars(int counter)
+    {
+        var allies = new List<HaltView.Ally>();
+        HaltView.Measure(counter, allies);
+        foreach (var a in allies)
+            output.WriteLine($"level {counter + 1} point {a.Point} {a.Name}: {a.Min.X:0},{a.Min.Y:0} to {a.Max.X:0},{a.Max.Y:0}");
+        Assert.NotEmpty(allies);
+        foreach (var a in allies)
+            Assert.True(a.Min.X >= 0f && a.Max.X <= HaltView.LayoutWidth && a.Min.Y >= 0f && a.Max.Y <= HaltView.LayoutHeight,
+                $"level {counter + 1} point {a.Point} {a.Name}: from {a.Min} to {a.Max}, cut by the screen's edge");
+    }
 }

@@ -40,6 +40,10 @@ public static class DefuseBarUi
 
         // Short words in a box well inside the 720 screen, so the hint never reaches its sides.
         var label = UiBuild.Panel(host, "_defuseText", UiAnchor.Bottom, new Vector2(0, 310), new Vector2(HintBox, 90));
+        // On a dark plate: the bomb's hazard stripes behind it are the same yellow.
+        var plate = UiBuild.Image(label, "Plate", new Color(0.07f, 0.09f, 0.16f, 0.78f), UiAnchor.Center, Vector2.Zero, new Vector2(HintBox, 84));
+        plate.cornerRadius = 42f;
+        plate.raycastTarget = false;
         Label(label, "Word", HintWords, 52, Gold, UiAnchor.Center, Vector2.Zero, new Vector2(HintBox, 90), outline: 5f);
         label.transform.localScale = Vector3.Zero;
         label.gameObject.SetActive(false);

@@ -179,14 +179,21 @@ public static class StartSceneUi
         var aim = Deco(aimBox, "_aim", Color.white, UiAnchor.Center, Vector2.Zero, new Vector2(LevelUI.ReticleRadius * 2f, LevelUI.ReticleRadius * 2f), "ring");
         // Small: at 14 px it hid the whole of a far enemy's face, the very thing being aimed at.
         Deco(aim, "Dot", Red, UiAnchor.Center, Vector2.Zero, new Vector2(7, 7), "circle");
-        // The hit marker: a red ring round the reticle, clear until a hit flashes it.
-        hud._hitMarker = Deco(aim, "Hit", new Color(1f, 0.25f, 0.2f, 0f), UiAnchor.Center, Vector2.Zero, new Vector2(LevelUI.HitRingRadius * 2f, LevelUI.HitRingRadius * 2f), "ring");
+        // The hit marker: four red ticks on the diagonals, clear until a hit flashes them; a full ring hid the
+        // very enemy it marked.
+        hud._hitMarker = Deco(aim, "Hit", new Color(1f, 0.25f, 0.2f, 0f), UiAnchor.Center, Vector2.Zero, new Vector2(LevelUI.HitRingRadius * 2f, LevelUI.HitRingRadius * 2f), CursorPictures.HitMarker);
         aim.gameObject.SetActive(false);
         hud._aim = aim;
 
-        // The sniper's scope: a round lens with its cross hairs, and black all round it out past the screen's edges.
-        var scopeBlack = new Color(0.02f, 0.02f, 0.03f, 1f);
+        // The sniper's scope: a round lens with its cross hairs, and a dark body all round it out past the screen's
+        // edges. It lies under the rest of the HUD, so the coins and the health stay in sight while it is up.
+        var scopeBlack = new Color(0.04f, 0.05f, 0.08f, 1f);
         var scope = Deco(root, "_zoomAim", scopeBlack, UiAnchor.Center, Vector2.Zero, new Vector2(ScopeSize, ScopeSize), CursorPictures.Scope);
+        scope.transform.SetAsFirstSibling();
+        // Glass: a faint cool tint over the lens and a soft dark band inside its rim.
+        ScopePart(scope, "Lens Tint", new Color(0.35f, 0.75f, 1f, 0.1f), ScopeSize * 0.94f, "circle");
+        ScopePart(scope, "Vignette Outer", new Color(0.02f, 0.03f, 0.06f, 0.35f), ScopeSize * 0.94f, "ring");
+        ScopePart(scope, "Vignette Inner", new Color(0.02f, 0.03f, 0.06f, 0.16f), ScopeSize * 0.82f, "ring");
         ScopeShade(scope, "Shade Top", scopeBlack, UiAnchor.Top, UiAnchor.Bottom, new Vector2(2400, 1600));
         ScopeShade(scope, "Shade Bottom", scopeBlack, UiAnchor.Bottom, UiAnchor.Top, new Vector2(2400, 1600));
         ScopeShade(scope, "Shade Left", scopeBlack, UiAnchor.Left, UiAnchor.Right, new Vector2(1600, ScopeSize));
@@ -277,6 +284,13 @@ public static class StartSceneUi
 
     /// <summary>Side of the scope picture; its lens is a little smaller than the screen is wide.</summary>
     private const float ScopeSize = 660;
+
+    private static void ScopePart(Image scope, string name, Color color, float size, string picture)
+    {
+        var part = UiBuild.Image(scope, name, color, UiAnchor.Center, Vector2.Zero, new Vector2(size, size), picture);
+        part.raycastTarget = false;
+        part.enabled = false;
+    }
 
     /// <summary>Black beside the scope picture; it shows and hides with the scope.</summary>
     private static void ScopeShade(Image scope, string name, Color color, Vector2 side, Vector2 pivot, Vector2 size)

@@ -193,7 +193,8 @@ public static class HandsModels
             var skin = c.Skin;
             var knuckle = Shade(skin, 0.9f);
             Part(hold, "Hand L", PrimitiveShape.Cube, fore + new Vector3(0.004f, under, -0.005f), new Vector3(2f * hw + 0.018f, 0.042f, 0.1f), skin);
-            Part(hold, "Heel L", PrimitiveShape.Sphere, fore + new Vector3(-hw * 0.4f, under - 0.01f, -0.05f), new Vector3(0.07f, 0.05f, 0.06f), skin);
+            // The heel of the hand, round enough to join the palm, the thumb and the wrist into one hand.
+            Part(hold, "Heel L", PrimitiveShape.Sphere, fore + new Vector3(-hw * 0.5f, under - 0.014f, -0.045f), new Vector3(0.085f, 0.066f, 0.085f), skin);
             float x = hw + 0.011f;
             for (int i = 0; i < 4; i++)
             {
@@ -203,7 +204,8 @@ public static class HandsModels
                 Part(hold, "Tip L", PrimitiveShape.Cube, new Vector3(x - 0.008f, fore.Y + under + len + 0.004f, z + 0.004f), new Vector3(0.021f), knuckle);
             }
             Part(hold, "Thumb L", PrimitiveShape.Capsule, new Vector3(-hw - 0.01f, fore.Y + under + 0.025f, fore.Z + 0.01f), new Vector3(0.024f, 0.04f, 0.024f), skin, new Vector3(70, 0, 0));
-            wrist = fore + new Vector3(-0.035f, under - 0.04f, -0.07f);
+            // The wrist ends inside the heel, so no gap opens between the arm and the fingers.
+            wrist = fore + new Vector3(-hw * 0.5f, under - 0.02f, -0.045f);
         }
         // The elbow out to the lower left, so the forearm comes in from the corner and never fills the middle.
         var elbow = new Vector3(-0.46f, -0.46f, fore.Z - 0.36f);

@@ -13,7 +13,8 @@ namespace Rankfire.Game.Content.Models;
 
 /// <summary>
 /// The soldiers: one body plan for every kind, dressed per kind (headgear, armour, bulk, height, gun) and per
-/// side (olive with a blue band for the squad, sand with a red band and a dark mask for the enemy).
+/// side (olive with a blue band for the squad; red with dark kit, a black helmet and a dark mask for the enemy,
+/// so a foe reads against sand, grass and crates alike).
 /// Higher kinds stand taller and wider, from the capped recruit to the armoured, visored elite.
 /// </summary>
 public static class UnitModels
@@ -40,10 +41,11 @@ public static class UnitModels
         Skin: Color.Hex(0xF2B27E), Band: Color.Hex(0x2F7DE1), Gear: Color.Hex(0x7A5A34), Armour: Color.Hex(0x3E5130),
         Dark: Color.Hex(0x26301F), Visor: Color.Hex(0x5FE3FF));
 
+    // Red over charcoal: no environment is red or near-black, and the dark legs and helmet give a silhouette.
     private static readonly Side Foe = new(
-        Uniform: Color.Hex(0xC9A76B), Trousers: Color.Hex(0x987C4C), Boots: Color.Hex(0x2B2B2E), Belt: Color.Hex(0x4A3A28),
-        Skin: Color.Hex(0xC98A5E), Band: Color.Hex(0xD6372B), Gear: Color.Hex(0x6E5434), Armour: Color.Hex(0x8C7048),
-        Dark: Color.Hex(0x3A2A26), Visor: Color.Hex(0xFF6A2A));
+        Uniform: Color.Hex(0xD0323A), Trousers: Color.Hex(0x2C2A33), Boots: Color.Hex(0x141418), Belt: Color.Hex(0x18181C),
+        Skin: Color.Hex(0xC98A5E), Band: Color.Hex(0x18181C), Gear: Color.Hex(0x2A2830), Armour: Color.Hex(0x7E1F26),
+        Dark: Color.Hex(0x221A1E), Visor: Color.Hex(0xFF6A2A));
 
     // The squad's dress by rank, so a pair reads at a glance on a full board: a ramp from olive through teal, blues
     // and greys to black with gold. Sand stays the enemy's alone.
@@ -219,33 +221,33 @@ public static class UnitModels
         if (eyes) Eyes(head, eyeY);
         if (enemy && maskable) Part(head, "Mask", PrimitiveShape.Sphere, new Vector3(0, -0.08f, 0.004f), new Vector3(0.372f, 0.19f, 0.372f), Mask);
 
-        // The squad's headgear carries the rank tint, a shade darker than the cloth; the enemy keeps its sand kit.
+        // The squad's headgear carries the rank tint, a shade darker than the cloth; the enemy's is near-black.
         var tint = side.Uniform;
         Color Hat(uint squad, uint foe) => enemy ? Color.Hex(foe) : Shade(tint, k == 6 ? 0.92f : 0.78f);
 
         switch (k)
         {
             case 0: // recruit: soft patrol cap, nothing else
-                var cap = Hat(0x6F8F48, 0xB8955A);
+                var cap = Hat(0x6F8F48, 0x26262C);
                 Part(head, "Cap", PrimitiveShape.Cylinder, new Vector3(0, 0.14f, 0), new Vector3(0.37f, 0.1f, 0.37f), cap);
                 Part(head, "Brim", PrimitiveShape.Cube, new Vector3(0, 0.1f, 0.2f), new Vector3(0.22f, 0.025f, 0.14f), Shade(cap, 0.85f));
                 break;
             case 1: // knit beanie, a row of magazine pouches
-                Part(head, "Beanie", PrimitiveShape.Sphere, new Vector3(0, 0.09f, -0.005f), new Vector3(0.385f, 0.26f, 0.385f), Hat(0x9A3B2C, 0x6B2A22));
+                Part(head, "Beanie", PrimitiveShape.Sphere, new Vector3(0, 0.09f, -0.005f), new Vector3(0.385f, 0.26f, 0.385f), Hat(0x9A3B2C, 0x222228));
                 Part(torso, "Pouches", PrimitiveShape.Cube, new Vector3(0, 0.3f, front + 0.03f), new Vector3(chestW * 0.75f, 0.13f, 0.07f), side.Gear);
                 break;
             case 2: // wide boonie hat, a shell bandolier across the chest
-                var boonie = Hat(0xC7A866, 0xA88A55);
+                var boonie = Hat(0xC7A866, 0x2A2A30);
                 Part(head, "Brim", PrimitiveShape.Cylinder, new Vector3(0, 0.09f, 0), new Vector3(0.6f, 0.03f, 0.6f), boonie);
                 Part(head, "Crown", PrimitiveShape.Cylinder, new Vector3(0, 0.15f, 0), new Vector3(0.33f, 0.14f, 0.33f), boonie);
                 Part(torso, "Bandolier", PrimitiveShape.Cube, new Vector3(0, 0.34f, front + 0.015f), new Vector3(0.1f, 0.72f, 0.04f), Color.Hex(0xB0522A), new Vector3(0, 0, 38));
                 break;
             case 3: // beret pulled to one side, a tactical vest
-                Part(head, "Beret", PrimitiveShape.Sphere, new Vector3(0.03f, 0.15f, -0.01f), new Vector3(0.4f, 0.12f, 0.38f), Hat(0x2E4FA8, 0x8E1E2A), new Vector3(0, 0, -12));
+                Part(head, "Beret", PrimitiveShape.Sphere, new Vector3(0.03f, 0.15f, -0.01f), new Vector3(0.4f, 0.12f, 0.38f), Hat(0x2E4FA8, 0x1E1E24), new Vector3(0, 0, -12));
                 Part(torso, "Vest", PrimitiveShape.Cube, new Vector3(0, 0.38f, 0), new Vector3(chestW + 0.03f, 0.36f, chestD + 0.03f), side.Armour);
                 break;
             case 4: // steel pot helmet, a big pack with a roll of shells
-                var pot = Hat(0x3F5A2C, 0x9C8452);
+                var pot = Hat(0x3F5A2C, 0x2A2A30);
                 Part(head, "Helmet", PrimitiveShape.Sphere, new Vector3(0, 0.08f, 0), new Vector3(0.42f, 0.3f, 0.44f), pot);
                 Part(head, "Helmet Rim", PrimitiveShape.Cylinder, new Vector3(0, 0.045f, 0), new Vector3(0.47f, 0.025f, 0.49f), Shade(pot, 0.85f));
                 Part(torso, "Pack", PrimitiveShape.Cube, new Vector3(0, 0.36f, -(back + 0.1f)), new Vector3(chestW * 0.8f, 0.44f, 0.2f), side.Gear);
@@ -258,7 +260,7 @@ public static class UnitModels
                 Part(torso, "Strap", PrimitiveShape.Cube, new Vector3(0, 0.34f, front + 0.012f), new Vector3(0.08f, 0.72f, 0.035f), side.Gear, new Vector3(0, 0, -36));
                 break;
             case 6: // sniper: ghillie hood, cape and shoulder tufts
-                var ghillie = Hat(0x93B33A, 0xA08E50);
+                var ghillie = Hat(0x93B33A, 0x33302E);
                 Part(head, "Hood", PrimitiveShape.Sphere, new Vector3(0, 0.05f, -0.06f), new Vector3(0.43f, 0.38f, 0.4f), ghillie);
                 Part(torso, "Cape", PrimitiveShape.Cube, new Vector3(0, 0.3f, -(back + 0.04f)), new Vector3(chestW + 0.04f, 0.75f, 0.06f), Shade(ghillie, 0.85f), new Vector3(8, 0, 0));
                 Part(torso, "Tuft L", PrimitiveShape.Sphere, new Vector3(-shoulderX, 0.62f, -0.02f), new Vector3(0.22f, 0.13f, 0.24f), ghillie);
@@ -266,7 +268,7 @@ public static class UnitModels
                 break;
             case 7: // rifleman: combat helmet, plate-carrier chest, shoulder pads
                 var plates = Shade(side.Armour, 0.8f);
-                Part(head, "Helmet", PrimitiveShape.Sphere, new Vector3(0, 0.08f, -0.005f), new Vector3(0.43f, 0.3f, 0.45f), Hat(0x6C7380, 0x8C7650));
+                Part(head, "Helmet", PrimitiveShape.Sphere, new Vector3(0, 0.08f, -0.005f), new Vector3(0.43f, 0.3f, 0.45f), Hat(0x6C7380, 0x24242A));
                 Part(torso, "Pad L", PrimitiveShape.Cube, new Vector3(-shoulderX, 0.6f, 0), new Vector3(0.2f, 0.1f, 0.26f), plates);
                 Part(torso, "Pad R", PrimitiveShape.Cube, new Vector3(shoulderX, 0.6f, 0), new Vector3(0.2f, 0.1f, 0.26f), plates);
                 break;

@@ -17,6 +17,7 @@ public static partial class LevelScene
 {
     public static readonly Color BossTint = Color.Hex(0x3A1248);
     public static readonly Color BossGold = Color.Hex(0xFFC21A);
+    private static readonly Color BossEyes = Color.Hex(0xFFB020);
 
     /// <summary>The boss's grenade: olive with a bright band and a glowing fuse, big enough to read in flight.</summary>
     public static readonly Template GrenadeTemplate = new("Granate", BuildGrenade);
@@ -63,14 +64,45 @@ public static partial class LevelScene
         Box(device, "Tape", new Vector3(0, 0.72f, 0.05f), new Vector3(0.18f, 0.3f, 0.3f), Color.Hex(0x9A9A8C));
         // The timer faces the lead: black face, red digits.
         Box(device, "Timer", new Vector3(0, 0.98f, -0.05f), new Vector3(0.7f, 0.36f, 0.3f), Color.Hex(0x262A30));
-        var digits = ModelParts.Part(device, "Digits", PrimitiveShape.Cube, new Vector3(0, 0.98f, -0.21f), new Vector3(0.5f, 0.16f, 0.02f), Color.Hex(0xFF3B2F));
-        digits.unlit = true;
+        bomb._digits = TimerDigits(device, new Vector3(0, 0.98f, -0.21f));
+        bomb._device = device;
         ModelParts.Part(device, "Wire R", PrimitiveShape.Cylinder, new Vector3(0.42f, 0.9f, -0.1f), new Vector3(0.05f, 0.4f, 0.05f), Color.Hex(0xE53935), new Vector3(0, 0, 35));
         ModelParts.Part(device, "Wire B", PrimitiveShape.Cylinder, new Vector3(-0.42f, 0.9f, -0.1f), new Vector3(0.05f, 0.4f, 0.05f), Color.Hex(0x1E88E5), new Vector3(0, 0, -35));
         ModelParts.Part(device, "Antenna", PrimitiveShape.Cylinder, new Vector3(0.28f, 1.35f, 0.05f), new Vector3(0.04f, 0.5f, 0.04f), Color.Hex(0x202020));
         var light = ModelParts.Part(device, "Light", PrimitiveShape.Sphere, new Vector3(0.28f, 1.62f, 0.05f), new Vector3(0.2f), bomb._lightOn);
         light.unlit = true;
         bomb._light = light;
+    }
+
+    // Four seven-segment digits and a colon (mm:ss) on the timer's face; the bomb lights them.
+    private static MeshRenderer[] TimerDigits(Transform device, Vector3 face)
+    {
+        const float w = 0.07f, h = 0.13f, t = 0.022f, pitch = 0.115f;
+        var segments = new MeshRenderer[4 * 7];
+        var lit = Color.Hex(0xFF3B2F);
+        for (int d = 0; d < 4; d++)
+        {
+            float x = (d - 1.5f) * pitch + (d < 2 ? -0.02f : 0.02f);
+            for (int seg = 0; seg < 7; seg++)
+            {
+                (Vector3 at, Vector3 size) = seg switch
+                {
+                    0 => (new Vector3(0, h * 0.5f, 0), new Vector3(w, t, 0.01f)),
+                    1 => (new Vector3(w * 0.5f, h * 0.25f, 0), new Vector3(t, h * 0.5f, 0.01f)),
+                    2 => (new Vector3(w * 0.5f, -h * 0.25f, 0), new Vector3(t, h * 0.5f, 0.01f)),
+                    3 => (new Vector3(0, -h * 0.5f, 0), new Vector3(w, t, 0.01f)),
+                    4 => (new Vector3(-w * 0.5f, -h * 0.25f, 0), new Vector3(t, h * 0.5f, 0.01f)),
+                    5 => (new Vector3(-w * 0.5f, h * 0.25f, 0), new Vector3(t, h * 0.5f, 0.01f)),
+                    _ => (Vector3.Zero, new Vector3(w, t, 0.01f)),
+                };
+                var r = ModelParts.Part(device, "Segment", PrimitiveShape.Cube, face + new Vector3(x, 0, 0) + at, size, lit);
+                r.unlit = true;
+                segments[d * 7 + seg] = r;
+            }
+        }
+        for (int i = 0; i < 2; i++)
+            ModelParts.Part(device, "Colon", PrimitiveShape.Cube, face + new Vector3(0, i == 0 ? 0.035f : -0.035f, 0), new Vector3(0.022f, 0.022f, 0.01f), lit).unlit = true;
+        return segments;
     }
 
     // ------------------------------------------------------------------ boss
@@ -113,7 +145,22 @@ public static partial class LevelScene
         var renderers = new List<MeshRenderer>();
         unit.GetComponentsInChildren(renderers);
         foreach (var r in renderers)
-            if (!r.unlit) r.color = Color.Lerp(r.color, BossTint, 0.45f);
+        {
+            switch (r.gameObject.name)
+            {
+                // A face, not a mask: the boss glares back down the route with glowing eyes.
+                case "Mask": r.enabled = false; break;
+                case "Face": break;
+                case "Eye L" or "Eye R":
+                    r.color = BossEyes;
+                    r.unlit = true;
+                    break;
+                case "Brow L" or "Brow R": r.color = Color.Hex(0x1A1014); break;
+                default:
+                    if (!r.unlit) r.color = Color.Lerp(r.color, BossTint, 0.6f);
+                    break;
+            }
+        }
 
         float height = unit.GetComponent<CapsuleCollider>()?.height ?? 1.9f;
         unit.transform.localScale = new Vector3(scale);
@@ -125,7 +172,8 @@ public static partial class LevelScene
         {
             // Wide and thick, with its name over it: the boss's bar must not read as a grunt's.
             bar.size = new Vector2(3.6f, 0.5f);
-            bar.offset = new Vector3(0, height * scale + 0.9f, 0);
+            // High over the crown, so the head it names stays clear to aim at.
+            bar.offset = new Vector3(0, height * scale + 1.9f, 0);
             bar.backColor = new Color(0.05f, 0f, 0.08f, 0.8f);
             unit.AddComponent<BossTag>().barOffset = bar.offset;
         }
@@ -136,7 +184,8 @@ public static partial class LevelScene
     private static void BuildCrown(Transform unit, float height)
     {
         var crown = new GameObject("Crown", unit).transform;
-        crown.localPosition = new Vector3(0, height + 0.12f, 0);
+        // On top of the head, clear of the eyes.
+        crown.localPosition = new Vector3(0, height + 0.3f, 0);
         ModelParts.Part(crown, "Band", PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(0.46f, 0.1f, 0.46f), BossGold);
         for (int i = 0; i < 5; i++)
         {

@@ -22,6 +22,9 @@ public static partial class LevelScene
     public const float BoardBlendTime = 0.6f;
     /// <summary>The follow camera looks this far ahead of the lead, at eye height.</summary>
     public const float LookAhead = 20f;
+    /// <summary>How far below eye height the resting look point lies: a few degrees down, so the road and the next
+    /// fight fill the view instead of the sky.</summary>
+    public const float LookDrop = 2.1f;
 
     /// <summary>The brain on the rendering camera and the board view, in the start scene.</summary>
     public static VirtualCamera BuildBoardView(Camera camera)
@@ -43,9 +46,9 @@ public static partial class LevelScene
         var cam = go.AddComponent<VirtualCamera>();
         cam.priority = 0;
         cam.fieldOfView = 90f;
-        // Until the lead's aim takes the camera over (CameraAimRotation), it looks straight ahead from the eyes.
+        // Until the lead's aim takes the camera over (CameraAimRotation), it looks ahead and a little down from the eyes.
         cam.followOffset = new Vector3(0, PlayerController.EyeHeight, 0);
-        cam.aim.trackedObjectOffset = new Vector3(0, PlayerController.EyeHeight, LookAhead);
+        cam.aim.trackedObjectOffset = new Vector3(0, PlayerController.EyeHeight - LookDrop, LookAhead);
         go.AddComponent<CameraAimRotation>();
         controller._followCam = cam;
 

@@ -139,7 +139,8 @@ public static class UnitTemplates
     private static Transform BuildHeadshotLabel(Transform parent, float height)
     {
         var go = new GameObject("Headshot Text", parent);
-        go.transform.localPosition = new Vector3(0, height + 1.1f, 0);
+        // Just over the head: the HUD lifts the word clear of the reticle, so a far head keeps its word beside it.
+        go.transform.localPosition = new Vector3(0, height + 0.15f, 0);
         go.transform.localScale = Vector3.Zero; // it pops up on a headshot and rests hidden
         var text = go.AddComponent<TextMesh>();
         text.text = "HEADSHOT";
