@@ -226,6 +226,16 @@ public static class ResultScreensUi
         screen.button = retry;
         NamedButtons.Register("_loseButton", retry);
 
+        // The other way back: stronger guns from the shop before the next try.
+        var upgrade = Chunky(root, "_loseUpgradeButton", Purple, UiAnchor.Center, new Vector2(0, -468), new Vector2(360, 100), 40, out var upFace, 9);
+        Deco(upFace, "Star", Color.white, UiAnchor.Left, new Vector2(30, 2), new Vector2(52, 52), "star");
+        Label(upFace, "Caption", "UPGRADE", 46, Color.white, UiAnchor.Center, new Vector2(26, 2), new Vector2(240, 70), outline: 4f);
+        upgrade.onClick.AddListener(screen.Upgrade);
+        screen._upgradeButton = upgrade;
+        NamedButtons.Register("_loseUpgradeButton", upgrade);
+        Label(root, "UpgradeHint", "BETTER GUNS HIT HARDER", 28, Color.Hex(0xC9D2F0), UiAnchor.Center, new Vector2(0, -548),
+            new Vector2(600, 40), outline: 2f);
+
         root.gameObject.SetActive(false);
         return screen;
     }
@@ -255,6 +265,9 @@ public static class ResultScreensUi
         }
         Deco(cog, "Wheel", Color.white, UiAnchor.Center, Vector2.Zero, new Vector2(48, 48), "circle");
         Deco(cog, "Hub", Shade(Blue, 0.85f), UiAnchor.Center, Vector2.Zero, new Vector2(22, 22), "circle");
+        var veil = Deco(gear, "Veil", new Color(0.03f, 0.05f, 0.1f, 0f), UiAnchor.Center, Vector2.Zero, new Vector2(96, 100), radius: 30);
+        veil.raycastTarget = false;
+        ui.gearVeil = veil;
         gear.onClick.AddListener(ui.OnClickOnSettings);
         // The whole gear (its lip too) hides when the layout hides it.
         ui.settings = gear.GetComponent<Image>();
