@@ -74,6 +74,7 @@ public class WinUI : CanvasGroupUI
 
     public const float PopTime = 0.3f;
     public const float StarGap = 0.15f;
+    public const float TrophyScale = 1.35f;
     public const float ContinueFallback = 3f;
 
     // Yielded on every show: made once.
@@ -113,7 +114,7 @@ public class WinUI : CanvasGroupUI
         {
             Ctx.Tweens.Kill(_trophy.transform);
             _trophy.transform.localScale = new Vector3(0.2f);
-            _trophy.transform.TweenScale(1f, 0.6f).SetEase(Ease.OutBack);
+            _trophy.transform.TweenScale(TrophyScale, 0.6f).SetEase(Ease.OutBack);
         }
     }
 
@@ -260,6 +261,9 @@ public class WinUI : CanvasGroupUI
         ShowWholeBalance();
         _statsUI.SetActiveState(false);
         _weaponUI.SetActiveState(true);
+        // The weapon panel's ribbon stands where the stars and the trophy were.
+        _starsRow.SetActiveState(false);
+        _trophy.SetActiveState(false);
         var step = Ctx.Flow?.Payout.LastTrack ?? default;
         if (!step.Moved)
         {

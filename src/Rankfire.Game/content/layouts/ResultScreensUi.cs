@@ -36,26 +36,26 @@ public static class ResultScreensUi
 
         // Hard-edged rays behind the title and stars, turning slowly, over a soft warm disc.
         Deco(root, "Glow", new Color(1f, 0.82f, 0.35f, 0.2f), UiAnchor.Center, new Vector2(0, 390), new Vector2(460, 460), "circle");
-        var burst = Deco(root, "Burst", new Color(1f, 0.8f, 0.32f, 0.3f), UiAnchor.Center, new Vector2(0, 390), new Vector2(1000, 1000), "sunburst");
+        var burst = Deco(root, "Burst", new Color(1f, 0.8f, 0.32f, 0.22f), UiAnchor.Center, new Vector2(0, 390), new Vector2(1000, 1000), "sunburst");
         burst.transform.TweenLocalRotate(new Vector3(0, 0, 360), 40f, RotateMode.Beyond360).SetEase(Ease.Linear).SetLoops(-1);
         screen._burst = burst;
         screen._burstColor = burst.color;
         screen._bossBurstColor = new Color(1f, 0.35f, 0.25f, 0.34f);
 
         // A boss win's title sits on a red banner: white words on it, not orange on orange rays.
-        var banner = Deco(root, "BossBanner", Red, UiAnchor.Center, new Vector2(0, 470), new Vector2(640, 116), radius: 30);
+        var banner = Deco(root, "BossBanner", Red, UiAnchor.Center, new Vector2(0, 480), new Vector2(640, 104), radius: 30);
         Deco(banner, "Shine", new Color(1, 1, 1, 0.18f), UiAnchor.Top, new Vector2(0, -8), new Vector2(600, 30), radius: 15);
         screen._bossBanner = banner;
         banner.gameObject.SetActive(false);
         // Narrower than the screen by a good margin on each side, as every other title.
-        screen._titleText = Label(root, "Title", WinUI.WinTitle, 64, Gold, UiAnchor.Center, new Vector2(0, 470), new Vector2(590, 100), outline: 7f);
+        screen._titleText = Label(root, "Title", WinUI.WinTitle, 64, Gold, UiAnchor.Center, new Vector2(0, 480), new Vector2(590, 100), outline: 7f);
         screen._titleColor = Gold;
         screen._bossTitleColor = Color.white;
 
         BuildStars(root, screen);
         BuildTrophy(root, screen);
 
-        var mission = UiBuild.Panel(root, "_missionText", UiAnchor.Center, new Vector2(0, 282), new Vector2(360, 60));
+        var mission = UiBuild.Panel(root, "_missionText", UiAnchor.Center, new Vector2(0, 268), new Vector2(360, 60));
         Deco(mission, "Pill", new Color(0.05f, 0.07f, 0.15f, 0.7f), UiAnchor.Center, Vector2.Zero, new Vector2(280, 58), radius: 29);
         Label(mission, "Caption", "LEVEL", 40, Color.white, UiAnchor.Center, new Vector2(-50, 0), new Vector2(200, 60), TextAlign.Right, 3f);
         hud._missionNumberText.Add(Label(mission, "Number", "1", 42, Gold, UiAnchor.Center, new Vector2(128, 0), new Vector2(120, 60),
@@ -96,15 +96,15 @@ public static class ResultScreensUi
     /// <summary>Three stars in an arc, the middle one big; dark slots until the count lights them.</summary>
     private static void BuildStars(RectTransform root, WinUI screen)
     {
-        var row = UiBuild.Panel(root, "Stars", UiAnchor.Center, new Vector2(0, 372), new Vector2(420, 150));
+        var row = UiBuild.Panel(root, "Stars", UiAnchor.Center, new Vector2(0, 360), new Vector2(420, 150));
         screen._starsRow = row;
         screen._starOn = Gold;
         screen._starOff = Color.Hex(0x26305A);
         screen._stars = new Image[3];
         for (int i = 0; i < 3; i++)
         {
-            float x = (i - 1) * 128, y = i == 1 ? 14 : -8, size = i == 1 ? 132 : 100;
-            var slot = Deco(row, "StarSlot" + i, Ink, UiAnchor.Center, new Vector2(x, y), new Vector2(size + 16, size + 16), "star");
+            float x = (i - 1) * 136, y = i == 1 ? 8 : -10, size = i == 1 ? 112 : 88;
+            var slot = Deco(row, "StarSlot" + i, Ink, UiAnchor.Center, new Vector2(x, y), new Vector2(size + 18, size + 18), "star");
             slot.rectTransform.pivot = UiAnchor.Center;
             slot.rectTransform.rotationZ = (1 - i) * 12f;
             var star = Deco(slot, "Star", screen._starOff, UiAnchor.Center, Vector2.Zero, new Vector2(size, size), "star");
@@ -116,7 +116,7 @@ public static class ResultScreensUi
     /// <summary>A gold cup with handles, on a stem and a dark base, a star on its bowl: the boss win's prize.</summary>
     private static void BuildTrophy(RectTransform root, WinUI screen)
     {
-        var cup = UiBuild.Panel(root, "Trophy", UiAnchor.Center, new Vector2(0, 372), new Vector2(200, 160));
+        var cup = UiBuild.Panel(root, "Trophy", UiAnchor.Center, new Vector2(0, 360), new Vector2(200, 160));
         cup.pivot = UiAnchor.Center;
         var dark = Shade(Gold, 0.7f);
         for (int side = -1; side <= 1; side += 2)
@@ -126,7 +126,7 @@ public static class ResultScreensUi
         Deco(cup, "Stem", dark, UiAnchor.Center, new Vector2(0, -40), new Vector2(24, 36), radius: 4);
         Deco(cup, "Base", Color.Hex(0x6B3A1E), UiAnchor.Center, new Vector2(0, -64), new Vector2(96, 22), radius: 6);
         Deco(cup, "Star", Color.white, UiAnchor.Center, new Vector2(0, 24), new Vector2(50, 50), "star");
-        cup.TweenAnchoredPositionY(384, 0.9f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        cup.TweenAnchoredPositionY(370, 0.9f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         cup.gameObject.SetActive(false);
         screen._trophy = cup;
     }
@@ -170,8 +170,8 @@ public static class ResultScreensUi
             new Vector2(440, 70), outline: 4f);
 
         // Clean light behind the new gun: a pale disc and slow gold rays.
-        var shine = Deco(inner, "_shineParticles", new Color(1f, 0.84f, 0.36f, 0.42f), UiAnchor.Center, new Vector2(0, 60),
-            new Vector2(440, 440), "sunburst");
+        var shine = Deco(inner, "_shineParticles", new Color(1f, 0.84f, 0.36f, 0.3f), UiAnchor.Center, new Vector2(0, 60),
+            new Vector2(400, 400), "sunburst");
         Deco(shine, "Glow", new Color(1f, 0.93f, 0.7f, 0.4f), UiAnchor.Center, Vector2.Zero, new Vector2(230, 230), "circle");
         shine.transform.TweenLocalRotate(new Vector3(0, 0, 360), 14f, RotateMode.Beyond360).SetEase(Ease.Linear).SetLoops(-1);
         shine.gameObject.SetActive(false);
@@ -249,7 +249,7 @@ public static class ResultScreensUi
 
             // The stand swings the gun a little either way about its three-quarter turn.
             var stand = new GameObject("Gun" + id, stage.transform);
-            stand.transform.localEulerAngles = new Vector3(0, 124, 0);
+            stand.transform.localEulerAngles = new Vector3(0, 138, 0);
             var turn = stand.AddComponent<Turntable>();
             turn.swingDegrees = 20f;
             turn.degreesPerSecond = 18f;
@@ -265,11 +265,11 @@ public static class ResultScreensUi
         stage.transform.SetLayerRecursively(layer);
 
         var camGo = new GameObject("WinGunCamera", stage.transform) { layer = layer };
-        camGo.transform.localPosition = new Vector3(0, 0.5f, -1.75f);
-        camGo.transform.localEulerAngles = new Vector3(15, 0, 0);
+        camGo.transform.localPosition = new Vector3(0, 0.45f, -1.75f);
+        camGo.transform.localEulerAngles = new Vector3(14, 0, 0);
         var cam = camGo.AddComponent<Camera>();
         cam.targetTexture = WinGunTexture;
-        cam.fieldOfView = 26f;
+        cam.fieldOfView = 19f;
         cam.aspect = 2f;
         cam.nearClipPlane = 0.1f;
         cam.farClipPlane = 20f;

@@ -264,7 +264,10 @@ public static partial class ShopLayout
         NamedButtons.Register("_upgradeButton", button);
 
         Gloss(face, 0.16f, 26);
-        var caption = UiBuild.Text(face, "Caption", "UPGRADE", 40, Color.white, UiAnchor.Center, new Vector2(22, 24), new Vector2(300, 48));
+        // What a press buys: every stat of this gun one level up, from the level it has.
+        var caption = UiBuild.Text(face, "Caption", ShopUI.UpgradeCaption(0, false), 31, Color.white, UiAnchor.Center, new Vector2(40, 24),
+            new Vector2(330, 44));
+        shop._upgradeCaption = caption;
         caption.outlineWidth = 3;
         caption.outlineColor = Ink.WithAlpha(0.55f);
         var arrow = UiBuild.Image(face, "Arrow", Color.white, UiAnchor.Left, new Vector2(60, 0), new Vector2(64, 76), "arrow_up");
