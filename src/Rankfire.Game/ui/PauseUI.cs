@@ -24,7 +24,7 @@ public sealed class PauseUI : GameBehaviour
     public Button? _restartButton;
     /// <summary>Where QUIT sits with RESTART above it, and without.</summary>
     public RectTransform? _quitHolder;
-    public const float QuitY = -176f, QuitYAlone = -64f;
+    public const float QuitY = -196f, QuitYAlone = -84f;
     private World? _world;
     private Action<bool>? _onPause;
 
@@ -50,10 +50,11 @@ public sealed class PauseUI : GameBehaviour
         if (_quitHolder != null) _quitHolder.anchoredPosition = new Vector2(0, restart ? QuitY : QuitYAlone);
     }
 
-    private static Button? HudRestart()
+    private Button? HudRestart()
     {
         var b = NamedButtons.Find("restartButton");
-        return b != null && b.gameObject.activeInHierarchy && b.interactable ? b : null;
+        // On the board the HUD keeps it, switched off: there is no fight to start over.
+        return b != null && b.gameObject.activeInHierarchy && b.interactable && Ctx.Flow?.Phase == GamePhase.Battle ? b : null;
     }
 
     /// <summary>Goes on, then presses the HUD's restart, so the fight starts over as from its own button.</summary>
@@ -91,11 +92,11 @@ public sealed class PauseUI : GameBehaviour
         Label(card, "PauseTitle", "PAUSED", 78, Gold, UiAnchor.Top, new Vector2(0, -96), new Vector2(460, 100), outline: 6f);
 
         // Three big keys a thumb finds; the keyboard gets one quiet line under them.
-        ui._resumeButton = Chunky(card, "_resumeButton", Green, UiAnchor.Center, new Vector2(0, 80), new Vector2(420, 124), 40, out var resumeFace);
+        ui._resumeButton = Chunky(card, "_resumeButton", Green, UiAnchor.Center, new Vector2(0, 60), new Vector2(420, 120), 40, out var resumeFace);
         Label(resumeFace, "ResumeText", "RESUME", 58, Color.white, UiAnchor.Center, Vector2.Zero, new Vector2(360, 90), outline: 4f);
-        ui._restartButton = Chunky(card, "_pauseRestartButton", Orange, UiAnchor.Center, new Vector2(0, -56), new Vector2(420, 112), 40, out var restartFace);
+        ui._restartButton = Chunky(card, "_pauseRestartButton", Orange, UiAnchor.Center, new Vector2(0, -72), new Vector2(420, 108), 40, out var restartFace);
         Label(restartFace, "RestartText", "RESTART", 50, Color.white, UiAnchor.Center, Vector2.Zero, new Vector2(360, 84), outline: 4f);
-        ui._quitButton = Chunky(card, "_quitButton", Red, UiAnchor.Center, new Vector2(0, QuitY), new Vector2(420, 112), 40, out var quitFace);
+        ui._quitButton = Chunky(card, "_quitButton", Red, UiAnchor.Center, new Vector2(0, QuitY), new Vector2(420, 108), 40, out var quitFace);
         ui._quitHolder = ui._quitButton.GetComponent<RectTransform>();
         Label(quitFace, "QuitText", "QUIT", 50, Color.white, UiAnchor.Center, Vector2.Zero, new Vector2(360, 84), outline: 4f);
         Label(card, "PauseKeys", "Esc to resume", 26, Color.Hex(0x9AA6D6), UiAnchor.Bottom, new Vector2(0, 26), new Vector2(460, 36), outline: 0f);

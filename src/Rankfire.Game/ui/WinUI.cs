@@ -126,9 +126,9 @@ public class WinUI : CanvasGroupUI
         return headshots * 2 >= kills ? 3 : 2;
     }
 
-    protected override void Update()
+    // After the count's step of this frame. The same string the top counter shows: nothing is built.
+    protected override void LateUpdate()
     {
-        // The same string the top counter shows: nothing is built.
         var shown = Ctx.Coins?.coinsCount?.text;
         if (_balanceText != null && shown != null && !ReferenceEquals(_balanceText.text, shown)) _balanceText.text = shown;
     }
