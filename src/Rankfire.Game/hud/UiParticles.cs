@@ -102,7 +102,8 @@ public sealed class CoinFlight : GameBehaviour
     public float size = 56f;
     public float flightTime = 0.5f;
     public float stagger = 0.05f;
-    /// <summary>How far the path bows sideways, as a share of its length.</summary>
+    /// <summary>How far the path bows sideways, as a share of its length: above 0 to the left of the way, below to
+    /// the right.</summary>
     public float bow = 0.35f;
     /// <summary>Bumped as each coin lands.</summary>
     public RectTransform? target;

@@ -23,8 +23,8 @@ public sealed class PauseUI : GameBehaviour
     /// <summary>Starts the fight over; shown only where the HUD's own restart is (in a fight, not on the board).</summary>
     public Button? _restartButton;
     /// <summary>Where QUIT sits with RESTART above it, and without.</summary>
-    public RectTransform? _quitHolder;
-    public const float QuitY = -196f, QuitYAlone = -84f;
+    public RectTransform? _quitHolder, _resumeHolder;
+    public const float ResumeY = 60f, QuitY = -196f, ResumeYAlone = 20f, QuitYAlone = -124f;
     private World? _world;
     private Action<bool>? _onPause;
 
@@ -48,6 +48,7 @@ public sealed class PauseUI : GameBehaviour
         bool restart = HudRestart() != null;
         _restartButton.SetActiveState(restart);
         if (_quitHolder != null) _quitHolder.anchoredPosition = new Vector2(0, restart ? QuitY : QuitYAlone);
+        if (_resumeHolder != null) _resumeHolder.anchoredPosition = new Vector2(0, restart ? ResumeY : ResumeYAlone);
     }
 
     private Button? HudRestart()
@@ -92,7 +93,8 @@ public sealed class PauseUI : GameBehaviour
         Label(card, "PauseTitle", "PAUSED", 78, Gold, UiAnchor.Top, new Vector2(0, -96), new Vector2(460, 100), outline: 6f);
 
         // Three big keys a thumb finds; the keyboard gets one quiet line under them.
-        ui._resumeButton = Chunky(card, "_resumeButton", Green, UiAnchor.Center, new Vector2(0, 60), new Vector2(420, 120), 40, out var resumeFace);
+        ui._resumeButton = Chunky(card, "_resumeButton", Green, UiAnchor.Center, new Vector2(0, ResumeY), new Vector2(420, 120), 40, out var resumeFace);
+        ui._resumeHolder = ui._resumeButton.GetComponent<RectTransform>();
         Label(resumeFace, "ResumeText", "RESUME", 58, Color.white, UiAnchor.Center, Vector2.Zero, new Vector2(360, 90), outline: 4f);
         ui._restartButton = Chunky(card, "_pauseRestartButton", Orange, UiAnchor.Center, new Vector2(0, -72), new Vector2(420, 108), 40, out var restartFace);
         Label(restartFace, "RestartText", "RESTART", 50, Color.white, UiAnchor.Center, Vector2.Zero, new Vector2(360, 84), outline: 4f);

@@ -74,7 +74,7 @@ public class WinUI : CanvasGroupUI
 
     public const float PopTime = 0.3f;
     public const float StarGap = 0.15f;
-    public const float TrophyScale = 1.35f;
+    public const float TrophyScale = 0.9f;
     public const float ContinueFallback = 3f;
 
     // Yielded on every show: made once.

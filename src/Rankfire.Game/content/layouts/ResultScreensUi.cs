@@ -82,6 +82,8 @@ public static class ResultScreensUi
 
         var flight = UiBuild.Panel(root, "CoinFlight", UiAnchor.Center, Vector2.Zero, new Vector2(10, 10)).gameObject.AddComponent<CoinFlight>();
         flight.target = screen._balancePill;
+        // Up and to the right of the straight way: towards the middle, not off the screen's left edge.
+        flight.bow = -0.22f;
         screen._coinFlight = flight;
         screen._flightFrom = new Vector2(-209, StatsY + 80 - 130);
         screen._flightTo = new Vector2(-70, 569);
@@ -116,7 +118,7 @@ public static class ResultScreensUi
     /// <summary>A gold cup with handles, on a stem and a dark base, a star on its bowl: the boss win's prize.</summary>
     private static void BuildTrophy(RectTransform root, WinUI screen)
     {
-        var cup = UiBuild.Panel(root, "Trophy", UiAnchor.Center, new Vector2(0, 360), new Vector2(200, 160));
+        var cup = UiBuild.Panel(root, "Trophy", UiAnchor.Center, new Vector2(0, 354), new Vector2(200, 160));
         cup.pivot = UiAnchor.Center;
         var dark = Shade(Gold, 0.7f);
         for (int side = -1; side <= 1; side += 2)
@@ -126,7 +128,7 @@ public static class ResultScreensUi
         Deco(cup, "Stem", dark, UiAnchor.Center, new Vector2(0, -40), new Vector2(24, 36), radius: 4);
         Deco(cup, "Base", Color.Hex(0x6B3A1E), UiAnchor.Center, new Vector2(0, -64), new Vector2(96, 22), radius: 6);
         Deco(cup, "Star", Color.white, UiAnchor.Center, new Vector2(0, 24), new Vector2(50, 50), "star");
-        cup.TweenAnchoredPositionY(370, 0.9f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        cup.TweenAnchoredPositionY(362, 0.9f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         cup.gameObject.SetActive(false);
         screen._trophy = cup;
     }
