@@ -24,7 +24,10 @@ public sealed class PauseUI : GameBehaviour
     public Button? _restartButton;
     /// <summary>Where QUIT sits with RESTART above it, and without.</summary>
     public RectTransform? _quitHolder, _resumeHolder;
-    public const float ResumeY = 60f, QuitY = -196f, ResumeYAlone = 20f, QuitYAlone = -124f;
+    public const float ResumeY = 60f, QuitY = -196f, ResumeYAlone = 0f, QuitYAlone = -144f;
+    /// <summary>The card and its face: shorter by a key's height when RESTART is away, its top where it was.</summary>
+    public RectTransform? _card, _face;
+    public const float CardHeight = 660f, CardHeightAlone = 560f, CardY = -10f;
     private World? _world;
     private Action<bool>? _onPause;
 
@@ -49,6 +52,13 @@ public sealed class PauseUI : GameBehaviour
         _restartButton.SetActiveState(restart);
         if (_quitHolder != null) _quitHolder.anchoredPosition = new Vector2(0, restart ? QuitY : QuitYAlone);
         if (_resumeHolder != null) _resumeHolder.anchoredPosition = new Vector2(0, restart ? ResumeY : ResumeYAlone);
+        float height = restart ? CardHeight : CardHeightAlone;
+        if (_card != null)
+        {
+            _card.sizeDelta = new Vector2(_card.sizeDelta.X, height);
+            _card.anchoredPosition = new Vector2(0, CardY + (CardHeight - height) * 0.5f);
+        }
+        if (_face != null) _face.sizeDelta = new Vector2(_face.sizeDelta.X, height - 18f);
     }
 
     private Button? HudRestart()
@@ -84,8 +94,9 @@ public sealed class PauseUI : GameBehaviour
         ui.panel = dim.gameObject;
 
         // The card of the other panels: an edge, a face and a ribbon with the word, a pause sign over it.
-        var card = Deco(dim, "PauseCard", PanelEdge, UiAnchor.Center, new Vector2(0, -10), new Vector2(540, 660), radius: 44);
-        Deco(card, "PauseFace", PanelColor, UiAnchor.Center, Vector2.Zero, new Vector2(522, 642), radius: 36);
+        var card = Deco(dim, "PauseCard", PanelEdge, UiAnchor.Center, new Vector2(0, CardY), new Vector2(540, CardHeight), radius: 44);
+        ui._card = card.rectTransform;
+        ui._face = Deco(card, "PauseFace", PanelColor, UiAnchor.Center, Vector2.Zero, new Vector2(522, CardHeight - 18f), radius: 36).rectTransform;
         var sign = Deco(card, "PauseSign", Gold, UiAnchor.Top, new Vector2(0, 44), new Vector2(128, 128), "circle");
         Deco(sign, "PauseSignRim", Shade(Gold, 0.7f), UiAnchor.Center, Vector2.Zero, new Vector2(128, 128), "ring");
         Deco(sign, "BarL", Color.white, UiAnchor.Center, new Vector2(-15, 0), new Vector2(20, 58), radius: 5);

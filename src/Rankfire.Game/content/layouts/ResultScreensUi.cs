@@ -121,6 +121,7 @@ public static class ResultScreensUi
         var cup = UiBuild.Panel(root, "Trophy", UiAnchor.Center, new Vector2(0, 354), new Vector2(200, 160));
         cup.pivot = UiAnchor.Center;
         var dark = Shade(Gold, 0.7f);
+        Deco(cup, "Glow", new Color(1f, 0.93f, 0.6f, 0.32f), UiAnchor.Center, new Vector2(0, 10), new Vector2(190, 190), "circle");
         for (int side = -1; side <= 1; side += 2)
             Deco(cup, "Handle", dark, UiAnchor.Center, new Vector2(side * 56, 26), new Vector2(58, 58), "ring");
         Deco(cup, "Bowl", Gold, UiAnchor.Center, new Vector2(0, 24), new Vector2(104, 96), radius: 40);
