@@ -272,7 +272,7 @@ public static class ResultScreensUi
         camGo.transform.localEulerAngles = new Vector3(14, 0, 0);
         var cam = camGo.AddComponent<Camera>();
         cam.targetTexture = WinGunTexture;
-        cam.fieldOfView = 19f;
+        cam.fieldOfView = 15.5f;
         cam.aspect = 2f;
         cam.nearClipPlane = 0.1f;
         cam.farClipPlane = 20f;
