@@ -4,7 +4,7 @@
 #
 #   tools/contact-sheet.sh [OUT_DIR]        # needs DISPLAY (an X server, e.g. Xvfb :N -screen 0 1280x1024x24)
 #   ONLY="range pause" tools/contact-sheet.sh   # only those runs (first tutorial buy merge refusal shop battle
-#                                             # range settings late pause), the other captures kept
+#                                             # boss lose range settings late pause), the other captures kept
 #
 # OUT_DIR (default /tmp/rankfire-contact) gets one PNG per screen and sheet.png. Build first:
 # dotnet build -c Release. Runs one game at a time; the whole sheet takes about three minutes.
@@ -100,6 +100,21 @@ $(shot 10-win)
 press _winButton
 wait 2.2
 $(shot 11-weapon-track)" 240
+
+# A boss level won by a strong squad, and a late level lost by a lone recruit with nobody aiming.
+run boss "$(save 4 0 true 8 "8:0 8:1 8:2 7:3 7:4")" "wait 1.5
+press _startButton
+bot on
+wait-until win 200
+bot off
+wait 3.2
+$(shot 19-boss-win)" 260
+
+run lose "$(save 15 0 true 0 "0:0")" "wait 1.5
+press _startButton
+wait-until lose 200
+wait 1.5
+$(shot 20-lose)" 260
 
 # The range: the count-down's last second, the round, its result once counted (the bot is taken off before the
 # round ends, or it would collect), and the spot where the button stood.

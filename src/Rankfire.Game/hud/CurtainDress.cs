@@ -91,51 +91,60 @@ public sealed class CurtainDress : GameBehaviour
     public const string Tip = "TIP: MERGE TWO OF A KIND TO RANK UP";
     public static readonly Color TipColor = Color.Hex(0xC9D2F0);
 
-    private static readonly Color Sky = Color.Hex(0x16224C), Glow = Color.Hex(0x1E3068), Glow2 = Color.Hex(0x27408A);
-    private static readonly Color HillFar = Color.Hex(0x2B4A3A), HillNear = Color.Hex(0x35603F), Sand = Color.Hex(0xC9A66B);
-    private static readonly Color Olive = Color.Hex(0x5F7D3B), OliveDark = Color.Hex(0x4A6031), Banner = Color.Hex(0xD83A44);
+    private static readonly Color Sky = Color.Hex(0x16224C), Glow = Color.Hex(0x1C2D62), Glow2 = Color.Hex(0x243A7E);
+    private static readonly Color Ground = Color.Hex(0x101838), Banner = Color.Hex(0xD83A44), Ring = Color.Hex(0xD83A44);
+    private static readonly Color RankOff = Color.Hex(0x2C3A70);
 
-    /// <summary>Drawn in this order: the sky and its glow, the hills, the badge with the soldier, the
-    /// title's banner, then the bar's back.</summary>
+    /// <summary>Drawn in this order: the sky and its glow, the ground with a gold horizon, the emblem (a sight
+    /// over rank bars in a gold-rimmed badge), the title's banner, the nine ranks in a row, then the bar's back.</summary>
     public static readonly Piece[] Art =
     [
         new("Sky", Shape.Rounded, new(0, 120), new(720, 1040), 0, Sky),
-        new("Glow", Shape.Circle, new(0, 300), new(640, 640), 320, Glow),
-        new("Glow2", Shape.Circle, new(0, 300), new(470, 470), 235, Glow2),
-        new("Spark1", Shape.Circle, new(-250, 470), new(10, 10), 5, Palette.Gold),
-        new("Spark2", Shape.Circle, new(270, 520), new(8, 8), 4, Color.white),
-        new("Spark3", Shape.Circle, new(-300, 190), new(7, 7), 3, Color.white),
-        new("Spark4", Shape.Circle, new(300, 240), new(10, 10), 5, Palette.Gold),
-        new("Spark5", Shape.Circle, new(-160, 560), new(6, 6), 3, Color.white),
-        new("HillL", Shape.Circle, new(-330, -690), new(860, 860), 430, HillFar),
-        new("HillR", Shape.Circle, new(360, -720), new(900, 900), 450, HillFar),
-        new("HillNear", Shape.Circle, new(0, -1020), new(1300, 1300), 650, HillNear),
-        new("BadgeShadow", Shape.Circle, new(0, 318), new(312, 312), 156, Palette.Ink),
-        new("BadgeRim", Shape.Circle, new(0, 330), new(300, 300), 150, Palette.Gold),
-        new("Badge", Shape.Circle, new(0, 330), new(270, 270), 135, Palette.PanelColor),
-        new("Rifle", Shape.Rounded, new(62, 330), new(20, 190), 8, Color.Hex(0x3B2A1E)),
-        new("Barrel", Shape.Rounded, new(62, 440), new(10, 50), 4, Color.Hex(0x26301F)),
-        new("Shoulders", Shape.Rounded, new(0, 240), new(196, 104), 46, Olive),
-        new("Strap", Shape.Rounded, new(30, 250), new(18, 96), 6, Color.Hex(0x3B2A1E)),
-        new("Chevron1", Shape.Rounded, new(-56, 262), new(40, 9), 4, Palette.Gold),
-        new("Chevron2", Shape.Rounded, new(-56, 248), new(40, 9), 4, Palette.Gold),
-        new("Collar", Shape.Rounded, new(0, 284), new(64, 24), 10, OliveDark),
-        new("Face", Shape.Circle, new(0, 336), new(96, 96), 48, Color.Hex(0xE9B98E)),
-        new("Helmet", Shape.Rounded, new(0, 380), new(124, 58), 28, OliveDark),
-        new("Brim", Shape.Rounded, new(0, 358), new(136, 16), 8, Color.Hex(0x3E5228)),
-        new("HelmetShine", Shape.Rounded, new(-26, 394), new(36, 12), 6, Olive),
-        new("EyeL", Shape.Circle, new(-17, 334), new(12, 12), 6, Palette.Ink),
-        new("EyeR", Shape.Circle, new(17, 334), new(12, 12), 6, Palette.Ink),
-        new("BrowL", Shape.Rounded, new(-17, 347), new(18, 5), 2, Color.Hex(0x5A3A22)),
-        new("BrowR", Shape.Rounded, new(17, 347), new(18, 5), 2, Color.Hex(0x5A3A22)),
-        new("Mouth", Shape.Rounded, new(0, 312), new(26, 6), 3, Color.Hex(0x9A4A3A)),
+        new("Glow", Shape.Circle, new(0, 320), new(660, 660), 330, Glow),
+        new("Glow2", Shape.Circle, new(0, 320), new(480, 480), 240, Glow2),
+        new("Spark1", Shape.Circle, new(-250, 500), new(10, 10), 5, Palette.Gold),
+        new("Spark2", Shape.Circle, new(270, 540), new(8, 8), 4, Color.white),
+        new("Spark3", Shape.Circle, new(-300, 210), new(7, 7), 3, Color.white),
+        new("Spark4", Shape.Circle, new(300, 250), new(10, 10), 5, Palette.Gold),
+        new("Spark5", Shape.Circle, new(-160, 580), new(6, 6), 3, Color.white),
+        new("Ground", Shape.Rounded, new(0, -470), new(720, 340), 0, Ground),
+        new("Horizon", Shape.Rounded, new(0, -300), new(720, 6), 0, HudKit.Shade(Palette.Gold, 0.55f)),
+        // The emblem: a badge, a red ring, and a white sight whose cross splits round a red bull.
+        new("BadgeShadow", Shape.Circle, new(0, 318), new(316, 316), 158, Palette.Ink),
+        new("BadgeRim", Shape.Circle, new(0, 330), new(304, 304), 152, Palette.Gold),
+        new("BadgeRimDark", Shape.Circle, new(0, 330), new(278, 278), 139, HudKit.Shade(Palette.Gold, 0.72f)),
+        new("Badge", Shape.Circle, new(0, 330), new(262, 262), 131, Palette.PanelColor),
+        new("SightRing", Shape.Circle, new(0, 330), new(196, 196), 98, Color.white),
+        new("SightInner", Shape.Circle, new(0, 330), new(172, 172), 86, Palette.PanelColor),
+        new("SightRingRed", Shape.Circle, new(0, 330), new(120, 120), 60, Ring),
+        new("SightRingRedIn", Shape.Circle, new(0, 330), new(92, 92), 46, Palette.PanelColor),
+        new("CrossN", Shape.Rounded, new(0, 406), new(14, 64), 6, Color.white),
+        new("CrossS", Shape.Rounded, new(0, 254), new(14, 64), 6, Color.white),
+        new("CrossW", Shape.Rounded, new(-76, 330), new(64, 14), 6, Color.white),
+        new("CrossE", Shape.Rounded, new(76, 330), new(64, 14), 6, Color.white),
+        new("Bull", Shape.Circle, new(0, 330), new(36, 36), 18, Ring),
+        new("BullShine", Shape.Circle, new(-6, 337), new(10, 10), 5, Color.Hex(0xFF9A9A)),
         new("BannerEndL", Shape.Rounded, new(-262, TitleRise - 14), new(90, 96), 16, Color.Hex(0x9E2630)),
         new("BannerEndR", Shape.Rounded, new(262, TitleRise - 14), new(90, 96), 16, Color.Hex(0x9E2630)),
         new("BannerRim", Shape.Rounded, new(0, TitleRise), new(540, 132), 30, Palette.Gold),
         new("Banner", Shape.Rounded, new(0, TitleRise), new(524, 116), 24, Banner),
         new("BarRim", Shape.Rounded, BarCentre, BarSize + new Vector2(12, 12), 26, Palette.PanelEdge),
         new("BarBack", Shape.Rounded, BarCentre, BarSize, 20, Palette.BarBack),
+        // The nine ranks a soldier climbs, growing along the ground, the top one gold.
+        .. RankRow(),
     ];
+
+    private static Piece[] RankRow()
+    {
+        var row = new Piece[9];
+        for (int i = 0; i < 9; i++)
+        {
+            float d = 26 + i * 5;
+            var c = i == 8 ? Palette.Gold : Color.Lerp(RankOff, HudKit.Shade(Palette.Gold, 0.8f), i / 8f);
+            row[i] = new("Rank" + i, Shape.Circle, new((i - 4) * 66, -400), new(d, d), d * 0.5f, c);
+        }
+        return row;
+    }
 
     // "0%" to "100%", made once: the bar's label shows one of them.
     private static readonly string[] PercentTexts = BuildPercents();

@@ -73,6 +73,7 @@ public partial class AimTrainingUI : GameBehaviour
         StopRound();
         foreach (var go in _allObjectsContainer) go.SetActive();
         if (_timerFill != null) _timerFill.fillAmount = 1f;
+        _hitsPill.SetActiveState(true);
         if (_coutDownText != null) _coutDownText.text = "";
         _winUI.SetInactive();
     }
@@ -146,6 +147,8 @@ public partial class AimTrainingUI : GameBehaviour
         _timing = false;
         if (!_roundOn) return;
         Ctx.Range?.TimeEnded();
+        // The panel says the hits itself; the pill would peek out from behind its header.
+        _hitsPill.SetActiveState(false);
         _winUI.SetActive();
         if (_coinsText != null) _coinsText.text = "0";
         if (_killsText != null) _killsText.text = "0";

@@ -9,6 +9,8 @@ namespace Rankfire.Game.UI;
 public class LoseUI : CanvasGroupUI
 {
     public Button? button;
+    /// <summary>Tries again by way of the shop: the board comes back with the weapons panel open over it.</summary>
+    public Button? _upgradeButton;
     /// <summary>The level's kills and headshots, as the level controller counted them.</summary>
     public Text? _killsText;
     public Text? _headshotText;
@@ -19,6 +21,7 @@ public class LoseUI : CanvasGroupUI
     {
         base.Show();
         if (button != null) button.interactable = true;
+        if (_upgradeButton != null) _upgradeButton.interactable = true;
         var level = Ctx.Level;
         int kills = level?.KillsOnLevel ?? 0, headshots = level?.KillsPerLevel ?? 0;
         SetNumber(_killsText, kills);
@@ -34,7 +37,16 @@ public class LoseUI : CanvasGroupUI
     {
         base.Hide();
         if (button != null) button.interactable = false;
+        if (_upgradeButton != null) _upgradeButton.interactable = false;
         Ctx.Flow?.RestartLevel();
+    }
+
+    /// <summary>The level starts over as from RETRY, and the shop opens on its board.</summary>
+    public void Upgrade()
+    {
+        if (button is { interactable: false }) return;
+        Hide();
+        Ctx.Menu?.LevelUI?.GoToShop();
     }
 
     private static void SetNumber(Text? label, int value)

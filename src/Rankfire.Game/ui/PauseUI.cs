@@ -20,6 +20,14 @@ public sealed class PauseUI : GameBehaviour
     public GameObject? panel;
     public Button? _resumeButton;
     public Button? _quitButton;
+    /// <summary>Starts the fight over; shown only where the HUD's own restart is (in a fight, not on the board).</summary>
+    public Button? _restartButton;
+    /// <summary>Where QUIT sits with RESTART above it, and without.</summary>
+    public RectTransform? _quitHolder, _resumeHolder;
+    public const float ResumeY = 60f, QuitY = -196f, ResumeYAlone = 0f, QuitYAlone = -144f;
+    /// <summary>The card and its face: shorter by a key's height when RESTART is away, its top where it was.</summary>
+    public RectTransform? _card, _face;
+    public const float CardHeight = 660f, CardHeightAlone = 560f, CardY = -10f;
     private World? _world;
     private Action<bool>? _onPause;
 
@@ -39,6 +47,33 @@ public sealed class PauseUI : GameBehaviour
     private void Show(bool paused)
     {
         if (panel != null) panel.SetActive(paused);
+        if (!paused) return;
+        bool restart = HudRestart() != null;
+        _restartButton.SetActiveState(restart);
+        if (_quitHolder != null) _quitHolder.anchoredPosition = new Vector2(0, restart ? QuitY : QuitYAlone);
+        if (_resumeHolder != null) _resumeHolder.anchoredPosition = new Vector2(0, restart ? ResumeY : ResumeYAlone);
+        float height = restart ? CardHeight : CardHeightAlone;
+        if (_card != null)
+        {
+            _card.sizeDelta = new Vector2(_card.sizeDelta.X, height);
+            _card.anchoredPosition = new Vector2(0, CardY + (CardHeight - height) * 0.5f);
+        }
+        if (_face != null) _face.sizeDelta = new Vector2(_face.sizeDelta.X, height - 18f);
+    }
+
+    private Button? HudRestart()
+    {
+        var b = NamedButtons.Find("restartButton");
+        // On the board the HUD keeps it, switched off: there is no fight to start over.
+        return b != null && b.gameObject.activeInHierarchy && b.interactable && Ctx.Flow?.Phase == GamePhase.Battle ? b : null;
+    }
+
+    /// <summary>Goes on, then presses the HUD's restart, so the fight starts over as from its own button.</summary>
+    public void Restart()
+    {
+        var b = HudRestart();
+        Resume();
+        b?.onClick.Invoke();
     }
 
     public void Resume()
@@ -59,25 +94,28 @@ public sealed class PauseUI : GameBehaviour
         ui.panel = dim.gameObject;
 
         // The card of the other panels: an edge, a face and a ribbon with the word, a pause sign over it.
-        var card = Deco(dim, "PauseCard", PanelEdge, UiAnchor.Center, new Vector2(0, -10), new Vector2(540, 660), radius: 44);
-        Deco(card, "PauseFace", PanelColor, UiAnchor.Center, Vector2.Zero, new Vector2(522, 642), radius: 36);
+        var card = Deco(dim, "PauseCard", PanelEdge, UiAnchor.Center, new Vector2(0, CardY), new Vector2(540, CardHeight), radius: 44);
+        ui._card = card.rectTransform;
+        ui._face = Deco(card, "PauseFace", PanelColor, UiAnchor.Center, Vector2.Zero, new Vector2(522, CardHeight - 18f), radius: 36).rectTransform;
         var sign = Deco(card, "PauseSign", Gold, UiAnchor.Top, new Vector2(0, 44), new Vector2(128, 128), "circle");
         Deco(sign, "PauseSignRim", Shade(Gold, 0.7f), UiAnchor.Center, Vector2.Zero, new Vector2(128, 128), "ring");
         Deco(sign, "BarL", Color.white, UiAnchor.Center, new Vector2(-15, 0), new Vector2(20, 58), radius: 5);
         Deco(sign, "BarR", Color.white, UiAnchor.Center, new Vector2(15, 0), new Vector2(20, 58), radius: 5);
         Label(card, "PauseTitle", "PAUSED", 78, Gold, UiAnchor.Top, new Vector2(0, -96), new Vector2(460, 100), outline: 6f);
 
-        ui._resumeButton = Chunky(card, "_resumeButton", Green, UiAnchor.Center, new Vector2(0, 68), new Vector2(400, 124), 40, out var resumeFace);
-        Label(resumeFace, "ResumeText", "RESUME", 56, Color.white, UiAnchor.Center, Vector2.Zero, new Vector2(340, 90), outline: 4f);
-        ui._quitButton = Chunky(card, "_quitButton", Red, UiAnchor.Center, new Vector2(0, -70), new Vector2(400, 108), 40, out var quitFace);
-        Label(quitFace, "QuitText", "QUIT", 48, Color.white, UiAnchor.Center, Vector2.Zero, new Vector2(340, 80), outline: 4f);
+        // Three big keys a thumb finds; the keyboard gets one quiet line under them.
+        ui._resumeButton = Chunky(card, "_resumeButton", Green, UiAnchor.Center, new Vector2(0, ResumeY), new Vector2(420, 120), 40, out var resumeFace);
+        ui._resumeHolder = ui._resumeButton.GetComponent<RectTransform>();
+        Label(resumeFace, "ResumeText", "RESUME", 58, Color.white, UiAnchor.Center, Vector2.Zero, new Vector2(360, 90), outline: 4f);
+        ui._restartButton = Chunky(card, "_pauseRestartButton", Orange, UiAnchor.Center, new Vector2(0, -72), new Vector2(420, 108), 40, out var restartFace);
+        Label(restartFace, "RestartText", "RESTART", 50, Color.white, UiAnchor.Center, Vector2.Zero, new Vector2(360, 84), outline: 4f);
+        ui._quitButton = Chunky(card, "_quitButton", Red, UiAnchor.Center, new Vector2(0, QuitY), new Vector2(420, 108), 40, out var quitFace);
+        ui._quitHolder = ui._quitButton.GetComponent<RectTransform>();
+        Label(quitFace, "QuitText", "QUIT", 50, Color.white, UiAnchor.Center, Vector2.Zero, new Vector2(360, 84), outline: 4f);
+        Label(card, "PauseKeys", "Esc to resume", 26, Color.Hex(0x9AA6D6), UiAnchor.Bottom, new Vector2(0, 26), new Vector2(460, 36), outline: 0f);
 
-        // The keys, where a desktop player looks for them: on a dark strip, big enough to read.
-        var keys = Deco(card, "PauseKeysBack", BarBack, UiAnchor.Bottom, new Vector2(0, 26), new Vector2(484, 118), radius: 24);
-        var keyColor = Color.Hex(0xDCE3FA);
-        Label(keys, "PauseKeys", "ESC or SPACE resume     Q quit", 27, keyColor, UiAnchor.Top, new Vector2(0, -16), new Vector2(468, 40), outline: 2f);
-        Label(keys, "PauseKeys2", "B buy   S shop   R restart   F11 full screen", 24, keyColor, UiAnchor.Bottom, new Vector2(0, 18), new Vector2(468, 40), outline: 2f);
-
+        ui._restartButton.onClick.AddListener(ui.Restart);
+        NamedButtons.Register("_pauseRestartButton", ui._restartButton);
         ui._resumeButton.onClick.AddListener(ui.Resume);
         ui._quitButton.onClick.AddListener(ui.Quit);
         NamedButtons.Register("_resumeButton", ui._resumeButton);

@@ -39,6 +39,10 @@ public class SettingsUI : GameBehaviour
     public Image? coverDim;
     public float coverDimAlpha = 0.6f;
     public float gearDimmed = 0.3f;
+    /// <summary>One veil over the whole gear: fading the group faded each overlapping part alone, and the
+    /// cog's teeth stacked into a checkered star.</summary>
+    public Image? gearVeil;
+    public Color veilColor = new(0.03f, 0.05f, 0.1f, 1f);
 
     public const float FadeTime = 0.2f;
 
@@ -61,7 +65,13 @@ public class SettingsUI : GameBehaviour
         float cover = panelGroup != null ? panelGroup.alpha : 0f;
         bool covered = coverDim != null && coverDim.gameObject.activeInHierarchy;
         if (covered) cover = MathF.Max(cover, MathF.Min(1f, coverDim!.color.a / coverDimAlpha));
-        gearGroup.alpha = 1f - (1f - gearDimmed) * cover;
+        float dim = (1f - gearDimmed) * cover;
+        if (gearVeil != null)
+        {
+            gearGroup.alpha = 1f;
+            if (gearVeil.color.a != dim) gearVeil.color = veilColor.WithAlpha(dim);
+        }
+        else gearGroup.alpha = 1f - dim;
         gearGroup.blocksRaycasts = !covered;
     }
 

@@ -23,6 +23,9 @@ public sealed class ShopUI : GameBehaviour
     internal Color _cellBlockColor;
     internal Color _cellSelectedColor;
     internal Text? _upgradeCost;
+    /// <summary>Says what the upgrade raises and the gun's level before and after it.</summary>
+    internal Text? _upgradeCaption;
+    private int _shownLevel = -1;
     internal RectTransform? _closeButton;
     internal RectTransform? _upgradeButton;
     internal RawImage? _weaponImage;
@@ -181,6 +184,23 @@ public sealed class ShopUI : GameBehaviour
     public const string NoMoneyText = "Not enough money!";
     public const string FullyUpgradedText = "Fully upgraded!";
 
+    /// <summary>The upgrade key's words: every stat goes one level up; a gun with none bought is at level 1.</summary>
+    public static string UpgradeCaption(int bought, bool maxed)
+    {
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        return maxed
+            ? "ALL STATS LV " + (bought + 1).ToString(inv) + " MAX"
+            : "ALL STATS LV " + (bought + 1).ToString(inv) + " \u2192 " + (bought + 2).ToString(inv);
+    }
+
+    /// <summary>Upgrades bought for a gun: each adds one step to its damage.</summary>
+    private int UpgradesBought(int weaponId)
+    {
+        var damage = Ctx.Save.ShopData.Damage_Upgraded.Value;
+        if (weaponId < 0 || weaponId >= damage.Count) return 0;
+        return Math.Max(0, (int)MathF.Round(damage[weaponId] / UpgradeStep));
+    }
+
     /// <summary>As on the board: the refusal sound, the button shakes and a word says why.</summary>
     private void Refuse(string why)
     {
@@ -276,6 +296,12 @@ public sealed class ShopUI : GameBehaviour
                 float x = label.anchoredPosition.X - _upgradeCost.preferredWidth * 0.5f - _priceCoin.sizeDelta.X * 0.5f - 10f;
                 _priceCoin.anchoredPosition = new Vector2(x, _priceCoin.anchoredPosition.Y);
             }
+        }
+        int level = UpgradesBought(Ctx.Save.ShopData.CurrentWeaponID.Value) * 2 + (maxed ? 1 : 0);
+        if (_upgradeCaption != null && level != _shownLevel)
+        {
+            _upgradeCaption.text = UpgradeCaption(level / 2, maxed);
+            _shownLevel = level;
         }
         int coins = Ctx.Save.Game.Coins.Value;
         if (_coinsText != null && coins != _shownCoins)

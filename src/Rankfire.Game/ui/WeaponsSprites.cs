@@ -11,4 +11,8 @@ public sealed class WeaponsSprites
     public RectTransform? Unlock;
     /// <summary>The weapon panel's header once this weapon has opened, e.g. "NEW WEAPON: AK".</summary>
     public string? OpenedTitle;
+    /// <summary>The gun in 3-D on the panel's own stage, shown while its picture is.</summary>
+    public GameObject? Model;
+    /// <summary>The line in the bar's place once it has opened.</summary>
+    public string? OpenedLine;
 }

@@ -53,7 +53,28 @@ public class WinUI : CanvasGroupUI
     /// <summary>Sparks thrown when a gun opens.</summary>
     public UiParticles? _openSparks;
 
+    /// <summary>Three stars over the stats, lit one by one for what the fight earned.</summary>
+    public Image[] _stars = Array.Empty<Image>();
+    public Color _starOn, _starOff;
+    /// <summary>The stars' row, and the trophy a boss win shows in its place.</summary>
+    public RectTransform? _starsRow, _trophy;
+    /// <summary>The red banner behind a boss win's title, so the words stand out from the rays.</summary>
+    public Image? _bossBanner;
+    /// <summary>The balance, above the dim, as the top counter shows it; the coins fly into it.</summary>
+    public RectTransform? _balancePill;
+    public Text? _balanceText;
+    public CoinFlight? _coinFlight;
+    /// <summary>Where the flying coins start and land, in the screen's own space.</summary>
+    public System.Numerics.Vector2 _flightFrom, _flightTo;
+    /// <summary>Once the gun is open the bar is done with: a line saying it is in hand takes its place.</summary>
+    public RectTransform? _barBack, _unlockLine;
+    public Text? _unlockLineText;
+    /// <summary>The weapon panel's camera: on only while the panel is up.</summary>
+    public Rankfire.Engine.Rendering.Camera? _gunCamera;
+
     public const float PopTime = 0.3f;
+    public const float StarGap = 0.15f;
+    public const float TrophyScale = 0.9f;
     public const float ContinueFallback = 3f;
 
     // Yielded on every show: made once.
@@ -85,14 +106,41 @@ public class WinUI : CanvasGroupUI
             _titleText.color = boss ? _bossTitleColor : _titleColor;
         }
         if (_burst != null) _burst.color = boss ? _bossBurstColor : _burstColor;
+        if (_bossBanner != null) _bossBanner.gameObject.SetActive(boss);
+        if (_titleText != null) _titleText.transform.localScale = new Vector3(boss ? 1.12f : 1f);
+        _starsRow.SetActiveState(!boss);
+        _trophy.SetActiveState(boss);
+        if (boss && _trophy != null)
+        {
+            Ctx.Tweens.Kill(_trophy.transform);
+            _trophy.transform.localScale = new Vector3(0.2f);
+            _trophy.transform.TweenScale(TrophyScale, 0.6f).SetEase(Ease.OutBack);
+        }
+    }
+
+    /// <summary>Stars for a won fight: one for the win, one for any headshot, one when at least half the kills
+    /// were headshots.</summary>
+    public static int StarsFor(int kills, int headshots)
+    {
+        if (headshots <= 0) return 1;
+        return headshots * 2 >= kills ? 3 : 2;
+    }
+
+    // After the count's step of this frame. The same string the top counter shows: nothing is built.
+    protected override void LateUpdate()
+    {
+        var shown = Ctx.Coins?.coinsCount?.text;
+        if (_balanceText != null && shown != null && !ReferenceEquals(_balanceText.text, shown)) _balanceText.text = shown;
     }
 
     /// <summary>The continue press: back to the stats panel for next time, fade out, next level.</summary>
     public override void Hide()
     {
         ShowWholeBalance();
+        _coinFlight?.Stop();
         _statsUI.SetActiveState(true);
         _weaponUI.SetActiveState(false);
+        _gunCamera.SetActiveState(false);
         base.Hide();
         if (button != null) button.interactable = false;
         Ctx.Flow?.NextLevel();
@@ -146,6 +194,12 @@ public class WinUI : CanvasGroupUI
         SetColor(_killsImage, _transparentColor);
         SetColor(_rewardImage, _transparentColor);
         SetColor(_hsImage, _transparentColor);
+        foreach (var star in _stars)
+        {
+            star.color = _starOff;
+            Ctx.Tweens.Kill(star.transform);
+            star.transform.localScale = Vector3.One;
+        }
         if (_resumeButton != null)
         {
             _resumeButton.color = _transparentColor;
@@ -162,8 +216,26 @@ public class WinUI : CanvasGroupUI
 
         yield return CountUp.Tally(_headshotText, headshots);
         Pop(_rewardImage, _rewardTint);
+        if (level._isBossLevel != true) Scheduler.Start(LightStars(StarsFor(kills, headshots)), gameObject);
 
+        // The coins leave the reward row for the balance as both count up.
+        if (reward > 0) _coinFlight?.Play(_flightFrom, _flightTo);
         yield return CountUp.Coins(_coinsText, reward, balance);
+    }
+
+    private static readonly WaitForSeconds StarWait = new(StarGap);
+
+    private IEnumerator LightStars(int lit)
+    {
+        for (int i = 0; i < _stars.Length && i < lit; i++)
+        {
+            var star = _stars[i];
+            star.color = _starOn;
+            star.transform.localScale = new Vector3(1.8f);
+            star.transform.TweenScale(1f, PopTime).SetEase(Ease.OutBack);
+            Rankfire.Engine.Audio.Sound.Play(Rankfire.Engine.Audio.SoundId.Coin);
+            yield return StarWait;
+        }
     }
 
     private Coroutine _rewardCount;
@@ -189,6 +261,9 @@ public class WinUI : CanvasGroupUI
         ShowWholeBalance();
         _statsUI.SetActiveState(false);
         _weaponUI.SetActiveState(true);
+        // The weapon panel's ribbon stands where the stars and the trophy were.
+        _starsRow.SetActiveState(false);
+        _trophy.SetActiveState(false);
         var step = Ctx.Flow?.Payout.LastTrack ?? default;
         if (!step.Moved)
         {
@@ -206,6 +281,8 @@ public class WinUI : CanvasGroupUI
         float current = step.Current, target = step.Target;
         ShowPictures(Ctx.Track?.SpritesFor(step));
         if (_weaponTitle != null) _weaponTitle.text = NextWeaponTitle;
+        _barBack.SetActiveState(true);
+        _unlockLine.SetActiveState(false);
         if (_weaponImage != null)
         {
             Ctx.Tweens.Kill(_weaponImage);
@@ -233,7 +310,9 @@ public class WinUI : CanvasGroupUI
             bool on = ReferenceEquals(s, open);
             s.Lock.SetActiveState(on);
             s.Unlock.SetActiveState(on);
+            if (s.Model != null && s.Model.activeSelf != on) s.Model.SetActive(on);
         }
+        if (_gunCamera != null) _gunCamera.gameObject.SetActive(open != null);
     }
 
     private Color _barTint;
@@ -293,6 +372,14 @@ public class WinUI : CanvasGroupUI
         // The gun is open: its lock goes (the next panel shows the next gun's), and the header says which it is.
         _shown?.Lock.SetActiveState(false);
         if (_weaponTitle != null && _shown?.OpenedTitle is { } title) _weaponTitle.text = title;
+        _barBack.SetActiveState(false);
+        if (_unlockLineText != null && _shown?.OpenedLine is { } line) _unlockLineText.text = line;
+        if (_unlockLine != null)
+        {
+            _unlockLine.gameObject.SetActive(true);
+            _unlockLine.transform.localScale = Vector3.Zero;
+            _unlockLine.transform.TweenScale(1f, 0.4f).SetEase(Ease.OutBack);
+        }
         if (_newWeaponImage != null)
         {
             _newWeaponImage.transform.TweenScale(1f, 1f).SetEase(Ease.OutBack);

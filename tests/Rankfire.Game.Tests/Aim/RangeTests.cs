@@ -44,6 +44,9 @@ public class RangeTests
         }
     }
 
+    private static Rankfire.Engine.Maths.Color BoardColour(AimTarget t)
+        => t.transform.Find("Board")!.GetComponent<Rankfire.Engine.Rendering.MeshRenderer>()!.color;
+
     [Fact]
     public void The_round_counts_down_stands_the_targets_up_for_the_timer_and_then_shows_the_result()
     {
@@ -61,17 +64,23 @@ public class RangeTests
         }
         Assert.Equal(new[] { "3", "2", "1", "GO!" }, seen.Where(s => s.Length > 0));
         Assert.All(Map._targets, t => Assert.True(t.IsUp));
+        var standing = Map._targets.Select(BoardColour).ToArray();
         Assert.False(Screen._winUI!.activeSelf);
 
         d.H.StepSeconds(6f);
         float half = Screen._timerFill!.fillAmount;
         Assert.InRange(half, 0.4f, 0.6f);
         Assert.False(Screen._winUI.activeSelf);
+        Assert.True(Screen._hitsPill!.gameObject.activeSelf);
 
         d.H.StepSeconds(6.2f);
         Assert.True(Screen._winUI.activeSelf);
+        // The panel counts the hits itself: the pill would show from behind its header.
+        Assert.False(Screen._hitsPill.gameObject.activeSelf);
         Assert.Equal(0f, Screen._timerFill.fillAmount, 3);
         Assert.All(Map._targets, t => Assert.False(t.IsUp));
+        // Down, a target reads as spent: its board is no longer the white it stood in.
+        for (int i = 0; i < standing.Length; i++) Assert.NotEqual(standing[i], BoardColour(Map._targets[i]));
         d.H.StepSeconds(1f);
         Assert.Equal("0", Screen._killsText!.text);
         Assert.Equal("0", Screen._coinsText!.text);

@@ -28,6 +28,25 @@ public class PauseAndSoundTests
     }
 
     [Fact]
+    public void Restart_on_the_pause_panel_shows_only_in_a_fight_and_starts_it_over_unpaused()
+    {
+        using var h = new GameHarness().Boot();
+        h.StepSeconds(1.5f);
+        var pause = h.World.FindComponent<PauseUI>()!;
+        h.World.Paused = true;
+        Assert.False(pause._restartButton!.gameObject.activeSelf, "the board has nothing to restart");
+        h.World.Paused = false;
+
+        h.RunScript("press _startButton\nwait 2\n");
+        Assert.Equal(GamePhase.Battle, GameC.Instance!.Phase);
+        h.World.Paused = true;
+        Assert.True(pause._restartButton.gameObject.activeSelf);
+        h.RunScript("press _pauseRestartButton\nwait 1.5\n");
+        Assert.False(h.World.Paused);
+        Assert.NotEqual(GamePhase.Battle, GameC.Instance.Phase);
+    }
+
+    [Fact]
     public void Quit_on_the_pause_panel_saves_and_ends_the_run()
     {
         using var h = new GameHarness().Boot();

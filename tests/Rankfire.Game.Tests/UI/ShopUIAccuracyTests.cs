@@ -23,6 +23,7 @@ public class ShopUIAccuracyTests
         }
         Assert.Equal(added, f.ShopData.Accuracy_Upgraded.Value[0], 3);
         Assert.Equal("\nMAX", f.Shop._upgradeCost!.text);
+        Assert.EndsWith(" MAX", f.Shop._upgradeCaption!.text);
         Assert.True(f.Shop._upgrdButtonBad.IsOn(f.Shop._upgradeButtonImage));
 
         int coins = f.Coins;

@@ -29,6 +29,24 @@ public class ShopUpgradeTests
     }
 
     [Fact]
+    public void The_upgrade_key_says_every_stat_goes_up_and_from_which_level_to_which()
+    {
+        using var f = new ShopFixture();
+        f.UseTable(100, accuracy: 0f);
+        f.Coins = 100_000;
+        f.Open();
+        Assert.Equal("ALL STATS LV 1 \u2192 2", f.Shop._upgradeCaption!.text);
+        f.Shop.UpgradeWeapon();
+        f.Shop.UpgradeWeapon();
+        Assert.Equal("ALL STATS LV 3 \u2192 4", f.Shop._upgradeCaption.text);
+        // Each gun has its own level: one with none bought starts at 1 again.
+        f.ShopData.OpenWeaponsCount.Value = 2;
+        f.Shop.SelectWeapon(1);
+        f.Step();
+        Assert.Equal("ALL STATS LV 1 \u2192 2", f.Shop._upgradeCaption.text);
+    }
+
+    [Fact]
     public void The_growth_rule_starts_from_the_base_and_truncates_single_precision_products()
     {
         Assert.Equal(220, WeaponStatsHolder.NextUpgradeCost(0, 100));

@@ -94,6 +94,8 @@ public class WinUITests
             Assert.Equal(40 + reward, SLS.Data.Game.Coins.Value);
             int counted = int.Parse(w.Screen._coinsText.text);
             Assert.Equal((40 + counted).ToString(), top.text);
+            // The win screen's own balance, above its dim, shows what the top counter shows.
+            Assert.Equal(top.text, w.Screen._balanceText!.text);
             if (counted > 0 && ++steps == 10 && cutShort)
             {
                 w.Press("_winButton");
@@ -105,6 +107,48 @@ public class WinUITests
         }
         Assert.True(steps > 10, "the balance went up a step at a time");
         Assert.Equal((40 + reward).ToString(), top.text);
+    }
+
+    [Theory]
+    [InlineData(6, 0, 1)]   // a win is a star
+    [InlineData(6, 1, 2)]   // any headshot a second
+    [InlineData(6, 2, 2)]
+    [InlineData(6, 3, 3)]   // half the kills headshots, the third
+    [InlineData(1, 1, 3)]
+    [InlineData(0, 0, 1)]
+    public void Stars_for_a_win_count_the_win_any_headshot_and_headshots_for_half_the_kills(int kills, int headshots, int stars)
+        => Assert.Equal(stars, WinUI.StarsFor(kills, headshots));
+
+    [Theory]
+    [InlineData(4, true)]    // the fifth battle level is a boss's
+    [InlineData(3, false)]
+    public void The_win_screen_lights_the_earned_stars_or_shows_a_boss_win_its_trophy_and_banner(int level, bool boss)
+    {
+        using var w = new Win(new ResultSave { Level = level, Coins = 0 });
+        Assert.Equal(boss, LevelController.Instance!._isBossLevel);
+        LevelController.Instance.KillsOnLevel = 4;
+        LevelController.Instance.AddHeadshot();
+        w.End(true);
+        w.H.StepSeconds(3f);
+        Assert.Equal(boss ? WinUI.BossTitle : WinUI.WinTitle, w.Screen._titleText!.text);
+        Assert.Equal(boss, w.Screen._trophy!.gameObject.activeSelf);
+        Assert.Equal(boss, w.Screen._bossBanner!.gameObject.activeSelf);
+        Assert.Equal(!boss, w.Screen._starsRow!.gameObject.activeSelf);
+        if (!boss)
+            Assert.Equal(new[] { true, true, false }, w.Screen._stars.Select(s => s.color == w.Screen._starOn).ToArray());
+    }
+
+    [Fact]
+    public void Upgrade_on_the_lose_screen_plays_the_level_again_with_the_shop_open()
+    {
+        using var w = new Win(new ResultSave { Level = 3, Coins = 40 });
+        w.End(false);
+        w.Press("_loseUpgradeButton");
+        w.H.StepSeconds(1f);
+        Assert.Equal(3, SLS.Data.Game.Level.Value);
+        Assert.False(MenuUI.Instance!.loseUI!.gameObject.activeSelf);
+        Assert.True(MenuUI.Instance.ShopUI!.gameObject.activeInHierarchy);
+        Assert.Equal(40, SLS.Data.Game.Coins.Value);
     }
 
     [Fact]
@@ -165,6 +209,12 @@ public class WinUITests
         Assert.Equal(openAfter != open, w.Screen._shineParticles!.gameObject.activeSelf);
         // Once it has opened the header says what opened, not what is next.
         Assert.Equal(openAfter != open ? "NEW WEAPON: " + ShopLayout.WeaponNames[openAfter] : "NEXT WEAPON", w.Screen._weaponTitle!.text);
+        // A full bar gives way to the line saying the gun is in hand, and the gun is shown in 3-D by a camera of its own.
+        Assert.Equal(openAfter == open, w.Screen._barBack!.gameObject.activeSelf);
+        Assert.Equal(openAfter != open, w.Screen._unlockLine!.gameObject.activeSelf);
+        Assert.True(w.Screen._gunCamera!.gameObject.activeSelf);
+        w.Press("_continueButton");
+        Assert.False(w.Screen._gunCamera.gameObject.activeSelf);
     }
 
     [Theory]

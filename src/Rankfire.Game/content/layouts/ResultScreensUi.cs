@@ -34,23 +34,40 @@ public static class ResultScreensUi
         UiBuild.Group(backdrop, 0f);
         var screen = root.gameObject.AddComponent<WinUI>();
 
-        // Hard-edged rays behind the title, turning slowly, over a soft warm disc.
-        Deco(root, "Glow", new Color(1f, 0.8f, 0.3f, 0.12f), UiAnchor.Center, new Vector2(0, 420), new Vector2(420, 420), "circle");
-        var burst = Deco(root, "Burst", new Color(1f, 0.8f, 0.3f, 0.17f), UiAnchor.Center, new Vector2(0, 420), new Vector2(900, 900), "sunburst");
+        // Hard-edged rays behind the title and stars, turning slowly, over a soft warm disc.
+        Deco(root, "Glow", new Color(1f, 0.82f, 0.35f, 0.2f), UiAnchor.Center, new Vector2(0, 390), new Vector2(460, 460), "circle");
+        var burst = Deco(root, "Burst", new Color(1f, 0.8f, 0.32f, 0.22f), UiAnchor.Center, new Vector2(0, 390), new Vector2(1000, 1000), "sunburst");
         burst.transform.TweenLocalRotate(new Vector3(0, 0, 360), 40f, RotateMode.Beyond360).SetEase(Ease.Linear).SetLoops(-1);
         screen._burst = burst;
         screen._burstColor = burst.color;
-        screen._bossBurstColor = new Color(1f, 0.42f, 0.3f, 0.21f);
+        screen._bossBurstColor = new Color(1f, 0.35f, 0.25f, 0.34f);
+
+        // A boss win's title sits on a red banner: white words on it, not orange on orange rays.
+        var banner = Deco(root, "BossBanner", Red, UiAnchor.Center, new Vector2(0, 480), new Vector2(640, 104), radius: 30);
+        Deco(banner, "Shine", new Color(1, 1, 1, 0.18f), UiAnchor.Top, new Vector2(0, -8), new Vector2(600, 30), radius: 15);
+        screen._bossBanner = banner;
+        banner.gameObject.SetActive(false);
         // Narrower than the screen by a good margin on each side, as every other title.
-        screen._titleText = Label(root, "Title", WinUI.WinTitle, 64, Gold, UiAnchor.Center, new Vector2(0, 440), new Vector2(590, 100), outline: 7f);
+        screen._titleText = Label(root, "Title", WinUI.WinTitle, 64, Gold, UiAnchor.Center, new Vector2(0, 480), new Vector2(590, 100), outline: 7f);
         screen._titleColor = Gold;
-        screen._bossTitleColor = Color.Hex(0xFF8A4C);
-        var mission = UiBuild.Panel(root, "_missionText", UiAnchor.Center, new Vector2(0, 355), new Vector2(360, 60));
+        screen._bossTitleColor = Color.white;
+
+        BuildStars(root, screen);
+        BuildTrophy(root, screen);
+
+        var mission = UiBuild.Panel(root, "_missionText", UiAnchor.Center, new Vector2(0, 268), new Vector2(360, 60));
         Deco(mission, "Pill", new Color(0.05f, 0.07f, 0.15f, 0.7f), UiAnchor.Center, Vector2.Zero, new Vector2(280, 58), radius: 29);
         Label(mission, "Caption", "LEVEL", 40, Color.white, UiAnchor.Center, new Vector2(-50, 0), new Vector2(200, 60), TextAlign.Right, 3f);
         hud._missionNumberText.Add(Label(mission, "Number", "1", 42, Gold, UiAnchor.Center, new Vector2(128, 0), new Vector2(120, 60),
             TextAlign.Left, 3f));
         screen._missionText = mission;
+
+        // The balance above the dim, where the top counter stands, so the coins have somewhere bright to land.
+        var pill = Deco(root, "Balance", Panel, UiAnchor.Top, new Vector2(24, -36), new Vector2(230, 70), radius: 35);
+        Deco(pill, "CoinIcon", Gold, UiAnchor.Left, new Vector2(-22, 0), new Vector2(86, 86), "coin");
+        screen._balanceText = Label(pill, "Count", "0", 46, Color.white, UiAnchor.Left, new Vector2(72, 0), new Vector2(150, 64),
+            TextAlign.Left, 3.5f);
+        screen._balancePill = pill.rectTransform;
 
         BuildStats(root, screen);
         BuildWeaponPanel(root, screen);
@@ -63,13 +80,63 @@ public static class ResultScreensUi
         confetti.size = 30f;
         screen.effects.Add(confetti);
 
+        var flight = UiBuild.Panel(root, "CoinFlight", UiAnchor.Center, Vector2.Zero, new Vector2(10, 10)).gameObject.AddComponent<CoinFlight>();
+        flight.target = screen._balancePill;
+        // Up and to the right of the straight way: towards the middle, not off the screen's left edge.
+        flight.bow = -0.22f;
+        screen._coinFlight = flight;
+        screen._flightFrom = new Vector2(-209, StatsY + 80 - 130);
+        screen._flightTo = new Vector2(-70, 569);
+
         root.gameObject.SetActive(false);
         return screen;
     }
 
+    /// <summary>Where the stats panel's middle sits: low enough for the stars over it.</summary>
+    private const float StatsY = -75;
+
+    /// <summary>Three stars in an arc, the middle one big; dark slots until the count lights them.</summary>
+    private static void BuildStars(RectTransform root, WinUI screen)
+    {
+        var row = UiBuild.Panel(root, "Stars", UiAnchor.Center, new Vector2(0, 360), new Vector2(420, 150));
+        screen._starsRow = row;
+        screen._starOn = Gold;
+        screen._starOff = Color.Hex(0x26305A);
+        screen._stars = new Image[3];
+        for (int i = 0; i < 3; i++)
+        {
+            float x = (i - 1) * 136, y = i == 1 ? 8 : -10, size = i == 1 ? 112 : 88;
+            var slot = Deco(row, "StarSlot" + i, Ink, UiAnchor.Center, new Vector2(x, y), new Vector2(size + 18, size + 18), "star");
+            slot.rectTransform.pivot = UiAnchor.Center;
+            slot.rectTransform.rotationZ = (1 - i) * 12f;
+            var star = Deco(slot, "Star", screen._starOff, UiAnchor.Center, Vector2.Zero, new Vector2(size, size), "star");
+            star.rectTransform.pivot = UiAnchor.Center;
+            screen._stars[i] = star;
+        }
+    }
+
+    /// <summary>A gold cup with handles, on a stem and a dark base, a star on its bowl: the boss win's prize.</summary>
+    private static void BuildTrophy(RectTransform root, WinUI screen)
+    {
+        var cup = UiBuild.Panel(root, "Trophy", UiAnchor.Center, new Vector2(0, 354), new Vector2(200, 160));
+        cup.pivot = UiAnchor.Center;
+        var dark = Shade(Gold, 0.7f);
+        Deco(cup, "Glow", new Color(1f, 0.93f, 0.6f, 0.32f), UiAnchor.Center, new Vector2(0, 10), new Vector2(190, 190), "circle");
+        for (int side = -1; side <= 1; side += 2)
+            Deco(cup, "Handle", dark, UiAnchor.Center, new Vector2(side * 56, 26), new Vector2(58, 58), "ring");
+        Deco(cup, "Bowl", Gold, UiAnchor.Center, new Vector2(0, 24), new Vector2(104, 96), radius: 40);
+        Deco(cup, "Rim", Lighten(Gold, 0.4f), UiAnchor.Center, new Vector2(0, 66), new Vector2(116, 16), radius: 8);
+        Deco(cup, "Stem", dark, UiAnchor.Center, new Vector2(0, -40), new Vector2(24, 36), radius: 4);
+        Deco(cup, "Base", Color.Hex(0x6B3A1E), UiAnchor.Center, new Vector2(0, -64), new Vector2(96, 22), radius: 6);
+        Deco(cup, "Star", Color.white, UiAnchor.Center, new Vector2(0, 24), new Vector2(50, 50), "star");
+        cup.TweenAnchoredPositionY(362, 0.9f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        cup.gameObject.SetActive(false);
+        screen._trophy = cup;
+    }
+
     private static void BuildStats(RectTransform root, WinUI screen)
     {
-        var stats = UiBuild.Panel(root, "_statsUI", UiAnchor.Center, new Vector2(0, -40), new Vector2(600, 600));
+        var stats = UiBuild.Panel(root, "_statsUI", UiAnchor.Center, new Vector2(0, StatsY), new Vector2(600, 600));
         screen._statsUI = stats;
         var card = Deco(stats, "Card", CardEdge, UiAnchor.Center, new Vector2(0, 80), new Vector2(600, 440), radius: 40);
         var inner = Deco(card, "Inner", Card, UiAnchor.Center, Vector2.Zero, new Vector2(584, 424), radius: 34);
@@ -105,9 +172,11 @@ public static class ResultScreensUi
         screen._weaponTitle = Label(ribbon, "Title", WinUI.NextWeaponTitle, 48, Color.white, UiAnchor.Center, new Vector2(0, 2),
             new Vector2(440, 70), outline: 4f);
 
-        var shine = Deco(inner, "_shineParticles", new Color(1f, 0.86f, 0.35f, 0.55f), UiAnchor.Center, new Vector2(0, 60),
-            new Vector2(420, 420), "star");
-        shine.transform.TweenLocalRotate(new Vector3(0, 0, 360), 6f, RotateMode.Beyond360).SetEase(Ease.Linear).SetLoops(-1);
+        // Clean light behind the new gun: a pale disc and slow gold rays.
+        var shine = Deco(inner, "_shineParticles", new Color(1f, 0.84f, 0.36f, 0.3f), UiAnchor.Center, new Vector2(0, 60),
+            new Vector2(400, 400), "sunburst");
+        Deco(shine, "Glow", new Color(1f, 0.93f, 0.7f, 0.4f), UiAnchor.Center, Vector2.Zero, new Vector2(230, 230), "circle");
+        shine.transform.TweenLocalRotate(new Vector3(0, 0, 360), 14f, RotateMode.Beyond360).SetEase(Ease.Linear).SetLoops(-1);
         shine.gameObject.SetActive(false);
         screen._shineParticles = shine.rectTransform;
         screen._shineParticlesScale = 1.15f;
@@ -117,7 +186,7 @@ public static class ResultScreensUi
         opens.transform.localScale = Vector3.Zero;
         screen._weaponImageLock = locks;
         screen._newWeaponImage = opens;
-        BuildPictures(panel, locks, opens);
+        screen._gunCamera = BuildPictures(panel, locks, opens);
 
         var barBack = Deco(inner, "BarBack", Color.Hex(0x121935), UiAnchor.Center, new Vector2(0, -140), new Vector2(520, 70), radius: 35);
         var fill = Deco(barBack, "_weaponImage", Green, UiAnchor.Center, Vector2.Zero, new Vector2(508, 58), radius: 29);
@@ -126,6 +195,11 @@ public static class ResultScreensUi
         screen._weaponImage = fill;
         screen._percentageText = Label(barBack, "_percentageText", "0%", 56, Color.white, UiAnchor.Center, new Vector2(0, 2),
             new Vector2(300, 70), outline: 5f);
+        screen._barBack = barBack.rectTransform;
+        var line = Deco(inner, "UnlockLine", Color.Hex(0x121935), UiAnchor.Center, new Vector2(0, -150), new Vector2(540, 64), radius: 32);
+        screen._unlockLineText = Label(line, "Text", "", 34, Color.white, UiAnchor.Center, new Vector2(0, 1), new Vector2(510, 54), outline: 3f);
+        line.gameObject.SetActive(false);
+        screen._unlockLine = line.rectTransform;
 
         var sparks = UiBuild.Panel(inner, "Sparks", UiAnchor.Center, new Vector2(0, 60), new Vector2(10, 10)).gameObject.AddComponent<UiParticles>();
         sparks.count = 24;
@@ -142,32 +216,71 @@ public static class ResultScreensUi
         panel.gameObject.SetActive(false);
     }
 
-    /// <summary>Every gun to earn, in opening order, then the bazooka: a dark silhouette and the gun with its name.</summary>
-    private static void BuildPictures(RectTransform panel, RectTransform locks, RectTransform opens)
+    /// <summary>The weapon panel's camera picture, and where its stage stands: far from every level and other stage.</summary>
+    public const string WinGunTexture = "WinWeaponPreview";
+    public static readonly Vector3 WinGunStage = new(0, -3000, 0);
+
+    /// <summary>Every gun to earn, in opening order, then the bazooka: a dark silhouette while it is earned, then
+    /// the gun itself in 3-D, lit and three-quarter on, swinging slowly on a stage of its own.</summary>
+    private static Camera BuildPictures(RectTransform panel, RectTransform locks, RectTransform opens)
     {
         var track = panel.gameObject.AddComponent<WeaponProgression>();
         var workshop = new GameObject("WeaponPictureModels");
+        int layer = Layers.NameToLayer(LayerNames.Preview);
+        var stage = new GameObject("WinGunStage");
+        stage.transform.position = WinGunStage;
         for (int id = 1; id <= WinPayout.MaxOpenCount + 1; id++)
         {
             // The last picture is the bazooka bar's: the launcher.
-            int weapon = id <= WinPayout.MaxOpenCount ? id : 4;
-            string name = id <= WinPayout.MaxOpenCount ? ShopLayout.WeaponNames[weapon] : "BAZOOKA";
+            bool bazooka = id > WinPayout.MaxOpenCount;
+            int weapon = bazooka ? 4 : id;
+            string name = bazooka ? "BAZOOKA" : ShopLayout.WeaponNames[weapon];
             var model = WeaponModels.Build(workshop.transform, weapon);
             var pieces = ShopLayout.SideView(model.Root);
             var lockPic = UiBuild.Panel(locks, "Lock" + id, UiAnchor.Center, Vector2.Zero, new Vector2(420, 200));
             ShopLayout.BuildIcon(lockPic, pieces, Color.Hex(0x0C1230), Vector2.Zero).transform.localScale = new Vector3(2.6f);
             Deco(lockPic, "Lock", Color.Hex(0x8896C8), UiAnchor.Center, new Vector2(0, 0), new Vector2(70, 70), "lock");
             var openPic = UiBuild.Panel(opens, "Open" + id, UiAnchor.Center, Vector2.Zero, new Vector2(420, 200));
-            ShopLayout.BuildIcon(openPic, pieces, null, Vector2.Zero).transform.localScale = new Vector3(2.6f);
-            // The header names the gun; under it a stamp says it is the player's now.
-            var stamp = Deco(openPic, "Stamp", Green, UiAnchor.Center, new Vector2(0, -112), new Vector2(300, 66), radius: 20);
-            Label(stamp, "Word", "UNLOCKED!", 44, Color.white, UiAnchor.Center, new Vector2(0, 1), new Vector2(280, 58), outline: 4f);
-            stamp.rectTransform.rotationZ = -6f;
+            UiBuild.RawImage(openPic, "Gun", WinGunTexture, UiAnchor.Center, UiAnchor.Center, UiAnchor.Center, new Vector2(0, 10),
+                new Vector2(460, 230));
+            // A sticker under the gun's grip, clear of the gun and its light.
+            var stamp = Deco(openPic, "Stamp", Green, UiAnchor.Center, new Vector2(138, -96), new Vector2(228, 54), radius: 18);
+            Label(stamp, "Word", "UNLOCKED!", 36, Color.white, UiAnchor.Center, new Vector2(0, 1), new Vector2(212, 48), outline: 3.5f);
+            stamp.rectTransform.rotationZ = -7f;
             lockPic.gameObject.SetActive(false);
             openPic.gameObject.SetActive(false);
-            track._sprites.Add(new WeaponsSprites { Lock = lockPic, Unlock = openPic, OpenedTitle = "NEW WEAPON: " + name });
+
+            // The stand swings the gun a little either way about its three-quarter turn.
+            var stand = new GameObject("Gun" + id, stage.transform);
+            stand.transform.localEulerAngles = new Vector3(0, 138, 0);
+            var turn = stand.AddComponent<Turntable>();
+            turn.swingDegrees = 20f;
+            turn.degreesPerSecond = 18f;
+            ShopLayout.BuildGunModel(stand.transform, weapon);
+            stand.SetActive(false);
+            track._sprites.Add(new WeaponsSprites
+            {
+                Lock = lockPic, Unlock = openPic, Model = stand, OpenedTitle = "NEW WEAPON: " + name,
+                OpenedLine = bazooka ? "THE BAZOOKA IS YOURS!" : "IN YOUR HANDS NEXT FIGHT!",
+            });
         }
         EngineObject.Destroy(workshop);
+        stage.transform.SetLayerRecursively(layer);
+
+        var camGo = new GameObject("WinGunCamera", stage.transform) { layer = layer };
+        camGo.transform.localPosition = new Vector3(0, 0.45f, -1.75f);
+        camGo.transform.localEulerAngles = new Vector3(14, 0, 0);
+        var cam = camGo.AddComponent<Camera>();
+        cam.targetTexture = WinGunTexture;
+        cam.fieldOfView = 15.5f;
+        cam.aspect = 2f;
+        cam.nearClipPlane = 0.1f;
+        cam.farClipPlane = 20f;
+        cam.cullingMask = layer >= 0 ? 1 << layer : -1;
+        cam.clearToColor = true;
+        cam.backgroundColor = new Color(0, 0, 0, 0);
+        camGo.SetActive(false);
+        return cam;
     }
 
     // ---------------------------------------------------------------- lose
@@ -226,6 +339,16 @@ public static class ResultScreensUi
         screen.button = retry;
         NamedButtons.Register("_loseButton", retry);
 
+        // The other way back: stronger guns from the shop before the next try.
+        var upgrade = Chunky(root, "_loseUpgradeButton", Purple, UiAnchor.Center, new Vector2(0, -468), new Vector2(360, 100), 40, out var upFace, 9);
+        Deco(upFace, "Star", Color.white, UiAnchor.Left, new Vector2(30, 2), new Vector2(52, 52), "star");
+        Label(upFace, "Caption", "UPGRADE", 46, Color.white, UiAnchor.Center, new Vector2(26, 2), new Vector2(240, 70), outline: 4f);
+        upgrade.onClick.AddListener(screen.Upgrade);
+        screen._upgradeButton = upgrade;
+        NamedButtons.Register("_loseUpgradeButton", upgrade);
+        Label(root, "UpgradeHint", "BETTER GUNS HIT HARDER", 28, Color.Hex(0xC9D2F0), UiAnchor.Center, new Vector2(0, -548),
+            new Vector2(600, 40), outline: 2f);
+
         root.gameObject.SetActive(false);
         return screen;
     }
@@ -255,6 +378,9 @@ public static class ResultScreensUi
         }
         Deco(cog, "Wheel", Color.white, UiAnchor.Center, Vector2.Zero, new Vector2(48, 48), "circle");
         Deco(cog, "Hub", Shade(Blue, 0.85f), UiAnchor.Center, Vector2.Zero, new Vector2(22, 22), "circle");
+        var veil = Deco(gear, "Veil", new Color(0.03f, 0.05f, 0.1f, 0f), UiAnchor.Center, Vector2.Zero, new Vector2(96, 100), radius: 30);
+        veil.raycastTarget = false;
+        ui.gearVeil = veil;
         gear.onClick.AddListener(ui.OnClickOnSettings);
         // The whole gear (its lip too) hides when the layout hides it.
         ui.settings = gear.GetComponent<Image>();

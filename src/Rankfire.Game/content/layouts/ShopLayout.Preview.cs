@@ -69,7 +69,7 @@ public static partial class ShopLayout
     }
 
     /// <summary>The gun for the preview, centred on its holder and scaled to <see cref="PreviewLength"/>.</summary>
-    private static Transform BuildGunModel(Transform holder, int weaponId)
+    internal static Transform BuildGunModel(Transform holder, int weaponId)
     {
         var model = WeaponModels.Build(holder, weaponId);
         float length = model.FrontZ - model.BackZ;

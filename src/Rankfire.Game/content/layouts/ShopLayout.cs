@@ -201,8 +201,11 @@ public static partial class ShopLayout
         var lockedFace = UiBuild.Image(button, "Locked", LockedFace, Vector2.Zero, Vector2.One, UiAnchor.Center, Vector2.Zero, new Vector2(-12, -12));
         lockedFace.cornerRadius = 15;
         lockedFace.raycastTarget = false;
-        BuildIcon(lockedFace, picture, silhouette: Color.Hex(0x33427A), new Vector2(0, 12));
-        var padlock = UiBuild.Image(lockedFace, "Padlock", Color.Hex(0xC3CDEA), UiAnchor.Center, new Vector2(0, 12), new Vector2(40, 46), "lock");
+        // A light outline reads on the dark face; the padlock sits on a dark disc of its own, so it reads on the outline.
+        BuildIcon(lockedFace, picture, silhouette: Color.Hex(0x7F8DC2), new Vector2(0, 12));
+        var lockDisc = UiBuild.Image(lockedFace, "PadlockDisc", Ink, UiAnchor.Center, new Vector2(0, 12), new Vector2(50, 50), "circle");
+        lockDisc.raycastTarget = false;
+        var padlock = UiBuild.Image(lockDisc, "Padlock", Color.white, UiAnchor.Center, new Vector2(0, 1), new Vector2(30, 34), "lock");
         padlock.raycastTarget = false;
         // What opens it: the level whose win fills its bar.
         int opensAt = OpensAtLevel(id);
@@ -264,7 +267,10 @@ public static partial class ShopLayout
         NamedButtons.Register("_upgradeButton", button);
 
         Gloss(face, 0.16f, 26);
-        var caption = UiBuild.Text(face, "Caption", "UPGRADE", 40, Color.white, UiAnchor.Center, new Vector2(22, 24), new Vector2(300, 48));
+        // What a press buys: every stat of this gun one level up, from the level it has.
+        var caption = UiBuild.Text(face, "Caption", ShopUI.UpgradeCaption(0, false), 31, Color.white, UiAnchor.Center, new Vector2(40, 24),
+            new Vector2(330, 44));
+        shop._upgradeCaption = caption;
         caption.outlineWidth = 3;
         caption.outlineColor = Ink.WithAlpha(0.55f);
         var arrow = UiBuild.Image(face, "Arrow", Color.white, UiAnchor.Left, new Vector2(60, 0), new Vector2(64, 76), "arrow_up");

@@ -228,10 +228,13 @@ public static class StartSceneUi
         hud._shootingRange = range;
         NamedButtons.Register("_shootingRange", range);
 
-        // Once this level's round has begun the button stays, greyed under a padlock; a press says why.
-        var locked = Deco(rangeFace, "_rangeLock", new Color(0.1f, 0.12f, 0.2f, 0.45f), UiAnchor.Center, Vector2.Zero, new Vector2(116, 123), radius: 34);
-        var badge = Deco(locked, "LockBadge", Ink, UiAnchor.TopRight, new Vector2(-4, -4), new Vector2(54, 54), "circle");
-        Deco(badge, "Lock", Color.white, UiAnchor.Center, new Vector2(0, 1), new Vector2(34, 38), "lock");
+        // Once this level's round has begun the button stays, greyed, a padlock on its inner corner clear of
+        // the target and of the screen's edge;
+        // a press says why.
+        var locked = UiBuild.Panel(rangeFace, "_rangeLock", UiAnchor.Center, Vector2.Zero, new Vector2(116, 123));
+        var badge = Deco(locked, "LockBadge", Ink, UiAnchor.TopLeft, new Vector2(-14, 14), new Vector2(48, 48), "circle");
+        Deco(badge, "LockRim", Color.white, UiAnchor.Center, Vector2.Zero, new Vector2(48, 48), "ring");
+        Deco(badge, "Lock", Color.white, UiAnchor.Center, new Vector2(0, 1), new Vector2(28, 32), "lock");
         locked.gameObject.SetActive(false);
         hud._rangeLock = locked.gameObject;
         hud._rangeFace = rangeFace;

@@ -153,20 +153,16 @@ public static partial class LevelScene
         Box(booth, "Ammo Box", new Vector3(-0.9f, 1.16f, 0.85f), new Vector3(0.3f, 0.2f, 0.3f), Color.Hex(0x4F6B3A));
     }
 
+    /// <summary>A row of sandbags as one low, even berm with a lighter cap: a field of separate bags was a noise
+    /// the far targets got lost in.</summary>
     private static void BuildSandbags(Transform root, RangeData.SandbagRow row)
     {
-        const float bag = 0.62f;
-        var colour = Color.Hex(0xB89B68);
-        for (int layer = 0; layer < row.layers; layer++)
-        {
-            float offset = layer % 2 == 0 ? 0f : bag * 0.5f;
-            for (float x = row.from + offset; x <= row.to + 1e-3f; x += bag)
-            {
-                var shade = ((int)MathF.Round((x - row.from) / bag) + layer) % 3 == 0 ? ModelParts.Shade(colour, 0.9f) : colour;
-                ModelParts.Part(root, "Sandbag", PrimitiveShape.Sphere, new Vector3(x, row.y + 0.13f + layer * 0.22f, row.z),
-                    new Vector3(bag * 1.05f, 0.3f, 0.46f), shade);
-            }
-        }
+        var colour = Color.Hex(0x8E7B57);
+        float width = row.to - row.from + 0.62f, height = 0.1f + row.layers * 0.22f, x = (row.from + row.to) * 0.5f;
+        ModelParts.Part(root, "Berm", PrimitiveShape.Cube, new Vector3(x, row.y + height * 0.5f, row.z), new Vector3(width, height, 0.5f),
+            colour);
+        ModelParts.Part(root, "Berm Cap", PrimitiveShape.Cube, new Vector3(x, row.y + height + 0.03f, row.z), new Vector3(width - 0.1f, 0.08f, 0.42f),
+            ModelParts.Shade(colour, 1.12f));
     }
 
     private static void BuildBanner(Transform root, RangeData.BannerData b, RangeData.LanesData lanes)
@@ -222,6 +218,11 @@ public static partial class LevelScene
         box.size = new Vector3(w, h, 0.16f);
         var target = hinge.AddComponent<AimTarget>();
         target._bucks = bucks;
+        var look = hinge.AddComponent<TargetHitLook>();
+        look.target = target;
+        var parts = new List<MeshRenderer>();
+        hinge.GetComponentsInChildren(parts);
+        look.parts = parts.ToArray();
     }
 
     private static void Disc(Transform parent, Vector3 at, float diameter, Color color)
@@ -256,5 +257,30 @@ public static partial class LevelScene
         p.endColor = new Color(1f, 0.7f, 0.1f, 0f);
         go.AddComponent<ReturnAfter>().lifetime = 1.2f;
         return go;
+    }
+}
+
+/// <summary>A target that is down reads as spent: its board and rings go a dull grey until it stands again.</summary>
+internal sealed class TargetHitLook : GameBehaviour
+{
+    public AimTarget? target;
+    public MeshRenderer[] parts = Array.Empty<MeshRenderer>();
+    private Color[] _colours = Array.Empty<Color>();
+    private bool _spent;
+    private static readonly Color Spent = Color.Hex(0x4A4F5A);
+
+    protected override void Start()
+    {
+        _colours = new Color[parts.Length];
+        for (int i = 0; i < parts.Length; i++) _colours[i] = parts[i].color;
+    }
+
+    protected override void Update()
+    {
+        if (target == null) return;
+        bool spent = !target.IsUp;
+        if (spent == _spent) return;
+        _spent = spent;
+        for (int i = 0; i < parts.Length; i++) parts[i].color = spent ? Color.Lerp(_colours[i], Spent, 0.7f) : _colours[i];
     }
 }
