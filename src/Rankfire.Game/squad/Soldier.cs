@@ -96,7 +96,7 @@ public sealed class Soldier : GameBehaviour
     /// the back row, so the kinds grow less there (0.95 for the recruit to 1.17 for the elite).
     /// </summary>
     public static float BoardSize(SoldierType kind)
-        => 0.95f + 0.22f * (UnitModels.SizeOf(kind) - 1f) / (UnitModels.SizeOf((SoldierType)(UnitModels.KindCount - 1)) - 1f);
+        => 1.08f + 0.27f * (UnitModels.SizeOf(kind) - 1f) / (UnitModels.SizeOf((SoldierType)(UnitModels.KindCount - 1)) - 1f);
 
     private bool _popIn;
 
