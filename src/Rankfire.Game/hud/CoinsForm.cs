@@ -20,10 +20,8 @@ public sealed class CoinsForm : GameBehaviour
     public Text? _coinsText;
     public Text? _nEnoughtMoneyText;
     public Text? _nEnoughtPlaceText;
-    /// <summary>The purchase cards, by what they buy: a refusal points at the card pressed and shakes it.</summary>
+    /// <summary>The purchase cards, by what they buy: a refusal lines up with the card pressed and shakes it.</summary>
     public readonly RectTransform?[] _cards = new RectTransform?[3];
-    /// <summary>The refusal pills' pointers (money, place), moved under the middle of the card pressed.</summary>
-    public readonly Image?[] _refusalPointers = new Image?[2];
     /// <summary>How far off the middle a refusal pill may stand over a side card and still keep on the screen.</summary>
     public const float RefusalMaxX = 165f;
 
@@ -188,17 +186,10 @@ public sealed class CoinsForm : GameBehaviour
             c.TweenShakeRotation(0.4f, new Vector3(0, 0, 9f), 14, 0f);
         }
         if (label == null) return;
-        // Over the card pressed, kept on the screen; the pointer stays over the card's middle.
+        // Above START, in line with the card pressed, kept on the screen.
         float x = card != null ? Math.Clamp(card.anchoredPosition.X, -RefusalMaxX, RefusalMaxX) : 0f;
         var at = label.rectTransform.anchoredPosition;
         label.rectTransform.anchoredPosition = new Vector2(x, at.Y);
-        var pointer = _refusalPointers[label == _nEnoughtPlaceText ? 1 : 0];
-        if (pointer != null)
-        {
-            pointer.enabled = card != null;
-            var p = pointer.rectTransform.anchoredPosition;
-            pointer.rectTransform.anchoredPosition = new Vector2(card != null ? card.anchoredPosition.X - x : 0f, p.Y);
-        }
         var t = label.transform;
         Ctx.Tweens.Kill(t);
         t.localScale = Vector3.Zero;

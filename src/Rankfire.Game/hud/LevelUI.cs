@@ -711,7 +711,8 @@ public partial class LevelUI : GameBehaviour
         var cam = Ctx.Camera;
         if (cam == null) return;
         var chest = cam.WorldToScreenPoint(feet + new Vector3(0, headTop * 0.55f, 0));
-        _mergeBurst?.Play(new Vector2(chest.X, chest.Y));
+        var ground = cam.WorldToScreenPoint(feet);
+        _mergeBurst?.Play(new Vector2(ground.X, ground.Y), new Vector2(chest.X, chest.Y));
         if (label == null) return;
         var rect = label.rectTransform;
         var t = rect.transform;

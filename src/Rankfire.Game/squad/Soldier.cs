@@ -93,10 +93,10 @@ public sealed class Soldier : GameBehaviour, ISquadUnit
 
     /// <summary>
     /// How big a kind stands on the board: the elite at full size reached the tile behind and the buttons above
-    /// the back row, so the kinds grow less there (0.95 for the recruit to 1.17 for the elite).
+    /// the back row, so the kinds grow less there (1.05 for the recruit to 1.3 for the elite).
     /// </summary>
     public static float BoardSize(SoldierType kind)
-        => 0.95f + 0.22f * (UnitModels.SizeOf(kind) - 1f) / (UnitModels.SizeOf((SoldierType)(UnitModels.KindCount - 1)) - 1f);
+        => 1.05f + 0.25f * (UnitModels.SizeOf(kind) - 1f) / (UnitModels.SizeOf((SoldierType)(UnitModels.KindCount - 1)) - 1f);
 
     private bool _popIn;
 

@@ -1,3 +1,12 @@
+using System.Numerics;
+using Rankfire.Game.Core;
+using Rankfire.Engine.Core;
+using Rankfire.Engine.Rendering;
+using Rankfire.Engine.UI;
+using Rankfire.Game.Content.Models;
+using Rankfire.Game.Hud;
+using Rankfire.Game.Squad;
+using Rankfire.Game.UI;
 using Rankfire.Engine.Maths;
 using Rankfire.Game.Battle;
 using Rankfire.Game.Core.Save;
@@ -64,4 +73,43 @@ public class RefusalTests
         Assert.Equal(coins, d.Game.Coins.Value);
         Assert.Equal(0f, SLS.Data.BoostersData.Unit_Level.Value);
     }
+
+    [Theory]
+    [InlineData("_buyButton", 3, Label.Money)]
+    [InlineData("_buyButton", 12, Label.Place)]          // a full board: its front row stands right over the pill
+    [InlineData("_damageUpgradeButton", 12, Label.Money)]
+    [InlineData("_moneyIncreaseButton", 12, Label.Money)]
+    public void A_refusal_pill_at_its_fullest_covers_no_button_and_no_soldier_and_stays_on_the_screen(string button, int units, Label expected)
+    {
+        using var d = new HudDriver(new HudSave { Coins = 0, SpawnUnityCost = 30, Units = units });
+        WeaponStatsHolder.Instance!.StartCostMoneyIncome = 100;
+        WeaponStatsHolder.Instance.StartCostDamageGain = 100;
+        d.Press(button);
+        d.H.StepSeconds(1f);
+        var label = expected == Label.Money ? d.Coins._nEnoughtMoneyText! : d.Coins._nEnoughtPlaceText!;
+        Assert.True(HudDriver.Scale(label) > 0.95f, "the pill is at its fullest");
+        var pills = new List<Tooltip>();
+        d.H.World.FindComponents(pills);
+        var pill = pills.Single(p => p.label == label).GetComponent<RectTransform>()!.screenRect;
+
+        var problems = new List<string>();
+        if (pill.xMin < 0 || pill.xMax > 720) problems.Add($"pill {pill} off the screen");
+        foreach (var name in new[] { "_startButton", "_buyButton", "_damageUpgradeButton", "_moneyIncreaseButton", "_goToShopButton" })
+        {
+            var rect = NamedButtons.Find(name)!.GetComponent<RectTransform>()!.screenRect;
+            if (Overlaps(rect, pill)) problems.Add($"pill {pill} covers {name} {rect}");
+        }
+        var cam = Camera.main!;
+        foreach (var unit in d.Board.Soldiers)
+        {
+            float size = Soldier.BoardSize(unit.Type);
+            var feet = cam.WorldToScreenPoint(unit.transform.position + new Vector3(-0.36f * size, 0, 0));
+            var head = cam.WorldToScreenPoint(unit.transform.position + new Vector3(0.36f * size, UnitModels.HeadTop * size, 0));
+            var body = Rect.MinMax(feet.X, feet.Y, head.X, head.Y);
+            if (Overlaps(body, pill)) problems.Add($"pill {pill} covers the soldier on cell {unit.CurrentCell!.Index} {body}");
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    private static bool Overlaps(Rect a, Rect b) => a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
 }

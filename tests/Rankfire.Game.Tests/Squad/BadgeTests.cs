@@ -139,9 +139,9 @@ public class BadgeTests
         var problems = new List<string>();
         foreach (var unit in b.Level.Soldiers)
         {
-            // The size the body is drawn at, not the one the rules think of.
+            // The size the body is drawn at on the board, not the battle's.
             float drawn = unit._mesh!.transform.localScale.X;
-            Assert.True(drawn < UnitModels.SizeOf(unit.Type), $"{unit.Type} stands at full size {drawn} on the board");
+            Assert.Equal(Soldier.BoardSize(unit.Type), drawn, 3);
             var feet = unit.transform.position;
             var head = cam.WorldToScreenPoint(feet + new Vector3(0, UnitModels.HeadTop * drawn, 0));
             var left = cam.WorldToScreenPoint(feet + new Vector3(-0.36f * drawn, 0, 0));

@@ -353,8 +353,8 @@ public static class StartSceneUi
     private static void BuildPopups(RectTransform root, LevelUI hud, CoinsForm coins)
     {
         // Refusals: a red pill just over the card pressed, pointing down at it, one bold line.
-        coins._nEnoughtMoneyText = RefusalPill(root, "_nEnoughtMoneyText", "Not enough money!", out coins._refusalPointers[0]);
-        coins._nEnoughtPlaceText = RefusalPill(root, "_nEnoughtPlaceText", "No free place!", out coins._refusalPointers[1]);
+        coins._nEnoughtMoneyText = RefusalPill(root, "_nEnoughtMoneyText", "Not enough money!");
+        coins._nEnoughtPlaceText = RefusalPill(root, "_nEnoughtPlaceText", "No free place!");
         // The range's: a narrow pill in the strip between the title and the board's top row, pointing right at
         // the RANGE button; it covers neither the soldiers nor the title.
         hud._rangeUsedText = Popup(root, "_rangeUsedText", RangeRounds.UsedMessage, Color.Hex(0x7FF0DC), UiAnchor.Top,
@@ -385,19 +385,18 @@ public static class StartSceneUi
         hud._placeSoldierText = hint;
     }
 
-    /// <summary>Bottom of the refusal pills: a little over the top edge of the purchase cards, room for the pointer.</summary>
-    private const float RefusalY = 222;
+    /// <summary>Bottom of the refusal pills: just over START's top, on the board's front rim and below the front row's feet,
+    /// so START, the cards and every soldier still read.</summary>
+    public const float RefusalY = 318;
     private static readonly Vector2 RefusalBox = new(316, 46);
 
-    /// <summary>A refusal: white words on a red pill with a darker lip and a pointer down at the card; starts at scale 0.</summary>
-    private static Text RefusalPill(RectTransform root, string name, string text, out Image tip)
+    /// <summary>A refusal: white words on a red pill with a darker lip; starts at scale 0. No pointer: START stands
+    /// between the pill and the card, and the card shakes to say which one was refused.</summary>
+    private static Text RefusalPill(RectTransform root, string name, string text)
     {
         var red = Color.Hex(0xE5484D);
         var size = RefusalBox + new Vector2(34, 22);
         var pill = Deco(root, name + "Pill", Shade(red, 0.62f), UiAnchor.Bottom, new Vector2(0, RefusalY), size, radius: size.Y * 0.5f);
-        tip = Deco(pill, "Pointer", Shade(red, 0.62f), UiAnchor.Bottom, new Vector2(0, -2), new Vector2(24, 24));
-        tip.rectTransform.pivot = UiAnchor.Center;
-        tip.rectTransform.rotationZ = 45f;
         var face = Deco(pill, "Face", red, UiAnchor.Center, new Vector2(0, 3), size - new Vector2(0, 6), radius: (size.Y - 6) * 0.5f);
         Deco(face, "Sheen", new Color(1, 1, 1, 0.16f), UiAnchor.Top, new Vector2(0, -5), new Vector2(size.X - 40, size.Y * 0.36f), radius: size.Y * 0.18f);
         pill.transform.localScale = Vector3.Zero;

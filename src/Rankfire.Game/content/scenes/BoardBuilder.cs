@@ -18,6 +18,12 @@ namespace Rankfire.Game.Content.Scenes;
 public static class BoardBuilder
 {
     private const float TileThickness = 0.06f;
+    /// <summary>The board stands on a low plinth, clear of the road's marks, so its tiles have room for their bevels.</summary>
+    private const float BoardLift = 0.1f;
+    /// <summary>Height of each of the tile's bevel steps.</summary>
+    private const float BevelStep = 0.02f;
+    /// <summary>The frame's beam: its width and how far it stands over the floor.</summary>
+    private const float FrameWidth = 0.3f, FrameHeight = 0.3f;
 
     public static void Build(Transform levelRoot, LevelData.BoardData board, List<Cell> cells)
     {
@@ -29,7 +35,7 @@ public static class BoardBuilder
         cells.Clear();
         for (int i = 0; i < board.cells.Count; i++)
             cells.Add(BuildCell(root, i, board.cells[i], tile, highlight));
-        if (board.cells.Count > 0) BuildSlab(root, board.cells, slab);
+        if (board.cells.Count > 0) BuildSlab(root, board.cells, slab, tile);
         BuildDragFloor(root, board.floor);
     }
 
@@ -37,15 +43,15 @@ public static class BoardBuilder
     {
         var size = LevelData.V2(data.size, new Vector2(1.9f, 1.9f));
         var go = new GameObject($"Cell {index}", root) { layer = Layers.NameToLayer(LayerNames.Cell) };
-        go.transform.localPosition = LevelData.V3(data.position);
+        var at = LevelData.V3(data.position);
+        go.transform.localPosition = at + new Vector3(0, BoardLift, 0);
 
-        // The cell's origin is the tile's top, where a soldier stands.
-        var tile = new GameObject("Tile", go.transform);
-        tile.transform.localPosition = new Vector3(0, -TileThickness * 0.5f, 0);
-        tile.transform.localScale = new Vector3(size.X, TileThickness, size.Y);
-        var sprite = tile.AddComponent<MeshRenderer>();
-        sprite.shape = PrimitiveShape.Cube;
-        sprite.color = tileColor;
+        // A raised tile in three steps, so it reads as a bevelled block under the light: a dark edge, a light lip,
+        // then the face. Alternate cells are a shade darker, a quiet checker that keeps the rows apart.
+        var face = Checker(at, size) ? ModelParts.Shade(tileColor, 0.86f) : tileColor;
+        Step(go.transform, "Tile Edge", size, 0f, -0.12f, -BevelStep * 2f, ModelParts.Shade(tileColor, 0.58f));
+        Step(go.transform, "Tile Lip", size, 0.06f, -BevelStep * 2f, -BevelStep, Lighten(face, 0.22f));
+        var sprite = Step(go.transform, "Tile", size, 0.17f, -BevelStep, 0f, face);
 
         var box = go.AddComponent<BoxCollider>();
         box.center = new Vector3(0, -TileThickness * 0.5f, 0);
@@ -69,6 +75,20 @@ public static class BoardBuilder
         cell._particlesDrop = DropDust(go.transform);
         return cell;
     }
+
+    /// <summary>One slab of the tile, inset from the cell's edge, between two heights under the cell's top.</summary>
+    private static MeshRenderer Step(Transform cell, string name, Vector2 size, float inset, float bottom, float top, Color color)
+        => ModelParts.Part(cell, name, PrimitiveShape.Cube, new Vector3(0, (bottom + top) * 0.5f, 0),
+            new Vector3(size.X - inset * 2f, top - bottom, size.Y - inset * 2f), color);
+
+    /// <summary>The darker squares of the checker, from where the cell stands on the board's grid.</summary>
+    private static bool Checker(Vector3 at, Vector2 size)
+    {
+        float pitch = MathF.Max(size.X, size.Y) + 0.3f;
+        return (((int)MathF.Round(at.X / pitch) + (int)MathF.Round(at.Z / pitch)) & 1) != 0;
+    }
+
+    private static Color Lighten(Color c, float k) => new(c.r + (1f - c.r) * k, c.g + (1f - c.g) * k, c.b + (1f - c.b) * k, c.a);
 
     /// <summary>A ring of sandy dust thrown out over the tile when a bought soldier lands.</summary>
     private static ParticleEffect DropDust(Transform parent)
@@ -136,7 +156,7 @@ public static class BoardBuilder
         return p;
     }
 
-    private static void BuildSlab(Transform root, List<LevelData.BoardCellData> cells, Color color)
+    private static void BuildSlab(Transform root, List<LevelData.BoardCellData> cells, Color color, Color tile)
     {
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
@@ -148,10 +168,38 @@ public static class BoardBuilder
             max = Vector3.Max(max, p + new Vector3(s.X, 0, s.Y) * 0.5f);
         }
         const float margin = 0.35f;
-        // Thick enough to cover the floor's path marks; the tiles still stand out of it.
-        float top = min.Y - TileThickness + 0.025f;
+        // Thick enough to cover the floor's path marks; the tiles' edges still stand out of it.
+        float top = min.Y + BoardLift - BevelStep * 2f - 0.025f;
         var centre = new Vector3((min.X + max.X) * 0.5f, top * 0.5f, (min.Z + max.Z) * 0.5f);
-        LevelScene.Box(root, "Board Slab", centre, new Vector3(max.X - min.X + margin, MathF.Max(0.02f, top), max.Z - min.Z + margin), color);
+        var inner = new Vector2(max.X - min.X + margin, max.Z - min.Z + margin);
+        LevelScene.Box(root, "Board Slab", centre, new Vector3(inner.X, MathF.Max(0.02f, top), inner.Y), color);
+        BuildFrame(root, new Vector3(centre.X, 0, centre.Z), inner, color, tile);
+    }
+
+    /// <summary>A timber frame round the slab: four beams with a lighter cap and a block at each corner.</summary>
+    private static void BuildFrame(Transform root, Vector3 centre, Vector2 inner, Color slab, Color tile)
+    {
+        var beam = ModelParts.Shade(slab, 0.85f);
+        var cap = Lighten(tile, 0.12f);
+        float w = FrameWidth, h = FrameHeight;
+        float hx = (inner.X + w) * 0.5f, hz = (inner.Y + w) * 0.5f;
+        foreach (var side in new[] { -1f, 1f })
+        {
+            Beam(root, "Frame Side", centre + new Vector3(side * hx, 0, 0), new Vector2(w, inner.Y), h, beam, cap);
+            Beam(root, "Frame End", centre + new Vector3(0, 0, side * hz), new Vector2(inner.X, w), h, beam, cap);
+        }
+        foreach (var sx in new[] { -1f, 1f })
+        foreach (var sz in new[] { -1f, 1f })
+            Beam(root, "Frame Corner", centre + new Vector3(sx * hx, 0, sz * hz), new Vector2(w + 0.08f, w + 0.08f), h + 0.06f,
+                ModelParts.Shade(slab, 0.7f), cap);
+    }
+
+    private static void Beam(Transform root, string name, Vector3 foot, Vector2 size, float height, Color body, Color cap)
+    {
+        const float capHeight = 0.05f;
+        LevelScene.Box(root, name, foot + new Vector3(0, (height - capHeight) * 0.5f, 0), new Vector3(size.X, height - capHeight, size.Y), body);
+        LevelScene.Box(root, name + " Cap", foot + new Vector3(0, height - capHeight * 0.5f, 0),
+            new Vector3(size.X + 0.04f, capHeight, size.Y + 0.04f), cap);
     }
 
     private static void BuildDragFloor(Transform root, LevelData.DragFloorData floor)

@@ -68,7 +68,7 @@ public static partial class LevelScene
     {
         var sign = new GameObject("Sign", root);
         // The range's banner fills the top of the screen, so its sign stands lower, on the right.
-        sign.transform.localPosition = data.aimMap ? new Vector3(3.4f, 0, 4f) : new Vector3(-3.6f, 0, 9.5f);
+        sign.transform.localPosition = data.aimMap ? new Vector3(3.4f, 0, 4f) : new Vector3(-3.8f, 0, 10.8f);
         sign.transform.localEulerAngles = new Vector3(0, data.aimMap ? 15 : -10, 0);
         sign.transform.localScale = new Vector3(0.7f);
         var wood = Color.Hex(0x5B4632);

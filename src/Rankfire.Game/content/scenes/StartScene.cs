@@ -44,11 +44,11 @@ public static class StartScene
 
         var cam = new GameObject("Main Camera") { tag = Tags.MainCamera };
         var camera = cam.AddComponent<Camera>();
-        camera.fieldOfView = 55f;
+        camera.fieldOfView = LevelScene.BoardFieldOfView;
         // Preview models (new-unit panel, shop) stand far away on their own layer with their own cameras.
         camera.cullingMask = ~(1 << Layers.NameToLayer(LayerNames.Preview));
-        cam.transform.position = new Vector3(0, 11.5f, -9.5f);
-        cam.transform.eulerAngles = new Vector3(48, 0, 0);
+        cam.transform.position = LevelScene.BoardCameraPosition;
+        cam.transform.eulerAngles = new Vector3(LevelScene.BoardCameraPitch, 0, 0);
         // Close enough for the first-person hands in front of the eyes.
         camera.nearClipPlane = HandsModels.NearPlane;
         LevelScene.BuildBoardView(camera);
