@@ -1,7 +1,6 @@
 using Rankfire.Game.Core;
 using Rankfire.Engine.Core;
 using Rankfire.Engine.Pooling;
-using Rankfire.Game.Content;
 using Rankfire.Game.Levels;
 using Rankfire.Game.Squad;
 

@@ -6,7 +6,6 @@ using Rankfire.Engine.Routines;
 using Rankfire.Engine.Services;
 using Rankfire.Engine.Tweening;
 using Rankfire.Game.Core;
-using Rankfire.Game.Levels;
 using Rankfire.Game.UI;
 
 namespace Rankfire.Game.Battle;

@@ -12,7 +12,6 @@ using Rankfire.Engine.Routines;
 using Rankfire.Engine.Services;
 using Rankfire.Engine.Tweening;
 using Rankfire.Game.Core;
-using Rankfire.Game.Core.Save;
 using Rankfire.Game.Levels;
 using Rankfire.Game.Squad;
 using Rankfire.Game.UI;

@@ -6,7 +6,6 @@ using Rankfire.Engine.Rendering;
 using Rankfire.Engine.Tweening;
 using Rankfire.Game.Aim;
 using Rankfire.Game.Core;
-using Rankfire.Game.Core.Save;
 using Rankfire.Game.Squad;
 using Rankfire.Game.UI;
 using Rankfire.Engine.Physics;

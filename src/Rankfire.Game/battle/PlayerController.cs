@@ -8,7 +8,6 @@ using Rankfire.Engine.Physics;
 using Rankfire.Engine.Routines;
 using Rankfire.Engine.Tweening;
 using Rankfire.Game.Core;
-using Rankfire.Game.Core.Save;
 using Rankfire.Game.Levels;
 using Rankfire.Game.Squad;
 using Rankfire.Game.UI;

@@ -1,4 +1,3 @@
-using Rankfire.Game.Boot;
 using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;

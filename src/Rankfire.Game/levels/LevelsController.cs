@@ -6,7 +6,6 @@ using Rankfire.Engine.Services;
 using Rankfire.Engine.Tweening;
 using Rankfire.Engine.UI;
 using Rankfire.Game.Core;
-using Rankfire.Game.Core.Save;
 using Rankfire.Game.UI;
 
 namespace Rankfire.Game.Levels;

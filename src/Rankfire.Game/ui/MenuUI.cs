@@ -1,6 +1,5 @@
 using Rankfire.Engine.Core;
 using Rankfire.Engine.UI;
-using Rankfire.Game.Aim;
 using Rankfire.Game.Core;
 using Rankfire.Game.Hud;
 using Rankfire.Game.Levels;
