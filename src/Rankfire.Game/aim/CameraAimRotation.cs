@@ -1,3 +1,4 @@
+using Rankfire.Game.Battle;
 using Rankfire.Game.Core;
 using System.Numerics;
 using Rankfire.Engine.Cameras;
@@ -10,7 +11,7 @@ namespace Rankfire.Game.Aim;
 /// hang from), the camera sits on that pivot and looks the way it points, so the point a shot goes to stays
 /// under the reticle. It replaces the old lean of the camera toward a cursor that drifted away from the centre.
 /// </summary>
-public sealed class CameraAimRotation : GameBehaviour
+public sealed class CameraAimRotation : GameBehaviour, IAimLean
 {
     public VirtualCamera? _virtualCamera;
     /// <summary>The look offset the level set, kept so the lead's aim can start on it.</summary>
@@ -18,7 +19,10 @@ public sealed class CameraAimRotation : GameBehaviour
 
     public static CameraAimRotation? Instance => Instances.Get<CameraAimRotation>();
 
-    protected override void Awake() => Instances.Claim(this);
+    protected override void Awake()
+    {
+        if (Instances.Claim(this)) Ctx.Offer<IAimLean>(this);
+    }
 
     protected override void Start()
     {

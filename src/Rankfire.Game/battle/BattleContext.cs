@@ -14,5 +14,10 @@ public static class BattleContext
         public DamageEffects? Effects => Instances.Get<DamageEffects>(ctx.World);
         public ShootTutorial? ShootTutor => Instances.Get<ShootTutorial>(ctx.World);
         public ShotFeed Shots => ctx.World.System<ShotFeed>();
+        // Later folders' hubs, through the fight's own interfaces.
+        public IBattleLevel? BattleLevel => ctx.View<IBattleLevel>();
+        public IBattleSequence? BattleSequence => ctx.View<IBattleSequence>();
+        public IBattleHud? BattleHud => ctx.View<IBattleScreens>()?.BattleHud;
+        public IAimLean? Lean => ctx.View<IAimLean>();
     }
 }

@@ -1,9 +1,6 @@
 using Rankfire.Game.Core;
 using Rankfire.Engine.Core;
 using Rankfire.Engine.Pooling;
-using Rankfire.Game.Content;
-using Rankfire.Game.Levels;
-using Rankfire.Game.Squad;
 
 namespace Rankfire.Game.Battle;
 
@@ -34,12 +31,12 @@ public static class BattlePools
     {
         var pool = TemplatePool.Of(world);
         var ctx = GameContext.Of(world);
-        var levels = ctx.Levels;
+        var levels = ctx.BattleSequence;
         Fill(pool, levels?.BulletTemplate, Scaled(Tracers, scale));
         Fill(pool, levels?.BulletImpact, Scaled(Impacts, scale));
-        var level = ctx.Level;
-        Fill(pool, level?._puffParticles, Scaled(Puffs, scale));
-        Fill(pool, level?._shotParticles, Scaled(MuzzleFlashes, scale));
+        var level = ctx.BattleLevel;
+        Fill(pool, level?.PuffTemplate, Scaled(Puffs, scale));
+        Fill(pool, level?.MuzzleFlashTemplate, Scaled(MuzzleFlashes, scale));
         Fill(pool, levels?.BulletHole, Scaled(BulletHoles, scale));
         Fill(pool, levels?.Grenade, Scaled(Grenades, scale));
         Fill(pool, levels?.Explosion, Scaled(Explosions, scale));

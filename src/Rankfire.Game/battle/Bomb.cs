@@ -7,7 +7,6 @@ using Rankfire.Engine.Maths;
 using Rankfire.Engine.Physics;
 using Rankfire.Engine.Rendering;
 using Rankfire.Game.Core;
-using Rankfire.Game.UI;
 
 namespace Rankfire.Game.Battle;
 
@@ -147,6 +146,6 @@ public sealed class Bomb : GameBehaviour
             // Both hands on the bomb: the gun goes down, and no longer hides the device.
             lead.Hands?.ActivateMesh(false);
         }
-        Ctx.Menu?.LevelUI?.LockAim();
+        Ctx.BattleHud?.LockAim();
     }
 }

@@ -6,7 +6,6 @@ using Rankfire.Engine.Core;
 using Rankfire.Engine.Maths;
 using Rankfire.Engine.Physics;
 using Rankfire.Engine.Pooling;
-using Rankfire.Game.Core.Save;
 using Physics = Rankfire.Engine.Physics.Physics;
 
 namespace Rankfire.Game.Battle;

@@ -7,7 +7,6 @@ using Rankfire.Engine.Pooling;
 using Rankfire.Engine.Rendering;
 using Rankfire.Engine.Routines;
 using Rankfire.Engine.Tweening;
-using Rankfire.Game.Squad;
 
 namespace Rankfire.Game.Battle;
 

@@ -6,8 +6,6 @@ using Rankfire.Engine.Routines;
 using Rankfire.Engine.Services;
 using Rankfire.Engine.Tweening;
 using Rankfire.Game.Core;
-using Rankfire.Game.Levels;
-using Rankfire.Game.UI;
 
 namespace Rankfire.Game.Battle;
 
@@ -54,7 +52,7 @@ public sealed class CursorScript : GameBehaviour
     /// <summary>Flashes the hit marker; a new hit restarts the flash.</summary>
     public void Hit()
     {
-        Ctx.Menu?.LevelUI?.FlashHit();
+        Ctx.BattleHud?.FlashHit();
         var s = _hitSprite;
         if (s == null) return;
         Ctx.Tweens.Kill(s);

@@ -3,9 +3,7 @@ using Rankfire.Engine.Audio;
 using Rankfire.Engine.Core;
 using Rankfire.Engine.Physics;
 using Rankfire.Engine.Pooling;
-using Rankfire.Game.Content;
 using Rankfire.Game.Core;
-using Rankfire.Game.Core.Save;
 
 namespace Rankfire.Game.Battle;
 

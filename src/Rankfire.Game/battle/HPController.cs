@@ -12,10 +12,6 @@ using Rankfire.Engine.Routines;
 using Rankfire.Engine.Services;
 using Rankfire.Engine.Tweening;
 using Rankfire.Game.Core;
-using Rankfire.Game.Core.Save;
-using Rankfire.Game.Levels;
-using Rankfire.Game.Squad;
-using Rankfire.Game.UI;
 
 namespace Rankfire.Game.Battle;
 
@@ -87,7 +83,7 @@ public class HPController : GameBehaviour
         _getBarSize = () => _hpBar!.size;
         _setBarSize = s => _hpBar!.size = s;
         Action enableHP = EnableHP;
-        _subs.Add(Ctx.Levels, l => l.OnStartPlaying += enableHP, l => l.OnStartPlaying -= enableHP);
+        _subs.Add(Ctx.Sequence, l => l.OnStartPlaying += enableHP, l => l.OnStartPlaying -= enableHP);
         DisableHP();
     }
 
@@ -114,7 +110,7 @@ public class HPController : GameBehaviour
         if (isHead && _isBoss) value *= BossHeadMultiplier;
         if (CompareTag(Tags.Enemy))
         {
-            var impact = Ctx.Levels?.BulletImpact;
+            var impact = Ctx.BattleSequence?.BulletImpact;
             if (impact != null) TemplatePool.Of(gameObject.world).Take(impact, transform.position + new Vector3(0, 2f, 0), Quaternion.Identity);
         }
         if (IsPlayer)
@@ -133,7 +129,7 @@ public class HPController : GameBehaviour
     /// <summary>Before the lead's body hit: the kill text when this hit will kill.</summary>
     public void CheckForKill(float value)
     {
-        if (!_isDead && _currentHP - value <= 0f) Ctx.Menu?.LevelUI?.ShowKillText();
+        if (!_isDead && _currentHP - value <= 0f) Ctx.BattleHud?.ShowKillText();
     }
 
     public void DrawHP(bool isHead)
@@ -144,7 +140,7 @@ public class HPController : GameBehaviour
         {
             // A headshot kills whatever is left.
             Taptic.Default();
-            Ctx.Levels?.HeadShot();
+            Ctx.BattleSequence?.HeadShot();
             Ctx.Effects?.DistortHeadshot();
             if (_headshotText != null)
             {
@@ -216,8 +212,8 @@ public class HPController : GameBehaviour
     private void EnemyDeath(SoldierAnimatorController? animator)
     {
         if (_headEnemyCollider != null) _headEnemyCollider.enabled = false;
-        var level = Ctx.Level;
-        if (level != null) level.KillsOnLevel++;
+        var level = Ctx.BattleLevel;
+        level?.AddKill();
         if (!_isBoss) return;
         animator?.Death();
         StartCoroutine(LevelEndStep().Begin(BossWinWait));
@@ -293,7 +289,7 @@ public class HPController : GameBehaviour
     // The view falls and rolls onto its side; the level is lost once it lies still.
     private void CameraDeath()
     {
-        var camera = Ctx.Level?.SimpleCamera;
+        var camera = Ctx.BattleLevel?.SimpleCamera;
         if (camera != null)
         {
             var brain = camera.GetComponent<CameraBrain>();
@@ -317,7 +313,7 @@ public class HPController : GameBehaviour
         }
         if (!IsPlayer) return;
         if (_currentHP < _maxHP) _currentHP += Regeneration;
-        var red = Ctx.Levels?.RedImage;
+        var red = Ctx.BattleSequence?.RedImage;
         if (red != null) red.color = new Color(0.8f, 0.2f, 0.2f, _maxHP > 0f ? 1f - _currentHP / _maxHP : 0f);
     }
 }

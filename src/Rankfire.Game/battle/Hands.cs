@@ -7,7 +7,6 @@ using Rankfire.Engine.Physics;
 using Rankfire.Engine.Pooling;
 using Rankfire.Engine.Rendering;
 using Rankfire.Engine.Tweening;
-using Rankfire.Game.Levels;
 
 namespace Rankfire.Game.Battle;
 
@@ -51,7 +50,7 @@ public sealed class Hands : GameBehaviour
     {
         if (_pistolGate != null) startGatePosition = _pistolGate.position.Z;
         _PathFollower = GetComponentInParent<MyPathFollower>();
-        _cursor = Ctx.Levels?.Cursor?.GetComponent<CursorScript>();
+        _cursor = Ctx.BattleSequence?.Cursor?.GetComponent<CursorScript>();
         if (_virtualCamera != null)
         {
             _virtualCamera.followOffset = new Vector3(0, 0, -0.15f);

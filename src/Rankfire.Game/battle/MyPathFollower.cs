@@ -2,7 +2,6 @@ using Rankfire.Game.Core;
 using System.Numerics;
 using Rankfire.Engine.Maths;
 using Rankfire.Engine.Paths;
-using Rankfire.Game.Squad;
 
 namespace Rankfire.Game.Battle;
 
@@ -42,7 +41,7 @@ public sealed class MyPathFollower : PathFollower
         else
         {
             speed = 0f;
-            Ctx.Level?.CameraShake(false);
+            Ctx.BattleLevel?.CameraShake(false);
         }
     }
 
@@ -52,7 +51,7 @@ public sealed class MyPathFollower : PathFollower
         var p = path;
         if (p == null) return;
         var ahead = p.PointAtDistance(distanceTravelled + _followObjDistance, endOfPath);
-        var look = Ctx.Level?.LookFollowTarget;
+        var look = Ctx.BattleLevel?.LookFollowTarget;
         if (look != null) look.position = ahead;
         var dir = ahead - transform.position;
         dir.Y = 0f;

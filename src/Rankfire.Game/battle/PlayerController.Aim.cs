@@ -4,11 +4,7 @@ using Rankfire.Engine.Input;
 using Rankfire.Engine.Maths;
 using Rankfire.Engine.Rendering;
 using Rankfire.Engine.Tweening;
-using Rankfire.Game.Aim;
 using Rankfire.Game.Core;
-using Rankfire.Game.Core.Save;
-using Rankfire.Game.Squad;
-using Rankfire.Game.UI;
 using Rankfire.Engine.Physics;
 using Physics = Rankfire.Engine.Physics.Physics;
 
@@ -135,7 +131,7 @@ public sealed partial class PlayerController
         get
         {
             if (!_isShootAvialable || _isDead) return null;
-            var cam = Ctx.Level?.SimpleCamera ?? Ctx.Camera;
+            var cam = Ctx.BattleLevel?.SimpleCamera ?? Ctx.Camera;
             if (cam == null || cam.IsDestroyed) return null;
             var point = AimWorldPoint();
             var s = cam.WorldToScreenPoint(point);
@@ -160,10 +156,10 @@ public sealed partial class PlayerController
     {
         if (!_isShootAvialable || _isDead) return;
         gameObject.world.System<ShotFeed>().Raise(Shooter.Lead);
-        if (!_isSniper) Ctx.Menu?.LevelUI?.PulseReticle();
+        if (!_isSniper) Ctx.BattleHud?.PulseReticle();
         Rankfire.Engine.Audio.Sound.Play(Core.GameSounds.ShotFor(Ctx.Save.ShopData.CurrentWeaponID.Value), 0.8f);
         _hands?.ThrowCasing();
-        var level = Ctx.Level;
+        var level = Ctx.BattleLevel;
         level?.Shake();
         _animator?.Fire(true);
         _handsAnimator?.SetTrigger("Shoot");

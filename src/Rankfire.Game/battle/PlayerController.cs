@@ -1,4 +1,3 @@
-using Rankfire.Game.Aim;
 using System.Collections;
 using System.Numerics;
 using Rankfire.Engine.Animation;
@@ -8,10 +7,6 @@ using Rankfire.Engine.Physics;
 using Rankfire.Engine.Routines;
 using Rankfire.Engine.Tweening;
 using Rankfire.Game.Core;
-using Rankfire.Game.Core.Save;
-using Rankfire.Game.Levels;
-using Rankfire.Game.Squad;
-using Rankfire.Game.UI;
 using Rankfire.Engine.Rendering;
 
 namespace Rankfire.Game.Battle;
@@ -120,7 +115,7 @@ public sealed partial class PlayerController : GameBehaviour
         _currentPoint = 1;
         _isLook = false;
         _handsAnimator?.SetBool("Walk", true);
-        Ctx.Level?.CameraShake(true);
+        Ctx.BattleLevel?.CameraShake(true);
         _pathFollower.speed = 0.1f;
 
         StartMoving();
@@ -163,14 +158,14 @@ public sealed partial class PlayerController : GameBehaviour
         rotateTransform = _handsTransform;
         if (rotateTransform != null) pos = rotateTransform.localEulerAngles;
 
-        cursor = Ctx.Levels?.Cursor;
+        cursor = Ctx.BattleSequence?.Cursor;
         _cursorScript = cursor?.GetComponent<CursorScript>();
         // The aim is cast from the eye, not the gun: the camera looks from there, so the point under the reticle
         // is where the shot goes, at any depth.
         _gunPosForCursor = rotateTransform ?? _hands?.CursorSpawnPosition;
         _isShotgun = weapon == 2;
         FaceCameraLook();
-        var lean = Ctx.AimLean;
+        var lean = Ctx.Lean;
         if (lean != null && rotateTransform != null) _isCollimator = lean.FollowAim(rotateTransform);
 
         // A dead lead aims, fires and walks no more.
@@ -182,7 +177,7 @@ public sealed partial class PlayerController : GameBehaviour
     /// <summary>The aim starts on the point the level's camera was set to look at (the range's look point).</summary>
     private void FaceCameraLook()
     {
-        var follow = Ctx.Level?._followCam;
+        var follow = Ctx.BattleLevel?.FollowCam;
         if (follow == null) return;
         var look = follow.aim.trackedObjectOffset - follow.followOffset;
         float flat = MathF.Sqrt(look.X * look.X + look.Z * look.Z);
@@ -227,12 +222,12 @@ public sealed partial class PlayerController : GameBehaviour
     {
         // The route is built now, with the rest of the fight's set-up, not mid-battle as the lead sets off; the
         // lead stands still meanwhile, so the call below finds it made.
-        Ctx.Level?.GetPath(transform.position);
+        Ctx.BattleLevel?.GetPath(transform.position);
         yield return new WaitForSeconds(StartDelay);
         if (_isDead) yield break;
-        Ctx.Menu?.LevelUI?.ShowAim();
+        Ctx.BattleHud?.ShowAim();
         TweenSpeed(WalkSpeed);
-        if (_pathFollower != null) _pathFollower.path = Ctx.Level?.GetPath(transform.position);
+        if (_pathFollower != null) _pathFollower.path = Ctx.BattleLevel?.GetPath(transform.position);
         _isShootAvialable = true;
         OnStartMoving?.Invoke();
     }
@@ -252,7 +247,7 @@ public sealed partial class PlayerController : GameBehaviour
         _isLook = false;
         _currentPoint++;
         _handsAnimator?.SetBool("Walk", true);
-        Ctx.Level?.CameraShake(true);
+        Ctx.BattleLevel?.CameraShake(true);
         LookRotate();
     }
 
@@ -330,7 +325,7 @@ public sealed partial class PlayerController : GameBehaviour
                 case 0:
                     _t = 0f;
                     _from = _owner.transform.rotation;
-                    _curve = _owner.Ctx.Levels?.AnimCurveRotation;
+                    _curve = _owner.Ctx.BattleSequence?.AnimCurveRotation;
                     _state = 1;
                     _owner.TurnTowards(_from, _curve, _t);
                     return true;
@@ -354,11 +349,11 @@ public sealed partial class PlayerController : GameBehaviour
         if (_isLook && speed <= RunSpeed)
         {
             _handsAnimator?.SetBool("Walk", false);
-            Ctx.Level?.CameraShake(false);
+            Ctx.BattleLevel?.CameraShake(false);
         }
         else if (speed > RunSpeed)
         {
-            Ctx.Level?.CameraShake(true);
+            Ctx.BattleLevel?.CameraShake(true);
         }
         NewMoveAim();
     }

@@ -3,7 +3,6 @@ using Rankfire.Engine.Core;
 using Rankfire.Engine.Physics;
 using Rankfire.Engine.Routines;
 using Rankfire.Game.Core;
-using Rankfire.Game.Squad;
 
 namespace Rankfire.Game.Battle;
 
@@ -52,7 +51,7 @@ public sealed class PointTrigger : GameBehaviour
             if (_lookingTarget != null) _playerController.LookTarget(_lookingTarget.position, true);
             _playerController.Stop();
         }
-        Ctx.Level?.LockAgents(false);
+        Ctx.BattleLevel?.LockAgents(false);
         if (_enemiesCount <= 0) _playerController?.NextTarget();
     }
 
@@ -71,7 +70,7 @@ public sealed class PointTrigger : GameBehaviour
     public void EndFight()
     {
         if (_playerController == null) return;
-        Ctx.Level?.LockAgents(true);
+        Ctx.BattleLevel?.LockAgents(true);
         _playerController.NextTarget();
     }
 

@@ -8,7 +8,6 @@ using Rankfire.Engine.Routines;
 using Rankfire.Engine.Services;
 using Rankfire.Game.Core;
 using Rankfire.Game.Core.Save;
-using Rankfire.Game.Squad;
 
 namespace Rankfire.Game.Battle;
 
@@ -203,7 +202,7 @@ public class ShootController : GameBehaviour
         // A miss has no hit point (it would read as the world origin): the tracer flies to the ray's end.
         var end = hit ? info.point : from + dir * RayLength;
         var muzzle = Muzzle;
-        var level = Ctx.Level;
+        var level = Ctx.BattleLevel;
         if (level == null) return;
         level.SpawnPuff(end, transform, muzzle, hit);
         var flight = end - muzzle;

@@ -4,7 +4,6 @@ using System.Text.Json.Serialization;
 using Rankfire.Engine.Core;
 using Rankfire.Game.Core;
 using Rankfire.Game.Core.Save;
-using Rankfire.Game.Squad;
 
 namespace Rankfire.Game.Battle;
 

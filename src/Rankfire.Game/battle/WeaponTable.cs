@@ -1,11 +1,9 @@
-using Rankfire.Game.Boot;
 using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Rankfire.Engine.Core;
 using Rankfire.Game.Core;
 using Rankfire.Game.Core.Save;
-using Rankfire.Game.Squad;
 
 namespace Rankfire.Game.Battle;
 

@@ -1,5 +1,4 @@
 using Rankfire.Game.Core;
-using Rankfire.Game.Content.Layouts;
 using Rankfire.Game.Content.Scenes;
 using Rankfire.Engine.Core;
 using Rankfire.Engine.Services;

@@ -1,12 +1,10 @@
 using Rankfire.Game.Core.Save;
-using Rankfire.Game.Core;
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Rankfire.Engine.Maths;
 using Rankfire.Engine.Rendering;
-using Rankfire.Game.Squad;
 
 namespace Rankfire.Game.Content;
 

@@ -1,7 +1,6 @@
 using Rankfire.Engine.Core;
 using Rankfire.Engine.Input;
 using Rankfire.Engine.Services;
-using Rankfire.Game.Core.Save;
 
 namespace Rankfire.Game.Core;
 

@@ -50,6 +50,13 @@ public sealed class GameContext
         set => _sequence = value;
     }
 
+    private readonly Dictionary<Type, object> _views = new();
+    /// <summary>A later folder's hub as an earlier folder sees it, through an interface of the earlier folder's own.
+    /// The hub offers it as it claims its slot; a destroyed one reads null, as its slot does.</summary>
+    public T? View<T>() where T : class
+        => _views.TryGetValue(typeof(T), out var v) && v is not EngineObject { IsDestroyed: true } ? (T)v : null;
+    public void Offer<T>(T view) where T : class => _views[typeof(T)] = view;
+
     // ---- the engine's per-world services
     public Clock Clock => _world.Clock;
     public TweenEngine Tweens => _world.Tweens;

@@ -5,7 +5,6 @@ using Rankfire.Engine.Core;
 using Rankfire.Engine.Maths;
 using Rankfire.Engine.Rendering;
 using Rankfire.Engine.UI;
-using Rankfire.Game.Hud;
 using Rankfire.Game.UI;
 
 namespace Rankfire.Game.Hud;

@@ -5,7 +5,6 @@ using Rankfire.Engine.Maths;
 using Rankfire.Engine.Tweening;
 using Rankfire.Engine.UI;
 using Rankfire.Game.Core;
-using Rankfire.Game.Core.Save;
 using Rankfire.Game.Levels;
 
 namespace Rankfire.Game.Hud;

@@ -1,11 +1,9 @@
-using Rankfire.Game.Battle;
 using Rankfire.Game.Core;
 using System.Numerics;
 using Rankfire.Engine.Core;
 using Rankfire.Engine.Maths;
 using Rankfire.Engine.Rendering;
 using Rankfire.Engine.UI;
-using Rankfire.Game.Hud;
 using Rankfire.Game.UI;
 
 namespace Rankfire.Game.Hud;

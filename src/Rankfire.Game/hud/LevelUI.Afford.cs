@@ -1,7 +1,5 @@
-using Rankfire.Game.Core;
 using Rankfire.Engine.Maths;
 using Rankfire.Engine.UI;
-using Rankfire.Game.Core.Save;
 
 namespace Rankfire.Game.Hud;
 

@@ -8,6 +8,7 @@ using Rankfire.Engine.Rendering;
 using Rankfire.Engine.Routines;
 using Rankfire.Engine.Tweening;
 using Rankfire.Engine.UI;
+using Rankfire.Game.Battle;
 using Rankfire.Game.Core;
 using Rankfire.Game.Core.Save;
 using Rankfire.Game.Levels;
@@ -22,7 +23,7 @@ namespace Rankfire.Game.Hud;
 /// tap-to-play prompt and the new-unit panel. In battle: the restart button, the reticle and sniper zoom,
 /// the headshot flash and a praise word per kill. A black cover hides the level until it has loaded.
 /// </summary>
-public partial class LevelUI : GameBehaviour
+public partial class LevelUI : GameBehaviour, IBattleHud
 {
     public RectTransform? _restartSprite;
     public Text? levelText;

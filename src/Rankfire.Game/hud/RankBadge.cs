@@ -2,9 +2,7 @@ using System.Numerics;
 using Rankfire.Engine.Core;
 using Rankfire.Engine.Maths;
 using Rankfire.Engine.UI;
-using Rankfire.Game.Core;
 using Rankfire.Game.Core.Save;
-using Rankfire.Game.Squad;
 using Rankfire.Game.UI;
 
 namespace Rankfire.Game.Hud;

@@ -2,7 +2,6 @@ using Rankfire.Engine.Core;
 using Rankfire.Engine.Maths;
 using Rankfire.Engine.Rendering;
 using Rankfire.Game.Core;
-using Rankfire.Game.Core.Save;
 
 namespace Rankfire.Game.Levels;
 

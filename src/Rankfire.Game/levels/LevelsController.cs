@@ -5,8 +5,8 @@ using Rankfire.Engine.Rendering;
 using Rankfire.Engine.Services;
 using Rankfire.Engine.Tweening;
 using Rankfire.Engine.UI;
+using Rankfire.Game.Battle;
 using Rankfire.Game.Core;
-using Rankfire.Game.Core.Save;
 using Rankfire.Game.UI;
 
 namespace Rankfire.Game.Levels;
@@ -15,7 +15,7 @@ namespace Rankfire.Game.Levels;
 /// The level sequencer: turns the level counter into level content through its provider, switches to and
 /// from the shooting range, relays play events and holds scene references the battle shares.
 /// </summary>
-public sealed class LevelsController : GameBehaviour, ILevelSequence
+public sealed class LevelsController : GameBehaviour, ILevelSequence, IBattleSequence
 {
     public Template? BulletTemplate;
     public int AimMapIndex;
@@ -49,7 +49,11 @@ public sealed class LevelsController : GameBehaviour, ILevelSequence
 
     protected override void Awake()
     {
-        if (Instances.Claim(this)) Ctx.Sequence = this;
+        if (Instances.Claim(this))
+        {
+            Ctx.Sequence = this;
+            Ctx.Offer<IBattleSequence>(this);
+        }
         levelProvider = GetComponent<ILevelProvider>();
         if (levelProvider == null)
         {
@@ -130,6 +134,15 @@ public sealed class LevelsController : GameBehaviour, ILevelSequence
 
     public void StartPlay() => _onStartPlaying.Raise();
     public void HeadShot() => OnHeadshot?.Invoke();
+
+    GameObject? IBattleSequence.Cursor => Cursor;
+    Template? IBattleSequence.BulletTemplate => BulletTemplate;
+    Template? IBattleSequence.BulletImpact => BulletImpact;
+    Template? IBattleSequence.BulletHole => BulletHole;
+    Template? IBattleSequence.Grenade => Grenade;
+    Template? IBattleSequence.Explosion => Explosion;
+    AnimationCurve IBattleSequence.AnimCurveRotation => AnimCurveRotation;
+    Image? IBattleSequence.RedImage => RedImage;
     public void PlaceSoldier() => OnPlaceSoldier?.Invoke();
 
     public void LoadAimMap()

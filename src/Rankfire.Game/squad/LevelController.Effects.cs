@@ -4,8 +4,6 @@ using Rankfire.Engine.Core;
 using Rankfire.Engine.Maths;
 using Rankfire.Engine.Pooling;
 using Rankfire.Game.Battle;
-using Rankfire.Game.Content;
-using Rankfire.Game.Core.Save;
 using Rankfire.Game.Levels;
 
 namespace Rankfire.Game.Squad;

@@ -1,5 +1,8 @@
+using Rankfire.Engine.Cameras;
+using Rankfire.Engine.Rendering;
 using Rankfire.Engine.Core;
 using Rankfire.Engine.Services;
+using Rankfire.Game.Battle;
 using Rankfire.Game.Core;
 using Rankfire.Game.Core.Save;
 using Rankfire.Game.Levels;
@@ -11,7 +14,7 @@ namespace Rankfire.Game.Squad;
 /// writes the board back after every change and tells the economy whether the board has room; at the start of
 /// play it saves the board a last time and picks the lead.
 /// </summary>
-public sealed partial class LevelController : GameBehaviour
+public sealed partial class LevelController : GameBehaviour, IBattleLevel
 {
     /// <summary>The merge board; a cell's place in this list is its <see cref="Cell.Index"/>.</summary>
     public List<Cell> _cells = new();
@@ -35,7 +38,16 @@ public sealed partial class LevelController : GameBehaviour
     public IReadOnlyList<Soldier> Soldiers => _soldiers;
     public Soldier? PlayerSoldier => _playerSoldier;
 
-    protected override void Awake() => Instances.Claim(this);
+    protected override void Awake()
+    {
+        if (Instances.Claim(this)) Ctx.Offer<IBattleLevel>(this);
+    }
+
+    Camera? IBattleLevel.SimpleCamera => SimpleCamera;
+    VirtualCamera? IBattleLevel.FollowCam => _followCam;
+    Transform? IBattleLevel.LookFollowTarget => LookFollowTarget;
+    Template? IBattleLevel.PuffTemplate => _puffParticles;
+    Template? IBattleLevel.MuzzleFlashTemplate => _shotParticles;
 
     protected override void Start()
     {

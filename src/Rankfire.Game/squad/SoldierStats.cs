@@ -1,5 +1,4 @@
 using Rankfire.Game.Core.Save;
-using Rankfire.Game.Core;
 namespace Rankfire.Game.Squad;
 
 /// <summary>Combat statistics of the unit kinds: the squad's values and the enemy's overrides.</summary>

@@ -7,11 +7,9 @@ using Rankfire.Engine.Routines;
 using Rankfire.Engine.Tweening;
 using Rankfire.Engine.UI;
 using Rankfire.Game.Core;
-using Rankfire.Game.Core.Save;
 using Rankfire.Game.Battle;
 using Rankfire.Game.Hud;
 using Rankfire.Game.Levels;
-using Rankfire.Game.UI;
 
 namespace Rankfire.Game.UI;
 

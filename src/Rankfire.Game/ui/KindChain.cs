@@ -2,7 +2,6 @@ using Rankfire.Engine.Core;
 using Rankfire.Engine.Maths;
 using Rankfire.Engine.UI;
 using Rankfire.Game.Core;
-using Rankfire.Game.Core.Save;
 
 namespace Rankfire.Game.UI;
 

@@ -1,6 +1,6 @@
 using Rankfire.Engine.Core;
 using Rankfire.Engine.UI;
-using Rankfire.Game.Aim;
+using Rankfire.Game.Battle;
 using Rankfire.Game.Core;
 using Rankfire.Game.Hud;
 using Rankfire.Game.Levels;
@@ -12,7 +12,7 @@ namespace Rankfire.Game.UI;
 /// range's screen, reached through <see cref="Instance"/>. It shows the result screen at a level end and
 /// covers level loading with a black curtain.
 /// </summary>
-public partial class MenuUI : GameBehaviour
+public partial class MenuUI : GameBehaviour, IBattleScreens
 {
     public SettingsUI? settingsUI;
     public WinUI? winUI;
@@ -37,7 +37,12 @@ public partial class MenuUI : GameBehaviour
     private readonly Subscriptions _subs = new();
     private RoutineHandle? _curtainFade;
 
-    protected override void Awake() => Instances.Claim(this);
+    protected override void Awake()
+    {
+        if (Instances.Claim(this)) Ctx.Offer<IBattleScreens>(this);
+    }
+
+    IBattleHud? IBattleScreens.BattleHud => levelUI;
 
     /// <summary>The loading curtain is down and takes every press.</summary>
     public bool IsCurtainDown => blackImage != null && blackImage.raycastTarget;

@@ -4,7 +4,6 @@ using Rankfire.Engine.Maths;
 using Rankfire.Engine.Routines;
 using Rankfire.Engine.UI;
 using Rankfire.Game.Core;
-using Rankfire.Game.Core.Save;
 
 namespace Rankfire.Game.UI;
 

@@ -6,9 +6,6 @@ using Rankfire.Engine.Routines;
 using Rankfire.Engine.Services;
 using Rankfire.Engine.Tweening;
 using Rankfire.Engine.UI;
-using Rankfire.Game.Battle;
-using Rankfire.Game.Core;
-using Rankfire.Game.Core.Save;
 
 namespace Rankfire.Game.UI;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Rankfire.Engine.Core;
 using Rankfire.Game.Core;
-using Rankfire.Game.Core.Save;
 
 namespace Rankfire.Game.UI;
 

@@ -4,7 +4,6 @@ using Rankfire.Engine.Maths;
 using Rankfire.Engine.Tweening;
 using Rankfire.Engine.UI;
 using Rankfire.Game.Battle;
-using Rankfire.Game.Core.Save;
 
 namespace Rankfire.Game.UI;
 

@@ -1,6 +1,5 @@
 using Rankfire.Engine.Core;
 using Rankfire.Engine.UI;
-using Rankfire.Game.Core;
 
 namespace Rankfire.Game.UI;
 

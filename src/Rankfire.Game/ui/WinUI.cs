@@ -7,7 +7,6 @@ using Rankfire.Engine.Routines;
 using Rankfire.Engine.Tweening;
 using Rankfire.Engine.UI;
 using Rankfire.Game.Core;
-using Rankfire.Game.Core.Save;
 using Rankfire.Game.Hud;
 using Rankfire.Game.Squad;
 

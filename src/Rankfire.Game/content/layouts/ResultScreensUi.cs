@@ -1,5 +1,3 @@
-using Rankfire.Game.Content.Layouts;
-using Rankfire.Game.Content.Scenes;
 using Rankfire.Engine.Rendering;
 using System.Numerics;
 using Rankfire.Engine.Core;

@@ -1,13 +1,10 @@
 using Rankfire.Game.Core.Save;
-using Rankfire.Game.Content.Layouts;
-using Rankfire.Game.Content.Scenes;
 using System.Numerics;
 using Rankfire.Engine.Core;
 using Rankfire.Engine.Maths;
 using Rankfire.Engine.Rendering;
 using Rankfire.Engine.Tweening;
 using Rankfire.Engine.UI;
-using Rankfire.Game.Aim;
 using Rankfire.Game.Battle;
 using Rankfire.Game.Core;
 using Rankfire.Game.Hud;

@@ -1,5 +1,3 @@
-using Rankfire.Game.Content.Layouts;
-using Rankfire.Game.Content.Scenes;
 namespace Rankfire.Game.Content.Models;
 
 /// <summary>The picture names of the aiming cursor's sprites; the host draws each.</summary>

@@ -1,5 +1,3 @@
-using Rankfire.Game.Content.Layouts;
-using Rankfire.Game.Content.Scenes;
 using System.Numerics;
 using Rankfire.Engine.Core;
 using Rankfire.Engine.Maths;

@@ -1,5 +1,3 @@
-using Rankfire.Game.Content.Layouts;
-using Rankfire.Game.Content.Scenes;
 using Rankfire.Engine.Animation;
 
 namespace Rankfire.Game.Content.Models;

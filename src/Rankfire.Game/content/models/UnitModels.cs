@@ -1,12 +1,8 @@
 using Rankfire.Game.Core.Save;
-using Rankfire.Game.Core;
-using Rankfire.Game.Content.Layouts;
-using Rankfire.Game.Content.Scenes;
 using System.Numerics;
 using Rankfire.Engine.Core;
 using Rankfire.Engine.Maths;
 using Rankfire.Engine.Rendering;
-using Rankfire.Game.Squad;
 using static Rankfire.Game.Content.Models.ModelParts;
 
 namespace Rankfire.Game.Content.Models;

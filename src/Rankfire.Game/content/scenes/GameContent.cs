@@ -1,5 +1,4 @@
 using Rankfire.Engine.Scenes;
-using Rankfire.Game.Content.Models;
 using Rankfire.Game.Core;
 
 namespace Rankfire.Game.Content.Scenes;

@@ -1,6 +1,4 @@
 using Rankfire.Game.Core.Save;
-using Rankfire.Game.Content.Layouts;
-using Rankfire.Game.Content.Scenes;
 using Rankfire.Game.Core;
 using System.Numerics;
 using Rankfire.Engine.Cameras;

@@ -1,6 +1,4 @@
 using Rankfire.Game.Levels;
-using Rankfire.Game.Content.Layouts;
-using Rankfire.Game.Content.Scenes;
 using Rankfire.Game.Core;
 using System.Numerics;
 using Rankfire.Engine.Core;
@@ -10,7 +8,6 @@ using Rankfire.Engine.Physics;
 using Rankfire.Engine.Rendering;
 using Rankfire.Engine.Scenes;
 using Rankfire.Game.Content.Models;
-using Rankfire.Game.Core.Save;
 using Rankfire.Game.Squad;
 
 namespace Rankfire.Game.Content.Scenes;

@@ -1,7 +1,5 @@
 using Rankfire.Game.Core.Save;
 using Rankfire.Game.Content.Models;
-using Rankfire.Game.Content.Layouts;
-using Rankfire.Game.Content.Scenes;
 using Rankfire.Game.Core;
 using System.Globalization;
 using System.Numerics;
@@ -12,7 +10,6 @@ using Rankfire.Engine.Maths;
 using Rankfire.Engine.Rendering;
 using Rankfire.Engine.Scenes;
 using Rankfire.Game.Battle;
-using Rankfire.Game.Squad;
 
 namespace Rankfire.Game.Content.Scenes;
 

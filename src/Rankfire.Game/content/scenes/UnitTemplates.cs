@@ -1,7 +1,5 @@
 using Rankfire.Game.Core.Save;
 using Rankfire.Game.Hud;
-using Rankfire.Game.Content.Layouts;
-using Rankfire.Game.Content.Scenes;
 using Rankfire.Game.Core;
 using System.Numerics;
 using Rankfire.Engine.Animation;

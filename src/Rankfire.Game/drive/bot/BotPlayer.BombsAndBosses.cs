@@ -1,4 +1,3 @@
-using Rankfire.Game.Core;
 using System.Numerics;
 using Rankfire.Engine.Core;
 using Rankfire.Game.Battle;

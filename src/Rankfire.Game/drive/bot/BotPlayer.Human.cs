@@ -3,7 +3,6 @@ using System.Numerics;
 using Rankfire.Engine.Core;
 using Rankfire.Engine.Rendering;
 using Rankfire.Game.Battle;
-using Rankfire.Game.Drive.Scripting;
 
 namespace Rankfire.Game.Drive.Bot;
 

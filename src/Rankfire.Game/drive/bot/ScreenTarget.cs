@@ -1,10 +1,8 @@
-using Rankfire.Game.Core;
 using System.Numerics;
 using Rankfire.Engine.Core;
 using Rankfire.Engine.Physics;
 using Rankfire.Engine.Rendering;
 using Rankfire.Game.Battle;
-using Rankfire.Game.Levels;
 
 namespace Rankfire.Game.Drive.Bot;
 

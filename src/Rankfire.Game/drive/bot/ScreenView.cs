@@ -5,7 +5,6 @@ using Rankfire.Engine.Core;
 using Rankfire.Engine.Physics;
 using Rankfire.Engine.Rendering;
 using Rankfire.Game.Battle;
-using Rankfire.Game.Levels;
 
 namespace Rankfire.Game.Drive.Bot;
 

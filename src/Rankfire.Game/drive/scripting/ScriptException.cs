@@ -1,4 +1,3 @@
-using Rankfire.Game.Core;
 using Rankfire.Engine.Rendering;
 using System.Globalization;
 using Rankfire.Game.Drive.Bot;

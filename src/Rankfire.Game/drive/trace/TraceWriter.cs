@@ -5,7 +5,6 @@ using System.Buffers;
 using System.Text.Json;
 using Rankfire.Engine.Core;
 using Rankfire.Game.Battle;
-using Rankfire.Game.Core.Save;
 using Rankfire.Game.Squad;
 
 namespace Rankfire.Game.Drive.Trace;
