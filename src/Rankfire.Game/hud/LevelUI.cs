@@ -696,13 +696,14 @@ public partial class LevelUI : GameBehaviour
 
     // ---------------------------------------------------------------- helpers
 
-    /// <summary>The call-out over a merge: "RANK UP!" pops over the new unit's badge, rises a little and fades.</summary>
+    /// <summary>The call-out over a merge: "RANK UP!" pops just over the new unit's head, rises a little and fades.
+    /// It is drawn over the badges and the soldiers, so it reads as his even where it crosses the row behind.</summary>
     public Text? _rankUpText;
     /// <summary>The flash, rings and sparks over a merge.</summary>
     public MergeBurst? _mergeBurst;
 
-    /// <summary>Layout pixels from the top of the head to the call-out's middle: just over the badge.</summary>
-    public const float RankUpLift = 92f;
+    /// <summary>Layout pixels from the top of the head to the call-out's middle: just clear of the head.</summary>
+    public const float RankUpLift = 34f;
 
     /// <summary>The merge's burst and call-out at the unit standing on <paramref name="feet"/>, <paramref name="headTop"/> above them.</summary>
     public void RankUp(Vector3 feet, float headTop)
@@ -725,7 +726,7 @@ public partial class LevelUI : GameBehaviour
         label.alpha = 1f;
         t.localScale = new Vector3(0.3f);
         t.TweenScale(1f, 0.3f).SetEase(Ease.OutBack);
-        rect.TweenAnchoredPositionY(at.Y + 26f, 0.9f).SetEase(Ease.OutCubic);
+        rect.TweenAnchoredPositionY(at.Y + 18f, 0.9f).SetEase(Ease.OutCubic);
         label.TweenAlpha(0f, 0.35f).SetDelay(0.6f);
     }
 

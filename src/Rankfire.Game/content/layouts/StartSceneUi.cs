@@ -53,7 +53,23 @@ public static class StartSceneUi
 
         // One full-screen root holds every widget of the HUD.
         var root = UiBuild.Fill(hudCanvas, "HudRoot");
-        // The board's rank badges go first, under every button and panel of the HUD.
+        // The merge's burst lies on the tile under the badges, so the new soldier's badge shows through it.
+        var burst = UiBuild.Panel(root, "Merge Burst", UiAnchor.BottomLeft, Vector2.Zero, new Vector2(10, 10));
+        burst.pivot = UiAnchor.Center;
+        var merge = burst.gameObject.AddComponent<MergeBurst>();
+        merge.flash = Deco(burst, "Flash", new Color(1f, 0.97f, 0.85f, 1f), UiAnchor.Center, Vector2.Zero, new Vector2(150, 150), "circle");
+        merge.ring = Deco(burst, "Ring", Gold, UiAnchor.Center, Vector2.Zero, new Vector2(150, 150), "ring");
+        merge.echo = Deco(burst, "Echo", Color.white, UiAnchor.Center, Vector2.Zero, new Vector2(150, 150), "ring");
+        foreach (var img in new[] { merge.flash, merge.ring, merge.echo }) img.gameObject.SetActive(false);
+        var sparks = UiBuild.Panel(burst, "Sparks", UiAnchor.Center, Vector2.Zero, new Vector2(10, 10)).gameObject.AddComponent<UiParticles>();
+        sparks.color = Color.Hex(0xFFE27A);
+        sparks.count = 16;
+        sparks.speed = 520f;
+        sparks.size = 24f;
+        sparks.lifetime = 0.65f;
+        merge.sparks = sparks;
+        hud._mergeBurst = merge;
+        // The board's rank badges go next, under every button and panel of the HUD.
         UiBuild.Fill(root, "Rank Badges").gameObject.AddComponent<RankBadges>();
 
         var coins = BuildCoinPanel(root);
@@ -211,15 +227,15 @@ public static class StartSceneUi
 
     private static void BuildSideButtons(RectTransform root, LevelUI hud)
     {
-        // Both side buttons hug the edges: the badges of the board's outer columns pass just inside them.
-        var shop = Chunky(root, "_goToShopButton", Purple, UiAnchor.Left, new Vector2(10, 262), new Vector2(116, 132), 34, out var shopFace);
+        // Both side buttons hug the edges, high enough that the back row's badges on their tiles pass under them.
+        var shop = Chunky(root, "_goToShopButton", Purple, UiAnchor.Left, new Vector2(10, 292), new Vector2(116, 132), 34, out var shopFace);
         Deco(shopFace, "Icon", Color.white, UiAnchor.Center, new Vector2(0, 14), new Vector2(58, 58), "star");
         Label(shopFace, "Caption", "SHOP", 26, Color.white, UiAnchor.Bottom, new Vector2(0, 22), new Vector2(108, 34), outline: 2.5f);
         shop.onClick.AddListener(hud.GoToShop);
         hud._goToShopButton = shop;
         NamedButtons.Register("_goToShopButton", shop);
 
-        var range = Chunky(root, "_shootingRange", Teal, UiAnchor.Right, new Vector2(-10, 262), new Vector2(116, 132), 34, out var rangeFace);
+        var range = Chunky(root, "_shootingRange", Teal, UiAnchor.Right, new Vector2(-10, 292), new Vector2(116, 132), 34, out var rangeFace);
         Deco(rangeFace, "Target", Color.white, UiAnchor.Center, new Vector2(0, 14), new Vector2(60, 60), "ring");
         Deco(rangeFace, "Bull", Red, UiAnchor.Center, new Vector2(0, 14), new Vector2(22, 22), "circle");
         Label(rangeFace, "Caption", "RANGE", 26, Color.white, UiAnchor.Bottom, new Vector2(0, 22), new Vector2(108, 34), outline: 2.5f);
@@ -360,23 +376,8 @@ public static class StartSceneUi
         hud._rangeUsedText = Popup(root, "_rangeUsedText", RangeRounds.UsedMessage, Color.Hex(0x7FF0DC), UiAnchor.Top,
             new Vector2(RangeUsedX, RangeUsedY), new Vector2(340, 62), pointer: UiAnchor.Right, out _, size: 25, pad: new Vector2(28, 18));
 
-        var burst = UiBuild.Panel(root, "Merge Burst", UiAnchor.BottomLeft, Vector2.Zero, new Vector2(10, 10));
-        burst.pivot = UiAnchor.Center;
-        var merge = burst.gameObject.AddComponent<MergeBurst>();
-        merge.flash = Deco(burst, "Flash", new Color(1f, 0.97f, 0.85f, 1f), UiAnchor.Center, Vector2.Zero, new Vector2(150, 150), "circle");
-        merge.ring = Deco(burst, "Ring", Gold, UiAnchor.Center, Vector2.Zero, new Vector2(150, 150), "ring");
-        merge.echo = Deco(burst, "Echo", Color.white, UiAnchor.Center, Vector2.Zero, new Vector2(150, 150), "ring");
-        foreach (var img in new[] { merge.flash, merge.ring, merge.echo }) img.gameObject.SetActive(false);
-        var sparks = UiBuild.Panel(burst, "Sparks", UiAnchor.Center, Vector2.Zero, new Vector2(10, 10)).gameObject.AddComponent<UiParticles>();
-        sparks.color = Color.Hex(0xFFE27A);
-        sparks.count = 16;
-        sparks.speed = 520f;
-        sparks.size = 24f;
-        sparks.lifetime = 0.65f;
-        merge.sparks = sparks;
-        hud._mergeBurst = merge;
 
-        hud._rankUpText = Label(root, "_rankUpText", "RANK UP!", 50, Gold, UiAnchor.Center, Vector2.Zero, new Vector2(330, 70), outline: 6f);
+        hud._rankUpText = Label(root, "_rankUpText", "RANK UP!", 44, Gold, UiAnchor.Center, Vector2.Zero, new Vector2(330, 70), outline: 6f);
         hud._rankUpText.alpha = 0f;
 
         var hint = UiBuild.Panel(root, "_placeSoldierText", UiAnchor.Bottom, new Vector2(0, 360), new Vector2(640, 70));
