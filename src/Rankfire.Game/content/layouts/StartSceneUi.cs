@@ -228,14 +228,14 @@ public static class StartSceneUi
     private static void BuildSideButtons(RectTransform root, LevelUI hud)
     {
         // Both side buttons hug the edges, high enough that the back row's badges on their tiles pass under them.
-        var shop = Chunky(root, "_goToShopButton", Purple, UiAnchor.Left, new Vector2(10, 292), new Vector2(116, 132), 34, out var shopFace);
+        var shop = Chunky(root, "_goToShopButton", Purple, UiAnchor.Left, new Vector2(10, 322), new Vector2(116, 132), 34, out var shopFace);
         Deco(shopFace, "Icon", Color.white, UiAnchor.Center, new Vector2(0, 14), new Vector2(58, 58), "star");
         Label(shopFace, "Caption", "SHOP", 26, Color.white, UiAnchor.Bottom, new Vector2(0, 22), new Vector2(108, 34), outline: 2.5f);
         shop.onClick.AddListener(hud.GoToShop);
         hud._goToShopButton = shop;
         NamedButtons.Register("_goToShopButton", shop);
 
-        var range = Chunky(root, "_shootingRange", Teal, UiAnchor.Right, new Vector2(-10, 292), new Vector2(116, 132), 34, out var rangeFace);
+        var range = Chunky(root, "_shootingRange", Teal, UiAnchor.Right, new Vector2(-10, 322), new Vector2(116, 132), 34, out var rangeFace);
         Deco(rangeFace, "Target", Color.white, UiAnchor.Center, new Vector2(0, 14), new Vector2(60, 60), "ring");
         Deco(rangeFace, "Bull", Red, UiAnchor.Center, new Vector2(0, 14), new Vector2(22, 22), "circle");
         Label(rangeFace, "Caption", "RANGE", 26, Color.white, UiAnchor.Bottom, new Vector2(0, 22), new Vector2(108, 34), outline: 2.5f);
