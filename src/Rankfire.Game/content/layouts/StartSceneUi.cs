@@ -277,6 +277,7 @@ public static class StartSceneUi
         hud._damageLevel_Text = damageLevel;
         hud._damage_particles = damageSparks;
         coins._cards[(int)UpgradeMain.Damage_Upgrade] = damage.GetComponent<RectTransform>();
+        coins._cardPrices[(int)UpgradeMain.Damage_Upgrade] = damagePrice;
         NamedButtons.Register("_damageUpgradeButton", damage);
 
         var buy = Purchase(root, "_buyButton", Orange, new Vector2(0, y), new Vector2(w + 8, h + 10), "SOLDIER",
@@ -287,6 +288,7 @@ public static class StartSceneUi
         hud._buyUnitLevel_Text = unitLevel;
         hud._units_particles = unitSparks;
         coins._cards[(int)UpgradeMain.Spawn_Unit] = buy.GetComponent<RectTransform>();
+        coins._cardPrices[(int)UpgradeMain.Spawn_Unit] = unitPrice;
         NamedButtons.Register("_buyButton", buy);
 
         var income = Purchase(root, "_moneyIncreaseButton", Blue, new Vector2(w + gap, y), new Vector2(w, h), "INCOME",
@@ -298,6 +300,7 @@ public static class StartSceneUi
         hud._moneyIncrease_particles = incomeSparks;
         incomeSparks.sprite = "coin";
         coins._cards[(int)UpgradeMain.Money_Income] = income.GetComponent<RectTransform>();
+        coins._cardPrices[(int)UpgradeMain.Money_Income] = incomePrice;
         NamedButtons.Register("_moneyIncreaseButton", income);
     }
 
@@ -348,9 +351,14 @@ public static class StartSceneUi
         var strip = Deco(face, "PriceStrip", new Color(0, 0, 0, 0.28f), UiAnchor.Bottom, new Vector2(0, 12), new Vector2(size.X - 28, 44), radius: 22);
         price = CoinPrice(strip, "Price", UiAnchor.Center, Vector2.Zero, 40, 34);
 
-        // From the picture upwards, so the new price below stays readable as it ticks up.
-        sparks = UiBuild.Panel(button, "Sparks", UiAnchor.Center, new Vector2(0, 24), new Vector2(10, 10)).gameObject.AddComponent<UiParticles>();
+        // From the picture upwards, under the card's caption, level and price (the face's first child), so every
+        // word on the card stays readable as the price ticks up; slow, so they stay round the card.
+        var spot = UiBuild.Panel(face, "Sparks", UiAnchor.Center, new Vector2(0, 10), new Vector2(10, 10));
+        spot.transform.SetAsFirstSibling();
+        sparks = spot.gameObject.AddComponent<UiParticles>();
         sparks.upward = true;
+        sparks.speed = 260f;
+        sparks.lifetime = 0.5f;
         sparks.gravity = -500f;
         sparks.color = Lighten(color, 0.55f);
         return button;
@@ -368,9 +376,9 @@ public static class StartSceneUi
 
     private static void BuildPopups(RectTransform root, LevelUI hud, CoinsForm coins)
     {
-        // Refusals: a red pill just over the card pressed, pointing down at it, one bold line.
-        coins._nEnoughtMoneyText = RefusalPill(root, "_nEnoughtMoneyText", "Not enough money!");
-        coins._nEnoughtPlaceText = RefusalPill(root, "_nEnoughtPlaceText", "No free place!");
+        // Refusals: a red pill on the card pressed.
+        coins._nEnoughtMoneyText = RefusalPill(root, "_nEnoughtMoneyText", "Not enough\nmoney!");
+        coins._nEnoughtPlaceText = RefusalPill(root, "_nEnoughtPlaceText", "No free\nplace!");
         // The range's: a narrow pill in the strip between the title and the board's top row, pointing right at
         // the RANGE button; it covers neither the soldiers nor the title.
         hud._rangeUsedText = Popup(root, "_rangeUsedText", RangeRounds.UsedMessage, Color.Hex(0x7FF0DC), UiAnchor.Top,
@@ -386,22 +394,22 @@ public static class StartSceneUi
         hud._placeSoldierText = hint;
     }
 
-    /// <summary>Bottom of the refusal pills: just over START's top, on the board's front rim and below the front row's feet,
-    /// so START, the cards and every soldier still read.</summary>
-    public const float RefusalY = 318;
-    private static readonly Vector2 RefusalBox = new(316, 46);
+    /// <summary>Bottom of the refusal pills: over the pressed card's picture, between its caption and its price, so
+    /// the words sit on the card that refused, its red price stays in sight and START is untouched.</summary>
+    public const float RefusalY = 84;
+    private static readonly Vector2 RefusalBox = new(186, 54);
 
-    /// <summary>A refusal: white words on a red pill with a darker lip; starts at scale 0. No pointer: START stands
-    /// between the pill and the card, and the card shakes to say which one was refused.</summary>
+    /// <summary>A refusal: white words in two lines on a red pill with a darker lip, as wide as a card; starts at
+    /// scale 0. The card under it shakes and its price goes red.</summary>
     private static Text RefusalPill(RectTransform root, string name, string text)
     {
         var red = Color.Hex(0xE5484D);
-        var size = RefusalBox + new Vector2(34, 22);
-        var pill = Deco(root, name + "Pill", Shade(red, 0.62f), UiAnchor.Bottom, new Vector2(0, RefusalY), size, radius: size.Y * 0.5f);
-        var face = Deco(pill, "Face", red, UiAnchor.Center, new Vector2(0, 3), size - new Vector2(0, 6), radius: (size.Y - 6) * 0.5f);
-        Deco(face, "Sheen", new Color(1, 1, 1, 0.16f), UiAnchor.Top, new Vector2(0, -5), new Vector2(size.X - 40, size.Y * 0.36f), radius: size.Y * 0.18f);
+        var size = RefusalBox + new Vector2(14, 10);
+        var pill = Deco(root, name + "Pill", Shade(red, 0.62f), UiAnchor.Bottom, new Vector2(0, RefusalY), size, radius: 18f);
+        var face = Deco(pill, "Face", red, UiAnchor.Center, new Vector2(0, 3), size - new Vector2(0, 6), radius: 16f);
+        Deco(face, "Sheen", new Color(1, 1, 1, 0.16f), UiAnchor.Top, new Vector2(0, -5), new Vector2(size.X - 24, size.Y * 0.3f), radius: 8f);
         pill.transform.localScale = Vector3.Zero;
-        var label = Label(root, name, text, 34, Color.white, UiAnchor.Bottom, new Vector2(0, RefusalY + 11 + 3), RefusalBox, outline: 3f);
+        var label = Label(root, name, text, 25, Color.white, UiAnchor.Bottom, new Vector2(0, RefusalY + 5 + 3), RefusalBox, outline: 2.5f);
         label.transform.localScale = Vector3.Zero;
         var follow = pill.gameObject.AddComponent<Tooltip>();
         follow.label = label;
