@@ -325,13 +325,27 @@ public partial class LevelUI : GameBehaviour
 
     private void HideRangeButton() => _shootingRange.SetInactive();
 
-    /// <summary>A press on the locked range button.</summary>
+    /// <summary>Layout pixels from the range pop-up's words to the RANGE button: the pill's padding and its pointer.</summary>
+    public const float RangeUsedGap = 30f;
+
+    /// <summary>A press on the locked range button: the pop-up says why, beside the button.</summary>
     public void RangeUsed()
     {
         Rankfire.Engine.Audio.Sound.Play(Rankfire.Engine.Audio.SoundId.Refusal);
         if (_rangeUsedText == null) return;
         var t = _rangeUsedText.transform;
         Ctx.Tweens.Kill(t);
+        if (_shootingRange != null)
+        {
+            // Beside the button, level with its middle, the pointer on its edge: whatever the layout.
+            Ctx.Tweens.Kill(_shootingRange.transform, complete: true);
+            var button = _shootingRange.GetComponent<RectTransform>()!.screenRect;
+            var label = _rangeUsedText.rectTransform;
+            t.localScale = Vector3.One;
+            var box = label.screenRect;
+            var want = new Vector2(button.xMin - RangeUsedGap - box.width * 0.5f, button.center.Y);
+            label.anchoredPosition += want - box.center;
+        }
         t.localScale = Vector3.Zero;
         t.TweenScale(1f, 1f).SetLoops(2, LoopType.Yoyo).SetEase(Ease.OutQuart);
         if (_shootingRange != null)

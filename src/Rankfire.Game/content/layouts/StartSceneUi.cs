@@ -379,8 +379,7 @@ public static class StartSceneUi
         // Refusals: a red pill on the card pressed.
         coins._nEnoughtMoneyText = RefusalPill(root, "_nEnoughtMoneyText", "Not enough\nmoney!");
         coins._nEnoughtPlaceText = RefusalPill(root, "_nEnoughtPlaceText", "No free\nplace!");
-        // The range's: a narrow pill in the strip between the title and the board's top row, pointing right at
-        // the RANGE button; it covers neither the soldiers nor the title.
+        // The range's: a narrow pill that the press puts beside the RANGE button, pointing right at it.
         hud._rangeUsedText = Popup(root, "_rangeUsedText", RangeRounds.UsedMessage, Color.Hex(0x7FF0DC), UiAnchor.Top,
             new Vector2(RangeUsedX, RangeUsedY), new Vector2(340, 62), pointer: UiAnchor.Right, out _, size: 25, pad: new Vector2(28, 18));
 
@@ -417,7 +416,7 @@ public static class StartSceneUi
         return label;
     }
     /// <summary>The range pill's top (below the title) and its middle (clear of the level sign and of RANGE).</summary>
-    private const float RangeUsedY = -248;
+    private const float RangeUsedY = -278;
     private const float RangeUsedX = 30;
 
     /// <summary>A pop-up label on a dark pill with a pointer on the side of what it speaks of; both start at scale 0.</summary>
