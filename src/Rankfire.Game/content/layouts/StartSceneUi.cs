@@ -465,9 +465,13 @@ public static class StartSceneUi
         var sheen = Deco(face, "Sheen", new Color(1, 1, 1, 0.16f), UiAnchor.Center, Vector2.Zero, Vector2.One, radius: 22);
         sheen.rectTransform.Stretch(30, 48, 30, 4);
         Label(face, "Caption", "TAP TO PLAY", 52, Color.white, UiAnchor.Center, new Vector2(0, 1), new Vector2(360, 80), outline: 4f);
-        // One line under the prompt says what the tap does.
-        Label(prompt, "Hint", "Tap anywhere to send your soldier in", 32, Color.white, UiAnchor.Bottom, new Vector2(0, -64),
-            new Vector2(600, 46), outline: 3.5f);
+        // One instruction, and a hand tapping the prompt's corner.
+        var hand = Deco(prompt, "Finger", Color.white, UiAnchor.BottomRight, new Vector2(-40, 30), new Vector2(100, 114), "hand");
+        hand.rectTransform.pivot = UiAnchor.Top;
+        hand.rectTransform.rotationZ = 160f;
+        hand.rectTransform.anchorMin = hand.rectTransform.anchorMax = new Vector2(1f, 0.5f);
+        hand.rectTransform.anchoredPosition = new Vector2(-26, 10);
+        Tap(hand.rectTransform);
         // The whole screen takes the tap, not only the prompt.
         var catcher = UiBuild.Image(prompt, "Catcher", new Color(0, 0, 0, 0), UiAnchor.Center, Vector2.Zero, new Vector2(2000, 3000));
         catcher.transform.SetAsFirstSibling();
@@ -497,17 +501,30 @@ public static class StartSceneUi
         hand.sizeDelta = new Vector2(720, 270);
         var bubble = Deco(hand, "Caption", Panel, UiAnchor.Top, new Vector2(0, -8), new Vector2(400, 68), radius: 34);
         Label(bubble, "Text", "Buy a soldier", 42, Color.white, UiAnchor.Center, new Vector2(0, 2), new Vector2(370, 60), outline: 4f);
-        var finger = UiBuild.Panel(hand, "Finger", UiAnchor.Bottom, new Vector2(95, 13), new Vector2(150, 120));
-        var ring = Deco(finger, "Tap", Gold, UiAnchor.Left, Vector2.Zero, new Vector2(60, 60), "ring");
-        ring.rectTransform.pivot = UiAnchor.Center;
-        var shadow = Deco(finger, "Shadow", new Color(0.05f, 0.06f, 0.12f, 0.6f), UiAnchor.Left, new Vector2(64, -4), new Vector2(76, 92), "arrow_up");
-        shadow.rectTransform.pivot = UiAnchor.Center;
-        shadow.rectTransform.rotationZ = 90f;
-        var tip = Deco(finger, "Finger", Color.white, UiAnchor.Left, new Vector2(66, 0), new Vector2(68, 84), "arrow_up");
-        tip.rectTransform.pivot = UiAnchor.Center;
-        tip.rectTransform.rotationZ = 90f;
-        ring.transform.SetAsLastSibling();
-        finger.TweenAnchoredPositionX(78, 0.42f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        // A hand from above and to the right, its fingertip tapping the top of the card's picture; the ring is gone,
+        // so the soldier icon shows, and the card's pulsing outline says which card.
+        var finger = Deco(hand, "Finger", Color.white, UiAnchor.Bottom, new Vector2(30, 104), new Vector2(80, 92), "hand");
+        finger.rectTransform.pivot = UiAnchor.Top;
+        finger.rectTransform.rotationZ = 160f;
+        Tap(finger.rectTransform);
+        if (root.GetComponentInChildren<MergeTutorial>(true)?._buyButton is { } card)
+            {
+                var lesson = root.GetComponentInChildren<MergeTutorial>(true)!;
+                var outline = Deco(card, "LessonOutline", Gold, UiAnchor.Center, new Vector2(0, 0), card.sizeDelta + new Vector2(18, 18), radius: 40);
+                outline.rectTransform.anchorMin = outline.rectTransform.anchorMax = new Vector2(0.5f, 0.5f);
+                outline.transform.SetAsFirstSibling();
+                outline.TweenAlpha(0.35f, 0.5f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
+                outline.gameObject.SetActive(false);
+                lesson._buyOutline = outline;
+            }
+    }
+
+    /// <summary>A finger's tap, again and again: down onto the spot and pressed a little flatter, then back up.</summary>
+    private static void Tap(RectTransform finger)
+    {
+        var at = finger.anchoredPosition;
+        finger.TweenAnchoredPosition(at + new Vector2(-6, -12), 0.32f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        finger.TweenScale(new Vector2(0.9f, 0.9f), 0.32f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
     }
 
     // ---------------------------------------------------------------- new unit
