@@ -21,8 +21,14 @@ public sealed class CoinsForm : GameBehaviour
     public Text? _nEnoughtPlaceText;
     /// <summary>The purchase cards, by what they buy: a refusal lines up with the card pressed and shakes it.</summary>
     public readonly RectTransform?[] _cards = new RectTransform?[3];
-    /// <summary>How far off the middle a refusal pill may stand over a side card and still keep on the screen.</summary>
-    public const float RefusalMaxX = 165f;
+    /// <summary>Each card's price, by the same index: a refused card's goes red for a moment.</summary>
+    public readonly Text?[] _cardPrices = new Text?[3];
+
+    /// <summary>The refused card's price colour, and how long it holds before it fades back.</summary>
+    public static readonly Color RefusedPrice = Color.Hex(0xFF4D4D);
+    public const float RefusedPriceSeconds = 0.9f;
+    /// <summary>How far off the middle a refusal pill may stand: a side card's middle, where a card-wide pill still keeps on the screen.</summary>
+    public const float RefusalMaxX = 230f;
 
     private int _cost;
 
@@ -184,8 +190,15 @@ public sealed class CoinsForm : GameBehaviour
             c.localEulerAngles = Vector3.Zero;
             c.TweenShakeRotation(0.4f, new Vector3(0, 0, 9f), 14, 0f);
         }
+        if ((int)main is >= 0 and < 3 && _cardPrices[(int)main] is { } price)
+        {
+            Ctx.Tweens.Kill(price, complete: true);
+            var was = price.color;
+            price.color = RefusedPrice.WithAlpha(1f);
+            price.TweenColor(was, 0.25f).SetDelay(RefusedPriceSeconds);
+        }
         if (label == null) return;
-        // Above START, in line with the card pressed, kept on the screen.
+        // On the card pressed, its words over the picture.
         float x = card != null ? Math.Clamp(card.anchoredPosition.X, -RefusalMaxX, RefusalMaxX) : 0f;
         var at = label.rectTransform.anchoredPosition;
         label.rectTransform.anchoredPosition = new Vector2(x, at.Y);

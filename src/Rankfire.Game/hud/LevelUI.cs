@@ -326,13 +326,27 @@ public partial class LevelUI : GameBehaviour, IBattleHud
 
     private void HideRangeButton() => _shootingRange.SetInactive();
 
-    /// <summary>A press on the locked range button.</summary>
+    /// <summary>Layout pixels from the range pop-up's words to the RANGE button: the pill's padding and its pointer.</summary>
+    public const float RangeUsedGap = 30f;
+
+    /// <summary>A press on the locked range button: the pop-up says why, beside the button.</summary>
     public void RangeUsed()
     {
         Rankfire.Engine.Audio.Sound.Play(Rankfire.Engine.Audio.SoundId.Refusal);
         if (_rangeUsedText == null) return;
         var t = _rangeUsedText.transform;
         Ctx.Tweens.Kill(t);
+        if (_shootingRange != null)
+        {
+            // Beside the button, level with its middle, the pointer on its edge: whatever the layout.
+            Ctx.Tweens.Kill(_shootingRange.transform, complete: true);
+            var button = _shootingRange.GetComponent<RectTransform>()!.screenRect;
+            var label = _rangeUsedText.rectTransform;
+            t.localScale = Vector3.One;
+            var box = label.screenRect;
+            var want = new Vector2(button.xMin - RangeUsedGap - box.width * 0.5f, button.center.Y);
+            label.anchoredPosition += want - box.center;
+        }
         t.localScale = Vector3.Zero;
         t.TweenScale(1f, 1f).SetLoops(2, LoopType.Yoyo).SetEase(Ease.OutQuart);
         if (_shootingRange != null)
@@ -697,13 +711,14 @@ public partial class LevelUI : GameBehaviour, IBattleHud
 
     // ---------------------------------------------------------------- helpers
 
-    /// <summary>The call-out over a merge: "RANK UP!" pops over the new unit's badge, rises a little and fades.</summary>
+    /// <summary>The call-out over a merge: "RANK UP!" pops just over the new unit's head, rises a little and fades.
+    /// It is drawn over the badges and the soldiers, so it reads as his even where it crosses the row behind.</summary>
     public Text? _rankUpText;
     /// <summary>The flash, rings and sparks over a merge.</summary>
     public MergeBurst? _mergeBurst;
 
-    /// <summary>Layout pixels from the top of the head to the call-out's middle: just over the badge.</summary>
-    public const float RankUpLift = 92f;
+    /// <summary>Layout pixels from the top of the head to the call-out's middle: just clear of the head.</summary>
+    public const float RankUpLift = 34f;
 
     /// <summary>The merge's burst and call-out at the unit standing on <paramref name="feet"/>, <paramref name="headTop"/> above them.</summary>
     public void RankUp(Vector3 feet, float headTop)
@@ -726,7 +741,7 @@ public partial class LevelUI : GameBehaviour, IBattleHud
         label.alpha = 1f;
         t.localScale = new Vector3(0.3f);
         t.TweenScale(1f, 0.3f).SetEase(Ease.OutBack);
-        rect.TweenAnchoredPositionY(at.Y + 26f, 0.9f).SetEase(Ease.OutCubic);
+        rect.TweenAnchoredPositionY(at.Y + 18f, 0.9f).SetEase(Ease.OutCubic);
         label.TweenAlpha(0f, 0.35f).SetDelay(0.6f);
     }
 

@@ -39,6 +39,9 @@ public sealed class RankBadge
     public Text Digit { get; }
     public SoldierType Kind { get; private set; } = (SoldierType)(-1);
 
+    /// <summary>A gold halo behind the frame, lit while the badge is the one a merge just made.</summary>
+    public Image Glow { get; }
+
     private readonly Image _shadow, _ring, _diamond, _star, _disc, _pipBar;
     private readonly Image[] _pips = new Image[3];
 
@@ -48,6 +51,8 @@ public sealed class RankBadge
     {
         Root = UiBuild.Panel(parent, name, UiAnchor.BottomLeft, Vector2.Zero, new Vector2(Size, Size));
         Root.pivot = UiAnchor.Center;
+        Glow = HudKit.Deco(Root, "Glow", new Color(1f, 0.86f, 0.3f, 0f), UiAnchor.Center, Vector2.Zero, new Vector2(Size * 1.9f, Size * 1.9f), "circle");
+        Glow.gameObject.SetActive(false);
         // A dark outline one size up under every frame keeps the badge on its own over any ground.
         _shadow = HudKit.Deco(Root, "Outline", new Color(Ink.r, Ink.g, Ink.b, 0.8f), UiAnchor.Center, new Vector2(0, -2), new Vector2(Size + 6, Size + 6), "circle");
         _star = HudKit.Deco(Root, "Star", Color.white, UiAnchor.Center, new Vector2(0, 2), new Vector2(Size * 1.34f, Size * 1.34f), "star");

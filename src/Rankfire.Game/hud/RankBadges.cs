@@ -8,13 +8,25 @@ using Rankfire.Game.Squad;
 namespace Rankfire.Game.Hud;
 
 /// <summary>
-/// The squad's rank badges on the board, drawn on the HUD just above each soldier's head, so no body, rifle or
-/// row in front ever covers one. One badge per soldier, made the first time that many are needed and reused.
+/// The squad's rank badges on the board, drawn on the HUD over the 3-D view, so no body, rifle or row in front
+/// ever covers one. A soldier at rest has his badge pinned to his tile's left edge: every cell's badge
+/// has its own spot, so a full board's badges never stack up a column. A carried soldier's rides over his head.
+/// One badge per soldier, made the first time that many are needed and reused.
 /// </summary>
 public sealed class RankBadges : GameBehaviour
 {
     /// <summary>Layout pixels from the top of the head to the middle of the badge.</summary>
     public const float Lift = 38f;
+
+    /// <summary>World offset from a cell's middle to its badge: on the left edge of the tile, level with the
+    /// soldier's feet, above the head of the soldier in front.</summary>
+    public static readonly Vector3 CellCorner = new(-0.8f, 0f, -0.12f);
+
+    /// <summary>Seconds the badge of a merge's new soldier glows and stays on top of the others.</summary>
+    public const float GlowSeconds = 1.2f;
+
+    private Soldier? _glowing;
+    private float _glowLeft;
 
     private readonly List<RankBadge> _badges = new();
     private readonly List<Soldier> _shownFor = new();
@@ -34,6 +46,8 @@ public sealed class RankBadges : GameBehaviour
         var level = Ctx.Level;
         var cam = Ctx.Camera;
         int used = 0;
+        _glowLeft -= Ctx.Clock.UnscaledDeltaTime;
+        if (_glowLeft <= 0f) _glowing = null;
         if (level != null && cam != null && level.gameObject.activeInHierarchy)
         {
             // Back rows first, so a front badge lies over one behind it; a carried soldier's goes on top.
@@ -49,12 +63,12 @@ public sealed class RankBadges : GameBehaviour
                 if (cell != null && !unit.IsScanning && cell.Index >= 0 && cell.Index < _byCell.Length && _byCell[cell.Index] == null) _byCell[cell.Index] = unit;
             }
             for (int c = _byCell.Length - 1; c >= 0; c--)
-                if (_byCell[c] is { } unit) Show(cam, unit, ref used);
+                if (_byCell[c] is { } unit) Show(cam, unit, cells[c], ref used);
             for (int i = 0; i < units.Count; i++)
             {
                 var unit = units[i];
                 if (unit == null || !unit.ShowsBoardBadge || Array.IndexOf(_byCell, unit) >= 0) continue;
-                Show(cam, unit, ref used);
+                Show(cam, unit, null, ref used);
             }
         }
         for (int i = used; i < _badges.Count; i++)
@@ -66,10 +80,24 @@ public sealed class RankBadges : GameBehaviour
 
     private Soldier?[] _byCell = [];
 
-    private void Show(Camera cam, Soldier unit, ref int used)
+    /// <summary>Where a soldier's badge is drawn: at its cell's corner while he stands there, else over his head.</summary>
+    public static Vector2 Spot(Camera cam, Soldier unit, Cell? cell, out bool visible)
     {
+        if (cell != null)
+        {
+            var c = cam.WorldToScreenPoint(cell.transform.position + CellCorner);
+            visible = c.Z > 0f;
+            return new Vector2(c.X, c.Y);
+        }
         var p = cam.WorldToScreenPoint(unit._star!.position);
-        if (p.Z <= 0f) return;
+        visible = p.Z > 0f;
+        return new Vector2(p.X, p.Y + Lift);
+    }
+
+    private void Show(Camera cam, Soldier unit, Cell? cell, ref int used)
+    {
+        var p = Spot(cam, unit, cell, out bool visible);
+        if (!visible) return;
         var badge = Slot(used);
         _shownFor[used] = unit;
         used++;
@@ -77,7 +105,21 @@ public sealed class RankBadges : GameBehaviour
         var root = badge.Root;
         if (!root.gameObject.activeSelf) root.gameObject.SetActive(true);
         float pop = unit.BadgePop;
-        root.screenPosition = new Vector2(p.X, p.Y + Lift * pop);
+        // A badge starting its pop belongs to the soldier a merge just made: it glows a while, over its neighbours.
+        if (pop > 1.6f && _glowing != unit) { _glowing = unit; _glowLeft = GlowSeconds; }
+        var glow = badge.Glow;
+        if (_glowing == unit)
+        {
+            float t = 1f - _glowLeft / GlowSeconds;
+            float beat = 0.5f + 0.5f * MathF.Cos(t * MathF.PI * 6f);
+            glow.color = glow.color.WithAlpha((0.35f + 0.45f * beat) * MathF.Min(1f, _glowLeft * 3f));
+            glow.transform.localScale = new Vector3(0.9f + 0.25f * beat, 0.9f + 0.25f * beat, 1f);
+            if (!glow.gameObject.activeSelf) glow.gameObject.SetActive(true);
+            root.transform.SetAsLastSibling();
+        }
+        else if (glow.gameObject.activeSelf) glow.gameObject.SetActive(false);
+        // A popping badge over a head grows upward, off the face; one on a tile grows in place.
+        root.screenPosition = cell != null ? p : new Vector2(p.X, p.Y + Lift * (pop - 1f));
         root.transform.localScale = new Vector3(pop, pop, 1f);
     }
 

@@ -23,6 +23,8 @@ public sealed class MergeTutorial : GameBehaviour
 {
     public RectTransform? _hand;
     public RectTransform? _buyHand;
+    /// <summary>The gold outline round the buy card while the lesson points at it.</summary>
+    public Rankfire.Engine.UI.Image? _buyOutline;
     public RectTransform? _mergeText;
     public RectTransform? _buyButton;
     public RectTransform? _handRect;
@@ -199,6 +201,7 @@ public sealed class MergeTutorial : GameBehaviour
     {
         bool was = _buyHand != null && _buyHand.gameObject.activeSelf;
         _buyHand.SetActiveState(isActive);
+        if (_buyOutline != null) _buyOutline.gameObject.SetActive(isActive);
         if (was == isActive || _buyButton == null) return;
         // The card the lesson points at breathes while the hand shows.
         var card = _buyButton.transform;

@@ -92,11 +92,11 @@ public sealed class Soldier : GameBehaviour, ISquadUnit
     public bool ShowsBoardBadge => _star != null && FacesBoardCamera && _star.gameObject.activeInHierarchy;
 
     /// <summary>
-    /// How big a kind stands on the board: the elite at full size reached the tile behind and the buttons above
-    /// the back row, so the kinds grow less there (1.05 for the recruit to 1.3 for the elite).
+    /// How big a kind stands on the board: small enough that on a full board no soldier reaches far into the row
+    /// behind or the buttons above the back row (0.95 for the recruit to 1.06 for the elite).
     /// </summary>
     public static float BoardSize(SoldierType kind)
-        => 1.05f + 0.25f * (UnitModels.SizeOf(kind) - 1f) / (UnitModels.SizeOf((SoldierType)(UnitModels.KindCount - 1)) - 1f);
+        => 0.95f + 0.11f * (UnitModels.SizeOf(kind) - 1f) / (UnitModels.SizeOf((SoldierType)(UnitModels.KindCount - 1)) - 1f);
 
     private bool _popIn;
 

@@ -229,6 +229,16 @@ public class RangeTests
         Assert.Equal(GamePhase.Merge, GamePhases.Current());
         Assert.Equal(RangeRounds.UsedMessage, d.Hud._rangeUsedText!.text);
         Assert.True(d.Hud._rangeUsedText.transform.localScale.X > 0.5f, "the pop-up shows");
+        d.H.StepSeconds(0.6f);
+        // Beside the button it speaks of, its pointer at the button's middle, clear of the title.
+        var pills = new List<Rankfire.Game.Hud.Tooltip>();
+        d.H.World.FindComponents(pills);
+        var pill = pills.Single(p => p.label == d.Hud._rangeUsedText).GetComponent<Rankfire.Engine.UI.RectTransform>()!.screenRect;
+        var button = d.Hud._shootingRange.GetComponent<Rankfire.Engine.UI.RectTransform>()!.screenRect;
+        var title = d.Hud.levelText!.rectTransform.screenRect;
+        Assert.True(pill.xMax <= button.xMin && button.xMin - pill.xMax < 24f, $"pill {pill} not just left of RANGE {button}");
+        Assert.True(pill.yMin < button.center.Y && button.center.Y < pill.yMax, $"pill {pill} not level with RANGE {button}");
+        Assert.False(pill.yMin < title.yMax && title.yMin < pill.yMax && pill.xMin < title.xMax && title.xMin < pill.xMax, $"pill {pill} over the title {title}");
         d.H.StepSeconds(2.5f);
         Assert.Equal(coins, SLS.Data.Game.Coins.Value);
     }

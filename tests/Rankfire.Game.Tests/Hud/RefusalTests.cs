@@ -76,10 +76,10 @@ public class RefusalTests
 
     [Theory]
     [InlineData("_buyButton", 3, Label.Money)]
-    [InlineData("_buyButton", 12, Label.Place)]          // a full board: its front row stands right over the pill
+    [InlineData("_buyButton", 12, Label.Place)]
     [InlineData("_damageUpgradeButton", 12, Label.Money)]
     [InlineData("_moneyIncreaseButton", 12, Label.Money)]
-    public void A_refusal_pill_at_its_fullest_covers_no_button_and_no_soldier_and_stays_on_the_screen(string button, int units, Label expected)
+    public void A_refusal_pill_at_its_fullest_lies_on_the_card_pressed_clear_of_its_price_start_and_every_soldier(string button, int units, Label expected)
     {
         using var d = new HudDriver(new HudSave { Coins = 0, SpawnUnityCost = 30, Units = units });
         WeaponStatsHolder.Instance!.StartCostMoneyIncome = 100;
@@ -93,9 +93,14 @@ public class RefusalTests
         var pill = pills.Single(p => p.label == label).GetComponent<RectTransform>()!.screenRect;
 
         var problems = new List<string>();
-        if (pill.xMin < 0 || pill.xMax > 720) problems.Add($"pill {pill} off the screen");
+        var card = Rest(NamedButtons.Find(button)!.GetComponent<RectTransform>()!);
+        if (pill.xMin < card.xMin || pill.xMax > card.xMax || pill.yMin < card.yMin || pill.yMax > card.yMax)
+            problems.Add($"pill {pill} not on its card {card}");
+        var price = PriceOf(d, button).rectTransform.screenRect;
+        if (Overlaps(price, pill)) problems.Add($"pill {pill} covers the card's price {price}");
         foreach (var name in new[] { "_startButton", "_buyButton", "_damageUpgradeButton", "_moneyIncreaseButton", "_goToShopButton" })
         {
+            if (name == button) continue;
             var rect = NamedButtons.Find(name)!.GetComponent<RectTransform>()!.screenRect;
             if (Overlaps(rect, pill)) problems.Add($"pill {pill} covers {name} {rect}");
         }
@@ -109,6 +114,42 @@ public class RefusalTests
             if (Overlaps(body, pill)) problems.Add($"pill {pill} covers the soldier on cell {unit.CurrentCell!.Index} {body}");
         }
         Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    [Theory]
+    [InlineData("_buyButton", 3)]
+    [InlineData("_buyButton", 12)]
+    [InlineData("_damageUpgradeButton", 0)]
+    [InlineData("_moneyIncreaseButton", 0)]
+    public void A_refused_cards_price_goes_red_then_back_while_the_others_keep_theirs(string button, int units)
+    {
+        using var d = new HudDriver(new HudSave { Coins = 0, SpawnUnityCost = 30, Units = units });
+        WeaponStatsHolder.Instance!.StartCostMoneyIncome = 100;
+        WeaponStatsHolder.Instance.StartCostDamageGain = 100;
+        d.H.StepSeconds(0.1f);
+        var names = new[] { "_buyButton", "_damageUpgradeButton", "_moneyIncreaseButton" };
+        var before = names.ToDictionary(n => n, n => PriceOf(d, n).color);
+        d.Press(button);
+        d.H.StepSeconds(0.3f);
+        var red = PriceOf(d, button).color;
+        Assert.True(red.r > 0.9f && red.g < 0.4f && red.a > 0.9f, $"the refused price is {red}");
+        foreach (var n in names.Where(n => n != button)) Assert.Equal(before[n], PriceOf(d, n).color);
+        d.H.StepSeconds(1.5f);
+        Assert.Equal(before[button], PriceOf(d, button).color);
+    }
+
+    private static Text PriceOf(HudDriver d, string button) => button switch
+    {
+        "_buyButton" => d.Coins._cardPrices[(int)UpgradeMain.Spawn_Unit]!,
+        "_damageUpgradeButton" => d.Coins._cardPrices[(int)UpgradeMain.Damage_Upgrade]!,
+        _ => d.Coins._cardPrices[(int)UpgradeMain.Money_Income]!,
+    };
+
+    /// <summary>A card's box at rest: the shake only turns it about its bottom middle, so its size is the truth.</summary>
+    private static Rect Rest(RectTransform card)
+    {
+        var r = card.screenRect;
+        return Rect.MinMax(r.center.X - card.sizeDelta.X * 0.5f, r.yMin, r.center.X + card.sizeDelta.X * 0.5f, r.yMin + card.sizeDelta.Y);
     }
 
     private static bool Overlaps(Rect a, Rect b) => a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;

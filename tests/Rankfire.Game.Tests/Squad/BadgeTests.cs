@@ -29,24 +29,6 @@ public class BadgeTests
 
     private static bool Overlaps(Rect a, Rect b) => a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
 
-    /// <summary>The screen rectangle of the sign's board, the part with the number.</summary>
-    private static Rect SignRect(BoardDriver b)
-    {
-        var cam = Camera.main!;
-        var renderers = new List<MeshRenderer>();
-        b.H.World.FindComponents(renderers);
-        var board = renderers.Single(r => r.gameObject.name == "Board" && r.transform.parent!.gameObject.name == "Sign").transform;
-        float xMin = float.MaxValue, yMin = float.MaxValue, xMax = float.MinValue, yMax = float.MinValue;
-        foreach (var sx in new[] { -0.5f, 0.5f })
-        foreach (var sy in new[] { -0.5f, 0.5f })
-        {
-            var p = cam.WorldToScreenPoint(board.TransformPoint(new Vector3(sx, sy, 0)));
-            xMin = Math.Min(xMin, p.X); xMax = Math.Max(xMax, p.X);
-            yMin = Math.Min(yMin, p.Y); yMax = Math.Max(yMax, p.Y);
-        }
-        return Rect.MinMax(xMin, yMin, xMax, yMax);
-    }
-
     /// <summary>Screen box of a unit's body, feet to the top of the head, as wide as its shoulders.</summary>
     private static Rect BodyRect(Soldier unit)
     {
@@ -64,46 +46,72 @@ public class BadgeTests
         return Rect.MinMax(xMin, yMin, xMax, yMax);
     }
 
-    [Fact]
-    public void On_a_full_board_of_every_kind_each_badge_shows_over_its_own_head_clear_of_the_soldiers_in_front_and_the_hud()
+    /// <summary>A cell's tile as seen: the box round its four corners on the screen.</summary>
+    private static Rect TileRect(Cell cell)
     {
-        // Level 5 shows every HUD button, the range's among them; the tallest kinds stand in the back row.
-        var kinds = new[] { 0, 1, 2, 3, 4, 5, 6, 7, 8, 8, 8, 8 };
-        using var b = new BoardDriver(level: 4, units: kinds.Select((k, i) => (i, k)).ToArray());
-        b.H.StepSeconds(0.2f);
+        var cam = Camera.main!;
+        float xMin = float.MaxValue, yMin = float.MaxValue, xMax = float.MinValue, yMax = float.MinValue;
+        foreach (var sx in new[] { -0.95f, 0.95f })
+        foreach (var sz in new[] { -0.95f, 0.95f })
+        {
+            var p = cam.WorldToScreenPoint(cell.transform.position + new Vector3(sx, 0, sz));
+            xMin = Math.Min(xMin, p.X); xMax = Math.Max(xMax, p.X);
+            yMin = Math.Min(yMin, p.Y); yMax = Math.Max(yMax, p.Y);
+        }
+        return Rect.MinMax(xMin, yMin, xMax, yMax);
+    }
+
+    /// <summary>The widgets at the top of the board's screen, and the START button under it.</summary>
+    private static List<(string, Rect)> Widgets(params string[] buttons)
+    {
         var hud = MenuUI.Instance!.LevelUI!;
-        var hudRects = new List<(string, Rect)>
+        var rects = new List<(string, Rect)>
         {
             ("title", hud.levelText!.rectTransform.screenRect),
             ("coins", MenuUI.Instance.coinsUI!.screenRect),
-            ("sign", SignRect(b)),
         };
-        foreach (var name in new[] { "_goToShopButton", "_shootingRange", "_startButton", "_buyButton", "_damageUpgradeButton", "_moneyIncreaseButton" })
-            hudRects.Add((name, NamedButtons.Find(name)!.GetComponent<RectTransform>()!.screenRect));
-        Assert.True(hud._shootingRange!.gameObject.activeSelf);
+        foreach (var name in buttons)
+            rects.Add((name, NamedButtons.Find(name)!.GetComponent<RectTransform>()!.screenRect));
+        return rects;
+    }
 
-        var cam = Camera.main!;
+    /// <summary>Late boards: high kinds everywhere, the tallest in the back row, in the outer columns and mixed.</summary>
+    public static TheoryData<int[]> FullBoards => new()
+    {
+        new[] { 8, 7, 6, 7, 5, 6, 4, 5, 8, 3, 4, 6 },
+        new[] { 0, 1, 2, 3, 4, 5, 6, 7, 8, 8, 8, 8 },
+        new[] { 8, 8, 8, 8, 8, 8, 8, 8, 8, 8, 8, 8 },
+    };
+
+    [Theory]
+    [MemberData(nameof(FullBoards))]
+    public void On_a_full_board_each_badge_sits_on_its_own_tile_apart_from_every_other_and_clear_of_the_hud(int[] kinds)
+    {
+        // Level 5 shows every HUD button, the range's among them.
+        using var b = new BoardDriver(level: 4, units: kinds.Select((k, i) => (i, k)).ToArray());
+        b.H.StepSeconds(0.2f);
+        Assert.True(MenuUI.Instance!.LevelUI!._shootingRange!.gameObject.activeSelf);
+        var widgets = Widgets("_goToShopButton", "_shootingRange", "_startButton", "_buyButton", "_damageUpgradeButton", "_moneyIncreaseButton");
+
         var problems = new List<string>();
+        var drawn = new List<(int Cell, Rect Box)>();
         foreach (var unit in b.Level.Soldiers)
         {
-            int cell = unit.CurrentCell!.Index;
+            var cell = unit.CurrentCell!;
             var badge = Badges().BadgeOf(unit);
-            if (badge == null) { problems.Add($"cell {cell}: no badge"); continue; }
-            if (badge.Kind != unit.Type || badge.Digit.text != ((int)unit.Type + 1).ToString()) problems.Add($"cell {cell}: badge says {badge.Digit.text}");
-            var drawn = Drawn(badge);
-            var head = BodyRect(unit);
-            // Over the head, not beside it.
-            if (drawn.yMin < head.yMax - 14f || MathF.Abs(drawn.center.X - HeadTopX(unit)) > 6f)
-                problems.Add($"cell {cell}: badge {drawn} not over the head {head}");
-            foreach (var (name, rect) in hudRects)
-                if (Overlaps(Inflate(rect, Clearance), drawn)) problems.Add($"cell {cell}: badge {drawn} within {Clearance} px of {name} {rect}");
-            foreach (var other in b.Level.Soldiers)
-            {
-                // A soldier in front stands lower on the screen; his body must stay in sight.
-                bool inFront = cam.WorldToScreenPoint(other.transform.position).Y < cam.WorldToScreenPoint(unit.transform.position).Y - 1f;
-                if (inFront && Overlaps(BodyRect(other), drawn)) problems.Add($"cell {cell}: badge covers the soldier in front on cell {other.CurrentCell!.Index}");
-            }
+            if (badge == null) { problems.Add($"cell {cell.Index}: no badge"); continue; }
+            if (badge.Kind != unit.Type || badge.Digit.text != ((int)unit.Type + 1).ToString()) problems.Add($"cell {cell.Index}: badge says {badge.Digit.text}");
+            var box = Drawn(badge);
+            // Pinned to its own tile, whatever stands in front of it.
+            if (!TileRect(cell).Contains(box.center)) problems.Add($"cell {cell.Index}: badge {box} off its tile {TileRect(cell)}");
+            foreach (var (name, rect) in widgets)
+                if (Overlaps(Inflate(rect, Clearance), box)) problems.Add($"cell {cell.Index}: badge {box} within {Clearance} px of {name} {rect}");
+            drawn.Add((cell.Index, box));
         }
+        for (int i = 0; i < drawn.Count; i++)
+            for (int j = i + 1; j < drawn.Count; j++)
+                if (Overlaps(drawn[i].Box, drawn[j].Box)) problems.Add($"badges of cells {drawn[i].Cell} and {drawn[j].Cell} overlap");
+        Assert.Equal(12, drawn.Count);
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
@@ -125,17 +133,14 @@ public class BadgeTests
         Assert.Equal(new[] { 1, 2, 3 }, new[] { 6, 7, 8 }.Select(k => RankBadge.PipsOf((SoldierType)k)));
     }
 
-    [Fact]
-    public void On_a_full_board_of_every_kind_each_body_as_drawn_stays_clear_of_the_side_buttons_and_the_title()
+    [Theory]
+    [MemberData(nameof(FullBoards))]
+    public void On_a_full_board_each_body_as_drawn_stays_clear_of_the_top_widgets_and_start(int[] kinds)
     {
-        var kinds = new[] { 8, 8, 8, 7, 6, 5, 4, 3, 2, 1, 0, 8 };
         using var b = new BoardDriver(level: 4, units: kinds.Select((k, i) => (i, k)).ToArray());
         b.H.StepSeconds(0.2f);
-        var hud = MenuUI.Instance!.LevelUI!;
         var cam = Camera.main!;
-        var buttons = new List<(string, Rect)> { ("title", hud.levelText!.rectTransform.screenRect) };
-        foreach (var name in new[] { "_goToShopButton", "_shootingRange", "_startButton" })
-            buttons.Add((name, NamedButtons.Find(name)!.GetComponent<RectTransform>()!.screenRect));
+        var buttons = Widgets("_goToShopButton", "_shootingRange", "_startButton");
         var problems = new List<string>();
         foreach (var unit in b.Level.Soldiers)
         {

@@ -50,7 +50,23 @@ public static class StartSceneUi
 
         // One full-screen root holds every widget of the HUD.
         var root = UiBuild.Fill(hudCanvas, "HudRoot");
-        // The board's rank badges go first, under every button and panel of the HUD.
+        // The merge's burst lies on the tile under the badges, so the new soldier's badge shows through it.
+        var burst = UiBuild.Panel(root, "Merge Burst", UiAnchor.BottomLeft, Vector2.Zero, new Vector2(10, 10));
+        burst.pivot = UiAnchor.Center;
+        var merge = burst.gameObject.AddComponent<MergeBurst>();
+        merge.flash = Deco(burst, "Flash", new Color(1f, 0.97f, 0.85f, 1f), UiAnchor.Center, Vector2.Zero, new Vector2(150, 150), "circle");
+        merge.ring = Deco(burst, "Ring", Gold, UiAnchor.Center, Vector2.Zero, new Vector2(150, 150), "ring");
+        merge.echo = Deco(burst, "Echo", Color.white, UiAnchor.Center, Vector2.Zero, new Vector2(150, 150), "ring");
+        foreach (var img in new[] { merge.flash, merge.ring, merge.echo }) img.gameObject.SetActive(false);
+        var sparks = UiBuild.Panel(burst, "Sparks", UiAnchor.Center, Vector2.Zero, new Vector2(10, 10)).gameObject.AddComponent<UiParticles>();
+        sparks.color = Color.Hex(0xFFE27A);
+        sparks.count = 16;
+        sparks.speed = 520f;
+        sparks.size = 24f;
+        sparks.lifetime = 0.65f;
+        merge.sparks = sparks;
+        hud._mergeBurst = merge;
+        // The board's rank badges go next, under every button and panel of the HUD.
         UiBuild.Fill(root, "Rank Badges").gameObject.AddComponent<RankBadges>();
 
         var coins = BuildCoinPanel(root);
@@ -208,15 +224,15 @@ public static class StartSceneUi
 
     private static void BuildSideButtons(RectTransform root, LevelUI hud)
     {
-        // Both side buttons hug the edges: the badges of the board's outer columns pass just inside them.
-        var shop = Chunky(root, "_goToShopButton", Purple, UiAnchor.Left, new Vector2(10, 262), new Vector2(116, 132), 34, out var shopFace);
+        // Both side buttons hug the edges, high enough that the back row's badges on their tiles pass under them.
+        var shop = Chunky(root, "_goToShopButton", Purple, UiAnchor.Left, new Vector2(10, 322), new Vector2(116, 132), 34, out var shopFace);
         Deco(shopFace, "Icon", Color.white, UiAnchor.Center, new Vector2(0, 14), new Vector2(58, 58), "star");
         Label(shopFace, "Caption", "SHOP", 26, Color.white, UiAnchor.Bottom, new Vector2(0, 22), new Vector2(108, 34), outline: 2.5f);
         shop.onClick.AddListener(hud.GoToShop);
         hud._goToShopButton = shop;
         NamedButtons.Register("_goToShopButton", shop);
 
-        var range = Chunky(root, "_shootingRange", Teal, UiAnchor.Right, new Vector2(-10, 262), new Vector2(116, 132), 34, out var rangeFace);
+        var range = Chunky(root, "_shootingRange", Teal, UiAnchor.Right, new Vector2(-10, 322), new Vector2(116, 132), 34, out var rangeFace);
         Deco(rangeFace, "Target", Color.white, UiAnchor.Center, new Vector2(0, 14), new Vector2(60, 60), "ring");
         Deco(rangeFace, "Bull", Red, UiAnchor.Center, new Vector2(0, 14), new Vector2(22, 22), "circle");
         Label(rangeFace, "Caption", "RANGE", 26, Color.white, UiAnchor.Bottom, new Vector2(0, 22), new Vector2(108, 34), outline: 2.5f);
@@ -258,6 +274,7 @@ public static class StartSceneUi
         hud._damageLevel_Text = damageLevel;
         hud._damage_particles = damageSparks;
         coins._cards[(int)UpgradeMain.Damage_Upgrade] = damage.GetComponent<RectTransform>();
+        coins._cardPrices[(int)UpgradeMain.Damage_Upgrade] = damagePrice;
         NamedButtons.Register("_damageUpgradeButton", damage);
 
         var buy = Purchase(root, "_buyButton", Orange, new Vector2(0, y), new Vector2(w + 8, h + 10), "SOLDIER",
@@ -268,6 +285,7 @@ public static class StartSceneUi
         hud._buyUnitLevel_Text = unitLevel;
         hud._units_particles = unitSparks;
         coins._cards[(int)UpgradeMain.Spawn_Unit] = buy.GetComponent<RectTransform>();
+        coins._cardPrices[(int)UpgradeMain.Spawn_Unit] = unitPrice;
         NamedButtons.Register("_buyButton", buy);
 
         var income = Purchase(root, "_moneyIncreaseButton", Blue, new Vector2(w + gap, y), new Vector2(w, h), "INCOME",
@@ -279,6 +297,7 @@ public static class StartSceneUi
         hud._moneyIncrease_particles = incomeSparks;
         incomeSparks.sprite = "coin";
         coins._cards[(int)UpgradeMain.Money_Income] = income.GetComponent<RectTransform>();
+        coins._cardPrices[(int)UpgradeMain.Money_Income] = incomePrice;
         NamedButtons.Register("_moneyIncreaseButton", income);
     }
 
@@ -329,9 +348,14 @@ public static class StartSceneUi
         var strip = Deco(face, "PriceStrip", new Color(0, 0, 0, 0.28f), UiAnchor.Bottom, new Vector2(0, 12), new Vector2(size.X - 28, 44), radius: 22);
         price = CoinPrice(strip, "Price", UiAnchor.Center, Vector2.Zero, 40, 34);
 
-        // From the picture upwards, so the new price below stays readable as it ticks up.
-        sparks = UiBuild.Panel(button, "Sparks", UiAnchor.Center, new Vector2(0, 24), new Vector2(10, 10)).gameObject.AddComponent<UiParticles>();
+        // From the picture upwards, under the card's caption, level and price (the face's first child), so every
+        // word on the card stays readable as the price ticks up; slow, so they stay round the card.
+        var spot = UiBuild.Panel(face, "Sparks", UiAnchor.Center, new Vector2(0, 10), new Vector2(10, 10));
+        spot.transform.SetAsFirstSibling();
+        sparks = spot.gameObject.AddComponent<UiParticles>();
         sparks.upward = true;
+        sparks.speed = 260f;
+        sparks.lifetime = 0.5f;
         sparks.gravity = -500f;
         sparks.color = Lighten(color, 0.55f);
         return button;
@@ -349,31 +373,15 @@ public static class StartSceneUi
 
     private static void BuildPopups(RectTransform root, LevelUI hud, CoinsForm coins)
     {
-        // Refusals: a red pill just over the card pressed, pointing down at it, one bold line.
-        coins._nEnoughtMoneyText = RefusalPill(root, "_nEnoughtMoneyText", "Not enough money!");
-        coins._nEnoughtPlaceText = RefusalPill(root, "_nEnoughtPlaceText", "No free place!");
-        // The range's: a narrow pill in the strip between the title and the board's top row, pointing right at
-        // the RANGE button; it covers neither the soldiers nor the title.
+        // Refusals: a red pill on the card pressed.
+        coins._nEnoughtMoneyText = RefusalPill(root, "_nEnoughtMoneyText", "Not enough\nmoney!");
+        coins._nEnoughtPlaceText = RefusalPill(root, "_nEnoughtPlaceText", "No free\nplace!");
+        // The range's: a narrow pill that the press puts beside the RANGE button, pointing right at it.
         hud._rangeUsedText = Popup(root, "_rangeUsedText", RangeRounds.UsedMessage, Color.Hex(0x7FF0DC), UiAnchor.Top,
             new Vector2(RangeUsedX, RangeUsedY), new Vector2(340, 62), pointer: UiAnchor.Right, out _, size: 25, pad: new Vector2(28, 18));
 
-        var burst = UiBuild.Panel(root, "Merge Burst", UiAnchor.BottomLeft, Vector2.Zero, new Vector2(10, 10));
-        burst.pivot = UiAnchor.Center;
-        var merge = burst.gameObject.AddComponent<MergeBurst>();
-        merge.flash = Deco(burst, "Flash", new Color(1f, 0.97f, 0.85f, 1f), UiAnchor.Center, Vector2.Zero, new Vector2(150, 150), "circle");
-        merge.ring = Deco(burst, "Ring", Gold, UiAnchor.Center, Vector2.Zero, new Vector2(150, 150), "ring");
-        merge.echo = Deco(burst, "Echo", Color.white, UiAnchor.Center, Vector2.Zero, new Vector2(150, 150), "ring");
-        foreach (var img in new[] { merge.flash, merge.ring, merge.echo }) img.gameObject.SetActive(false);
-        var sparks = UiBuild.Panel(burst, "Sparks", UiAnchor.Center, Vector2.Zero, new Vector2(10, 10)).gameObject.AddComponent<UiParticles>();
-        sparks.color = Color.Hex(0xFFE27A);
-        sparks.count = 16;
-        sparks.speed = 520f;
-        sparks.size = 24f;
-        sparks.lifetime = 0.65f;
-        merge.sparks = sparks;
-        hud._mergeBurst = merge;
 
-        hud._rankUpText = Label(root, "_rankUpText", "RANK UP!", 50, Gold, UiAnchor.Center, Vector2.Zero, new Vector2(330, 70), outline: 6f);
+        hud._rankUpText = Label(root, "_rankUpText", "RANK UP!", 44, Gold, UiAnchor.Center, Vector2.Zero, new Vector2(330, 70), outline: 6f);
         hud._rankUpText.alpha = 0f;
 
         var hint = UiBuild.Panel(root, "_placeSoldierText", UiAnchor.Bottom, new Vector2(0, 360), new Vector2(640, 70));
@@ -382,22 +390,22 @@ public static class StartSceneUi
         hud._placeSoldierText = hint;
     }
 
-    /// <summary>Bottom of the refusal pills: just over START's top, on the board's front rim and below the front row's feet,
-    /// so START, the cards and every soldier still read.</summary>
-    public const float RefusalY = 318;
-    private static readonly Vector2 RefusalBox = new(316, 46);
+    /// <summary>Bottom of the refusal pills: over the pressed card's picture, between its caption and its price, so
+    /// the words sit on the card that refused, its red price stays in sight and START is untouched.</summary>
+    public const float RefusalY = 84;
+    private static readonly Vector2 RefusalBox = new(186, 54);
 
-    /// <summary>A refusal: white words on a red pill with a darker lip; starts at scale 0. No pointer: START stands
-    /// between the pill and the card, and the card shakes to say which one was refused.</summary>
+    /// <summary>A refusal: white words in two lines on a red pill with a darker lip, as wide as a card; starts at
+    /// scale 0. The card under it shakes and its price goes red.</summary>
     private static Text RefusalPill(RectTransform root, string name, string text)
     {
         var red = Color.Hex(0xE5484D);
-        var size = RefusalBox + new Vector2(34, 22);
-        var pill = Deco(root, name + "Pill", Shade(red, 0.62f), UiAnchor.Bottom, new Vector2(0, RefusalY), size, radius: size.Y * 0.5f);
-        var face = Deco(pill, "Face", red, UiAnchor.Center, new Vector2(0, 3), size - new Vector2(0, 6), radius: (size.Y - 6) * 0.5f);
-        Deco(face, "Sheen", new Color(1, 1, 1, 0.16f), UiAnchor.Top, new Vector2(0, -5), new Vector2(size.X - 40, size.Y * 0.36f), radius: size.Y * 0.18f);
+        var size = RefusalBox + new Vector2(14, 10);
+        var pill = Deco(root, name + "Pill", Shade(red, 0.62f), UiAnchor.Bottom, new Vector2(0, RefusalY), size, radius: 18f);
+        var face = Deco(pill, "Face", red, UiAnchor.Center, new Vector2(0, 3), size - new Vector2(0, 6), radius: 16f);
+        Deco(face, "Sheen", new Color(1, 1, 1, 0.16f), UiAnchor.Top, new Vector2(0, -5), new Vector2(size.X - 24, size.Y * 0.3f), radius: 8f);
         pill.transform.localScale = Vector3.Zero;
-        var label = Label(root, name, text, 34, Color.white, UiAnchor.Bottom, new Vector2(0, RefusalY + 11 + 3), RefusalBox, outline: 3f);
+        var label = Label(root, name, text, 25, Color.white, UiAnchor.Bottom, new Vector2(0, RefusalY + 5 + 3), RefusalBox, outline: 2.5f);
         label.transform.localScale = Vector3.Zero;
         var follow = pill.gameObject.AddComponent<Tooltip>();
         follow.label = label;
@@ -405,7 +413,7 @@ public static class StartSceneUi
         return label;
     }
     /// <summary>The range pill's top (below the title) and its middle (clear of the level sign and of RANGE).</summary>
-    private const float RangeUsedY = -248;
+    private const float RangeUsedY = -278;
     private const float RangeUsedX = 30;
 
     /// <summary>A pop-up label on a dark pill with a pointer on the side of what it speaks of; both start at scale 0.</summary>
@@ -454,9 +462,13 @@ public static class StartSceneUi
         var sheen = Deco(face, "Sheen", new Color(1, 1, 1, 0.16f), UiAnchor.Center, Vector2.Zero, Vector2.One, radius: 22);
         sheen.rectTransform.Stretch(30, 48, 30, 4);
         Label(face, "Caption", "TAP TO PLAY", 52, Color.white, UiAnchor.Center, new Vector2(0, 1), new Vector2(360, 80), outline: 4f);
-        // One line under the prompt says what the tap does.
-        Label(prompt, "Hint", "Tap anywhere to send your soldier in", 32, Color.white, UiAnchor.Bottom, new Vector2(0, -64),
-            new Vector2(600, 46), outline: 3.5f);
+        // One instruction, and a hand tapping the prompt's corner.
+        var hand = Deco(prompt, "Finger", Color.white, UiAnchor.BottomRight, new Vector2(-40, 30), new Vector2(100, 114), "hand");
+        hand.rectTransform.pivot = UiAnchor.Top;
+        hand.rectTransform.rotationZ = 160f;
+        hand.rectTransform.anchorMin = hand.rectTransform.anchorMax = new Vector2(1f, 0.5f);
+        hand.rectTransform.anchoredPosition = new Vector2(-26, 10);
+        Tap(hand.rectTransform);
         // The whole screen takes the tap, not only the prompt.
         var catcher = UiBuild.Image(prompt, "Catcher", new Color(0, 0, 0, 0), UiAnchor.Center, Vector2.Zero, new Vector2(2000, 3000));
         catcher.transform.SetAsFirstSibling();
@@ -486,17 +498,30 @@ public static class StartSceneUi
         hand.sizeDelta = new Vector2(720, 270);
         var bubble = Deco(hand, "Caption", Panel, UiAnchor.Top, new Vector2(0, -8), new Vector2(400, 68), radius: 34);
         Label(bubble, "Text", "Buy a soldier", 42, Color.white, UiAnchor.Center, new Vector2(0, 2), new Vector2(370, 60), outline: 4f);
-        var finger = UiBuild.Panel(hand, "Finger", UiAnchor.Bottom, new Vector2(95, 13), new Vector2(150, 120));
-        var ring = Deco(finger, "Tap", Gold, UiAnchor.Left, Vector2.Zero, new Vector2(60, 60), "ring");
-        ring.rectTransform.pivot = UiAnchor.Center;
-        var shadow = Deco(finger, "Shadow", new Color(0.05f, 0.06f, 0.12f, 0.6f), UiAnchor.Left, new Vector2(64, -4), new Vector2(76, 92), "arrow_up");
-        shadow.rectTransform.pivot = UiAnchor.Center;
-        shadow.rectTransform.rotationZ = 90f;
-        var tip = Deco(finger, "Finger", Color.white, UiAnchor.Left, new Vector2(66, 0), new Vector2(68, 84), "arrow_up");
-        tip.rectTransform.pivot = UiAnchor.Center;
-        tip.rectTransform.rotationZ = 90f;
-        ring.transform.SetAsLastSibling();
-        finger.TweenAnchoredPositionX(78, 0.42f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        // A hand from above and to the right, its fingertip tapping the top of the card's picture; the ring is gone,
+        // so the soldier icon shows, and the card's pulsing outline says which card.
+        var finger = Deco(hand, "Finger", Color.white, UiAnchor.Bottom, new Vector2(30, 104), new Vector2(80, 92), "hand");
+        finger.rectTransform.pivot = UiAnchor.Top;
+        finger.rectTransform.rotationZ = 160f;
+        Tap(finger.rectTransform);
+        if (root.GetComponentInChildren<MergeTutorial>(true)?._buyButton is { } card)
+            {
+                var lesson = root.GetComponentInChildren<MergeTutorial>(true)!;
+                var outline = Deco(card, "LessonOutline", Gold, UiAnchor.Center, new Vector2(0, 0), card.sizeDelta + new Vector2(18, 18), radius: 40);
+                outline.rectTransform.anchorMin = outline.rectTransform.anchorMax = new Vector2(0.5f, 0.5f);
+                outline.transform.SetAsFirstSibling();
+                outline.TweenAlpha(0.35f, 0.5f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
+                outline.gameObject.SetActive(false);
+                lesson._buyOutline = outline;
+            }
+    }
+
+    /// <summary>A finger's tap, again and again: down onto the spot and pressed a little flatter, then back up.</summary>
+    private static void Tap(RectTransform finger)
+    {
+        var at = finger.anchoredPosition;
+        finger.TweenAnchoredPosition(at + new Vector2(-6, -12), 0.32f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        finger.TweenScale(new Vector2(0.9f, 0.9f), 0.32f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
     }
 
     // ---------------------------------------------------------------- new unit

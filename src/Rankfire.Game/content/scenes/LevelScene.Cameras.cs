@@ -23,11 +23,11 @@ public static partial class LevelScene
     /// fight fill the view instead of the sky.</summary>
     public const float LookDrop = 2.1f;
 
-    // The board view: low and narrow, so the soldiers stand up on the screen and show their faces, and the back
-    // row is hardly smaller than the front; the near row still fits the portrait width.
-    public static readonly Vector3 BoardCameraPosition = new(0, 13.5f, -16f);
-    public const float BoardCameraPitch = 38f;
-    public const float BoardFieldOfView = 40f;
+    // The board view: steep enough that each soldier stands within his own row on the screen, so a full board
+    // reads cell by cell, yet low enough to show the faces; narrow, so the back row is hardly smaller than the front.
+    public static readonly Vector3 BoardCameraPosition = new(0, 15f, -12.5f);
+    public const float BoardCameraPitch = 49f;
+    public const float BoardFieldOfView = 41f;
 
     /// <summary>The brain on the rendering camera and the board view, in the start scene.</summary>
     public static VirtualCamera BuildBoardView(Camera camera)

@@ -64,8 +64,9 @@ public static partial class LevelScene
     private static void BuildSign(Transform root, int contentIndex, LevelData data)
     {
         var sign = new GameObject("Sign", root);
-        // The range's banner fills the top of the screen, so its sign stands lower, on the right.
-        sign.transform.localPosition = data.aimMap ? new Vector3(3.4f, 0, 4f) : new Vector3(-3.8f, 0, 10.8f);
+        // The board view shows the level in its title, so the sign stands past the top of it, for the walk; the range's
+        // banner fills the top of the screen, so its sign stands lower, on the right.
+        sign.transform.localPosition = data.aimMap ? new Vector3(3.4f, 0, 4f) : new Vector3(-4.2f, 0, 18f);
         sign.transform.localEulerAngles = new Vector3(0, data.aimMap ? 15 : -10, 0);
         sign.transform.localScale = new Vector3(0.7f);
         var wood = Color.Hex(0x5B4632);
