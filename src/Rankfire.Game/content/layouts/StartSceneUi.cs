@@ -87,8 +87,19 @@ public static class StartSceneUi
         menu.settingsUI.coverDimAlpha = LevelUI.DimAlpha;
         menu.ShopUI = ShopLayout.Build(screens.rectTransform);
 
-        PauseUI.Build();
+        var pause = PauseUI.Build();
         KeyboardButtons.Attach(screens.gameObject.world);
+
+        // What would peek out past a panel fades under it: the side buttons under any, the fight's under a result.
+        var cover = screens.gameObject.AddComponent<ModalCover>();
+        cover.sideButtons = SideGroups(hud);
+        cover.battleButtons = hud._restartSprite != null ? new[] { UiBuild.Group(hud._restartSprite, 1f) } : Array.Empty<CanvasGroup>();
+        cover.settingsPanel = menu.settingsUI.panelGroup;
+        cover.pausePanel = pause.panel;
+        cover.newUnitDim = hud._newUnitDim;
+        cover.newUnitDimAlpha = LevelUI.DimAlpha;
+        cover.results = ResultGroups(menu);
+        menu.settingsUI.modalCover = cover;
 
         var curtain = UiBuild.Canvas("Curtain Canvas", CurtainOrder);
         // Opaque from the first frame: the first level loads under it.
@@ -114,6 +125,22 @@ public static class StartSceneUi
             CurtainDress.BarCentre, new Vector2(200, 40), outline: 3f);
         dress.tip = Label(curtain, "CurtainTip", CurtainDress.Tip, CurtainDress.TipSize, CurtainDress.TipColor, UiAnchor.Center,
             CurtainDress.TipCentre, new Vector2(660, 44), outline: 2f);
+    }
+
+    private static CanvasGroup[] SideGroups(LevelUI hud)
+    {
+        var groups = new List<CanvasGroup>();
+        if (hud._goToShopButton != null) groups.Add(UiBuild.Group(hud._goToShopButton, 1f));
+        if (hud._shootingRange != null) groups.Add(UiBuild.Group(hud._shootingRange, 1f));
+        return groups.ToArray();
+    }
+
+    private static CanvasGroup[] ResultGroups(MenuUI menu)
+    {
+        var groups = new List<CanvasGroup>();
+        if (menu.winUI?.canvasGroup is { } win) groups.Add(win);
+        if (menu.loseUI?.canvasGroup is { } lose) groups.Add(lose);
+        return groups.ToArray();
     }
 
     // ---------------------------------------------------------------- top
