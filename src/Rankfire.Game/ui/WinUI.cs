@@ -76,7 +76,7 @@ public class WinUI : CanvasGroupUI
     public const float StarGap = 0.15f;
     public const float TrophyScale = 1.45f;
     /// <summary>A boss win drops the level pill and the stats lower, to give the trophy room.</summary>
-    public const float BossDrop = 110f;
+    public const float BossDrop = 140f;
     public float _missionY, _statsY;
     public const float ContinueFallback = 3f;
 

@@ -128,7 +128,7 @@ public static class ResultScreensUi
     /// bowl, a star, and a two-step base with a BOSS plate; sparkles twinkle round it.</summary>
     private static void BuildTrophy(RectTransform root, WinUI screen)
     {
-        var cup = UiBuild.Panel(root, "Trophy", UiAnchor.Center, new Vector2(0, 312), new Vector2(200, 160));
+        var cup = UiBuild.Panel(root, "Trophy", UiAnchor.Center, new Vector2(0, 296), new Vector2(200, 160));
         cup.pivot = UiAnchor.Center;
         var dark = Shade(Gold, 0.72f);
         var rays = Deco(cup, "Rays", new Color(1f, 0.86f, 0.4f, 0.45f), UiAnchor.Center, new Vector2(0, 8), new Vector2(250, 250), "sunburst");
@@ -158,7 +158,7 @@ public static class ResultScreensUi
             spark.transform.localScale = new Vector3(0.4f);
             spark.transform.TweenScale(1.1f, 0.5f + i * 0.13f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         }
-        cup.TweenAnchoredPositionY(320, 0.9f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        cup.TweenAnchoredPositionY(304, 0.9f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         cup.gameObject.SetActive(false);
         screen._trophy = cup;
     }
@@ -270,12 +270,15 @@ public static class ResultScreensUi
             ShopLayout.BuildIcon(lockPic, pieces, Color.Hex(0x0C1230), Vector2.Zero).transform.localScale = new Vector3(2.6f);
             Deco(lockPic, "Lock", Color.Hex(0x8896C8), UiAnchor.Center, new Vector2(0, 0), new Vector2(70, 70), "lock");
             var openPic = UiBuild.Panel(opens, "Open" + id, UiAnchor.Center, Vector2.Zero, new Vector2(420, 200));
-            UiBuild.RawImage(openPic, "Gun", WinGunTexture, UiAnchor.Center, UiAnchor.Center, UiAnchor.Center, new Vector2(0, 10),
-                new Vector2(460, 230));
-            // A sticker under the gun's grip, clear of the gun and its light.
-            var stamp = Deco(openPic, "Stamp", Green, UiAnchor.Center, new Vector2(138, -96), new Vector2(228, 54), radius: 18);
-            Label(stamp, "Word", "UNLOCKED!", 36, Color.white, UiAnchor.Center, new Vector2(0, 1), new Vector2(212, 48), outline: 3.5f);
-            stamp.rectTransform.rotationZ = -7f;
+            // A lit plinth under the gun: a soft gold pool with a brighter core, so the gun stands on something.
+            var pool = Deco(openPic, "Plinth", new Color(1f, 0.8f, 0.3f, 0.35f), UiAnchor.Center, new Vector2(0, -62), new Vector2(340, 56), "circle");
+            Deco(pool, "Core", new Color(1f, 0.95f, 0.75f, 0.55f), UiAnchor.Center, Vector2.Zero, new Vector2(200, 26), "circle");
+            UiBuild.RawImage(openPic, "Gun", WinGunTexture, UiAnchor.Center, UiAnchor.Center, UiAnchor.Center, new Vector2(0, 34),
+                new Vector2(420, 210));
+            // The sticker under the plinth, clear of the gun.
+            var stamp = Deco(openPic, "Stamp", Green, UiAnchor.Center, new Vector2(0, -114), new Vector2(228, 52), radius: 18);
+            Label(stamp, "Word", "UNLOCKED!", 34, Color.white, UiAnchor.Center, new Vector2(0, 1), new Vector2(212, 46), outline: 3.5f);
+            stamp.rectTransform.rotationZ = -3f;
             lockPic.gameObject.SetActive(false);
             openPic.gameObject.SetActive(false);
 
@@ -283,8 +286,9 @@ public static class ResultScreensUi
             var stand = new GameObject("Gun" + id, stage.transform);
             stand.transform.localEulerAngles = new Vector3(0, 138, 0);
             var turn = stand.AddComponent<Turntable>();
-            turn.swingDegrees = 20f;
-            turn.degreesPerSecond = 18f;
+            // A wide, living swing: it shows the gun's sides, never its thin end-on edge.
+            turn.swingDegrees = 55f;
+            turn.degreesPerSecond = 50f;
             ShopLayout.BuildGunModel(stand.transform, weapon);
             stand.SetActive(false);
             track._sprites.Add(new WeaponsSprites
