@@ -540,7 +540,7 @@ public static class StartSceneUi
         hud._newUnitDim = dim;
 
         // The panel itself is the gold frame; the card sits inside it.
-        var panel = UiBuild.Image(root, "_mergeImage", Gold, UiAnchor.Center, new Vector2(0, 14), new Vector2(560, 700));
+        var panel = UiBuild.Image(root, "_mergeImage", Gold, UiAnchor.Center, new Vector2(0, 10), new Vector2(600, 860));
         panel.cornerRadius = 44;
         var card = DecoFill(panel, "Card", Color.Hex(0xFFF7E6));
         card.rectTransform.Stretch(10, 10, 10, 10);
@@ -548,18 +548,20 @@ public static class StartSceneUi
 
         // A ribbon across the top edge, inside the frame's width, its folded ends tucked behind it.
         for (int side = -1; side <= 1; side += 2)
-            Deco(panel, "RibbonEnd", Shade(Orange, 0.7f), UiAnchor.Top, new Vector2(side * 214, 18), new Vector2(70, 76), radius: 14);
-        var ribbon = Deco(panel, "Ribbon", Orange, UiAnchor.Top, new Vector2(0, 38), new Vector2(440, 92), radius: 26);
+            Deco(panel, "RibbonEnd", Shade(Orange, 0.7f), UiAnchor.Top, new Vector2(side * 230, 18), new Vector2(70, 76), radius: 14);
+        var ribbon = Deco(panel, "Ribbon", Orange, UiAnchor.Top, new Vector2(0, 38), new Vector2(470, 92), radius: 26);
         Label(ribbon, "Title", "NEW SOLDIER!", 52, Color.white, UiAnchor.Center, new Vector2(0, 2), new Vector2(410, 78), outline: 4f);
 
+        // A soft light pool behind the soldier, so the model stands out of the pale card.
+        Deco(panel, "ModelGlow", new Color(1f, 0.85f, 0.45f, 0.35f), UiAnchor.Center, new Vector2(0, 150), new Vector2(430, 430), "circle");
         UiBuild.RawImage(panel, "Model", NewUnitTexture, UiAnchor.Center, UiAnchor.Center, UiAnchor.Center,
-            new Vector2(0, 84), new Vector2(340, 340));
+            new Vector2(0, 150), new Vector2(440, 440));
         hud._newUnitBadge = new RankBadge(panel, "KindBadge");
         hud._newUnitBadge.Root.anchorMin = hud._newUnitBadge.Root.anchorMax = UiAnchor.Center;
-        hud._newUnitBadge.Root.anchoredPosition = new Vector2(-118, 196);
+        hud._newUnitBadge.Root.anchoredPosition = new Vector2(-170, 300);
         hud._newUnitBadge.Root.transform.localScale = new Vector3(1.5f, 1.5f, 1f);
         // Dark enough to read on the pale card.
-        hud._newUnitName = Label(panel, "KindName", "GUNNER", 46, Shade(Orange, 0.55f), UiAnchor.Bottom, new Vector2(0, 206), new Vector2(480, 56),
+        hud._newUnitName = Label(panel, "KindName", "GUNNER", 46, Shade(Orange, 0.55f), UiAnchor.Bottom, new Vector2(0, 290), new Vector2(480, 56),
             outline: 0f);
         BuildKindChain(panel);
 
@@ -620,6 +622,19 @@ public static class StartSceneUi
         ui.newest = Orange;
         ui.ahead = Color.Hex(0xD9CDB5);
         ui.rankText = Label(panel, "Rank", "", 28, Color.Hex(0x8A7452), UiAnchor.Bottom, new Vector2(0, 128), new Vector2(400, 36), outline: 0f);
+
+        // What the new rank brings: its health and its fire per second, each against the rank below.
+        ui.hpText = PowerChip(panel, "HpChip", -138, Red, "HP", out _);
+        ui.fireText = PowerChip(panel, "FireChip", 138, Orange, "FIRE", out _);
+    }
+
+    /// <summary>A pill on the new-kind card: a coloured tag with the stat's word, and its values beside it.</summary>
+    private static Text PowerChip(Image panel, string name, float x, Color color, string word, out Image chip)
+    {
+        chip = Deco(panel, name, Color.Hex(0xF3E6C8), UiAnchor.Bottom, new Vector2(x, 222), new Vector2(262, 60), radius: 30);
+        var tag = Deco(chip, "Tag", color, UiAnchor.Left, new Vector2(6, 0), new Vector2(84, 48), radius: 24);
+        Label(tag, "Word", word, 24, Color.white, UiAnchor.Center, new Vector2(0, 1), new Vector2(80, 40), outline: 2f);
+        return Label(chip, "Values", "", 28, Color.Hex(0x5A3B1A), UiAnchor.Left, new Vector2(98, 1), new Vector2(160, 44), TextAlign.Left, 0f);
     }
 
     // ---------------------------------------------------------------- screens
