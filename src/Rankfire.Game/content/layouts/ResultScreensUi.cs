@@ -128,7 +128,7 @@ public static class ResultScreensUi
     /// bowl, a star, and a two-step base with a BOSS plate; sparkles twinkle round it.</summary>
     private static void BuildTrophy(RectTransform root, WinUI screen)
     {
-        var cup = UiBuild.Panel(root, "Trophy", UiAnchor.Center, new Vector2(0, 296), new Vector2(200, 160));
+        var cup = UiBuild.Panel(root, "Trophy", UiAnchor.Center, new Vector2(0, 308), new Vector2(200, 160));
         cup.pivot = UiAnchor.Center;
         var dark = Shade(Gold, 0.72f);
         var rays = Deco(cup, "Rays", new Color(1f, 0.86f, 0.4f, 0.45f), UiAnchor.Center, new Vector2(0, 8), new Vector2(250, 250), "sunburst");
@@ -158,7 +158,7 @@ public static class ResultScreensUi
             spark.transform.localScale = new Vector3(0.4f);
             spark.transform.TweenScale(1.1f, 0.5f + i * 0.13f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         }
-        cup.TweenAnchoredPositionY(304, 0.9f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        cup.TweenAnchoredPositionY(314, 0.9f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         cup.gameObject.SetActive(false);
         screen._trophy = cup;
     }
@@ -284,11 +284,11 @@ public static class ResultScreensUi
 
             // The stand swings the gun a little either way about its three-quarter turn.
             var stand = new GameObject("Gun" + id, stage.transform);
-            stand.transform.localEulerAngles = new Vector3(0, 138, 0);
+            stand.transform.localEulerAngles = new Vector3(0, 125, 0);
             var turn = stand.AddComponent<Turntable>();
-            // A wide, living swing: it shows the gun's sides, never its thin end-on edge.
-            turn.swingDegrees = 55f;
-            turn.degreesPerSecond = 50f;
+            // A wide, living swing between side-on and three-quarter on, clear of the thin end-on view.
+            turn.swingDegrees = 30f;
+            turn.degreesPerSecond = 34f;
             ShopLayout.BuildGunModel(stand.transform, weapon);
             stand.SetActive(false);
             track._sprites.Add(new WeaponsSprites
