@@ -25,17 +25,20 @@ public sealed class ModalCover : GameBehaviour
     /// <summary>How much the last frame covered: 0 nothing, 1 fully.</summary>
     public float SideCover { get; private set; }
     public float ResultCover { get; private set; }
+    /// <summary>Every panel but the settings' own: the gear stays over its own panel to close it.</summary>
+    public float OtherCover { get; private set; }
 
     protected override void LateUpdate()
     {
         float result = 0f;
         foreach (var g in results)
             if (g != null && g.gameObject.activeInHierarchy) result = MathF.Max(result, g.alpha);
-        float cover = result;
-        if (settingsPanel != null) cover = MathF.Max(cover, settingsPanel.alpha);
-        if (pausePanel != null && pausePanel.activeInHierarchy) cover = 1f;
+        float other = result;
+        if (pausePanel != null && pausePanel.activeInHierarchy) other = 1f;
         if (newUnitDim != null && newUnitDim.gameObject.activeInHierarchy && newUnitDimAlpha > 0f)
-            cover = MathF.Max(cover, MathF.Min(1f, newUnitDim.color.a / newUnitDimAlpha));
+            other = MathF.Max(other, MathF.Min(1f, newUnitDim.color.a / newUnitDimAlpha));
+        float cover = settingsPanel != null ? MathF.Max(other, settingsPanel.alpha) : other;
+        OtherCover = other;
         SideCover = cover;
         ResultCover = result;
         Apply(sideButtons, cover);

@@ -43,7 +43,7 @@ public class SettingsUI : GameBehaviour
     /// cog's teeth stacked into a checkered star.</summary>
     public Image? gearVeil;
     public Color veilColor = new(0.03f, 0.05f, 0.1f, 1f);
-    /// <summary>Under a result screen the gear goes: that screen has its own way on.</summary>
+    /// <summary>Says how much other panels cover: under them the gear goes.</summary>
     public ModalCover? modalCover;
 
     public const float FadeTime = 0.2f;
@@ -74,9 +74,10 @@ public class SettingsUI : GameBehaviour
             if (gearVeil.color.a != dim) gearVeil.color = veilColor.WithAlpha(dim);
         }
         else gearGroup.alpha = 1f - dim;
-        float result = modalCover != null ? modalCover.ResultCover : 0f;
-        if (result > 0f) gearGroup.alpha *= 1f - result;
-        gearGroup.blocksRaycasts = !covered && result <= 0f;
+        // Under another panel (pause, the new kind, a result) the gear goes: it would open a panel over a panel.
+        float other = modalCover != null ? modalCover.OtherCover : 0f;
+        if (other > 0f) gearGroup.alpha *= 1f - other;
+        gearGroup.blocksRaycasts = !covered && other <= 0f;
     }
 
     /// <summary>Shows the stored choices and hands the vibration choice to the haptics switch.</summary>

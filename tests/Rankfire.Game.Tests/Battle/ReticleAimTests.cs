@@ -271,7 +271,7 @@ public class BattleScreenTests
         d.H.StepSeconds(0.5f);
         var lose = MenuUI.Instance!.loseUI!;
         Assert.True(lose.gameObject.activeInHierarchy);
-        Assert.Equal("7", lose._killsText!.text);
+        Assert.StartsWith("7 / ", lose._killsText!.text);
         Assert.Equal("2", lose._headshotText!.text);
         Assert.Same(lose.button, NamedButtons.Find("_loseButton"));
         Assert.True(lose.button!.interactable);
@@ -405,8 +405,14 @@ public class BattleScreenTests
         d.StartWalking();
         var level = Rankfire.Game.Squad.LevelController.Instance!;
         level.KillsOnLevel = kills;
+        // A halt of five on the route, beyond what the driver's level holds.
+        int before = LoseUI.EnemyTotal(level);
+        var point = new GameObject("Test Halt");
+        var trigger = point.AddComponent<PointTrigger>();
+        for (int i = 0; i < 5; i++) trigger._enemies.Add(new GameObject("Test Enemy"));
+        level._targetPoints.Add(point.transform);
         int total = LoseUI.EnemyTotal(level);
-        Assert.True(total > kills, "the route holds more enemies than were killed");
+        Assert.Equal(before + 5, total);
         GameC.Instance!.LevelEnd(false);
         d.H.StepSeconds(1f);
         var lose = MenuUI.Instance!.loseUI!;

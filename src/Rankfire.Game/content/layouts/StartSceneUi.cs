@@ -644,20 +644,18 @@ public static class StartSceneUi
         var host = UiBuild.Fill(screens, "AimTrainingUI");
         var ui = host.gameObject.AddComponent<AimTrainingUI>();
 
-        // Below the balance, which stays in sight on the range, and narrow enough to leave the cross a corner.
-        var bar = Deco(host, "TopBar", Panel, UiAnchor.Top, new Vector2(0, -140), new Vector2(440, 80), radius: 40);
-        Label(bar, "Title", "SHOOTING RANGE", 40, Color.white, UiAnchor.Center, new Vector2(0, 2), new Vector2(400, 62), outline: 4f);
-        var timerBack = Deco(host, "TimerBack", new Color(0, 0, 0, 0.55f), UiAnchor.Top, new Vector2(0, -232), new Vector2(500, 40), radius: 20);
+        // A compact top: the range's own banner in the scene names it, so the timer sits right under the balance.
+        var timerBack = Deco(host, "TimerBack", new Color(0, 0, 0, 0.55f), UiAnchor.Top, new Vector2(0, -126), new Vector2(440, 36), radius: 18);
         var clock = Deco(timerBack, "Clock", Color.white, UiAnchor.Left, new Vector2(-6, 0), new Vector2(58, 58), "circle");
         Deco(clock, "Face", Ink, UiAnchor.Center, Vector2.Zero, new Vector2(44, 44), "circle");
         Deco(clock, "Hand", Gold, UiAnchor.Center, new Vector2(0, 7), new Vector2(6, 18), radius: 3);
-        var timer = Deco(timerBack, "_timerFill", Gold, UiAnchor.Center, new Vector2(14, 0), new Vector2(446, 24), radius: 12);
+        var timer = Deco(timerBack, "_timerFill", Gold, UiAnchor.Center, new Vector2(14, 0), new Vector2(386, 22), radius: 11);
         ui._timerFill = timer;
         ui._coutDownText = Label(host, "_coutDownText", "", 220, Color.white, UiAnchor.Center, new Vector2(0, 160), new Vector2(420, 260),
             outline: 10f);
 
         // The round's hits so far, under the timer: a target and the count.
-        var hits = Deco(host, "HitsPill", Panel, UiAnchor.Top, new Vector2(0, -306), new Vector2(260, 76), radius: 38);
+        var hits = Deco(host, "HitsPill", Panel, UiAnchor.Top, new Vector2(0, -190), new Vector2(240, 68), radius: 34);
         var target = Deco(hits, "Target", Color.white, UiAnchor.Left, new Vector2(12, 0), new Vector2(56, 56), "ring");
         Deco(target, "Bull", Red, UiAnchor.Center, Vector2.Zero, new Vector2(20, 20), "circle");
         Label(hits, "Caption", "HITS", 30, Color.white, UiAnchor.Left, new Vector2(76, 0), new Vector2(70, 44), TextAlign.Left, 3f);
@@ -670,7 +668,6 @@ public static class StartSceneUi
         ui._aimCloseButton = close;
         NamedButtons.Register("_aimCloseButton", close);
 
-        ui._allObjectsContainer.Add(bar.gameObject);
         ui._allObjectsContainer.Add(timerBack.gameObject);
         ui._allObjectsContainer.Add(ui._coutDownText.gameObject);
         ui._allObjectsContainer.Add(close.gameObject);
