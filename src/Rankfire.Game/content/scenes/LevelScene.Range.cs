@@ -234,7 +234,9 @@ public static partial class LevelScene
         var mesh = go.AddComponent<TextMesh>();
         mesh.text = TargetHitLook.PopText;
         mesh.size = 0.55f;
-        mesh.color = Color.Hex(0xFFD54A).WithAlpha(0f);
+        mesh.color = Color.Hex(0xFFD54A);
+        // Text is drawn whatever its alpha: off until a hit.
+        mesh.enabled = false;
         return mesh;
     }
 
@@ -317,9 +319,10 @@ internal sealed class TargetHitLook : GameBehaviour
         }
         if (_popAge >= PopTime)
         {
-            if (pop.color.a != 0f) pop.color = pop.color.WithAlpha(0f);
+            pop.enabled = false;
             return;
         }
+        pop.enabled = true;
         _popAge += Ctx.Clock.Delta;
         float t = MathF.Min(1f, _popAge / PopTime);
         pop.transform.localPosition = _popStart + new Vector3(0, PopRise * t, 0);
