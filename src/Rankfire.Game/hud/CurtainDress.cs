@@ -93,10 +93,18 @@ public sealed class CurtainDress : GameBehaviour
 
     private static readonly Color Sky = Color.Hex(0x16224C), Glow = Color.Hex(0x1C2D62), Glow2 = Color.Hex(0x243A7E);
     private static readonly Color Ground = Color.Hex(0x101838), Banner = Color.Hex(0xD83A44), Ring = Color.Hex(0xD83A44);
-    private static readonly Color RankOff = Color.Hex(0x2C3A70);
+    private static readonly Color Flame = Color.Hex(0xE5484D), FlameMid = Color.Hex(0xFF8A2A), FlameCore = Color.Hex(0xFFD85A);
+    private static readonly Color Skin = Color.Hex(0xF2C29B), Gear = Color.Hex(0x1A2240), Boots = Color.Hex(0x0E1328);
+    /// <summary>The nine ranks' coats, from the recruit's olive to the top rank's gold.</summary>
+    private static readonly Color[] Coats =
+    [
+        Color.Hex(0x6B8A3A), Color.Hex(0x4E9A55), Color.Hex(0x2F9C9A), Color.Hex(0x3A7FD0), Color.Hex(0x4A5BD6),
+        Color.Hex(0x8450C8), Color.Hex(0xC0479A), Color.Hex(0xE0523E), Palette.Gold,
+    ];
 
-    /// <summary>Drawn in this order: the sky and its glow, the ground with a gold horizon, the emblem (a sight
-    /// over rank bars in a gold-rimmed badge), the title's banner, the nine ranks in a row, then the bar's back.</summary>
+    /// <summary>Drawn in this order: the sky and its glow, the ground with a gold horizon, the emblem (a flame
+    /// over rank stripes in a gold-rimmed badge), the title's banner, the bar's back, then the nine ranks as a
+    /// line of soldiers on the ground, each a size up from the last, the top one in gold.</summary>
     public static readonly Piece[] Art =
     [
         new("Sky", Shape.Rounded, new(0, 120), new(720, 1040), 0, Sky),
@@ -109,21 +117,25 @@ public sealed class CurtainDress : GameBehaviour
         new("Spark5", Shape.Circle, new(-160, 580), new(6, 6), 3, Color.white),
         new("Ground", Shape.Rounded, new(0, -470), new(720, 340), 0, Ground),
         new("Horizon", Shape.Rounded, new(0, -300), new(720, 6), 0, HudKit.Shade(Palette.Gold, 0.55f)),
-        // The emblem: a badge, a red ring, and a white sight whose cross splits round a red bull.
+        // The emblem: a gold-rimmed badge holding a flame over three rank stripes, the game's two halves.
         new("BadgeShadow", Shape.Circle, new(0, 318), new(316, 316), 158, Palette.Ink),
         new("BadgeRim", Shape.Circle, new(0, 330), new(304, 304), 152, Palette.Gold),
         new("BadgeRimDark", Shape.Circle, new(0, 330), new(278, 278), 139, HudKit.Shade(Palette.Gold, 0.72f)),
         new("Badge", Shape.Circle, new(0, 330), new(262, 262), 131, Palette.PanelColor),
-        new("SightRing", Shape.Circle, new(0, 330), new(196, 196), 98, Color.white),
-        new("SightInner", Shape.Circle, new(0, 330), new(172, 172), 86, Palette.PanelColor),
-        new("SightRingRed", Shape.Circle, new(0, 330), new(120, 120), 60, Ring),
-        new("SightRingRedIn", Shape.Circle, new(0, 330), new(92, 92), 46, Palette.PanelColor),
-        new("CrossN", Shape.Rounded, new(0, 406), new(14, 64), 6, Color.white),
-        new("CrossS", Shape.Rounded, new(0, 254), new(14, 64), 6, Color.white),
-        new("CrossW", Shape.Rounded, new(-76, 330), new(64, 14), 6, Color.white),
-        new("CrossE", Shape.Rounded, new(76, 330), new(64, 14), 6, Color.white),
-        new("Bull", Shape.Circle, new(0, 330), new(36, 36), 18, Ring),
-        new("BullShine", Shape.Circle, new(-6, 337), new(10, 10), 5, Color.Hex(0xFF9A9A)),
+        new("FlameHalo", Shape.Circle, new(0, 350), new(190, 190), 95, Color.Hex(0x2A3D86)),
+        new("Flame1", Shape.Circle, new(0, 334), new(112, 112), 56, Flame),
+        new("Flame2", Shape.Circle, new(-4, 384), new(76, 76), 38, Flame),
+        new("Flame3", Shape.Circle, new(-10, 420), new(42, 42), 21, Flame),
+        new("Flame4", Shape.Circle, new(-14, 444), new(18, 18), 9, Flame),
+        new("FlameSide", Shape.Circle, new(38, 374), new(34, 34), 17, Flame),
+        new("FlameMid1", Shape.Circle, new(0, 326), new(82, 82), 41, FlameMid),
+        new("FlameMid2", Shape.Circle, new(-4, 366), new(50, 50), 25, FlameMid),
+        new("FlameMid3", Shape.Circle, new(-8, 394), new(24, 24), 12, FlameMid),
+        new("FlameCore1", Shape.Circle, new(0, 316), new(50, 50), 25, FlameCore),
+        new("FlameCore2", Shape.Circle, new(-2, 342), new(26, 26), 13, FlameCore),
+        new("Stripe1", Shape.Rounded, new(0, 262), new(150, 14), 7, Palette.Gold),
+        new("Stripe2", Shape.Rounded, new(0, 240), new(124, 14), 7, Palette.Gold),
+        new("Stripe3", Shape.Rounded, new(0, 218), new(96, 14), 7, Palette.Gold),
         new("BannerEndL", Shape.Rounded, new(-262, TitleRise - 14), new(90, 96), 16, Color.Hex(0x9E2630)),
         new("BannerEndR", Shape.Rounded, new(262, TitleRise - 14), new(90, 96), 16, Color.Hex(0x9E2630)),
         new("BannerRim", Shape.Rounded, new(0, TitleRise), new(540, 132), 30, Palette.Gold),
@@ -136,14 +148,30 @@ public sealed class CurtainDress : GameBehaviour
 
     private static Piece[] RankRow()
     {
-        var row = new Piece[9];
+        var row = new List<Piece>();
+        const float feet = -470;
         for (int i = 0; i < 9; i++)
         {
-            float d = 26 + i * 5;
-            var c = i == 8 ? Palette.Gold : Color.Lerp(RankOff, HudKit.Shade(Palette.Gold, 0.8f), i / 8f);
-            row[i] = new("Rank" + i, Shape.Circle, new((i - 4) * 66, -400), new(d, d), d * 0.5f, c);
+            float k = 0.72f + i * 0.07f, x = (i - 4) * 74;
+            var coat = Coats[i];
+            // Built up from the feet: a shadow, boots and legs, the coat, a gun across it, the head and helmet.
+            row.Add(new("Shadow" + i, Shape.Circle, new(x, feet - 2), new(56 * k, 14 * k), 7 * k, Color.Hex(0x080C1E)));
+            for (int side = -1; side <= 1; side += 2)
+                row.Add(new("Leg" + i, Shape.Rounded, new(x + side * 8 * k, feet + 24 * k), new(13 * k, 48 * k), 5 * k, Boots));
+            row.Add(new("Coat" + i, Shape.Rounded, new(x, feet + 72 * k), new(42 * k, 58 * k), 12 * k, coat));
+            row.Add(new("Belt" + i, Shape.Rounded, new(x, feet + 50 * k), new(42 * k, 7 * k), 3 * k, Gear));
+            row.Add(new("Gun" + i, Shape.Rounded, new(x + 6 * k, feet + 74 * k), new(56 * k, 10 * k), 4 * k, Gear));
+            row.Add(new("Hand" + i, Shape.Circle, new(x + 14 * k, feet + 72 * k), new(12 * k, 12 * k), 6 * k, Skin));
+            row.Add(new("Head" + i, Shape.Circle, new(x, feet + 116 * k), new(32 * k, 32 * k), 16 * k, Skin));
+            row.Add(new("Helmet" + i, Shape.Rounded, new(x, feet + 128 * k), new(38 * k, 16 * k), 8 * k, HudKit.Shade(coat, 0.7f)));
+            // The rank's stripes on a small plate under the feet: one more each rank up to three, then gold.
+            row.Add(new("Plate" + i, Shape.Rounded, new(x, feet - 44), new(46, 26), 8, i == 8 ? Palette.Gold : Palette.PanelEdge));
+            int bars = i % 3 + 1;
+            for (int b = 0; b < bars; b++)
+                row.Add(new("Stripe" + i + "_" + b, Shape.Rounded, new(x, feet - 36 - b * 8), new(30, 4), 2,
+                    i == 8 ? Palette.Ink : i >= 6 ? Palette.Gold : i >= 3 ? Color.white : Color.Hex(0xB6C0E4)));
         }
-        return row;
+        return row.ToArray();
     }
 
     // "0%" to "100%", made once: the bar's label shows one of them.

@@ -2,6 +2,8 @@ using Rankfire.Engine.Core;
 using Rankfire.Engine.Maths;
 using Rankfire.Engine.UI;
 using Rankfire.Game.Core;
+using Rankfire.Game.Core.Save;
+using Rankfire.Game.Squad;
 
 namespace Rankfire.Game.UI;
 
@@ -13,6 +15,8 @@ public sealed class KindChain : GameBehaviour
 {
     public Image[] pips = Array.Empty<Image>();
     public Text? rankText;
+    /// <summary>The new rank's health and fire per second against the rank below ("30 → 45"); alone for rank 1.</summary>
+    public Text? hpText, fireText;
     public Color reached = Color.white, newest = Color.white, ahead = Color.black;
     public float pipSize = 28f, newestSize = 46f;
 
@@ -34,10 +38,25 @@ public sealed class KindChain : GameBehaviour
             float size = i == kind ? newestSize : pipSize;
             pip.rectTransform.sizeDelta = new System.Numerics.Vector2(size, size);
         }
+        // Once per new kind, never per frame: the strings are made only when the kind changes.
+        if (hpText != null) hpText.text = PowerText(kind, s => s.hp);
+        if (fireText != null) fireText.text = PowerText(kind, s => s.damage * s.fireRate);
         if (rankText == null) return;
         _texts ??= BuildTexts(n);
         rankText.text = kind >= 0 && kind < n ? _texts[kind] : "";
     }
+
+    /// <summary>A squad soldier's stat at this rank against the rank below, whole numbers: "30 → 45", or just
+    /// the value for the first rank.</summary>
+    public static string PowerText(int kind, Func<(float hp, float damage, float fireRate), float> stat)
+    {
+        if (!SoldierStats.HasStats((SoldierType)kind)) return "";
+        string now = Whole(stat(SoldierStats.For((SoldierType)kind, false)));
+        if (kind == 0) return now;
+        return Whole(stat(SoldierStats.For((SoldierType)(kind - 1), false))) + " \u2192 " + now;
+    }
+
+    private static string Whole(float v) => MathF.Round(v).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     private static string[] BuildTexts(int n)
     {

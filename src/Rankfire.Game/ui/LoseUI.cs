@@ -1,4 +1,5 @@
 using System.Globalization;
+using Rankfire.Engine.Tweening;
 using Rankfire.Engine.UI;
 using Rankfire.Game.Core;
 using Rankfire.Game.Squad;
@@ -11,11 +12,14 @@ public class LoseUI : CanvasGroupUI
     public Button? button;
     /// <summary>Tries again by way of the shop: the board comes back with the weapons panel open over it.</summary>
     public Button? _upgradeButton;
-    /// <summary>The level's kills and headshots, as the level controller counted them.</summary>
+    /// <summary>The level's kills (as "kills / enemies on the route") and headshots, as the level controller counted them.</summary>
     public Text? _killsText;
     public Text? _headshotText;
-    /// <summary>The stats card, and the tip shown in its place when the fight came to nothing.</summary>
-    public RectTransform? _statsCard, _tipCard;
+    /// <summary>How close the squad came: the share of the route's enemies defeated.</summary>
+    public Text? _progressText;
+    public Image? _progressFill;
+    public RectTransform? _statsCard;
+    public const float FillTime = 0.6f;
 
     public override void Show()
     {
@@ -24,12 +28,16 @@ public class LoseUI : CanvasGroupUI
         if (_upgradeButton != null) _upgradeButton.interactable = true;
         var level = Ctx.Level;
         int kills = level?.KillsOnLevel ?? 0, headshots = level?.KillsPerLevel ?? 0;
-        SetNumber(_killsText, kills);
+        int total = Math.Max(kills, EnemyTotal(level));
+        // Shown once per loss: a new string here is no per-frame cost.
+        if (_progressText != null) _progressText.text = kills.ToString(CultureInfo.InvariantCulture) + " / " + total.ToString(CultureInfo.InvariantCulture);
         SetNumber(_headshotText, headshots);
-        // Two zeros say nothing: a way to do better says more.
-        bool nothing = kills == 0 && headshots == 0;
-        _statsCard.SetActiveState(!nothing);
-        _tipCard.SetActiveState(nothing);
+        if (_progressFill != null)
+        {
+            Ctx.Tweens.Kill(_progressFill);
+            _progressFill.fillAmount = 0f;
+            _progressFill.TweenFillAmount(Progress(kills, total), FillTime).SetEase(Ease.OutCubic);
+        }
         Taptic.Failure();
     }
 
@@ -47,6 +55,19 @@ public class LoseUI : CanvasGroupUI
         if (button is { interactable: false }) return;
         Hide();
         Ctx.Menu?.LevelUI?.GoToShop();
+    }
+
+    /// <summary>The share of the route's enemies defeated, 0 to 1; a route with none counts as not begun.</summary>
+    public static float Progress(int kills, int total) => total <= 0 ? 0f : Math.Clamp((float)kills / total, 0f, 1f);
+
+    /// <summary>Every enemy the level's route points hold.</summary>
+    public static int EnemyTotal(LevelController? level)
+    {
+        if (level == null) return 0;
+        int total = 0;
+        foreach (var point in level._targetPoints)
+            if (point != null && point.GetComponent<Rankfire.Game.Battle.PointTrigger>() is { } trigger) total += trigger._enemies.Count;
+        return total;
     }
 
     private static void SetNumber(Text? label, int value)

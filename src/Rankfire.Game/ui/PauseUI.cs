@@ -28,6 +28,9 @@ public sealed class PauseUI : GameBehaviour
     /// <summary>The card and its face: shorter by a key's height when RESTART is away, its top where it was.</summary>
     public RectTransform? _card, _face;
     public const float CardHeight = 660f, CardHeightAlone = 560f, CardY = -10f;
+    /// <summary>A fight is paused; on the board, where nothing runs, the same card is the game's menu.</summary>
+    public const string FightTitle = "PAUSED", BoardTitle = "MENU";
+    public Text? _title;
     private World? _world;
     private Action<bool>? _onPause;
 
@@ -50,6 +53,7 @@ public sealed class PauseUI : GameBehaviour
         if (!paused) return;
         bool restart = HudRestart() != null;
         _restartButton.SetActiveState(restart);
+        if (_title != null) _title.text = restart ? FightTitle : BoardTitle;
         if (_quitHolder != null) _quitHolder.anchoredPosition = new Vector2(0, restart ? QuitY : QuitYAlone);
         if (_resumeHolder != null) _resumeHolder.anchoredPosition = new Vector2(0, restart ? ResumeY : ResumeYAlone);
         float height = restart ? CardHeight : CardHeightAlone;
@@ -101,9 +105,9 @@ public sealed class PauseUI : GameBehaviour
         Deco(sign, "PauseSignRim", Shade(Gold, 0.7f), UiAnchor.Center, Vector2.Zero, new Vector2(128, 128), "ring");
         Deco(sign, "BarL", Color.white, UiAnchor.Center, new Vector2(-15, 0), new Vector2(20, 58), radius: 5);
         Deco(sign, "BarR", Color.white, UiAnchor.Center, new Vector2(15, 0), new Vector2(20, 58), radius: 5);
-        Label(card, "PauseTitle", "PAUSED", 78, Gold, UiAnchor.Top, new Vector2(0, -96), new Vector2(460, 100), outline: 6f);
+        ui._title = Label(card, "PauseTitle", FightTitle, 78, Gold, UiAnchor.Top, new Vector2(0, -96), new Vector2(460, 100), outline: 6f);
 
-        // Three big keys a thumb finds; the keyboard gets one quiet line under them.
+        // Three big keys a thumb finds; a press on RESUME is the way back, so no keyboard hint.
         ui._resumeButton = Chunky(card, "_resumeButton", Green, UiAnchor.Center, new Vector2(0, ResumeY), new Vector2(420, 120), 40, out var resumeFace);
         ui._resumeHolder = ui._resumeButton.GetComponent<RectTransform>();
         Label(resumeFace, "ResumeText", "RESUME", 58, Color.white, UiAnchor.Center, Vector2.Zero, new Vector2(360, 90), outline: 4f);
@@ -112,7 +116,6 @@ public sealed class PauseUI : GameBehaviour
         ui._quitButton = Chunky(card, "_quitButton", Red, UiAnchor.Center, new Vector2(0, QuitY), new Vector2(420, 108), 40, out var quitFace);
         ui._quitHolder = ui._quitButton.GetComponent<RectTransform>();
         Label(quitFace, "QuitText", "QUIT", 50, Color.white, UiAnchor.Center, Vector2.Zero, new Vector2(360, 84), outline: 4f);
-        Label(card, "PauseKeys", "Esc to resume", 26, Color.Hex(0x9AA6D6), UiAnchor.Bottom, new Vector2(0, 26), new Vector2(460, 36), outline: 0f);
 
         ui._restartButton.onClick.AddListener(ui.Restart);
         NamedButtons.Register("_pauseRestartButton", ui._restartButton);

@@ -31,7 +31,7 @@ public class SettingsUI : GameBehaviour
     /// state, the knob at the right end when on and the left when off.</summary>
     public Image? soundTrack, vibrationTrack;
     public Color trackOn = Color.white, trackOff = new(0.3f, 0.3f, 0.4f, 1f);
-    public float knobTravel = 24f;
+    public float knobTravel = 24f, wordShift = 24f;
     /// <summary>The gear's own group: it fades back while a full-screen panel dims the screen behind it.</summary>
     public CanvasGroup? gearGroup;
     /// <summary>Another panel's dim (the new-kind reveal): while it shows, the gear fades and takes no press.</summary>
@@ -42,6 +42,8 @@ public class SettingsUI : GameBehaviour
     /// cog's teeth stacked into a checkered star.</summary>
     public Image? gearVeil;
     public Color veilColor = new(0.03f, 0.05f, 0.1f, 1f);
+    /// <summary>Says how much other panels cover: under them the gear goes.</summary>
+    public ModalCover? modalCover;
 
     public const float FadeTime = 0.2f;
 
@@ -71,7 +73,10 @@ public class SettingsUI : GameBehaviour
             if (gearVeil.color.a != dim) gearVeil.color = veilColor.WithAlpha(dim);
         }
         else gearGroup.alpha = 1f - dim;
-        gearGroup.blocksRaycasts = !covered;
+        // Under another panel (pause, the new kind, a result) the gear goes: it would open a panel over a panel.
+        float other = modalCover != null ? modalCover.OtherCover : 0f;
+        if (other > 0f) gearGroup.alpha *= 1f - other;
+        gearGroup.blocksRaycasts = !covered && other <= 0f;
     }
 
     /// <summary>Shows the stored choices and hands the vibration choice to the haptics switch.</summary>
@@ -210,6 +215,12 @@ public class SettingsUI : GameBehaviour
             if (track != null) icon.rectTransform.anchoredPosition = new System.Numerics.Vector2(on ? knobTravel : -knobTravel, 0);
         }
         if (track != null) track.color = (on ? trackOn : trackOff).WithAlpha(track.color.a);
-        if (word != null) word.text = on ? "ON" : "OFF";
+        if (word != null)
+        {
+            word.text = on ? "ON" : "OFF";
+            // On the track: the word keeps to the side away from the knob.
+            if (track != null && word.transform.parent == track.transform)
+                word.rectTransform.anchoredPosition = new System.Numerics.Vector2(on ? -wordShift : wordShift, 1);
+        }
     }
 }

@@ -73,12 +73,16 @@ public class WinUI : CanvasGroupUI
 
     public const float PopTime = 0.3f;
     public const float StarGap = 0.15f;
-    public const float TrophyScale = 0.9f;
+    public const float TrophyScale = 1.45f;
+    /// <summary>A boss win drops the level pill and the stats lower, to give the trophy room.</summary>
+    public const float BossDrop = 140f;
+    public float _missionY, _statsY;
     public const float ContinueFallback = 3f;
 
     // Yielded on every show: made once.
     private static readonly WaitForSeconds PopWait = new(PopTime);
 
+    private float _flightShift;
     private bool _setUp;
     private readonly Subscriptions _subs = new();
     private WeaponsSprites? _shown;
@@ -109,6 +113,10 @@ public class WinUI : CanvasGroupUI
         if (_titleText != null) _titleText.transform.localScale = new Vector3(boss ? 1.12f : 1f);
         _starsRow.SetActiveState(!boss);
         _trophy.SetActiveState(boss);
+        float drop = boss ? BossDrop : 0f;
+        if (_missionText != null) _missionText.anchoredPosition = new System.Numerics.Vector2(0, _missionY - drop);
+        if (_statsUI != null) _statsUI.anchoredPosition = new System.Numerics.Vector2(0, _statsY - drop);
+        _flightShift = -drop;
         if (boss && _trophy != null)
         {
             Ctx.Tweens.Kill(_trophy.transform);
@@ -218,7 +226,7 @@ public class WinUI : CanvasGroupUI
         if (level._isBossLevel != true) Scheduler.Start(LightStars(StarsFor(kills, headshots)), gameObject);
 
         // The coins leave the reward row for the balance as both count up.
-        if (reward > 0) _coinFlight?.Play(_flightFrom, _flightTo);
+        if (reward > 0) _coinFlight?.Play(_flightFrom + new System.Numerics.Vector2(0, _flightShift), _flightTo);
         yield return CountUp.Coins(_coinsText, reward, balance);
     }
 

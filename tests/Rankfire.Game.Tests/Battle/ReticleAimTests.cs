@@ -271,7 +271,7 @@ public class BattleScreenTests
         d.H.StepSeconds(0.5f);
         var lose = MenuUI.Instance!.loseUI!;
         Assert.True(lose.gameObject.activeInHierarchy);
-        Assert.Equal("7", lose._killsText!.text);
+        Assert.StartsWith("7 / ", lose._killsText!.text);
         Assert.Equal("2", lose._headshotText!.text);
         Assert.Same(lose.button, NamedButtons.Find("_loseButton"));
         Assert.True(lose.button!.interactable);
@@ -396,16 +396,37 @@ public class BattleScreenTests
         Assert.Equal(title, MenuUI.Instance!.winUI!._titleText!.text);
     }
 
-    [Fact]
-    public void A_lose_that_scored_nothing_shows_the_tip_in_place_of_the_zeros()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    public void A_lose_shows_the_kills_against_the_routes_enemies_on_a_bar(int kills)
     {
         using var d = new BattleDriver();
         d.StartWalking();
+        var level = Rankfire.Game.Squad.LevelController.Instance!;
+        level.KillsOnLevel = kills;
+        // A halt of five on the route, beyond what the driver's level holds.
+        int before = LoseUI.EnemyTotal(level);
+        var point = new GameObject("Test Halt");
+        var trigger = point.AddComponent<PointTrigger>();
+        for (int i = 0; i < 5; i++) trigger._enemies.Add(new GameObject("Test Enemy"));
+        level._targetPoints.Add(point.transform);
+        int total = LoseUI.EnemyTotal(level);
+        Assert.Equal(before + 5, total);
         GameC.Instance!.LevelEnd(false);
         d.H.StepSeconds(1f);
         var lose = MenuUI.Instance!.loseUI!;
-        Assert.False(lose._statsCard!.gameObject.activeInHierarchy);
-        Assert.True(lose._tipCard!.gameObject.activeInHierarchy);
+        Assert.True(lose._statsCard!.gameObject.activeInHierarchy);
+        Assert.Equal($"{kills} / {total}", lose._progressText!.text);
+        Assert.Equal((float)kills / total, lose._progressFill!.fillAmount, 3);
         Assert.True(lose.button!.interactable);
     }
+
+    [Theory]
+    [InlineData(0, 0, 0f)]
+    [InlineData(4, 10, 0.4f)]
+    [InlineData(12, 10, 1f)]
+    [InlineData(-1, 10, 0f)]
+    public void Lose_progress_is_the_share_defeated_kept_inside_the_bar(int kills, int total, float share)
+        => Assert.Equal(share, LoseUI.Progress(kills, total), 4);
 }

@@ -28,19 +28,21 @@ public class PauseAndSoundTests
     }
 
     [Fact]
-    public void Restart_on_the_pause_panel_shows_only_in_a_fight_and_starts_it_over_unpaused()
+    public void Restart_and_the_PAUSED_title_show_only_in_a_fight_the_board_gets_MENU_and_restart_starts_it_over()
     {
         using var h = new GameHarness().Boot();
         h.StepSeconds(1.5f);
         var pause = h.World.FindComponent<PauseUI>()!;
         h.World.Paused = true;
         Assert.False(pause._restartButton!.gameObject.activeSelf, "the board has nothing to restart");
+        Assert.Equal(PauseUI.BoardTitle, pause._title!.text);
         h.World.Paused = false;
 
         h.RunScript("press _startButton\nwait 2\n");
         Assert.Equal(GamePhase.Battle, GameC.Instance!.Phase);
         h.World.Paused = true;
         Assert.True(pause._restartButton.gameObject.activeSelf);
+        Assert.Equal(PauseUI.FightTitle, pause._title.text);
         h.RunScript("press _pauseRestartButton\nwait 1.5\n");
         Assert.False(h.World.Paused);
         Assert.NotEqual(GamePhase.Battle, GameC.Instance.Phase);

@@ -19,11 +19,15 @@ public class ShopUIAccuracyTests
         for (int i = 0; i < sold; i++)
         {
             Assert.NotEqual("\nMAX", f.Shop._upgradeCost!.text);
+            Assert.Contains("\u2192", f.Shop._stats!._damageGain!.text);
             f.Tap(f.Named("_upgradeButton"));
         }
         Assert.Equal(added, f.ShopData.Accuracy_Upgraded.Value[0], 3);
         Assert.Equal("\nMAX", f.Shop._upgradeCost!.text);
         Assert.EndsWith(" MAX", f.Shop._upgradeCaption!.text);
+        // Nothing more is sold, so no stat shows a next value.
+        Assert.EndsWith(" MAX", f.Shop._stats!._damageGain!.text);
+        Assert.EndsWith(" MAX", f.Shop._stats._accuracyGain!.text);
         Assert.True(f.Shop._upgrdButtonBad.IsOn(f.Shop._upgradeButtonImage));
 
         int coins = f.Coins;
@@ -54,4 +58,12 @@ public class ShopUIAccuracyTests
         Assert.Equal(9_900, f.Coins);
         Assert.Equal(0.8f, f.ShopData.Accuracy_Upgraded.Value[1], 3);
     }
+
+    [Theory]
+    [InlineData(1.2f, 2.0f, "1.2 \u2192 2.0")]
+    [InlineData(7.6f, 8.0f, "7.6 \u2192 8.0")]
+    [InlineData(8.0f, 8.0f, "8.0 MAX")]
+    [InlineData(12.04f, 12.84f, "12.0 \u2192 12.8")]
+    public void A_stat_reads_as_its_value_now_and_after_the_next_upgrade(float now, float next, string text)
+        => Assert.Equal(text, Rankfire.Game.UI.Stats.GainText(now, next));
 }

@@ -25,12 +25,17 @@ public static class ResultScreensUi
 
     // ---------------------------------------------------------------- win
 
+    /// <summary>How dark the result screens make the fight behind them.</summary>
+    public const float ResultDim = 0.94f;
+
     public static WinUI BuildWinScreen(Canvas screens, LevelUI hud)
     {
-        var backdrop = UiBuild.FillImage(screens, "WinUI", new Color(0.03f, 0.05f, 0.1f, 0.86f));
+        // Dark enough that the fight behind reads as a backdrop, not as a frozen frame to play on.
+        var backdrop = UiBuild.FillImage(screens, "WinUI", new Color(0.03f, 0.05f, 0.1f, ResultDim));
         var root = backdrop.rectTransform;
-        UiBuild.Group(backdrop, 0f);
+        var group = UiBuild.Group(backdrop, 0f);
         var screen = root.gameObject.AddComponent<WinUI>();
+        screen.canvasGroup = group;
 
         // Hard-edged rays behind the title and stars, turning slowly, over a soft warm disc.
         Deco(root, "Glow", new Color(1f, 0.82f, 0.35f, 0.2f), UiAnchor.Center, new Vector2(0, 390), new Vector2(460, 460), "circle");
@@ -39,6 +44,9 @@ public static class ResultScreensUi
         screen._burst = burst;
         screen._burstColor = burst.color;
         screen._bossBurstColor = new Color(1f, 0.35f, 0.25f, 0.34f);
+
+        // Under the title and its banner: the trophy's rays pass behind them.
+        BuildTrophy(root, screen);
 
         // A boss win's title sits on a red banner: white words on it, not orange on orange rays.
         var banner = Deco(root, "BossBanner", Red, UiAnchor.Center, new Vector2(0, 480), new Vector2(640, 104), radius: 30);
@@ -51,7 +59,6 @@ public static class ResultScreensUi
         screen._bossTitleColor = Color.white;
 
         BuildStars(root, screen);
-        BuildTrophy(root, screen);
 
         var mission = UiBuild.Panel(root, "_missionText", UiAnchor.Center, new Vector2(0, 268), new Vector2(360, 60));
         Deco(mission, "Pill", new Color(0.05f, 0.07f, 0.15f, 0.7f), UiAnchor.Center, Vector2.Zero, new Vector2(280, 58), radius: 29);
@@ -59,6 +66,8 @@ public static class ResultScreensUi
         hud._missionNumberText.Add(Label(mission, "Number", "1", 42, Gold, UiAnchor.Center, new Vector2(128, 0), new Vector2(120, 60),
             TextAlign.Left, 3f));
         screen._missionText = mission;
+        screen._missionY = 268;
+        screen._statsY = StatsY;
 
         // The balance above the dim, where the top counter stands, so the coins have somewhere bright to land.
         var pill = Deco(root, "Balance", Panel, UiAnchor.Top, new Vector2(24, -36), new Vector2(230, 70), radius: 35);
@@ -113,21 +122,41 @@ public static class ResultScreensUi
         }
     }
 
-    /// <summary>A gold cup with handles, on a stem and a dark base, a star on its bowl: the boss win's prize.</summary>
+    /// <summary>The boss win's prize: a big gold cup on its own turning rays, thick handles, a shine down its
+    /// bowl, a star, and a two-step base with a BOSS plate; sparkles twinkle round it.</summary>
     private static void BuildTrophy(RectTransform root, WinUI screen)
     {
-        var cup = UiBuild.Panel(root, "Trophy", UiAnchor.Center, new Vector2(0, 354), new Vector2(200, 160));
+        var cup = UiBuild.Panel(root, "Trophy", UiAnchor.Center, new Vector2(0, 308), new Vector2(200, 160));
         cup.pivot = UiAnchor.Center;
-        var dark = Shade(Gold, 0.7f);
-        Deco(cup, "Glow", new Color(1f, 0.93f, 0.6f, 0.32f), UiAnchor.Center, new Vector2(0, 10), new Vector2(190, 190), "circle");
+        var dark = Shade(Gold, 0.72f);
+        var rays = Deco(cup, "Rays", new Color(1f, 0.86f, 0.4f, 0.45f), UiAnchor.Center, new Vector2(0, 8), new Vector2(250, 250), "sunburst");
+        rays.transform.TweenLocalRotate(new Vector3(0, 0, -360), 12f, RotateMode.Beyond360).SetEase(Ease.Linear).SetLoops(-1);
+        Deco(cup, "Glow", new Color(1f, 0.95f, 0.7f, 0.5f), UiAnchor.Center, new Vector2(0, 14), new Vector2(170, 170), "circle");
+        // Handles: a solid ring drawn three times a pixel or two apart reads thick, not as a faint hoop.
         for (int side = -1; side <= 1; side += 2)
-            Deco(cup, "Handle", dark, UiAnchor.Center, new Vector2(side * 56, 26), new Vector2(58, 58), "ring");
-        Deco(cup, "Bowl", Gold, UiAnchor.Center, new Vector2(0, 24), new Vector2(104, 96), radius: 40);
-        Deco(cup, "Rim", Lighten(Gold, 0.4f), UiAnchor.Center, new Vector2(0, 66), new Vector2(116, 16), radius: 8);
-        Deco(cup, "Stem", dark, UiAnchor.Center, new Vector2(0, -40), new Vector2(24, 36), radius: 4);
-        Deco(cup, "Base", Color.Hex(0x6B3A1E), UiAnchor.Center, new Vector2(0, -64), new Vector2(96, 22), radius: 6);
-        Deco(cup, "Star", Color.white, UiAnchor.Center, new Vector2(0, 24), new Vector2(50, 50), "star");
-        cup.TweenAnchoredPositionY(362, 0.9f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+            for (int k = 0; k < 3; k++)
+                Deco(cup, "Handle", dark, UiAnchor.Center, new Vector2(side * (56 - k * 2), 28), new Vector2(56 - k * 4, 56 - k * 4), "ring");
+        Deco(cup, "BowlShade", dark, UiAnchor.Center, new Vector2(0, 20), new Vector2(108, 100), radius: 42);
+        Deco(cup, "Bowl", Gold, UiAnchor.Center, new Vector2(-4, 26), new Vector2(98, 94), radius: 40);
+        Deco(cup, "Shine", new Color(1, 1, 1, 0.45f), UiAnchor.Center, new Vector2(-30, 32), new Vector2(14, 56), radius: 7);
+        Deco(cup, "Rim", Lighten(Gold, 0.4f), UiAnchor.Center, new Vector2(0, 68), new Vector2(122, 18), radius: 9);
+        Deco(cup, "Stem", dark, UiAnchor.Center, new Vector2(0, -40), new Vector2(26, 36), radius: 4);
+        Deco(cup, "Knot", Gold, UiAnchor.Center, new Vector2(0, -30), new Vector2(40, 12), radius: 6);
+        Deco(cup, "Step", dark, UiAnchor.Center, new Vector2(0, -60), new Vector2(80, 14), radius: 5);
+        var plinth = Deco(cup, "Base", Color.Hex(0x6B3A1E), UiAnchor.Center, new Vector2(0, -78), new Vector2(112, 28), radius: 6);
+        var plate = Deco(plinth, "Plate", Lighten(Gold, 0.2f), UiAnchor.Center, Vector2.Zero, new Vector2(62, 18), radius: 4);
+        Label(plate, "Word", "BOSS", 15, Color.Hex(0x6B3A1E), UiAnchor.Center, new Vector2(0, 1), new Vector2(60, 18), outline: 0f);
+        Deco(cup, "Star", Color.white, UiAnchor.Center, new Vector2(-2, 26), new Vector2(54, 54), "star");
+        // Sparkles round the cup, each on its own beat.
+        var spots = new[] { new Vector2(-104, 70), new Vector2(110, 52), new Vector2(-84, -30), new Vector2(96, -50), new Vector2(8, 112) };
+        for (int i = 0; i < spots.Length; i++)
+        {
+            var spark = Deco(cup, "Sparkle", Color.white, UiAnchor.Center, spots[i], new Vector2(22, 22), "star");
+            spark.rectTransform.pivot = UiAnchor.Center;
+            spark.transform.localScale = new Vector3(0.4f);
+            spark.transform.TweenScale(1.1f, 0.5f + i * 0.13f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        }
+        cup.TweenAnchoredPositionY(314, 0.9f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         cup.gameObject.SetActive(false);
         screen._trophy = cup;
     }
@@ -239,21 +268,25 @@ public static class ResultScreensUi
             ShopLayout.BuildIcon(lockPic, pieces, Color.Hex(0x0C1230), Vector2.Zero).transform.localScale = new Vector3(2.6f);
             Deco(lockPic, "Lock", Color.Hex(0x8896C8), UiAnchor.Center, new Vector2(0, 0), new Vector2(70, 70), "lock");
             var openPic = UiBuild.Panel(opens, "Open" + id, UiAnchor.Center, Vector2.Zero, new Vector2(420, 200));
-            UiBuild.RawImage(openPic, "Gun", WinGunTexture, UiAnchor.Center, UiAnchor.Center, UiAnchor.Center, new Vector2(0, 10),
-                new Vector2(460, 230));
-            // A sticker under the gun's grip, clear of the gun and its light.
-            var stamp = Deco(openPic, "Stamp", Green, UiAnchor.Center, new Vector2(138, -96), new Vector2(228, 54), radius: 18);
-            Label(stamp, "Word", "UNLOCKED!", 36, Color.white, UiAnchor.Center, new Vector2(0, 1), new Vector2(212, 48), outline: 3.5f);
-            stamp.rectTransform.rotationZ = -7f;
+            // A lit plinth under the gun: a soft gold pool with a brighter core, so the gun stands on something.
+            var pool = Deco(openPic, "Plinth", new Color(1f, 0.8f, 0.3f, 0.35f), UiAnchor.Center, new Vector2(0, -62), new Vector2(340, 56), "circle");
+            Deco(pool, "Core", new Color(1f, 0.95f, 0.75f, 0.55f), UiAnchor.Center, Vector2.Zero, new Vector2(200, 26), "circle");
+            UiBuild.RawImage(openPic, "Gun", WinGunTexture, UiAnchor.Center, UiAnchor.Center, UiAnchor.Center, new Vector2(0, 34),
+                new Vector2(420, 210));
+            // The sticker under the plinth, clear of the gun.
+            var stamp = Deco(openPic, "Stamp", Green, UiAnchor.Center, new Vector2(0, -114), new Vector2(228, 52), radius: 18);
+            Label(stamp, "Word", "UNLOCKED!", 34, Color.white, UiAnchor.Center, new Vector2(0, 1), new Vector2(212, 46), outline: 3.5f);
+            stamp.rectTransform.rotationZ = -3f;
             lockPic.gameObject.SetActive(false);
             openPic.gameObject.SetActive(false);
 
             // The stand swings the gun a little either way about its three-quarter turn.
             var stand = new GameObject("Gun" + id, stage.transform);
-            stand.transform.localEulerAngles = new Vector3(0, 138, 0);
+            stand.transform.localEulerAngles = new Vector3(0, 125, 0);
             var turn = stand.AddComponent<Turntable>();
-            turn.swingDegrees = 20f;
-            turn.degreesPerSecond = 18f;
+            // A wide, living swing between side-on and three-quarter on, clear of the thin end-on view.
+            turn.swingDegrees = 30f;
+            turn.degreesPerSecond = 34f;
             ShopLayout.BuildGunModel(stand.transform, weapon);
             stand.SetActive(false);
             track._sprites.Add(new WeaponsSprites
@@ -287,10 +320,11 @@ public static class ResultScreensUi
     /// came to, and one big way back in.</summary>
     public static LoseUI BuildLoseScreen(Canvas screens, LevelUI hud)
     {
-        var backdrop = UiBuild.FillImage(screens, "LoseUI", new Color(0.08f, 0.03f, 0.05f, 0.86f));
+        var backdrop = UiBuild.FillImage(screens, "LoseUI", new Color(0.08f, 0.03f, 0.05f, ResultDim));
         var root = backdrop.rectTransform;
-        UiBuild.Group(backdrop, 0f);
+        var group = UiBuild.Group(backdrop, 0f);
         var screen = root.gameObject.AddComponent<LoseUI>();
+        screen.canvasGroup = group;
 
         // A broken-shield badge over the title: a red disc with a dark cross.
         var badge = Deco(root, "Badge", Red, UiAnchor.Center, new Vector2(0, 410), new Vector2(150, 150), "circle");
@@ -308,25 +342,33 @@ public static class ResultScreensUi
         hud._missionNumberText.Add(Label(mission, "Number", "1", 42, Gold, UiAnchor.Center, new Vector2(128, 0), new Vector2(120, 60),
             TextAlign.Left, 3f));
 
-        var card = Deco(root, "Card", CardEdge, UiAnchor.Center, new Vector2(0, 5), new Vector2(600, 320), radius: 40);
-        var inner = Deco(card, "Inner", Card, UiAnchor.Center, Vector2.Zero, new Vector2(584, 304), radius: 34);
-        screen._killsText = StatRow(inner, "Kills", "KILLS", 70, Red, "reticle", out _);
-        screen._headshotText = StatRow(inner, "Headshots", "HEADSHOTS", -70, Orange, "star", out _);
+        // How close the squad came: the route's enemies defeated, as a count and a thick bar, headshots under it.
+        var card = Deco(root, "Card", CardEdge, UiAnchor.Center, new Vector2(0, 20), new Vector2(600, 270), radius: 40);
+        var inner = Deco(card, "Inner", Card, UiAnchor.Center, Vector2.Zero, new Vector2(584, 254), radius: 34);
+        Label(inner, "Caption", "ENEMIES DEFEATED", 34, Color.white, UiAnchor.Left, new Vector2(30, 76), new Vector2(360, 50), TextAlign.Left, 3f);
+        screen._progressText = Label(inner, "Count", "0 / 0", 44, Gold, UiAnchor.Right, new Vector2(-30, 76), new Vector2(200, 56),
+            TextAlign.Right, 3.5f);
+        screen._killsText = screen._progressText;
+        var track = Deco(inner, "Track", Color.Hex(0x121935), UiAnchor.Center, new Vector2(0, 4), new Vector2(524, 56), radius: 28);
+        var fill = Deco(track, "Fill", Red, UiAnchor.Center, Vector2.Zero, new Vector2(512, 44), radius: 22);
+        fill.fillMethod = FillMethod.Horizontal;
+        fill.fillAmount = 0f;
+        Deco(fill, "Shine", new Color(1, 1, 1, 0.22f), UiAnchor.Top, new Vector2(0, -6), new Vector2(496, 12), radius: 6);
+        screen._progressFill = fill;
+        var hs = UiBuild.Panel(inner, "Headshots", UiAnchor.Center, new Vector2(0, -78), new Vector2(524, 56));
+        Deco(hs, "Icon", Orange, UiAnchor.Left, new Vector2(0, 0), new Vector2(46, 46), "star");
+        Label(hs, "Caption", "HEADSHOTS", 30, Color.Hex(0xC9D2F0), UiAnchor.Left, new Vector2(60, 0), new Vector2(260, 44), TextAlign.Left, 2.5f);
+        screen._headshotText = Label(hs, "Count", "0", 40, Color.white, UiAnchor.Right, new Vector2(0, 1), new Vector2(160, 50), TextAlign.Right, 3f);
         screen._statsCard = card.rectTransform;
 
-        // In the stats card's place when the squad scored nothing: how to come back stronger.
-        var tipCard = Deco(root, "Card", CardEdge, UiAnchor.Center, new Vector2(0, 5), new Vector2(600, 320), radius: 40);
-        var tipInner = Deco(tipCard, "Inner", Card, UiAnchor.Center, Vector2.Zero, new Vector2(584, 304), radius: 34);
-        var up = Deco(tipInner, "Badge", Green, UiAnchor.Center, new Vector2(0, 78), new Vector2(104, 104), "circle");
-        Deco(up, "Arrow", Color.white, UiAnchor.Center, new Vector2(0, 2), new Vector2(56, 64), "arrow_up");
-        Label(tipInner, "Tip1", "MERGE SOLDIERS TO SEND", 38, Color.white, UiAnchor.Center, new Vector2(0, -28), new Vector2(540, 54), outline: 3f);
-        Label(tipInner, "Tip2", "A STRONGER SQUAD!", 38, Gold, UiAnchor.Center, new Vector2(0, -84), new Vector2(540, 54), outline: 3f);
-        tipCard.gameObject.SetActive(false);
-        screen._tipCard = tipCard.rectTransform;
+        // The one hint: what makes the next try go further.
+        var hint = UiBuild.Panel(root, "Hint", UiAnchor.Center, new Vector2(0, -172), new Vector2(640, 56));
+        var up = Deco(hint, "Badge", Green, UiAnchor.Left, new Vector2(14, 0), new Vector2(52, 52), "circle");
+        Deco(up, "Arrow", Color.white, UiAnchor.Center, new Vector2(0, 1), new Vector2(28, 32), "arrow_up");
+        Label(hint, "Text", "MERGE FOR A STRONGER SQUAD!", 34, Color.white, UiAnchor.Left, new Vector2(80, 0), new Vector2(560, 50),
+            TextAlign.Left, 3f);
 
-        Label(root, "Hint", "THE SQUAD KEEPS ITS SOLDIERS", 34, Color.Hex(0xC9D2F0), UiAnchor.Center, new Vector2(0, -200),
-            new Vector2(660, 50), outline: 2.5f);
-        var retry = Chunky(root, "_loseButton", Orange, UiAnchor.Center, new Vector2(0, -320), new Vector2(440, 136), 50, out var face, 11);
+        var retry = Chunky(root, "_loseButton", Orange, UiAnchor.Center, new Vector2(0, -310), new Vector2(440, 136), 50, out var face, 11);
         Label(face, "Caption", "RETRY", 66, Color.white, UiAnchor.Center, new Vector2(28, 2), new Vector2(300, 100), outline: 5f);
         // A round arrow beside the word says "again" without reading.
         var ring = Deco(face, "Again", Color.white, UiAnchor.Left, new Vector2(46, 0), new Vector2(62, 62), "ring");
@@ -338,14 +380,12 @@ public static class ResultScreensUi
         NamedButtons.Register("_loseButton", retry);
 
         // The other way back: stronger guns from the shop before the next try.
-        var upgrade = Chunky(root, "_loseUpgradeButton", Purple, UiAnchor.Center, new Vector2(0, -468), new Vector2(360, 100), 40, out var upFace, 9);
+        var upgrade = Chunky(root, "_loseUpgradeButton", Purple, UiAnchor.Center, new Vector2(0, -462), new Vector2(360, 100), 40, out var upFace, 9);
         Deco(upFace, "Star", Color.white, UiAnchor.Left, new Vector2(30, 2), new Vector2(52, 52), "star");
         Label(upFace, "Caption", "UPGRADE", 46, Color.white, UiAnchor.Center, new Vector2(26, 2), new Vector2(240, 70), outline: 4f);
         upgrade.onClick.AddListener(screen.Upgrade);
         screen._upgradeButton = upgrade;
         NamedButtons.Register("_loseUpgradeButton", upgrade);
-        Label(root, "UpgradeHint", "BETTER GUNS HIT HARDER", 28, Color.Hex(0xC9D2F0), UiAnchor.Center, new Vector2(0, -548),
-            new Vector2(600, 40), outline: 2f);
 
         root.gameObject.SetActive(false);
         return screen;
@@ -364,6 +404,8 @@ public static class ResultScreensUi
         ui.onColor = ui.offColor = Color.white;
         ui.trackOn = Green;
         ui.trackOff = Color.Hex(0x4A5278);
+        ui.knobTravel = 28f;
+        ui.wordShift = 22f;
 
         var gear = Chunky(host, "settings", Blue, UiAnchor.TopLeft, new Vector2(66, -74), new Vector2(96, 100), 30, out var face, 8);
         gear.GetComponent<RectTransform>()!.pivot = UiAnchor.Center;
@@ -439,7 +481,7 @@ public static class ResultScreensUi
     private const float UiW = Screen.width, UiH = Screen.height;
 
     /// <summary>A row that is one big switch: its icon, its caption, and on the right a track whose knob sits right
-    /// and green when on, left and grey when off, with the word beside it.</summary>
+    /// and green when on, left and grey when off, the word on the track's free side.</summary>
     private static Button Toggle(Component panel, string name, string caption, float y, Action<Image> drawIcon, out Image? knob,
         out Text? word, out Image? track)
     {
@@ -449,9 +491,10 @@ public static class ResultScreensUi
         var badge = Deco(face, "IconBack", Purple, UiAnchor.Left, new Vector2(18, 0), new Vector2(68, 68), radius: 20);
         drawIcon(badge);
         Label(face, "Caption", caption, 34, Color.white, UiAnchor.Left, new Vector2(102, 0), new Vector2(210, 56), TextAlign.Left, 3f);
-        word = Label(face, "Word", "ON", 28, Color.white, UiAnchor.Right, new Vector2(-132, 0), new Vector2(64, 40), TextAlign.Right, 2.5f);
-        track = Deco(face, "Track", Green, UiAnchor.Right, new Vector2(-20, 0), new Vector2(104, 56), radius: 28);
-        knob = Deco(track, "Knob", Color.white, UiAnchor.Center, new Vector2(24, 0), new Vector2(46, 46), "circle");
+        track = Deco(face, "Track", Green, UiAnchor.Right, new Vector2(-20, 0), new Vector2(112, 56), radius: 28);
+        // The word is printed on the track, on the side the knob has left: one switch, not a switch and a label.
+        word = Label(track, "Word", "ON", 20, Color.white, UiAnchor.Center, new Vector2(-24, 1), new Vector2(56, 30), outline: 1.5f);
+        knob = Deco(track, "Knob", Color.white, UiAnchor.Center, new Vector2(28, 0), new Vector2(46, 46), "circle");
         return b;
     }
 

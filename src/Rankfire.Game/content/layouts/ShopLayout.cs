@@ -134,23 +134,23 @@ public static partial class ShopLayout
             UiAnchor.Left, new Vector2(-300, y), new Vector2(200, 40));
         label.outlineWidth = 2;
         label.outlineColor = Ink;
+        // A thick bar in the middle, and at the right what the stat is now and what the next upgrade makes it.
         var back = UiBuild.Image(box, name + "Back", BarBack, UiAnchor.Center, UiAnchor.Center, UiAnchor.Left,
-            new Vector2(-90, y), new Vector2(310, 30));
-        back.cornerRadius = 15;
+            new Vector2(-118, y), new Vector2(236, 40));
+        back.cornerRadius = 20;
         back.raycastTarget = false;
-        // The next upgrade's gain, beside the bar's faint part that shows it.
-        gain = UiBuild.Text(box, name + "Gain", "", 26, Green, TextAlign.Right, UiAnchor.Center, UiAnchor.Center, UiAnchor.Right,
-            new Vector2(300, y), new Vector2(84, 36));
+        gain = UiBuild.Text(box, name + "Gain", "", 27, Color.white, TextAlign.Right, UiAnchor.Center, UiAnchor.Center, UiAnchor.Right,
+            new Vector2(304, y), new Vector2(180, 40));
         gain.outlineWidth = 2;
         gain.outlineColor = Ink;
         gain.raycastTarget = false;
-        next = UiBuild.Image(back, name + "Next", color.WithAlpha(0.3f), Vector2.Zero, Vector2.One, UiAnchor.Center, Vector2.Zero, new Vector2(-8, -8));
-        next.cornerRadius = 11;
+        next = UiBuild.Image(back, name + "Next", color.WithAlpha(0.35f), Vector2.Zero, Vector2.One, UiAnchor.Center, Vector2.Zero, new Vector2(-8, -8));
+        next.cornerRadius = 16;
         next.fillAmount = 0;
         next.raycastTarget = false;
         var fill = UiBuild.Image(back, "_" + char.ToLowerInvariant(name[0]) + name[1..] + "Bar", color, Vector2.Zero, Vector2.One,
             UiAnchor.Center, Vector2.Zero, new Vector2(-8, -8));
-        fill.cornerRadius = 11;
+        fill.cornerRadius = 16;
         fill.fillMethod = FillMethod.Horizontal;
         fill.fillAmount = 0;
         fill.raycastTarget = false;
@@ -266,17 +266,20 @@ public static partial class ShopLayout
 
         Gloss(face, 0.16f, 26);
         // What a press buys: every stat of this gun one level up, from the level it has.
-        var caption = UiBuild.Text(face, "Caption", ShopUI.UpgradeCaption(0, false), 31, Color.white, UiAnchor.Center, new Vector2(40, 24),
-            new Vector2(330, 44));
+        // The arrow in a column of its own, on a darker disc; the words and the price share the rest.
+        var badge = UiBuild.Image(face, "ArrowBack", Rankfire.Game.Hud.HudKit.Shade(Green, 0.78f), UiAnchor.Left, new Vector2(68, 0), new Vector2(96, 96), "circle");
+        badge.raycastTarget = false;
+        var arrow = UiBuild.Image(badge, "Arrow", Color.white, UiAnchor.Center, new Vector2(0, 2), new Vector2(50, 60), "arrow_up");
+        arrow.raycastTarget = false;
+        var caption = UiBuild.Text(face, "Caption", ShopUI.UpgradeCaption(0, false), 29, Color.white, UiAnchor.Center, new Vector2(62, 24),
+            new Vector2(300, 44));
         shop._upgradeCaption = caption;
         caption.outlineWidth = 3;
         caption.outlineColor = Ink.WithAlpha(0.55f);
-        var arrow = UiBuild.Image(face, "Arrow", Color.white, UiAnchor.Left, new Vector2(60, 0), new Vector2(64, 76), "arrow_up");
-        arrow.raycastTarget = false;
 
         // Two lines, the first empty: the price sits under the caption.
         var price = UiBuild.Text(face, "_upgradeCost", "\n0", 38, Color.white, TextAlign.Center, Vector2.Zero, Vector2.One,
-            UiAnchor.Center, new Vector2(40, -4), new Vector2(-80, -20));
+            UiAnchor.Center, new Vector2(62, -4), new Vector2(-124, -20));
         price.outlineWidth = 3;
         price.outlineColor = Ink.WithAlpha(0.55f);
         shop._upgradeCost = price;

@@ -100,8 +100,19 @@ public static class StartSceneUi
         menu.settingsUI.coverDimAlpha = LevelUI.DimAlpha;
         menu.ShopUI = ShopLayout.Build(screens.rectTransform);
 
-        PauseUI.Build();
+        var pause = PauseUI.Build();
         KeyboardButtons.Attach(screens.gameObject.world);
+
+        // What would peek out past a panel fades under it: the side buttons under any, the fight's under a result.
+        var cover = screens.gameObject.AddComponent<ModalCover>();
+        cover.sideButtons = SideGroups(hud);
+        cover.battleButtons = hud._restartSprite != null ? new[] { UiBuild.Group(hud._restartSprite, 1f) } : Array.Empty<CanvasGroup>();
+        cover.settingsPanel = menu.settingsUI.panelGroup;
+        cover.pausePanel = pause.panel;
+        cover.newUnitDim = hud._newUnitDim;
+        cover.newUnitDimAlpha = LevelUI.DimAlpha;
+        cover.results = ResultGroups(menu);
+        menu.settingsUI.modalCover = cover;
 
         var curtain = UiBuild.Canvas("Curtain Canvas", CurtainOrder);
         // Opaque from the first frame: the first level loads under it.
@@ -127,6 +138,22 @@ public static class StartSceneUi
             CurtainDress.BarCentre, new Vector2(200, 40), outline: 3f);
         dress.tip = Label(curtain, "CurtainTip", CurtainDress.Tip, CurtainDress.TipSize, CurtainDress.TipColor, UiAnchor.Center,
             CurtainDress.TipCentre, new Vector2(660, 44), outline: 2f);
+    }
+
+    private static CanvasGroup[] SideGroups(LevelUI hud)
+    {
+        var groups = new List<CanvasGroup>();
+        if (hud._goToShopButton != null) groups.Add(UiBuild.Group(hud._goToShopButton, 1f));
+        if (hud._shootingRange != null) groups.Add(UiBuild.Group(hud._shootingRange, 1f));
+        return groups.ToArray();
+    }
+
+    private static CanvasGroup[] ResultGroups(MenuUI menu)
+    {
+        var groups = new List<CanvasGroup>();
+        if (menu.winUI?.canvasGroup is { } win) groups.Add(win);
+        if (menu.loseUI?.canvasGroup is { } lose) groups.Add(lose);
+        return groups.ToArray();
     }
 
     // ---------------------------------------------------------------- top
@@ -535,7 +562,7 @@ public static class StartSceneUi
         hud._newUnitDim = dim;
 
         // The panel itself is the gold frame; the card sits inside it.
-        var panel = UiBuild.Image(root, "_mergeImage", Gold, UiAnchor.Center, new Vector2(0, 14), new Vector2(560, 700));
+        var panel = UiBuild.Image(root, "_mergeImage", Gold, UiAnchor.Center, new Vector2(0, 10), new Vector2(600, 860));
         panel.cornerRadius = 44;
         var card = DecoFill(panel, "Card", Color.Hex(0xFFF7E6));
         card.rectTransform.Stretch(10, 10, 10, 10);
@@ -543,18 +570,20 @@ public static class StartSceneUi
 
         // A ribbon across the top edge, inside the frame's width, its folded ends tucked behind it.
         for (int side = -1; side <= 1; side += 2)
-            Deco(panel, "RibbonEnd", Shade(Orange, 0.7f), UiAnchor.Top, new Vector2(side * 214, 18), new Vector2(70, 76), radius: 14);
-        var ribbon = Deco(panel, "Ribbon", Orange, UiAnchor.Top, new Vector2(0, 38), new Vector2(440, 92), radius: 26);
+            Deco(panel, "RibbonEnd", Shade(Orange, 0.7f), UiAnchor.Top, new Vector2(side * 230, 18), new Vector2(70, 76), radius: 14);
+        var ribbon = Deco(panel, "Ribbon", Orange, UiAnchor.Top, new Vector2(0, 38), new Vector2(470, 92), radius: 26);
         Label(ribbon, "Title", "NEW SOLDIER!", 52, Color.white, UiAnchor.Center, new Vector2(0, 2), new Vector2(410, 78), outline: 4f);
 
+        // A soft light pool behind the soldier, so the model stands out of the pale card.
+        Deco(panel, "ModelGlow", new Color(1f, 0.85f, 0.45f, 0.35f), UiAnchor.Center, new Vector2(0, 150), new Vector2(430, 430), "circle");
         UiBuild.RawImage(panel, "Model", NewUnitTexture, UiAnchor.Center, UiAnchor.Center, UiAnchor.Center,
-            new Vector2(0, 84), new Vector2(340, 340));
+            new Vector2(0, 150), new Vector2(440, 440));
         hud._newUnitBadge = new RankBadge(panel, "KindBadge");
         hud._newUnitBadge.Root.anchorMin = hud._newUnitBadge.Root.anchorMax = UiAnchor.Center;
-        hud._newUnitBadge.Root.anchoredPosition = new Vector2(-118, 196);
+        hud._newUnitBadge.Root.anchoredPosition = new Vector2(-170, 300);
         hud._newUnitBadge.Root.transform.localScale = new Vector3(1.5f, 1.5f, 1f);
         // Dark enough to read on the pale card.
-        hud._newUnitName = Label(panel, "KindName", "GUNNER", 46, Shade(Orange, 0.55f), UiAnchor.Bottom, new Vector2(0, 206), new Vector2(480, 56),
+        hud._newUnitName = Label(panel, "KindName", "GUNNER", 46, Shade(Orange, 0.55f), UiAnchor.Bottom, new Vector2(0, 290), new Vector2(480, 56),
             outline: 0f);
         BuildKindChain(panel);
 
@@ -615,6 +644,19 @@ public static class StartSceneUi
         ui.newest = Orange;
         ui.ahead = Color.Hex(0xD9CDB5);
         ui.rankText = Label(panel, "Rank", "", 28, Color.Hex(0x8A7452), UiAnchor.Bottom, new Vector2(0, 128), new Vector2(400, 36), outline: 0f);
+
+        // What the new rank brings: its health and its fire per second, each against the rank below.
+        ui.hpText = PowerChip(panel, "HpChip", -138, Red, "HP", out _);
+        ui.fireText = PowerChip(panel, "FireChip", 138, Orange, "FIRE", out _);
+    }
+
+    /// <summary>A pill on the new-kind card: a coloured tag with the stat's word, and its values beside it.</summary>
+    private static Text PowerChip(Image panel, string name, float x, Color color, string word, out Image chip)
+    {
+        chip = Deco(panel, name, Color.Hex(0xF3E6C8), UiAnchor.Bottom, new Vector2(x, 222), new Vector2(262, 60), radius: 30);
+        var tag = Deco(chip, "Tag", color, UiAnchor.Left, new Vector2(6, 0), new Vector2(84, 48), radius: 24);
+        Label(tag, "Word", word, 24, Color.white, UiAnchor.Center, new Vector2(0, 1), new Vector2(80, 40), outline: 2f);
+        return Label(chip, "Values", "", 28, Color.Hex(0x5A3B1A), UiAnchor.Left, new Vector2(98, 1), new Vector2(160, 44), TextAlign.Left, 0f);
     }
 
     // ---------------------------------------------------------------- screens
@@ -624,20 +666,18 @@ public static class StartSceneUi
         var host = UiBuild.Fill(screens, "AimTrainingUI");
         var ui = host.gameObject.AddComponent<AimTrainingUI>();
 
-        // Below the balance, which stays in sight on the range, and narrow enough to leave the cross a corner.
-        var bar = Deco(host, "TopBar", Panel, UiAnchor.Top, new Vector2(0, -140), new Vector2(440, 80), radius: 40);
-        Label(bar, "Title", "SHOOTING RANGE", 40, Color.white, UiAnchor.Center, new Vector2(0, 2), new Vector2(400, 62), outline: 4f);
-        var timerBack = Deco(host, "TimerBack", new Color(0, 0, 0, 0.55f), UiAnchor.Top, new Vector2(0, -232), new Vector2(500, 40), radius: 20);
+        // A compact top: the range's own banner in the scene names it, so the timer sits right under the balance.
+        var timerBack = Deco(host, "TimerBack", new Color(0, 0, 0, 0.55f), UiAnchor.Top, new Vector2(0, -126), new Vector2(440, 36), radius: 18);
         var clock = Deco(timerBack, "Clock", Color.white, UiAnchor.Left, new Vector2(-6, 0), new Vector2(58, 58), "circle");
         Deco(clock, "Face", Ink, UiAnchor.Center, Vector2.Zero, new Vector2(44, 44), "circle");
         Deco(clock, "Hand", Gold, UiAnchor.Center, new Vector2(0, 7), new Vector2(6, 18), radius: 3);
-        var timer = Deco(timerBack, "_timerFill", Gold, UiAnchor.Center, new Vector2(14, 0), new Vector2(446, 24), radius: 12);
+        var timer = Deco(timerBack, "_timerFill", Gold, UiAnchor.Center, new Vector2(14, 0), new Vector2(386, 22), radius: 11);
         ui._timerFill = timer;
         ui._coutDownText = Label(host, "_coutDownText", "", 220, Color.white, UiAnchor.Center, new Vector2(0, 160), new Vector2(420, 260),
             outline: 10f);
 
         // The round's hits so far, under the timer: a target and the count.
-        var hits = Deco(host, "HitsPill", Panel, UiAnchor.Top, new Vector2(0, -306), new Vector2(260, 76), radius: 38);
+        var hits = Deco(host, "HitsPill", Panel, UiAnchor.Top, new Vector2(0, -190), new Vector2(240, 68), radius: 34);
         var target = Deco(hits, "Target", Color.white, UiAnchor.Left, new Vector2(12, 0), new Vector2(56, 56), "ring");
         Deco(target, "Bull", Red, UiAnchor.Center, Vector2.Zero, new Vector2(20, 20), "circle");
         Label(hits, "Caption", "HITS", 30, Color.white, UiAnchor.Left, new Vector2(76, 0), new Vector2(70, 44), TextAlign.Left, 3f);
@@ -650,7 +690,6 @@ public static class StartSceneUi
         ui._aimCloseButton = close;
         NamedButtons.Register("_aimCloseButton", close);
 
-        ui._allObjectsContainer.Add(bar.gameObject);
         ui._allObjectsContainer.Add(timerBack.gameObject);
         ui._allObjectsContainer.Add(ui._coutDownText.gameObject);
         ui._allObjectsContainer.Add(close.gameObject);

@@ -218,9 +218,24 @@ public static partial class LevelScene
         target._bucks = bucks;
         var look = hinge.AddComponent<TargetHitLook>();
         look.target = target;
+        look.pop = HitPop(turner.transform, h);
         var parts = new List<MeshRenderer>();
         hinge.GetComponentsInChildren(parts);
         look.parts = parts.ToArray();
+    }
+
+    /// <summary>"+1 HIT" over the board, hidden until the target falls; on the turner, so it stays upright.</summary>
+    private static TextMesh HitPop(Transform turner, float boardHeight)
+    {
+        var go = new GameObject("Hit Pop", turner);
+        go.transform.localPosition = new Vector3(0, boardHeight * 0.7f, -0.3f);
+        var mesh = go.AddComponent<TextMesh>();
+        mesh.text = TargetHitLook.PopText;
+        mesh.size = 0.55f;
+        mesh.color = Color.Hex(0xFFD54A);
+        // Text is drawn whatever its alpha: off until a hit.
+        mesh.enabled = false;
+        return mesh;
     }
 
     private static void Disc(Transform parent, Vector3 at, float diameter, Color color)
@@ -273,12 +288,42 @@ internal sealed class TargetHitLook : GameBehaviour
         for (int i = 0; i < parts.Length; i++) _colours[i] = parts[i].color;
     }
 
+    /// <summary>Rises from the board and fades as the target falls: the hit counted, where it was made.</summary>
+    public TextMesh? pop;
+    public const string PopText = "+1 HIT";
+    public const float PopTime = 0.8f, PopRise = 0.9f;
+    private float _popAge = PopTime;
+    private Vector3 _popStart;
+    private bool _popKept;
+
     protected override void Update()
     {
         if (target == null) return;
+        StepPop();
         bool spent = !target.IsUp;
         if (spent == _spent) return;
         _spent = spent;
         for (int i = 0; i < parts.Length; i++) parts[i].color = spent ? Color.Lerp(_colours[i], Spent, 0.7f) : _colours[i];
+        if (spent) _popAge = 0f;
+    }
+
+    private void StepPop()
+    {
+        if (pop == null) return;
+        if (!_popKept)
+        {
+            _popStart = pop.transform.localPosition;
+            _popKept = true;
+        }
+        if (_popAge >= PopTime)
+        {
+            pop.enabled = false;
+            return;
+        }
+        pop.enabled = true;
+        _popAge += Ctx.Clock.Delta;
+        float t = MathF.Min(1f, _popAge / PopTime);
+        pop.transform.localPosition = _popStart + new Vector3(0, PopRise * t, 0);
+        pop.color = pop.color.WithAlpha(t < 0.6f ? 1f : 1f - (t - 0.6f) / 0.4f);
     }
 }
