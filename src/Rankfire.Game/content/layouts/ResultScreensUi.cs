@@ -282,10 +282,10 @@ public static class ResultScreensUi
 
             // The stand swings the gun a little either way about its three-quarter turn.
             var stand = new GameObject("Gun" + id, stage.transform);
-            stand.transform.localEulerAngles = new Vector3(0, 125, 0);
+            stand.transform.localEulerAngles = new Vector3(0, GunCameraDrawer.RestYaw, 0);
             var turn = stand.AddComponent<Turntable>();
-            // A wide, living swing between side-on and three-quarter on, clear of the thin end-on view.
-            turn.swingDegrees = 30f;
+            // The shop's swing: between side-on and three-quarter on, never near the thin end-on view.
+            turn.swingDegrees = GunCameraDrawer.SwingDegrees;
             turn.degreesPerSecond = 34f;
             ShopLayout.BuildGunModel(stand.transform, weapon);
             stand.SetActive(false);
