@@ -12,7 +12,7 @@ namespace Rankfire.Game.UI;
 /// range's screen, reached through <see cref="Instance"/>. It shows the result screen at a level end and
 /// covers level loading with a black curtain.
 /// </summary>
-public partial class MenuUI : GameBehaviour, IBattleScreens
+public partial class MenuUI : GameBehaviour, IBattleScreens, ILevelScreens
 {
     public SettingsUI? settingsUI;
     public WinUI? winUI;
@@ -39,10 +39,14 @@ public partial class MenuUI : GameBehaviour, IBattleScreens
 
     protected override void Awake()
     {
-        if (Instances.Claim(this)) Ctx.Offer<IBattleScreens>(this);
+        if (!Instances.Claim(this)) return;
+        Ctx.Offer<IBattleScreens>(this);
+        Ctx.Offer<ILevelScreens>(this);
     }
 
     IBattleHud? IBattleScreens.BattleHud => levelUI;
+    IRangeScreen? ILevelScreens.RangeScreen => AimTrainingUI;
+    IRangeHud? ILevelScreens.RangeHud => levelUI;
 
     /// <summary>The loading curtain is down and takes every press.</summary>
     public bool IsCurtainDown => blackImage != null && blackImage.raycastTarget;
