@@ -23,7 +23,7 @@ namespace Rankfire.Game.Hud;
 /// tap-to-play prompt and the new-unit panel. In battle: the restart button, the reticle and sniper zoom,
 /// the headshot flash and a praise word per kill. A black cover hides the level until it has loaded.
 /// </summary>
-public partial class LevelUI : GameBehaviour, IBattleHud, IRangeHud
+public partial class LevelUI : GameBehaviour, IBattleHud, IRangeHud, ISquadHud
 {
     public RectTransform? _restartSprite;
     public Text? levelText;

@@ -10,7 +10,6 @@ using Rankfire.Game.Core;
 using Rankfire.Game.Core.Save;
 using Rankfire.Game.Hud;
 using Rankfire.Game.Levels;
-using Rankfire.Game.UI;
 
 namespace Rankfire.Game.Squad;
 
@@ -78,9 +77,9 @@ public sealed class MergeTutorial : GameBehaviour
         _soldierCounter = 0;
         bool wasHolding = _holdingStart;
         _holdingStart = level == TutorLevel && !Ctx.Save.TutorialData.MergeTutorPassed.Value;
-        if (_holdingStart) Ctx.Menu?.LevelUI?.LockStartButton(true);
+        if (_holdingStart) Ctx.SquadHud?.LockStartButton(true);
         // A visit that ended without the merge left START hidden: give it back.
-        else if (wasHolding) Ctx.Menu?.LevelUI?.LockStartButton(false);
+        else if (wasHolding) Ctx.SquadHud?.LockStartButton(false);
     }
 
     protected override void FixedUpdate()
@@ -192,7 +191,7 @@ public sealed class MergeTutorial : GameBehaviour
     public void UnlockStartButton()
     {
         _holdingStart = false;
-        Ctx.Menu?.LevelUI?.LockStartButton(false);
+        Ctx.SquadHud?.LockStartButton(false);
     }
 
     public void ActivateBuyHand(bool isActive)

@@ -11,5 +11,7 @@ public static class SquadContext
         public LevelController? Level => Instances.Get<LevelController>(ctx.World);
         public SoldiersHolder? Holder => Instances.Get<SoldiersHolder>(ctx.World);
         public MergeTutorial? MergeTutor => Instances.Get<MergeTutorial>(ctx.World);
+        // The level's HUD, a later folder, through the board's own interface.
+        public ISquadHud? SquadHud => ctx.View<ISquadScreens>()?.SquadHud;
     }
 }

@@ -4,6 +4,7 @@ using Rankfire.Game.Battle;
 using Rankfire.Game.Core;
 using Rankfire.Game.Hud;
 using Rankfire.Game.Levels;
+using Rankfire.Game.Squad;
 
 namespace Rankfire.Game.UI;
 
@@ -12,7 +13,7 @@ namespace Rankfire.Game.UI;
 /// range's screen, reached through <see cref="Instance"/>. It shows the result screen at a level end and
 /// covers level loading with a black curtain.
 /// </summary>
-public partial class MenuUI : GameBehaviour, IBattleScreens, ILevelScreens
+public partial class MenuUI : GameBehaviour, IBattleScreens, ILevelScreens, ISquadScreens
 {
     public SettingsUI? settingsUI;
     public WinUI? winUI;
@@ -42,11 +43,13 @@ public partial class MenuUI : GameBehaviour, IBattleScreens, ILevelScreens
         if (!Instances.Claim(this)) return;
         Ctx.Offer<IBattleScreens>(this);
         Ctx.Offer<ILevelScreens>(this);
+        Ctx.Offer<ISquadScreens>(this);
     }
 
     IBattleHud? IBattleScreens.BattleHud => levelUI;
     IRangeScreen? ILevelScreens.RangeScreen => AimTrainingUI;
     IRangeHud? ILevelScreens.RangeHud => levelUI;
+    ISquadHud? ISquadScreens.SquadHud => levelUI;
 
     /// <summary>The loading curtain is down and takes every press.</summary>
     public bool IsCurtainDown => blackImage != null && blackImage.raycastTarget;
