@@ -8,7 +8,6 @@ using Rankfire.Engine.Tweening;
 using Rankfire.Engine.UI;
 using Rankfire.Game.Core;
 using Rankfire.Game.Core.Save;
-using Rankfire.Game.Hud;
 using Rankfire.Game.Levels;
 
 namespace Rankfire.Game.Squad;
@@ -125,7 +124,7 @@ public sealed class MergeTutorial : GameBehaviour
         }
         if (gunners >= 2) return;
         var coins = Ctx.Save.Game.Coins;
-        int price = Ctx.Coins?.Cost ?? Ctx.Save.Game.SpawnUnityCost.Value;
+        int price = Ctx.UnitPrice?.Cost ?? Ctx.Save.Game.SpawnUnityCost.Value;
         if (coins.Value < price)
         {
             Log.Message($"Merge tutorial: {price - coins.Value} coins given for the next Gunner", this);
