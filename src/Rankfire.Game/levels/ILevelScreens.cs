@@ -5,6 +5,7 @@ public interface IRangeScreen
 {
     void Show();
     void Hide();
+    void StartCoutDown();
 }
 
 /// <summary>The level's HUD, as the range's loading sees it.</summary>
