@@ -75,7 +75,7 @@ public sealed class CoinsForm : GameBehaviour, IUnitPrice
     public void SetConsCount(int count)
     {
         long shown = (long)count - _heldBack;
-        if (coinsCount != null) coinsCount.text = UI.NumberTexts.Of(shown < 0 ? 0 : (int)shown);
+        if (coinsCount != null) coinsCount.text = NumberTexts.Of(shown < 0 ? 0 : (int)shown);
     }
 
     private int _heldBack;
