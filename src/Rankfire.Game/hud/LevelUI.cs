@@ -13,7 +13,6 @@ using Rankfire.Game.Core;
 using Rankfire.Game.Core.Save;
 using Rankfire.Game.Levels;
 using Rankfire.Game.Squad;
-using Rankfire.Game.UI;
 
 namespace Rankfire.Game.Hud;
 
@@ -287,7 +286,7 @@ public partial class LevelUI : GameBehaviour, IBattleHud, IRangeHud, ISquadHud
 
     public void GoToShop()
     {
-        var shop = Ctx.Menu?.ShopUI;
+        var shop = Ctx.HudScreens?.ShopScreen;
         if (shop != null) shop.gameObject.SetActive(true);
     }
 
@@ -598,7 +597,7 @@ public partial class LevelUI : GameBehaviour, IBattleHud, IRangeHud, ISquadHud
         foreach (var part in _scopeParts) part.enabled = shown;
         if (shown == _scopeShown) return;
         _scopeShown = shown;
-        var settings = Ctx.Menu?.settingsUI;
+        var settings = Ctx.HudScreens?.Settings;
         if (settings == null) return;
         if (shown) settings.HideSettingsButton();
         else settings.ShowSettingsButton();
@@ -668,11 +667,11 @@ public partial class LevelUI : GameBehaviour, IBattleHud, IRangeHud, ISquadHud
     private bool Covered()
     {
         if (World.Of(this)?.Paused ?? false) return true;
-        var menu = Ctx.Menu;
+        var menu = Ctx.HudScreens;
         if (menu == null) return false;
-        if (menu.winUI != null && menu.winUI.gameObject.activeInHierarchy) return true;
-        if (menu.loseUI != null && menu.loseUI.gameObject.activeInHierarchy) return true;
-        var range = menu.AimTrainingUI?._winUI;
+        if (menu.WinScreen != null && menu.WinScreen.gameObject.activeInHierarchy) return true;
+        if (menu.LoseScreen != null && menu.LoseScreen.gameObject.activeInHierarchy) return true;
+        var range = menu.RangeResult;
         return range != null && range.activeInHierarchy;
     }
 
