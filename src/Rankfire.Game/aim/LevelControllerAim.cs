@@ -6,7 +6,7 @@ using Rankfire.Engine.Core;
 using Rankfire.Engine.Routines;
 using Rankfire.Game.Battle;
 using Rankfire.Game.Squad;
-using Rankfire.Game.UI;
+using Rankfire.Game.Levels;
 
 namespace Rankfire.Game.Aim;
 
@@ -60,7 +60,7 @@ public sealed class LevelControllerAim : GameBehaviour
             StartCoroutine(Settle());
         }
         if (_introCamera != null) StartCoroutine(EndIntro());
-        Ctx.Menu?.AimTrainingUI?.StartCoutDown();
+        Ctx.LevelScreens?.RangeScreen?.StartCoutDown();
     }
 
     /// <summary>

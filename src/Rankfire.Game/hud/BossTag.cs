@@ -5,7 +5,6 @@ using Rankfire.Engine.Core;
 using Rankfire.Engine.Maths;
 using Rankfire.Engine.Rendering;
 using Rankfire.Engine.UI;
-using Rankfire.Game.UI;
 
 namespace Rankfire.Game.Hud;
 
@@ -25,7 +24,7 @@ public sealed class BossTag : GameBehaviour
     protected override void Start()
     {
         _hp = GetComponent<HPController>();
-        var hud = Ctx.Menu?.LevelUI?.GetComponent<RectTransform>();
+        var hud = Ctx.HudScreens?.LevelUI?.GetComponent<RectTransform>();
         if (hud == null) return;
         _label = HudKit.Label(hud, "Boss Word", "BOSS", 30, Palette.Gold, UiAnchor.BottomLeft, Vector2.Zero, new Vector2(160, 40), outline: 3.5f);
         _label.rectTransform.pivot = UiAnchor.Center;
@@ -37,7 +36,7 @@ public sealed class BossTag : GameBehaviour
         var label = _label;
         if (label == null) return;
         var cam = Ctx.Camera;
-        var hud = Ctx.Menu?.LevelUI;
+        var hud = Ctx.HudScreens?.LevelUI;
         bool show = cam != null && hud != null && hud.FightShown && _hp != null && !_hp.IsDead && gameObject.activeInHierarchy;
         Vector3 p = default;
         if (show)

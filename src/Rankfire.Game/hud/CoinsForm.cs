@@ -6,6 +6,7 @@ using Rankfire.Engine.Tweening;
 using Rankfire.Engine.UI;
 using Rankfire.Game.Core;
 using Rankfire.Game.Levels;
+using Rankfire.Game.Squad;
 
 namespace Rankfire.Game.Hud;
 
@@ -13,7 +14,7 @@ namespace Rankfire.Game.Hud;
 /// The coin balance and the unit price, the price rules of the merge phase, and the say on whether a
 /// purchase goes ahead. A refused purchase tells the player why: not enough money, or not enough place.
 /// </summary>
-public sealed class CoinsForm : GameBehaviour
+public sealed class CoinsForm : GameBehaviour, IUnitPrice
 {
     public Text? coinsCount;
     public Text? _coinsText;
@@ -43,7 +44,10 @@ public sealed class CoinsForm : GameBehaviour
     private readonly Subscriptions _subs = new();
     private readonly Subscriptions _coinsSub = new();
 
-    protected override void Awake() => Instances.Claim(this);
+    protected override void Awake()
+    {
+        if (Instances.Claim(this)) Ctx.Offer<IUnitPrice>(this);
+    }
 
     protected override void Start()
     {
@@ -77,7 +81,7 @@ public sealed class CoinsForm : GameBehaviour
     public void SetConsCount(int count)
     {
         long shown = (long)count - _heldBack;
-        if (coinsCount != null) coinsCount.text = UI.NumberTexts.Of(shown < 0 ? 0 : (int)shown);
+        if (coinsCount != null) coinsCount.text = NumberTexts.Of(shown < 0 ? 0 : (int)shown);
     }
 
     private int _heldBack;

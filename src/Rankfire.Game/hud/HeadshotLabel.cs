@@ -4,7 +4,6 @@ using Rankfire.Engine.Core;
 using Rankfire.Engine.Maths;
 using Rankfire.Engine.Rendering;
 using Rankfire.Engine.UI;
-using Rankfire.Game.UI;
 
 namespace Rankfire.Game.Hud;
 
@@ -42,7 +41,7 @@ public sealed class HeadshotLabel : GameBehaviour
     protected override void Start()
     {
         // Made with the enemy, at the level's load, never in a fight.
-        var hud = Ctx.Menu?.LevelUI?.GetComponent<RectTransform>();
+        var hud = Ctx.HudScreens?.LevelUI?.GetComponent<RectTransform>();
         if (hud == null) return;
         _label = HudKit.Label(hud, "Headshot Word", _text?.text ?? "HEADSHOT", MaxFontSize, _text?.color ?? Color.Hex(0xFFD23A),
             UiAnchor.BottomLeft, Vector2.Zero, new Vector2(360, 70), outline: 4f);

@@ -9,5 +9,7 @@ public static class HudContext
     extension(GameContext ctx)
     {
         public CoinsForm? Coins => Instances.Get<CoinsForm>(ctx.World);
+        // The screens, a later folder, through the HUD's own interface.
+        public IHudScreens? HudScreens => ctx.View<IHudScreens>();
     }
 }

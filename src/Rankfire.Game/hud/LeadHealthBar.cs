@@ -2,7 +2,6 @@ using Rankfire.Game.Core;
 using Rankfire.Engine.Core;
 using Rankfire.Engine.UI;
 using Rankfire.Game.Battle;
-using Rankfire.Game.UI;
 
 namespace Rankfire.Game.Hud;
 
@@ -29,7 +28,7 @@ public sealed class LeadHealthBar : GameBehaviour
             _lead = lead;
             _hp = lead?.GetComponent<HPController>();
         }
-        var hud = Ctx.Menu?.LevelUI;
+        var hud = Ctx.HudScreens?.LevelUI;
         bool show = _hp != null && hud != null && hud.FightShown && _hp.MaxHP > 0f && Ctx.Phase != GamePhase.Range;
         if (_root != null && _root.activeSelf != show) _root.SetActive(show);
         if (show && _fill != null) _fill.fillAmount = Math.Clamp(_hp!.CurrentHP / _hp.MaxHP, 0f, 1f);

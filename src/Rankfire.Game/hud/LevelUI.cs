@@ -13,7 +13,6 @@ using Rankfire.Game.Core;
 using Rankfire.Game.Core.Save;
 using Rankfire.Game.Levels;
 using Rankfire.Game.Squad;
-using Rankfire.Game.UI;
 
 namespace Rankfire.Game.Hud;
 
@@ -23,7 +22,7 @@ namespace Rankfire.Game.Hud;
 /// tap-to-play prompt and the new-unit panel. In battle: the restart button, the reticle and sniper zoom,
 /// the headshot flash and a praise word per kill. A black cover hides the level until it has loaded.
 /// </summary>
-public partial class LevelUI : GameBehaviour, IBattleHud
+public partial class LevelUI : GameBehaviour, IBattleHud, IRangeHud, ISquadHud
 {
     public RectTransform? _restartSprite;
     public Text? levelText;
@@ -287,7 +286,7 @@ public partial class LevelUI : GameBehaviour, IBattleHud
 
     public void GoToShop()
     {
-        var shop = Ctx.Menu?.ShopUI;
+        var shop = Ctx.HudScreens?.ShopScreen;
         if (shop != null) shop.gameObject.SetActive(true);
     }
 
@@ -612,7 +611,7 @@ public partial class LevelUI : GameBehaviour, IBattleHud
         foreach (var part in _scopeParts) part.enabled = shown;
         if (shown == _scopeShown) return;
         _scopeShown = shown;
-        var settings = Ctx.Menu?.settingsUI;
+        var settings = Ctx.HudScreens?.Settings;
         if (settings == null) return;
         if (shown) settings.HideSettingsButton();
         else settings.ShowSettingsButton();
@@ -682,11 +681,11 @@ public partial class LevelUI : GameBehaviour, IBattleHud
     private bool Covered()
     {
         if (World.Of(this)?.Paused ?? false) return true;
-        var menu = Ctx.Menu;
+        var menu = Ctx.HudScreens;
         if (menu == null) return false;
-        if (menu.winUI != null && menu.winUI.gameObject.activeInHierarchy) return true;
-        if (menu.loseUI != null && menu.loseUI.gameObject.activeInHierarchy) return true;
-        var range = menu.AimTrainingUI?._winUI;
+        if (menu.WinScreen != null && menu.WinScreen.gameObject.activeInHierarchy) return true;
+        if (menu.LoseScreen != null && menu.LoseScreen.gameObject.activeInHierarchy) return true;
+        var range = menu.RangeResult;
         return range != null && range.activeInHierarchy;
     }
 

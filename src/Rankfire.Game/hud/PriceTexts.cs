@@ -1,5 +1,4 @@
 using System.Globalization;
-using Rankfire.Game.UI;
 
 namespace Rankfire.Game.Hud;
 

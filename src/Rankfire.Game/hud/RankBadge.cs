@@ -3,7 +3,6 @@ using Rankfire.Engine.Core;
 using Rankfire.Engine.Maths;
 using Rankfire.Engine.UI;
 using Rankfire.Game.Core.Save;
-using Rankfire.Game.UI;
 
 namespace Rankfire.Game.Hud;
 

@@ -2,7 +2,6 @@ using Rankfire.Game.Core;
 using Rankfire.Engine.Core;
 using Rankfire.Engine.Tweening;
 using Rankfire.Engine.UI;
-using Rankfire.Game.UI;
 
 namespace Rankfire.Game.Hud;
 
@@ -17,7 +16,7 @@ public sealed class TapToPlay : GameBehaviour, IPointerDownHandler
     /// <summary>With no soldier on the board the prompt stays and nothing starts.</summary>
     public void Tap()
     {
-        var hud = Ctx.Menu?.LevelUI;
+        var hud = Ctx.HudScreens?.LevelUI;
         if (hud == null || !hud.PlayAndStart()) return;
         gameObject.SetActive(false);
     }

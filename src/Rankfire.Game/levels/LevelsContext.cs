@@ -9,5 +9,7 @@ public static class LevelsContext
     extension(GameContext ctx)
     {
         public LevelsController? Levels => Instances.Get<LevelsController>(ctx.World);
+        // The screens, a later folder, through the sequencer's own interface.
+        public ILevelScreens? LevelScreens => ctx.View<ILevelScreens>();
     }
 }

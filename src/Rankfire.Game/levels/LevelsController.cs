@@ -7,7 +7,6 @@ using Rankfire.Engine.Tweening;
 using Rankfire.Engine.UI;
 using Rankfire.Game.Battle;
 using Rankfire.Game.Core;
-using Rankfire.Game.UI;
 
 namespace Rankfire.Game.Levels;
 
@@ -148,17 +147,17 @@ public sealed class LevelsController : GameBehaviour, ILevelSequence, IBattleSeq
     public void LoadAimMap()
     {
         OnLoadAimMap?.Invoke();
-        Ctx.Menu?.AimTrainingUI?.Show();
+        Ctx.LevelScreens?.RangeScreen?.Show();
         levelProvider?.LoadLevel(AimMapIndex);
-        Ctx.Menu?.LevelUI?.HideUIForAim();
+        Ctx.LevelScreens?.RangeHud?.HideUIForAim();
     }
 
     public void UnloadAimMap()
     {
         OnUnloadAimMap?.Invoke();
         levelProvider?.LoadLevel(ContentIndex(Ctx.Save.Game.Level.Value));
-        Ctx.Menu?.AimTrainingUI?.Hide();
-        Ctx.Menu?.LevelUI?.EnableButtons(true);
+        Ctx.LevelScreens?.RangeScreen?.Hide();
+        Ctx.LevelScreens?.RangeHud?.EnableButtons(true);
     }
 
     public void InitCamera() => _camera = Ctx.Camera?.transform;

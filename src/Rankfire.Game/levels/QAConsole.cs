@@ -3,7 +3,6 @@ using Rankfire.Engine.Core;
 using Rankfire.Engine.Services;
 using Rankfire.Engine.UI;
 using Rankfire.Game.Core;
-using Rankfire.Game.UI;
 
 namespace Rankfire.Game.Levels;
 

@@ -1,5 +1,4 @@
 using Rankfire.Game.Core;
-using Rankfire.Game.UI;
 namespace Rankfire.Game.Squad;
 
 /// <summary>What a merge tells the merge tutorial and the HUD.</summary>
@@ -7,8 +6,8 @@ internal static class MergeHooks
 {
     public static void UnlockStartButton(GameContext ctx) => ctx.MergeTutor?.UnlockStartButton();
 
-    public static void ShowNewUnit(GameContext ctx) => ctx.Menu?.LevelUI?.ShowNewUnit();
+    public static void ShowNewUnit(GameContext ctx) => ctx.SquadHud?.ShowNewUnit();
 
     public static void RankUp(GameContext ctx, Soldier merged)
-        => ctx.Menu?.LevelUI?.RankUp(merged.transform.position, Rankfire.Game.Content.Models.UnitModels.HeadTop * Soldier.BoardSize(merged.Type));
+        => ctx.SquadHud?.RankUp(merged.transform.position, Rankfire.Game.Content.Models.UnitModels.HeadTop * Soldier.BoardSize(merged.Type));
 }

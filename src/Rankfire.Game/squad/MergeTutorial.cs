@@ -8,9 +8,7 @@ using Rankfire.Engine.Tweening;
 using Rankfire.Engine.UI;
 using Rankfire.Game.Core;
 using Rankfire.Game.Core.Save;
-using Rankfire.Game.Hud;
 using Rankfire.Game.Levels;
-using Rankfire.Game.UI;
 
 namespace Rankfire.Game.Squad;
 
@@ -80,9 +78,9 @@ public sealed class MergeTutorial : GameBehaviour
         _soldierCounter = 0;
         bool wasHolding = _holdingStart;
         _holdingStart = level == TutorLevel && !Ctx.Save.TutorialData.MergeTutorPassed.Value;
-        if (_holdingStart) Ctx.Menu?.LevelUI?.LockStartButton(true);
+        if (_holdingStart) Ctx.SquadHud?.LockStartButton(true);
         // A visit that ended without the merge left START hidden: give it back.
-        else if (wasHolding) Ctx.Menu?.LevelUI?.LockStartButton(false);
+        else if (wasHolding) Ctx.SquadHud?.LockStartButton(false);
     }
 
     protected override void FixedUpdate()
@@ -128,7 +126,7 @@ public sealed class MergeTutorial : GameBehaviour
         }
         if (gunners >= 2) return;
         var coins = Ctx.Save.Game.Coins;
-        int price = Ctx.Coins?.Cost ?? Ctx.Save.Game.SpawnUnityCost.Value;
+        int price = Ctx.UnitPrice?.Cost ?? Ctx.Save.Game.SpawnUnityCost.Value;
         if (coins.Value < price)
         {
             Log.Message($"Merge tutorial: {price - coins.Value} coins given for the next Gunner", this);
@@ -194,7 +192,7 @@ public sealed class MergeTutorial : GameBehaviour
     public void UnlockStartButton()
     {
         _holdingStart = false;
-        Ctx.Menu?.LevelUI?.LockStartButton(false);
+        Ctx.SquadHud?.LockStartButton(false);
     }
 
     public void ActivateBuyHand(bool isActive)

@@ -11,5 +11,8 @@ public static class SquadContext
         public LevelController? Level => Instances.Get<LevelController>(ctx.World);
         public SoldiersHolder? Holder => Instances.Get<SoldiersHolder>(ctx.World);
         public MergeTutorial? MergeTutor => Instances.Get<MergeTutorial>(ctx.World);
+        // The level's HUD and the coin panel, a later folder, through the board's own interfaces.
+        public ISquadHud? SquadHud => ctx.View<ISquadScreens>()?.SquadHud;
+        public IUnitPrice? UnitPrice => ctx.View<IUnitPrice>();
     }
 }

@@ -17,7 +17,7 @@ namespace Rankfire.Game.UI;
 /// The shooting range's screen: the count-down, the timer bar of the round and the result panel that pays
 /// for the hits; its buttons take the player back to the level.
 /// </summary>
-public partial class AimTrainingUI : GameBehaviour
+public partial class AimTrainingUI : GameBehaviour, IRangeScreen
 {
     public List<GameObject> _allObjectsContainer = new();
     public Text? _coutDownText;

@@ -4,6 +4,7 @@ using Rankfire.Game.Battle;
 using Rankfire.Game.Core;
 using Rankfire.Game.Hud;
 using Rankfire.Game.Levels;
+using Rankfire.Game.Squad;
 
 namespace Rankfire.Game.UI;
 
@@ -12,7 +13,7 @@ namespace Rankfire.Game.UI;
 /// range's screen, reached through <see cref="Instance"/>. It shows the result screen at a level end and
 /// covers level loading with a black curtain.
 /// </summary>
-public partial class MenuUI : GameBehaviour, IBattleScreens
+public partial class MenuUI : GameBehaviour, IBattleScreens, ILevelScreens, ISquadScreens, IHudScreens
 {
     public SettingsUI? settingsUI;
     public WinUI? winUI;
@@ -39,10 +40,23 @@ public partial class MenuUI : GameBehaviour, IBattleScreens
 
     protected override void Awake()
     {
-        if (Instances.Claim(this)) Ctx.Offer<IBattleScreens>(this);
+        if (!Instances.Claim(this)) return;
+        Ctx.Offer<IBattleScreens>(this);
+        Ctx.Offer<ILevelScreens>(this);
+        Ctx.Offer<ISquadScreens>(this);
+        Ctx.Offer<IHudScreens>(this);
     }
 
     IBattleHud? IBattleScreens.BattleHud => levelUI;
+    IRangeScreen? ILevelScreens.RangeScreen => AimTrainingUI;
+    IRangeHud? ILevelScreens.RangeHud => levelUI;
+    ISquadHud? ISquadScreens.SquadHud => levelUI;
+    Component? IHudScreens.ShopScreen => _shopUI;
+    // A destroyed screen reads null here, as it compared equal to null before.
+    ISettingsButton? IHudScreens.Settings => settingsUI ? settingsUI : null;
+    Component? IHudScreens.WinScreen => winUI;
+    Component? IHudScreens.LoseScreen => loseUI;
+    GameObject? IHudScreens.RangeResult => AimTrainingUI?._winUI;
 
     /// <summary>The loading curtain is down and takes every press.</summary>
     public bool IsCurtainDown => blackImage != null && blackImage.raycastTarget;

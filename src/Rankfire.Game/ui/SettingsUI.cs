@@ -4,6 +4,7 @@ using Rankfire.Engine.Maths;
 using Rankfire.Engine.Routines;
 using Rankfire.Engine.UI;
 using Rankfire.Game.Core;
+using Rankfire.Game.Hud;
 
 namespace Rankfire.Game.UI;
 
@@ -11,7 +12,7 @@ namespace Rankfire.Game.UI;
 /// The gear button and its panel: the sound and vibration toggles, kept in the save record, and the aim
 /// sensitivity's five steps, a stored setting of its own. The panel closes with its cross or a press beside it.
 /// </summary>
-public class SettingsUI : GameBehaviour
+public class SettingsUI : GameBehaviour, ISettingsButton
 {
     public string? soundOn, soundOff, vibrationOn, vibrationOff;
     public Button? soundButton, vibrationButton;

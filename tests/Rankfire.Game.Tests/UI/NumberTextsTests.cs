@@ -1,5 +1,5 @@
 using System.Globalization;
-using Rankfire.Game.UI;
+using Rankfire.Game.Hud;
 
 namespace Rankfire.Game.Tests.UI;
 

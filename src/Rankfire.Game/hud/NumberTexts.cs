@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Rankfire.Game.UI;
+namespace Rankfire.Game.Hud;
 
 /// <summary>
 /// The texts of small whole numbers, each made the first time it is shown and kept: the result screens count

@@ -3,7 +3,7 @@ using Rankfire.Engine.Core;
 using Rankfire.Engine.Input;
 using Rankfire.Engine.UI;
 
-namespace Rankfire.Game.UI;
+namespace Rankfire.Game.Levels;
 
 /// <summary>
 /// A one-line text field that takes the keyboard while it is shown: letters and digits are typed in,
