@@ -11,8 +11,9 @@ namespace Rankfire.Game.Battle;
 /// </summary>
 public static class BattlePools
 {
-    // Enough for a full board of twelve and a route point's enemies all firing at once, shotgun pellets included.
-    public const int Tracers = 96;
+    // Enough for a full board of twelve and a route point's enemies all firing at once, shotgun pellets included;
+    // at the near halts more tracers are still in flight when the next ones go (the bot's run grew the pool at 128).
+    public const int Tracers = 192;
     public const int Puffs = 64;
     public const int MuzzleFlashes = 64;
     public const int Impacts = 32;

@@ -283,8 +283,8 @@ public class HPController : GameBehaviour
 
     private void EndLevel() => Ctx.Flow?.LevelEnd(_isBoss);
 
-    /// <summary>Where the fallen lead's eye comes to rest over the ground, its pitch (a little up, to the fight) and roll.</summary>
-    public const float DeadEyeHeight = 0.5f, DeadPitch = -14f, DeadRoll = 24f;
+    /// <summary>Where the fallen lead's eye comes to rest over the ground, its pitch (up at the fight against the sky) and roll.</summary>
+    public const float DeadEyeHeight = 0.4f, DeadPitch = -30f, DeadRoll = 16f;
 
     // The view falls and rolls onto its side; the level is lost once it lies still.
     private void CameraDeath()

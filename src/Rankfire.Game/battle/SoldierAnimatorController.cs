@@ -20,6 +20,11 @@ public sealed class SoldierAnimatorController : GameBehaviour
         if (isFire) _animator?.SetTrigger("Shot");
     }
 
+    /// <summary>A follower takes a knee while its squad holds at a fight, so the lead fires over its head.</summary>
+    public void Kneel(bool isKneel) => _animator?.SetBool(KneelParameter, isKneel);
+
+    public const string KneelParameter = "Kneel";
+
     public void Win() => _animator?.SetTrigger("Win");
     public void Death() => _animator?.SetTrigger("Death");
     public void TakeDamage() => _animator?.SetTrigger("TakeDamage");

@@ -20,6 +20,7 @@ public sealed class HeadshotLabel : GameBehaviour
     /// <summary>The scale the pop reaches at its peak.</summary>
     private const float PeakScale = 1.5f;
     private const float EdgeMargin = 120f;
+    private const float StackGap = 4f;
     /// <summary>Room kept between the word's letters and the screen's side.</summary>
     private const float SidePad = 8f;
     /// <summary>How far above the head the word's letters start: clear of the hit ring round the reticle.</summary>
@@ -28,6 +29,12 @@ public sealed class HeadshotLabel : GameBehaviour
     private TextMesh? _text;
     private Text? _label;
     private float _halfWidthAtMax;
+    private bool _shown;
+
+    /// <summary>The word that popped last in this HUD; an older word it would cover steps up above it.</summary>
+    internal sealed class Stack { public HeadshotLabel? Newest; }
+
+    private Stack? _stack;
 
     /// <summary>The word on the HUD, once made.</summary>
     public Text? Label => _label;
@@ -52,6 +59,13 @@ public sealed class HeadshotLabel : GameBehaviour
         _label.fontSize = MaxFontSize;
         _halfWidthAtMax = _label.preferredWidth / 2f + _label.outlineWidth;
         _label.gameObject.SetActive(false);
+        _stack = hud.GetComponent<StackHolder>()?.Stack ?? hud.gameObject.AddComponent<StackHolder>().Stack;
+    }
+
+    /// <summary>Keeps the HUD's one <see cref="Stack"/>, shared by every enemy's word.</summary>
+    internal sealed class StackHolder : GameBehaviour
+    {
+        public readonly Stack Stack = new();
     }
 
     protected override void LateUpdate()
@@ -68,6 +82,8 @@ public sealed class HeadshotLabel : GameBehaviour
             show = p.Z > 0f;
         }
         if (label.gameObject.activeSelf != show) label.gameObject.SetActive(show);
+        if (show && !_shown && _stack != null) _stack.Newest = this;
+        _shown = show;
         if (!show) return;
         float t = Math.Clamp(s / PeakScale, 0f, 1f);
         label.fontSize = MinFontSize + (MaxFontSize - MinFontSize) * t;
@@ -75,8 +91,18 @@ public sealed class HeadshotLabel : GameBehaviour
         float side = _halfWidthAtMax * label.fontSize / MaxFontSize + SidePad;
         // Lifted off the head, so the word never sits on the reticle that made the shot.
         float y = p.Y + RingClear + label.fontSize / 2f;
-        label.rectTransform.screenPosition = new Vector2(
-            Math.Clamp(p.X, side, Screen.width - side), Math.Clamp(y, EdgeMargin, Screen.height - EdgeMargin));
+        var at = new Vector2(Math.Clamp(p.X, side, Screen.width - side), Math.Clamp(y, EdgeMargin, Screen.height - EdgeMargin));
+        // Two heads side by side: the older word stands on top of the newer one instead of through it.
+        var newest = _stack?.Newest;
+        if (newest != null && newest != this && !newest.IsDestroyed && newest._shown && newest._label != null)
+        {
+            var other = newest._label.rectTransform.screenPosition;
+            float reach = side + newest._halfWidthAtMax * newest._label.fontSize / MaxFontSize;
+            float rise = (label.fontSize + newest._label.fontSize) / 2f + StackGap;
+            if (MathF.Abs(other.X - at.X) < reach && MathF.Abs(other.Y - at.Y) < rise)
+                at.Y = Math.Min(other.Y + rise, Screen.height - EdgeMargin);
+        }
+        label.rectTransform.screenPosition = at;
     }
 
     protected override void OnDestroy()

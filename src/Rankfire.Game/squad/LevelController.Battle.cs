@@ -43,7 +43,8 @@ public sealed partial class LevelController
     private const float ShakeGain = 5f;
     private const float FallbackWalk = 40f;
     // The crowd runs to points ahead and to either side; the agents stop 3 short of them. Narrow and far enough that
-    // the followers stop inside the portrait lens (about 29 degrees either side), whole, with their bars.
+    // the followers stop inside the portrait lens (about 29 degrees either side), whole, with their bars; at a fight
+    // they kneel there, under the lead's line of fire.
     public static readonly Vector3 RightTarget = new(2.6f, 0f, 12f), LeftTarget = new(-2.6f, 0f, 12f);
 
     public int LastPoint => _targetPoints.Count;
@@ -150,6 +151,8 @@ public sealed partial class LevelController
             if (!isLock && (agent.GetComponent<HPController>()?.IsDead ?? false)) continue;
             var shoot = agent.GetComponent<ShootController>();
             if (shoot != null) shoot.ShootingAvailable = !isLock;
+            // Down on one knee for the fight: standing, they would block the lead's line to the enemies' heads.
+            agent.GetComponent<SoldierAnimatorController>()?.Kneel(!isLock);
         }
     }
 

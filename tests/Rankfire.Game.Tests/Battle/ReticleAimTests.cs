@@ -335,6 +335,42 @@ public class BattleScreenTests
         Assert.True(label.Label.IsDestroyed, "the word goes with its enemy");
     }
 
+    [Fact]
+    public void Two_headshots_side_by_side_stack_their_words_instead_of_running_them_together()
+    {
+        using var d = new BattleDriver();
+        d.StartWalking();
+        d.Lead.Stop();
+        d.H.StepSeconds(1.2f);
+        var pivot = d.Lead.rotateTransform!;
+        HeadshotLabel Word(float across)
+        {
+            var word = new GameObject("Headshot Text");
+            word.transform.localScale = Vector3.Zero;
+            word.transform.position = pivot.position + pivot.forward * 14f + pivot.right * across + new Vector3(0, 1.7f, 0);
+            word.AddComponent<TextMesh>().text = "HEADSHOT";
+            return word.AddComponent<HeadshotLabel>();
+        }
+        var first = Word(-0.4f);
+        var second = Word(0.4f);
+        d.H.Step();
+        first.transform.localScale = new Vector3(1.5f);
+        d.H.Step();
+        second.transform.localScale = new Vector3(1.5f);
+        d.H.Step(2);
+        var a = Letters(first.Label!);
+        var b = Letters(second.Label!);
+        bool overlap = a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
+        Assert.False(overlap, $"the words run together: {a} and {b}");
+        Assert.True(a.yMin >= b.yMax - 1f, "the older word stands on top of the newer one");
+
+        // Apart on the screen, each keeps its own place over its head.
+        first.transform.position += pivot.right * -5f;
+        d.H.Step(2);
+        var s = Rankfire.Game.Squad.LevelController.Instance!.SimpleCamera!.WorldToScreenPoint(first.transform.position);
+        Assert.True(Letters(first.Label!).yMin < s.Y + LevelUI.HitRingRadius + 40f, "a word far from the newest one stays down by its head");
+    }
+
     /// <summary>The box a label's letters take: its text's width at its alignment, one font size tall.</summary>
     private static Rankfire.Engine.UI.Rect Letters(Rankfire.Engine.UI.Text t)
     {

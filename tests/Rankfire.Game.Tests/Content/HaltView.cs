@@ -24,6 +24,9 @@ namespace Rankfire.Game.Tests.Content;
 internal static class HaltView
 {
     public const float LayoutWidth = 720f, LayoutHeight = 1280f;
+    /// <summary>How long into a halt the view is measured: the camera has turned, the crowd has caught up and knelt,
+    /// and the enemies are about to open fire.</summary>
+    private const float SettleSeconds = 1f;
 
     /// <param name="Height">Feet to top of the head on screen, in layout pixels.</param>
     /// <param name="Head">The face's width on screen.</param>
@@ -36,7 +39,8 @@ internal static class HaltView
 
     /// <param name="Min">The lower left of the follower's outline on screen (feet, shoulders, bar), layout pixels.</param>
     /// <param name="Max">Its upper right.</param>
-    public readonly record struct Ally(int Point, string Name, Vector2 Min, Vector2 Max);
+    /// <param name="Size">The body's scale as it stands there; <paramref name="FullSize"/> is its kind's battle size.</param>
+    public readonly record struct Ally(int Point, string Name, Vector2 Min, Vector2 Max, float Size, float FullSize);
 
     public static List<Seen> Measure(int counter) => Measure(counter, null);
 
@@ -59,7 +63,8 @@ internal static class HaltView
             if (phase == GamePhase.Merge && !started && runner.Player!.Finished)
             {
                 started = true;
-                LevelHooks.Play(GameContext.Of(h.World));
+                // The start button's own path: it also tells the units, which grow from their board size to full.
+                Rankfire.Game.UI.MenuUI.Instance!.LevelUI!.PlayAndStart();
             }
             var lead = PlayerController.Instance;
             var level = LevelController.Instance;
@@ -71,7 +76,7 @@ internal static class HaltView
             float speed = lead.PathFollower?.speed ?? 1f;
             haltedFor = point != null && speed <= 1e-3f ? haltedFor + 1f / 60f : 0f;
             // Halted, turned to the point and the camera settled.
-            if (point == null || haltedFor < 0.25f) continue;
+            if (point == null || haltedFor < SettleSeconds) continue;
             measured.Add(point);
             if (measured.Count == level._targetPoints.Count) f = int.MaxValue - 1; // the last halt: done after this one
             int index = level._targetPoints.IndexOf(point.transform);
@@ -108,7 +113,9 @@ internal static class HaltView
                 min = Vector2.Min(min, s);
                 max = Vector2.Max(max, s);
             }
-            allies.Add(new Ally(point, agent.gameObject.name, min, max));
+            var unit = agent.GetComponent<Soldier>();
+            float size = unit?._mesh?.transform.localScale.Y ?? 0f;
+            allies.Add(new Ally(point, agent.gameObject.name, min, max, size, unit != null ? UnitModels.SizeOf(unit._type) : 1f));
         }
     }
 

@@ -49,7 +49,11 @@ public class HaltViewTests(ITestOutputHelper output)
             output.WriteLine($"level {counter + 1} point {a.Point} {a.Name}: {a.Min.X:0},{a.Min.Y:0} to {a.Max.X:0},{a.Max.Y:0}");
         Assert.NotEmpty(allies);
         foreach (var a in allies)
+        {
+            // Measured as they fight: grown out of their board size.
+            Assert.True(MathF.Abs(a.Size - a.FullSize) < 1e-3f, $"level {counter + 1} point {a.Point} {a.Name}: body at {a.Size}, its battle size is {a.FullSize}");
             Assert.True(a.Min.X >= 0f && a.Max.X <= HaltView.LayoutWidth && a.Min.Y >= 0f && a.Max.Y <= HaltView.LayoutHeight,
                 $"level {counter + 1} point {a.Point} {a.Name}: from {a.Min} to {a.Max}, cut by the screen's edge");
+        }
     }
 }

@@ -90,7 +90,7 @@ public class RouteContentTests
                 {
                     var at = LevelData.V3(byId[id].position);
                     Assert.True(Vector3.Distance(at, centre) <= 30f, $"{where}: {id} is out of the squad's reach");
-                    Assert.InRange(at.Z - centre.Z, 12f, 25f);
+                    Assert.InRange(at.Z - centre.Z, 10f, 25f);
                     // Facing the squad: within a right angle of straight back down the path.
                     float facing = ((byId[id].facing % 360) + 360) % 360;
                     Assert.InRange(facing, 90f, 270f);

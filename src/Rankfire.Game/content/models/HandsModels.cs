@@ -160,15 +160,17 @@ public static class HandsModels
 
     // ------------------------------------------------------------------ arms
 
-    private const float SleeveWidth = 0.11f;
-    private const float WristWidth = 0.072f;
+    private const float SleeveWidth = 0.1f;
+    private const float WristWidth = 0.074f;
+    // Fingerless shooting gloves: the dark backs and cuffs break up the skin and tie the hands to the gun.
+    private static readonly Color Glove = Color.Hex(0x2F2F35), GloveStrap = Color.Hex(0x55555E);
 
     private static void RightArm(Transform hold, (Color Uniform, Color Band, Color Skin, Color Dark, Color Belt) c)
     {
         // In the raked grip's own frame: the back of the hand on its right, the fingers round its front.
         var grip = Node("Grip Hand", hold, new Vector3(0, -0.055f, -0.02f));
         grip.localEulerAngles = new Vector3(15, 0, 0);
-        Fist(grip, "R", 0.031f, 0.039f, c.Skin, trigger: true);
+        Fist(grip, "R", 0.031f, 0.039f, c.Skin, Glove, trigger: true);
         Forearm(hold, "R", new Vector3(0.02f, -0.12f, -0.09f), new Vector3(0.3f, -0.5f, -0.34f), c);
     }
 
@@ -180,7 +182,7 @@ public static class HandsModels
         {
             // The launcher's upright front grip takes a fist like the rear one.
             var grip = Node("Front Hand", hold, new Vector3(0, -0.03f, 0.3f));
-            Fist(grip, "L", 0.03f, 0.035f, c.Skin, trigger: false, mirror: true);
+            Fist(grip, "L", 0.03f, 0.035f, c.Skin, Glove, trigger: false, mirror: true);
             wrist = new Vector3(-0.035f, -0.12f, 0.24f);
         }
         else
@@ -190,9 +192,9 @@ public static class HandsModels
             const float under = -0.02f;
             var skin = c.Skin;
             var knuckle = Shade(skin, 0.9f);
-            Part(hold, "Hand L", PrimitiveShape.Cube, fore + new Vector3(0.004f, under, -0.005f), new Vector3(2f * hw + 0.018f, 0.042f, 0.1f), skin);
+            Part(hold, "Hand L", PrimitiveShape.Cube, fore + new Vector3(0.004f, under, -0.005f), new Vector3(2f * hw + 0.018f, 0.042f, 0.1f), Glove);
             // The heel of the hand, round enough to join the palm, the thumb and the wrist into one hand.
-            Part(hold, "Heel L", PrimitiveShape.Sphere, fore + new Vector3(-hw * 0.5f, under - 0.014f, -0.045f), new Vector3(0.085f, 0.066f, 0.085f), skin);
+            Part(hold, "Heel L", PrimitiveShape.Sphere, fore + new Vector3(-hw * 0.5f, under - 0.014f, -0.045f), new Vector3(0.085f, 0.066f, 0.085f), Glove);
             float x = hw + 0.011f;
             for (int i = 0; i < 4; i++)
             {
@@ -205,8 +207,9 @@ public static class HandsModels
             // The wrist ends inside the heel, so no gap opens between the arm and the fingers.
             wrist = fore + new Vector3(-hw * 0.5f, under - 0.02f, -0.045f);
         }
-        // The elbow out to the lower left, so the forearm comes in from the corner and never fills the middle.
-        var elbow = new Vector3(-0.46f, -0.46f, fore.Z - 0.36f);
+        // The elbow low and out to the left: the forearm comes steeply up from the bottom edge, so little of the
+        // sleeve shows and it never fills the middle.
+        var elbow = new Vector3(-0.3f, -0.5f, fore.Z - 0.5f);
         Forearm(hold, "L", wrist, elbow, c);
     }
 
@@ -216,12 +219,12 @@ public static class HandsModels
     /// outer side, three fingers round the front with their tips on the far side, the thumb over the top of that
     /// side, and the index finger forward to the trigger.
     /// </summary>
-    private static void Fist(Transform grip, string side, float halfWidth, float halfDepth, Color skin, bool trigger, bool mirror = false)
+    private static void Fist(Transform grip, string side, float halfWidth, float halfDepth, Color skin, Color glove, bool trigger, bool mirror = false)
     {
         float s = mirror ? -1f : 1f;
         var knuckle = Shade(skin, 0.9f);
-        Part(grip, "Hand " + side, PrimitiveShape.Cube, new Vector3(s * (halfWidth + 0.012f), -0.012f, -0.008f), new Vector3(0.03f, 0.1f, 2f * halfDepth + 0.03f), skin);
-        Part(grip, "Web " + side, PrimitiveShape.Sphere, new Vector3(s * 0.012f, 0.045f, -halfDepth - 0.008f), new Vector3(0.07f, 0.05f, 0.04f), skin);
+        Part(grip, "Hand " + side, PrimitiveShape.Cube, new Vector3(s * (halfWidth + 0.012f), -0.012f, -0.008f), new Vector3(0.03f, 0.1f, 2f * halfDepth + 0.03f), glove);
+        Part(grip, "Web " + side, PrimitiveShape.Sphere, new Vector3(s * 0.012f, 0.045f, -halfDepth - 0.008f), new Vector3(0.07f, 0.05f, 0.04f), glove);
         for (int i = 0; i < 3; i++)
         {
             float y = 0.02f - 0.028f * i;
@@ -235,14 +238,25 @@ public static class HandsModels
             Part(grip, "Index " + side, PrimitiveShape.Capsule, new Vector3(0.003f * s, 0.048f, halfDepth + 0.009f), new Vector3(0.024f, halfWidth + 0.008f, 0.024f), skin, new Vector3(0, 0, 90));
     }
 
-    /// <summary>Bare wrist, then the rolled-down sleeve with its cuff and the squad's blue band, out to the elbow.</summary>
+    /// <summary>
+    /// The glove's cuff with its strap, then the sleeve, shaded darker underneath, with its rolled cuff and the
+    /// squad's blue band, out to the elbow.
+    /// </summary>
     private static void Forearm(Transform hold, string side, Vector3 wrist, Vector3 elbow, (Color Uniform, Color Band, Color Skin, Color Dark, Color Belt) c)
     {
-        var cuff = Vector3.Lerp(wrist, elbow, 0.12f);
-        Limb(hold, "Wrist " + side, wrist, cuff, WristWidth, c.Skin);
-        Limb(hold, "Sleeve " + side, cuff, elbow + (elbow - wrist) * 0.15f, SleeveWidth, c.Uniform);
-        Ring(hold, "Cuff " + side, cuff, elbow - wrist, SleeveWidth * 1.06f, 0.035f, Shade(c.Uniform, 0.72f));
-        Ring(hold, "Band " + side, Vector3.Lerp(wrist, elbow, 0.42f), elbow - wrist, SleeveWidth * 1.08f, 0.05f, c.Band);
+        var along = elbow - wrist;
+        var cuff = Vector3.Lerp(wrist, elbow, 0.14f);
+        var end = elbow + along * 0.15f;
+        Limb(hold, "Wrist " + side, wrist, cuff, WristWidth, Glove);
+        Ring(hold, "Strap " + side, Vector3.Lerp(wrist, cuff, 0.55f), along, WristWidth * 1.08f, 0.022f, GloveStrap);
+        Limb(hold, "Sleeve " + side, cuff, end, SleeveWidth, c.Uniform);
+        // The underside in shade, a hair lower than the sleeve, so the tube reads round under the flat light.
+        var down = Vector3.Normalize(Vector3.Cross(Vector3.Cross(along, -Vector3.UnitY), along));
+        var low = down * (SleeveWidth * 0.22f);
+        Limb(hold, "Sleeve Shade " + side, cuff + low + along * 0.06f, end + low, SleeveWidth * 0.86f, Shade(c.Uniform, 0.68f));
+        Ring(hold, "Cuff " + side, cuff, along, SleeveWidth * 1.1f, 0.05f, Shade(c.Uniform, 0.78f));
+        Ring(hold, "Crease " + side, Vector3.Lerp(wrist, elbow, 0.3f), along, SleeveWidth * 1.02f, 0.012f, Shade(c.Uniform, 0.62f));
+        Ring(hold, "Band " + side, Vector3.Lerp(wrist, elbow, 0.5f), along, SleeveWidth * 1.08f, 0.05f, c.Band);
     }
 
     /// <summary>A capsule from <paramref name="a"/> to <paramref name="b"/>.</summary>

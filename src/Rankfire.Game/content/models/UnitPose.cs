@@ -24,6 +24,9 @@ public sealed class UnitPose : GameBehaviour
     private Quaternion _weaponRestRotation;
     private bool _searched;
     private float _clock;
+    private float _kneel;
+    private Vector3 _lastAt;
+    private const float KneelSeconds = 0.3f, KneelMaxSpeed = 2f;
 
     /// <summary>
     /// Poses a second of breathing takes: a breath moves so little from frame to frame that twenty steps look as
@@ -68,7 +71,22 @@ public sealed class UnitPose : GameBehaviour
         var a = animator is not null && !animator.IsDestroyed ? animator : null;
         // Loops follow the animator's playback speed too; 0 freezes them.
         _clock += Ctx.Clock.Delta * (a is null ? 1f : MathF.Max(0f, a.speed));
-        Pose(a?.CurrentState ?? UnitAnimator.Idle, a?.StateTime ?? 0f, a?.NormalizedTime ?? 0f, a is not null && a.GetBool("Run"), _clock);
+        bool running = a is not null && a.GetBool("Run");
+        // A unit running to its place gets up; the crowd's shuffle, a nudge or two, keeps it down.
+        float dt = Ctx.Clock.Delta;
+        var at = _m.Root.position;
+        float dx = at.X - _lastAt.X, dz = at.Z - _lastAt.Z;
+        bool moving = dt > 0f && dx * dx + dz * dz > KneelMaxSpeed * KneelMaxSpeed * dt * dt;
+        _lastAt = at;
+        bool kneel = a is not null && !moving && a.GetBool(Battle.SoldierAnimatorController.KneelParameter);
+        _kneel = Mathf.MoveTowards(_kneel, kneel ? 1f : 0f, dt / KneelSeconds);
+        var state = a?.CurrentState ?? UnitAnimator.Idle;
+        if (_kneel > 0.5f)
+        {
+            running = false;
+            if (state == UnitAnimator.Run) state = UnitAnimator.Idle;
+        }
+        Pose(state, a?.StateTime ?? 0f, a?.NormalizedTime ?? 0f, running, _clock);
     }
 
     /// <summary>The pose a freshly built body stands in.</summary>
@@ -106,6 +124,7 @@ public sealed class UnitPose : GameBehaviour
                 Breathe(ref f, MathF.Floor(clock * BreathSteps) / BreathSteps + _phase);
                 break;
         }
+        if (state != UnitAnimator.Death && state != UnitAnimator.Win && _kneel > 0f) Kneel(ref f, Smooth(_kneel));
         if (state != UnitAnimator.Death) f.BodyOffset.Y += FootLift(f.LegLeft, f.LegRight);
         Apply(in f);
     }
@@ -117,6 +136,20 @@ public sealed class UnitPose : GameBehaviour
         f.HeadPitch -= 1.5f * b;
         f.WeaponPitch += 1.5f * b;
     }
+
+    /// <summary>One knee down: the front thigh out ahead, the back leg swept behind, the hips low and the gun kept up.</summary>
+    private static void Kneel(ref Frame f, float k)
+    {
+        f.LegLeft += -70f * k;
+        f.LegRight += 78f * k;
+        // The rigid legs alone lower the hips about 0.55; the rest sinks the knee into the ground.
+        f.BodyOffset.Y -= KneelSink * k;
+        f.TorsoPitch += 6f * k;
+        f.WeaponPitch -= 6f * k;
+    }
+
+    /// <summary>How far a kneeling body sinks below what its splayed legs give, in body units.</summary>
+    public const float KneelSink = 0.22f;
 
     private static void RunCycle(ref Frame f, float t, bool arms)
     {

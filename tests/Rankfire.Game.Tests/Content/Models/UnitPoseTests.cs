@@ -151,6 +151,36 @@ public class UnitPoseTests : IDisposable
     }
 
     [Fact]
+    public void A_kneeling_unit_drops_its_head_under_the_eye_keeps_a_foot_on_the_ground_and_gets_up_to_run()
+    {
+        var (m, a) = Unit(SoldierType.Gunner);
+        _w.Step(5);
+        float standing = ModelProbe.Bounds(m.Head).max.Y;
+
+        a.SetBool(Rankfire.Game.Battle.SoldierAnimatorController.KneelParameter, true);
+        _w.StepSeconds(0.5f);
+        var high = ModelProbe.Bounds(m.Root).max;
+        // The lead's eye is 1.7 over the ground: the head must clear its line, the body stay on the ground.
+        Assert.True(high.Y < 1.5f, $"the kneeling head reaches {high.Y:0.00}, standing {standing:0.00}");
+        Assert.InRange(MathF.Min(ModelProbe.Bounds(m.LegLeft).min.Y, ModelProbe.Bounds(m.LegRight).min.Y), -0.3f, 0.06f);
+
+        // A unit still moving does not kneel: it runs on and gets up.
+        a.SetBool("Run", true);
+        for (int i = 0; i < 40; i++)
+        {
+            m.Root.parent!.position += new Vector3(0, 0, 0.1f);
+            _w.Step();
+        }
+        Assert.True(ModelProbe.Bounds(m.Head).max.Y > standing - 0.1f, "a unit on the move stays kneeling");
+
+        a.SetBool("Run", false);
+        _w.StepSeconds(0.5f);
+        a.SetBool(Rankfire.Game.Battle.SoldierAnimatorController.KneelParameter, false);
+        _w.StepSeconds(0.5f);
+        Assert.Equal(standing, ModelProbe.Bounds(m.Head).max.Y, 1);
+    }
+
+    [Fact]
     public void A_stopped_animator_freezes_the_run()
     {
         var (m, a) = Unit(SoldierType.Gunner);
