@@ -341,9 +341,10 @@ public sealed class Host : IDisposable
         if (focused) _seenFocus = true;
         bool present = !Raylib.IsWindowMinimized() && (focused || !_seenFocus);
         world.NotifyFocus(present);
-        // Walking away pauses a game the player drives; a script's run goes on behind other windows.
+        // Walking away pauses a game the player drives; a script's or the bot's run goes on behind other windows
+        // (on an X server without a window manager, every window that opens takes the focus from the others).
         // A recording goes on too: its replay could not know when the window lost the focus.
-        if (_wasFocused && !present && _runner!.Player is null && Recorder is null) world.Paused = true;
+        if (_wasFocused && !present && _runner!.Player is null && !_runner.Bot.Enabled && Recorder is null) world.Paused = true;
         _wasFocused = present;
     }
 

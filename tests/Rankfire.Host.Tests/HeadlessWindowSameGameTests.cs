@@ -110,10 +110,45 @@ public sealed class HeadlessWindowSameGameTests : IDisposable
             Assert.Equal(900, headless.Length);
             // A fight with kills in it: a shot's hit or miss is where the two used to part.
             Assert.Contains(headless, l => l.Contains("\"phase\":\"battle\"", StringComparison.Ordinal) && !l.Contains("\"kills\":0,", StringComparison.Ordinal));
-            for (int i = 0; i < headless.Length; i++)
-                Assert.True(i < window.Length && headless[i] == window[i],
-                    $"seed {seed}, window {size ?? "540x960"}: the traces part at frame {i + 1}\n headless {headless[i]}\n window   {(i < window.Length ? window[i] : "(none)")}");
-            Assert.Equal(headless.Length, window.Length);
+            AssertSameTrace($"seed {seed}, window {size ?? "540x960"}", headless, window);
         }
+    }
+
+    private static void AssertSameTrace(string what, string[] headless, string[] window)
+    {
+        for (int i = 0; i < headless.Length; i++)
+            Assert.True(i < window.Length && headless[i] == window[i],
+                $"{what}: the traces part at frame {i + 1}\n headless {headless[i]}\n window   {(i < window.Length ? window[i] : "(none)")}");
+        Assert.Equal(headless.Length, window.Length);
+    }
+
+    /// <summary>On an X server without a window manager every new window takes the focus. A bot run whose window
+    /// loses it goes on: it used to pause there, so a window opened late on a loaded machine stopped its clock.</summary>
+    [Fact]
+    public async Task A_bot_run_in_a_window_goes_on_when_another_window_takes_the_focus()
+    {
+        if (!PrivateDisplay.Available) return;
+        var display = _display.Start();
+        Assert.True(display is not null, "Xvfb did not come up");
+
+        string Trace(string name) => Path.Combine(_dir, name + ".jsonl");
+        string[] Bot(string name, int seed, int frames) => new[] { "--bot", "--seed", seed.ToString(), "--frames", frames.ToString(),
+            "--data-dir", Path.Combine(_dir, name), "--trace", Trace(name) };
+
+        var headless = Task.Run(() => Program(null, Bot("headless", 5, 900).Prepend("--headless").ToArray()));
+        var first = Task.Run(() => Program(display, Bot("first", 5, 900)));
+        // The trace reaches the disk in blocks of some 190 frames: by the first, the window has been up for seconds.
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!first.IsCompleted && !(File.Exists(Trace("first")) && new FileInfo(Trace("first")).Length > 0))
+        {
+            Assert.True(waited.Elapsed < TimeSpan.FromSeconds(120), "the first window wrote no trace");
+            await Task.Delay(50);
+        }
+        var second = Program(display, Bot("second", 11, 30));
+        Assert.True(second.code == 0, second.errors);
+        Assert.False(first.IsCompleted, "the first run was over before the second window opened");
+
+        foreach (var (code, _, errors) in await Task.WhenAll(headless, first)) Assert.True(code == 0, errors);
+        AssertSameTrace("a window behind another", File.ReadAllLines(Trace("headless")), File.ReadAllLines(Trace("first")));
     }
 }

@@ -9,6 +9,7 @@ using Rankfire.Game.Content;
 using Rankfire.Game.Core;
 using Rankfire.Game.Core.Save;
 using Rankfire.Game.Squad;
+using Rankfire.Game.Tests.Harness;
 using static Rankfire.Game.Tests.Battle.BattleFixture;
 
 namespace Rankfire.Game.Tests.Battle;
@@ -32,30 +33,6 @@ public class ShootControllerTests
         Assert.Same(near, gun.CurrentEnemy);
         Assert.Equal(before - 4f, Hp(near).CurrentHP, 3);
         Assert.Equal(Hp(far).MaxHP, Hp(far).CurrentHP);
-    }
-
-    [Fact]
-    public void A_route_points_guns_open_fire_together_without_allocating()
-    {
-        // Far apart: each scan runs and finds nobody, so only starting and waiting is measured. The first point's
-        // guns warm the code up; the second point's are measured.
-        using var f = new BattleFixture();
-        var guns = new List<Rankfire.Game.Battle.ShootController>();
-        for (int i = 0; i < 24; i++)
-        {
-            var gun = Gun(f.Unit(SoldierType.Gunner, enemy: true, new Vector3(i * 200f, 0, 0)));
-            gun.InitFire(i % 2 == 0 ? 2f : 3f, 1f);
-            guns.Add(gun);
-        }
-        f.H.World.Routines.Prewarm(64);
-        for (int i = 0; i < 12; i++) guns[i].StartScan();
-        f.H.StepSeconds(1f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 12; i < 24; i++) guns[i].StartScan();
-        f.H.StepSeconds(1f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.All(guns, g => Assert.True(g.IsScanning));
-        Assert.Equal(0, guns.Sum(g => g.ShotsFired));
     }
 
     [Fact]
@@ -206,5 +183,33 @@ public class ShootControllerTests
         foreach (var go in World.Current.AllObjects)
             if (go.name == name && Engine.Pooling.TemplatePool.IsOut(go)) return go;
         return null;
+    }
+}
+
+[Collection(AllocationCounting.Name)]
+public class ShootControllerAllocationTests
+{
+    [Fact]
+    public void A_route_points_guns_open_fire_together_without_allocating()
+    {
+        // Far apart: each scan runs and finds nobody, so only starting and waiting is measured. The first point's
+        // guns warm the code up; the second point's are measured.
+        using var f = new BattleFixture();
+        var guns = new List<Rankfire.Game.Battle.ShootController>();
+        for (int i = 0; i < 24; i++)
+        {
+            var gun = Gun(f.Unit(SoldierType.Gunner, enemy: true, new Vector3(i * 200f, 0, 0)));
+            gun.InitFire(i % 2 == 0 ? 2f : 3f, 1f);
+            guns.Add(gun);
+        }
+        f.H.World.Routines.Prewarm(64);
+        for (int i = 0; i < 12; i++) guns[i].StartScan();
+        f.H.StepSeconds(1f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 12; i < 24; i++) guns[i].StartScan();
+        f.H.StepSeconds(1f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.All(guns, g => Assert.True(g.IsScanning));
+        Assert.Equal(0, guns.Sum(g => g.ShotsFired));
     }
 }
