@@ -29,7 +29,8 @@ string font = Path.Combine(root, "src/Rankfire/assets/fonts/DejaVuSans-Bold.ttf"
 foreach (var exe in new[] { game, bare })
     if (!File.Exists(exe)) { Console.WriteLine($"window bench: build first (dotnet build -c Release): {exe} is missing"); return 1; }
 
-var work = Path.Combine(Path.GetTempPath(), "rankfire-window-bench");
+// A folder of this run's own: another engineer's bench on the same machine must not share its data folders.
+var work = Path.Combine(Path.GetTempPath(), $"rankfire-window-bench-{Environment.ProcessId}");
 Directory.CreateDirectory(work);
 string board = BoardSave();
 var boardDumps = new Dictionary<string, string>();
@@ -141,6 +142,7 @@ foreach (var (sz, ratio) in battleRatio)
 Goal("launch-first-frame", launchBoard.Count > 0 ? launchBoard.Max() : double.NaN, 1.4, " x", "the larger of the sizes");
 Goal("launch-frames1", launchProcess.Count > 0 ? launchProcess.Max() : double.NaN, 1.5, " x", "the larger of the sizes");
 Console.WriteLine($"goal: drawing-bytes-per-frame {drawingBytes:0} B (== 0) {(drawingBytes == 0 ? "ok" : "missed")}");
+try { Directory.Delete(work, true); } catch (IOException) { }
 return 0;
 
 static void Goal(string name, double value, double limit, string unit, string? note = null)

@@ -373,13 +373,19 @@ public sealed class Host : IDisposable
 
         // Draw only what changed since the last frame (see RedrawGate); whatever the fingerprints cannot see forces a whole frame.
         var cam = EngineCamera.main;
-        bool viewLive = false;
-        ulong view = hidden ? 0 : FrameSignature.View(world, cam, w, h, out viewLive);
-        ulong ui = FrameSignature.Ui(_uiList, out bool uiLive);
         bool jolted = jx != 0 || jy != 0;
         bool forced = saving || FrameDump.On || world.Services.DevLog.Visible || jolted || _drawnJolt || !SameBox(_box, _drawnBox)
             || Raylib.IsWindowResized();
-        var plan = _gate.Next(view, viewLive, ui, uiLive, forced);
+        RedrawGate.Plan plan;
+        // A view that keeps moving (a battle) is drawn without fingerprints but now and then.
+        if (!_gate.WantsFingerprints) plan = _gate.NextMoving();
+        else
+        {
+            bool viewLive = false;
+            ulong view = hidden ? 0 : FrameSignature.View(world, cam, w, h, out viewLive);
+            ulong ui = FrameSignature.Ui(_uiList, out bool uiLive);
+            plan = _gate.Next(view, viewLive, ui, uiLive, forced);
+        }
         if (!plan.Draw) return false;
         _drawnBox = _box;
         _drawnJolt = jolted;
