@@ -296,6 +296,12 @@ public sealed class TweenEngine
         if (_active.Capacity < count) _active.Capacity = count;
     }
 
+    /// <summary>Makes room for <paramref name="count"/> tweens playing at once without growing the list.</summary>
+    public void ReserveActive(int count)
+    {
+        if (_active.Capacity < count) _active.Capacity = count;
+    }
+
     private void Recycle(TweenCore c)
     {
         var items = c.Items;

@@ -20,9 +20,11 @@ public static class BattlePools
     public const int Tracers = 96;
     public const int Puffs = 64;
     public const int MuzzleFlashes = 64;
-    public const int Impacts = 32;
+    // Late loops bring more enemies firing at once: 32 impacts in flight were outgrown there.
+    public const int Impacts = 64;
     public const int BulletHoles = 48;
     public const int Tweens = 256;
+    public const int ActiveTweens = 2048;
     public const int Routines = 256;
     // A boss throws one every 2 to 7 s, and each flies a second or two.
     public const int Grenades = 4;
@@ -52,6 +54,8 @@ public static class BattlePools
             hands.transform.ReserveChildren(Scaled(Casings, scale));
         }
         world.Tweens.Prewarm(Scaled(Tweens, scale));
+        // A busy fight has several hundred tweens playing: room for them, so the list never grows mid-fight.
+        world.Tweens.ReserveActive(Scaled(ActiveTweens, scale));
         world.Routines.Prewarm(Scaled(Routines, scale));
     }
 
