@@ -27,8 +27,9 @@ public static class BattlePools
     public const int ActiveTweens = 2048;
     public const int Routines = 256;
     // A boss throws one every 2 to 7 s, and each flies a second or two.
-    public const int Grenades = 4;
-    public const int Explosions = 4;
+    // A late loop's boss throws up to eight at once.
+    public const int Grenades = 8;
+    public const int Explosions = 8;
     // The lead's casings last 1.5 s each; the fastest gun throws about twenty in that time.
     public const int Casings = 32;
 

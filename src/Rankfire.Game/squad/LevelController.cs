@@ -100,6 +100,9 @@ public sealed partial class LevelController : GameBehaviour
         int top = Ctx.Save.TutorialData.MaxUnitType.Value;
         foreach (var unit in _soldiers) top = Math.Max(top, (int)unit.Type);
         Stock.Fill(holder, top);
+        // A merge reveals one new kind at a time: the one past the highest reached.
+        if (holder.HasSoldier(Ctx.Save.TutorialData.MaxUnitType.Value + 1))
+            MergeHooks.PrepareNewUnit(Ctx, (SoldierType)(Ctx.Save.TutorialData.MaxUnitType.Value + 1));
     }
 
     public void AddSoldier(Soldier soldier) => _soldiers.Add(soldier);

@@ -9,5 +9,8 @@ internal static class MergeHooks
 
     public static void ShowNewUnit(GameContext ctx) => ctx.Menu?.LevelUI?.ShowNewUnit();
 
+    /// <summary>Readies the reveal of <paramref name="kind"/> at level load.</summary>
+    public static void PrepareNewUnit(GameContext ctx, SoldierType kind) => ctx.Menu?.LevelUI?.PrepareNewUnit(kind);
+
     public static void RankUp(GameContext ctx, System.Numerics.Vector3 world) => ctx.Menu?.LevelUI?.RankUp(world);
 }

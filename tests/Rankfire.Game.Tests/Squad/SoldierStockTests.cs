@@ -67,6 +67,22 @@ public sealed class SoldierStockTests
     }
 
     [Fact]
+    public void A_merge_that_reaches_a_new_kind_reveals_the_model_built_for_it_with_the_level()
+    {
+        using var b = new BoardDriver(maxUnitType: 0, units: new[] { (0, 0), (1, 0) });
+        var hud = Rankfire.Game.UI.MenuUI.Instance!.LevelUI!;
+        var stand = hud._currentMergeSoldier!.parent!;
+        var prepared = Enumerable.Range(0, stand.childCount).Select(stand.GetChild)
+            .Single(t => t.gameObject.name == "Body" && !t.gameObject.activeSelf);
+
+        b.DragCell(0, 1);
+        Assert.Same(prepared, hud._currentMergeSoldier);
+        Assert.True(prepared.gameObject.activeSelf);
+        Assert.Equal(new Vector3(Rankfire.Game.Content.Models.UnitModels.SizeOf((SoldierType)1)), prepared.localScale);
+        Assert.Equal(1, Enumerable.Range(0, stand.childCount).Count(i => stand.GetChild(i).gameObject.name == "Body"));
+    }
+
+    [Fact]
     public void Merges_and_purchases_on_a_warm_board_allocate_nothing_with_saves_written_off_the_frame()
     {
         using var b = new BoardDriver(maxUnitType: 2, units: new[] { (0, 0), (1, 0), (2, 0), (3, 0), (4, 1), (5, 1) });
