@@ -141,7 +141,7 @@ foreach (var (sz, ratio) in battleRatio)
     Goal("battle-" + sz.Split('x')[0], ratio, 1.0, " x");
 Goal("launch-first-frame", launchBoard.Count > 0 ? launchBoard.Max() : double.NaN, 1.4, " x", "the larger of the sizes");
 Goal("launch-frames1", launchProcess.Count > 0 ? launchProcess.Max() : double.NaN, 1.5, " x", "the larger of the sizes");
-Console.WriteLine($"goal: drawing-bytes-per-frame {drawingBytes:0} B (== 0) {(drawingBytes == 0 ? "ok" : "missed")}");
+Console.WriteLine($"goal: drawing-bytes-per-frame {drawingBytes:0.##} B (== 0) {(drawingBytes == 0 ? "ok" : "missed")}  (board and battle, the most of any run)");
 try { Directory.Delete(work, true); } catch (IOException) { }
 return 0;
 
@@ -175,7 +175,7 @@ static double CpuPercent(string exe, string arguments, double warmSeconds, doubl
 
 static double Bytes(string stats)
 {
-    var m = Regex.Match(stats, @"drawing allocated ([0-9]+) bytes a frame");
+    var m = Regex.Match(stats, @"drawing allocated ([0-9.]+) bytes a frame");
     return m.Success ? double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) : 0;
 }
 
