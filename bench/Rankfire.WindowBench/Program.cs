@@ -80,7 +80,14 @@ foreach (var sz in sizes.Split(',', StringSplitOptions.RemoveEmptyEntries))
         }
         double gm = Mid(g), bm = Mid(b);
         // The open shop keeps the 3-D view it covers and the bare program draws it every frame: not like for like.
-        string label = name == "shop" ? "shop (cached view: the bare program has no cache)" : name;
+        // The board's frames are mostly not drawn at all: its figure is the drawn ones only, and the like-for-like
+        // board figure is the idle CPU below.
+        string label = name switch
+        {
+            "shop" => "shop (cached view: the bare program has no cache)",
+            "board" => "board (drawn frames only; see the idle CPU)",
+            _ => name,
+        };
         Console.WriteLine($"| {label} | {gm:0.00} | {Mid(g95):0.00} | {bm:0.00} | {gm / bm:0.00} x |");
         if (name == "battle") battleRatio[size] = gm / bm;
         if (name == "board") boardDumps[size] = dump;
