@@ -17,7 +17,8 @@ public sealed class QueuedPrefsStore : IPrefsStore, IDisposable
     private readonly Stack<byte[]> _free = new(8);
     private readonly List<string> _lateErrors = new(4);
     private Thread? _writer;
-    private bool _busy, _closed;
+    private bool _busy;
+    private volatile bool _closed;
     private string? _failedKey, _failure;
     private readonly EventHandler _onExit;
 
@@ -56,9 +57,10 @@ public sealed class QueuedPrefsStore : IPrefsStore, IDisposable
     public bool TrySetBytes(string key, ReadOnlySpan<byte> bytes, out string? error)
     {
         if (TakeLateFailure(out _, out error)) return false;
+        // Closed (the world is gone, the writer has stopped): a late write goes straight to the inner store.
+        if (_closed) return _inner.TrySetBytes(key, bytes.ToArray(), out error);
         lock (_gate)
         {
-            if (_closed) { error = "the store is closed"; return false; }
             // A write of the same key still waiting is only replaced: the disk gets the newest bytes once, and a
             // burst of saves while the disk is slow needs no more buffers.
             if (_queue.Count > 0)
@@ -164,6 +166,7 @@ public sealed class QueuedPrefsStore : IPrefsStore, IDisposable
         }
     }
 
+    /// <summary>Finishes the queued writes and stops the writer thread; later writes are made at once.</summary>
     public void Dispose()
     {
         Drain();

@@ -35,15 +35,15 @@ public sealed class QueuedPrefsStoreTests : IDisposable
     }
 
     [Fact]
-    public void Closing_the_store_finishes_the_write_in_flight()
+    public void Closing_the_store_finishes_the_write_in_flight_and_a_later_write_is_made_at_once()
     {
         var files = new FilePrefsStore(_dir);
         var queued = new QueuedPrefsStore(files);
         Assert.True(queued.TrySetBytes("Data", Encoding.UTF8.GetBytes("closing"), out _));
         queued.Dispose();
         Assert.Equal("closing", new FilePrefsStore(_dir).GetString("Data"));
-        Assert.False(queued.TrySetBytes("Data", Encoding.UTF8.GetBytes("late"), out var error));
-        Assert.NotNull(error);
+        Assert.True(queued.TrySetBytes("Data", Encoding.UTF8.GetBytes("late"), out _));
+        Assert.Equal("late", new FilePrefsStore(_dir).GetString("Data"));
     }
 
     [Fact]
