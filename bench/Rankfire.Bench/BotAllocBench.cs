@@ -21,8 +21,17 @@ static class BotAllocBench
 
     public static void Run(int frames = 100_000, int seed = 1)
     {
-        var prefs = new Rankfire.Engine.Storage.MemoryPrefsStore();
-        using var world = Rankfire.Game.Boot.GameBoot.CreateWorld(new Rankfire.Game.Core.GameOptions { Seed = seed, Prefs = prefs });
+        // A new data folder of its own, written as the program writes the player's: the save's disk writes are
+        // part of what a merge frame costs.
+        var dataDir = Path.Combine(Path.GetTempPath(), $"rankfire-botalloc-{Environment.ProcessId}");
+        if (Directory.Exists(dataDir)) Directory.Delete(dataDir, true);
+        try { RunIn(dataDir, frames, seed); }
+        finally { if (Directory.Exists(dataDir)) Directory.Delete(dataDir, true); }
+    }
+
+    private static void RunIn(string dataDir, int frames, int seed)
+    {
+        using var world = Rankfire.Game.Boot.GameBoot.CreateWorld(new Rankfire.Game.Core.GameOptions { Seed = seed, DataDirectory = dataDir });
         var runner = new Rankfire.Game.Drive.Scripting.GameRunner(world, bot: true);
 
         // (phase, who, bytes) -> frames; who is "game" for the world's frame, "bot" for the bot's pointer.

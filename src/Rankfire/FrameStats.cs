@@ -43,7 +43,7 @@ public sealed class FrameStats
         double p95 = sorted[(int)(0.95 * (sorted.Length - 1))];
         return $"stats: {_count} frames drawn, mean {mean:0.00} ms, median {sorted[sorted.Length / 2]:0.00} ms, " +
                $"95th {p95:0.00} ms, max {sorted[^1]:0.00} ms, meshes drawn last frame {meshesLastFrame}" +
-               (_drawFrames > 0 ? $", drawing allocated {_drawBytes / (double)_drawFrames:0} bytes a frame" : "") +
+               (_drawFrames > 0 ? $", drawing allocated {_drawBytes / (double)_drawFrames:0.##} bytes a frame ({_drawBytes} in all)" : "") +
                $", {_viewKept} of them over the kept 3-D view, {_undrawn} more not drawn (nothing changed)";
     }
 }

@@ -13,6 +13,13 @@ public abstract class HandlerList<TDelegate> where TDelegate : Delegate
 
     public int Count => _list.Count;
 
+    /// <summary>Makes room for <paramref name="capacity"/> handlers, so joins up to that allocate nothing.</summary>
+    public void Reserve(int capacity)
+    {
+        if (_list.Capacity < capacity) _list.Capacity = capacity;
+        if (_snapshot.Length < capacity) _snapshot = new TDelegate[capacity];
+    }
+
     public void Add(TDelegate? handler)
     {
         if (handler != null) _list.Add(handler);

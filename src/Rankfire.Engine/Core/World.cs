@@ -100,6 +100,8 @@ public sealed partial class World : IDisposable
 
     public void Dispose()
     {
+        // Saves queued for the disk are finished before the world is gone.
+        (Prefs as Storage.QueuedPrefsStore)?.Dispose();
         if (ReferenceEquals(_current, this)) _current = null;
     }
 

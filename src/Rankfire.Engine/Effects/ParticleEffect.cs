@@ -111,6 +111,12 @@ public sealed class ParticleEffect : Behaviour
         Emit(count);
     }
 
+    /// <summary>Makes the particle buffer now, so the first play allocates nothing.</summary>
+    public void Reserve()
+    {
+        if (_particles.Length != _capacity) _particles = new Particle[_capacity];
+    }
+
     /// <summary>Stops emitting; live particles play out unless <paramref name="clear"/>.</summary>
     public void Stop(bool clear = false)
     {

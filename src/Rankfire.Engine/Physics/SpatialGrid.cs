@@ -15,9 +15,10 @@ internal sealed class SpatialGrid
 
     private float _cellSize = 4f;
     private float _inv = 0.25f;
-    private int[] _start = new int[17];
-    private int[] _cursor = new int[16];
-    private Collider[] _entries = new Collider[64];
+    // Room for a level's whole fight from the start, so the first levels' rebuilds do not grow them mid-fight.
+    private int[] _start = new int[4097];
+    private int[] _cursor = new int[4096];
+    private Collider[] _entries = new Collider[1024];
     private int _mask = 15;
 
     public bool IsEmpty { get; private set; } = true;

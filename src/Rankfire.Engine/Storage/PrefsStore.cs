@@ -23,6 +23,14 @@ public interface IPrefsStore
     /// <summary>Stores bytes exactly as they are. False, with a short reason, when they did not reach storage;
     /// reports nothing itself.</summary>
     bool TrySetBytes(string key, byte[] bytes, out string? error);
+    /// <summary>The same from a span the caller keeps; a store that queues its writes copies it and keeps nothing.</summary>
+    bool TrySetBytes(string key, ReadOnlySpan<byte> bytes, out string? error) => TrySetBytes(key, bytes.ToArray(), out error);
+    /// <summary>A write that failed after its call returned (a store that writes later): its key and reason, once.</summary>
+    bool TakeLateFailure(out string? key, out string? error)
+    {
+        key = error = null;
+        return false;
+    }
     /// <summary>The key's current copy is damaged: its next write replaces it without making it the backup.</summary>
     void KeepBackup(string key);
     /// <summary>Where the key (or its backup) is kept, for messages.</summary>

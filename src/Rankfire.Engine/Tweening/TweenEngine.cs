@@ -296,6 +296,15 @@ public sealed class TweenEngine
         if (_active.Capacity < count) _active.Capacity = count;
     }
 
+    /// <summary>Makes room for <paramref name="count"/> tweens playing at once, and as many coming back to the pool,
+    /// without growing either.</summary>
+    public void ReserveActive(int count)
+    {
+        if (_active.Capacity < count) _active.Capacity = count;
+        // Finished tweens go back to the pool: it must hold as many as can finish.
+        _pool.EnsureCapacity(count);
+    }
+
     private void Recycle(TweenCore c)
     {
         var items = c.Items;

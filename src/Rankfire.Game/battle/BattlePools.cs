@@ -16,13 +16,16 @@ public static class BattlePools
     public const int Tracers = 192;
     public const int Puffs = 64;
     public const int MuzzleFlashes = 64;
-    public const int Impacts = 32;
+    // Late loops bring more enemies firing at once: 32 impacts in flight were outgrown there.
+    public const int Impacts = 64;
     public const int BulletHoles = 48;
     public const int Tweens = 256;
+    public const int ActiveTweens = 2048;
     public const int Routines = 256;
     // A boss throws one every 2 to 7 s, and each flies a second or two.
-    public const int Grenades = 4;
-    public const int Explosions = 4;
+    // A late loop's boss throws up to eight at once.
+    public const int Grenades = 8;
+    public const int Explosions = 8;
     // The lead's casings last 1.5 s each; the fastest gun throws about twenty in that time.
     public const int Casings = 32;
 
@@ -48,6 +51,8 @@ public static class BattlePools
             hands.transform.ReserveChildren(Scaled(Casings, scale));
         }
         world.Tweens.Prewarm(Scaled(Tweens, scale));
+        // A busy fight has several hundred tweens playing: room for them, so the list never grows mid-fight.
+        world.Tweens.ReserveActive(Scaled(ActiveTweens, scale));
         world.Routines.Prewarm(Scaled(Routines, scale));
     }
 

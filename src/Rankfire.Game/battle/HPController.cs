@@ -79,15 +79,24 @@ public class HPController : GameBehaviour
         }
         else if (!_isAlly) Log.Message(gameObject.name, this);
         _camera = Ctx.Camera?.transform;
-        // Made with the unit, so its death in a fight allocates nothing.
-        _getBarSize = () => _hpBar!.size;
-        _setBarSize = s => _hpBar!.size = s;
-        Action enableHP = EnableHP;
-        _subs.Add(Ctx.Sequence, l => l.OnStartPlaying += enableHP, l => l.OnStartPlaying -= enableHP);
+        _subs.Add(Ctx.Sequence, _joinStart, _leaveStart);
         DisableHP();
     }
 
     protected override void OnDestroy() => _subs.Clear();
+
+    public HPController()
+    {
+        // Made with the unit, so neither its start (a unit from the stock starts in a merge frame) nor its death
+        // in a fight allocates.
+        _getBarSize = () => _hpBar!.size;
+        _setBarSize = s => _hpBar!.size = s;
+        Action enableHP = EnableHP;
+        _joinStart = l => l.OnStartPlaying += enableHP;
+        _leaveStart = l => l.OnStartPlaying -= enableHP;
+    }
+
+    private readonly Action<ILevelSequence> _joinStart, _leaveStart;
 
     public void InitHP(float hp, bool isBoss)
     {
@@ -95,7 +104,6 @@ public class HPController : GameBehaviour
         if (_isBoss && !isBoss) return;
         _currentHP = _maxHP = hp;
         _isBoss = isBoss;
-        Log.Message($"<color=orange>Current HP {_currentHP} max HP {_maxHP} just hp {hp} {gameObject.name}</color>", this);
         DrawHP(false);
         int level = Ctx.Save.Game.Level.Value;
         if (CompareTag(Tags.Enemy) && HitPointRules.EnemiesAreTough(level)) _currentHP = _maxHP = HitPointRules.ToughEnemy(_maxHP);
@@ -117,7 +125,6 @@ public class HPController : GameBehaviour
         {
             Ctx.Effects?.DistortDamage();
             value /= LeadDivisor(Ctx.Save.ShopData.OpenWeaponsCount.Value);
-            Log.Message(value, this);
         }
         _currentHP -= value;
         GameSounds.PlayCapped(SoundId.Hit, IsPlayer ? 1f : 0.45f, IsPlayer ? 0.6f : 1f); // the lead's own hit is louder and deeper
@@ -171,7 +178,8 @@ public class HPController : GameBehaviour
 
     public void EnableHP()
     {
-        if (_parentTransform != null && !_isDead) _parentTransform.gameObject.SetActive(true);
+        // A spare waiting in the stock shows no bar.
+        if (_parentTransform != null && !_isDead && gameObject.activeSelf) _parentTransform.gameObject.SetActive(true);
     }
 
     public void Death()

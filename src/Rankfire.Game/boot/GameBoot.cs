@@ -20,9 +20,13 @@ public static class GameBoot
             // A real run: settings and analytics are files, and only now does the data folder come to be.
             var dataDir = options.DataDirectory ?? GameOptions.DefaultDataDirectory();
             Directory.CreateDirectory(dataDir);
+            // The record's writes go to disk on a thread of their own, so a save in play does not allocate in the
+            // frame; the world waits for them when it closes.
             var files = new FilePrefsStore(Path.Combine(dataDir, "prefs"));
-            world = new World(options.Seed, files) { DataDirectory = dataDir };
-            files.OnError = msg => world.Log.Warning(msg);
+            var queued = new QueuedPrefsStore(files);
+            world = new World(options.Seed, queued) { DataDirectory = dataDir };
+            files.OnError = queued.InnerError;
+            queued.OnError = msg => world.Log.Warning(msg);
             world.Services.Analytics = options.Analytics ?? new FileAnalyticsService(Path.Combine(dataDir, "analytics.jsonl"));
         }
         else

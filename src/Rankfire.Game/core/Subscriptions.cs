@@ -8,7 +8,9 @@ namespace Rankfire.Game.Core;
 /// </summary>
 public sealed class Subscriptions
 {
-    private readonly List<Action> _undo = new();
+    // Each entry keeps the source and its leave without a closure, so joining with delegates made beforehand
+    // allocates nothing: a pooled unit joins again every time it comes back.
+    private readonly List<(object source, Delegate leave, Action<object, Delegate> call)> _undo = new(4);
 
     /// <summary>How many subscriptions are held.</summary>
     public int Count => _undo.Count;
@@ -21,13 +23,22 @@ public sealed class Subscriptions
     {
         if (source == null || source is EngineObject { IsDestroyed: true }) return;
         join(source);
-        _undo.Add(() => leave(source));
+        _undo.Add((source, leave, Leave<TSource>.Call));
+    }
+
+    private static class Leave<TSource> where TSource : class
+    {
+        public static readonly Action<object, Delegate> Call = static (s, d) => ((Action<TSource>)d)((TSource)s);
     }
 
     /// <summary>Leaves everything joined, the latest first; a second call does nothing.</summary>
     public void Clear()
     {
-        for (int i = _undo.Count - 1; i >= 0; i--) _undo[i]();
+        for (int i = _undo.Count - 1; i >= 0; i--)
+        {
+            var (source, leave, call) = _undo[i];
+            call(source, leave);
+        }
         _undo.Clear();
     }
 }

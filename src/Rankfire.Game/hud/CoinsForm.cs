@@ -244,10 +244,24 @@ public sealed class CoinsForm : GameBehaviour, IUnitPrice
         group.alpha = 1f;
         rect.transform.localScale = new Vector3(0.6f);
         rect.transform.TweenScale(1f, 0.18f).SetEase(Ease.OutBack);
-        Ctx.Tweens.To(() => rect.anchoredPosition, p => rect.anchoredPosition = p, SpentStart + new Vector2(0, -22), 0.9f)
+        // The label stays the same all run: its accessors are made once, not at every purchase.
+        if (!ReferenceEquals(_spentRect, rect)) MakeSpentSteps(rect);
+        Ctx.Tweens.To(_getSpentAt!, _setSpentAt!, SpentStart + new Vector2(0, -22), 0.9f)
             .SetEase(Ease.OutCubic).SetTarget(rect.transform);
         group.TweenAlpha(0f, 0.45f).SetDelay(0.5f).SetEase(Ease.InQuad);
     }
+
+    // Apart from ShowSpent, which would otherwise build the captured label at every purchase.
+    private void MakeSpentSteps(RectTransform rect)
+    {
+        _spentRect = rect;
+        _getSpentAt = () => rect.anchoredPosition;
+        _setSpentAt = p => rect.anchoredPosition = p;
+    }
+
+    private RectTransform? _spentRect;
+    private Func<Vector2>? _getSpentAt;
+    private Action<Vector2>? _setSpentAt;
 
     public static string SpentText(int price) => "-" + price.ToString(CultureInfo.InvariantCulture);
 

@@ -39,12 +39,10 @@ internal static class HudLinks
             if (c != null && c.IsEmpty) { cell = c; break; }
         }
         if (cell == null) return false;
-        var go = EngineObject.Instantiate(holder.GetSoldier(SoldierType.Gunner), cell.transform.position, cell.transform.rotation);
-        var unit = go.GetComponent<Soldier>();
+        var unit = level.Stock.Take(holder, (int)SoldierType.Gunner, cell.transform.position, cell.transform.rotation);
         if (unit == null) return false;
         cell.DropSoldier(unit);
         unit.SetCell(cell);
-        LevelScenes.MoveToLevel(go);
         level.AddSoldier(unit);
         return true;
     }

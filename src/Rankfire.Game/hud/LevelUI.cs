@@ -522,13 +522,48 @@ public partial class LevelUI : GameBehaviour, IBattleHud, IRangeHud, ISquadHud
         var kind = (SoldierType)Ctx.Save.TutorialData.MaxUnitType.Value;
         if (_newUnitName != null) _newUnitName.text = KindName(kind);
         _newUnitBadge?.SetKind(kind);
-        var model = HudLinks.BuildUnitModel(parent, kind).transform;
+        Transform model;
+        if (_preparedModel != null && !_preparedModel.IsDestroyed && _preparedKind == kind && _preparedModel.parent == parent)
+        {
+            model = _preparedModel;
+            model.gameObject.SetActive(true);
+        }
+        else
+        {
+            model = HudLinks.BuildUnitModel(parent, kind).transform;
+            model.SetLayerRecursively(old.gameObject.layer);
+        }
+        _preparedModel = null;
         model.localPosition = position;
         model.localRotation = rotation;
-        model.SetLayerRecursively(old.gameObject.layer);
         _currentMergeSoldier = model;
         // Kinds differ in height: the tallest must show whole, head and gun and all.
         if (_newUnitCamera != null) ModelFraming.Frame(_newUnitCamera, model, parent.position);
+    }
+
+    private Transform? _preparedModel;
+    private SoldierType _preparedKind;
+
+    /// <summary>
+    /// At level load: builds the model of the kind the board reaches next, hidden beside the shown one, so the
+    /// reveal in the merge phase builds nothing. Nothing to do past the top kind.
+    /// </summary>
+    public void PrepareNewUnit(SoldierType kind)
+    {
+        var shown = _currentMergeSoldier;
+        if (shown == null || shown.parent == null) return;
+        if (_preparedModel != null && !_preparedModel.IsDestroyed)
+        {
+            if (_preparedKind == kind) return;
+            Destroy(_preparedModel.gameObject);
+        }
+        _preparedModel = null;
+        if ((int)kind >= Rankfire.Game.Content.Models.UnitModels.KindCount) return;
+        var model = HudLinks.BuildUnitModel(shown.parent, kind).transform;
+        model.SetLayerRecursively(shown.gameObject.layer);
+        model.gameObject.SetActive(false);
+        _preparedModel = model;
+        _preparedKind = kind;
     }
 
     public void HideNewUnit()

@@ -30,6 +30,9 @@ public sealed class UiParticles : GameBehaviour
 
     public bool isPlaying => _alive > 0;
 
+    // The sparks are made with the HUD, not at the first purchase.
+    protected override void Start() => Ensure();
+
     public void Play()
     {
         Ensure();

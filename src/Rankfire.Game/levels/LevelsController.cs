@@ -26,7 +26,15 @@ public sealed class LevelsController : GameBehaviour, ILevelSequence, IBattleSeq
     public event Action? OnLevelLoadingStart;
     public event Action? OnLevelLoaded;
     // Every unit joins and leaves this one; the list makes a death's leave free.
-    private readonly Handlers _onStartPlaying = new();
+    private readonly Handlers _onStartPlaying = NewStartHandlers();
+
+    // Room for a full level's units and the board's spares, so no join in a frame grows the list.
+    private static Handlers NewStartHandlers()
+    {
+        var h = new Handlers();
+        h.Reserve(512);
+        return h;
+    }
     public event Action? OnStartPlaying { add => _onStartPlaying.Add(value); remove => _onStartPlaying.Remove(value); }
     public event Action? OnHeadshot;
     public event Action? OnLoadAimMap;

@@ -25,7 +25,8 @@ public sealed class Cell : GameBehaviour, IBoardCell
     public ParticleEffect? _particlesSetSoldier;
     /// <summary>The wider ring of dust a bought unit kicks up when it lands; optional.</summary>
     public ParticleEffect? _particlesDrop;
-    private Action? _playDrop;
+    private WaitThenCall? _playDrop;
+    private static readonly WaitForSeconds DropLands = new(Soldier.DropLandsAt);
     /// <summary>The visible tile.</summary>
     public MeshRenderer? _sprite;
     public Color _showColor = Color.Hex(0xFFE066);
@@ -48,6 +49,9 @@ public sealed class Cell : GameBehaviour, IBoardCell
 
     protected override void Awake()
     {
+        // Made with the level, so a landing or a merge in the merge phase allocates nothing.
+        _playDrop = new WaitThenCall(() => (_particlesDrop ?? _particlesSetSoldier)?.Play());
+        if (_mergeRing != null) MakeRingSteps(_mergeRing);
         var sprite = _sprite;
         if (sprite == null) return;
         _startColor = sprite.color;
@@ -60,6 +64,10 @@ public sealed class Cell : GameBehaviour, IBoardCell
         if (_sprite != null) _startColor = _sprite.color;
         _particlesMerge?.Stop(true);
         _particlesSetSoldier?.Stop(true);
+        // Their particle buffers now, with the level, not at the first merge or landing.
+        _particlesMerge?.Reserve();
+        _particlesSetSoldier?.Reserve();
+        _particlesDrop?.Reserve();
     }
 
     // Called every frame while a unit hovers here, so only the first call starts the tween.
@@ -90,8 +98,8 @@ public sealed class Cell : GameBehaviour, IBoardCell
     {
         SetSoldier(soldier, puff: false);
         soldier.DropIn();
-        _playDrop ??= () => (_particlesDrop ?? _particlesSetSoldier)?.Play();
-        TimedRoutines.WaitAndDoRoutine(this, Soldier.DropLandsAt, _playDrop);
+        _playDrop ??= new WaitThenCall(() => (_particlesDrop ?? _particlesSetSoldier)?.Play());
+        StartCoroutine(_playDrop.Begin(DropLands));
     }
 
     private void SetSoldier(Soldier soldier, bool puff)
@@ -135,14 +143,14 @@ public sealed class Cell : GameBehaviour, IBoardCell
         Rankfire.Engine.Audio.Sound.Play(Rankfire.Engine.Audio.SoundId.Merge);
         soldier.TakeOff();
 
-        var template = Ctx.Holder!.GetSoldier((int)soldier.Type + 1);
-        var made = Instantiate(template, target.transform.position, target.transform.rotation);
-        var merged = made.GetComponent<Soldier>()!;
+        var level = Ctx.Level;
+        int next = (int)soldier.Type + 1;
+        var merged = level != null
+            ? level.Stock.Take(Ctx.Holder!, next, target.transform.position, target.transform.rotation)!
+            : BuildUnit(next, target);
         _currentSoldier = merged;
         merged.SetCell(this);
-        LevelScenes.MoveToLevel(made);
 
-        var level = Ctx.Level;
         if (level != null)
         {
             level.AddSoldier(merged);
@@ -159,12 +167,28 @@ public sealed class Cell : GameBehaviour, IBoardCell
             MergeHooks.ShowNewUnit(Ctx);
         }
 
-        Destroy(target.gameObject);
-        Destroy(soldier.gameObject);
+        // The pair goes back to the stock, ready for the next purchase or merge.
+        if (level != null)
+        {
+            level.Stock.Put(target);
+            level.Stock.Put(soldier);
+        }
+        else
+        {
+            Destroy(target.gameObject);
+            Destroy(soldier.gameObject);
+        }
         SetSoldier(merged);
         merged.PopIn();
         MergeHooks.RankUp(Ctx, merged);
-        StartCoroutine(MergeFlash());
+        StartCoroutine(_mergeFlash.Begin(_flashDelay));
+    }
+
+    private Soldier BuildUnit(int kind, Soldier at)
+    {
+        var made = Instantiate(Ctx.Holder!.GetSoldier(kind), at.transform.position, at.transform.rotation);
+        LevelScenes.MoveToLevel(made);
+        return made.GetComponent<Soldier>()!;
     }
 
     private void PlayRing()
@@ -179,13 +203,29 @@ public sealed class Cell : GameBehaviour, IBoardCell
         ring.color = color;
         t.localScale = new Vector3(0.4f, 0.02f, 0.4f);
         t.TweenScale(new Vector3(2.6f, 0.02f, 2.6f), 0.45f).SetEase(Ease.OutCubic);
-        Ctx.Tweens.To(() => ring.color, c => ring.color = c, color.WithAlpha(0f), 0.45f).SetTarget(ring)
-            .SetEase(Ease.InQuad).OnComplete(() => ring.gameObject.SetInactive());
+        if (_getRingColor == null) MakeRingSteps(ring);
+        Ctx.Tweens.To(_getRingColor, _setRingColor!, color.WithAlpha(0f), 0.45f).SetTarget(ring)
+            .SetEase(Ease.InQuad).OnComplete(_ringDone!);
     }
 
-    private IEnumerator MergeFlash()
+    // Apart from PlayRing: a lambda there would make PlayRing build its captured ring on every call.
+    private void MakeRingSteps(MeshRenderer ring)
     {
-        yield return _flashDelay;
+        _getRingColor = () => ring.color;
+        _setRingColor = c => ring.color = c;
+        _ringDone = () => ring.gameObject.SetInactive();
+    }
+
+    // Made in Awake (or at the first merge, for a ring given later): the ring is the same object all level.
+    private Func<Color>? _getRingColor;
+    private Action<Color>? _setRingColor;
+    private Action? _ringDone;
+    private readonly WaitThenCall _mergeFlash;
+
+    public Cell() => _mergeFlash = new WaitThenCall(MergeFlash);
+
+    private void MergeFlash()
+    {
         if (_sprite != null)
         {
             Ctx.Tweens.Kill(_sprite);

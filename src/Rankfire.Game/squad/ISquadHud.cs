@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rankfire.Game.Core.Save;
 
 namespace Rankfire.Game.Squad;
 
@@ -10,6 +11,8 @@ public interface ISquadHud
     void ShowNewUnit();
     void LockStartButton(bool isLock);
     void RankUp(Vector3 feet, float headTop);
+    /// <summary>At level load: builds the next kind's reveal ahead, so a merge frame builds nothing.</summary>
+    void PrepareNewUnit(SoldierType kind);
 }
 
 /// <summary>The screens, as the board sees them: the HUD they hold (none before the layout sets it).</summary>

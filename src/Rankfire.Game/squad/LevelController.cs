@@ -51,7 +51,14 @@ public sealed partial class LevelController : GameBehaviour, IBattleLevel
 
     protected override void Start()
     {
-        if (!_isAimMap) RestoreBoard();
+        if (!_isAimMap)
+        {
+            RestoreBoard();
+            FillStock();
+            // The board's records too: one entry a cell for each of the two lists the writes take turns with.
+            for (int k = 0; k < 2; k++)
+                while (_boardEntries[k].Count < _cells.Count) _boardEntries[k].Add(new SoldiersStruct());
+        }
         SubscribeHeadshots();
         if (_isTutor) LevelHooks.Play(Ctx);
         // The first level's free unit is for an empty board only: a board kept from an earlier visit has its
@@ -95,12 +102,30 @@ public sealed partial class LevelController : GameBehaviour, IBattleLevel
         }
     }
 
+    /// <summary>Spare units for the merge phase's purchases and merges.</summary>
+    public SoldierStock Stock { get; } = new();
+
+    private void FillStock()
+    {
+        var holder = Ctx.Holder;
+        if (holder == null) return;
+        int top = Ctx.Save.TutorialData.MaxUnitType.Value;
+        foreach (var unit in _soldiers) top = Math.Max(top, (int)unit.Type);
+        Stock.Fill(holder, top);
+        // A merge reveals one new kind at a time: the one past the highest reached.
+        if (holder.HasSoldier(Ctx.Save.TutorialData.MaxUnitType.Value + 1))
+            MergeHooks.PrepareNewUnit(Ctx, (SoldierType)(Ctx.Save.TutorialData.MaxUnitType.Value + 1));
+    }
+
     public void AddSoldier(Soldier soldier) => _soldiers.Add(soldier);
 
     public void RemoveSoldier(Soldier soldier) => _soldiers.Remove(soldier);
 
     /// <summary>True while the board has room for one more unit.</summary>
     public bool CheckSoldiersCount() => _soldiers.Count < _cells.Count;
+
+    private readonly List<SoldiersStruct>[] _boardLists = [new(16), new(16)], _boardEntries = [new(16), new(16)];
+    private int _nextBoardList;
 
     /// <summary>True from the start of play: the board is no longer written.</summary>
     public bool IsPlaying => _isPlaying;
@@ -113,11 +138,17 @@ public sealed partial class LevelController : GameBehaviour, IBattleLevel
     public void SaveSoldiers()
     {
         if (_isPlaying || _isAimMap) return;
-        var list = new List<SoldiersStruct>(_soldiers.Count);
+        // Two lists in turn, each with its own entries, so a write in the merge phase allocates nothing and the
+        // list the record held before is left as it was until the write after this one.
+        var list = _boardLists[_nextBoardList];
+        var entries = _boardEntries[_nextBoardList];
+        _nextBoardList ^= 1;
+        list.Clear();
         foreach (var unit in _soldiers)
         {
             if (unit == null || unit.CurrentCell == null) continue;
-            var entry = new SoldiersStruct();
+            if (list.Count == entries.Count) entries.Add(new SoldiersStruct());
+            var entry = entries[list.Count];
             entry.CellIndex.Value = unit.CurrentCell.Index;
             entry.SoldierType.Value = (int)unit.Type;
             list.Add(entry);

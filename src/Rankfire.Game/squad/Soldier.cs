@@ -67,12 +67,14 @@ public sealed class Soldier : GameBehaviour, ISquadUnit
             // The squad's rank is drawn by the HUD over the view (RankBadges); the 3-D badge stays as its anchor only.
             if (!CompareTag(Tags.Enemy))
                 for (int i = 0; i < _star.childCount; i++) _star.GetChild(i).gameObject.SetActive(false);
+            _starScale = _star.localScale;
         }
         // On the board every kind stands within its tile; the battle gets the full size back at the start.
         if (FacesBoardCamera && _mesh != null) _mesh.transform.localScale = new Vector3(BoardSize(_type));
+        if (_mesh != null) _bodyScale = _mesh.transform.localScale;
+        _settled = true;
         if (_popIn) PlayPopIn();
-        Action hideStart = HideStart;
-        _subs.Add(Ctx.Levels, l => l.OnStartPlaying += hideStart, l => l.OnStartPlaying -= hideStart);
+        _subs.Add(Ctx.Levels, _joinStart, _leaveStart);
         // On the board the squad looks back at the player; only the body turns, so the unit keeps the route's heading.
         if (FacesBoardCamera && _mesh != null) _mesh.transform.localRotation = BoardFacing;
     }
@@ -101,7 +103,11 @@ public sealed class Soldier : GameBehaviour, ISquadUnit
     private bool _popIn;
 
     /// <summary>A unit made by a merge springs up out of the pair and its badge pops in large, then settles.</summary>
-    public void PopIn() => _popIn = true;
+    public void PopIn()
+    {
+        if (_settled) PlayPopIn();
+        else _popIn = true;
+    }
 
     private void PlayPopIn()
     {
@@ -158,6 +164,8 @@ public sealed class Soldier : GameBehaviour, ISquadUnit
     public void SetCell(Cell? cell)
     {
         _currentCell = cell;
+        // A unit is always placed at its cell; one from the stock has started already and must learn its home here.
+        if (cell != null && _settled) _startPosition = cell.transform.position;
         if (cell != null && _star != null && !_dropping) _star.localPosition = BadgeSpot(_type, BadgeSide(cell.transform.position));
     }
 
@@ -190,6 +198,8 @@ public sealed class Soldier : GameBehaviour, ISquadUnit
     /// <summary>Fades the marker out when play starts, then switches it off.</summary>
     public void HideStart()
     {
+        // A spare waiting in the stock has nothing to hide.
+        if (!gameObject.activeSelf) return;
         if (_mesh != null && !CompareTag(Tags.Enemy))
         {
             var body = _mesh.transform;
@@ -259,7 +269,25 @@ public sealed class Soldier : GameBehaviour, ISquadUnit
     // One scanning routine per unit, made with it and started again on every pick.
     private readonly CallEvery _scanCells;
 
-    public Soldier() => _scanCells = new CallEvery(ScanOnce);
+    public Soldier()
+    {
+        _scanCells = new CallEvery(ScanOnce);
+        // Made with the unit: a unit taken from the stock starts and drops without allocating.
+        Action hideStart = HideStart;
+        _joinStart = l => l.OnStartPlaying += hideStart;
+        _leaveStart = l => l.OnStartPlaying -= hideStart;
+        _getLift = () => _lift;
+        _setLift = h => { _lift = h; Lift(h); };
+        _dropDone = () => _dropping = false;
+    }
+
+    private readonly Action<Rankfire.Game.Levels.LevelsController> _joinStart, _leaveStart;
+    private readonly Func<float> _getLift;
+    private readonly Action<float> _setLift;
+    private readonly Action _dropDone;
+    // The settled sizes of the body and the badge, put back when a unit goes back to the stock mid-tween.
+    private Vector3 _bodyScale = Vector3.One, _starScale = Vector3.One;
+    private bool _settled;
 
     private void StopScan()
     {
@@ -326,27 +354,68 @@ public sealed class Soldier : GameBehaviour, ISquadUnit
     {
         if (_mesh == null) return;
         var body = _mesh.transform;
-        var shadow = body.Find("Shadow");
-        var star = _star;
-        var spot = BadgeSpot(_type, BadgeSide(transform.position));
-        float shadowY = shadow?.localPosition.Y ?? 0f;
-        var shadowScale = shadow?.localScale ?? Vector3.One;
-        void Lift(float h)
+        _dropShadow = body.Find("Shadow");
+        if (_dropShadow != null && !_shadowKnown)
         {
-            body.localPosition = new Vector3(0, h, 0);
-            if (shadow != null)
-            {
-                shadow.localPosition = new Vector3(0, shadowY - h, 0);
-                shadow.localScale = shadowScale * (1f - 0.6f * Math.Clamp(h / DropHeight, 0f, 1f));
-            }
-            if (star != null) star.localPosition = spot + new Vector3(0, h, 0);
+            _shadowY = _dropShadow.localPosition.Y;
+            _shadowScale = _dropShadow.localScale;
+            _shadowKnown = true;
         }
+        _dropSpot = BadgeSpot(_type, BadgeSide(transform.position));
         Lift(DropHeight);
-        float lift = DropHeight;
+        _lift = DropHeight;
         _dropping = true;
-        Ctx.Tweens.To(() => lift, h => { lift = h; Lift(h); }, 0f, DropSeconds).SetEase(Ease.OutBounce).SetTarget(body)
-            .OnComplete(() => _dropping = false);
+        Ctx.Tweens.To(_getLift, _setLift, 0f, DropSeconds).SetEase(Ease.OutBounce).SetTarget(body).OnComplete(_dropDone);
     }
+
+    private Transform? _dropShadow;
+    private bool _shadowKnown;
+    private float _shadowY, _lift;
+    private Vector3 _shadowScale = Vector3.One, _dropSpot;
+
+    private void Lift(float h)
+    {
+        if (_mesh == null) return;
+        _mesh.transform.localPosition = new Vector3(0, h, 0);
+        var shadow = _dropShadow;
+        if (shadow != null)
+        {
+            shadow.localPosition = new Vector3(0, _shadowY - h, 0);
+            shadow.localScale = _shadowScale * (1f - 0.6f * Math.Clamp(h / DropHeight, 0f, 1f));
+        }
+        if (_star != null) _star.localPosition = _dropSpot + new Vector3(0, h, 0);
+    }
+
+    /// <summary>
+    /// Puts a unit merged away back as it stood before any pick, drop or pop, so the stock can hand it out again:
+    /// no scan, no tween, the body and the badge at their settled pose, no cell.
+    /// </summary>
+    public void ResetForStock()
+    {
+        StopScan();
+        if (_scanCell != null) _scanCell.Hide();
+        _scanCell = null;
+        _currentCell = null;
+        _popIn = false;
+        Ctx.Tweens.Kill(transform);
+        if (_mesh != null)
+        {
+            var body = _mesh.transform;
+            Ctx.Tweens.Kill(body);
+            if (_dropping) Lift(0f);
+            body.localPosition = Vector3.Zero;
+            if (_settled) body.localScale = _bodyScale;
+        }
+        _dropping = false;
+        if (_star != null)
+        {
+            Ctx.Tweens.Kill(_star);
+            if (_settled) _star.localScale = _starScale;
+        }
+    }
+
+    /// <summary>True once the unit has started: a unit from the stock that has keeps its set-up and only moves.</summary>
+    public bool Settled => _settled;
 
     /// <summary>Frees the cell the unit stands in; <see cref="CurrentCell"/> keeps pointing at it.</summary>
     public void TakeOff()

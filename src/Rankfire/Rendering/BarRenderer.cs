@@ -15,10 +15,14 @@ namespace Rankfire.Host.Rendering;
 /// </summary>
 public sealed class BarRenderer : IDisposable
 {
-    // Three quads a bar; made on the first bar, so a frame without bars costs nothing.
+    // Three quads a bar; made on the first bar drawn, or by Prepare with the renderer, so the first fight's
+    // first frame allocates nothing.
     private QuadBatch? _batch;
-    private WorldBar[] _bars = new WorldBar[32];
-    private float[] _keys = new float[32];
+    private WorldBar[] _bars = new WorldBar[128];
+    private float[] _keys = new float[128];
+
+    /// <summary>Makes the bars' batch now (GL must be up).</summary>
+    public void Prepare() => _batch ??= new QuadBatch(capacity: 256);
 
     public int DrawnBars { get; private set; }
 

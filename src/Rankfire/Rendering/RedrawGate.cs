@@ -18,10 +18,35 @@ public sealed class RedrawGate
     /// <summary>False: every frame is drawn whole.</summary>
     public bool Enabled { get; init; } = true;
 
+    /// <summary>
+    /// After this many frames in a row whose view changed, the view counts as moving (a battle): its frames are
+    /// drawn without taking fingerprints, which cost about half a millisecond for a full battle. Every
+    /// <see cref="ProbeEvery"/> frames two frames in a row are fingerprinted again, so a view that has come to
+    /// rest is noticed within that many frames. Drawing a frame that did not change is only a cost, never a fault.
+    /// </summary>
+    public const int MovingFrames = 8, ProbeEvery = 8;
+
     private ulong _view, _ui;
     private bool _known;
     private bool _viewMoved = true;
     private int _undrawn;
+    private int _moves, _skipped;
+    private bool _probing;
+
+    /// <summary>True when this frame's plan needs the fingerprints; false: pass none, the frame is drawn whole.</summary>
+    public bool WantsFingerprints => !Enabled || _moves < MovingFrames || _probing || _skipped >= ProbeEvery;
+
+    /// <summary>This frame's plan without fingerprints, while the view keeps moving (see <see cref="WantsFingerprints"/>).</summary>
+    public Plan NextMoving()
+    {
+        if (!Enabled) return new Plan(true, false, false);
+        // What was fingerprinted before cannot be compared with the next fingerprint: a frame has passed unseen.
+        _known = false;
+        _viewMoved = true;
+        _skipped++;
+        _undrawn = 0;
+        return new Plan(true, false, false);
+    }
 
     /// <param name="Draw">False: present nothing, the last frame's picture is still right.</param>
     /// <param name="KeepView">Draw the view into its own picture (or reuse it), not straight into the frame.</param>
@@ -43,6 +68,14 @@ public sealed class RedrawGate
         _view = view;
         _ui = ui;
         _viewMoved = !viewSame;
+        _moves = viewSame ? 0 : Math.Min(_moves + 1, MovingFrames);
+        // A probe is two fingerprinted frames in a row: the second can tell whether the view still moves.
+        if (_moves >= MovingFrames && (_probing || _skipped >= ProbeEvery))
+        {
+            _probing = !_probing;
+            _skipped = 0;
+        }
+        else _probing = false;
         if (viewSame && uiSame && !forced && _undrawn < RefreshFrames)
         {
             _undrawn++;
@@ -57,5 +90,7 @@ public sealed class RedrawGate
     {
         _known = false;
         _viewMoved = true;
+        _moves = 0;
+        _probing = false;
     }
 }

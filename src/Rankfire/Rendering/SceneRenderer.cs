@@ -68,6 +68,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             _depths[i] = new float[512];
         }
         _effects = new EffectRenderer();
+        _bars.Prepare();
     }
 
     public bool Instancing => _instancing;

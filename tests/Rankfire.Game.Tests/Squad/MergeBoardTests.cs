@@ -47,8 +47,9 @@ public class MergeBoardTests
         b.Drag(b.ScreenOfUnit(dragged), b.ScreenOfCell(5));
         b.H.Step();
 
-        Assert.True(dragged.IsDestroyed);
-        Assert.True(target.IsDestroyed);
+        // The pair leaves the board: parked inactive as spares, off the squad.
+        Assert.False(dragged.gameObject.activeSelf);
+        Assert.False(target.gameObject.activeSelf);
         var merged = cell.CurrentSoldier!;
         Assert.Equal(SoldierType.SMG, merged.Type);
         Assert.Same(cell, merged.CurrentCell);

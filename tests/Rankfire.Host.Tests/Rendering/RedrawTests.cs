@@ -231,6 +231,36 @@ public class RedrawGateTests
     }
 
     [Fact]
+    public void A_view_that_keeps_moving_is_drawn_unfingerprinted_and_its_rest_is_still_noticed()
+    {
+        var gate = new RedrawGate();
+        int looked = 0, frame = 0;
+        ulong View(int f) => f < 60 ? (ulong)f : 60UL; // moves for 60 frames, then stands still
+        RedrawGate.Plan Step()
+        {
+            RedrawGate.Plan plan;
+            if (gate.WantsFingerprints)
+            {
+                looked++;
+                plan = gate.Next(View(frame), false, 1, false, false);
+            }
+            else plan = gate.NextMoving();
+            frame++;
+            return plan;
+        }
+        for (int i = 0; i < 60; i++) Assert.True(Step().Draw, $"moving frame {i} not drawn");
+        // Two looks in every eight frames once it moves, and every frame before that.
+        Assert.InRange(looked, RedrawGate.MovingFrames, RedrawGate.MovingFrames + 60 * 2 / RedrawGate.ProbeEvery + 2);
+
+        int firstSkip = -1;
+        for (int i = 0; i < 30 && firstSkip < 0; i++)
+            if (!Step().Draw) firstSkip = i;
+        Assert.InRange(firstSkip, 0, RedrawGate.ProbeEvery + 2);
+        // At rest it is fingerprinted every frame again: a change right away is drawn.
+        Assert.True(gate.WantsFingerprints);
+    }
+
+    [Fact]
     public void A_still_picture_is_drawn_again_now_and_then()
     {
         var gate = new RedrawGate();

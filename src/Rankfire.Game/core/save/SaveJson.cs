@@ -27,6 +27,19 @@ public static class SaveJson
     }
 
     /// <summary>
+    /// Writes the record's text as UTF-8 into <paramref name="buffer"/> (emptied first) through
+    /// <paramref name="json"/>, both the caller's to keep: the bytes of <see cref="Write"/> without a new buffer,
+    /// writer or string.
+    /// </summary>
+    internal static void WriteInto(SaveLoadData data, ArrayBufferWriter<byte> buffer, Utf8JsonWriter json, SaveJsonWriter writer)
+    {
+        buffer.ResetWrittenCount();
+        json.Reset(buffer);
+        writer.Root(data);
+        json.Flush();
+    }
+
+    /// <summary>
     /// Builds a record from its text. Members the text lacks keep their initial values and unknown members are
     /// ignored: that is a clean read, unless an object has both (a damaged name), which is a fault. A member of the wrong type keeps its initial value, and so does a whole list
     /// with any element of the wrong type; a text that is not a JSON object gives a fresh record. Either of those

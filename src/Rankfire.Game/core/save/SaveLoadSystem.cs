@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using System.Text.Json;
 using Rankfire.Engine.Core;
 using Rankfire.Engine.Services;
 using Rankfire.Engine.Storage;
@@ -35,6 +36,9 @@ public sealed class SaveLoadSystem : Behaviour
 
     private World? _world;
     private int _cooldownFrame = -1;
+    private readonly System.Buffers.ArrayBufferWriter<byte> _buffer = new(4096);
+    private Utf8JsonWriter? _json;
+    private SaveJsonWriter? _jsonWriter;
     private Action? _onQuitting;
     private Action<bool>? _onFocusChanged;
     private Action<string>? _onWriteWarning;
@@ -121,7 +125,14 @@ public sealed class SaveLoadSystem : Behaviour
         if (Data is null) return;
         var world = _world ?? gameObject.world;
         var prefs = world.Prefs;
-        if (!prefs.TrySetBytes(DataKey, Encoding.UTF8.GetBytes(SaveJson.Write(Data, _onWriteWarning)), out var error))
+        // Into buffers kept for the next write: a save in play allocates nothing here.
+        if (_jsonWriter is null)
+        {
+            _json = new Utf8JsonWriter(_buffer, new JsonWriterOptions { Indented = false });
+            _jsonWriter = new SaveJsonWriter(_json, _onWriteWarning);
+        }
+        SaveJson.WriteInto(Data, _buffer, _json!, _jsonWriter);
+        if (!prefs.TrySetBytes(DataKey, _buffer.WrittenSpan, out var error))
             WriteFailed(prefs, error);
         needSave = false;
         StartSaveTimer();
@@ -181,6 +192,9 @@ public sealed class SaveLoadSystem : Behaviour
 
     protected override void Update()
     {
+        // A store that writes on its own thread tells a failed write afterwards.
+        var prefs = gameObject.world.Prefs;
+        if (prefs.TakeLateFailure(out _, out var late)) WriteFailed(prefs, late);
         if (delay <= 0 || gameObject.world.Clock.FrameCount == _cooldownFrame) return;
         delay -= gameObject.world.Clock.Delta;
         // Sixty float steps of 1/60 leave a crumb above zero; without the slack one second would take 61 frames.
