@@ -30,14 +30,24 @@ public sealed class MergeBurst : GameBehaviour
         var up = chest - feet;
         if (flash != null) flash.rectTransform.anchoredPosition = up;
         if (sparks?.GetComponent<RectTransform>() is { } s) s.anchoredPosition = up;
-        Pulse(flash, 0.3f, 1f, 0.15f, 0f, Ease.OutQuad, 0.45f, 1f);
+        Pulse(flash, _hideFlash, 0.3f, 1f, 0.15f, 0f, Ease.OutQuad, 0.45f, 1f);
         // Wide from the start and quick, so the ring is past the body before it is bright.
-        Pulse(ring, 0.9f, 2.6f, RingSeconds, 0f, Ease.OutCubic, 1f, GroundSquash);
-        Pulse(echo, 0.7f, 2f, RingSeconds, 0.08f, Ease.OutCubic, 0.8f, GroundSquash);
+        Pulse(ring, _hideRing, 0.9f, 2.6f, RingSeconds, 0f, Ease.OutCubic, 1f, GroundSquash);
+        Pulse(echo, _hideEcho, 0.7f, 2f, RingSeconds, 0.08f, Ease.OutCubic, 0.8f, GroundSquash);
         sparks?.Play();
     }
 
-    private void Pulse(Image? img, float from, float to, float seconds, float delay, Ease ease, float alpha, float squash)
+    // Made once: a lambda over the pulsed picture would be built at every merge.
+    private readonly Action _hideFlash, _hideRing, _hideEcho;
+
+    public MergeBurst()
+    {
+        _hideFlash = () => flash.SetInactive();
+        _hideRing = () => ring.SetInactive();
+        _hideEcho = () => echo.SetInactive();
+    }
+
+    private void Pulse(Image? img, Action hide, float from, float to, float seconds, float delay, Ease ease, float alpha, float squash)
     {
         if (img == null) return;
         var t = img.transform;
@@ -49,7 +59,6 @@ public sealed class MergeBurst : GameBehaviour
         t.localScale = new Vector3(from, from * squash, 1f);
         t.TweenScale(new Vector3(to, to * squash, 1f), seconds).SetDelay(delay).SetEase(ease);
         if (delay > 0f) img.TweenAlpha(alpha, 0.01f).SetDelay(delay);
-        var go = img.gameObject;
-        img.TweenAlpha(0f, seconds * 0.8f).SetDelay(delay + seconds * 0.2f).SetEase(Ease.InQuad).OnComplete(() => go.SetInactive());
+        img.TweenAlpha(0f, seconds * 0.8f).SetDelay(delay + seconds * 0.2f).SetEase(Ease.InQuad).OnComplete(hide);
     }
 }
