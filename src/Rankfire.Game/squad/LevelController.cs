@@ -105,8 +105,13 @@ public sealed partial class LevelController : GameBehaviour, IBattleLevel
     /// <summary>Spare units for the merge phase's purchases and merges.</summary>
     public SoldierStock Stock { get; } = new();
 
+    /// <summary>Idle tweens waiting from the level's load: a merge with its burst and call-out, a purchase and the
+    /// cells lit under a drag play about forty at once, and the fight's pools are only filled at play.</summary>
+    public const int BoardTweens = 64;
+
     private void FillStock()
     {
+        Ctx.Tweens.Prewarm(BoardTweens);
         var holder = Ctx.Holder;
         if (holder == null) return;
         int top = Ctx.Save.TutorialData.MaxUnitType.Value;
