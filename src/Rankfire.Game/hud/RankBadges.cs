@@ -39,6 +39,17 @@ public sealed class RankBadges : GameBehaviour
         return null;
     }
 
+    /// <summary>Badges made with the HUD, hidden: one for each soldier of a full board, so a board growing by a
+    /// purchase or a merge builds none (a badge is several kilobytes of pictures).</summary>
+    public const int MadeAhead = 12;
+
+    protected override void Start()
+    {
+        Slot(MadeAhead - 1);
+        for (int i = 0; i < _badges.Count; i++)
+            if (_shownFor[i] == null) _badges[i].Root.gameObject.SetActive(false);
+    }
+
     protected override void LateUpdate() => Place();
 
     public void Place()
