@@ -51,7 +51,6 @@ public sealed class Cell : GameBehaviour, IBoardCell
     {
         // Made with the level, so a landing or a merge in the merge phase allocates nothing.
         _playDrop = new WaitThenCall(() => (_particlesDrop ?? _particlesSetSoldier)?.Play());
-        if (_mergeRing != null) MakeRingSteps(_mergeRing);
         var sprite = _sprite;
         if (sprite == null) return;
         _startColor = sprite.color;
@@ -191,35 +190,6 @@ public sealed class Cell : GameBehaviour, IBoardCell
         return made.GetComponent<Soldier>()!;
     }
 
-    private void PlayRing()
-    {
-        var ring = _mergeRing;
-        if (ring == null) return;
-        var t = ring.transform;
-        Ctx.Tweens.Kill(t);
-        Ctx.Tweens.Kill(ring);
-        ring.gameObject.SetActive(true);
-        var color = _showColor;
-        ring.color = color;
-        t.localScale = new Vector3(0.4f, 0.02f, 0.4f);
-        t.TweenScale(new Vector3(2.6f, 0.02f, 2.6f), 0.45f).SetEase(Ease.OutCubic);
-        if (_getRingColor == null) MakeRingSteps(ring);
-        Ctx.Tweens.To(_getRingColor, _setRingColor!, color.WithAlpha(0f), 0.45f).SetTarget(ring)
-            .SetEase(Ease.InQuad).OnComplete(_ringDone!);
-    }
-
-    // Apart from PlayRing: a lambda there would make PlayRing build its captured ring on every call.
-    private void MakeRingSteps(MeshRenderer ring)
-    {
-        _getRingColor = () => ring.color;
-        _setRingColor = c => ring.color = c;
-        _ringDone = () => ring.gameObject.SetInactive();
-    }
-
-    // Made in Awake (or at the first merge, for a ring given later): the ring is the same object all level.
-    private Func<Color>? _getRingColor;
-    private Action<Color>? _setRingColor;
-    private Action? _ringDone;
     private readonly WaitThenCall _mergeFlash;
 
     public Cell() => _mergeFlash = new WaitThenCall(MergeFlash);
