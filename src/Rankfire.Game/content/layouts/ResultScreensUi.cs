@@ -450,8 +450,8 @@ public static class ResultScreensUi
         var ribbon = Deco(edge, "Ribbon", Blue, UiAnchor.Top, new Vector2(0, 34), new Vector2(380, 84), radius: 24);
         Label(ribbon, "Title", "SETTINGS", 50, Color.white, UiAnchor.Center, new Vector2(0, 2), new Vector2(350, 70), outline: 4f);
 
-        // Inside the card's corner, clear of the ribbon.
-        var close = Chunky(edge, "_settingsCloseButton", Red, UiAnchor.Center, new Vector2(244, 232), new Vector2(80, 84), 26, out var closeFace, 8);
+        // Hung on the card's corner, half outside it: clear of the ribbon and the first row.
+        var close = Chunky(edge, "_settingsCloseButton", Red, UiAnchor.Center, new Vector2(284, 286), new Vector2(80, 84), 26, out var closeFace, 8);
         Label(closeFace, "X", "\u2715", 46, Color.white, UiAnchor.Center, new Vector2(0, 2), new Vector2(70, 70), outline: 0f);
         close.onClick.AddListener(ui.OnCloseClick);
         ui.closeButton = close;
