@@ -404,8 +404,8 @@ public static class StartSceneUi
         coins._nEnoughtMoneyText = RefusalPill(root, "_nEnoughtMoneyText", "Not enough\nmoney!");
         coins._nEnoughtPlaceText = RefusalPill(root, "_nEnoughtPlaceText", "No free\nplace!");
         // The range's: a narrow pill that the press puts beside the RANGE button, pointing right at it.
-        hud._rangeUsedText = Popup(root, "_rangeUsedText", RangeRounds.UsedMessage, Color.Hex(0x7FF0DC), UiAnchor.Top,
-            new Vector2(RangeUsedX, RangeUsedY), new Vector2(340, 62), pointer: UiAnchor.Right, out _, size: 25, pad: new Vector2(28, 18));
+        hud._rangeUsedText = Popup(root, "_rangeUsedText", RangeRounds.UsedMessage, Color.white, UiAnchor.Top,
+            new Vector2(RangeUsedX, RangeUsedY), new Vector2(360, 72), pointer: UiAnchor.Right, out _, size: 29, pad: new Vector2(28, 18));
 
 
         hud._rankUpText = Label(root, "_rankUpText", "RANK UP!", 44, Gold, UiAnchor.Center, Vector2.Zero, new Vector2(330, 70), outline: 6f);
