@@ -154,13 +154,26 @@ run late "$(save 46 48210 true 8 "8:0 7:1 6:2 7:3 5:4 6:5 4:6 5:7 8:8 3:9 4:10 6
   ",\"DamageIncreaseCost\":{\"Value\":$(grown 17)},\"MoneyIncomeCost\":{\"Value\":$(grown 14)}")" "wait 1.6
 $(shot 18-late-board)"
 
-# Pause: Esc held across a few frames by the script itself, then the frame with the panel up.
+# Pause: Esc held across a few frames by the script itself, then the frame with the panel up; again in a fight,
+# and the question its QUIT LEVEL asks.
 run pause "$(save 6 250 true 3 "3:0 2:1")" "wait 1.5
 key Escape down
 wait 0.1
 key Escape up
 wait 0.5
-$(shot 17-pause)"
+$(shot 17-pause)
+press _resumeButton
+wait 0.5
+press _startButton
+wait 2.5
+key Escape down
+wait 0.1
+key Escape up
+wait 0.5
+$(shot 17-pause-fight)
+press _quitButton
+wait 0.3
+$(shot 17-pause-quit-ask)"
 
 # The sheet: every capture in order, its name under it.
 args=()

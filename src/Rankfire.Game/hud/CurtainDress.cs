@@ -4,6 +4,8 @@ using Rankfire.Engine.Maths;
 using Rankfire.Engine.UI;
 using Rankfire.Game.Core;
 using Rankfire.Game.Levels;
+using Rankfire.Game.Content.Models;
+using Rankfire.Game.Core.Save;
 
 namespace Rankfire.Game.Hud;
 
@@ -95,13 +97,6 @@ public sealed class CurtainDress : GameBehaviour
     private static readonly Color Ground = Color.Hex(0x101838), Banner = Color.Hex(0xD83A44), Ring = Color.Hex(0xD83A44);
     private static readonly Color Flame = Color.Hex(0xE5484D), FlameMid = Color.Hex(0xFF8A2A), FlameCore = Color.Hex(0xFFD85A);
     private static readonly Color Skin = Color.Hex(0xF2C29B), Gear = Color.Hex(0x1A2240), Boots = Color.Hex(0x0E1328);
-    /// <summary>The nine ranks' coats, from the recruit's olive to the top rank's gold.</summary>
-    private static readonly Color[] Coats =
-    [
-        Color.Hex(0x6B8A3A), Color.Hex(0x4E9A55), Color.Hex(0x2F9C9A), Color.Hex(0x3A7FD0), Color.Hex(0x4A5BD6),
-        Color.Hex(0x8450C8), Color.Hex(0xC0479A), Color.Hex(0xE0523E), Palette.Gold,
-    ];
-
     /// <summary>Drawn in this order: the sky and its glow, the ground with a gold horizon, the emblem (a flame
     /// over rank stripes in a gold-rimmed badge), the title's banner, the bar's back, then the nine ranks as a
     /// line of soldiers on the ground, each a size up from the last, the top one in gold.</summary>
@@ -152,26 +147,59 @@ public sealed class CurtainDress : GameBehaviour
         const float feet = -470;
         for (int i = 0; i < 9; i++)
         {
+            var kind = (SoldierType)i;
             float k = 0.72f + i * 0.07f, x = (i - 4) * 74;
-            var coat = Coats[i];
+            // The coat each rank wears on the board, so the lineup is the squad the player will build.
+            var coat = UnitModels.RankTint(kind);
+            bool light = coat.r + coat.g + coat.b > 2.2f;
+            var legs = HudKit.Shade(coat, light ? 0.72f : 0.8f);
             // Built up from the feet: a shadow, boots and legs, the coat, a gun across it, the head and helmet.
             row.Add(new("Shadow" + i, Shape.Circle, new(x, feet - 2), new(56 * k, 14 * k), 7 * k, Color.Hex(0x080C1E)));
             for (int side = -1; side <= 1; side += 2)
-                row.Add(new("Leg" + i, Shape.Rounded, new(x + side * 8 * k, feet + 24 * k), new(13 * k, 48 * k), 5 * k, Boots));
+            {
+                row.Add(new("Leg" + i, Shape.Rounded, new(x + side * 8 * k, feet + 26 * k), new(13 * k, 44 * k), 5 * k, legs));
+                row.Add(new("Boot" + i, Shape.Rounded, new(x + side * 8 * k, feet + 5 * k), new(15 * k, 10 * k), 4 * k, Boots));
+            }
             row.Add(new("Coat" + i, Shape.Rounded, new(x, feet + 72 * k), new(42 * k, 58 * k), 12 * k, coat));
+            // The top rank's gold shoulder pads, as on its model.
+            if (i == 8)
+                for (int side = -1; side <= 1; side += 2)
+                    row.Add(new("Pad" + i, Shape.Rounded, new(x + side * 19 * k, feet + 96 * k), new(16 * k, 12 * k), 5 * k, Palette.Gold));
             row.Add(new("Belt" + i, Shape.Rounded, new(x, feet + 50 * k), new(42 * k, 7 * k), 3 * k, Gear));
             row.Add(new("Gun" + i, Shape.Rounded, new(x + 6 * k, feet + 74 * k), new(56 * k, 10 * k), 4 * k, Gear));
             row.Add(new("Hand" + i, Shape.Circle, new(x + 14 * k, feet + 72 * k), new(12 * k, 12 * k), 6 * k, Skin));
             row.Add(new("Head" + i, Shape.Circle, new(x, feet + 116 * k), new(32 * k, 32 * k), 16 * k, Skin));
-            row.Add(new("Helmet" + i, Shape.Rounded, new(x, feet + 128 * k), new(38 * k, 16 * k), 8 * k, HudKit.Shade(coat, 0.7f)));
-            // The rank's stripes on a small plate under the feet: one more each rank up to three, then gold.
-            row.Add(new("Plate" + i, Shape.Rounded, new(x, feet - 44), new(46, 26), 8, i == 8 ? Palette.Gold : Palette.PanelEdge));
-            int bars = i % 3 + 1;
-            for (int b = 0; b < bars; b++)
-                row.Add(new("Stripe" + i + "_" + b, Shape.Rounded, new(x, feet - 36 - b * 8), new(30, 4), 2,
-                    i == 8 ? Palette.Ink : i >= 6 ? Palette.Gold : i >= 3 ? Color.white : Color.Hex(0xB6C0E4)));
+            row.Add(new("Helmet" + i, Shape.Rounded, new(x, feet + 128 * k), new(38 * k, 16 * k), 8 * k, HudKit.Shade(coat, light ? 0.8f : 0.7f)));
+            AddBadge(row, i, kind, new Vector2(x, feet - 50));
         }
         return row.ToArray();
+    }
+
+    /// <summary>The rank's board badge in the shapes the first frame can draw: its tier's metal frame (a ring, a
+    /// square for the diamond, a doubled ring for the star), the rank's disc and its pips on a dark ribbon.</summary>
+    private static void AddBadge(List<Piece> row, int i, SoldierType kind, Vector2 at)
+    {
+        const float size = 44;
+        var metal = RankBadge.TierMetals[i / 3];
+        var frame = RankBadge.FrameOf(kind);
+        row.Add(new("BadgeShade" + i, Shape.Circle, at + new Vector2(0, -2), new(size + 6, size + 6), (size + 6) * 0.5f, Palette.Ink));
+        if (frame == RankBadge.Frame.Star)
+        {
+            row.Add(new("BadgeHalo" + i, Shape.Circle, at, new(size + 8, size + 8), (size + 8) * 0.5f, metal));
+            row.Add(new("BadgeGap" + i, Shape.Circle, at, new(size - 2, size - 2), (size - 2) * 0.5f, Palette.Ink));
+            row.Add(new("BadgeFrame" + i, Shape.Circle, at, new(size - 6, size - 6), (size - 6) * 0.5f, metal));
+        }
+        else if (frame == RankBadge.Frame.Diamond)
+            row.Add(new("BadgeFrame" + i, Shape.Rounded, at, new(size, size), 9, metal));
+        else
+            row.Add(new("BadgeFrame" + i, Shape.Circle, at, new(size, size), size * 0.5f, metal));
+        float disc = size * 0.68f;
+        row.Add(new("BadgeDisc" + i, Shape.Circle, at, new(disc, disc), disc * 0.5f, RankBadge.ColorOf(kind)));
+        int pips = RankBadge.PipsOf(kind);
+        var ribbon = at + new Vector2(0, -size * 0.5f - 2);
+        row.Add(new("PipBar" + i, Shape.Rounded, ribbon, new(8 + 12 * pips, 15), 7, Palette.Ink));
+        for (int p = 0; p < pips; p++)
+            row.Add(new("Pip" + i + "_" + p, Shape.Circle, ribbon + new Vector2((p - (pips - 1) * 0.5f) * 12, 0), new(9, 9), 4.5f, metal));
     }
 
     // "0%" to "100%", made once: the bar's label shows one of them.

@@ -314,11 +314,13 @@ public partial class LevelUI : GameBehaviour, IBattleHud, IRangeHud, ISquadHud
         if (_rangeFace != null)
         {
             _rangeFaceColour ??= _rangeFace.color;
-            _rangeFace.color = used ? Greyed(_rangeFaceColour.Value) : _rangeFaceColour.Value;
+            _rangeFace.color = used ? LockedGrey : _rangeFaceColour.Value;
         }
     }
 
     private Color? _rangeFaceColour;
+    /// <summary>A locked range reads as off at a glance: no teal left in it.</summary>
+    private static readonly Color LockedGrey = Color.Hex(0x5E636E);
 
     /// <summary>True while the range button shows its padlock: this level's round is played.</summary>
     public bool RangeLocked => _rangeLock != null && _rangeLock.activeInHierarchy;

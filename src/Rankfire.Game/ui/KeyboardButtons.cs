@@ -16,6 +16,7 @@ public sealed class KeyboardButtons
     public static readonly string[] MainButtons =
     {
         "_resumeButton",        // pause panel
+        "_quitNoButton",        // pause panel, asked whether to quit the level
         "_newUnitCloseButton",  // new-kind pop-up over the board
         "_aimCollectButton",    // the range's result
         "_continueButton",      // win screen, second step

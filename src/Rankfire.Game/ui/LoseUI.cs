@@ -18,6 +18,10 @@ public class LoseUI : CanvasGroupUI
     /// <summary>How close the squad came: the share of the route's enemies defeated.</summary>
     public Text? _progressText;
     public Image? _progressFill;
+    /// <summary>The bar's track, hidden with nothing defeated; the cheer line shows in its place.</summary>
+    public RectTransform? _progressTrack;
+    public Text? _cheerText;
+    public const string CheerLine = "FIRST KILL IS NEXT TRY!";
     public RectTransform? _statsCard;
     public const float FillTime = 0.6f;
 
@@ -32,6 +36,9 @@ public class LoseUI : CanvasGroupUI
         // Shown once per loss: a new string here is no per-frame cost.
         if (_progressText != null) _progressText.text = kills.ToString(CultureInfo.InvariantCulture) + " / " + total.ToString(CultureInfo.InvariantCulture);
         SetNumber(_headshotText, headshots);
+        bool none = kills <= 0;
+        _progressTrack.SetActiveState(!none);
+        if (_cheerText != null) _cheerText.gameObject.SetActive(none);
         if (_progressFill != null)
         {
             Ctx.Tweens.Kill(_progressFill);

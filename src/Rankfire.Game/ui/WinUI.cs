@@ -75,7 +75,9 @@ public class WinUI : CanvasGroupUI
     public const float StarGap = 0.15f;
     public const float TrophyScale = 1.45f;
     /// <summary>A boss win drops the level pill and the stats lower, to give the trophy room.</summary>
-    public const float BossDrop = 140f;
+    public const float BossDrop = 172f;
+    /// <summary>Where a plain win's title sits, and a boss win's lower one on its banner.</summary>
+    public const float TitleY = 480f, BossTitleY = 444f;
     public float _missionY, _statsY;
     public const float ContinueFallback = 3f;
 
@@ -110,7 +112,12 @@ public class WinUI : CanvasGroupUI
         }
         if (_burst != null) _burst.color = boss ? _bossBurstColor : _burstColor;
         if (_bossBanner != null) _bossBanner.gameObject.SetActive(boss);
-        if (_titleText != null) _titleText.transform.localScale = new Vector3(boss ? 1.12f : 1f);
+        if (_titleText != null)
+        {
+            // Narrower than the banner, so the red shows at both ends.
+            _titleText.transform.localScale = new Vector3(boss ? 0.94f : 1f);
+            _titleText.rectTransform.anchoredPosition = new System.Numerics.Vector2(0, boss ? BossTitleY : TitleY);
+        }
         _starsRow.SetActiveState(!boss);
         _trophy.SetActiveState(boss);
         float drop = boss ? BossDrop : 0f;

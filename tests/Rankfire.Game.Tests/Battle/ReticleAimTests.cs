@@ -435,7 +435,7 @@ public class BattleScreenTests
     [Theory]
     [InlineData(0)]
     [InlineData(3)]
-    public void A_lose_shows_the_kills_against_the_routes_enemies_on_a_bar(int kills)
+    public void A_lose_shows_the_kills_against_the_routes_enemies_on_a_bar_or_a_cheer_at_none(int kills)
     {
         using var d = new BattleDriver();
         d.StartWalking();
@@ -455,6 +455,9 @@ public class BattleScreenTests
         Assert.True(lose._statsCard!.gameObject.activeInHierarchy);
         Assert.Equal($"{kills} / {total}", lose._progressText!.text);
         Assert.Equal((float)kills / total, lose._progressFill!.fillAmount, 3);
+        // Nothing defeated: no empty bar, a cheer line in its place.
+        Assert.Equal(kills > 0, lose._progressTrack!.gameObject.activeInHierarchy);
+        Assert.Equal(kills == 0, lose._cheerText!.gameObject.activeInHierarchy);
         Assert.True(lose.button!.interactable);
     }
 

@@ -28,24 +28,47 @@ public class PauseAndSoundTests
     }
 
     [Fact]
-    public void Restart_and_the_PAUSED_title_show_only_in_a_fight_the_board_gets_MENU_and_restart_starts_it_over()
+    public void In_a_fight_the_panel_reads_PAUSED_and_QUIT_LEVEL_asks_first_no_keeps_the_fight_yes_goes_to_the_board()
     {
         using var h = new GameHarness().Boot();
         h.StepSeconds(1.5f);
         var pause = h.World.FindComponent<PauseUI>()!;
         h.World.Paused = true;
-        Assert.False(pause._restartButton!.gameObject.activeSelf, "the board has nothing to restart");
         Assert.Equal(PauseUI.BoardTitle, pause._title!.text);
+        Assert.Equal(PauseUI.BoardQuit, pause._quitText!.text);
         h.World.Paused = false;
 
         h.RunScript("press _startButton\nwait 2\n");
         Assert.Equal(GamePhase.Battle, GameC.Instance!.Phase);
         h.World.Paused = true;
-        Assert.True(pause._restartButton.gameObject.activeSelf);
         Assert.Equal(PauseUI.FightTitle, pause._title.text);
-        h.RunScript("press _pauseRestartButton\nwait 1.5\n");
+        Assert.Equal(PauseUI.FightQuit, pause._quitText.text);
+
+        h.RunScript("press _quitButton\n");
+        Assert.False(h.World.QuitRequested, "a fight's quit asks before anything goes");
+        Assert.True(pause._confirm!.activeSelf);
+        Assert.Equal(PauseUI.ConfirmTitle, pause._title.text);
+        h.RunScript("press _quitNoButton\n");
+        Assert.True(h.World.Paused);
+        Assert.False(pause._confirm.activeSelf);
+        Assert.Equal(GamePhase.Battle, GameC.Instance.Phase);
+
+        h.RunScript("press _quitButton\npress _quitYesButton\nwait 1.5\n");
         Assert.False(h.World.Paused);
+        Assert.False(h.World.QuitRequested);
         Assert.NotEqual(GamePhase.Battle, GameC.Instance.Phase);
+    }
+
+    [Fact]
+    public void SETTINGS_on_the_pause_panel_goes_on_and_opens_the_settings_panel()
+    {
+        using var h = new GameHarness().Boot();
+        h.StepSeconds(1.5f);
+        var settings = h.World.FindComponent<SettingsUI>()!;
+        h.World.Paused = true;
+        h.RunScript("press _pauseSettingsButton\nwait 0.5\n");
+        Assert.False(h.World.Paused);
+        Assert.True(settings.settingsOpened);
     }
 
     [Fact]

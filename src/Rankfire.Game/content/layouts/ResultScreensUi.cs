@@ -49,8 +49,9 @@ public static class ResultScreensUi
         BuildTrophy(root, screen);
 
         // A boss win's title sits on a red banner: white words on it, not orange on orange rays.
-        var banner = Deco(root, "BossBanner", Red, UiAnchor.Center, new Vector2(0, 480), new Vector2(640, 104), radius: 30);
-        Deco(banner, "Shine", new Color(1, 1, 1, 0.18f), UiAnchor.Top, new Vector2(0, -8), new Vector2(600, 30), radius: 15);
+        // Lower than the plain title, clear of the balance pill, and a good margin in from each edge.
+        var banner = Deco(root, "BossBanner", Red, UiAnchor.Center, new Vector2(0, WinUI.BossTitleY), new Vector2(580, 104), radius: 30);
+        Deco(banner, "Shine", new Color(1, 1, 1, 0.18f), UiAnchor.Top, new Vector2(0, -8), new Vector2(540, 30), radius: 15);
         screen._bossBanner = banner;
         banner.gameObject.SetActive(false);
         // Narrower than the screen by a good margin on each side, as every other title.
@@ -126,7 +127,7 @@ public static class ResultScreensUi
     /// bowl, a star, and a two-step base with a BOSS plate; sparkles twinkle round it.</summary>
     private static void BuildTrophy(RectTransform root, WinUI screen)
     {
-        var cup = UiBuild.Panel(root, "Trophy", UiAnchor.Center, new Vector2(0, 308), new Vector2(200, 160));
+        var cup = UiBuild.Panel(root, "Trophy", UiAnchor.Center, new Vector2(0, 274), new Vector2(200, 160));
         cup.pivot = UiAnchor.Center;
         var dark = Shade(Gold, 0.72f);
         var rays = Deco(cup, "Rays", new Color(1f, 0.86f, 0.4f, 0.45f), UiAnchor.Center, new Vector2(0, 8), new Vector2(250, 250), "sunburst");
@@ -156,7 +157,7 @@ public static class ResultScreensUi
             spark.transform.localScale = new Vector3(0.4f);
             spark.transform.TweenScale(1.1f, 0.5f + i * 0.13f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         }
-        cup.TweenAnchoredPositionY(314, 0.9f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        cup.TweenAnchoredPositionY(280, 0.9f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         cup.gameObject.SetActive(false);
         screen._trophy = cup;
     }
@@ -355,6 +356,11 @@ public static class ResultScreensUi
         fill.fillAmount = 0f;
         Deco(fill, "Shine", new Color(1, 1, 1, 0.22f), UiAnchor.Top, new Vector2(0, -6), new Vector2(496, 12), radius: 6);
         screen._progressFill = fill;
+        screen._progressTrack = track.rectTransform;
+        // With nothing to show, an empty bar reads as broken: a word of cheer stands in its place.
+        screen._cheerText = Label(inner, "Cheer", LoseUI.CheerLine, 34, Color.Hex(0x8EE07A), UiAnchor.Center, new Vector2(0, 4),
+            new Vector2(524, 56), outline: 3f);
+        screen._cheerText.gameObject.SetActive(false);
         var hs = UiBuild.Panel(inner, "Headshots", UiAnchor.Center, new Vector2(0, -78), new Vector2(524, 56));
         Deco(hs, "Icon", Orange, UiAnchor.Left, new Vector2(0, 0), new Vector2(46, 46), "star");
         Label(hs, "Caption", "HEADSHOTS", 30, Color.Hex(0xC9D2F0), UiAnchor.Left, new Vector2(60, 0), new Vector2(260, 44), TextAlign.Left, 2.5f);
@@ -362,10 +368,11 @@ public static class ResultScreensUi
         screen._statsCard = card.rectTransform;
 
         // The one hint: what makes the next try go further.
-        var hint = UiBuild.Panel(root, "Hint", UiAnchor.Center, new Vector2(0, -172), new Vector2(640, 56));
-        var up = Deco(hint, "Badge", Green, UiAnchor.Left, new Vector2(14, 0), new Vector2(52, 52), "circle");
-        Deco(up, "Arrow", Color.white, UiAnchor.Center, new Vector2(0, 1), new Vector2(28, 32), "arrow_up");
-        Label(hint, "Text", "MERGE FOR A STRONGER SQUAD!", 34, Color.white, UiAnchor.Left, new Vector2(80, 0), new Vector2(560, 50),
+        // Kept well inside the screen's side margins: at 34 px its end nearly met the right edge.
+        var hint = UiBuild.Panel(root, "Hint", UiAnchor.Center, new Vector2(0, -172), new Vector2(560, 56));
+        var up = Deco(hint, "Badge", Green, UiAnchor.Left, new Vector2(0, 0), new Vector2(48, 48), "circle");
+        Deco(up, "Arrow", Color.white, UiAnchor.Center, new Vector2(0, 1), new Vector2(26, 30), "arrow_up");
+        Label(hint, "Text", "MERGE FOR A STRONGER SQUAD!", 29, Color.white, UiAnchor.Left, new Vector2(62, 0), new Vector2(498, 50),
             TextAlign.Left, 3f);
 
         var retry = Chunky(root, "_loseButton", Orange, UiAnchor.Center, new Vector2(0, -310), new Vector2(440, 136), 50, out var face, 11);
@@ -443,8 +450,8 @@ public static class ResultScreensUi
         var ribbon = Deco(edge, "Ribbon", Blue, UiAnchor.Top, new Vector2(0, 34), new Vector2(380, 84), radius: 24);
         Label(ribbon, "Title", "SETTINGS", 50, Color.white, UiAnchor.Center, new Vector2(0, 2), new Vector2(350, 70), outline: 4f);
 
-        // Inside the card's corner, clear of the ribbon.
-        var close = Chunky(edge, "_settingsCloseButton", Red, UiAnchor.Center, new Vector2(244, 232), new Vector2(80, 84), 26, out var closeFace, 8);
+        // Hung on the card's corner, half outside it: clear of the ribbon and the first row.
+        var close = Chunky(edge, "_settingsCloseButton", Red, UiAnchor.Center, new Vector2(284, 286), new Vector2(80, 84), 26, out var closeFace, 8);
         Label(closeFace, "X", "\u2715", 46, Color.white, UiAnchor.Center, new Vector2(0, 2), new Vector2(70, 70), outline: 0f);
         close.onClick.AddListener(ui.OnCloseClick);
         ui.closeButton = close;

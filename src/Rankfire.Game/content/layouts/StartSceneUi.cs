@@ -404,8 +404,8 @@ public static class StartSceneUi
         coins._nEnoughtMoneyText = RefusalPill(root, "_nEnoughtMoneyText", "Not enough\nmoney!");
         coins._nEnoughtPlaceText = RefusalPill(root, "_nEnoughtPlaceText", "No free\nplace!");
         // The range's: a narrow pill that the press puts beside the RANGE button, pointing right at it.
-        hud._rangeUsedText = Popup(root, "_rangeUsedText", RangeRounds.UsedMessage, Color.Hex(0x7FF0DC), UiAnchor.Top,
-            new Vector2(RangeUsedX, RangeUsedY), new Vector2(340, 62), pointer: UiAnchor.Right, out _, size: 25, pad: new Vector2(28, 18));
+        hud._rangeUsedText = Popup(root, "_rangeUsedText", RangeRounds.UsedMessage, Color.white, UiAnchor.Top,
+            new Vector2(RangeUsedX, RangeUsedY), new Vector2(360, 72), pointer: UiAnchor.Right, out _, size: 29, pad: new Vector2(28, 18));
 
 
         hud._rankUpText = Label(root, "_rankUpText", "RANK UP!", 44, Gold, UiAnchor.Center, Vector2.Zero, new Vector2(330, 70), outline: 6f);
@@ -667,11 +667,12 @@ public static class StartSceneUi
         var ui = host.gameObject.AddComponent<AimTrainingUI>();
 
         // A compact top: the range's own banner in the scene names it, so the timer sits right under the balance.
-        var timerBack = Deco(host, "TimerBack", new Color(0, 0, 0, 0.55f), UiAnchor.Top, new Vector2(0, -126), new Vector2(440, 36), radius: 18);
+        // Between the gear and the close button, ending a clear gap before the button.
+        var timerBack = Deco(host, "TimerBack", new Color(0, 0, 0, 0.55f), UiAnchor.Top, new Vector2(-14, -126), new Vector2(390, 36), radius: 18);
         var clock = Deco(timerBack, "Clock", Color.white, UiAnchor.Left, new Vector2(-6, 0), new Vector2(58, 58), "circle");
         Deco(clock, "Face", Ink, UiAnchor.Center, Vector2.Zero, new Vector2(44, 44), "circle");
         Deco(clock, "Hand", Gold, UiAnchor.Center, new Vector2(0, 7), new Vector2(6, 18), radius: 3);
-        var timer = Deco(timerBack, "_timerFill", Gold, UiAnchor.Center, new Vector2(14, 0), new Vector2(386, 22), radius: 11);
+        var timer = Deco(timerBack, "_timerFill", Gold, UiAnchor.Center, new Vector2(15, 0), new Vector2(338, 22), radius: 11);
         ui._timerFill = timer;
         ui._coutDownText = Label(host, "_coutDownText", "", 220, Color.white, UiAnchor.Center, new Vector2(0, 160), new Vector2(420, 260),
             outline: 10f);

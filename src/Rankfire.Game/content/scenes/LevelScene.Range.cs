@@ -36,7 +36,7 @@ public static partial class LevelScene
         root.Find("Sign")?.gameObject.SetActive(false);
 
         var world = new GameObject("Range", root).transform;
-        BuildLanes(world, range.lanes);
+        BuildLanes(world, range);
         BuildBackstop(world, range);
         BuildBooth(world, LevelData.V3(range.shooter.position));
         foreach (var row in range.sandbags) BuildSandbags(world, row);
@@ -85,23 +85,33 @@ public static partial class LevelScene
         aim._lookPoint = look;
     }
 
-    private static void BuildLanes(Transform root, RangeData.LanesData lanes)
+    private static void BuildLanes(Transform root, RangeData range)
     {
+        var lanes = range.lanes;
         float half = lanes.count * lanes.width * 0.5f, length = lanes.end - lanes.start, mid = (lanes.start + lanes.end) * 0.5f;
+        BuildGrounds(root, lanes, half, mid, length);
         Box(root, "Lanes", new Vector3(0, 0.005f, mid), new Vector3(half * 2f, 0.01f, length), Sand);
+        // Every other lane a shade darker, so the lanes read as lanes and not as one slab.
+        for (int i = 1; i < lanes.count; i += 2)
+            Box(root, "Lane Tint", new Vector3(-half + (i + 0.5f) * lanes.width, 0.011f, mid), new Vector3(lanes.width, 0.01f, length),
+                ModelParts.Shade(Sand, 0.92f));
         for (int i = 0; i <= lanes.count; i++)
         {
             float x = -half + i * lanes.width;
             Box(root, "Lane Line", new Vector3(x, 0.02f, mid), new Vector3(0.12f, 0.02f, length), Paint);
         }
         // Cross lines at the distance boards, and the boards themselves beside the lanes.
+        var eye = LevelData.V3(range.shooter.position) + new Vector3(0, EyeHeight, 0);
         foreach (var z in lanes.marks)
         {
             Box(root, "Distance Line", new Vector3(0, 0.02f, z), new Vector3(half * 2f, 0.02f, 0.1f), ModelParts.Shade(Paint, 0.9f));
             foreach (float side in new[] { -1f, 1f })
             {
+                var at = new Vector3(side * (half + 0.7f), 0, z);
+                // World words are drawn over the scene: a board a target stands in front of would print through it.
+                if (Hidden(eye, at + new Vector3(0, 1.0f, 0), range.targets)) continue;
                 var board = new GameObject("Distance Board", root).transform;
-                board.localPosition = new Vector3(side * (half + 0.7f), 0, z);
+                board.localPosition = at;
                 Box(board, "Stake", new Vector3(0, 0.45f, 0), new Vector3(0.1f, 0.9f, 0.1f), DarkWood);
                 Box(board, "Plate", new Vector3(0, 1.0f, 0), new Vector3(0.9f, 0.5f, 0.06f), Color.Hex(0xFFD54A));
                 Text(board, new Vector3(0, 1.0f, -0.05f), ((int)MathF.Round(z)).ToString(System.Globalization.CultureInfo.InvariantCulture) + "m",
@@ -117,6 +127,45 @@ public static partial class LevelScene
             for (float z = lanes.start - 1; z <= lanes.end + 5; z += 3f)
                 Box(root, "Fence Post", new Vector3(x, 0.6f, z), new Vector3(0.2f, 1.2f, 0.2f), DarkWood);
         }
+    }
+
+    /// <summary>About where the shooter's eyes are above its feet.</summary>
+    public const float EyeHeight = 1.5f;
+
+    /// <summary>Whether any target's board (with a margin, for a swing or a turn of the head) stands on the line from the
+    /// eye to a point beyond it.</summary>
+    internal static bool Hidden(Vector3 eye, Vector3 point, List<RangeData.TargetData> targets)
+    {
+        const float margin = 0.4f;
+        foreach (var t in targets)
+        {
+            var at = LevelData.V3(t.position);
+            float along = (at.Z - eye.Z) / (point.Z - eye.Z);
+            if (along <= 0f || along >= 1f) continue;
+            var cross = eye + (point - eye) * along;
+            float w = 1.0f * t.size, h = 1.3f * t.size, bottom = at.Y + t.post;
+            if (MathF.Abs(cross.X - at.X) <= w * 0.5f + margin && cross.Y >= bottom - margin && cross.Y <= bottom + h + margin) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Grass round the range, a concrete pad at the firing line with a painted stop line, and darker verges
+    /// along the fences: no bare ground shows near the shooter.</summary>
+    private static void BuildGrounds(Transform root, RangeData.LanesData lanes, float half, float mid, float length)
+    {
+        var grass = Color.Hex(0x6F9A48);
+        Box(root, "Grass", new Vector3(0, 0.002f, mid - 6f), new Vector3(half * 2f + 60f, 0.004f, length + 50f), grass);
+        foreach (float side in new[] { -1f, 1f })
+            Box(root, "Verge", new Vector3(side * (half + 1.6f), 0.004f, mid + 2f), new Vector3(1.4f, 0.004f, length + 6f),
+                ModelParts.Shade(grass, 0.82f));
+        const float back = 8f;
+        float padMid = lanes.start - back * 0.5f;
+        Box(root, "Firing Pad", new Vector3(0, 0.006f, padMid), new Vector3(half * 2f + 2f, 0.012f, back), Color.Hex(0xA7A49C));
+        // Expansion joints across the pad, one a metre.
+        for (float z = lanes.start - back + 1f; z < lanes.start; z += 1f)
+            Box(root, "Pad Joint", new Vector3(0, 0.013f, z), new Vector3(half * 2f + 2f, 0.004f, 0.04f), Color.Hex(0x8C897F));
+        Box(root, "Firing Line", new Vector3(0, 0.022f, lanes.start), new Vector3(half * 2f, 0.02f, 0.3f), Color.Hex(0xFFD54A));
+        Box(root, "Firing Line Edge", new Vector3(0, 0.021f, lanes.start - 0.2f), new Vector3(half * 2f, 0.02f, 0.1f), Color.Hex(0xD8343C));
     }
 
     /// <summary>An earth bank behind a plank wall: where every shot ends.</summary>
@@ -142,6 +191,15 @@ public static partial class LevelScene
         var booth = new GameObject("Booth", root).transform;
         booth.localPosition = at;
         Box(booth, "Counter", new Vector3(0, 1.0f, 0.9f), new Vector3(2.6f, 0.12f, 0.7f), Wood);
+        // The counter fills the bottom of the view: planks, a rubber mat and a painted front edge make it a bench.
+        for (int i = 1; i < 6; i++)
+            Box(booth, "Counter Seam", new Vector3(0, 1.062f, 0.55f + i * 0.7f / 6f), new Vector3(2.6f, 0.004f, 0.018f), DarkWood);
+        for (float x = -1.3f + 0.65f; x < 1.3f; x += 0.65f)
+            Box(booth, "Counter Seam", new Vector3(x, 1.063f, 0.9f), new Vector3(0.018f, 0.004f, 0.7f), DarkWood);
+        Box(booth, "Mat", new Vector3(0, 1.068f, 0.92f), new Vector3(1.3f, 0.012f, 0.5f), Color.Hex(0x3C4A3A));
+        for (int i = 0; i < 4; i++)
+            Box(booth, "Mat Rib", new Vector3(0, 1.076f, 0.74f + i * 0.12f), new Vector3(1.24f, 0.004f, 0.03f), Color.Hex(0x4C5C49));
+        Box(booth, "Counter Lip", new Vector3(0, 1.07f, 1.24f), new Vector3(2.6f, 0.02f, 0.08f), Color.Hex(0xFFD54A));
         Box(booth, "Counter Front", new Vector3(0, 0.5f, 1.2f), new Vector3(2.6f, 1.0f, 0.08f), DarkWood);
         Box(booth, "Stripe", new Vector3(0, 0.75f, 1.15f), new Vector3(2.6f, 0.14f, 0.02f), Color.Hex(0xFFD54A));
         foreach (float side in new[] { -1f, 1f })
@@ -228,10 +286,11 @@ public static partial class LevelScene
     private static TextMesh HitPop(Transform turner, float boardHeight)
     {
         var go = new GameObject("Hit Pop", turner);
-        go.transform.localPosition = new Vector3(0, boardHeight * 0.7f, -0.3f);
+        go.transform.localPosition = new Vector3(0, boardHeight * 0.8f, -0.3f);
         var mesh = go.AddComponent<TextMesh>();
         mesh.text = TargetHitLook.PopText;
-        mesh.size = 0.55f;
+        // Big enough to read at the far row: it is the round's one piece of praise per hit.
+        mesh.size = 1.15f;
         mesh.color = Color.Hex(0xFFD54A);
         // Text is drawn whatever its alpha: off until a hit.
         mesh.enabled = false;
@@ -291,8 +350,9 @@ internal sealed class TargetHitLook : GameBehaviour
     /// <summary>Rises from the board and fades as the target falls: the hit counted, where it was made.</summary>
     public TextMesh? pop;
     public const string PopText = "+1 HIT";
-    public const float PopTime = 0.8f, PopRise = 0.9f;
+    public const float PopTime = 0.9f, PopRise = 1.2f;
     private float _popAge = PopTime;
+    private float _popSize;
     private Vector3 _popStart;
     private bool _popKept;
 
@@ -313,6 +373,7 @@ internal sealed class TargetHitLook : GameBehaviour
         if (!_popKept)
         {
             _popStart = pop.transform.localPosition;
+            _popSize = pop.size;
             _popKept = true;
         }
         if (_popAge >= PopTime)
@@ -325,5 +386,9 @@ internal sealed class TargetHitLook : GameBehaviour
         float t = MathF.Min(1f, _popAge / PopTime);
         pop.transform.localPosition = _popStart + new Vector3(0, PopRise * t, 0);
         pop.color = pop.color.WithAlpha(t < 0.6f ? 1f : 1f - (t - 0.6f) / 0.4f);
+        pop.size = _popSize * PopScale(t);
     }
+
+    /// <summary>A punch: up past full size in the first sixth, then settling back to it.</summary>
+    public static float PopScale(float t) => t < 0.16f ? 0.5f + t / 0.16f * 0.8f : 1.3f - MathF.Min(1f, (t - 0.16f) / 0.16f) * 0.3f;
 }
