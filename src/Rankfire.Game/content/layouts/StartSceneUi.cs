@@ -186,9 +186,9 @@ public static class StartSceneUi
         coin.gameObject.tag = Tags.CoinUI;
         form.coinsCount = Label(pill, "CoinsCount", "0", 46, Color.white, UiAnchor.Left, new Vector2(72, 0), new Vector2(150, 64),
             TextAlign.Left, 3.5f);
-        // What a purchase just cost drops out of the balance on a red tag under it.
-        var tag = Deco(pill, "_spentTag", Color.Hex(0xE5484D), UiAnchor.Bottom, CoinsForm.SpentStart, new Vector2(112, 44), radius: 22);
-        tag.rectTransform.pivot = UiAnchor.Top;
+        // What a purchase just cost pops out beside the balance on a red tag, in the open space right of the pill.
+        var tag = Deco(pill, "_spentTag", Color.Hex(0xE5484D), UiAnchor.Right, CoinsForm.SpentStart, new Vector2(112, 44), radius: 22);
+        tag.rectTransform.pivot = UiAnchor.Left;
         form._spentGroup = UiBuild.Group(tag, 0f);
         var spent = Label(tag, "_spentText", "-0", 34, Color.white, UiAnchor.Center, new Vector2(0, 1), new Vector2(100, 40), outline: 3f);
         form._spentText = spent;
@@ -400,9 +400,9 @@ public static class StartSceneUi
 
     private static void BuildPopups(RectTransform root, LevelUI hud, CoinsForm coins)
     {
-        // Refusals: a red pill on the card pressed.
-        coins._nEnoughtMoneyText = RefusalPill(root, "_nEnoughtMoneyText", "Not enough\nmoney!");
-        coins._nEnoughtPlaceText = RefusalPill(root, "_nEnoughtPlaceText", "No free\nplace!");
+        // Refusals: a red toast over START, saying why and what to do next.
+        coins._nEnoughtMoneyText = RefusalPill(root, "_nEnoughtMoneyText", "Not enough money!", MoneyHint);
+        coins._nEnoughtPlaceText = RefusalPill(root, "_nEnoughtPlaceText", "No free place!", PlaceHint);
         // The range's: a narrow pill that the press puts beside the RANGE button, pointing right at it.
         hud._rangeUsedText = Popup(root, "_rangeUsedText", RangeRounds.UsedMessage, Color.Hex(0x7FF0DC), UiAnchor.Top,
             new Vector2(RangeUsedX, RangeUsedY), new Vector2(340, 62), pointer: UiAnchor.Right, out _, size: 25, pad: new Vector2(28, 18));
@@ -417,22 +417,25 @@ public static class StartSceneUi
         hud._placeSoldierText = hint;
     }
 
-    /// <summary>Bottom of the refusal pills: over the pressed card's picture, between its caption and its price, so
-    /// the words sit on the card that refused, its red price stays in sight and START is untouched.</summary>
-    public const float RefusalY = 84;
-    private static readonly Vector2 RefusalBox = new(186, 54);
+    /// <summary>Bottom of the refusal toast: just over START, under the front row's feet, so neither START's word
+    /// nor a soldier is covered; the pressed card shakes and its price goes red below it.</summary>
+    public const float RefusalY = 318;
+    private static readonly Vector2 RefusalBox = new(440, 44);
+    public const string MoneyHint = "Win a level for more coins";
+    public const string PlaceHint = "Merge two alike soldiers to free a cell";
 
-    /// <summary>A refusal: white words in two lines on a red pill with a darker lip, as wide as a card; starts at
-    /// scale 0. The card under it shakes and its price goes red.</summary>
-    private static Text RefusalPill(RectTransform root, string name, string text)
+    /// <summary>A refusal: one line of white words on a red pill with a darker lip, a hint line under them;
+    /// starts at scale 0.</summary>
+    private static Text RefusalPill(RectTransform root, string name, string text, string hint)
     {
         var red = Color.Hex(0xE5484D);
-        var size = RefusalBox + new Vector2(14, 10);
-        var pill = Deco(root, name + "Pill", Shade(red, 0.62f), UiAnchor.Bottom, new Vector2(0, RefusalY), size, radius: 18f);
-        var face = Deco(pill, "Face", red, UiAnchor.Center, new Vector2(0, 3), size - new Vector2(0, 6), radius: 16f);
-        Deco(face, "Sheen", new Color(1, 1, 1, 0.16f), UiAnchor.Top, new Vector2(0, -5), new Vector2(size.X - 24, size.Y * 0.3f), radius: 8f);
+        var size = new Vector2(RefusalBox.X + 24, 84);
+        var pill = Deco(root, name + "Pill", Shade(red, 0.62f), UiAnchor.Bottom, new Vector2(0, RefusalY), size, radius: 24f);
+        var face = Deco(pill, "Face", red, UiAnchor.Center, new Vector2(0, 3), size - new Vector2(0, 6), radius: 22f);
+        Deco(face, "Sheen", new Color(1, 1, 1, 0.16f), UiAnchor.Top, new Vector2(0, -5), new Vector2(size.X - 30, 16), radius: 8f);
+        Label(face, "Hint", hint, 22, new Color(1f, 0.93f, 0.8f, 1f), UiAnchor.Bottom, new Vector2(0, 6), new Vector2(RefusalBox.X, 28), outline: 2f);
         pill.transform.localScale = Vector3.Zero;
-        var label = Label(root, name, text, 25, Color.white, UiAnchor.Bottom, new Vector2(0, RefusalY + 5 + 3), RefusalBox, outline: 2.5f);
+        var label = Label(root, name, text, 32, Color.white, UiAnchor.Bottom, new Vector2(0, RefusalY + 36), RefusalBox, outline: 3f);
         label.transform.localScale = Vector3.Zero;
         var follow = pill.gameObject.AddComponent<Tooltip>();
         follow.label = label;
