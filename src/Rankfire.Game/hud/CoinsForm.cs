@@ -28,8 +28,8 @@ public sealed class CoinsForm : GameBehaviour, IUnitPrice
     /// <summary>The refused card's price colour, and how long it holds before it fades back.</summary>
     public static readonly Color RefusedPrice = Color.Hex(0xFF4D4D);
     public const float RefusedPriceSeconds = 0.9f;
-    /// <summary>How far off the middle a refusal pill may stand: a side card's middle, where a card-wide pill still keeps on the screen.</summary>
-    public const float RefusalMaxX = 230f;
+    /// <summary>How far off the middle a refusal toast may stand: none, it is screen-wide over START for every card.</summary>
+    public const float RefusalMaxX = 0f;
 
     private int _cost;
 
@@ -265,8 +265,8 @@ public sealed class CoinsForm : GameBehaviour, IUnitPrice
 
     public static string SpentText(int price) => "-" + price.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>Where the spent tag's top starts: just under the balance's pill, dropping a little from there.</summary>
-    public static readonly Vector2 SpentStart = new(0, -2);
+    /// <summary>Where the spent tag's left end starts: just right of the balance's pill, dropping a little from there.</summary>
+    public static readonly Vector2 SpentStart = new(14, 0);
     public CanvasGroup? _spentGroup;
 
     private void FlashBalance()

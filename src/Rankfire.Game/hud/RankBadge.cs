@@ -7,9 +7,9 @@ using Rankfire.Game.Core.Save;
 namespace Rankfire.Game.Hud;
 
 /// <summary>
-/// A rank badge drawn flat on the HUD: a coloured disc with the rank's number, framed by the tier's metal in the
-/// tier's shape (a bronze ring, a silver diamond, a gold star), with one to three pips under it for the step
-/// inside the tier. Each of the nine ranks differs in colour, and in shape or pips from its neighbours.
+/// A rank badge drawn flat on the HUD: a coloured disc with the rank's number, 1 to 9, framed by the tier's metal
+/// in the tier's shape (a bronze ring, a silver diamond, a gold star), standing on a small plate. The number is the
+/// count; the frame only steps up with it, so nothing restarts from one tier to the next.
 /// </summary>
 public sealed class RankBadge
 {
@@ -29,7 +29,6 @@ public sealed class RankBadge
     public enum Frame { Ring, Diamond, Star }
 
     public static Frame FrameOf(SoldierType kind) => (Frame)(Index(kind) / 3);
-    public static int PipsOf(SoldierType kind) => Index(kind) % 3 + 1;
     public static Color ColorOf(SoldierType kind) => RankColors[Index(kind)];
 
     private static int Index(SoldierType kind) => (int)kind is >= 0 and < 9 ? (int)kind : 0;
@@ -41,8 +40,10 @@ public sealed class RankBadge
     /// <summary>A gold halo behind the frame, lit while the badge is the one a merge just made.</summary>
     public Image Glow { get; }
 
-    private readonly Image _shadow, _ring, _diamond, _star, _disc, _pipBar;
-    private readonly Image[] _pips = new Image[3];
+    /// <summary>The whole badge's opacity: neighbours fade while a merge's new badge and its words show.</summary>
+    public CanvasGroup Fade { get; }
+
+    private readonly Image _shadow, _ring, _diamond, _star, _disc, _plate, _plateRim;
 
     private static readonly Color Ink = new(0.05f, 0.06f, 0.12f, 1f);
 
@@ -50,8 +51,12 @@ public sealed class RankBadge
     {
         Root = UiBuild.Panel(parent, name, UiAnchor.BottomLeft, Vector2.Zero, new Vector2(Size, Size));
         Root.pivot = UiAnchor.Center;
+        Fade = UiBuild.Group(Root, 1f);
         Glow = HudKit.Deco(Root, "Glow", new Color(1f, 0.86f, 0.3f, 0f), UiAnchor.Center, Vector2.Zero, new Vector2(Size * 1.9f, Size * 1.9f), "circle");
         Glow.gameObject.SetActive(false);
+        // The plate it stands on, flat on the tile under the frame, rimmed in the rank's colour.
+        _plateRim = HudKit.Deco(Root, "Plate Rim", Color.white, UiAnchor.Center, new Vector2(0, -Size * 0.5f + 1f), new Vector2(Size * 1.02f, 19f), "circle");
+        _plate = HudKit.Deco(Root, "Plate", new Color(Ink.r, Ink.g, Ink.b, 0.85f), UiAnchor.Center, new Vector2(0, -Size * 0.5f + 2f), new Vector2(Size * 0.86f, 13f), "circle");
         // A dark outline one size up under every frame keeps the badge on its own over any ground.
         _shadow = HudKit.Deco(Root, "Outline", new Color(Ink.r, Ink.g, Ink.b, 0.8f), UiAnchor.Center, new Vector2(0, -2), new Vector2(Size + 6, Size + 6), "circle");
         _star = HudKit.Deco(Root, "Star", Color.white, UiAnchor.Center, new Vector2(0, 2), new Vector2(Size * 1.34f, Size * 1.34f), "star");
@@ -60,9 +65,6 @@ public sealed class RankBadge
         _diamond.rectTransform.rotationZ = 45f;
         _ring = HudKit.Deco(Root, "Ring", Color.white, UiAnchor.Center, Vector2.Zero, new Vector2(Size, Size), "circle");
         _disc = HudKit.Deco(Root, "Disc", Color.white, UiAnchor.Center, Vector2.Zero, new Vector2(Size * 0.74f, Size * 0.74f), "circle");
-        _pipBar = HudKit.Deco(Root, "Pip Bar", new Color(Ink.r, Ink.g, Ink.b, 0.85f), UiAnchor.Center, Vector2.Zero, new Vector2(24, 20), radius: 10f);
-        for (int i = 0; i < _pips.Length; i++)
-            _pips[i] = HudKit.Deco(Root, "Pip", Color.white, UiAnchor.Center, Vector2.Zero, new Vector2(14, 14), "star");
         Digit = HudKit.Label(Root, "Digit", "1", 32, Color.white, UiAnchor.Center, new Vector2(0, 1), new Vector2(Size * 0.7f, Size * 0.7f), outline: 3.5f);
     }
 
@@ -85,17 +87,6 @@ public sealed class RankBadge
         // Gold on the top rank's black, white on the rest.
         Digit.color = k == 8 ? TierMetals[2] : Color.white;
         Digit.text = NumberTexts.Of(k + 1);
-        int pips = PipsOf(kind);
-        // The pips ride the frame's lower edge like a ribbon.
-        float y = -Size * 0.5f - 2f;
-        _pipBar.rectTransform.anchoredPosition = new Vector2(0, y);
-        _pipBar.rectTransform.sizeDelta = new Vector2(8f + 14f * pips, 17f);
-        for (int i = 0; i < _pips.Length; i++)
-        {
-            var pip = _pips[i];
-            pip.gameObject.SetActive(i < pips);
-            pip.color = metal;
-            pip.rectTransform.anchoredPosition = new Vector2((i - (pips - 1) * 0.5f) * 14f, y);
-        }
+        _plateRim.color = RankColors[k];
     }
 }

@@ -20,7 +20,7 @@ public sealed class RankBadges : GameBehaviour
 
     /// <summary>World offset from a cell's middle to its badge: on the left edge of the tile, level with the
     /// soldier's feet, above the head of the soldier in front.</summary>
-    public static readonly Vector3 CellCorner = new(-0.8f, 0f, -0.12f);
+    public static readonly Vector3 CellCorner = new(-0.8f, 0f, -0.5f);
 
     /// <summary>Seconds the badge of a merge's new soldier glows and stays on top of the others.</summary>
     public const float GlowSeconds = 1.2f;
@@ -69,16 +69,21 @@ public sealed class RankBadges : GameBehaviour
             for (int i = 0; i < units.Count; i++)
             {
                 var unit = units[i];
-                if (unit == null || !unit.ShowsBoardBadge) continue;
+                if (unit == null || !unit.ShowsBoardBadge || unit.IsFalling) continue;
                 var cell = unit.CurrentCell;
                 if (cell != null && !unit.IsScanning && cell.Index >= 0 && cell.Index < _byCell.Length && _byCell[cell.Index] == null) _byCell[cell.Index] = unit;
             }
             for (int c = _byCell.Length - 1; c >= 0; c--)
-                if (_byCell[c] is { } unit) Show(cam, unit, cells[c], ref used);
+            {
+                var unit = _byCell[c];
+                if (c < cells.Count) cells[c].TintLip(unit != null ? (int)unit.Type : -1, unit != null ? RankBadge.ColorOf(unit.Type) : default);
+                if (unit != null) Show(cam, unit, cells[c], ref used);
+            }
             for (int i = 0; i < units.Count; i++)
             {
                 var unit = units[i];
-                if (unit == null || !unit.ShowsBoardBadge || Array.IndexOf(_byCell, unit) >= 0) continue;
+                // A bought soldier shows his badge once he lands, not in the air over it.
+                if (unit == null || !unit.ShowsBoardBadge || unit.IsFalling || Array.IndexOf(_byCell, unit) >= 0) continue;
                 Show(cam, unit, null, ref used);
             }
         }
@@ -119,6 +124,9 @@ public sealed class RankBadges : GameBehaviour
         // A badge starting its pop belongs to the soldier a merge just made: it glows a while, over its neighbours.
         if (pop > 1.6f && _glowing != unit) { _glowing = unit; _glowLeft = GlowSeconds; }
         var glow = badge.Glow;
+        // While a merge's new badge glows, the others step back, so RANK UP! never reads over a neighbour's.
+        float fade = _glowing != null && _glowing != unit ? 0.25f : 1f;
+        if (badge.Fade.alpha != fade) badge.Fade.alpha = fade;
         if (_glowing == unit)
         {
             float t = 1f - _glowLeft / GlowSeconds;

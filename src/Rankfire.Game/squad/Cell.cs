@@ -30,6 +30,10 @@ public sealed class Cell : GameBehaviour, IBoardCell
     /// <summary>The visible tile.</summary>
     public MeshRenderer? _sprite;
     public Color _showColor = Color.Hex(0xFFE066);
+    /// <summary>The tile's light lip, a frame round its face: tinted in the rank colour of the soldier on it.</summary>
+    public MeshRenderer? _lip;
+    private Color _lipBase;
+    private int _lipKind = -1;
     /// <summary>A flat ring that sweeps out over the tile on a merge; optional.</summary>
     public MeshRenderer? _mergeRing;
     private Color _startColor;
@@ -56,6 +60,15 @@ public sealed class Cell : GameBehaviour, IBoardCell
         _startColor = sprite.color;
         _getColor = () => sprite.color;
         _setColor = c => sprite.color = c;
+    }
+
+    /// <summary>The lip in a rank's colour (or its own with -1), so a badge and its soldier read as one tile's.</summary>
+    public void TintLip(int kind, Color rank)
+    {
+        if (_lip == null || kind == _lipKind) return;
+        if (_lipKind < 0) _lipBase = _lip.color;
+        _lipKind = kind;
+        _lip.color = kind < 0 ? _lipBase : Color.Lerp(_lipBase, rank, 0.8f);
     }
 
     protected override void Start()

@@ -368,6 +368,9 @@ public sealed class Soldier : GameBehaviour, ISquadUnit
         Ctx.Tweens.To(_getLift, _setLift, 0f, DropSeconds).SetEase(Ease.OutBounce).SetTarget(body).OnComplete(_dropDone);
     }
 
+    /// <summary>True while a bought unit is still in the air, before he first touches his tile.</summary>
+    public bool IsFalling => _dropping && _lift > 0.2f;
+
     private Transform? _dropShadow;
     private bool _shadowKnown;
     private float _shadowY, _lift;

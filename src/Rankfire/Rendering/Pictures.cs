@@ -10,7 +10,7 @@ namespace Rankfire.Host.Rendering;
 /// </summary>
 public static class Pictures
 {
-    public enum Kind { Plain, Circle, Ring, Coin, Star, Lock, ArrowUp, GradientV, Hand, Reticle, HitMarker, Scope, Sunburst }
+    public enum Kind { Plain, Circle, Ring, Coin, Star, Lock, ArrowUp, GradientV, Hand, Reticle, HitMarker, Scope, Sunburst, Pointer }
 
     public static Kind Lookup(string? name) => name switch
     {
@@ -26,6 +26,7 @@ public static class Pictures
         "hit_marker" => Kind.HitMarker,
         "scope" => Kind.Scope,
         "sunburst" => Kind.Sunburst,
+        "pointer" => Kind.Pointer,
         _ => Kind.Plain,
     };
 
@@ -66,6 +67,9 @@ public static class Pictures
                 break;
             case Kind.Hand:
                 DrawHand(r, tint);
+                break;
+            case Kind.Pointer:
+                DrawPointer(r, tint);
                 break;
             case Kind.Reticle:
                 DrawReticle(c, rx, ry, tint);
@@ -222,6 +226,49 @@ public static class Pictures
         Part(0.10f, 0.50f, 0.30f, 0.17f, 0.9f);
         Part(0.40f, 0.00f, 0.19f, 0.62f, 1.0f);
         Part(0.25f, 0.52f, 0.66f, 0.48f, 0.45f);
+    }
+
+    /// <summary>
+    /// A cartoon glove pointing up, fingertip at the top a little left of the middle: index finger, three folded
+    /// knuckles, a thumb, a cuff, all inside one dark outline with a soft drop shadow, so it reads on any ground.
+    /// </summary>
+    private static void DrawPointer(Rectangle r, Color tint)
+    {
+        float w = r.Width, h = r.Height, o = MathF.Max(1.5f, MathF.Min(w, h) * 0.045f);
+        float a = tint.A / 255f;
+        var edge = new Color((byte)24, (byte)28, (byte)52, tint.A);
+        var cuff = Fade(new Color((byte)46, (byte)134, (byte)222, (byte)255), a);
+        var fold = Shade(tint, 0.78f);
+        var shadow = Fade(new Color((byte)0, (byte)0, (byte)0, (byte)255), 0.28f * a);
+        for (int pass = 0; pass < 3; pass++)
+        {
+            // Pass 0 the shadow, 1 the outline (every part grown), 2 the fills, so no seam shows inside.
+            float grow = pass == 2 ? 0f : o;
+            var off = pass == 0 ? new Vector2(o * 1.3f, o * 1.6f) : Vector2.Zero;
+            Color Pick(Color fill) => pass == 0 ? shadow : pass == 1 ? edge : fill;
+            void Box(float x0, float y0, float x1, float y1, float round, Color fill)
+                => Raylib.DrawRectangleRounded(new Rectangle(r.X + w * x0 - grow + off.X, r.Y + h * y0 - grow + off.Y,
+                    w * (x1 - x0) + 2 * grow, h * (y1 - y0) + 2 * grow), round, 10, Pick(fill));
+            void Blob(float x, float y, float rx, float ry, Color fill)
+                => Shapes.Ellipse(new Vector2(r.X + w * x, r.Y + h * y) + off, w * rx + grow, h * ry + grow, Pick(fill));
+            Box(0.30f, 0.80f, 0.86f, 0.99f, 0.4f, cuff);
+            Blob(0.19f, 0.60f, 0.15f, 0.085f, tint);
+            Box(0.22f, 0.40f, 0.88f, 0.84f, 0.6f, tint);
+            Blob(0.585f, 0.45f, 0.085f, 0.075f, fold);
+            Blob(0.715f, 0.48f, 0.08f, 0.07f, fold);
+            Blob(0.825f, 0.53f, 0.07f, 0.065f, fold);
+            Box(0.28f, 0.00f, 0.50f, 0.58f, 1.0f, tint);
+        }
+        // Creases: between the knuckles, along the thumb, and the cuff's seam.
+        float t = MathF.Max(1f, o * 0.55f);
+        void Line(float x0, float y0, float x1, float y1)
+            => Raylib.DrawLineEx(new Vector2(r.X + w * x0, r.Y + h * y0), new Vector2(r.X + w * x1, r.Y + h * y1), t, edge);
+        Line(0.65f, 0.42f, 0.65f, 0.54f);
+        Line(0.77f, 0.46f, 0.77f, 0.57f);
+        Line(0.14f, 0.62f, 0.30f, 0.62f);
+        Line(0.34f, 0.86f, 0.82f, 0.86f);
+        // A highlight down the finger.
+        Raylib.DrawRectangleRounded(new Rectangle(r.X + w * 0.33f, r.Y + h * 0.06f, w * 0.05f, h * 0.30f), 1f, 6, Fade(Lighten(tint, 0.7f), 0.7f * a));
     }
 
     public static Color Shade(Color c, float k) => new((byte)(c.R * k), (byte)(c.G * k), (byte)(c.B * k), c.A);

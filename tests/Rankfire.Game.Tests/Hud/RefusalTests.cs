@@ -79,7 +79,7 @@ public class RefusalTests
     [InlineData("_buyButton", 12, Label.Place)]
     [InlineData("_damageUpgradeButton", 12, Label.Money)]
     [InlineData("_moneyIncreaseButton", 12, Label.Money)]
-    public void A_refusal_pill_at_its_fullest_lies_on_the_card_pressed_clear_of_its_price_start_and_every_soldier(string button, int units, Label expected)
+    public void A_refusal_toast_at_its_fullest_lies_over_start_clear_of_start_the_cards_and_every_soldier(string button, int units, Label expected)
     {
         using var d = new HudDriver(new HudSave { Coins = 0, SpawnUnityCost = 30, Units = units });
         WeaponStatsHolder.Instance!.StartCostMoneyIncome = 100;
@@ -93,14 +93,11 @@ public class RefusalTests
         var pill = pills.Single(p => p.label == label).GetComponent<RectTransform>()!.screenRect;
 
         var problems = new List<string>();
-        var card = Rest(NamedButtons.Find(button)!.GetComponent<RectTransform>()!);
-        if (pill.xMin < card.xMin || pill.xMax > card.xMax || pill.yMin < card.yMin || pill.yMax > card.yMax)
-            problems.Add($"pill {pill} not on its card {card}");
-        var price = PriceOf(d, button).rectTransform.screenRect;
-        if (Overlaps(price, pill)) problems.Add($"pill {pill} covers the card's price {price}");
+        var start = NamedButtons.Find("_startButton")!.GetComponent<RectTransform>()!.screenRect;
+        if (pill.xMin < 0 || pill.xMax > Screen.width) problems.Add($"pill {pill} off the screen");
+        if (Overlaps(start, pill)) problems.Add($"pill {pill} not above START {start}");
         foreach (var name in new[] { "_startButton", "_buyButton", "_damageUpgradeButton", "_moneyIncreaseButton", "_goToShopButton" })
         {
-            if (name == button) continue;
             var rect = NamedButtons.Find(name)!.GetComponent<RectTransform>()!.screenRect;
             if (Overlaps(rect, pill)) problems.Add($"pill {pill} covers {name} {rect}");
         }
@@ -144,13 +141,6 @@ public class RefusalTests
         "_damageUpgradeButton" => d.Coins._cardPrices[(int)UpgradeMain.Damage_Upgrade]!,
         _ => d.Coins._cardPrices[(int)UpgradeMain.Money_Income]!,
     };
-
-    /// <summary>A card's box at rest: the shake only turns it about its bottom middle, so its size is the truth.</summary>
-    private static Rect Rest(RectTransform card)
-    {
-        var r = card.screenRect;
-        return Rect.MinMax(r.center.X - card.sizeDelta.X * 0.5f, r.yMin, r.center.X + card.sizeDelta.X * 0.5f, r.yMin + card.sizeDelta.Y);
-    }
 
     private static bool Overlaps(Rect a, Rect b) => a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
 }

@@ -121,16 +121,17 @@ public class BadgeTests
     private static Rect Inflate(Rect r, float by) => Rect.MinMax(r.xMin - by, r.yMin - by, r.xMax + by, r.yMax + by);
 
     [Fact]
-    public void The_nine_ranks_each_wear_their_own_badge_and_neighbours_differ_in_more_than_colour()
+    public void The_insignia_counts_up_from_rank_to_rank_and_never_restarts()
     {
-        var looks = Enumerable.Range(0, 9).Select(k => (SoldierType)k)
-            .Select(k => (RankBadge.FrameOf(k), RankBadge.PipsOf(k), RankBadge.ColorOf(k))).ToList();
-        Assert.Equal(9, looks.Distinct().Count());
-        Assert.Equal(9, looks.Select(l => l.Item3).Distinct().Count());
-        for (int k = 1; k < 9; k++)
-            Assert.True(looks[k].Item1 != looks[k - 1].Item1 || looks[k].Item2 != looks[k - 1].Item2, $"ranks {k} and {k + 1} share frame and pips");
-        // The top three, once alike gold rings, differ in pips within the gold star.
-        Assert.Equal(new[] { 1, 2, 3 }, new[] { 6, 7, 8 }.Select(k => RankBadge.PipsOf((SoldierType)k)));
+        var kinds = Enumerable.Range(0, 9).Select(k => (SoldierType)k).ToList();
+        Assert.Equal(9, kinds.Select(RankBadge.ColorOf).Distinct().Count());
+        // The frame only steps up: three bronze rings, three silver diamonds, three gold stars.
+        Assert.Equal(new[] { 0, 0, 0, 1, 1, 1, 2, 2, 2 }, kinds.Select(k => (int)RankBadge.FrameOf(k)));
+        // The number on the badge is the count itself.
+        using var b = new BoardDriver(units: kinds.Select((k, i) => (i, (int)k)).ToArray());
+        b.H.StepSeconds(0.2f);
+        foreach (var unit in b.Level.Soldiers)
+            Assert.Equal(((int)unit.Type + 1).ToString(), Badges().BadgeOf(unit)!.Digit.text);
     }
 
     [Theory]

@@ -186,9 +186,9 @@ public static class StartSceneUi
         coin.gameObject.tag = Tags.CoinUI;
         form.coinsCount = Label(pill, "CoinsCount", "0", 46, Color.white, UiAnchor.Left, new Vector2(72, 0), new Vector2(150, 64),
             TextAlign.Left, 3.5f);
-        // What a purchase just cost drops out of the balance on a red tag under it.
-        var tag = Deco(pill, "_spentTag", Color.Hex(0xE5484D), UiAnchor.Bottom, CoinsForm.SpentStart, new Vector2(112, 44), radius: 22);
-        tag.rectTransform.pivot = UiAnchor.Top;
+        // What a purchase just cost pops out beside the balance on a red tag, in the open space right of the pill.
+        var tag = Deco(pill, "_spentTag", Color.Hex(0xE5484D), UiAnchor.Right, CoinsForm.SpentStart, new Vector2(112, 44), radius: 22);
+        tag.rectTransform.pivot = UiAnchor.Left;
         form._spentGroup = UiBuild.Group(tag, 0f);
         var spent = Label(tag, "_spentText", "-0", 34, Color.white, UiAnchor.Center, new Vector2(0, 1), new Vector2(100, 40), outline: 3f);
         form._spentText = spent;
@@ -400,9 +400,9 @@ public static class StartSceneUi
 
     private static void BuildPopups(RectTransform root, LevelUI hud, CoinsForm coins)
     {
-        // Refusals: a red pill on the card pressed.
-        coins._nEnoughtMoneyText = RefusalPill(root, "_nEnoughtMoneyText", "Not enough\nmoney!");
-        coins._nEnoughtPlaceText = RefusalPill(root, "_nEnoughtPlaceText", "No free\nplace!");
+        // Refusals: a red toast over START, saying why and what to do next.
+        coins._nEnoughtMoneyText = RefusalPill(root, "_nEnoughtMoneyText", "Not enough money!", MoneyHint);
+        coins._nEnoughtPlaceText = RefusalPill(root, "_nEnoughtPlaceText", "No free place!", PlaceHint);
         // The range's: a narrow pill that the press puts beside the RANGE button, pointing right at it.
         hud._rangeUsedText = Popup(root, "_rangeUsedText", RangeRounds.UsedMessage, Color.white, UiAnchor.Top,
             new Vector2(RangeUsedX, RangeUsedY), new Vector2(360, 72), pointer: UiAnchor.Right, out _, size: 29, pad: new Vector2(28, 18));
@@ -417,22 +417,25 @@ public static class StartSceneUi
         hud._placeSoldierText = hint;
     }
 
-    /// <summary>Bottom of the refusal pills: over the pressed card's picture, between its caption and its price, so
-    /// the words sit on the card that refused, its red price stays in sight and START is untouched.</summary>
-    public const float RefusalY = 84;
-    private static readonly Vector2 RefusalBox = new(186, 54);
+    /// <summary>Bottom of the refusal toast: just over START, under the front row's feet, so neither START's word
+    /// nor a soldier is covered; the pressed card shakes and its price goes red below it.</summary>
+    public const float RefusalY = 318;
+    private static readonly Vector2 RefusalBox = new(440, 44);
+    public const string MoneyHint = "Win a level for more coins";
+    public const string PlaceHint = "Merge two alike soldiers to free a cell";
 
-    /// <summary>A refusal: white words in two lines on a red pill with a darker lip, as wide as a card; starts at
-    /// scale 0. The card under it shakes and its price goes red.</summary>
-    private static Text RefusalPill(RectTransform root, string name, string text)
+    /// <summary>A refusal: one line of white words on a red pill with a darker lip, a hint line under them;
+    /// starts at scale 0.</summary>
+    private static Text RefusalPill(RectTransform root, string name, string text, string hint)
     {
         var red = Color.Hex(0xE5484D);
-        var size = RefusalBox + new Vector2(14, 10);
-        var pill = Deco(root, name + "Pill", Shade(red, 0.62f), UiAnchor.Bottom, new Vector2(0, RefusalY), size, radius: 18f);
-        var face = Deco(pill, "Face", red, UiAnchor.Center, new Vector2(0, 3), size - new Vector2(0, 6), radius: 16f);
-        Deco(face, "Sheen", new Color(1, 1, 1, 0.16f), UiAnchor.Top, new Vector2(0, -5), new Vector2(size.X - 24, size.Y * 0.3f), radius: 8f);
+        var size = new Vector2(RefusalBox.X + 24, 84);
+        var pill = Deco(root, name + "Pill", Shade(red, 0.62f), UiAnchor.Bottom, new Vector2(0, RefusalY), size, radius: 24f);
+        var face = Deco(pill, "Face", red, UiAnchor.Center, new Vector2(0, 3), size - new Vector2(0, 6), radius: 22f);
+        Deco(face, "Sheen", new Color(1, 1, 1, 0.16f), UiAnchor.Top, new Vector2(0, -5), new Vector2(size.X - 30, 16), radius: 8f);
+        Label(face, "Hint", hint, 22, new Color(1f, 0.93f, 0.8f, 1f), UiAnchor.Bottom, new Vector2(0, 6), new Vector2(RefusalBox.X, 28), outline: 2f);
         pill.transform.localScale = Vector3.Zero;
-        var label = Label(root, name, text, 25, Color.white, UiAnchor.Bottom, new Vector2(0, RefusalY + 5 + 3), RefusalBox, outline: 2.5f);
+        var label = Label(root, name, text, 32, Color.white, UiAnchor.Bottom, new Vector2(0, RefusalY + 36), RefusalBox, outline: 3f);
         label.transform.localScale = Vector3.Zero;
         var follow = pill.gameObject.AddComponent<Tooltip>();
         follow.label = label;
@@ -489,13 +492,10 @@ public static class StartSceneUi
         var sheen = Deco(face, "Sheen", new Color(1, 1, 1, 0.16f), UiAnchor.Center, Vector2.Zero, Vector2.One, radius: 22);
         sheen.rectTransform.Stretch(30, 48, 30, 4);
         Label(face, "Caption", "TAP TO PLAY", 52, Color.white, UiAnchor.Center, new Vector2(0, 1), new Vector2(360, 80), outline: 4f);
-        // One instruction, and a hand tapping the prompt's corner.
-        var hand = Deco(prompt, "Finger", Color.white, UiAnchor.BottomRight, new Vector2(-40, 30), new Vector2(100, 114), "hand");
-        hand.rectTransform.pivot = UiAnchor.Top;
-        hand.rectTransform.rotationZ = 160f;
-        hand.rectTransform.anchorMin = hand.rectTransform.anchorMax = new Vector2(1f, 0.5f);
-        hand.rectTransform.anchoredPosition = new Vector2(-26, 10);
-        Tap(hand.rectTransform);
+        // One instruction, and a glove from below and to the right tapping the button under its words' end.
+        var hand = Pointer(prompt, "Finger", new Vector2(84, 100), 30f);
+        hand.rectTransform.anchorMin = hand.rectTransform.anchorMax = Vector2.Zero;
+        Tap(hand.rectTransform, new Vector2(336, 14));
         // The whole screen takes the tap, not only the prompt.
         var catcher = UiBuild.Image(prompt, "Catcher", new Color(0, 0, 0, 0), UiAnchor.Center, Vector2.Zero, new Vector2(2000, 3000));
         catcher.transform.SetAsFirstSibling();
@@ -525,12 +525,18 @@ public static class StartSceneUi
         hand.sizeDelta = new Vector2(720, 270);
         var bubble = Deco(hand, "Caption", Panel, UiAnchor.Top, new Vector2(0, -8), new Vector2(400, 68), radius: 34);
         Label(bubble, "Text", "Buy a soldier", 42, Color.white, UiAnchor.Center, new Vector2(0, 2), new Vector2(370, 60), outline: 4f);
-        // A hand from above and to the right, its fingertip tapping the top of the card's picture; the ring is gone,
-        // so the soldier icon shows, and the card's pulsing outline says which card.
-        var finger = Deco(hand, "Finger", Color.white, UiAnchor.Bottom, new Vector2(30, 104), new Vector2(80, 92), "hand");
-        finger.rectTransform.pivot = UiAnchor.Top;
-        finger.rectTransform.rotationZ = 160f;
-        Tap(finger.rectTransform);
+        // The rest of the screen dims a little around the card (a frame of four panes, so the card stays lit).
+        var hole = Rect.MinMax(236, -36, 484, 174);
+        Dim(hand, -400, -400, hole.xMin, 2000);
+        Dim(hand, hole.xMax, -400, 1120, 2000);
+        Dim(hand, hole.xMin, hole.yMax, hole.xMax, 2000);
+        Dim(hand, hole.xMin, -400, hole.xMax, hole.yMin);
+        bubble.transform.SetAsLastSibling();
+        // A glove from below and to the right, its fingertip on the card's face between the picture and the
+        // price, so the caption, LV pill, "+" and price all stay in sight.
+        var finger = Pointer(hand, "Finger", new Vector2(76, 90), 32f);
+        finger.rectTransform.anchorMin = finger.rectTransform.anchorMax = Vector2.Zero;
+        Tap(finger.rectTransform, new Vector2(424, 66));
         if (root.GetComponentInChildren<MergeTutorial>(true)?._buyButton is { } card)
             {
                 var lesson = root.GetComponentInChildren<MergeTutorial>(true)!;
@@ -543,12 +549,32 @@ public static class StartSceneUi
             }
     }
 
-    /// <summary>A finger's tap, again and again: down onto the spot and pressed a little flatter, then back up.</summary>
-    private static void Tap(RectTransform finger)
+    /// <summary>A pointing glove, pivoted on its fingertip and turned so it comes in from below and to the right.</summary>
+    private static Image Pointer(Component parent, string name, Vector2 size, float tilt)
     {
-        var at = finger.anchoredPosition;
-        finger.TweenAnchoredPosition(at + new Vector2(-6, -12), 0.32f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
-        finger.TweenScale(new Vector2(0.9f, 0.9f), 0.32f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        var hand = Deco(parent, name, Color.white, UiAnchor.Center, Vector2.Zero, size, "pointer");
+        hand.rectTransform.pivot = new Vector2(0.39f, 1f);
+        hand.rectTransform.rotationZ = tilt;
+        return hand;
+    }
+
+    /// <summary>One pane of the lesson's dim, between two corners in its parent's bottom-left space.</summary>
+    private static void Dim(RectTransform parent, float x0, float y0, float x1, float y1)
+    {
+        var pane = Deco(parent, "Dim", new Color(0.02f, 0.03f, 0.08f, 0.38f), UiAnchor.BottomLeft, new Vector2(x0, y0), new Vector2(x1 - x0, y1 - y0));
+        pane.rectTransform.anchorMin = pane.rectTransform.anchorMax = Vector2.Zero;
+        pane.transform.SetAsFirstSibling();
+    }
+
+    /// <summary>A finger's tap, again and again: it rests a little back along its arm, then presses onto the spot.</summary>
+    private static void Tap(RectTransform finger, Vector2 spot)
+    {
+        float turn = finger.rotationZ * MathF.PI / 180f;
+        // Back along the arm: the fingertip points up, turned by the glove's tilt.
+        var back = new Vector2(MathF.Sin(turn), -MathF.Cos(turn)) * 14f;
+        finger.anchoredPosition = spot + back;
+        finger.TweenAnchoredPosition(spot, 0.32f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        finger.TweenScale(new Vector2(0.92f, 0.92f), 0.32f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
     }
 
     // ---------------------------------------------------------------- new unit

@@ -47,7 +47,7 @@ public static class BoardBuilder
         // then the face. Alternate cells are a shade darker, a quiet checker that keeps the rows apart.
         var face = Checker(at, size) ? ModelParts.Shade(tileColor, 0.86f) : tileColor;
         Step(go.transform, "Tile Edge", size, 0f, -0.12f, -BevelStep * 2f, ModelParts.Shade(tileColor, 0.58f));
-        Step(go.transform, "Tile Lip", size, 0.06f, -BevelStep * 2f, -BevelStep, Lighten(face, 0.22f));
+        var lip = Step(go.transform, "Tile Lip", size, 0.06f, -BevelStep * 2f, -BevelStep, Lighten(face, 0.22f));
         var sprite = Step(go.transform, "Tile", size, 0.17f, -BevelStep, 0f, face);
 
         var box = go.AddComponent<BoxCollider>();
@@ -65,6 +65,7 @@ public static class BoardBuilder
         var cell = go.AddComponent<Cell>();
         cell.Index = index;
         cell._sprite = sprite;
+        cell._lip = lip;
         cell._showColor = highlight;
         cell._mergeRing = ringRenderer;
         cell._particlesSetSoldier = SetBurst(go.transform);
