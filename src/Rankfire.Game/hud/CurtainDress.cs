@@ -195,11 +195,6 @@ public sealed class CurtainDress : GameBehaviour
             row.Add(new("BadgeFrame" + i, Shape.Circle, at, new(size, size), size * 0.5f, metal));
         float disc = size * 0.68f;
         row.Add(new("BadgeDisc" + i, Shape.Circle, at, new(disc, disc), disc * 0.5f, RankBadge.ColorOf(kind)));
-        int pips = RankBadge.PipsOf(kind);
-        var ribbon = at + new Vector2(0, -size * 0.5f - 2);
-        row.Add(new("PipBar" + i, Shape.Rounded, ribbon, new(8 + 12 * pips, 15), 7, Palette.Ink));
-        for (int p = 0; p < pips; p++)
-            row.Add(new("Pip" + i + "_" + p, Shape.Circle, ribbon + new Vector2((p - (pips - 1) * 0.5f) * 12, 0), new(9, 9), 4.5f, metal));
     }
 
     // "0%" to "100%", made once: the bar's label shows one of them.
