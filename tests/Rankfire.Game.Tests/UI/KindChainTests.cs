@@ -4,17 +4,18 @@ namespace Rankfire.Game.Tests.UI;
 
 public class KindChainTests
 {
-    // The new-kind card's chips: the rank's squad stat against the rank below, whole numbers.
+    // The new-kind card's pills: the rank's squad stat and its change from the rank below, signed.
     [Theory]
-    [InlineData(0, "10", "3")]             // the first rank has no rank below it
-    [InlineData(1, "10 \u2192 20", "3 \u2192 4")]
-    [InlineData(3, "30 \u2192 45", "5 \u2192 10")]
-    [InlineData(4, "45 \u2192 40", "10 \u2192 6")] // a rank that is weaker in both says so
-    [InlineData(8, "70 \u2192 75", "9 \u2192 2700")]
-    [InlineData(9, "", "")]                // past the table: nothing to show
-    public void A_new_rank_shows_its_health_and_fire_against_the_rank_below(int kind, string hp, string fire)
+    [InlineData(0, "10", "", 0, "3/s", "", 0)]             // the first rank has no rank below it
+    [InlineData(1, "20", "+10", 1, "8/s", "+5", 1)]
+    [InlineData(2, "30", "+10", 1, "1/s", "-7", -1)]  // a slow, heavy gun: fire rate falls
+    [InlineData(4, "40", "-5", -1, "8/s", "-2", -1)] // weaker in both says so
+    [InlineData(6, "60", "+0", 0, "2/s", "-12", -1)]  // equal health is neither up nor down
+    [InlineData(9, "", "", 0, "", "", 0)]                  // past the table: nothing to show
+    public void A_new_rank_shows_its_health_and_fire_rate_with_the_change(int kind, string hp, string hpDelta, int hpSign,
+        string fire, string fireDelta, int fireSign)
     {
-        Assert.Equal(hp, KindChain.PowerText(kind, s => s.hp));
-        Assert.Equal(fire, KindChain.PowerText(kind, s => s.damage * s.fireRate));
+        Assert.Equal((hp, hpDelta, hpSign), KindChain.Power(kind, s => s.hp, ""));
+        Assert.Equal((fire, fireDelta, fireSign), KindChain.Power(kind, s => s.fireRate, "/s"));
     }
 }

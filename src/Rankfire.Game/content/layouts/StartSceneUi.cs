@@ -671,18 +671,32 @@ public static class StartSceneUi
         ui.ahead = Color.Hex(0xD9CDB5);
         ui.rankText = Label(panel, "Rank", "", 28, Color.Hex(0x8A7452), UiAnchor.Bottom, new Vector2(0, 128), new Vector2(400, 36), outline: 0f);
 
-        // What the new rank brings: its health and its fire per second, each against the rank below.
-        ui.hpText = PowerChip(panel, "HpChip", -138, Red, "HP", out _);
-        ui.fireText = PowerChip(panel, "FireChip", 138, Orange, "FIRE", out _);
+        // What the new rank brings: its health and its shots per second, each with its change from the rank below.
+        ui.hpText = PowerChip(panel, "HpChip", -132, Red, "HP", out ui.hpDelta, out ui.hpDeltaChip, out var hpIcon);
+        Deco(hpIcon, "Bar", Red, UiAnchor.Center, Vector2.Zero, new Vector2(26, 9), radius: 3);
+        Deco(hpIcon, "Post", Red, UiAnchor.Center, Vector2.Zero, new Vector2(9, 26), radius: 3);
+        ui.fireText = PowerChip(panel, "FireChip", 132, Orange, "FIRE RATE", out ui.fireDelta, out ui.fireDeltaChip, out var fireIcon);
+        // Three bullets side by side: shots in a row.
+        for (int i = 0; i < 3; i++)
+        {
+            var bullet = Deco(fireIcon, "Bullet" + i, Shade(Orange, 0.8f), UiAnchor.Center, new Vector2((i - 1) * 9, -3), new Vector2(7, 18), radius: 2);
+            Deco(bullet, "Tip", Shade(Orange, 0.8f), UiAnchor.Top, new Vector2(0, 3), new Vector2(7, 7), "circle");
+        }
     }
 
-    /// <summary>A pill on the new-kind card: a coloured tag with the stat's word, and its values beside it.</summary>
-    private static Text PowerChip(Image panel, string name, float x, Color color, string word, out Image chip)
+    /// <summary>A strong pill on the new-kind card: an icon disc, the stat's word over its value, and a white chip
+    /// with the change from the rank below.</summary>
+    private static Text PowerChip(Image panel, string name, float x, Color color, string word, out Text delta, out Image deltaChip,
+        out Image icon)
     {
-        chip = Deco(panel, name, Color.Hex(0xF3E6C8), UiAnchor.Bottom, new Vector2(x, 222), new Vector2(262, 60), radius: 30);
-        var tag = Deco(chip, "Tag", color, UiAnchor.Left, new Vector2(6, 0), new Vector2(84, 48), radius: 24);
-        Label(tag, "Word", word, 24, Color.white, UiAnchor.Center, new Vector2(0, 1), new Vector2(80, 40), outline: 2f);
-        return Label(chip, "Values", "", 28, Color.Hex(0x5A3B1A), UiAnchor.Left, new Vector2(98, 1), new Vector2(160, 44), TextAlign.Left, 0f);
+        var chip = Deco(panel, name, color, UiAnchor.Bottom, new Vector2(x, 222), new Vector2(256, 68), radius: 34);
+        Deco(chip, "Lip", Shade(color, 0.75f), UiAnchor.Bottom, new Vector2(0, -4), new Vector2(236, 8), radius: 4);
+        icon = Deco(chip, "Icon", Color.white, UiAnchor.Left, new Vector2(8, 0), new Vector2(50, 50), "circle");
+        Label(chip, "Word", word, 19, Color.white, UiAnchor.Left, new Vector2(64, 15), new Vector2(112, 24), TextAlign.Left, 2f);
+        var value = Label(chip, "Values", "", 32, Color.white, UiAnchor.Left, new Vector2(64, -12), new Vector2(104, 38), TextAlign.Left, 3f);
+        deltaChip = Deco(chip, "Delta", Color.white, UiAnchor.Right, new Vector2(-8, 0), new Vector2(72, 50), radius: 25);
+        delta = Label(deltaChip, "Change", "", 30, Color.white, UiAnchor.Center, new Vector2(0, 1), new Vector2(66, 44), outline: 0f);
+        return value;
     }
 
     // ---------------------------------------------------------------- screens
