@@ -66,4 +66,21 @@ public class ShopUIAccuracyTests
     [InlineData(12.04f, 12.84f, "12.0 \u2192 12.8")]
     public void A_stat_reads_as_its_value_now_and_after_the_next_upgrade(float now, float next, string text)
         => Assert.Equal(text, Rankfire.Game.UI.Stats.GainText(now, next));
+
+    // The gain beside it, in whole per cent of the stat now; a tiny gain still shows as one per cent.
+    [Theory]
+    [InlineData(1.7f, 2.5f, "+47 %")]
+    [InlineData(12.6f, 13.4f, "+6 %")]
+    [InlineData(200f, 200.8f, "+1 %")]
+    [InlineData(8.0f, 8.0f, "")]   // maxed: nothing grows
+    [InlineData(0f, 0.8f, "")]     // no base to take a share of
+    public void The_gain_reads_in_per_cent_of_the_stat_now(float now, float next, string text)
+        => Assert.Equal(text, Rankfire.Game.UI.Stats.PercentText(now, next));
+
+    [Theory]
+    [InlineData(3f, 12f, 0.25f)]
+    [InlineData(14f, 12f, 1f)]    // an upgraded gun past the best stays full
+    [InlineData(3f, 0f, 0f)]      // an empty table fills nothing
+    public void A_bar_fills_against_the_best_gun(float value, float best, float fill)
+        => Assert.Equal(fill, Rankfire.Game.UI.Stats.BarFill(value, best), 4);
 }

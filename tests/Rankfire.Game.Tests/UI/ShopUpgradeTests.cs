@@ -157,7 +157,8 @@ public class ShopUpgradeTests
         Assert.Equal(1f, stats._speedBar!.fillAmount);
         Assert.Equal(1f, stats._accuracyBar!.fillAmount);
         // The first upgrade filled the accuracy bar, but the shots still had spread to lose: both were sold.
-        Assert.Equal((1f + 1.6f) / 10f, stats._damageBar!.fillAmount, 4);
+        // Damage runs 1 to 9 over the table's guns: the best gun's start is the full bar.
+        Assert.Equal((1f + 1.6f) / 9f, stats._damageBar!.fillAmount, 4);
         Assert.Equal(10_000 - 10 - (10 + 22), f.Coins);
     }
 
@@ -170,11 +171,16 @@ public class ShopUpgradeTests
         f.Open();
         f.StepSeconds(0.5f);
 
-        var w = f.Holder.BaseWeaponStats[4];
+        // Each bar against the best gun's start value for that stat, so the best gun fills it.
+        var all = f.Holder.BaseWeaponStats;
+        var w = all[4];
         var stats = f.Shop._stats!;
-        Assert.Equal(Mathf.Clamp01(w.StartDamage / f.Holder.MaxDamage), stats._damageBar!.fillAmount, 4);
-        Assert.Equal(Mathf.Clamp01(w.StartSpeed / f.Holder.MaxSpeed), stats._speedBar!.fillAmount, 4);
-        Assert.Equal(Mathf.Clamp01(w.StartAccuracy / f.Holder.MaxAccuracy), stats._accuracyBar!.fillAmount, 4);
+        Assert.Equal(w.StartDamage / all.Max(x => x.StartDamage), stats._damageBar!.fillAmount, 4);
+        Assert.Equal(w.StartSpeed / all.Max(x => x.StartSpeed), stats._speedBar!.fillAmount, 4);
+        Assert.Equal(w.StartAccuracy / all.Max(x => x.StartAccuracy), stats._accuracyBar!.fillAmount, 4);
+        Assert.True(stats._damageBar.fillAmount < 1f || stats._speedBar.fillAmount < 1f); // no gun is best at all
+        Assert.Equal(Rankfire.Game.UI.Stats.PercentText(f.Holder.GetDamage(), f.Holder.GetDamage() + Rankfire.Game.UI.ShopUI.UpgradeStep),
+            stats._damagePercent!.text);
     }
 }
 

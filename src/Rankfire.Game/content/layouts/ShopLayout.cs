@@ -121,29 +121,35 @@ public static partial class ShopLayout
     {
         var box = UiBuild.Panel(panel, "Stats", UiAnchor.Top, UiAnchor.Top, UiAnchor.Center, FromTop(0, 622), new Vector2(600, 150));
         var stats = box.gameObject.AddComponent<Stats>();
-        stats._damageBar = Bar(box, "Damage", "DAMAGE", 0, Color.Hex(0xFF6A48), out stats._damageNext, out stats._damageGain);
-        stats._speedBar = Bar(box, "Speed", "FIRE RATE", 1, Gold, out stats._speedNext, out stats._speedGain);
-        stats._accuracyBar = Bar(box, "Accuracy", "ACCURACY", 2, Color.Hex(0x45C4FF), out stats._accuracyNext, out stats._accuracyGain);
+        stats._damageBar = Bar(box, "Damage", "DAMAGE", 0, Color.Hex(0xFF6A48), out stats._damageNext, out stats._damageGain, out stats._damagePercent);
+        stats._speedBar = Bar(box, "Speed", "FIRE RATE", 1, Gold, out stats._speedNext, out stats._speedGain, out stats._speedPercent);
+        stats._accuracyBar = Bar(box, "Accuracy", "ACCURACY", 2, Color.Hex(0x45C4FF), out stats._accuracyNext, out stats._accuracyGain, out stats._accuracyPercent);
         shop._stats = stats;
     }
 
-    private static Image Bar(RectTransform box, string name, string caption, int row, Color color, out Image next, out Text gain)
+    private static Image Bar(RectTransform box, string name, string caption, int row, Color color, out Image next, out Text gain,
+        out Text percent)
     {
         float y = 46 - row * 46;
         var label = UiBuild.Text(box, name + "Label", caption, 28, Color.white, TextAlign.Left, UiAnchor.Center, UiAnchor.Center,
             UiAnchor.Left, new Vector2(-300, y), new Vector2(200, 40));
         label.outlineWidth = 2;
         label.outlineColor = Ink;
-        // A thick bar in the middle, and at the right what the stat is now and what the next upgrade makes it.
+        // A thick bar in the middle, then what the stat is now and after the next upgrade, and that gain in per cent.
         var back = UiBuild.Image(box, name + "Back", BarBack, UiAnchor.Center, UiAnchor.Center, UiAnchor.Left,
-            new Vector2(-118, y), new Vector2(236, 40));
+            new Vector2(-126, y), new Vector2(196, 40));
         back.cornerRadius = 20;
         back.raycastTarget = false;
-        gain = UiBuild.Text(box, name + "Gain", "", 27, Color.white, TextAlign.Right, UiAnchor.Center, UiAnchor.Center, UiAnchor.Right,
-            new Vector2(304, y), new Vector2(180, 40));
+        gain = UiBuild.Text(box, name + "Gain", "", 26, Color.white, TextAlign.Right, UiAnchor.Center, UiAnchor.Center, UiAnchor.Right,
+            new Vector2(214, y), new Vector2(140, 40));
         gain.outlineWidth = 2;
         gain.outlineColor = Ink;
         gain.raycastTarget = false;
+        percent = UiBuild.Text(box, name + "Percent", "", 25, Color.Hex(0x5BE37A), TextAlign.Right, UiAnchor.Center, UiAnchor.Center,
+            UiAnchor.Right, new Vector2(306, y), new Vector2(88, 40));
+        percent.outlineWidth = 2;
+        percent.outlineColor = Ink;
+        percent.raycastTarget = false;
         next = UiBuild.Image(back, name + "Next", color.WithAlpha(0.35f), Vector2.Zero, Vector2.One, UiAnchor.Center, Vector2.Zero, new Vector2(-8, -8));
         next.cornerRadius = 16;
         next.fillAmount = 0;
