@@ -27,7 +27,8 @@ public class HarnessBootTests
             Assert.False(Directory.Exists(home));
 
             // A real run with no --data-dir is the one thing that makes it.
-            var world = GameBoot.CreateWorld(new GameOptions { Seed = 4 });
+            // Closing the world waits for its save writer, which runs beside the frame.
+            using (var world = GameBoot.CreateWorld(new GameOptions { Seed = 4 }))
             using (world.MakeCurrent()) world.Frame(1f / 60f);
             Assert.True(Directory.Exists(Path.Combine(folder, "prefs")));
         }
