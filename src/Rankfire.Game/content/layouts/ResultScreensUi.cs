@@ -299,19 +299,9 @@ public static class ResultScreensUi
         EngineObject.Destroy(workshop);
         stage.transform.SetLayerRecursively(layer);
 
-        var camGo = new GameObject("WinGunCamera", stage.transform) { layer = layer };
-        camGo.transform.localPosition = new Vector3(0, 0.45f, -1.75f);
-        camGo.transform.localEulerAngles = new Vector3(14, 0, 0);
-        var cam = camGo.AddComponent<Camera>();
-        cam.targetTexture = WinGunTexture;
-        cam.fieldOfView = 15.5f;
-        cam.aspect = 2f;
-        cam.nearClipPlane = 0.1f;
-        cam.farClipPlane = 20f;
-        cam.cullingMask = layer >= 0 ? 1 << layer : -1;
-        cam.clearToColor = true;
-        cam.backgroundColor = new Color(0, 0, 0, 0);
-        camGo.SetActive(false);
+        var cam = PreviewCamera.Build(stage.transform, "WinGunCamera", layer, new Vector3(0, 0.45f, -1.75f), 14, WinGunTexture,
+            15.5f, 2f, new Color(0, 0, 0, 0));
+        cam.gameObject.SetActive(false);
         return cam;
     }
 

@@ -28,19 +28,9 @@ public static partial class ShopLayout
         rig.transform.position = PreviewPosition;
         int layer = Layers.NameToLayer(LayerNames.Preview);
 
-        var camGo = new GameObject("PreviewCamera", rig.transform);
         // Close and narrow: the gun fills most of the wide picture without the near end looming.
-        camGo.transform.localPosition = new Vector3(0, 0.42f, -1.62f);
-        camGo.transform.localEulerAngles = new Vector3(14, 0, 0);
-        var cam = camGo.AddComponent<Camera>();
-        cam.targetTexture = PreviewTarget;
-        cam.fieldOfView = 25f;
-        cam.aspect = PreviewAspect;
-        cam.nearClipPlane = 0.1f;
-        cam.farClipPlane = 20f;
-        cam.clearToColor = true;
-        cam.backgroundColor = PreviewBackground;
-        if (layer >= 0) cam.cullingMask = 1 << layer;
+        PreviewCamera.Build(rig.transform, "PreviewCamera", layer, new Vector3(0, 0.42f, -1.62f), 14, PreviewTarget, 25f,
+            PreviewAspect, PreviewBackground);
 
         // A pedestal under the turntable gives the gun a floor to stand over.
         var pedestal = new GameObject("Pedestal", rig.transform);

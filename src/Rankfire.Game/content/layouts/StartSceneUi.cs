@@ -641,17 +641,9 @@ public static class StartSceneUi
         hud._currentMergeSoldier = model.transform;
         stage.transform.SetLayerRecursively(layer);
 
-        var camGo = new GameObject("NewUnitCamera", stage.transform) { layer = layer };
-        camGo.transform.localPosition = new Vector3(0, 2.1f, -6.4f);
-        camGo.transform.localEulerAngles = new Vector3(9.5f, 0, 0);
-        var cam = camGo.AddComponent<Camera>();
-        cam.targetTexture = NewUnitTexture;
-        cam.fieldOfView = 26f;
-        cam.aspect = 1f;
-        cam.cullingMask = 1 << layer;
-        cam.clearToColor = true;
-        cam.backgroundColor = Color.Hex(0xFFF7E6);
-        camGo.SetActive(false);
+        var cam = PreviewCamera.Build(stage.transform, "NewUnitCamera", layer, new Vector3(0, 2.1f, -6.4f), 9.5f, NewUnitTexture,
+            26f, 1f, Color.Hex(0xFFF7E6));
+        cam.gameObject.SetActive(false);
         hud._newUnitCamera = cam;
     }
 
