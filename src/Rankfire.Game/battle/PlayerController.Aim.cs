@@ -66,20 +66,11 @@ public sealed partial class PlayerController
     }
 
     /// <summary>Degrees of turn per layout pixel of drag: the stored sensitivity of this world, read live so a change applies at once.</summary>
-    public float DegreesPerPixel => AimSensitivity.DegreesPerLayoutPixelIn(Ctx.World.Prefs) * LensTurnScale();
+    public float DegreesPerPixel => AimSensitivity.DegreesPerLayoutPixelIn(Ctx.World.Prefs);
 
     /// <summary>The first-person lens, and the scope's: a third of its height, so everything through it is 3x larger.</summary>
     public const float BattleFieldOfView = 90f, ScopeZoom = 3f;
     public static readonly float ScopeFieldOfView = MathF.Atan(MathF.Tan(BattleFieldOfView * MathF.PI / 360f) / ScopeZoom) * 360f / MathF.PI;
-
-    // Through a narrower lens (the scope) a drag turns less, so the view moves under the finger as much as unzoomed.
-    private float LensTurnScale()
-    {
-        var cam = Ctx.BattleLevel?.SimpleCamera;
-        if (!_isSniper || cam == null || cam.IsDestroyed || cam.fieldOfView >= BattleFieldOfView) return 1f;
-        float half = MathF.PI / 360f;
-        return MathF.Tan(cam.fieldOfView * half) / MathF.Tan(BattleFieldOfView * half);
-    }
 
     /// <summary>Turns the aim by the drag: so many degrees per layout pixel, whatever the frame rate.</summary>
     public void RotateFirePoint()

@@ -116,17 +116,54 @@ public static partial class LevelScene
         Box(sign.transform, "Post R", new Vector3(1.1f, 1.3f, 0), new Vector3(0.22f, 2.6f, 0.22f), wood);
         Box(sign.transform, "Board", new Vector3(0, 2.7f, 0), new Vector3(2.9f, 1.9f, 0.2f), Color.Hex(0x2F3B4C));
         Box(sign.transform, "Frame", new Vector3(0, 2.7f, 0.05f), new Vector3(3.1f, 2.1f, 0.15f), wood);
-        var label = new GameObject("Number", sign.transform);
-        label.transform.localPosition = new Vector3(0, 2.7f, -0.2f);
-        var text = label.AddComponent<TextMesh>();
         // The counter goes on past the content, which repeats: the sign shows the title's number, not the file's.
         var ctx = GameContext.Of(sign.world);
         int counter = ctx.SaveSystem?.Data?.Game.Level.Value ?? contentIndex;
         long number = ctx.Levels?.PlayerLevelNumber(counter) ?? counter + 1L;
-        text.text = number.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        text.size = 1.5f;
-        text.color = Color.Hex(0xFFD54A);
+        // Painted on the board as solid strokes, so whatever stands in front of the sign hides the number too.
+        var label = new GameObject("Number", sign.transform);
+        label.transform.localPosition = new Vector3(0, 2.7f, -0.12f);
+        var shown = number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Digits(label.transform, shown, 1.3f, 2.6f, Color.Hex(0xFFD54A));
+        // The number as text too, for whoever reads the sign, but never drawn: a label draws over the whole scene.
+        var text = label.AddComponent<TextMesh>();
+        text.text = shown;
+        text.enabled = false;
     }
+
+    // Which of the seven strokes each digit lights: top, top right, bottom right, bottom, bottom left, top left, middle.
+    private static readonly string[] Strokes = ["1111110", "0110000", "1101101", "1111001", "0110011", "1011011", "1011111", "1110000", "1111111", "1111011"];
+
+    /// <summary>A number in seven-stroke digits, centred on <paramref name="at"/>, <paramref name="height"/> tall and at
+    /// most <paramref name="maxWidth"/> wide, facing -z.</summary>
+    private static void Digits(Transform at, string digits, float height, float maxWidth, Color color)
+    {
+        float w = height * 0.55f, gap = height * 0.2f;
+        float total = digits.Length * w + (digits.Length - 1) * gap;
+        float k = total > maxWidth ? maxWidth / total : 1f;
+        float h = height * k, dw = w * k, t = h * 0.14f;
+        float x0 = -(digits.Length * dw + (digits.Length - 1) * gap * k) / 2f + dw / 2f;
+        for (int i = 0; i < digits.Length; i++)
+        {
+            int d = digits[i] - '0';
+            if (d < 0 || d > 9) continue;
+            float cx = x0 + i * (dw + gap * k);
+            var on = Strokes[d];
+            float hx = dw / 2f - t / 2f, hy = h / 2f - t / 2f;
+            var across = new Vector3(dw, t, 0.04f);
+            var down = new Vector3(t, h / 2f, 0.04f);
+            if (on[0] == '1') Stroke(at, new Vector3(cx, hy, 0), across, color);
+            if (on[1] == '1') Stroke(at, new Vector3(cx + hx, h / 4f, 0), down, color);
+            if (on[2] == '1') Stroke(at, new Vector3(cx + hx, -h / 4f, 0), down, color);
+            if (on[3] == '1') Stroke(at, new Vector3(cx, -hy, 0), across, color);
+            if (on[4] == '1') Stroke(at, new Vector3(cx - hx, -h / 4f, 0), down, color);
+            if (on[5] == '1') Stroke(at, new Vector3(cx - hx, h / 4f, 0), down, color);
+            if (on[6] == '1') Stroke(at, new Vector3(cx, 0, 0), across, color);
+        }
+    }
+
+    private static void Stroke(Transform parent, Vector3 at, Vector3 size, Color color)
+        => ModelParts.Part(parent, "Stroke", PrimitiveShape.Cube, at, size, color).unlit = true;
 
     internal static GameObject Box(Transform parent, string name, Vector3 localPos, Vector3 scale, Color color)
         => ModelParts.Part(parent, name, PrimitiveShape.Cube, localPos, scale, color).gameObject;
