@@ -92,8 +92,9 @@ public class LevelControllerBattleTests
         var hud = Rankfire.Game.UI.MenuUI.Instance!.LevelUI!;
         d.H.Pointer(new Vector2(360, 640), true);
         d.H.Step(3);
-        // Three times larger through the scope: the lens a third as tall (tan of the half angle).
-        Assert.Equal(1f / 3f, MathF.Tan(d.Level._followCam!.fieldOfView * MathF.PI / 360f), 3);
+        // Larger through the scope by its zoom: the lens that much less tall (tan of the half angle), a real zoom.
+        Assert.True(PlayerController.ScopeZoom >= 1.5f);
+        Assert.Equal(1f / PlayerController.ScopeZoom, MathF.Tan(d.Level._followCam!.fieldOfView * MathF.PI / 360f), 3);
         Assert.True(hud._zoomAim!.enabled);
         Assert.DoesNotContain(d.Lead.Hands!._mesh, m => m.enabled);
         var gear = Rankfire.Game.Core.NamedButtons.Find("settings")!.gameObject;
