@@ -68,6 +68,11 @@ public sealed partial class PlayerController
     /// <summary>Degrees of turn per layout pixel of drag: the stored sensitivity of this world, read live so a change applies at once.</summary>
     public float DegreesPerPixel => AimSensitivity.DegreesPerLayoutPixelIn(Ctx.World.Prefs);
 
+    /// <summary>The first-person lens, and the scope's: 1/1.8 of its height, so everything through it is 1.8x as large.
+    /// At 2.5x and 3x the human bot stalled on a boss level; at 2x it lifted the finger once too often.</summary>
+    public const float BattleFieldOfView = 90f, ScopeZoom = 1.8f;
+    public static readonly float ScopeFieldOfView = MathF.Atan(MathF.Tan(BattleFieldOfView * MathF.PI / 360f) / ScopeZoom) * 360f / MathF.PI;
+
     /// <summary>Turns the aim by the drag: so many degrees per layout pixel, whatever the frame rate.</summary>
     public void RotateFirePoint()
     {

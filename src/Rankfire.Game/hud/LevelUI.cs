@@ -639,19 +639,14 @@ public partial class LevelUI : GameBehaviour, IBattleHud, IRangeHud, ISquadHud
     private Image[]? _scopeParts;
     private bool _scopeShown;
 
-    /// <summary>The scope picture and the black round it show and hide together; the settings gear, which
-    /// sits on the screens above the HUD, steps aside while the scope is up.</summary>
+    /// <summary>The scope picture and the black round it show and hide together; the settings gear, on the screens
+    /// above the HUD, stays in reach over the scope.</summary>
     private void ShowScope(bool shown)
     {
         if (_zoomAim == null) return;
         _scopeParts ??= _zoomAim.gameObject.GetComponentsInChildren<Image>(true);
         foreach (var part in _scopeParts) part.enabled = shown;
-        if (shown == _scopeShown) return;
         _scopeShown = shown;
-        var settings = Ctx.HudScreens?.Settings;
-        if (settings == null) return;
-        if (shown) settings.HideSettingsButton();
-        else settings.ShowSettingsButton();
     }
 
     /// <summary>The fight is on screen: the reticle is allowed and no result screen or pause covers it.</summary>

@@ -163,7 +163,7 @@ public sealed partial class LevelController
 
     public void Zoom(bool isShow)
     {
-        if (_followCam != null) _followCam.fieldOfView = isShow ? 75f : 90f;
+        if (_followCam != null) _followCam.fieldOfView = isShow ? PlayerController.ScopeFieldOfView : PlayerController.BattleFieldOfView;
     }
 
     public void Shake() => _cameraAnimator?.SetTrigger("Shake");

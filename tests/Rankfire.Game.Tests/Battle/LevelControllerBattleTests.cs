@@ -92,11 +92,13 @@ public class LevelControllerBattleTests
         var hud = Rankfire.Game.UI.MenuUI.Instance!.LevelUI!;
         d.H.Pointer(new Vector2(360, 640), true);
         d.H.Step(3);
-        Assert.Equal(75f, d.Level._followCam!.fieldOfView);
+        // Larger through the scope by its zoom: the lens that much less tall (tan of the half angle), a real zoom.
+        Assert.True(PlayerController.ScopeZoom >= 1.5f);
+        Assert.Equal(1f / PlayerController.ScopeZoom, MathF.Tan(d.Level._followCam!.fieldOfView * MathF.PI / 360f), 3);
         Assert.True(hud._zoomAim!.enabled);
         Assert.DoesNotContain(d.Lead.Hands!._mesh, m => m.enabled);
         var gear = Rankfire.Game.Core.NamedButtons.Find("settings")!.gameObject;
-        Assert.False(gear.activeInHierarchy, "the settings gear would sit on the scope's black");
+        Assert.True(gear.activeInHierarchy, "the settings gear left the scope");
         d.H.Pointer(new Vector2(360, 640), false);
         d.H.Step(3);
         Assert.Equal(90f, d.Level._followCam!.fieldOfView);

@@ -230,10 +230,12 @@ public static class StartSceneUi
         var scopeBlack = new Color(0.04f, 0.05f, 0.08f, 1f);
         var scope = Deco(root, "_zoomAim", scopeBlack, UiAnchor.Center, Vector2.Zero, new Vector2(ScopeSize, ScopeSize), CursorPictures.Scope);
         scope.transform.SetAsFirstSibling();
-        // Glass: a faint cool tint over the lens and a soft dark band inside its rim.
-        ScopePart(scope, "Lens Tint", new Color(0.35f, 0.75f, 1f, 0.1f), ScopeSize * 0.94f, "circle");
-        ScopePart(scope, "Vignette Outer", new Color(0.02f, 0.03f, 0.06f, 0.35f), ScopeSize * 0.94f, "ring");
-        ScopePart(scope, "Vignette Inner", new Color(0.02f, 0.03f, 0.06f, 0.16f), ScopeSize * 0.82f, "ring");
+        // Glass: a faint cool tint over the lens, and a vignette: overlapping dark bands that deepen towards the rim.
+        ScopePart(scope, "Lens Tint", new Color(0.35f, 0.75f, 1f, 0.08f), ScopeSize * 0.94f, "circle");
+        // Each band's inner edge lies a step further out (its outer edge past the rim, on the black), so the glass
+        // darkens evenly from 0.75 of its radius to the rim.
+        for (int i = 0; i < 8; i++)
+            ScopePart(scope, $"Vignette {i}", new Color(0.02f, 0.03f, 0.06f, 0.11f), ScopeSize * 0.94f * (1f + i * 0.035f), "ring");
         ScopeShade(scope, "Shade Top", scopeBlack, UiAnchor.Top, UiAnchor.Bottom, new Vector2(2400, 1600));
         ScopeShade(scope, "Shade Bottom", scopeBlack, UiAnchor.Bottom, UiAnchor.Top, new Vector2(2400, 1600));
         ScopeShade(scope, "Shade Left", scopeBlack, UiAnchor.Left, UiAnchor.Right, new Vector2(1600, ScopeSize));

@@ -46,15 +46,15 @@ public static class HandsModels
 
     private static readonly Hold[] Holds =
     [
-        new(new Vector3(0.16f, -0.22f, 0.49f), 0.75f), // Gunner
-        new(new Vector3(0.16f, -0.22f, 0.48f), 0.75f), // AK
-        new(new Vector3(0.165f, -0.23f, 0.5f), 0.75f),   // Shotgun
-        new(new Vector3(0.155f, -0.22f, 0.5f), 0.78f),  // SMG
-        new(new Vector3(0.2f, -0.31f, 0.56f), 0.75f),   // Pushka: a fat tube, carried lower and wider
-        new(new Vector3(0.145f, -0.2f, 0.53f), 0.85f),  // UZI: small, held further out
-        new(new Vector3(0.165f, -0.25f, 0.48f), 0.72f),   // Sniper: the longest barrel, carried lowest
-        new(new Vector3(0.16f, -0.22f, 0.48f), 0.75f), // Rifler
-        new(new Vector3(0.165f, -0.26f, 0.48f), 0.72f),  // AutoSniper: its scope rides high
+        new(new Vector3(0.16f, -0.25f, 0.49f), 0.69f), // Gunner
+        new(new Vector3(0.16f, -0.25f, 0.48f), 0.69f), // AK
+        new(new Vector3(0.165f, -0.26f, 0.5f), 0.69f),   // Shotgun
+        new(new Vector3(0.155f, -0.25f, 0.5f), 0.718f),  // SMG
+        new(new Vector3(0.2f, -0.34f, 0.56f), 0.69f),   // Pushka: a fat tube, carried lower and wider
+        new(new Vector3(0.145f, -0.23f, 0.53f), 0.85f),  // UZI: small, held further out
+        new(new Vector3(0.165f, -0.28f, 0.48f), 0.662f),   // Sniper: the longest barrel, carried lowest
+        new(new Vector3(0.16f, -0.25f, 0.48f), 0.69f), // Rifler
+        new(new Vector3(0.165f, -0.29f, 0.48f), 0.662f),  // AutoSniper: its scope rides high
     ];
 
     private static readonly Vector3 HoldOut = new(0.07f, -0.12f, 0.08f);
@@ -207,9 +207,9 @@ public static class HandsModels
             // The wrist ends inside the heel, so no gap opens between the arm and the fingers.
             wrist = fore + new Vector3(-hw * 0.5f, under - 0.02f, -0.045f);
         }
-        // The elbow low and out to the left: the forearm comes steeply up from the bottom edge, so little of the
-        // sleeve shows and it never fills the middle.
-        var elbow = new Vector3(-0.3f, -0.5f, fore.Z - 0.5f);
+        // The arm bent: the elbow tucked down and back towards the body, just past the bottom edge, so the forearm
+        // is seen end-on and short instead of as a long tube up the screen.
+        var elbow = new Vector3(-0.14f, -0.5f, fore.Z - 0.42f);
         Forearm(hold, "L", wrist, elbow, c);
     }
 

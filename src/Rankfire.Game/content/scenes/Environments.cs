@@ -10,8 +10,8 @@ namespace Rankfire.Game.Content.Scenes;
 
 /// <summary>
 /// The two surroundings of the levels, built once in the start scene: the dust environment (sand, dunes, rocks,
-/// mud walls and dry palms under a hot haze) and the abstract one (a dark grid, neon pillars and floating
-/// turning shapes under a violet sky). The level's own floor lies on top; the props stand clear of it.
+/// mud walls and dry palms under a hot haze) and the abstract one (a dark grid, light masts, hangar blocks
+/// and a lit city skyline on the horizon under a violet dusk). The level's own floor lies on top; the props stand clear of it.
 /// </summary>
 public static class Environments
 {
@@ -38,7 +38,7 @@ public static class Environments
         controller._abstractLook = new EnvironmentLook
         {
             SkyTop = Color.Hex(0x120C34),
-            SkyBottom = Color.Hex(0x8A3FA8),
+            SkyBottom = Color.Hex(0xC8508E),
             FogColor = Color.Hex(0x4B2C7E),
             FogStart = 28f,
             FogEnd = 170f,
@@ -136,7 +136,7 @@ public static class Environments
                 Glow(t, "Grid", new Vector3(side * (Clear + 15.5f), -0.52f, z), new Vector3(29f, 0.05f, 0.18f), line);
 
         Color[] neon = [Color.Hex(0xFF4FA3), Color.Hex(0x7A5CFF), Color.Hex(0x38D8FF), Color.Hex(0xFFD23F)];
-        var pillar = Color.Hex(0x4E3FC4);
+        var pillar = Color.Hex(0x3A3F72);
         int k = 0;
         for (float z = FirstZ + 6f; z < LastZ; z += 14f, k++)
         {
@@ -146,18 +146,39 @@ public static class Environments
                 float x = side * (Clear + 3f + r * 12f);
                 if (k % 2 == 0)
                 {
-                    float h = 8f + r * 10f;
-                    Part(t, "Pillar", PrimitiveShape.Cylinder, new Vector3(x, h * 0.5f - 0.5f, z), new Vector3(1.4f, h, 1.4f), pillar);
-                    Glow(t, "Pillar Cap", new Vector3(x, h - 0.45f, z), new Vector3(1.7f, 0.3f, 1.7f), neon[(k + side + 2) % neon.Length]);
+                    // A light mast: a slim pylon with a lit band near the top.
+                    float h = 7f + r * 5f;
+                    Part(t, "Mast", PrimitiveShape.Cube, new Vector3(x, h * 0.5f - 0.5f, z), new Vector3(0.8f, h, 0.8f), pillar);
+                    Glow(t, "Mast Light", new Vector3(x, h - 1.2f, z), new Vector3(0.9f, 0.5f, 0.9f), neon[(k + side + 2) % neon.Length]);
                 }
-                var shape = ((k + (side > 0 ? 1 : 0)) % 3) switch { 0 => PrimitiveShape.Cube, 1 => PrimitiveShape.Sphere, _ => PrimitiveShape.Cone };
-                float s = 1.6f + r * 2.2f;
-                var floater = Part(t, "Floater", shape, new Vector3(x + side * 4f, 4f + r * 7f, z + 5f), new Vector3(s), neon[(k + (side > 0 ? 2 : 0)) % neon.Length],
-                    new Vector3(r * 40f, r * 90f, 20f));
-                var turn = floater.gameObject.AddComponent<ObjectRotateControl>();
-                turn._isLoop = true;
-                turn._rotateValue = new Vector3(0, side * 360f, 0);
-                turn._rotateSpeed = 9f + r * 8f;
+                else
+                {
+                    // A low hangar block beside the road, with a lit door line.
+                    float hw = 3f + r * 3f, hh = 2.5f + r * 2.5f;
+                    Part(t, "Block", PrimitiveShape.Cube, new Vector3(x + side * 3f, hh * 0.5f - 0.5f, z), new Vector3(hw, hh, 6f), ModelParts.Shade(pillar, 0.9f + r * 0.2f));
+                    Glow(t, "Block Light", new Vector3(x + side * 3f - side * hw * 0.5f, hh * 0.4f, z), new Vector3(0.06f, 0.2f, 4.5f), neon[(k + 1) % neon.Length]);
+                }
+            }
+        }
+        // A city skyline on the horizon all round the far end, so the road runs towards a place instead of a void:
+        // dark towers with lit window rows and a glowing rim along the top.
+        var tower = Color.Hex(0x1E1A44);
+        for (int i = 0; i < 34; i++)
+        {
+            float r = Hash(300 + i);
+            float a = (-80f + i * (160f / 33f)) * MathF.PI / 180f;
+            float dist = 230f + r * 40f;
+            var at = new Vector3(MathF.Sin(a) * dist, 0, 60f + MathF.Cos(a) * dist);
+            float h = 18f + r * 38f, wdt = 12f + Hash(400 + i) * 14f;
+            float yaw = a * 180f / MathF.PI;
+            Part(t, "Tower", PrimitiveShape.Cube, at + new Vector3(0, h * 0.5f - 0.5f, 0), new Vector3(wdt, h, wdt), ModelParts.Shade(tower, 0.85f + r * 0.3f), new Vector3(0, yaw, 0));
+            var rim = neon[i % neon.Length];
+            var tr = Part(t, "Tower Rim", PrimitiveShape.Cube, at + new Vector3(0, h - 0.5f, 0), new Vector3(wdt + 0.6f, 0.8f, wdt + 0.6f), rim, new Vector3(0, yaw, 0));
+            tr.unlit = true;
+            for (float wy = 5f; wy < h - 3f; wy += 6f)
+            {
+                var win = Part(t, "Windows", PrimitiveShape.Cube, at + new Vector3(0, wy, 0), new Vector3(wdt * 0.8f, 0.9f, wdt + 0.2f), ModelParts.Shade(Color.Hex(0xFFD9A0), 0.7f + r * 0.3f), new Vector3(0, yaw, 0));
+                win.unlit = true;
             }
         }
         root.SetActive(false);
