@@ -282,7 +282,8 @@ public static partial class LevelScene
         look.parts = parts.ToArray();
     }
 
-    /// <summary>"+1 HIT" over the board, hidden until the target falls; on the turner, so it stays upright.</summary>
+    /// <summary>"+1" over the board, hidden until the target falls; on the turner, so it stays upright. Short, so the pops of
+    /// neighbouring targets falling together do not run into one another.</summary>
     private static TextMesh HitPop(Transform turner, float boardHeight)
     {
         var go = new GameObject("Hit Pop", turner);
@@ -349,7 +350,7 @@ internal sealed class TargetHitLook : GameBehaviour
 
     /// <summary>Rises from the board and fades as the target falls: the hit counted, where it was made.</summary>
     public TextMesh? pop;
-    public const string PopText = "+1 HIT";
+    public const string PopText = "+1";
     public const float PopTime = 0.9f, PopRise = 1.2f;
     private float _popAge = PopTime;
     private float _popSize;
