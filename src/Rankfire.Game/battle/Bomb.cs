@@ -63,7 +63,12 @@ public sealed class Bomb : GameBehaviour
 
     protected override void OnDestroy() => _subs.Clear();
 
-    public void StartDefusing() => _isDefusing = true;
+    public void StartDefusing()
+    {
+        _isDefusing = true;
+        var bar = Ctx.Defusing;
+        if (bar != null) bar._ringTarget = _device != null ? _device : transform;
+    }
 
     public Vector3 GetViewPos() => _bombViev != null ? _bombViev.position : transform.position;
 

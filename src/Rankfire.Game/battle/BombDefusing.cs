@@ -3,6 +3,8 @@ using Rankfire.Engine.Core;
 using Rankfire.Engine.Input;
 using Rankfire.Engine.Tweening;
 using Rankfire.Engine.UI;
+using System.Numerics;
+using Rankfire.Engine.Maths;
 using Rankfire.Game.Core;
 
 namespace Rankfire.Game.Battle;
@@ -21,8 +23,17 @@ public sealed class BombDefusing : GameBehaviour
     public GameObject? _defuseBar;
     /// <summary>The bar's filled image.</summary>
     public Image? _fillImage;
-    /// <summary>The "HOLD TO DEFUSE" label.</summary>
-    public Transform? _defuseText;
+    /// <summary>A ring on the HUD round the bomb: where to hold. It pulses while it waits for the finger.</summary>
+    public RectTransform? _holdRing;
+    /// <summary>The ring's growing, fading wave.</summary>
+    public Image? _ringWave;
+    /// <summary>The ring's steady rim: gold while it waits, green while held.</summary>
+    public Image? _ringRim;
+    /// <summary>What the ring circles; the bomb sets itself when the squad reaches it.</summary>
+    public Transform? _ringTarget;
+    public const float PulsePeriod = 0.9f;
+    public const float WaveGrowth = 0.6f;
+    public static readonly Color WaitColor = Color.Hex(0xFFC629), HeldColor = Color.Hex(0x3FE07A);
     private float _defusePercent;
     private bool _isFingerHold;
     private bool _isDefusing;
@@ -53,9 +64,9 @@ public sealed class BombDefusing : GameBehaviour
     {
         _defusePercent = 0f;
         _tapticIterator = 0f;
-        Action down = FingerDown, hide = HideDefuseText, up = FingerUp, start = StartDefusing;
-        _subs.Add(Ctx.Input, i => { i.OnTouch += down; i.OnTouch += hide; i.OnRelease += up; i.OnDefuseBomb += start; },
-            i => { i.OnTouch -= down; i.OnTouch -= hide; i.OnRelease -= up; i.OnDefuseBomb -= start; });
+        Action down = FingerDown, up = FingerUp, start = StartDefusing;
+        _subs.Add(Ctx.Input, i => { i.OnTouch += down; i.OnRelease += up; i.OnDefuseBomb += start; },
+            i => { i.OnTouch -= down; i.OnRelease -= up; i.OnDefuseBomb -= start; });
         Action<int> reset = _ => ResetBar();
         _subs.Add(Ctx.Flow, g => g.OnLevelStart += reset, g => g.OnLevelStart -= reset);
         // A bar left over the result screen would ask for a hold that does nothing.
@@ -68,6 +79,35 @@ public sealed class BombDefusing : GameBehaviour
         if (_caption == null || _defuseBar == null || !_defuseBar.activeSelf) return;
         var words = IsHeld ? DefusingWords : HoldWords;
         if (!ReferenceEquals(_caption.text, words)) _caption.text = words;
+    }
+
+    // After the camera has moved, so the ring sits on the bomb this frame.
+    protected override void LateUpdate()
+    {
+        var ring = _holdRing;
+        if (ring == null) return;
+        var cam = Ctx.Camera;
+        bool show = _isDefusing && _ringTarget != null && cam != null;
+        Vector3 p = default;
+        if (show)
+        {
+            p = cam!.WorldToScreenPoint(_ringTarget!.position);
+            show = p.Z > 0f;
+        }
+        if (ring.gameObject.activeSelf != show) ring.gameObject.SetActive(show);
+        if (!show) return;
+        ring.screenPosition = new Vector2(p.X, p.Y);
+        bool held = IsHeld;
+        if (_ringRim != null) _ringRim.color = held ? HeldColor : WaitColor;
+        if (_ringWave != null)
+        {
+            // The wave only while it waits: a held bomb needs no more asking.
+            float phase = held ? 1f : (float)(Ctx.Clock.Time % PulsePeriod) / PulsePeriod;
+            _ringWave.transform.localScale = new Vector3(1f + WaveGrowth * phase, 1f + WaveGrowth * phase, 1f);
+            var c = WaitColor;
+            c.a = 0.9f * (1f - phase);
+            _ringWave.color = c;
+        }
     }
 
     protected override void OnDestroy() => _subs.Clear();
@@ -112,11 +152,6 @@ public sealed class BombDefusing : GameBehaviour
     {
         _isDefusing = true;
         _defuseBar?.SetActive(true);
-        if (_defuseText == null) return;
-        _defuseText.gameObject.SetActive(true);
-        _defuseText.localScale = System.Numerics.Vector3.Zero;
-        Ctx.Tweens.Kill(_defuseText);
-        _defuseText.TweenScale(1f, 0.5f);
     }
 
     public void FingerDown()
@@ -135,7 +170,8 @@ public sealed class BombDefusing : GameBehaviour
         _defusePercent = 0f;
         _defuseBar?.SetActive(false);
         SetFill();
-        _defuseText?.gameObject.SetActive(false);
+        _ringTarget = null;
+        _holdRing?.gameObject.SetActive(false);
     }
 
     /// <summary>The level is over: the bar and its hint go; the next level start empties it.</summary>
@@ -144,14 +180,7 @@ public sealed class BombDefusing : GameBehaviour
         _isDefusing = false;
         _isFingerHold = false;
         _defuseBar?.SetActive(false);
-        _defuseText?.gameObject.SetActive(false);
-    }
-
-    public void HideDefuseText()
-    {
-        if (!_isDefusing || _defuseText == null) return;
-        Ctx.Tweens.Kill(_defuseText);
-        _defuseText.TweenScale(0f, 0.3f);
+        _holdRing?.gameObject.SetActive(false);
     }
 
     private void SetFill()

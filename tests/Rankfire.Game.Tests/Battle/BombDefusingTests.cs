@@ -12,6 +12,7 @@ using System.Numerics;
 using Rankfire.Engine.Core;
 using Rankfire.Engine.Physics;
 using Rankfire.Engine.UI;
+using Rankfire.Engine.Rendering;
 using Rankfire.Game.Content;
 using Rankfire.Game.Battle;
 using Rankfire.Game.Core;
@@ -146,21 +147,36 @@ public class BombDefusingTests
         h.StepUntil(() => ends.Count > 0, 200, "the bar filled");
         h.Step();
         Assert.False(bar._defuseBar!.activeSelf, "the bar stays up over the result screen");
-        Assert.False(bar._defuseText!.gameObject.activeSelf);
+        Assert.False(bar._holdRing!.gameObject.activeSelf);
     }
 
-    // The big hint sits over the bar: it must say something the caption does not, and fit inside the screen's sides.
+    // One set of words, the bar's; over the bomb a ring that waits pulsing, then holds still and green under the finger.
     [Fact]
-    public void The_hint_fits_the_screen_with_margins_and_never_repeats_the_bars_caption()
+    public void The_hold_ring_sits_on_the_bomb_pulses_while_it_waits_and_turns_green_and_still_when_held()
     {
         using var h = Boot(out var bar, out _, out _);
-        var word = bar._defuseText!.GetComponentInChildren<Text>(includeInactive: true)!;
-        Assert.Equal(DefuseBarUi.HintWords, word.text);
-        Assert.DoesNotContain(BombDefusing.HoldWords, word.text);
-        Assert.DoesNotContain("DEFUSING", word.text);
-        Assert.True(word.preferredWidth + 2 * word.outlineWidth <= DefuseBarUi.HintBox,
-            $"the hint is {word.preferredWidth:F0} px wide in a {DefuseBarUi.HintBox} px box");
-        Assert.True(DefuseBarUi.HintBox <= 720 - 2 * 40, "the box keeps a margin from both screen sides");
+        var words = bar.gameObject.GetComponentsInChildren<Text>(includeInactive: true);
+        Assert.Equal([bar._caption], words);
+        var target = new GameObject("Bomb Device").transform;
+        var cam = Camera.main!;
+        target.position = cam.transform.position + cam.transform.forward * 8f;
+        bar._ringTarget = target;
+        InputSystem.Instance!.DefuseBomb();
+        h.Step();
+        var ring = bar._holdRing!;
+        Assert.True(ring.gameObject.activeSelf);
+        var onScreen = cam.WorldToScreenPoint(target.position);
+        Assert.True(Vector2.Distance(ring.screenPosition, new Vector2(onScreen.X, onScreen.Y)) < 1f, "the ring is round the bomb");
+
+        var scales = new HashSet<float>();
+        for (int i = 0; i < 30; i++) { h.Step(); scales.Add(bar._ringWave!.transform.localScale.X); }
+        Assert.True(scales.Count > 5, "the wave grows while the ring waits");
+        Assert.Equal(BombDefusing.WaitColor, bar._ringRim!.color);
+
+        Press(h, true);
+        h.Step(2);
+        Assert.Equal(BombDefusing.HeldColor, bar._ringRim.color);
+        Assert.Equal(0f, bar._ringWave!.color.a);
     }
 
     [Fact]
@@ -170,13 +186,13 @@ public class BombDefusingTests
         InputSystem.Instance!.DefuseBomb();
         Press(h, true);
         h.Step(20);
-        Assert.True(bar._defuseText!.gameObject.activeSelf);
+        Assert.True(bar._defuseBar!.activeSelf);
         GameC.Instance!.RestartLevel();
         h.Step(3);
         Assert.False(bar.IsDefusing);
         Assert.Equal(0f, bar.DefusePercent);
         Assert.False(bar._defuseBar!.activeSelf);
-        Assert.False(bar._defuseText.gameObject.activeSelf);
+        Assert.False(bar._holdRing!.gameObject.activeSelf);
     }
 
     [Fact]

@@ -7,12 +7,11 @@ using static Rankfire.Game.Hud.Palette;
 
 namespace Rankfire.Game.Content.Layouts;
 
-/// <summary>The bomb's defuse bar, its caption ("HOLD TO DEFUSE", "DEFUSING" while held) and its big hint (other words, so the two never say the same thing twice), low in the HUD where the thumb rests.</summary>
+/// <summary>The bomb's defuse bar, its caption ("HOLD TO DEFUSE", "DEFUSING" while held) and a ring round the bomb where to hold, low in the HUD where the thumb rests.</summary>
 public static class DefuseBarUi
 {
-    public const string HintWords = "PRESS AND HOLD";
-    /// <summary>The hint's box: 60 layout pixels clear of each side of the screen.</summary>
-    public const float HintBox = 600f;
+    /// <summary>The hold ring's width in layout pixels: round the bomb as the camera sees it at the halt.</summary>
+    public const float RingSize = 220f;
 
     public static BombDefusing Build(RectTransform hud)
     {
@@ -36,16 +35,14 @@ public static class DefuseBarUi
         defusing._fillImage = fill;
         bar.gameObject.SetActive(false);
 
-        // Short words in a box well inside the 720 screen, so the hint never reaches its sides.
-        var label = UiBuild.Panel(host, "_defuseText", UiAnchor.Bottom, new Vector2(0, 310), new Vector2(HintBox, 90));
-        // On a dark plate: the bomb's hazard stripes behind it are the same yellow.
-        var plate = UiBuild.Image(label, "Plate", new Color(0.07f, 0.09f, 0.16f, 0.78f), UiAnchor.Center, Vector2.Zero, new Vector2(HintBox, 84));
-        plate.cornerRadius = 42f;
-        plate.raycastTarget = false;
-        Label(label, "Word", HintWords, 52, Gold, UiAnchor.Center, Vector2.Zero, new Vector2(HintBox, 90), outline: 5f);
-        label.transform.localScale = Vector3.Zero;
-        label.gameObject.SetActive(false);
-        defusing._defuseText = label.transform;
+        // The only words are the bar's; over the bomb itself a ring shows where to hold.
+        var ring = UiBuild.Panel(host, "_holdRing", UiAnchor.BottomLeft, Vector2.Zero, new Vector2(RingSize, RingSize));
+        ring.pivot = UiAnchor.Center;
+        defusing._ringWave = Deco(ring, "Wave", BombDefusing.WaitColor, UiAnchor.Center, Vector2.Zero, new Vector2(RingSize, RingSize), "ring");
+        Deco(ring, "Shadow", new Color(0, 0, 0, 0.45f), UiAnchor.Center, Vector2.Zero, new Vector2(RingSize + 8, RingSize + 8), "ring");
+        defusing._ringRim = Deco(ring, "Rim", BombDefusing.WaitColor, UiAnchor.Center, Vector2.Zero, new Vector2(RingSize, RingSize), "ring");
+        ring.gameObject.SetActive(false);
+        defusing._holdRing = ring;
         return defusing;
     }
 }

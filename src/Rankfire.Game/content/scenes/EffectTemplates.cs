@@ -88,12 +88,20 @@ public static class EffectTemplates
     private static GameObject BuildMuzzleFlash()
     {
         var go = new GameObject("Muzzle Flash");
-        var p = Effect(go, count: 7, lifetime: 0.08f, speed: 6f, size: 0.3f, shape: ParticleShape.Cone);
-        p.coneAngle = 18f;
-        p.endSizeFactor = 0.4f;
-        p.startColor = new Color(1f, 0.9f, 0.45f, 1f);
-        p.endColor = new Color(1f, 0.45f, 0.1f, 0f);
-        go.AddComponent<ReturnAfter>().lifetime = 0.15f;
+        // A hot white core on the tip and a few quick, narrow spikes: sharp and gone in a blink, not a smudge.
+        var core = Effect(go, count: 2, lifetime: 0.05f, speed: 0.5f, size: 0.2f, shape: ParticleShape.Cone);
+        core.coneAngle = 5f;
+        core.randomness = 0.1f;
+        core.endSizeFactor = 0.6f;
+        core.startColor = new Color(1f, 1f, 0.92f, 1f);
+        core.endColor = new Color(1f, 0.85f, 0.35f, 0f);
+        var spikesGo = new GameObject("Spikes", go.transform);
+        var spikes = Effect(spikesGo, count: 6, lifetime: 0.06f, speed: 9f, size: 0.1f, shape: ParticleShape.Cone);
+        spikes.coneAngle = 10f;
+        spikes.endSizeFactor = 0.2f;
+        spikes.startColor = new Color(1f, 0.95f, 0.6f, 1f);
+        spikes.endColor = new Color(1f, 0.55f, 0.1f, 0f);
+        go.AddComponent<ReturnAfter>().lifetime = 0.1f;
         return go;
     }
 
