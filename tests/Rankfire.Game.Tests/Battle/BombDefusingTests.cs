@@ -156,7 +156,7 @@ public class BombDefusingTests
     {
         using var h = Boot(out var bar, out _, out _);
         var words = bar.gameObject.GetComponentsInChildren<Text>(includeInactive: true);
-        Assert.Equal([bar._caption], words);
+        Assert.Equal([bar._caption!], words);
         var target = new GameObject("Bomb Device").transform;
         var cam = Camera.main!;
         target.position = cam.transform.position + cam.transform.forward * 8f;
